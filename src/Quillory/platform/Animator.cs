@@ -1,0 +1,121 @@
+namespace Quillory.Platform;
+
+[Flags]
+public enum Channels : byte { None = 0, Scale = 1, Offset = 2, Rotation = 4, Alpha = 8, All = 15 }
+
+/// <summary>
+/// A named clip: moves some channels of an object's look over time. A clip never changes game
+/// state or pictures; code swaps pictures at its own times.
+/// </summary>
+public sealed class AnimationClip
+{
+    public readonly string Name;
+    public readonly float Duration;
+    public readonly Channels Channels;
+    /// <summary>Writes the clip's channels at time t (seconds, 0..Duration).</summary>
+    public readonly Action<float, AnimationClip, LookBuilder> Evaluate;
+    /// <summary>A reset clip clears every other clip and returns the look to rest.</summary>
+    public readonly bool Resets;
+
+    public AnimationClip(string name, float duration, Channels channels, Action<float, AnimationClip, LookBuilder> evaluate, bool resets = false)
+    {
+        Name = name; Duration = duration; Channels = channels; Evaluate = evaluate; Resets = resets;
+    }
+}
+
+/// <summary>Mutable look that clips write into.</summary>
+public sealed class LookBuilder
+{
+    public Look Value = Look.Neutral;
+}
+
+/// <summary>The clip tables, one per kind of controller (tile, panel, bar, star, text, button).</summary>
+public sealed class ClipSet
+{
+    public readonly string Kind;
+    readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
+    /// <summary>Played whenever the object becomes shown; null rests at the neutral look.</summary>
+    public string Entry;
+    /// <summary>The look at rest when no clip has played since the object was shown.</summary>
+    public Look Rest = Look.Neutral;
+
+    public ClipSet(string kind) { Kind = kind; }
+    public ClipSet Add(AnimationClip clip) { clips[clip.Name] = clip; return this; }
+    public AnimationClip Get(string name) => name != null && clips.TryGetValue(name, out var c) ? c : null;
+    public IEnumerable<string> Names => clips.Keys;
+}
+
+/// <summary>Plays named clips on its object's look; one running clip per channel.</summary>
+public sealed class Animator : Component
+{
+    public ClipSet clips;
+    struct Running { public AnimationClip Clip; public float T; }
+    readonly Running[] running = new Running[4];
+    int count;
+    readonly LookBuilder builder = new();
+    /// <summary>Name of the clip played last (tests and the scene dump read it).</summary>
+    public string state = "";
+    internal bool listed;
+
+    public Animator() { }
+    public Animator(ClipSet clips) { this.clips = clips; }
+
+    public bool IsPlaying => count > 0;
+
+    public void Play(string name)
+    {
+        var clip = clips?.Get(name);
+        state = name ?? "";
+        if (clip == null) return;
+        if (clip.Resets)
+        {
+            count = 0;
+            builder.Value = clips.Rest;
+        }
+        else
+        {
+            // A new clip takes over the channels it moves; clips on other channels go on.
+            int w = 0;
+            for (int i = 0; i < count; i++)
+                if ((running[i].Clip.Channels & clip.Channels) == 0) running[w++] = running[i];
+            count = w;
+        }
+        if (count < running.Length) running[count++] = new Running { Clip = clip, T = 0 };
+        Scene?.StartAnimating(this);
+        Sample();
+    }
+
+    internal void ResetToEntry()
+    {
+        count = 0;
+        builder.Value = clips?.Rest ?? Look.Neutral;
+        gameObject.SetLook(builder.Value);
+        if (clips?.Entry != null) Play(clips.Entry);
+    }
+
+    /// <summary>Returns false once every clip has finished.</summary>
+    internal bool Advance(float dt)
+    {
+        if (count == 0) return false;
+        for (int i = 0; i < count; i++) running[i].T += dt;
+        Sample();
+        int w = 0;
+        for (int i = 0; i < count; i++)
+            if (running[i].T < running[i].Clip.Duration) running[w++] = running[i];
+        count = w;
+        return count > 0;
+    }
+
+    void Sample()
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var r = running[i];
+            float t = r.T < r.Clip.Duration ? r.T : r.Clip.Duration;
+            r.Clip.Evaluate(t, r.Clip, builder);
+        }
+        gameObject.SetLook(builder.Value);
+    }
+
+    internal override Component CloneFor(GameObject target) => new Animator(clips);
+}

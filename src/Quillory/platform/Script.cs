@@ -1,0 +1,183 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Quillory.Platform;
+
+public enum ScriptOp { Press, Key, Wait, Frames, Shot, Dump, Quit }
+
+public readonly record struct ScriptCommand(ScriptOp Op, string Arg, double Number, int Line);
+
+/// <summary>Thrown for a script or command line the game cannot understand; exit status 2.</summary>
+public sealed class UsageException : Exception
+{
+    public UsageException(string message) : base(message) { }
+}
+
+/// <summary>
+/// A script: one command a line (press PATH, key NAME, wait SECONDS, frames N, shot FILE.png,
+/// dump FILE.json, quit). Both hosts run it between frames.
+/// </summary>
+public sealed class Script
+{
+    public readonly List<ScriptCommand> commands = new();
+    int next;
+    long waitFrames;
+    double waitUntil = -1;
+
+    public static Script Parse(string text, string source = "script")
+    {
+        var s = new Script();
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            int sp = line.IndexOf(' ');
+            string op = sp < 0 ? line : line[..sp];
+            string arg = sp < 0 ? "" : line[(sp + 1)..].Trim();
+            int n = i + 1;
+            switch (op)
+            {
+                case "press": Need(arg, op, source, n); s.commands.Add(new(ScriptOp.Press, arg, 0, n)); break;
+                case "key":
+                    if (ParseKey(arg) == Key.None) throw new UsageException($"{source}:{n}: unknown key '{arg}' (Escape, Enter, Space, Up, Down, Left, Right)");
+                    s.commands.Add(new(ScriptOp.Key, arg, 0, n)); break;
+                case "wait":
+                    if (!double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out double secs) || secs < 0 || double.IsInfinity(secs))
+                        throw new UsageException($"{source}:{n}: wait needs a number of seconds");
+                    s.commands.Add(new(ScriptOp.Wait, arg, secs, n)); break;
+                case "frames":
+                    if (!int.TryParse(arg, NumberStyles.Integer, CultureInfo.InvariantCulture, out int fr) || fr < 0)
+                        throw new UsageException($"{source}:{n}: frames needs a whole number");
+                    s.commands.Add(new(ScriptOp.Frames, arg, fr, n)); break;
+                case "shot": Need(arg, op, source, n); s.commands.Add(new(ScriptOp.Shot, arg, 0, n)); break;
+                case "dump": Need(arg, op, source, n); s.commands.Add(new(ScriptOp.Dump, arg, 0, n)); break;
+                case "quit": s.commands.Add(new(ScriptOp.Quit, "", 0, n)); break;
+                default: throw new UsageException($"{source}:{n}: unknown script command '{op}' (press, key, wait, frames, shot, dump, quit)");
+            }
+        }
+        return s;
+    }
+
+    static void Need(string arg, string op, string source, int line)
+    {
+        if (string.IsNullOrEmpty(arg)) throw new UsageException($"{source}:{line}: {op} needs an argument");
+    }
+
+    public static Key ParseKey(string name) => name switch
+    {
+        "Escape" => Key.Escape, "Enter" => Key.Enter, "Space" => Key.Space,
+        "Up" => Key.Up, "Down" => Key.Down, "Left" => Key.Left, "Right" => Key.Right,
+        _ => Key.None,
+    };
+
+    public bool Finished => next >= commands.Count && waitFrames <= 0 && waitUntil < 0;
+
+    /// <summary>
+    /// Runs commands up to the next wait. Returns false once the script asked to quit.
+    /// Called by the host before each frame.
+    /// </summary>
+    public bool BeforeFrame(Scene scene, IScriptHost host)
+    {
+        if (waitFrames > 0) { waitFrames--; if (waitFrames > 0) return true; }
+        if (waitUntil >= 0)
+        {
+            if (scene.time.unscaledTime + 1e-9 < waitUntil) return true;
+            waitUntil = -1;
+        }
+        while (next < commands.Count)
+        {
+            var c = commands[next++];
+            switch (c.Op)
+            {
+                case ScriptOp.Press: Press(scene, c.Arg); break;
+                case ScriptOp.Key: scene.input.QueueKey(ParseKey(c.Arg)); host.OnScriptKey(ParseKey(c.Arg)); break;
+                case ScriptOp.Wait:
+                    if (c.Number > 0) { waitUntil = scene.time.unscaledTime + c.Number; return true; }
+                    break;
+                case ScriptOp.Frames:
+                    if (c.Number > 0) { waitFrames = (long)c.Number; return true; }
+                    break;
+                case ScriptOp.Shot: host.Shot(c.Arg); break;
+                case ScriptOp.Dump: Dump(scene, c.Arg); break;
+                case ScriptOp.Quit: return false;
+            }
+        }
+        return true;
+    }
+
+    static void Press(Scene scene, string path)
+    {
+        var found = scene.FindPath(path);
+        var shown = found.Where(o => o.Shown).ToList();
+        if (shown.Count == 1) { scene.input.QueuePress(shown[0]); return; }
+        if (shown.Count > 1) { Log.Info($"press ignored: '{path}' matches {shown.Count} shown objects"); return; }
+        if (found.Count > 0) { Log.Info($"press ignored: '{path}' is hidden"); return; }
+        Log.Info($"press ignored: no object '{path}'");
+    }
+
+    public static void Dump(Scene scene, string file)
+    {
+        try
+        {
+            string dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllText(file, DumpText(scene));
+        }
+        catch (Exception e) { Log.Error($"cannot write dump {file}: {e.Message}"); }
+    }
+
+    public static string DumpText(Scene scene)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("time", Math.Round(scene.time.time, 6));
+            w.WriteStartArray("objects");
+            foreach (var o in scene.Walk())
+            {
+                w.WriteStartObject();
+                w.WriteString("path", o.Path);
+                w.WriteBoolean("shown", o.Shown);
+                var label = o.GetComponent<Label>();
+                if (label != null) w.WriteString("text", label.Text);
+                var image = o.GetComponent<Image>();
+                if (image != null)
+                {
+                    if (image.Picture != null) w.WriteString("picture", image.Picture.name);
+                    if (image.fillMethod != FillMethod.None) w.WriteNumber("fill", image.FillAmount);
+                }
+                var button = o.GetComponent<Button>();
+                if (button != null) { w.WriteBoolean("interactable", button.interactable); w.WriteBoolean("enabled", button.enabled); }
+                var toggle = o.GetComponent<Toggle>();
+                if (toggle != null) w.WriteBoolean("on", toggle.IsOn);
+                var anim = o.GetComponent<Animator>();
+                if (anim != null && anim.state.Length > 0) w.WriteString("state", anim.state);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteStartArray("audio");
+            foreach (var p in scene.AudioPlayers)
+            {
+                w.WriteStartObject();
+                w.WriteString("path", p.gameObject.Path);
+                w.WriteString("clip", p.clip ?? "");
+                w.WriteBoolean("playing", p.isPlaying);
+                w.WriteNumber("volume", Math.Round(p.Volume, 4));
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}
+
+/// <summary>What a script asks of the host it runs in.</summary>
+public interface IScriptHost
+{
+    void Shot(string file);
+    void OnScriptKey(Key k);
+}

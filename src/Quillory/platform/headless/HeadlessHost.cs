@@ -1,0 +1,36 @@
+namespace Quillory.Platform.Headless;
+
+/// <summary>The same scene with no window: fixed steps of 1/60 s, as fast as they compute.</summary>
+public sealed class HeadlessHost : IScriptHost
+{
+    public const float Step = 1f / 60f;
+    readonly Scene scene;
+
+    public HeadlessHost(Scene scene) { this.scene = scene; }
+
+    /// <summary>Runs a script to its end (or its quit). Without a script, one frame.</summary>
+    public int Run(Script script, long maxFrames = long.MaxValue)
+    {
+        long frames = 0;
+        try
+        {
+            while (frames < maxFrames)
+            {
+                if (script != null && !script.BeforeFrame(scene, this)) break;
+                scene.Frame(Step);
+                scene.EndFrame();
+                frames++;
+                if (scene.os.QuitRequested) break;
+                if (script == null || script.Finished) break;
+            }
+        }
+        finally
+        {
+            scene.prefs?.Flush();
+        }
+        return 0;
+    }
+
+    public void Shot(string file) => Log.Info($"shot {file} skipped: no window in headless mode");
+    public void OnScriptKey(Key k) { }
+}

@@ -1,0 +1,117 @@
+using Quillory.Platform;
+
+namespace Quillory.Scene;
+
+/// <summary>
+/// The clip tables, one per kind of controller. Clips move only the look; the game swaps
+/// pictures at its own times, so a flip is edge-on when the code swaps (0.1 s uncovering, 0.2 s covering).
+/// </summary>
+public static class Clips
+{
+    static float Clamp01(float x) => x < 0 ? 0 : (x > 1 ? 1 : x);
+    static float EaseOut(float x) { x = Clamp01(x); return 1 - (1 - x) * (1 - x) * (1 - x); }
+    static float EaseIn(float x) { x = Clamp01(x); return x * x * x; }
+    static float EaseInOut(float x) { x = Clamp01(x); return x < 0.5f ? 4 * x * x * x : 1 - MathF.Pow(-2 * x + 2, 3) / 2; }
+    static float Back(float x)
+    {
+        x = Clamp01(x);
+        const float c1 = 1.70158f, c3 = c1 + 1;
+        return 1 + c3 * MathF.Pow(x - 1, 3) + c1 * MathF.Pow(x - 1, 2);
+    }
+
+    static AnimationClip Reset(string name) => new(name, 0f, Channels.All, static (t, c, l) => { }, resets: true);
+
+    /// <summary>A flip about the vertical axis that is edge-on at <paramref name="edge"/> seconds.</summary>
+    static AnimationClip Flip(string name, float edge) => new(name, edge * 2, Channels.Scale, (t, c, l) =>
+    {
+        float s = t < edge ? 1 - EaseIn(t / edge) : EaseOut((t - edge) / edge);
+        l.Value.ScaleX = s;
+        l.Value.ScaleY = 1 + 0.06f * (1 - MathF.Abs(1 - t / edge) );
+    });
+
+    static AnimationClip Fade(string name, float duration, float fromAlpha, float toAlpha, float dx0 = 0, float dx1 = 0, float dy0 = 0, float dy1 = 0,
+        float s0 = 1, float s1 = 1, bool back = false) =>
+        new(name, duration, Channels.Alpha | Channels.Offset | Channels.Scale, (t, c, l) =>
+        {
+            float k = duration <= 0 ? 1 : t / duration;
+            float e = back ? Back(k) : (toAlpha >= fromAlpha ? EaseOut(k) : EaseIn(k));
+            float ea = toAlpha >= fromAlpha ? EaseOut(k) : EaseIn(k);
+            l.Value.Alpha = fromAlpha + (toAlpha - fromAlpha) * ea;
+            l.Value.OffsetX = dx0 + (dx1 - dx0) * e;
+            l.Value.OffsetY = dy0 + (dy1 - dy0) * e;
+            float s = s0 + (s1 - s0) * e;
+            l.Value.ScaleX = s; l.Value.ScaleY = s;
+        });
+
+    public static readonly ClipSet Tile = new ClipSet("tile")
+        .Add(Flip("Destapar", 0.1f))
+        .Add(Flip("Tapar", 0.2f))
+        .Add(new AnimationClip("Rotar", 0.4f, Channels.Rotation | Channels.Offset, static (t, c, l) =>
+        {
+            // A shake that dies away: the wrong group says no before it turns back.
+            float k = t / c.Duration;
+            float amp = (1 - k) * (1 - k);
+            l.Value.Rotation = 9f * amp * MathF.Sin(k * MathF.PI * 6);
+            l.Value.OffsetX = 10f * amp * MathF.Sin(k * MathF.PI * 6 + 0.6f);
+        }))
+        .Add(Reset("Idle"));
+
+    /// <summary>Screens that slide in from the side and fade away (menus, level panel, grid panels).</summary>
+    public static readonly ClipSet Panel = new ClipSet("panel")
+        .Add(Fade("Mostrar", 0.28f, 0, 1, dx0: 140, dx1: 0))
+        .Add(Fade("Ocultar", 0.16f, 1, 0, dx0: 0, dx1: -100))
+        .Add(Reset("Idle"));
+
+    /// <summary>The bars above a running game drop in from the top.</summary>
+    public static readonly ClipSet Bar = new ClipSet("bar")
+        .Add(Fade("Mostrar", 0.3f, 0, 1, dy0: -120, dy1: 0))
+        .Add(Fade("Ocultar", 0.18f, 1, 0, dy0: 0, dy1: -120))
+        .Add(Reset("Idle"));
+
+    /// <summary>End panels: invisible when shown until "MostrarPanel" pops them in.</summary>
+    public static readonly ClipSet Popup = new ClipSet("popup") { Entry = "Oculto" }
+        .Add(Fade("Oculto", 0f, 0, 0, s0: 0.6f, s1: 0.6f))
+        .Add(Fade("MostrarPanel", 0.5f, 0, 1, s0: 0.6f, s1: 1f, back: true))
+        .Add(Fade("OcultarPanel", 0.4f, 1, 0, s0: 1f, s1: 0.85f))
+        .Add(Reset("Idle"));
+
+    public static readonly ClipSet Text = new ClipSet("text") { Entry = "Oculto" }
+        .Add(Fade("Oculto", 0f, 0, 0))
+        .Add(Fade("MostrarTexto", 0.45f, 0, 1, dy0: 40, dy1: 0))
+        .Add(Fade("OcultarTexto", 0.3f, 1, 0, dy0: 0, dy1: -30))
+        .Add(Reset("Idle"));
+
+    public static readonly ClipSet Star = new ClipSet("star") { Entry = "Oculto" }
+        .Add(Fade("Oculto", 0f, 0, 0, s0: 0, s1: 0))
+        .Add(new AnimationClip("MostrarEst", 0.4f, Channels.All, static (t, c, l) =>
+        {
+            float k = t / c.Duration;
+            float s = k < 0.6f ? 1.3f * EaseOut(k / 0.6f) : 1.3f - 0.3f * EaseInOut((k - 0.6f) / 0.4f);
+            l.Value.ScaleX = s; l.Value.ScaleY = s;
+            l.Value.Alpha = Clamp01(k * 3);
+            l.Value.Rotation = -35f * (1 - EaseOut(k));
+            l.Value.OffsetX = 0; l.Value.OffsetY = 0;
+        }))
+        .Add(Fade("OcultarEst", 0.3f, 1, 0, s0: 1, s1: 0.2f))
+        .Add(Reset("Idle"));
+
+    public static readonly ClipSet ButtonPop = new ClipSet("button") { Entry = "Oculto" }
+        .Add(Fade("Oculto", 0f, 0, 0, s0: 0, s1: 0))
+        .Add(Fade("MostrarBtn", 0.4f, 0, 1, s0: 0.2f, s1: 1f, back: true))
+        .Add(Fade("OcultarBtn", 0.3f, 1, 0, s0: 1f, s1: 0.3f))
+        .Add(Reset("Idle"));
+
+    /// <summary>The privacy panel rises from the bottom and sinks back.</summary>
+    public static readonly ClipSet Privacy = new ClipSet("privacy")
+        .Add(Fade("MostrarPPP", 0.4f, 0, 1, dy0: 300, dy1: 0))
+        .Add(Fade("OcultarPPP", 0.45f, 1, 0, dy0: 0, dy1: 400))
+        .Add(Reset("Idle"));
+
+    /// <summary>Dialogs over a screen: tutorial, settings, rating, share.</summary>
+    public static readonly ClipSet Dialog = new ClipSet("dialog")
+        .Add(Fade("Abrir", 0.32f, 0, 1, s0: 0.85f, s1: 1f, back: true))
+        .Add(Fade("Cerrar", 0.1f, 1, 0, s0: 1f, s1: 0.92f))
+        .Add(Reset("Idle"));
+
+    public static IEnumerable<ClipSet> All => new[] { Tile, Panel, Bar, Popup, Text, Star, ButtonPop, Privacy, Dialog };
+}

@@ -1,0 +1,16 @@
+using Quillory.Platform;
+using Quillory.State;
+
+namespace Quillory.Scene;
+
+/// <summary>The authored scene's components and key objects, for the hosts and the tests.</summary>
+public sealed class World
+{
+    public Platform.Scene scene;
+    public HostOptions options;
+    public GameObject canvas;
+    public GameObject background;
+    public Image backgroundImagen;
+    public GuardarJuego guardarJuego;
+    public PantallaInicio pantallaInicio;
+}

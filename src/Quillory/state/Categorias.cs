@@ -1,0 +1,30 @@
+namespace Quillory.State;
+
+/// <summary>The twelve category keys and the two orders they are kept in.</summary>
+public static class Categorias
+{
+    /// <summary>The order of the menus, the music, the backgrounds and the unlocking chain.</summary>
+    public static readonly string[] Standard =
+    {
+        "Argentina", "Brasil", "Mexico", "Eeuu", "Inglaterra", "Francia",
+        "España", "Italia", "Egipto", "China", "Japon", "Australia",
+    };
+
+    /// <summary>The order of the saved record's per-category fields (Japon after Inglaterra).</summary>
+    public static readonly string[] Record =
+    {
+        "Argentina", "Brasil", "Mexico", "Eeuu", "Inglaterra", "Japon",
+        "Francia", "España", "Italia", "Egipto", "China", "Australia",
+    };
+
+    /// <summary>Position in the standard order, or -1 for a string that is no key.</summary>
+    public static int IndexOf(string key)
+    {
+        if (key == null) return -1;
+        for (int i = 0; i < Standard.Length; i++)
+            if (string.Equals(Standard[i], key, StringComparison.Ordinal)) return i;
+        return -1;
+    }
+
+    public static bool IsKey(string key) => IndexOf(key) >= 0;
+}
