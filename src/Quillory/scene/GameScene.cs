@@ -19,6 +19,7 @@ public static class GameScene
         w.backgroundImagen.Picture = s.resources?.Load("ui/backgrounds/bg_main.png");
 
         w.pantallaInicio = PantallaInicio.Build(s, s.root, w.guardarJuego);
+        MusicScene.Build(s, w);
         return w;
     }
 }

@@ -13,4 +13,6 @@ public sealed class World
     public Image backgroundImagen;
     public GuardarJuego guardarJuego;
     public PantallaInicio pantallaInicio;
+    public Music.MusicaControl musicaControl;
+    public Music.MusicaPaises musicaPaises;
 }
