@@ -163,11 +163,24 @@ declare -A GLOW=(
     [Japon]="#ffffff 0.2 0.06 0.35"
     [Australia]="#ffffff 0.8 0.06 0.35"
 )
-# Motifs drawn faintly across each background; for the menu screens, a few
-# from every country, so the whole game is hinted at.
+# Motifs drawn faintly across each background, picked for outlines that read
+# as white silhouettes (round foods turn into blobs). The menu screens get a
+# few from every country, so the whole game is hinted at.
 declare -A MOTIF=(
-    [main]="mate macaw taco statue-of-liberty crown croissant fan pizza pyramids panda mount-fuji kangaroo"
-    [levels]="sushi cactus baguette koala spaghetti camel rocket football tea lantern flamenco bandoneon"
+    [main]="Argentina/mate Brasil/macaw Mexico/cactus Eeuu/statue-of-liberty Inglaterra/crown Francia/croissant España/fan Italia/pizza Egipto/pyramids China/panda Japon/torii Australia/kangaroo"
+    [levels]="Japon/tokyo-tower Mexico/chili Francia/baguette Australia/koala Italia/violin Egipto/camel Eeuu/rocket Francia/rooster Inglaterra/royal-guard China/lantern España/bull Argentina/llama"
+    [Argentina]="mate penguin llama gaucho-horse whale condor dinosaur"
+    [Brasil]="macaw monkey sloth palm-tree banana pineapple caiman"
+    [Mexico]="cactus chili pinata maracas sugar-skull taco mariachi-trumpet"
+    [Eeuu]="statue-of-liberty rocket bison bald-eagle jazz-saxophone uncle-sam-hat banjo"
+    [Inglaterra]="royal-guard crown tea umbrella london-eye fox swan"
+    [Francia]="croissant rooster baguette fleur-de-lis poodle tour-de-france champagne"
+    [España]="fan bull flamenco paella prawn castle sailboat"
+    [Italia]="pizza vespa violin gondola colosseum carnival-mask basil"
+    [Egipto]="pyramids camel cat cobra palm-tree falcon scorpion"
+    [China]="panda dragon lantern chopsticks kite firecracker tiger"
+    [Japon]="mount-fuji torii cherry-blossom koinobori tokyo-tower dango onigiri"
+    [Australia]="kangaroo koala boomerang shark surfing spider goanna"
 )
 
 # Japan's flag is a disc, not a gradient: give it a quiet rising sun.
@@ -237,17 +250,19 @@ make_background() { # key out-color out-grey motif-files...
     fi
 }
 
+motif_files() { # key [category] -> picture paths
+    local m
+    for m in ${MOTIF[$1]}; do
+        case $m in */*) echo "$PIC/$m.png" ;; *) echo "$PIC/$2/$m.png" ;; esac
+    done
+}
 for k in main levels; do
-    files=()
-    for m in ${MOTIF[$k]}; do files+=("$(ls "$PIC"/*/"$m".png | head -1)"); done
+    mapfile -t files < <(motif_files "$k")
     make_background "$k" "$UI/backgrounds/bg_$k.png" "" "${files[@]}"
 done
 for k in "${KEYS[@]}"; do
-    files=("$PIC/$k/${CATEGORY[$k]}.png")
-    for f in $(ls "$PIC/$k"/*.png | head -12); do
-        [ "$f" = "${files[0]}" ] || files+=("$f")
-    done
-    make_background "$k" "$UI/backgrounds/color_$k.png" "$UI/backgrounds/gris_$k.png" "${files[@]:0:7}"
+    mapfile -t files < <(motif_files "$k" "$k")
+    make_background "$k" "$UI/backgrounds/color_$k.png" "$UI/backgrounds/gris_$k.png" "${files[@]}"
 done
 
 # Keep the shipped PNGs lean: most are flat colour and shrink a lot.
