@@ -6,6 +6,7 @@ public static class Kit
     // Plucked strings
     public static Pluck NylonGuitar() => new() { Brightness = 0.45, Sustain = 2.6, Stretch = 0.5, PickPos = 0.2, Tone = 5000, Release = 0.2 };
     public static Pluck SteelGuitar() => new() { Brightness = 0.6, Sustain = 3.2, Stretch = 0.42, PickPos = 0.15, Tone = 6500, Release = 0.25 };
+    public static Pluck Lute() => new() { Brightness = 0.5, Sustain = 2.0, Stretch = 0.48, PickPos = 0.25, Tone = 4500, Release = 0.3 };
     public static Pluck Banjo() => new() { Brightness = 0.7, Sustain = 0.9, Stretch = 0.45, PickPos = 0.1, Tone = 6000, Release = 0.1 };
     public static Pluck Koto() => new() { Brightness = 0.62, Sustain = 2.2, Stretch = 0.4, PickPos = 0.08, Tone = 6500, Release = 0.35 };
     public static Pluck Guzheng() => new() { Brightness = 0.6, Sustain = 2.6, Stretch = 0.4, PickPos = 0.12, Tone = 7000, Release = 0.4 };
@@ -121,4 +122,14 @@ public static class Kit
     public static Mallet Celesta() => new() { Ratios = [1, 2, 3, 4.1], Amps = [1, 0.25, 0.08, 0.03], Decays = [1.2, 0.5, 0.25, 0.12], Hardness = 0.002, Damp = 0 };
     public static Mallet Bell() => new() { Ratios = [0.5, 1, 1.19, 1.5, 2, 2.74, 3.0], Amps = [0.3, 1, 0.35, 0.25, 0.3, 0.12, 0.08], Decays = [2.5, 2.0, 1.3, 1.1, 0.9, 0.6, 0.4], Hardness = 0.001, Damp = 0 };
     public static Mallet Yangqin() => new() { Ratios = [1, 2.01, 3.02, 4.05], Amps = [1, 0.35, 0.15, 0.06], Decays = [1.3, 0.7, 0.35, 0.2], Hardness = 0.001, Damp = 0.3 };
+}
+
+public static class KitExtra
+{
+    /// Struck-string stand-in for a tango piano: harmonic partials that fade top-first.
+    public static Mallet Piano() => new()
+    {
+        Ratios = [1, 2, 3, 4, 5, 6], Amps = [1, 0.45, 0.25, 0.12, 0.06, 0.03],
+        Decays = [1.6, 1.0, 0.6, 0.4, 0.3, 0.2], Hardness = 0.002, Damp = 0.09
+    };
 }

@@ -44,6 +44,7 @@ public sealed class Phrase
 /// Pitch is a letter, optional # or b, and an octave; r is a rest. The number after
 /// the colon is the length in beats and carries over to following notes until changed.
 /// Fractions such as 1/3 are allowed for triplets. A trailing ! accents, ? softens.
+/// A ~ ties on to the note before it (so long notes can cross bar lines).
 /// Bar lines are checked against the metre so a slip in a long tune is caught at once.
 public static class Score
 {
@@ -55,6 +56,7 @@ public static class Score
         var phrase = new Phrase();
         double beat = 0, dur = 1, barStart = 0;
         var bars = new List<double>();
+        int lastStart = 0;
         foreach (var raw in Tokens(text))
         {
             if (raw == "|")
@@ -69,9 +71,18 @@ public static class Score
             else if (tok.EndsWith('?')) { vel = 0.55; tok = tok[..^1]; }
             int colon = tok.IndexOf(':');
             if (colon >= 0) { dur = ParseBeats(tok[(colon + 1)..], raw); tok = tok[..colon]; }
-            if (!tok.Equals("r", StringComparison.OrdinalIgnoreCase))
+            if (tok == "~")
+            {
+                // Tie: the previous note(s) ring on, which lets a long note cross a bar line.
+                for (int k = lastStart; k < phrase.Notes.Count; k++)
+                    phrase.Notes[k] = phrase.Notes[k] with { Beats = phrase.Notes[k].Beats + dur };
+            }
+            else if (!tok.Equals("r", StringComparison.OrdinalIgnoreCase))
+            {
+                lastStart = phrase.Notes.Count;
                 foreach (var pitch in tok.Split('+'))
                     phrase.Notes.Add(new Note(beat, dur, Pitch(pitch), vel));
+            }
             beat += dur;
         }
         if (beat > barStart) bars.Add(beat - barStart);
@@ -268,6 +279,28 @@ public static class Score
 
 public static class PhraseExtensions
 {
+    /// Moves every note by a number of scale steps (a diatonic third is 2, a sixth 5),
+    /// so harmony lines stay in the key instead of drifting chromatically.
+    /// Notes outside the scale move from the scale note just below them.
+    public static Phrase Diatonic(this Phrase p, int steps, string tonic, int[] scale)
+    {
+        int t = (int)Score.Pitch(tonic + "0") % 12;
+        return p.Map(n =>
+        {
+            int m = (int)Math.Round(n.Midi);
+            int rel = ((m - t) % 12 + 12) % 12;
+            int octave = (m - t - rel) / 12;
+            int deg = Array.FindLastIndex(scale, s => s <= rel);
+            int d = deg + steps;
+            int o = (int)Math.Floor(d / (double)scale.Length);
+            int target = t + 12 * (octave + o) + scale[((d % scale.Length) + scale.Length) % scale.Length];
+            return n with { Midi = target, Vel = n.Vel * 0.85 };
+        });
+    }
+
+    public static readonly int[] Major = [0, 2, 4, 5, 7, 9, 11];
+    public static readonly int[] Minor = [0, 2, 3, 5, 7, 8, 10];
+
     /// Mandolin-style tremolo: every note becomes a run of quick re-strikes.
     public static Phrase Tremolo(this Phrase p, double every, double minBeats = 0.9)
     {
