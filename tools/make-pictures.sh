@@ -173,14 +173,14 @@ declare -A MOTIF=(
     [Brasil]="macaw monkey sloth palm-tree banana pineapple caiman"
     [Mexico]="cactus chili pinata maracas sugar-skull taco mariachi-trumpet"
     [Eeuu]="statue-of-liberty rocket bison bald-eagle jazz-saxophone uncle-sam-hat banjo"
-    [Inglaterra]="royal-guard crown tea umbrella london-eye fox swan"
+    [Inglaterra]="royal-guard crown tea umbrella london-eye hedgehog swan"
     [Francia]="croissant rooster baguette fleur-de-lis poodle tour-de-france champagne"
     [España]="fan bull flamenco paella prawn castle sailboat"
     [Italia]="pizza vespa violin gondola colosseum carnival-mask basil"
     [Egipto]="pyramids camel cat cobra palm-tree falcon scorpion"
     [China]="panda dragon lantern chopsticks kite firecracker tiger"
     [Japon]="mount-fuji torii cherry-blossom koinobori tokyo-tower dango onigiri"
-    [Australia]="kangaroo koala boomerang shark surfing spider goanna"
+    [Australia]="kangaroo koala boomerang shark surfing spider reef-fish"
 )
 
 # Japan's flag is a disc, not a gradient: give it a quiet rising sun.
