@@ -295,33 +295,41 @@ done
 # ------------------------------------------------------------ licences ----
 log "licences"
 LIC="$ASSETS/LICENSES"
-rm -rf "$LIC"; mkdir -p "$LIC"
+mkdir -p "$LIC"
 {
     echo "Tile pictures in assets/pictures/ (except Vacias/ and Egipto/pyramids.png)"
-    echo "and the category pictures in assets/ui/category/ are rendered from the npm"
-    echo "package fluentui-emoji $EMOJI_VERSION, which packages Microsoft's Fluent Emoji"
+    echo "and the category pictures in assets/ui/category/ (except Egipto.png) are"
+    echo "rendered from the npm package fluentui-emoji $EMOJI_VERSION, which packages"
+    echo "Microsoft's Fluent Emoji"
     echo "artwork (MIT License, Copyright (c) Microsoft Corporation)."
     echo "The package's own licence follows."
     echo
     cat "$EMOJI_DIR/node_modules/fluentui-emoji/LICENSE"
 } > "$LIC/fluentui-emoji.txt"
+# Some slim installs drop /usr/share/doc; then keep the copy already here.
+FONT_DOC=/usr/share/doc/fonts-comfortaa
+if [ -f "$FONT_DOC/copyright" ] && [ -f "$FONT_DOC/OFL.txt.gz" ]; then
 {
     echo "assets/fonts/Comfortaa-*.ttf come from Debian's fonts-comfortaa package."
     echo "Copyright notice as given by that package:"
     echo
-    cat /usr/share/doc/fonts-comfortaa/copyright
+    cat "$FONT_DOC/copyright"
     echo
     echo "----------------------------------------------------------------------"
     echo
-    zcat /usr/share/doc/fonts-comfortaa/OFL.txt.gz
+    zcat "$FONT_DOC/OFL.txt.gz"
 } > "$LIC/Comfortaa-OFL.txt"
+elif [ ! -s "$LIC/Comfortaa-OFL.txt" ]; then
+    echo "no Comfortaa licence text found in $FONT_DOC" >&2; exit 1
+fi
 cat > "$LIC/README.txt" <<'EOF'
 Quillory picture and font licences
 
 - fluentui-emoji.txt: tile pictures and category pictures (MIT).
 - Comfortaa-OFL.txt: the Comfortaa font (SIL Open Font License 1.1).
 - Everything else under assets/ - the backgrounds, card back, card face,
-  empty tiles, stars, padlock, icons, the app icon and Egipto/pyramids.png -
+  empty tiles, stars, padlock, icons, the app icon and the pyramids
+  (pictures/Egipto/pyramids.png, ui/category/Egipto.png) -
   is our own work for Quillory, drawn from the sources in tools/art/ and
   tools/make-pictures.sh.
 EOF
