@@ -300,8 +300,9 @@ mkdir -p "$LIC"
     echo "Tile pictures in assets/pictures/ (except Vacias/ and Egipto/pyramids.png)"
     echo "and the category pictures in assets/ui/category/ (except Egipto.png) are"
     echo "rendered from the npm package fluentui-emoji $EMOJI_VERSION, which packages"
-    echo "Microsoft's Fluent Emoji"
-    echo "artwork (MIT License, Copyright (c) Microsoft Corporation)."
+    echo "Microsoft's Fluent Emoji artwork (MIT License, Copyright (c) Microsoft"
+    echo "Corporation). The faint motifs on the backgrounds are white silhouettes"
+    echo "of these same pictures."
     echo "The package's own licence follows."
     echo
     cat "$EMOJI_DIR/node_modules/fluentui-emoji/LICENSE"
@@ -331,7 +332,8 @@ Quillory picture and font licences
   empty tiles, stars, padlock, icons, the app icon and the pyramids
   (pictures/Egipto/pyramids.png, ui/category/Egipto.png) -
   is our own work for Quillory, drawn from the sources in tools/art/ and
-  tools/make-pictures.sh.
+  tools/make-pictures.sh (the backgrounds' faint motifs are silhouettes of
+  the MIT-licensed tile pictures).
 EOF
 
 log "done: $(du -sh "$ASSETS" | cut -f1) in assets/"
