@@ -20,6 +20,8 @@ public static class GameScene
 
         w.pantallaInicio = PantallaInicio.Build(s, s.root, w.guardarJuego);
         MusicScene.Build(s, w);
+        // Last, so the pause notice draws above every screen.
+        w.pauseOverlay = PauseOverlay.Build(s, managers);
         return w;
     }
 }

@@ -15,4 +15,5 @@ public sealed class World
     public PantallaInicio pantallaInicio;
     public Music.MusicaControl musicaControl;
     public Music.MusicaPaises musicaPaises;
+    public PauseOverlay pauseOverlay;
 }
