@@ -13,4 +13,5 @@ public sealed class World
     public Image backgroundImagen;
     public GuardarJuego guardarJuego;
     public PantallaInicio pantallaInicio;
+    public Board board;
 }
