@@ -22,6 +22,7 @@ public static class GameScene
         w.board = Board.Build(w);
 
         w.pantallaInicio = PantallaInicio.Build(s, s.root, w.guardarJuego);
+        MusicScene.Build(s, w);
 
         if (options?.levelCategory != null) managers.AddComponent(new InicioDirecto { world = w });
         return w;

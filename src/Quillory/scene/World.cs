@@ -14,4 +14,6 @@ public sealed class World
     public GuardarJuego guardarJuego;
     public PantallaInicio pantallaInicio;
     public Board board;
+    public Music.MusicaControl musicaControl;
+    public Music.MusicaPaises musicaPaises;
 }

@@ -1,0 +1,78 @@
+using Quillory.Platform;
+
+namespace Quillory.Tests.Platform;
+
+using Scene = Quillory.Platform.Scene;
+
+public class ControlTests
+{
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(-0.25f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.NegativeInfinity, 0f)]
+    public void Fill_amount_is_clamped_to_zero_one(float set, float read)
+    {
+        var img = new Image { FillAmount = set };
+        Assert.Equal(read, img.FillAmount);
+    }
+
+    [Fact]
+    public void One_press_runs_each_listener_once_and_selects_its_control_first()
+    {
+        var s = new Scene();
+        var o = s.Create("7");
+        var b = o.AddComponent(new Button());
+        s.CreateAll();
+        var seen = new List<string>();
+        b.onClick.AddListener(() => seen.Add("a:" + s.selected?.name));
+        b.onClick.AddListener(() => seen.Add("b"));
+        s.input.QueuePress(o);
+        s.Frame(1 / 60f);
+        Assert.Equal(new[] { "a:7", "b" }, seen);
+    }
+
+    [Theory]
+    [InlineData(false, true, true)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    public void Presses_on_controls_that_cannot_be_pressed_are_ignored(bool interactable, bool enabled, bool shown)
+    {
+        var s = new Scene();
+        var o = s.Create("b");
+        var b = o.AddComponent(new Button { interactable = interactable, enabled = enabled });
+        s.CreateAll();
+        o.SetActive(shown);
+        int presses = 0;
+        b.onClick.AddListener(() => presses++);
+        Assert.False(s.DeliverPress(o));
+        Assert.Equal(0, presses);
+    }
+
+    [Fact]
+    public void A_panel_blocks_presses_to_the_button_beneath_it()
+    {
+        var s = new Scene();
+        var under = s.Create("under", null, new Rect(0, 0, 200, 200));
+        under.AddComponent(new Button());
+        var cover = s.Create("cover", null, new Rect(0, 0, 300, 300));
+        cover.AddComponent(new Image());
+        s.CreateAll();
+        Assert.Null(HitTest.ControlAt(s, 50, 50));
+        cover.SetActive(false);
+        Assert.Same(under, HitTest.ControlAt(s, 50, 50));
+    }
+
+    [Fact]
+    public void Paths_name_objects_on_the_way_down()
+    {
+        var s = new Scene();
+        var a = s.Create("panelNiveles");
+        var row = s.Create("row", a);
+        var three = s.Create("3", row);
+        s.Create("3", s.Create("panelGrid12"));
+        Assert.Same(three, Assert.Single(s.FindPath("panelNiveles/3")));
+        Assert.Equal(2, s.FindPath("3").Count);
+    }
+}
