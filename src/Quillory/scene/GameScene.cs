@@ -18,8 +18,13 @@ public static class GameScene
         w.backgroundImagen = w.background.AddComponent(new Image { Color = Theme.Paper, cover = true });
         w.backgroundImagen.Picture = s.resources?.Load("ui/backgrounds/bg_main.png");
 
+        // The board sits right above the background: end panels and menus draw over it.
+        w.board = Board.Build(w);
+
         w.pantallaInicio = PantallaInicio.Build(s, s.root, w.guardarJuego);
         MusicScene.Build(s, w);
+
+        if (options?.levelCategory != null) managers.AddComponent(new InicioDirecto { world = w });
         // Last, so the pause notice draws above every screen.
         w.pauseOverlay = PauseOverlay.Build(s, managers);
         return w;

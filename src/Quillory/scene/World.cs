@@ -13,6 +13,7 @@ public sealed class World
     public Image backgroundImagen;
     public GuardarJuego guardarJuego;
     public PantallaInicio pantallaInicio;
+    public Board board;
     public Music.MusicaControl musicaControl;
     public Music.MusicaPaises musicaPaises;
     public PauseOverlay pauseOverlay;
