@@ -9,6 +9,7 @@ public static class GameScene
     public static World Build(Platform.Scene s, HostOptions options)
     {
         var w = new World { scene = s, options = options, canvas = s.root };
+        if (options?.lang != null) Lang.Set(null, options.lang);
         var managers = Ui.Node(s, s.root, "Managers", 0, 0, 0, 0);
 
         // The game state comes first: every later creation step may read it.
@@ -18,8 +19,22 @@ public static class GameScene
         w.backgroundImagen = w.background.AddComponent(new Image { Color = Theme.Paper, cover = true });
         w.backgroundImagen.Picture = s.resources?.Load("ui/backgrounds/bg_main.png");
 
-        w.pantallaInicio = PantallaInicio.Build(s, s.root, w.guardarJuego);
+        // Back to front: menus, the board and its bars, the end panels, the dialogs.
+        MenuScene.CreateComponents(s, w, managers);
+        MenuScene.Build(s, w);
+        Quillory.Board.BoardStub.Build(s, w);
+        EndPanels.Build(s, w);
+        Dialogs.Build(s, w);
+        LevelFlow.Wire(s, w);
+
         MusicScene.Build(s, w);
+        w.musicaControl.toggle = w.toggleMusica;
+        w.toggleMusica.onValueChanged.Add(_ => w.musicaControl.SetMusicVolume());
+        w.musicaPaises.panelCategoria = w.panelCategoria;
+        w.panelCategoria.musicaControl = w.musicaControl;
+        w.panelCategoria.musicaPaises = w.musicaPaises;
+
+        managers.AddComponent(new Arranque { world = w });
         return w;
     }
 }
