@@ -17,7 +17,6 @@ public sealed class Board
     public ManagerJuego managerJuego;
     public TimerBar timerBar;
     public IntentosBar intentosBar;
-    public JuegoFinalizado juegoFinalizado;
 
     public GameObject botonJuego;
     public GameObject nivelBarGO, timerBarGO, intentosBarGO;
@@ -84,7 +83,6 @@ public sealed class Board
         foreach (var (size, grid) in containers) b.maquetarBotones.SetGridContainer(size, grid);
         b.crearBotonesAnim = managers.AddComponent(new CrearBotonesAnim { maquetarBotones = b.maquetarBotones, botonJuego = b.botonJuego });
 
-        BuildMinimalEndPanels(s, root, w, b);
         return b;
     }
 
@@ -127,28 +125,6 @@ public sealed class Board
         b.intentosBar = b.intentosBarGO.AddComponent(new IntentosBar { barraDelantera = triesFill, tIntentos = tIntentos });
     }
 
-    // Stand-in end panels until the real ones arrive with the level flow; removed with it.
-    static void BuildMinimalEndPanels(Platform.Scene s, GameObject root, World w, Board b)
-    {
-        GameObject End(string name, string es, string en)
-        {
-            var p = Ui.Panel(s, root, name, 90, 640, 900, 560, Theme.Card, Theme.Radius, shadow: true, active: false);
-            Ui.LText(s, p, "Texto", 40, 80, 820, 160, es, en, 72, Theme.Ink);
-            Ui.Text(s, p, "Estrellas", 40, 280, 820, 160, "", 110, Theme.Gold);
-            return p;
-        }
-        b.juegoFinalizado = b.managerJuego.gameObject.AddComponent(new JuegoFinalizado
-        {
-            guardarJuego = w.guardarJuego, managerJuego = b.managerJuego, timerBar = b.timerBar,
-            timerBarGO = b.timerBarGO, intentosBarGO = b.intentosBarGO, nivelBarGO = b.nivelBarGO,
-            panelFinDelJuego = End("panelFinDelJuego", "¡Ganaste!", "You won!"),
-            panelFinDelTiempo = End("panelFinDelTiempo", "Se acabó el tiempo", "Time is up"),
-            panelFinIntentos = End("panelFinIntentos", "Sin intentos", "Out of tries"),
-        });
-        b.managerJuego.juegoFinalizado = b.juegoFinalizado;
-        b.timerBar.juegoFinalizado = b.juegoFinalizado;
-    }
-
     /// <summary>
     /// Starts a level straight from the command line, before any menu: the deck, the grid face
     /// up, the bars, the showing phase and the attempt limit, as a level start from the menus does.
@@ -165,7 +141,6 @@ public sealed class Board
         g.nivelActual = level;
         b.managerJuego.categoria = cat;
         b.managerJuego.nivel = level;
-        w.pantallaInicio?.panelTitulo?.SetActive(false);
 
         b.maquetarBotones.MaquetarBotonesJuego(level, cat);
         var panel = b.PanelGrid(size);
