@@ -227,9 +227,9 @@ public class GroupPlayTests
         g.Press(t[1]);
         g.Frames(2);
         // The time runs out mid-check, and the same level starts again on the same twelve buttons.
-        g.board.juegoFinalizado.MostrarPanelFinDelTiempo();
-        g.board.PanelGrid(12).SetActive(false);
-        global::Quillory.Scene.Board.StartLevelDirectly(g.game.world);
+        var w = g.game.world;
+        w.juegoFinalizado.MostrarPanelFinDelTiempo();
+        w.cargarJuego.CargandoJuego(w.guardarJuego.nivelActual, w.guardarJuego.categoriaActual);
         g.Seconds(1);
         Assert.Equal(0, g.m.contadorIntentosDelJugador);
         Assert.All(Enumerable.Range(0, 12), i => Assert.Equal(g.PictureOf(i), g.Shows(i)));

@@ -160,6 +160,7 @@ public class StarAndRecallTests
     {
         var g = new EngineGame("Argentina", 0);
         g.game.world.guardarJuego.contadorJuegos = count;
+        g.game.world.guardarJuego.SalvarDatosJuego();
         string before = g.game.Saved;
         g.m.MostrarAds();
         Assert.Equal(after, g.game.world.guardarJuego.contadorJuegos);
