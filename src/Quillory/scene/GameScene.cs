@@ -20,6 +20,8 @@ public static class GameScene
 
         w.pantallaInicio = PantallaInicio.Build(s, s.root, w.guardarJuego);
         MusicScene.Build(s, w);
+        // The services come last: their dialogs and the banner lie above every screen.
+        ServicesScene.Build(s, w);
         return w;
     }
 }

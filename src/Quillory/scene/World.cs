@@ -15,4 +15,7 @@ public sealed class World
     public PantallaInicio pantallaInicio;
     public Music.MusicaControl musicaControl;
     public Music.MusicaPaises musicaPaises;
+    public Services.ServiceSettings settings;
+    public Services.AdManager adManager;
+    public Services.Ads.LocalAdvertising advertising;
 }
