@@ -18,4 +18,9 @@ public sealed class World
     public Services.ServiceSettings settings;
     public Services.AdManager adManager;
     public Services.Ads.LocalAdvertising advertising;
+    public Services.Analytics.AnalyticsService analytics;
+    public Services.FirebaseControl firebaseControl;
+    public Services.Social.LocalSocial social;
+    public Services.facebook facebook;
+    public Services.Traductor traductor;
 }
