@@ -173,14 +173,14 @@ declare -A MOTIF=(
     [Brasil]="macaw monkey sloth palm-tree banana pineapple caiman"
     [Mexico]="cactus chili pinata maracas sugar-skull taco mariachi-trumpet"
     [Eeuu]="statue-of-liberty rocket bison bald-eagle jazz-saxophone uncle-sam-hat banjo"
-    [Inglaterra]="royal-guard crown tea umbrella london-eye fox swan"
+    [Inglaterra]="royal-guard crown tea umbrella london-eye hedgehog swan"
     [Francia]="croissant rooster baguette fleur-de-lis poodle tour-de-france champagne"
     [España]="fan bull flamenco paella prawn castle sailboat"
     [Italia]="pizza vespa violin gondola colosseum carnival-mask basil"
     [Egipto]="pyramids camel cat cobra palm-tree falcon scorpion"
     [China]="panda dragon lantern chopsticks kite firecracker tiger"
     [Japon]="mount-fuji torii cherry-blossom koinobori tokyo-tower dango onigiri"
-    [Australia]="kangaroo koala boomerang shark surfing spider goanna"
+    [Australia]="kangaroo koala boomerang shark surfing spider reef-fish"
 )
 
 # Japan's flag is a disc, not a gradient: give it a quiet rising sun.
@@ -295,35 +295,45 @@ done
 # ------------------------------------------------------------ licences ----
 log "licences"
 LIC="$ASSETS/LICENSES"
-rm -rf "$LIC"; mkdir -p "$LIC"
+mkdir -p "$LIC"
 {
     echo "Tile pictures in assets/pictures/ (except Vacias/ and Egipto/pyramids.png)"
-    echo "and the category pictures in assets/ui/category/ are rendered from the npm"
-    echo "package fluentui-emoji $EMOJI_VERSION, which packages Microsoft's Fluent Emoji"
-    echo "artwork (MIT License, Copyright (c) Microsoft Corporation)."
+    echo "and the category pictures in assets/ui/category/ (except Egipto.png) are"
+    echo "rendered from the npm package fluentui-emoji $EMOJI_VERSION, which packages"
+    echo "Microsoft's Fluent Emoji artwork (MIT License, Copyright (c) Microsoft"
+    echo "Corporation). The faint motifs on the backgrounds are white silhouettes"
+    echo "of these same pictures."
     echo "The package's own licence follows."
     echo
     cat "$EMOJI_DIR/node_modules/fluentui-emoji/LICENSE"
 } > "$LIC/fluentui-emoji.txt"
+# Some slim installs drop /usr/share/doc; then keep the copy already here.
+FONT_DOC=/usr/share/doc/fonts-comfortaa
+if [ -f "$FONT_DOC/copyright" ] && [ -f "$FONT_DOC/OFL.txt.gz" ]; then
 {
     echo "assets/fonts/Comfortaa-*.ttf come from Debian's fonts-comfortaa package."
     echo "Copyright notice as given by that package:"
     echo
-    cat /usr/share/doc/fonts-comfortaa/copyright
+    cat "$FONT_DOC/copyright"
     echo
     echo "----------------------------------------------------------------------"
     echo
-    zcat /usr/share/doc/fonts-comfortaa/OFL.txt.gz
+    zcat "$FONT_DOC/OFL.txt.gz"
 } > "$LIC/Comfortaa-OFL.txt"
+elif [ ! -s "$LIC/Comfortaa-OFL.txt" ]; then
+    echo "no Comfortaa licence text found in $FONT_DOC" >&2; exit 1
+fi
 cat > "$LIC/README.txt" <<'EOF'
 Quillory picture and font licences
 
 - fluentui-emoji.txt: tile pictures and category pictures (MIT).
 - Comfortaa-OFL.txt: the Comfortaa font (SIL Open Font License 1.1).
 - Everything else under assets/ - the backgrounds, card back, card face,
-  empty tiles, stars, padlock, icons, the app icon and Egipto/pyramids.png -
+  empty tiles, stars, padlock, icons, the app icon and the pyramids
+  (pictures/Egipto/pyramids.png, ui/category/Egipto.png) -
   is our own work for Quillory, drawn from the sources in tools/art/ and
-  tools/make-pictures.sh.
+  tools/make-pictures.sh (the backgrounds' faint motifs are silhouettes of
+  the MIT-licensed tile pictures).
 EOF
 
 log "done: $(du -sh "$ASSETS" | cut -f1) in assets/"

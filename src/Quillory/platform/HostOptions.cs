@@ -20,6 +20,7 @@ public sealed class HostOptions
     public bool bench;
     public string benchOut;
     public bool baseline;
+    public int benchFrames = 600;
 
     public const string Usage =
 @"usage: quillory [--data-dir DIR] [--seed N] [--window WxH] [--fullscreen] [--lang es|en]
@@ -86,6 +87,9 @@ public sealed class HostOptions
                 case "--bench": o.bench = true; break;
                 case "--bench-out": o.benchOut = Value(); break;
                 case "--baseline": o.baseline = true; break;
+                case "--bench-frames":
+                    if (!int.TryParse(Value(), out int bf) || bf < 1) throw new UsageException("--bench-frames needs a positive whole number");
+                    o.benchFrames = bf; break;
                 case "--help": case "-h": o.help = true; break;
                 case "--version": o.version = true; break;
                 default: throw new UsageException($"unknown option '{a}'");

@@ -135,6 +135,7 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
                 buffer.CopyTo(fs);
                 fs.Flush(true);
             }
+            Trace(buffer);
             File.Move(tmp, path, overwrite: true);
             if (failing) { Log.Info($"saving works again: {path}"); failing = false; }
             return true;
@@ -149,6 +150,19 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
     }
 
     public string KeepUnreadable(string key, string text) => Keep(key, text);
+
+    // For the kill test: every text that may become prefs.json is noted, durably, before it can.
+    static readonly string tracePath = Environment.GetEnvironmentVariable("QUILLORY_SAVE_TRACE");
+
+    static void Trace(MemoryStream content)
+    {
+        if (string.IsNullOrEmpty(tracePath)) return;
+        string hash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(content.ToArray()));
+        using var fs = new FileStream(tracePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        var bytes = Encoding.ASCII.GetBytes(hash + "\n");
+        fs.Write(bytes);
+        fs.Flush(true);
+    }
 
     string Keep(string key, string text)
     {

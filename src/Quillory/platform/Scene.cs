@@ -18,6 +18,9 @@ public sealed class Scene
     public IOperatingSystem os;
     public IAudioBackend audio = new SilentAudio();
 
+    /// <summary>Arrow keys, Enter and Space over the controls that can be pressed now.</summary>
+    public readonly KeyboardNavigator keyboard;
+
     /// <summary>The control the last press selected.</summary>
     public GameObject selected;
 
@@ -35,6 +38,7 @@ public sealed class Scene
     public Scene(string rootName = "Canvas")
     {
         sequences = new Sequencer(this);
+        keyboard = new KeyboardNavigator(this);
         root = new GameObject(rootName) { scene = this, rect = new Rect(0, 0, Canvas.Width, Canvas.Height) };
     }
 
@@ -151,6 +155,7 @@ public sealed class Scene
             if (!c.started && c.gameObject.Shown) RunStart(c);
         }
 
+        keyboard.Step(input);
         while (input.presses.Count > 0) DeliverPress(input.presses.Dequeue());
 
         for (int i = 0; i < lifecycle.Count; i++)

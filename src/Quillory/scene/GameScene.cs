@@ -22,6 +22,8 @@ public static class GameScene
         MusicScene.Build(s, w);
         // The services come last: their dialogs and the banner lie above every screen.
         ServicesScene.Build(s, w);
+        // Last, so the pause notice draws above every screen.
+        w.pauseOverlay = PauseOverlay.Build(s, managers);
         return w;
     }
 }

@@ -23,7 +23,13 @@ public static class MusicScene
 
         var paises = Ui.Node(s, s.root, "MusicaPaises", 0, 0, 0, 0);
         foreach (var t in Tracks) paises.AddComponent(new AudioPlayer(t, loop: true)).Volume = CategoryVolume;
-        w.musicaPaises = paises.AddComponent(new MusicaPaises { guardarJuego = w.guardarJuego, musicaControl = w.musicaControl });
+        var players = paises.GetComponents<AudioPlayer>();
+        w.musicaPaises = paises.AddComponent(new MusicaPaises
+        {
+            guardarJuego = w.guardarJuego, musicaControl = w.musicaControl, musicas = players,
+            argentina = players[0], brasil = players[1], mexico = players[2], eeuu = players[3], inglaterra = players[4], francia = players[5],
+            españa = players[6], italia = players[7], egipto = players[8], china = players[9], japon = players[10], australia = players[11],
+        });
         w.musicaControl.musicaPaises = w.musicaPaises;
     }
 }

@@ -23,4 +23,5 @@ public sealed class World
     public Services.Social.LocalSocial social;
     public Services.facebook facebook;
     public Services.Traductor traductor;
+    public PauseOverlay pauseOverlay;
 }

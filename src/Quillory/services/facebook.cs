@@ -6,6 +6,8 @@ namespace Quillory.Services;
 /// <summary>Starts the social service and stands the game still while it covers the window.</summary>
 public sealed class facebook : Component
 {
+    public const string Reason = "social";
+
     public LocalSocial service;
 
     protected internal override void Awake()
@@ -24,6 +26,7 @@ public sealed class facebook : Component
     /// <summary>Time scale 0 stops the countdown and every timed sequence until the game is shown again.</summary>
     public void OnHideUnity(bool isGameShown)
     {
-        Scene.time.timeScale = isGameShown ? 1f : 0f;
+        // A hold of its own, so showing the game again never undoes a pause the window asked for.
+        Scene.time.Hold(Reason, !isGameShown);
     }
 }

@@ -165,6 +165,8 @@ public sealed class GuardarJuego : Component
             if (rec.Name == nameof(DatosJuego.juegoIniciado)) continue;
             live.SetValue(this, rec.GetValue(record));
         }
+        // The first level of every category is always open; a record that says otherwise would lock a player out.
+        foreach (var k in Categorias.Standard) Niveles(k)[0] = true;
     }
 
     DatosJuego Snapshot()

@@ -1,11 +1,263 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlImage = Raylib_cs.Image;
+
 namespace Quillory.Platform.Raylib;
 
-/// <summary>The window host: a resizable Raylib window that draws the scene scaled to fit.</summary>
-public static class WindowHost
+/// <summary>
+/// The window host: a resizable Raylib window that draws the scene scaled to fit. The game runs
+/// every frame at 60 a second; the window is drawn only when something visible changed, so a
+/// screen left alone costs next to nothing.
+/// </summary>
+public sealed class WindowHost : IScriptHost, IDisposable
 {
+    const double FrameSeconds = 1.0 / 60.0;
+    /// <summary>A stall (a dragged window, a slow disk) must not leap the game's clocks forward.</summary>
+    const float LongestFrame = 0.25f;
+    /// <summary>Redrawn at least this often, in case the desktop lost what was shown.</summary>
+    const double RefreshSeconds = 2.0;
+
+    readonly Platform.Scene scene;
+    readonly WindowSystem os;
+    readonly TextureCache textures = new();
+    readonly Fonts fonts;
+    readonly Renderer renderer;
+    readonly RaylibAudio audio;
+    readonly Stopwatch clock = Stopwatch.StartNew();
+
+    Viewport viewport;
+    Vector2Key lastMouse = new(float.NaN, float.NaN);
+    long hoverVersion = -1;
+    GameObject pressedOn;
+    MouseCursor cursor = MouseCursor.Default;
+    long drawnVersion = -1;
+    double lastDrawAt = double.NegativeInfinity;
+    bool firstFrameDrawn;
+    bool polledThisFrame;
+    bool forceDraw = true;
+    float lastDpi = 1;
+
+    readonly record struct Vector2Key(float X, float Y);
+
+    public int FramesDrawn { get; private set; }
+    public long FramesRun { get; private set; }
+
+    WindowHost(Platform.Scene scene, WindowSystem os)
+    {
+        this.scene = scene;
+        this.os = os;
+        fonts = new Fonts(scene.resources?.PathOf(System.IO.Path.Combine("fonts", "Comfortaa-Bold.ttf")));
+        renderer = new Renderer(textures, fonts);
+        string assets = scene.resources?.root ?? System.IO.Path.Combine(AppContext.BaseDirectory, "assets");
+        audio = new RaylibAudio(System.IO.Path.Combine(assets, "music"), System.IO.Path.Combine(assets, "sfx"));
+        scene.audio = audio;
+    }
+
     public static int Run(HostOptions options, Script script)
     {
-        Console.Error.WriteLine("quillory: the window host is not built yet; use --headless");
-        return 1;
+        var os = new WindowSystem();
+        var (scene, _) = Program.Boot(options, headless: false, os);
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Vsync where the driver has it; frames are paced here anyway, since software renderers have none.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        RL.InitWindow(options.windowWidth, options.windowHeight, "Quillory");
+        if (!RL.IsWindowReady())
+        {
+            Log.Error("cannot open a window (is there a display?); --headless runs without one");
+            scene.prefs?.Flush();
+            return 1;
+        }
+        RL.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key, not a way out.
+        if (options.fullscreen) RL.ToggleBorderlessWindowed();
+
+        using var host = new WindowHost(scene, os);
+        try
+        {
+            host.Loop(script);
+        }
+        finally
+        {
+            // Progress first: whatever happens to the window, the last changes reach the disk.
+            scene.prefs?.Flush();
+        }
+        return 0;
+    }
+
+    void Loop(Script script)
+    {
+        double previous = clock.Elapsed.TotalSeconds;
+        double nextTick = previous + FrameSeconds;
+        bool scriptRunning = script != null;
+        while (true)
+        {
+            polledThisFrame = false;
+            ReadWindowState();
+            ReadInput();
+
+            if (scriptRunning)
+            {
+                if (!script.BeforeFrame(scene, this)) break;
+                if (script.Finished) scriptRunning = false;   // the window stays open for the player
+            }
+
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)Math.Clamp(now - previous, 0.0, LongestFrame);
+            previous = now;
+            scene.Frame(dt);
+            scene.EndFrame();
+            FramesRun++;
+
+            if (RL.WindowShouldClose() || os.QuitRequested) break;
+
+            if (ShouldDraw(now)) DrawFrame();
+            else if (!polledThisFrame) RL.PollInputEvents();
+
+            // Sleep to the next frame's time; after a long stall start counting afresh.
+            now = clock.Elapsed.TotalSeconds;
+            if (nextTick > now) Thread.Sleep(TimeSpan.FromSeconds(nextTick - now));
+            nextTick += FrameSeconds;
+            if (nextTick < now) nextTick = now + FrameSeconds;
+        }
+    }
+
+    void ReadWindowState()
+    {
+        os.Observe(RL.IsWindowFocused(), RL.IsWindowMinimized());
+        var v = Viewport.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
+        float dpi = RL.GetWindowScaleDPI().X;
+        if (!v.SameAs(viewport) || dpi != lastDpi) { viewport = v; lastDpi = dpi; forceDraw = true; hoverVersion = -1; }
+    }
+
+    void ReadInput()
+    {
+        if (RL.IsKeyPressed(KeyboardKey.F11)) { RL.ToggleBorderlessWindowed(); forceDraw = true; }
+        if (RL.IsKeyPressed(KeyboardKey.Escape)) scene.input.QueueKey(Key.Escape);
+        if (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter)) scene.input.QueueKey(Key.Enter);
+        if (RL.IsKeyPressed(KeyboardKey.Space)) scene.input.QueueKey(Key.Space);
+        if (RL.IsKeyPressed(KeyboardKey.Up)) scene.input.QueueKey(Key.Up);
+        if (RL.IsKeyPressed(KeyboardKey.Down)) scene.input.QueueKey(Key.Down);
+        if (RL.IsKeyPressed(KeyboardKey.Left)) scene.input.QueueKey(Key.Left);
+        if (RL.IsKeyPressed(KeyboardKey.Right)) scene.input.QueueKey(Key.Right);
+
+        var m = RL.GetMousePosition();
+        var (cx, cy) = viewport.ToCanvas(m.X, m.Y);
+        var key = new Vector2Key(m.X, m.Y);
+        // Finding what is under the pointer walks the scene: only when the pointer or the scene moved.
+        if (key != lastMouse || hoverVersion != scene.Version)
+        {
+            lastMouse = key;
+            hoverVersion = scene.Version;
+            var under = HitTest.ControlAt(scene, cx, cy);
+            if (!Pressable(under)) under = null;
+            if (under != renderer.hovered) { renderer.hovered = under; forceDraw = true; }
+            var want = under != null ? MouseCursor.PointingHand : MouseCursor.Default;
+            if (want != cursor) { cursor = want; RL.SetMouseCursor(want); }
+        }
+
+        // A desktop button: it acts when released over the control it was pressed on.
+        if (RL.IsMouseButtonPressed(MouseButton.Left)) pressedOn = HitTest.ControlAt(scene, cx, cy);
+        if (RL.IsMouseButtonReleased(MouseButton.Left))
+        {
+            var target = HitTest.ControlAt(scene, cx, cy);
+            if (target != null && target == pressedOn) scene.input.QueuePress(target);
+            pressedOn = null;
+        }
+    }
+
+    static bool Pressable(GameObject o)
+    {
+        if (o == null) return false;
+        var b = o.GetComponent<Button>();
+        if (b != null) return b.CanPress;
+        var t = o.GetComponent<Toggle>();
+        return t != null && t.interactable && o.Shown;
+    }
+
+    bool ShouldDraw(double now)
+    {
+        if (os.Minimised || viewport.Empty) return false;
+        return forceDraw || scene.Version != drawnVersion || scene.Animating || now - lastDrawAt >= RefreshSeconds;
+    }
+
+    /// <summary>Draws the current scene; with a capture, reads the picture back before it is shown.</summary>
+    void DrawFrame(Action capture = null)
+    {
+        RL.BeginDrawing();
+        try
+        {
+            fonts.EnsureFor(viewport.Scale);
+            renderer.Draw(scene, viewport);
+        }
+        catch (Exception e)
+        {
+            ReportDrawFailure(e);
+        }
+        if (capture != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            capture();
+        }
+        RL.EndDrawing();   // also reads the window's events
+        polledThisFrame = true;
+        drawnVersion = scene.Version;
+        lastDrawAt = clock.Elapsed.TotalSeconds;
+        forceDraw = false;
+        FramesDrawn++;
+        if (!firstFrameDrawn)
+        {
+            firstFrameDrawn = true;
+            double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Log.Info($"first frame drawn after {Math.Round(ms)} ms");
+            audio.Open();
+        }
+    }
+
+    string lastFailure;
+
+    void ReportDrawFailure(Exception e)
+    {
+        // One line per kind of failure: a broken frame must not flood the log sixty times a second.
+        string key = e.GetType().Name + e.Message;
+        if (key == lastFailure) return;
+        lastFailure = key;
+        Log.Error($"drawing failed: {e}");
+    }
+
+    public void Shot(string file)
+    {
+        if (os.Minimised || viewport.Empty) { Log.Error($"shot {file} skipped: the window is minimised or has no area"); return; }
+        string full;
+        try
+        {
+            full = System.IO.Path.GetFullPath(file);
+            string dir = System.IO.Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) { Log.Error($"cannot write shot {file}: {e.Message}"); return; }
+
+        RlImage image = default;
+        DrawFrame(() => image = RL.LoadImageFromScreen());
+        try
+        {
+            if (image.Width <= 0 || !RL.ExportImage(image, full)) Log.Error($"cannot write shot {full}");
+            else Log.Info($"shot {full}");
+        }
+        finally
+        {
+            if (image.Width > 0) RL.UnloadImage(image);
+        }
+    }
+
+    public void OnScriptKey(Key k) { }
+
+    public void Dispose()
+    {
+        audio.Dispose();
+        scene.audio = new SilentAudio();
+        textures.Dispose();
+        fonts.Dispose();
+        RL.CloseWindow();
     }
 }

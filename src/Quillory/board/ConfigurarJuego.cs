@@ -1,0 +1,180 @@
+using Quillory.Engine;
+using Quillory.Platform;
+using Quillory.State;
+
+namespace Quillory.Board;
+
+/// <summary>
+/// Builds the deck of a level: which picture each tile shows when turned. Picks pictures at
+/// random from the category's set, shuffles the deck and hands it, then the grid's tiles, to the engine.
+/// </summary>
+public sealed class ConfigurarJuego : Component
+{
+    public ManagerJuego managerJuego;
+    public GuardarJuego guardarJuego;
+
+    // Picture sets in the saved record's order (Japon after Inglaterra); reached by key through Sprites().
+    public List<Picture> ArgentinaSprites = new();
+    public List<Picture> BrasilSprites = new();
+    public List<Picture> MexicoSprites = new();
+    public List<Picture> EeuuSprites = new();
+    public List<Picture> InglaterraSprites = new();
+    public List<Picture> JaponSprites = new();
+    public List<Picture> FranciaSprites = new();
+    public List<Picture> EspañaSprites = new();
+    public List<Picture> ItaliaSprites = new();
+    public List<Picture> EgiptoSprites = new();
+    public List<Picture> ChinaSprites = new();
+    public List<Picture> AustraliaSprites = new();
+    public List<Picture> VaciasSprites = new();
+
+    public List<Picture> fichas = new();
+    public List<Button> botones = new();
+    public List<Animator> animBotones = new();
+    public int nivel;
+    public string categoria;
+
+    // Tile counts of level `nivel`, standard category order; reached by key through Bucle().
+    public int bucleArgentina, bucleBrasil, bucleMexico, bucleEeuu, bucleInglaterra, bucleFrancia,
+        bucleEspaña, bucleItalia, bucleEgipto, bucleChina, bucleJapon, bucleAustralia;
+
+    /// <summary>The name of the empty picture of the recall levels.</summary>
+    public const string EmptyPictureName = "vacias_1";
+
+    /// <summary>The folders the sets load from, in loading order, the empty pictures last.</summary>
+    public static readonly string[] Folders =
+    {
+        "Argentina", "Brasil", "Mexico", "Eeuu", "Inglaterra", "Francia", "España",
+        "Italia", "Egipto", "China", "Japon", "Australia", "Vacias",
+    };
+
+    protected internal override void Awake()
+    {
+        var store = Scene?.resources;
+        if (store == null) return;
+        foreach (var key in Folders)
+        {
+            var set = key == "Vacias" ? VaciasSprites : Sprites(key);
+            set.Clear();
+            set.AddRange(store.LoadAll(key));
+        }
+    }
+
+    /// <summary>The picture set of a category key, or null for a string that is no key.</summary>
+    public List<Picture> Sprites(string key) => key switch
+    {
+        "Argentina" => ArgentinaSprites, "Brasil" => BrasilSprites, "Mexico" => MexicoSprites, "Eeuu" => EeuuSprites,
+        "Inglaterra" => InglaterraSprites, "Japon" => JaponSprites, "Francia" => FranciaSprites, "España" => EspañaSprites,
+        "Italia" => ItaliaSprites, "Egipto" => EgiptoSprites, "China" => ChinaSprites, "Australia" => AustraliaSprites,
+        _ => null,
+    };
+
+    static int unknownBucle;
+
+    /// <summary>The tile-count field of a category key.</summary>
+    public ref int Bucle(string key)
+    {
+        switch (key)
+        {
+            case "Argentina": return ref bucleArgentina;
+            case "Brasil": return ref bucleBrasil;
+            case "Mexico": return ref bucleMexico;
+            case "Eeuu": return ref bucleEeuu;
+            case "Inglaterra": return ref bucleInglaterra;
+            case "Francia": return ref bucleFrancia;
+            case "España": return ref bucleEspaña;
+            case "Italia": return ref bucleItalia;
+            case "Egipto": return ref bucleEgipto;
+            case "China": return ref bucleChina;
+            case "Japon": return ref bucleJapon;
+            case "Australia": return ref bucleAustralia;
+            default: unknownBucle = 0; return ref unknownBucle;
+        }
+    }
+
+    public void EstablecerNivel(int nivel, string categoria)
+    {
+        this.nivel = nivel;
+        this.categoria = categoria;
+        PrepararSpritesJuego();
+        if (managerJuego != null) managerJuego.fichasSprites = fichas;
+    }
+
+    public void EstablecerBotones(List<Button> botones, List<Animator> animBotones)
+    {
+        this.botones = botones;
+        this.animBotones = animBotones;
+        managerJuego?.ConfigurarBotones(botones, animBotones);
+    }
+
+    public void PrepararSpritesJuego()
+    {
+        // The engine still holds the old deck; emptying it leaves no stale picture behind it.
+        fichas.Clear();
+        fichas = new List<Picture>();
+
+        if (nivel >= 0 && nivel < LevelTable.Levels)
+            foreach (var key in Categorias.Standard) Bucle(key) = LevelTable.TileCount(key, nivel);
+
+        var set = Sprites(categoria);
+        if (set != null)
+        {
+            BarajarRandom(set);
+            int level = guardarJuego != null ? guardarJuego.nivelActual : nivel;
+            int group = LevelTable.GroupSize(categoria);
+            bool hasRecall = LevelTable.RecallCount(categoria, 7) > 0;
+            if (!hasRecall || level <= 6)
+                BucleEncuentra(Bucle(categoria), set, group);
+            else if (level <= 9)
+                BucleRecuerda(Bucle(categoria), set, LevelTable.RecallCount(categoria, level));
+        }
+        Barajar(fichas);
+    }
+
+    public void BarajarRandom(List<Picture> pais)
+    {
+        if (pais == null) return;
+        int n = pais.Count;
+        for (int i = 0; i < n; i++)
+        {
+            int j = Scene.random.Range(0, n);
+            (pais[i], pais[j]) = (pais[j], pais[i]);
+        }
+    }
+
+    public void BucleEncuentra(int buclePais, List<Picture> spritePais, int num)
+    {
+        if (num <= 0 || spritePais == null) return;
+        int q = buclePais / num;
+        // A set smaller than the level needs gives fewer distinct pictures, never an index past its end.
+        int usable = Math.Min(q, spritePais.Count);
+        if (usable <= 0) return;
+        for (int i = 0; i < buclePais; i++) fichas.Add(spritePais[i % q % usable]);
+    }
+
+    public void BucleRecuerda(int buclePais, List<Picture> spritePais, int num)
+    {
+        if (num <= 0 || spritePais == null || spritePais.Count == 0) return;
+        int s = buclePais / num;
+        if (s <= 0) return;
+        var target = spritePais[0];
+        var empty = VaciasSprites.Count > 1 ? VaciasSprites[1] : EmptyPicture();
+        for (int i = 0; i < buclePais; i++) fichas.Add(i % s == 0 ? target : empty);
+    }
+
+    Picture fallbackEmpty;
+
+    // Without the empty set a recall deck still needs a picture the engine reads as empty.
+    Picture EmptyPicture() => fallbackEmpty ??= new Picture(EmptyPictureName, "");
+
+    public void Barajar(List<Picture> lista)
+    {
+        if (lista == null) return;
+        int n = lista.Count;
+        for (int k = 0; k < n; k++)
+        {
+            int j = Scene.random.Range(k, n);
+            (lista[k], lista[j]) = (lista[j], lista[k]);
+        }
+    }
+}

@@ -1,0 +1,48 @@
+using Quillory.Board;
+
+namespace Quillory.Engine;
+
+// The star rating of a won group game, the end by attempts, and the clearing between games.
+public sealed partial class ManagerJuego
+{
+    /// <summary>Stars for A attempts against the reference R: 3 up to R − 4, 2 up to R + 4, else 1.</summary>
+    public static int Estrellas(float attempts, int reference)
+    {
+        if (attempts <= reference - 4) return 3;
+        if (attempts <= reference + 4) return 2;
+        return 1;
+    }
+
+    public void ComprobarCantidadIntentosParaEstrellas()
+    {
+        int r = LevelTable.StarReference(guardarJuego?.categoriaActual, nivel);
+        int estrellas = Estrellas(contadorIntentosDelJugador, r);
+        juegoFinalizado?.MostrarPanelFinDelJuego(estrellas);
+        if (guardarJuego == null) return;
+        guardarJuego.estrellasActual = estrellas;
+        guardarJuego.Salvar(nivel, categoria, estrellas);
+    }
+
+    public void CheckJuegoTerminadoXIntentos()
+    {
+        if (intentosFinDelJuego - contadorIntentosDelJugador <= 0) juegoFinalizado?.MostrarPanelFinIntentos();
+    }
+
+    public List<Platform.Animator> ResetearJuego()
+    {
+        contadorIntentosDelJugador = 0;
+        contadorAciertos = 0;
+        contadorAciertosRecuerdaDelJugador = 0;
+        for (int k = 1; k <= Slots; k++) Flag(k) = false;
+        // The game is over: whatever it still has waiting must leave the next game alone.
+        generacion++;
+        return animBotones;
+    }
+
+    public void MostrarAds()
+    {
+        if (guardarJuego == null || guardarJuego.contadorJuegos <= 7) return;
+        guardarJuego.contadorJuegos = 0;
+        guardarJuego.SalvarDatosJuego();
+    }
+}

@@ -1,0 +1,245 @@
+using System.Globalization;
+using Quillory.Flow;
+using Quillory.Platform;
+using Quillory.State;
+
+namespace Quillory.Engine;
+
+/// <summary>
+/// The game engine, one for the app's lifetime and reused for every game: takes over a grid's
+/// tiles and the deck, shows the tiles and covers them, turns pressed tiles, compares groups,
+/// counts attempts and found groups, and ends a game.
+/// </summary>
+public sealed partial class ManagerJuego : Component
+{
+    public TimerBar timerBar;
+    public IntentosBar intentosBar;
+    public GameObject timerBarGO;
+    public Animator animTimerBarGO;
+    public GameObject intentosBarGO;
+    public Animator animIntentosBarGO;
+    /// <summary>The advertising component; the engine never reads it.</summary>
+    public Component adManager;
+    public GuardarJuego guardarJuego;
+    public JuegoFinalizado juegoFinalizado;
+    public List<Button> botones = new();
+    public List<Animator> animBotones = new();
+    public List<Picture> fichasSprites = new();
+    public int nivel;
+    public string categoria;
+
+    public bool primerIntento;
+    public bool segundoIntento;
+    public bool tercerIntento;
+    public bool cuartoIntento;
+    public bool quintoIntento;
+    public bool sextoIntento;
+    public bool septimoIntento;
+    public bool octavoIntento;
+    public bool novenoIntento;
+    public bool decimoIntento;
+    public bool onceavoIntento;
+    public bool doceavoIntento;
+    public bool treceavoIntento;
+    public bool catorceavoIntento;
+    public bool quinceavoIntento;
+
+    public int primerImagenIndex;
+    public int segundaImagenIndex;
+    public int terceraImagenIndex;
+    public int cuartaImagenIndex;
+    public int quintaImagenIndex;
+    public int sextaImagenIndex;
+    public int septimaImagenIndex;
+    public int octavaImagenIndex;
+    public int novenaImagenIndex;
+    public int decimaImagenIndex;
+    public int onceavaImagenIndex;
+    public int doceavaImagenIndex;
+    public int treceavaImagenIndex;
+    public int catorceavaImagenIndex;
+    public int quinceavaImagenIndex;
+
+    public string primerImagen;
+    public string segundaImagen;
+    public string terceraImagen;
+    public string cuartaImagen;
+    public string quintaImagen;
+    public string sextaImagen;
+    public string septimaImagen;
+    public string octavaImagen;
+    public string novenaImagen;
+    public string decimaImagen;
+    public string onceavaImagen;
+    public string doceavaImagen;
+    public string treceavaImagen;
+    public string catorceavaImagen;
+    public string quinceavaImagen;
+
+    public float contadorIntentosDelJugador;
+    public int contadorAciertos;
+    public int contadorAciertosRecuerdaDelJugador;
+    public int numeroPosibleAcietos;
+    public float intentosFinDelJuego;
+    public Picture fichaReverso;
+    public Picture imagenReverso;
+    public Image barraDelantera;
+    public bool juegoTerminado;
+
+    /// <summary>
+    /// Grows at every game start and every end or leave. A timed sequence remembers the value it
+    /// started with and stops after a wait that finds it changed, so a check, cover or uncover of a
+    /// game that is over can never touch the tiles or counters of the next one.
+    /// </summary>
+    public int generacion { get; private set; }
+
+    // Tiles of found groups stay face up and out of play until the cover-all penalty turns them down.
+    bool[] encontrada = new bool[48];
+
+    public void EstablecerFichas(List<Picture> fichasSprites) => this.fichasSprites = fichasSprites;
+    public void EstablecerNivel(int nivel) => this.nivel = nivel;
+    public void EstablecerCategoria(string categoria) => this.categoria = categoria;
+
+    public void ConfigurarBotones(List<Button> botones, List<Animator> animBotones)
+    {
+        this.botones = botones ?? new List<Button>();
+        this.animBotones = animBotones ?? new List<Animator>();
+        int group = Board.LevelTable.GroupSize(categoria);
+        if (group > 0) numeroPosibleAcietos = this.botones.Count / group;
+        if (this.botones.Count > 0) imagenReverso = this.botones[0].image?.Picture;
+        generacion++;
+        if (encontrada.Length < this.botones.Count) encontrada = new bool[this.botones.Count];
+        Array.Clear(encontrada);
+        AgregarOyentes();
+    }
+
+    public void AgregarOyentes()
+    {
+        foreach (var b in botones)
+        {
+            b.onClick.RemoveAllListeners();
+            b.onClick.AddListener(PulsarBoton);
+        }
+    }
+
+    public void PulsarBoton()
+    {
+        if (guardarJuego == null) return;
+        int L = guardarJuego.nivelActual;
+        switch (guardarJuego.categoriaActual)
+        {
+            case "Argentina": case "Brasil": case "Mexico": EncontrarX2(); break;
+            case "Eeuu": if (L <= 6) EncontrarX2(); else Recuerda(); break;
+            case "Inglaterra": case "Francia": case "España": EncontrarX3(); break;
+            case "Italia": if (L <= 6) EncontrarX3(); else Recuerda(); break;
+            case "Egipto": case "China": case "Japon": EncontrarX4(); break;
+            case "Australia": if (L <= 6) EncontrarX4(); else Recuerda(); break;
+        }
+    }
+
+    /// <summary>The tile index the last press selected, or -1 when it names no tile of this game.</summary>
+    int TilePulsada()
+    {
+        var o = Scene?.selected;
+        if (o == null) return -1;
+        if (!int.TryParse(o.name, NumberStyles.None, CultureInfo.InvariantCulture, out int i)) return -1;
+        if (i < 0 || i >= botones.Count || i >= animBotones.Count || i >= fichasSprites.Count) return -1;
+        return i;
+    }
+
+    /// <summary>Presses the selected tile into slot k and starts turning it; false when the press names no tile.</summary>
+    bool PulsarEnSlot(int k)
+    {
+        int i = TilePulsada();
+        if (i < 0) return false;
+        Flag(k) = true;
+        Index(k) = i;
+        botones[i].interactable = false;
+        var picture = fichasSprites[i];
+        Name(k) = picture?.name;
+        StartCoroutine(destaparFicha(animBotones[i], botones[i], picture));
+        return true;
+    }
+
+    public IEnumerator<Wait> destaparFicha(Animator anim, Button btn, Picture imagen)
+    {
+        int g = generacion;
+        anim?.Play("Destapar");
+        Sfx.Play(Scene, Sfx.Flip);
+        yield return Wait.Seconds(0.1f);
+        if (g != generacion) yield break;
+        var image = btn?.image;
+        if (image != null) image.Picture = imagen;
+    }
+
+    /// <summary>Whether tile i is held by a slot of the group now being pressed.</summary>
+    bool EnGrupoActual(int i, int slots)
+    {
+        for (int k = 1; k <= slots; k++)
+            if (Flag(k) && Index(k) == i) return true;
+        return false;
+    }
+
+    bool EsTile(int i) => i >= 0 && i < botones.Count;
+
+    /// <summary>Makes tile i pressable again, unless it belongs to a found group.</summary>
+    void Liberar(int i)
+    {
+        if (!EsTile(i) || (i < encontrada.Length && encontrada[i])) return;
+        botones[i].interactable = true;
+    }
+
+    public void MostrarFichasInicio()
+    {
+        for (int i = 0; i < botones.Count; i++)
+        {
+            botones[i].interactable = false;
+            var image = botones[i].image;
+            if (image != null) image.Picture = i < fichasSprites.Count ? fichasSprites[i] : null;
+        }
+    }
+
+    public void OcultarFichasInicio()
+    {
+        for (int i = 0; i < botones.Count && i < animBotones.Count; i++)
+            StartCoroutine(ocultarFichasInicio(animBotones[i], botones[i], i < fichasSprites.Count ? fichasSprites[i] : null));
+    }
+
+    public IEnumerator<Wait> ocultarFichasInicio(Animator anim, Button btn, Picture imagen)
+    {
+        int g = generacion;
+        anim?.Play("Tapar");
+        yield return Wait.Seconds(0.2f);
+        if (g != generacion) yield break;
+        var image = btn?.image;
+        if (image != null) image.Picture = imagenReverso;
+        // Nothing else gives the tiles back to the player once the showing phase is over.
+        if (btn != null) btn.interactable = true;
+    }
+
+    public void TaparTodasFichas()
+    {
+        for (int i = 0; i < botones.Count && i < animBotones.Count; i++)
+        {
+            StartCoroutine(taparTodasFichas(animBotones[i], botones[i], categoria));
+            contadorAciertos = 0;
+            if (i < encontrada.Length) encontrada[i] = false;
+            botones[i].interactable = true;
+        }
+    }
+
+    public IEnumerator<Wait> taparTodasFichas(Animator anim, Button btn, string categoria)
+    {
+        int g = generacion;
+        anim?.Play("Rotar");
+        yield return Wait.Seconds(0.1f);
+        if (g != generacion) yield break;
+        anim?.Play("Tapar");
+        yield return Wait.Seconds(0.2f);
+        if (g != generacion) yield break;
+        int i = botones.IndexOf(btn);
+        if (i >= 0 && EnGrupoActual(i, Slots)) yield break;
+        var image = btn?.image;
+        if (image != null) image.Picture = imagenReverso;
+    }
+}

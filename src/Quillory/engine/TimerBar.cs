@@ -1,0 +1,175 @@
+using Quillory.Flow;
+using Quillory.Platform;
+
+namespace Quillory.Engine;
+
+/// <summary>
+/// Counts the showing phase and then the game time down on the timer bar, which carries it: hiding
+/// the bar stops it and drops its waiting steps. Every frame starts one delayed step that takes
+/// time off when it completes, so the label falls 1 s (showing) or 0.5 s (game time) behind.
+/// </summary>
+public sealed class TimerBar : Component
+{
+    public JuegoFinalizado juegoFinalizado;
+    public ManagerJuego managerJuego;
+    public float tiempo;
+    public float tiempoT;
+    public float tiempoTM;
+    public float tiempoM;
+    public Image barraDelantera;
+    public GameObject timerBarGO;
+    public Label textoContador;
+    public bool timerActivo;
+    public bool finTiempoMuestra;
+    public bool conTiempo;
+    public bool ocultarFichasInicio;
+
+    // A step belongs to the phase it was started in; one that outlives its phase does nothing.
+    int fase;
+    // When time was last taken off, per phase: a long frame is counted once, not by every step it completes.
+    double ultimoMuestra = -1, ultimoJuego = -1;
+    readonly Stack<Paso> pool = new();
+
+    /// <summary>A new showing phase begins (a new game): steps of the old one lapse.</summary>
+    public void NuevaFase()
+    {
+        fase++;
+        ultimoMuestra = ultimoJuego = -1;
+    }
+
+    protected internal override void Update() => TimerBarProgress(barraDelantera, textoContador);
+
+    public void TimerBarProgress(Image barraDelantera, Label textoContador)
+    {
+        if (barraDelantera == null || textoContador == null) return;
+        if (timerActivo)
+        {
+            timerBarGO?.SetActive(true);
+            textoContador.gameObject.SetActive(true);
+            barraDelantera.FillAmount = tiempoTM / tiempoM;
+            textoContador.Text = NumberText.Of(NumberText.Round(tiempoM * barraDelantera.FillAmount));
+            Warn(barraDelantera);
+            Scene.sequences.StartPooled(this, Take(Paso.Muestra));
+        }
+        else if (ocultarFichasInicio)
+        {
+            managerJuego?.OcultarFichasInicio();
+            ocultarFichasInicio = false;
+        }
+        if (finTiempoMuestra)
+        {
+            if (conTiempo)
+            {
+                textoContador.gameObject.SetActive(true);
+                barraDelantera.FillAmount = tiempoT / tiempo;
+                textoContador.Text = NumberText.Of(NumberText.Round(tiempo * barraDelantera.FillAmount));
+                Warn(barraDelantera);
+                Scene.sequences.StartPooled(this, Take(Paso.Retraso));
+            }
+            else timerBarGO?.SetActive(false);
+        }
+    }
+
+    /// <summary>The bar's colour: calm while there is time, amber under 40 %, red under 20 %.</summary>
+    public static void Warn(Image bar)
+    {
+        float f = bar.FillAmount;
+        bar.Color = f < 0.2f ? BarColors.Low : (f < 0.4f ? BarColors.Mid : BarColors.Full);
+    }
+
+    // Time taken off by a completing step: the frame's time for the first, then whatever has
+    // passed since the last one, so the total follows the clock however the steps bunch up.
+    float Elapsed(ref double last)
+    {
+        double now = Scene.time.time;
+        float d = last < 0 ? Scene.time.deltaTime : (float)(now - last);
+        last = now;
+        return d > 0 ? d : 0f;
+    }
+
+    void tiempoMuestra(int stepFase)
+    {
+        if (stepFase != fase || !timerActivo) return;
+        if (!(tiempoTM > tiempoM))
+        {
+            tiempoTM -= Elapsed(ref ultimoMuestra);
+            if (barraDelantera.FillAmount == 0)
+            {
+                tiempoTM = 0;
+                finTiempoMuestra = true;
+                timerActivo = false;
+                ocultarFichasInicio = true;
+                textoContador.gameObject.SetActive(false);
+            }
+        }
+    }
+
+    void Retraso(int stepFase)
+    {
+        if (stepFase != fase || !finTiempoMuestra || !conTiempo) return;
+        if (!(tiempoT > tiempo))
+        {
+            tiempoT -= Elapsed(ref ultimoJuego);
+            if (barraDelantera.FillAmount == 0)
+            {
+                tiempo = 0;
+                timerActivo = false;
+                finTiempoMuestra = false;
+                juegoFinalizado?.MostrarPanelFinDelTiempo();
+            }
+        }
+    }
+
+    Paso Take(byte kind)
+    {
+        var p = pool.Count > 0 ? pool.Pop() : new Paso(this);
+        p.Begin(kind, fase);
+        return p;
+    }
+
+    /// <summary>One delayed step, reused: a wait, then the showing or countdown step.</summary>
+    sealed class Paso : IEnumerator<Wait>, IPooledRoutine
+    {
+        public const byte Muestra = 0, Retraso = 1;
+        readonly TimerBar owner;
+        byte kind;
+        int stepFase, state;
+        Wait current;
+
+        public Paso(TimerBar owner) { this.owner = owner; }
+
+        public void Begin(byte kind, int fase) { this.kind = kind; stepFase = fase; state = 0; }
+
+        public Wait Current => current;
+        object System.Collections.IEnumerator.Current => current;
+
+        public bool MoveNext()
+        {
+            if (state == 0)
+            {
+                state = 1;
+                current = Wait.Seconds(kind == Muestra ? 1f : 0.5f);
+                return true;
+            }
+            if (state == 1)
+            {
+                state = 2;
+                if (kind == Muestra) owner.tiempoMuestra(stepFase);
+                else owner.Retraso(stepFase);
+            }
+            return false;
+        }
+
+        public void Reset() => state = 0;
+        public void Dispose() { }
+        public void Release() => owner.pool.Push(this);
+    }
+}
+
+/// <summary>The colours of the timer and attempts bars as they run low.</summary>
+public static class BarColors
+{
+    public static readonly Color32 Full = Color32.Hex(0x2FBF71);
+    public static readonly Color32 Mid = Color32.Hex(0xFFB020);
+    public static readonly Color32 Low = Color32.Hex(0xE5484D);
+}

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Quillory.Platform.Raylib;
+
+/// <summary>
+/// The yardstick for the benchmark: a bare Raylib loop doing the same drawing as a 48-tile game
+/// (a background, 48 textured cards each with a picture, a line of text) and no game logic.
+/// </summary>
+public static class Baseline
+{
+    public static int Run(HostOptions options)
+    {
+        var clock = BenchClock.Start();
+        var resources = new ResourceStore(ResourceStore.Locate());
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(options.windowWidth, options.windowHeight, "Quillory baseline");
+        var bg = RL.LoadTexture(resources.PathOf("ui/backgrounds/bg_levels.png"));
+        var face = RL.LoadTexture(resources.PathOf("ui/card_face.png"));
+        var pictures = resources.LoadAll("Argentina");
+        var tex = new Texture2D[24];
+        for (int i = 0; i < tex.Length; i++) tex[i] = RL.LoadTexture(pictures[i % pictures.Length].path);
+        var font = RL.LoadFontEx(resources.PathOf("fonts/Comfortaa-Bold.ttf"), 64, null, 0);
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+
+        var report = new BenchReport { name = "baseline" };
+        int frame = 0;
+        var sw = new Stopwatch();
+        bool first = true;
+        BenchPhase phase = null;
+        while (!RL.WindowShouldClose())
+        {
+            sw.Restart();
+            // The same per-frame arithmetic a layout does, so the comparison is fair.
+            float scale = MathF.Min(RL.GetScreenWidth() / Canvas.Width, RL.GetScreenHeight() / Canvas.Height);
+            float ox = (RL.GetScreenWidth() - Canvas.Width * scale) / 2, oy = (RL.GetScreenHeight() - Canvas.Height * scale) / 2;
+            double update = sw.Elapsed.TotalMilliseconds;
+            RL.BeginDrawing();
+            RL.ClearBackground(Color.White);
+            RL.DrawTexturePro(bg, new Rectangle(0, 0, bg.Width, bg.Height), new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()), Vector2.Zero, 0, Color.White);
+            float cell = 1000f / 6f;
+            for (int i = 0; i < 48; i++)
+            {
+                float x = ox + (40 + (i % 6) * cell + 6) * scale, y = oy + (380 + (i / 6) * cell + 6) * scale, s = (cell - 12) * scale;
+                RL.DrawTexturePro(face, new Rectangle(0, 0, face.Width, face.Height), new Rectangle(x, y, s, s), Vector2.Zero, 0, Color.White);
+                var t = tex[i % tex.Length];
+                RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(x + s * 0.1f, y + s * 0.1f, s * 0.8f, s * 0.8f), Vector2.Zero, 0, Color.White);
+            }
+            RL.DrawTextEx(font, "Nivel 10", new Vector2(ox + 60 * scale, oy + 80 * scale), 72 * scale, 0, Color.DarkGray);
+            RL.EndDrawing();
+            double total = sw.Elapsed.TotalMilliseconds;
+            if (first) { report.startupMs = clock.SinceProcessStart(); first = false; phase = report.Begin("frames"); }
+            else phase.Add(update, total - update);
+            if (++frame >= options.benchFrames) break;
+        }
+        report.End(phase);
+        report.Write(options.benchOut);
+        RL.CloseWindow();
+        return 0;
+    }
+}

@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Quillory.Platform.Raylib;
+
+/// <summary>Wall time since the process started, for the start-up figure.</summary>
+public readonly struct BenchClock
+{
+    readonly DateTime processStart;
+    BenchClock(DateTime start) { processStart = start; }
+    public static BenchClock Start()
+    {
+        using var p = Process.GetCurrentProcess();
+        return new BenchClock(p.StartTime.ToUniversalTime());
+    }
+    public double SinceProcessStart() => (DateTime.UtcNow - processStart).TotalMilliseconds;
+}
+
+/// <summary>One measured stretch of frames: wall and processor time, and managed bytes allocated.</summary>
+public sealed class BenchPhase
+{
+    public string name;
+    public int frames;
+    public double updateMs, drawMs, cpuMs;
+    public long allocated;
+    internal TimeSpan cpu0;
+    internal long alloc0;
+    public void Add(double update, double draw) { frames++; updateMs += update; drawMs += draw; }
+}
+
+public sealed class BenchReport
+{
+    public string name;
+    public double startupMs;
+    public long peakRssKb;
+    public List<BenchPhase> phases = new();
+
+    public BenchPhase Begin(string phase)
+    {
+        var p = new BenchPhase { name = phase, cpu0 = Process.GetCurrentProcess().TotalProcessorTime, alloc0 = GC.GetAllocatedBytesForCurrentThread() };
+        phases.Add(p);
+        return p;
+    }
+
+    public void End(BenchPhase p)
+    {
+        if (p == null) return;
+        p.allocated = GC.GetAllocatedBytesForCurrentThread() - p.alloc0;
+        p.cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - p.cpu0).TotalMilliseconds;
+    }
+
+    public static long PeakRssKb()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:")) return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
+        }
+        catch { }
+        return 0;
+    }
+
+    public void Write(string path)
+    {
+        peakRssKb = PeakRssKb();
+        var text = JsonSerializer.Serialize(new
+        {
+            name, startupMs, peakRssKb,
+            phases = phases.Select(p => new { p.name, p.frames, p.updateMs, p.drawMs, p.cpuMs, p.allocated }),
+        });
+        if (string.IsNullOrEmpty(path)) Console.WriteLine(text);
+        else File.WriteAllText(path, text);
+    }
+}

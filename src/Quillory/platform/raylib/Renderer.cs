@@ -1,0 +1,362 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Quillory.Platform.Raylib;
+
+/// <summary>
+/// Draws the scene depth first, in child order, each object's look applied to it and to
+/// everything under it. Components never draw; this is the only place that knows how a
+/// panel, a picture, a text or a switch looks.
+/// </summary>
+public sealed class Renderer
+{
+    // Raylib's matrix stack holds 32; the canvas transform takes one, so a deeper scene stops drawing there.
+    const int MaxDepth = 28;
+
+    static readonly Color32 ToggleOn = Color32.Hex(0x2FBF71);
+    static readonly Color32 ToggleOff = Color32.Hex(0xB9B3C6);
+
+    readonly TextureCache textures;
+    readonly Fonts fonts;
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Label, CachedText> layouts = new();
+    readonly Stack<ScissorBox> scissors = new();
+    Viewport vp;
+    Platform.Scene scene;
+    bool deepWarned;
+
+    /// <summary>The pressable control under the pointer; drawn a little brighter.</summary>
+    public GameObject hovered;
+
+    public int ObjectsDrawn { get; private set; }
+
+    sealed class CachedText
+    {
+        public string text; public float size, width, height; public bool wrap; public int generation;
+        public TextLayout.Result result;
+        public float[] widths;
+    }
+
+    readonly struct ScissorBox
+    {
+        public readonly int X, Y, W, H;
+        public ScissorBox(int x, int y, int w, int h) { X = x; Y = y; W = w; H = h; }
+    }
+
+    public Renderer(TextureCache textures, Fonts fonts)
+    {
+        this.textures = textures;
+        this.fonts = fonts;
+    }
+
+    public static Color ToColor(Color32 c, float alpha)
+    {
+        float a = c.A * Math.Clamp(alpha, 0f, 1f);
+        return new Color(c.R, c.G, c.B, (byte)MathF.Round(a));
+    }
+
+    /// <summary>Finds the full-window background: a child of the root named "background" whose image covers.</summary>
+    public static GameObject FindBackground(Platform.Scene scene)
+    {
+        foreach (var c in scene.root.children)
+            if (c.name == "background" && c.GetComponent<Image>() is { cover: true }) return c;
+        return null;
+    }
+
+    public void Draw(Platform.Scene scene, Viewport viewport)
+    {
+        this.scene = scene;
+        vp = viewport;
+        ObjectsDrawn = 0;
+        var bg = FindBackground(scene);
+        var clear = bg != null && bg.activeSelfFlag ? bg.GetComponent<Image>().Color : Color32.Black;
+        RL.ClearBackground(ToColor(clear.WithAlpha(255), 1f));
+        if (vp.Empty) return;
+        scissors.Clear();
+
+        var root = scene.root;
+        var baseM = Matrix3x2.CreateScale(vp.Scale) * Matrix3x2.CreateTranslation(vp.OffsetX, vp.OffsetY);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(vp.OffsetX, vp.OffsetY, 0);
+        Rlgl.Scalef(vp.Scale, vp.Scale, 1);
+        try
+        {
+            // The root is the canvas itself: its children are laid out on it, it draws nothing of its own.
+            bool clipRoot = root.clip;
+            if (clipRoot) PushScissor(new Rect(0, 0, root.rect.W, root.rect.H), baseM);
+            foreach (var child in root.children) DrawObject(child, baseM, root.look.Alpha, vp.Scale, 1);
+            if (clipRoot) PopScissor();
+        }
+        finally
+        {
+            while (scissors.Count > 0) PopScissor();
+            Rlgl.PopMatrix();
+        }
+    }
+
+    void DrawObject(GameObject o, Matrix3x2 parentM, float parentAlpha, float parentPixelScale, int depth)
+    {
+        if (!o.activeSelfFlag) return;
+        var look = o.look;
+        var button = o.GetComponent<Button>();
+        float alpha = parentAlpha * look.Alpha;
+        if (button != null && button.dimWhenOff && !(button.interactable && button.enabled)) alpha *= 0.5f;
+        if (!(alpha > 0.002f)) return;
+        if (MathF.Abs(look.ScaleX) < 1e-4f || MathF.Abs(look.ScaleY) < 1e-4f) return;
+        if (depth > MaxDepth)
+        {
+            if (!deepWarned) { deepWarned = true; Log.Error($"scene deeper than {MaxDepth} levels at {o.Path}: not drawn below it"); }
+            return;
+        }
+
+        float w = o.rect.W, h = o.rect.H;
+        float x = o.rect.X + look.OffsetX, y = o.rect.Y + look.OffsetY;
+        bool turned = look.Rotation != 0 || look.ScaleX != 1 || look.ScaleY != 1;
+        var local = Matrix3x2.CreateTranslation(x, y);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(x, y, 0);
+        if (turned)
+        {
+            local = Matrix3x2.CreateTranslation(-w / 2, -h / 2) * Matrix3x2.CreateScale(look.ScaleX, look.ScaleY)
+                * Matrix3x2.CreateRotation(look.Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(w / 2 + x, h / 2 + y);
+            Rlgl.Translatef(w / 2, h / 2, 0);
+            Rlgl.Rotatef(look.Rotation, 0, 0, 1);
+            Rlgl.Scalef(look.ScaleX, look.ScaleY, 1);
+            Rlgl.Translatef(-w / 2, -h / 2, 0);
+        }
+        var m = local * parentM;
+        float pixelScale = parentPixelScale * Math.Max(MathF.Abs(look.ScaleX), MathF.Abs(look.ScaleY));
+        ObjectsDrawn++;
+        try
+        {
+            bool lit = hovered == o && (button?.CanPress ?? false);
+            var image = o.GetComponent<Image>();
+            if (image != null)
+            {
+                if (o.parent == scene.root && image.cover && o.name == "background")
+                {
+                    var win = vp.WindowInCanvas;
+                    DrawImage(image, new Rect(win.X - x, win.Y - y, win.W, win.H), alpha, lit, pixelScale);
+                }
+                else DrawImage(image, new Rect(0, 0, w, h), alpha, lit, pixelScale);
+            }
+            var toggle = o.GetComponent<Toggle>();
+            if (toggle != null && image == null) DrawToggle(toggle, w, h, alpha, hovered == o && toggle.interactable, pixelScale);
+            var label = o.GetComponent<Label>();
+            if (label != null) DrawLabel(label, w, h, alpha);
+
+            if (o.children.Count > 0)
+            {
+                if (o.clip) PushScissor(new Rect(0, 0, w, h), m);
+                for (int i = 0; i < o.children.Count; i++) DrawObject(o.children[i], m, alpha, pixelScale, depth + 1);
+                if (o.clip) PopScissor();
+            }
+        }
+        finally
+        {
+            Rlgl.PopMatrix();
+        }
+    }
+
+    // ---- pictures and panels ----
+
+    void DrawImage(Image img, Rect r, float alpha, bool lit, float pixelScale)
+    {
+        if (img.underlay != null && textures.TryGet(img.underlay, Math.Max(r.W, r.H) * pixelScale, out var under))
+            DrawTexture(under, r, false, FillOf(img), ToColor(Color32.White, alpha), lit);
+
+        if (img.Picture != null)
+        {
+            var c = img.Color;
+            if (c.A == 0) return;
+            float inset = Math.Clamp(img.inset, 0f, 0.49f) * Math.Min(r.W, r.H);
+            var inner = new Rect(r.X + inset, r.Y + inset, r.W - 2 * inset, r.H - 2 * inset);
+            if (inner.W <= 0 || inner.H <= 0) return;
+            if (textures.TryGet(img.Picture, Math.Max(inner.W, inner.H) * pixelScale, out var tex))
+                DrawTexture(tex, inner, img.cover, FillOf(img), ToColor(c, alpha), lit);
+            return;
+        }
+        if (img.underlay != null) return;
+        DrawPanel(img, r, alpha, lit, pixelScale);
+    }
+
+    static float FillOf(Image img) => img.fillMethod == FillMethod.Horizontal ? img.FillAmount : 1f;
+
+    /// <summary>A texture fitted inside (or covering, cropped to) a rectangle, keeping its shape.</summary>
+    static void DrawTexture(Texture2D tex, Rect r, bool cover, float fill, Color tint, bool lit)
+    {
+        if (fill <= 0 || tint.A == 0) return;
+        float tw = tex.Width, th = tex.Height;
+        Rectangle src, dst;
+        if (cover)
+        {
+            // Crop the picture rather than let it spill out of its rectangle.
+            float k = Math.Max(r.W / tw, r.H / th);
+            float sw = r.W / k, sh = r.H / k;
+            src = new Rectangle((tw - sw) / 2, (th - sh) / 2, sw, sh);
+            dst = new Rectangle(r.X, r.Y, r.W, r.H);
+        }
+        else
+        {
+            float k = Math.Min(r.W / tw, r.H / th);
+            float dw = tw * k, dh = th * k;
+            src = new Rectangle(0, 0, tw, th);
+            dst = new Rectangle(r.X + (r.W - dw) / 2, r.Y + (r.H - dh) / 2, dw, dh);
+        }
+        if (fill < 1f)
+        {
+            src.Width *= fill;
+            dst.Width *= fill;
+        }
+        RL.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
+        if (lit)
+        {
+            // Additive pass: brighter where the picture has colour, nothing where it is clear.
+            RL.BeginBlendMode(BlendMode.Additive);
+            RL.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, new Color((byte)48, (byte)48, (byte)48, tint.A));
+            RL.EndBlendMode();
+        }
+    }
+
+    static Color32 Lighter(Color32 c, float k) => new(
+        (byte)(c.R + (255 - c.R) * k), (byte)(c.G + (255 - c.G) * k), (byte)(c.B + (255 - c.B) * k), c.A);
+
+    void DrawPanel(Image img, Rect r, float alpha, bool lit, float pixelScale)
+    {
+        var c = lit ? Lighter(img.Color, 0.15f) : img.Color;
+        float fill = FillOf(img);
+        float width = r.W * fill;
+        if (width <= 0 || r.H <= 0) return;
+        float radius = Math.Max(0, Math.Min(img.cornerRadius, Math.Min(width, r.H) / 2));
+        if (img.shadow && c.A > 0)
+        {
+            // A soft shadow: a few offset, spreading, faint copies underneath.
+            float a = alpha * (c.A / 255f);
+            for (int i = 3; i >= 1; i--)
+            {
+                float spread = 3f * i, drop = 5f + 4f * i;
+                var sr = new Rect(r.X - spread, r.Y - spread + drop, width + 2 * spread, r.H + 2 * spread);
+                FillRounded(sr, radius + spread, ToColor(new Color32(20, 10, 40, 30), a), pixelScale);
+            }
+        }
+        if (c.A > 0) FillRounded(new Rect(r.X, r.Y, width, r.H), radius, ToColor(c, alpha), pixelScale);
+        if (img.outline.A > 0)
+        {
+            var rec = new Rectangle(r.X, r.Y, width, r.H);
+            RL.DrawRectangleRoundedLinesEx(rec, Roundness(radius, width, r.H), Segments(radius, pixelScale), 4f, ToColor(img.outline, alpha));
+        }
+    }
+
+    static float Roundness(float radius, float w, float h)
+    {
+        float side = Math.Min(w, h);
+        return side <= 0 ? 0 : Math.Clamp(2 * radius / side, 0f, 1f);
+    }
+
+    static int Segments(float radius, float pixelScale) => Math.Clamp((int)(radius * pixelScale / 3f) + 2, 3, 16);
+
+    static void FillRounded(Rect r, float radius, Color color, float pixelScale)
+    {
+        if (color.A == 0 || r.W <= 0 || r.H <= 0) return;
+        var rec = new Rectangle(r.X, r.Y, r.W, r.H);
+        if (radius * pixelScale < 0.75f) RL.DrawRectangleRec(rec, color);
+        else RL.DrawRectangleRounded(rec, Roundness(radius, r.W, r.H), Segments(radius, pixelScale), color);
+    }
+
+    // ---- switches ----
+
+    static void DrawToggle(Toggle t, float w, float h, float alpha, bool lit, float pixelScale)
+    {
+        if (w <= 0 || h <= 0) return;
+        float th = Math.Min(h, w / 1.8f) * 0.8f, tw = th * 1.8f;
+        var track = new Rect((w - tw) / 2, (h - th) / 2, tw, th);
+        var colour = t.IsOn ? ToggleOn : ToggleOff;
+        if (lit) colour = Lighter(colour, 0.15f);
+        if (!t.interactable) alpha *= 0.5f;
+        FillRounded(track, th / 2, ToColor(colour, alpha), pixelScale);
+        float knobR = th * 0.4f;
+        float cx = t.IsOn ? track.X + tw - th / 2 : track.X + th / 2, cy = track.Y + th / 2;
+        RL.DrawCircleV(new Vector2(cx, cy + th * 0.04f), knobR, ToColor(new Color32(0, 0, 0, 40), alpha));
+        RL.DrawCircleV(new Vector2(cx, cy), knobR, ToColor(Color32.White, alpha));
+    }
+
+    // ---- text ----
+
+    void DrawLabel(Label label, float w, float h, float alpha)
+    {
+        string text = label.Text;
+        if (string.IsNullOrEmpty(text) || label.Color.A == 0) return;
+        var lay = LayoutOf(label, w, h);
+        if (lay.result.Lines.Length == 0) return;
+        var font = fonts.Current;
+        float size = lay.result.Size;
+        float spacing = fonts.Spacing(size);
+        float y = (h - lay.result.BlockHeight) / 2f;
+        var color = ToColor(label.Color, alpha);
+        var shade = ToColor(new Color32(0, 0, 0, 90), alpha * (label.Color.A / 255f));
+        for (int i = 0; i < lay.result.Lines.Length; i++)
+        {
+            string line = lay.result.Lines[i];
+            float lw = lay.widths[i];
+            float x = label.align switch
+            {
+                TextAlign.Left => 0,
+                TextAlign.Right => w - lw,
+                _ => (w - lw) / 2f,
+            };
+            var pos = new Vector2(x, y + i * size * TextLayout.LineGap);
+            if (label.shadow) RL.DrawTextEx(font, line, pos + new Vector2(size * 0.03f, size * 0.05f), size, spacing, shade);
+            RL.DrawTextEx(font, line, pos, size, spacing, color);
+        }
+    }
+
+    CachedText LayoutOf(Label label, float w, float h)
+    {
+        var c = layouts.GetOrCreateValue(label);
+        string text = label.Text;
+        if (c.result.Lines == null || !ReferenceEquals(c.text, text) && c.text != text || c.size != label.fontSize
+            || c.width != w || c.height != h || c.wrap != label.wrap || c.generation != fonts.Generation)
+        {
+            c.text = text; c.size = label.fontSize; c.width = w; c.height = h; c.wrap = label.wrap; c.generation = fonts.Generation;
+            c.result = TextLayout.Layout(text, label.fontSize, w, h, label.wrap, fonts.Measure);
+            c.widths = new float[c.result.Lines.Length];
+            for (int i = 0; i < c.widths.Length; i++) c.widths[i] = fonts.Measure(c.result.Lines[i], c.result.Size);
+        }
+        return c;
+    }
+
+    // ---- clipping ----
+
+    void PushScissor(Rect local, Matrix3x2 m)
+    {
+        // The clip is the on-screen box around the (possibly turned) rectangle, inside any outer clip.
+        Span<Vector2> corners = stackalloc Vector2[4]
+        {
+            Vector2.Transform(new Vector2(local.X, local.Y), m),
+            Vector2.Transform(new Vector2(local.X + local.W, local.Y), m),
+            Vector2.Transform(new Vector2(local.X, local.Y + local.H), m),
+            Vector2.Transform(new Vector2(local.X + local.W, local.Y + local.H), m),
+        };
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var p in corners) { x0 = Math.Min(x0, p.X); y0 = Math.Min(y0, p.Y); x1 = Math.Max(x1, p.X); y1 = Math.Max(y1, p.Y); }
+        int ix0 = (int)MathF.Floor(Math.Max(0, x0)), iy0 = (int)MathF.Floor(Math.Max(0, y0));
+        int ix1 = (int)MathF.Ceiling(Math.Min(vp.WindowWidth, x1)), iy1 = (int)MathF.Ceiling(Math.Min(vp.WindowHeight, y1));
+        if (scissors.Count > 0)
+        {
+            var outer = scissors.Peek();
+            ix0 = Math.Max(ix0, outer.X); iy0 = Math.Max(iy0, outer.Y);
+            ix1 = Math.Min(ix1, outer.X + outer.W); iy1 = Math.Min(iy1, outer.Y + outer.H);
+        }
+        var box = new ScissorBox(ix0, iy0, Math.Max(0, ix1 - ix0), Math.Max(0, iy1 - iy0));
+        scissors.Push(box);
+        RL.BeginScissorMode(box.X, box.Y, box.W, box.H);
+    }
+
+    void PopScissor()
+    {
+        if (scissors.Count == 0) return;
+        scissors.Pop();
+        if (scissors.Count == 0) RL.EndScissorMode();
+        else { var b = scissors.Peek(); RL.BeginScissorMode(b.X, b.Y, b.W, b.H); }
+    }
+}

@@ -1,0 +1,65 @@
+namespace Quillory.Platform.Raylib;
+
+/// <summary>
+/// Breaks a label's text into lines and picks the size it is drawn at: word-wrapped within the
+/// width when asked, and shrunk when a line (or the wrapped block) would not fit its rectangle.
+/// Measuring is passed in so the rules hold whatever font is loaded.
+/// </summary>
+public static class TextLayout
+{
+    /// <summary>Distance between baselines, as a multiple of the font size.</summary>
+    public const float LineGap = 1.15f;
+    /// <summary>Below this a text is unreadable anyway; a rectangle that small keeps it at this size.</summary>
+    public const float MinSize = 6f;
+
+    public readonly record struct Result(string[] Lines, float Size)
+    {
+        public float BlockHeight => Lines.Length == 0 ? 0 : Size + (Lines.Length - 1) * Size * LineGap;
+    }
+
+    /// <param name="measure">Width of a single line at a font size, in the same units as the rectangle.</param>
+    public static Result Layout(string text, float size, float maxWidth, float maxHeight, bool wrap, Func<string, float, float> measure)
+    {
+        text ??= "";
+        if (!(size > 0)) return new Result(Array.Empty<string>(), 0);
+        var paragraphs = text.Replace("\r\n", "\n").Split('\n');
+        if (text.Length == 0) return new Result(Array.Empty<string>(), size);
+        string[] lines = paragraphs;
+        // Wrapping at a smaller size can change the breaks, so a few rounds settle it.
+        for (int round = 0; round < 8; round++)
+        {
+            lines = wrap && maxWidth > 0 ? Wrap(paragraphs, size, maxWidth, measure) : paragraphs;
+            float widest = 0;
+            foreach (var l in lines) widest = Math.Max(widest, measure(l, size));
+            float factor = 1f;
+            if (widest > maxWidth && widest > 0) factor = maxWidth / widest;
+            float block = size + (lines.Length - 1) * size * LineGap;
+            // A single line may overhang a tight rectangle on purpose; a block of lines must not.
+            if (lines.Length > 1 && block > maxHeight && block > 0) factor = Math.Min(factor, maxHeight / block);
+            if (factor >= 0.999f) break;
+            float next = size * factor * (wrap ? 0.97f : 1f);
+            if (next <= MinSize) { size = MinSize; lines = wrap && maxWidth > 0 ? Wrap(paragraphs, size, maxWidth, measure) : paragraphs; break; }
+            size = next;
+        }
+        return new Result(lines, size);
+    }
+
+    static string[] Wrap(string[] paragraphs, float size, float maxWidth, Func<string, float, float> measure)
+    {
+        var result = new List<string>();
+        foreach (var p in paragraphs)
+        {
+            var words = p.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0) { result.Add(""); continue; }
+            string line = words[0];
+            for (int i = 1; i < words.Length; i++)
+            {
+                string candidate = line + " " + words[i];
+                if (measure(candidate, size) <= maxWidth) line = candidate;
+                else { result.Add(line); line = words[i]; }
+            }
+            result.Add(line);
+        }
+        return result.ToArray();
+    }
+}

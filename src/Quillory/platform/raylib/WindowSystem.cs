@@ -1,0 +1,23 @@
+using RL = Raylib_cs.Raylib;
+
+namespace Quillory.Platform.Raylib;
+
+/// <summary>The desktop's side, with focus and minimised state taken from the window every frame.</summary>
+public sealed class WindowSystem : DesktopOperatingSystem
+{
+    public WindowSystem()
+    {
+        clipboardSink = text =>
+        {
+            try { RL.SetClipboardText(text ?? ""); }
+            catch (Exception e) { Log.Error($"cannot set the clipboard: {e.Message}"); }
+        };
+    }
+
+    /// <summary>Called by the host once a frame, after the window's events were read.</summary>
+    internal void Observe(bool focused, bool minimised)
+    {
+        HasFocus = focused;
+        Minimised = minimised;
+    }
+}
