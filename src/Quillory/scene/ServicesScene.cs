@@ -20,6 +20,7 @@ public static class ServicesScene
         w.facebook = node.AddComponent(new facebook { service = w.social });
         w.traductor = node.AddComponent(new Traductor { forzado = w.options?.lang });
 
+        SettingsScene.Build(s, w, node);
         AdScene.Build(s, w, w.settings);
     }
 }

@@ -23,5 +23,8 @@ public sealed class World
     public Services.Social.LocalSocial social;
     public Services.facebook facebook;
     public Services.Traductor traductor;
+    public Services.PanelConfiguracionControl panelConfiguracionControl;
+    public Services.Rate rate;
+    public Services.Share share;
     public PauseOverlay pauseOverlay;
 }
