@@ -214,4 +214,25 @@ public sealed class MaquetarBotones : Component
             case 48: animGrid48 = value; break;
         }
     }
+
+    public void SetGridContainer(int size, GameObject value)
+    {
+        switch (size)
+        {
+            case 12: grid12 = value; break;
+            case 15: grid15 = value; break;
+            case 16: grid16 = value; break;
+            case 18: grid18 = value; break;
+            case 20: grid20 = value; break;
+            case 27: grid27 = value; break;
+            case 24: grid24 = value; break;
+            case 28: grid28 = value; break;
+            case 30: grid30 = value; break;
+            case 36: grid36 = value; break;
+            case 39: grid39 = value; break;
+            case 40: grid40 = value; break;
+            case 42: grid42 = value; break;
+            case 48: grid48 = value; break;
+        }
+    }
 }

@@ -1,49 +1,343 @@
 using Quillory.Engine;
+using Quillory.Menus;
 using Quillory.Platform;
+using Quillory.Progress;
 using Quillory.State;
 
 namespace Quillory.Flow;
 
 /// <summary>
-/// MINIMAL VERSION, a stand-in until the real end-of-game panels arrive (this file is replaced
-/// whole then): hides the bars, clears the engine, and shows one plain panel that says which end
-/// was reached and, for a win, the stars.
+/// The three end panels (won, time out, out of attempts): their opening and closing sequences,
+/// and the next and menu buttons.
 /// </summary>
 public sealed class JuegoFinalizado : Component
 {
     public GuardarJuego guardarJuego;
-    public ManagerJuego managerJuego;
-    public TimerBar timerBar;
-    public GameObject timerBarGO;
-    public GameObject intentosBarGO;
-    public GameObject nivelBarGO;
+    public PanelCategoria panelCategoria;
+    public Image backgroundImagen;
+    public Picture[] backgroundColor;
+    public GameObject panelNiveles;
     public GameObject panelFinDelJuego;
     public GameObject panelFinDelTiempo;
     public GameObject panelFinIntentos;
+    public Animator animPanelNiveles;
+    public Animator animPanelFinDelJuego, animPanelFinDelTiempo, animPanelFinIntentos;
+    public Animator animEst1, animEst2, animEst3;
+    public Animator animBtnReiniciar, animBtnMenu, animBtnNext;
+    public Animator animBtnReiniciarT, animBtnMenuT;
+    public Animator animBtnReiniciarI, animBtnMenuI;
+    public Animator animTexto, animTexto2;
+    public Animator animTextoT, animTexto2TT;
+    public Animator animTextoI, animTexto2I;
+    public Animator animNivelBarGO;
+    public Button btnReiniciar, btnMenu, btnNext;
+    public Button btnReiniciarT, btnMenuT;
+    public Button btnReiniciarI, btnMenuI;
+    public Label intentos;
+    public CasilleroNivel casilleroNivel;
+    public ManagerJuego managerJuego;
+    public CargarJuego cargarJuego;
+
+    public GameObject[] nivelesArgentina, nivelesBrasil, nivelesMexico, nivelesEeuu, nivelesInglaterra, nivelesFrancia,
+        nivelesEspaña, nivelesItalia, nivelesEgipto, nivelesChina, nivelesJapon, nivelesAustralia;
+    public Animator[] animNivelesArgentina, animNivelesBrasil, animNivelesMexico, animNivelesEeuu, animNivelesInglaterra,
+        animNivelesFrancia, animNivelesEspaña, animNivelesItalia, animNivelesEgipto, animNivelesChina, animNivelesJapon,
+        animNivelesAustralia;
+
+    public GameObject[] Niveles;
+    public Animator[] AnimNiveles;
     public List<Animator> animaciones;
+    public bool[] juego;
+    public Picture[] bg;
+    public TimerBar timerBar;
+    public GameObject timerBarGO;
+    public GameObject intentosBarGO;
+    public Animator animIntentosBarGO;
+    public GameObject nivelBarGO;
     public bool isCoroutine;
+
+    public static readonly FieldFamily<JuegoFinalizado, GameObject[]> paneles = new("niveles", Categorias.Standard);
+    public static readonly FieldFamily<JuegoFinalizado, Animator[]> controladores = new("animNiveles", Categorias.Standard);
+
+    // ---- Opening ----
 
     public void MostrarPanelFinDelJuego(int estrellas)
     {
-        if (timerBar != null) timerBar.timerActivo = false;
-        Abrir(panelFinDelJuego, estrellas >= 1 && estrellas <= 3 ? new string('★', estrellas) : "");
+        BackgroundColor();
+        OcultarPanelFinDelTiempo();
+        OcultarPanelFinIntentos();
+        timerBar.timerActivo = false;
+        OcultarBarras();
+        ElegirNiveles();
+        var (panel, anim) = NivelActual();
+        StartCoroutine(mostrarPanelFinDelJuego(estrellas, panel, anim));
+        animaciones = managerJuego.ResetearJuego();
     }
 
-    public void MostrarPanelFinDelTiempo() => Abrir(panelFinDelTiempo, null);
-
-    public void MostrarPanelFinIntentos() => Abrir(panelFinIntentos, null);
-
-    void Abrir(GameObject panel, string stars)
+    public void MostrarPanelFinDelTiempo()
     {
-        timerBarGO?.SetActive(false);
-        intentosBarGO?.SetActive(false);
-        nivelBarGO?.SetActive(false);
-        if (panel != null)
+        OcultarBarras();
+        ElegirNiveles();
+        var (panel, anim) = NivelActual();
+        StartCoroutine(mostrarPanelFinTiempo(panel, anim));
+        animaciones = managerJuego.ResetearJuego();
+    }
+
+    public void MostrarPanelFinIntentos()
+    {
+        OcultarBarras();
+        ElegirNiveles();
+        var (panel, anim) = NivelActual();
+        StartCoroutine(mostrarPanelFinIntentos(panel, anim));
+        animaciones = managerJuego.ResetearJuego();
+    }
+
+    public void BackgroundColor()
+    {
+        if (!ReglasCategoria.Buscar(guardarJuego.categoriaActual, out var fila)) return;
+        if (backgroundImagen != null && backgroundColor != null && fila.fondoColor < backgroundColor.Length)
+            backgroundImagen.Picture = backgroundColor[fila.fondoColor];
+    }
+
+    void OcultarBarras()
+    {
+        // Hiding the timer bar also ends its countdown: no time-out can follow a finished game.
+        timerBarGO.SetActive(false);
+        intentosBarGO.SetActive(false);
+        nivelBarGO.SetActive(false);
+    }
+
+    void ElegirNiveles()
+    {
+        string clave = guardarJuego.categoriaActual;
+        if (!Categorias.IsKey(clave)) return;
+        Niveles = paneles.Get(this, clave);
+        AnimNiveles = controladores.Get(this, clave);
+    }
+
+    (GameObject, Animator) NivelActual()
+    {
+        int n = guardarJuego.nivelActual;
+        var panel = Niveles != null && n >= 0 && n < Niveles.Length ? Niveles[n] : null;
+        var anim = AnimNiveles != null && n >= 0 && n < AnimNiveles.Length ? AnimNiveles[n] : null;
+        return (panel, anim);
+    }
+
+    static void Encender(bool on, Button a, Button b, Button c = null)
+    {
+        if (a != null) a.enabled = on;
+        if (b != null) b.enabled = on;
+        if (c != null) c.enabled = on;
+    }
+
+    void Idle()
+    {
+        if (animaciones == null) return;
+        for (int i = 0; i < animaciones.Count; i++) animaciones[i]?.Play("Idle");
+    }
+
+    public IEnumerator<Wait> mostrarPanelFinDelJuego(int estrellas, GameObject panelNivel, Animator animPanelNivel)
+    {
+        isCoroutine = true;
+        Encender(false, btnNext, btnMenu, btnReiniciar);
+        panelFinDelJuego.SetActive(true);
+        animPanelNivel?.Play("Ocultar");
+        yield return Wait.Seconds(1f);
+
+        animPanelFinDelJuego.Play("MostrarPanel");
+        yield return Wait.Seconds(1f);
+
+        animTexto.Play("MostrarTexto");
+        animTexto2.Play("MostrarTexto");
+        if (estrellas >= 1 && estrellas <= 3)
         {
-            panel.SetActive(true);
-            var label = panel.Find("Estrellas")?.GetComponent<Label>();
-            if (label != null && stars != null) label.Text = stars;
+            animEst1.Play("MostrarEst");
+            if (estrellas >= 2)
+            {
+                yield return Wait.Seconds(0.25f);
+                animEst2.Play("MostrarEst");
+            }
+            if (estrellas == 3)
+            {
+                yield return Wait.Seconds(0.25f);
+                animEst3.Play("MostrarEst");
+            }
         }
-        animaciones = managerJuego?.ResetearJuego();
+        Idle();
+        yield return Wait.Seconds(0.1f);
+
+        panelNivel?.SetActive(false);
+        yield return Wait.Seconds(1f);
+
+        animBtnMenu.Play("MostrarBtn");
+        animBtnReiniciar.Play("MostrarBtn");
+        animBtnNext.Play("MostrarBtn");
+        yield return Wait.Seconds(1f);
+
+        Encender(true, btnNext, btnMenu, btnReiniciar);
+        isCoroutine = false;
+    }
+
+    public IEnumerator<Wait> mostrarPanelFinTiempo(GameObject panelNivel, Animator animPanelNivel) =>
+        MostrarPerdido(panelFinDelTiempo, animPanelFinDelTiempo, animTextoT, animTexto2TT, animBtnMenuT, animBtnReiniciarT,
+            btnMenuT, btnReiniciarT, panelNivel, animPanelNivel);
+
+    public IEnumerator<Wait> mostrarPanelFinIntentos(GameObject panelNivel, Animator animPanelNivel) =>
+        MostrarPerdido(panelFinIntentos, animPanelFinIntentos, animTextoI, animTexto2I, animBtnMenuI, animBtnReiniciarI,
+            btnMenuI, btnReiniciarI, panelNivel, animPanelNivel);
+
+    /// <summary>The time-out and out-of-attempts panels open the same way, each with its own members.</summary>
+    IEnumerator<Wait> MostrarPerdido(GameObject panel, Animator animPanel, Animator texto, Animator texto2,
+        Animator animMenu, Animator animReiniciar, Button menu, Button reiniciar, GameObject panelNivel, Animator animPanelNivel)
+    {
+        isCoroutine = true;
+        Encender(false, menu, reiniciar);
+        panel.SetActive(true);
+        animPanelNivel?.Play("Ocultar");
+        animPanel.Play("MostrarPanel");
+        yield return Wait.Seconds(1f);
+
+        texto.Play("MostrarTexto");
+        texto2.Play("MostrarTexto");
+        Idle();
+        yield return Wait.Seconds(1f);
+
+        animMenu.Play("MostrarBtn");
+        animReiniciar.Play("MostrarBtn");
+        panelNivel?.SetActive(false);
+        yield return Wait.Seconds(1f);
+
+        Encender(true, menu, reiniciar);
+        isCoroutine = false;
+    }
+
+    // ---- Closing ----
+
+    public void OcultarPanelFinDelJuego(int estrellas)
+    {
+        if (panelFinDelJuego.Shown) StartCoroutine(ocultarPanelFinJuego(estrellas));
+    }
+
+    public void OcultarPanelFinDelTiempo()
+    {
+        if (panelFinDelTiempo.Shown) StartCoroutine(ocultarPanelTiempo());
+    }
+
+    public void OcultarPanelFinIntentos()
+    {
+        if (panelFinIntentos.Shown) StartCoroutine(ocultarPanelIntentos());
+    }
+
+    public IEnumerator<Wait> ocultarPanelFinJuego(int estrellas)
+    {
+        // Off from the first moment of closing: a second press in the closing second would
+        // otherwise start a level twice.
+        Encender(false, btnNext, btnMenu, btnReiniciar);
+        animPanelFinDelJuego.Play("OcultarPanel");
+        animBtnMenu.Play("OcultarBtn");
+        animBtnReiniciar.Play("OcultarBtn");
+        animBtnNext.Play("OcultarBtn");
+        animTexto.Play("OcultarTexto");
+        animTexto2.Play("OcultarTexto");
+        if (estrellas >= 1 && estrellas <= 3) animEst1.Play("OcultarEst");
+        if (estrellas >= 2 && estrellas <= 3) animEst2.Play("OcultarEst");
+        if (estrellas == 3) animEst3.Play("OcultarEst");
+        yield return Wait.Seconds(1f);
+        panelFinDelJuego.SetActive(false);
+    }
+
+    public IEnumerator<Wait> ocultarPanelTiempo() =>
+        OcultarPerdido(panelFinDelTiempo, animPanelFinDelTiempo, animBtnMenuT, animBtnReiniciarT, animTextoT, animTexto2TT, btnMenuT, btnReiniciarT);
+
+    public IEnumerator<Wait> ocultarPanelIntentos() =>
+        OcultarPerdido(panelFinIntentos, animPanelFinIntentos, animBtnMenuI, animBtnReiniciarI, animTextoI, animTexto2I, btnMenuI, btnReiniciarI);
+
+    IEnumerator<Wait> OcultarPerdido(GameObject panel, Animator animPanel, Animator animMenu, Animator animReiniciar,
+        Animator texto, Animator texto2, Button menu, Button reiniciar)
+    {
+        Encender(false, menu, reiniciar);
+        animPanel.Play("OcultarPanel");
+        animMenu.Play("OcultarBtn");
+        animReiniciar.Play("OcultarBtn");
+        texto.Play("OcultarTexto");
+        texto2.Play("OcultarTexto");
+        yield return Wait.Seconds(1f);
+        panel.SetActive(false);
+    }
+
+    // ---- The end panels' buttons ----
+
+    /// <summary>Next: the following level, or the category list after the tenth.</summary>
+    public void SeleccionandoNivel()
+    {
+        guardarJuego.SalvarDatosJuego();
+        CerrarPaneles();
+        timerBar.timerActivo = true;
+        casilleroNivel.ComprobarNivelesDesbloqueados(guardarJuego.categoriaActual);
+        if (guardarJuego.nivelActual < 9)
+        {
+            guardarJuego.nivelActual++;
+            juego = casilleroNivel.ObtenerNivelesJuego(guardarJuego.categoriaActual);
+            if (SeleccionarNivel.Abierto(juego, guardarJuego.nivelActual))
+            {
+                managerJuego.nivel = guardarJuego.nivelActual;
+                cargarJuego.CargandoJuego(guardarJuego.nivelActual, guardarJuego.categoriaActual);
+            }
+            else
+            {
+                // A won game always unlocks the next level; should it ever not have, the level
+                // list is a place to stand, a closed panel over an empty screen is not.
+                Log.Info($"next: level {guardarJuego.nivelActual} of {guardarJuego.categoriaActual} is locked; back to the level panel");
+                RegresarPanelNiveles();
+            }
+        }
+        else
+        {
+            panelCategoria.VolverPanelCategoria();
+        }
+        guardarJuego.SalvarDatosJuego();
+    }
+
+    /// <summary>Menu: back to the level panel.</summary>
+    public void VolverPanelNiveles()
+    {
+        guardarJuego.SalvarDatosJuego();
+        animaciones = managerJuego.ResetearJuego();
+        CerrarPaneles();
+        casilleroNivel.ComprobarNivelesDesbloqueados(guardarJuego.categoriaActual);
+        ElegirNiveles();
+        int n = guardarJuego.nivelActual;
+        if (n >= 0 && n <= 9)
+        {
+            var (panel, anim) = NivelActual();
+            StartCoroutine(volverPanelNivelesDesdePanelFinDelJuego(panel, anim));
+        }
+    }
+
+    /// <summary>The return to the level panel, for a next or a retry that finds its level locked.</summary>
+    internal void RegresarPanelNiveles()
+    {
+        ElegirNiveles();
+        var (panel, anim) = NivelActual();
+        StartCoroutine(volverPanelNivelesDesdePanelFinDelJuego(panel, anim));
+    }
+
+    internal void CerrarPaneles()
+    {
+        OcultarPanelFinDelJuego(guardarJuego.estrellasActual);
+        OcultarPanelFinDelTiempo();
+        OcultarPanelFinIntentos();
+    }
+
+    public IEnumerator<Wait> volverPanelNivelesDesdePanelFinDelJuego(GameObject panelNivel, Animator animPanelNivel)
+    {
+        if (backgroundImagen != null && bg != null && bg.Length > 1) backgroundImagen.Picture = bg[1];
+        panelNiveles.SetActive(true);
+        animPanelNivel?.Play("Ocultar");
+        animPanelNiveles.Play("Mostrar");
+        yield return Wait.Seconds(0.1f);
+        timerBarGO.SetActive(false);
+        intentosBarGO.SetActive(false);
+        guardarJuego.SalvarDatosJuego();
     }
 }

@@ -1,9 +1,258 @@
+using Quillory.Engine;
+using Quillory.Flow;
+using Quillory.Music;
 using Quillory.Platform;
+using Quillory.Progress;
+using Quillory.State;
 
 namespace Quillory.Menus;
 
-/// <summary>Stand-in until the menus land: only the category list the music watches.</summary>
+/// <summary>
+/// The menu controller: moves the player between the main panel, the category list and the level
+/// panel, shows the privacy and tutorial panels when due, turns the back key into a step back, and
+/// keeps the star labels current.
+/// </summary>
 public sealed class PanelCategoria : Component
 {
+    public CargarJuego cargarJuego;
+    public JuegoFinalizado juegoFinalizado;
+    public CasilleroCategorias casilleroCategorias;
+    public GuardarJuego guardarJuego;
+    public CasilleroNivel casilleroNivel;
+    public CasilleroEstrellas casilleroEstrellas;
+    public ManagerJuego managerJuego;
+    /// <summary>The advertising component; the menus never call it.</summary>
+    public Component adManager;
+    public GameObject panelPrincipal;
+    public GameObject panelOpciones;
+    public GameObject panelCalificar;
     public GameObject panelCategoria;
+    public GameObject panelPoliticaDePrivacidad;
+    public GameObject panelNiveles;
+    public GameObject panelGrid12, panelGrid15, panelGrid16, panelGrid18, panelGrid20, panelGrid24, panelGrid27,
+        panelGrid28, panelGrid30, panelGrid36, panelGrid39, panelGrid40, panelGrid42, panelGrid48;
+    public GameObject panelFinJuego, panelFinTiempo, panelFinIntentos;
+    public Animator animPanelPrincipal, animPanelCategorias, animPanelPoliticaDePrivacidad, animPanelNiveles;
+    public Image bgNiveles;
+    public Picture[] background;
+    public Label numeroEstrellas;
+    public Label numeroEstrellasPais;
+    public Label pais;
+    public string categoria;
+    public Label[] textoPaises;
+    public GameObject panelEncuentraX2;
+    public Animator animPanelEncuentraX2;
+    public MusicaPaises musicaPaises;
+    public MusicaControl musicaControl;
+
+    /// <summary>The grid panels in the order the back key tests them.</summary>
+    static readonly FieldFamily<PanelCategoria, GameObject> gridPanels =
+        new("panelGrid", new[] { "12", "15", "16", "18", "20", "24", "27", "28", "30", "36", "39", "40", "42", "48" });
+
+    // Star labels are rewritten only when a number changes, from strings made once: the menus
+    // sit on screen for minutes and must cost nothing per frame.
+    static readonly string[] numeros = Enumerable.Range(0, 361).Select(n => n.ToString()).ToArray();
+    int ultimaSuma = -1, ultimaPais = -1, ultimaK = -1;
+
+    // Read every frame, so plain delegates rather than the game state's by-name lookup.
+    static readonly Func<GuardarJuego, int[]>[] estrellasDe =
+    {
+        g => g.estrellasNivelArgentina, g => g.estrellasNivelBrasil, g => g.estrellasNivelMexico, g => g.estrellasNivelEeuu,
+        g => g.estrellasNivelInglaterra, g => g.estrellasNivelFrancia, g => g.estrellasNivelEspaña, g => g.estrellasNivelItalia,
+        g => g.estrellasNivelEgipto, g => g.estrellasNivelChina, g => g.estrellasNivelJapon, g => g.estrellasNivelAustralia,
+    };
+
+    protected internal override void Awake()
+    {
+        // The desktop delivers one press at a time, which is what switching multi-touch off asks for.
+    }
+
+    protected internal override void Start()
+    {
+        if (!guardarJuego.aceptarPolitica) MostrarPanelPoliticaPrivacidad();
+    }
+
+    protected internal override void Update()
+    {
+        if (Scene.input.BackPressed) TeclaAtras();
+        sumarEstrellas();
+        if (numeroEstrellas != null && guardarJuego.sumaEstrellas != ultimaSuma)
+        {
+            ultimaSuma = guardarJuego.sumaEstrellas;
+            numeroEstrellas.Text = Numero(ultimaSuma);
+        }
+        NumeroEstrellasPais();
+    }
+
+    static string Numero(int n) => n >= 0 && n < numeros.Length ? numeros[n] : n.ToString();
+
+    void TeclaAtras()
+    {
+        // While a level is coming in, the level panel and the grid panel are both shown; acting
+        // now would hide the level panel after it came back. The start finishes in 0.1 s.
+        if (cargarJuego != null && cargarJuego.iniciando) return;
+        if (panelPrincipal.Shown && !Visible(panelOpciones) && !Visible(panelCalificar))
+        {
+            Scene.os.Quit();
+            return;
+        }
+        if (panelCategoria.Shown) { StartCoroutine(MostrarPanelPrincipal()); return; }
+        if (panelNiveles.Shown && !Visible(panelEncuentraX2)) { VolverPanelCategoria(); return; }
+        for (int i = 0; i < gridPanels.Count; i++)
+        {
+            if (!Visible(gridPanels.Get(this, i))) continue;
+            if (Visible(panelFinJuego) || Visible(panelFinTiempo) || Visible(panelFinIntentos)) break;
+            if (!juegoFinalizado.isCoroutine) cargarJuego.VolverPanelNiveles();
+            return;
+        }
+    }
+
+    static bool Visible(GameObject o) => o != null && o.Shown;
+
+    public void IrPanelCategorias() => StartCoroutine(MostrarPanelCategoria());
+
+    public void VolverPanelPrincipal() => StartCoroutine(MostrarPanelPrincipal());
+
+    /// <summary>Handler of the category buttons: the key is the pressed button's name.</summary>
+    public void CategoriaSeleccionada() => CategoriaSeleccionada(Scene.selected?.name);
+
+    public void CategoriaSeleccionada(string clave)
+    {
+        casilleroEstrellas.DesactivarEstrellas();
+        categoria = clave;
+        guardarJuego.categoriaActual = clave;
+        if (managerJuego != null) managerJuego.categoria = clave;
+        casilleroNivel.ComprobarNivelesDesbloqueados(guardarJuego.categoriaActual);
+        if (musicaControl?.toggle != null && musicaControl.toggle.IsOn) musicaPaises?.playMusicaPaises();
+        StartCoroutine(MostrarPanelNiveles());
+        if (Categorias.IsKey(clave) && !guardarJuego.Tutorial(clave))
+        {
+            StartCoroutine(mostrarPanelEncuntraX2());
+            guardarJuego.SetTutorial(clave, true);
+        }
+        guardarJuego.SalvarDatosJuego();
+    }
+
+    public void VolverPanelCategoria()
+    {
+        StartCoroutine(MostrarPanelCategoriaDesdeNiveles());
+        musicaPaises?.stopMusicaPaises();
+    }
+
+    public void MostrarPanelPoliticaPrivacidad() => StartCoroutine(MostrarPanelPoliticaDePrivacidad());
+
+    public void AceptarPolitica()
+    {
+        guardarJuego.aceptarPolitica = true;
+        guardarJuego.SalvarDatosJuego();
+        StartCoroutine(OcultarPanelDePrivacidad());
+    }
+
+    public void MostrarPanelTutorial() => StartCoroutine(mostrarPanelEncuntraX2());
+
+    public void CerrarPanelTutorialX2() => StartCoroutine(CerrarPanelEncuntraX2());
+
+    public void NumeroEstrellasPais()
+    {
+        int k = Categorias.IndexOf(guardarJuego.categoriaActual);
+        if (k < 0) return;
+        int suma = SumArray(estrellasDe[k](guardarJuego));
+        if (suma != ultimaPais || k != ultimaK)
+        {
+            ultimaPais = suma;
+            ultimaK = k;
+            if (numeroEstrellasPais != null) numeroEstrellasPais.Text = Numero(suma);
+        }
+        // The display names follow the language, so copy the name each frame; equal text costs nothing.
+        if (pais != null && textoPaises != null && k < textoPaises.Length && textoPaises[k] != null) pais.Text = textoPaises[k].Text;
+    }
+
+    public void sumarEstrellas()
+    {
+        int suma = 0;
+        for (int k = 0; k < estrellasDe.Length; k++) suma += SumArray(estrellasDe[k](guardarJuego));
+        guardarJuego.sumaEstrellas = suma;
+    }
+
+    public int SumArray(int[] toBeSummed)
+    {
+        if (toBeSummed == null) return 0;
+        int suma = 0;
+        for (int i = 0; i < toBeSummed.Length; i++) suma += toBeSummed[i];
+        return suma;
+    }
+
+    void Fondo(int i)
+    {
+        if (bgNiveles != null && background != null && i < background.Length) bgNiveles.Picture = background[i];
+    }
+
+    public IEnumerator<Wait> MostrarPanelCategoria()
+    {
+        Fondo(1);
+        panelCategoria.SetActive(true);
+        animPanelCategorias.Play("Mostrar");
+        animPanelPrincipal.Play("Ocultar");
+        yield return Wait.Seconds(0.1f);
+        panelPrincipal.SetActive(false);
+    }
+
+    public IEnumerator<Wait> MostrarPanelPrincipal()
+    {
+        panelPrincipal.SetActive(true);
+        Fondo(0);
+        animPanelCategorias.Play("Ocultar");
+        animPanelPrincipal.Play("Mostrar");
+        yield return Wait.Seconds(0.1f);
+        panelCategoria.SetActive(false);
+    }
+
+    public IEnumerator<Wait> MostrarPanelNiveles()
+    {
+        Fondo(1);
+        panelNiveles.SetActive(true);
+        animPanelCategorias.Play("Ocultar");
+        animPanelNiveles.Play("Mostrar");
+        yield return Wait.Seconds(0.1f);
+        panelCategoria.SetActive(false);
+        guardarJuego.SalvarDatosJuego();
+    }
+
+    public IEnumerator<Wait> MostrarPanelCategoriaDesdeNiveles()
+    {
+        Fondo(1);
+        panelCategoria.SetActive(true);
+        animPanelNiveles.Play("Ocultar");
+        animPanelCategorias.Play("Mostrar");
+        yield return Wait.Seconds(0.1f);
+        panelNiveles.SetActive(false);
+    }
+
+    public IEnumerator<Wait> MostrarPanelPoliticaDePrivacidad()
+    {
+        panelPoliticaDePrivacidad.SetActive(true);
+        animPanelPoliticaDePrivacidad.Play("MostrarPPP");
+        yield return Wait.Seconds(0.1f);
+    }
+
+    public IEnumerator<Wait> OcultarPanelDePrivacidad()
+    {
+        animPanelPoliticaDePrivacidad.Play("OcultarPPP");
+        yield return Wait.Seconds(0.5f);
+        panelPoliticaDePrivacidad.SetActive(false);
+    }
+
+    public IEnumerator<Wait> mostrarPanelEncuntraX2()
+    {
+        panelEncuentraX2.SetActive(true);
+        animPanelEncuentraX2.Play("Abrir");
+        yield return Wait.Seconds(0.1f);
+    }
+
+    public IEnumerator<Wait> CerrarPanelEncuntraX2()
+    {
+        animPanelEncuentraX2.Play("Cerrar");
+        yield return Wait.Seconds(0.1f);
+        panelEncuentraX2.SetActive(false);
+    }
 }

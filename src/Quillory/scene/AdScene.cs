@@ -44,11 +44,22 @@ public static class AdScene
 
         node.AddComponent(layer);
         w.advertising = layer;
-        w.adManager = node.AddComponent(new AdManager
+        var ad = w.adManager = node.AddComponent(new AdManager
         {
             guardarJuego = w.guardarJuego,
+            casilleroCategorias = w.casilleroCategorias,
             advertising = layer,
             settings = settings,
         });
+        if (w.panelCategoria != null) w.panelCategoria.adManager = ad;
+        if (w.board?.managerJuego != null) w.board.managerJuego.adManager = ad;
+        // The category list's unlock buttons: AdManager's set-up gives them their listeners.
+        for (int k = 1; k <= 11; k++)
+        {
+            var b = w.casilleroCategorias?.BtnDesbloquear(k)?.GetComponent<Button>();
+            if (b == null) continue;
+            b.onClick.RemoveAllListeners();
+            typeof(AdManager).GetField("btnDesbloquear" + k).SetValue(ad, b);
+        }
     }
 }

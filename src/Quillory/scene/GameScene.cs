@@ -9,6 +9,7 @@ public static class GameScene
     public static World Build(Platform.Scene s, HostOptions options)
     {
         var w = new World { scene = s, options = options, canvas = s.root };
+        if (options?.lang != null) Lang.Set(null, options.lang);
         var managers = Ui.Node(s, s.root, "Managers", 0, 0, 0, 0);
 
         // The game state comes first: every later creation step may read it.
@@ -18,12 +19,34 @@ public static class GameScene
         w.backgroundImagen = w.background.AddComponent(new Image { Color = Theme.Paper, cover = true });
         w.backgroundImagen.Picture = s.resources?.Load("ui/backgrounds/bg_main.png");
 
-        w.pantallaInicio = PantallaInicio.Build(s, s.root, w.guardarJuego);
+        // Back to front: menus, the board and its bars, the end panels, the dialogs.
+        MenuScene.CreateComponents(s, w, managers);
+        MenuScene.Build(s, w);
+        w.board = Board.Build(w);
+        EndPanels.Build(s, w);
+        Dialogs.Build(s, w);
+        LevelFlow.Wire(s, w);
+        w.board.managerJuego.juegoFinalizado = w.juegoFinalizado;
+        w.board.timerBar.juegoFinalizado = w.juegoFinalizado;
+
         MusicScene.Build(s, w);
-        // The services come last: their dialogs and the banner lie above every screen.
+        w.musicaPaises.panelCategoria = w.panelCategoria;
+        w.panelCategoria.musicaControl = w.musicaControl;
+        w.panelCategoria.musicaPaises = w.musicaPaises;
+
+        managers.AddComponent(new Arranque { world = w });
+        // The services after the menus: their dialogs and the banner lie above every screen.
         ServicesScene.Build(s, w);
         // Last, so the pause notice draws above every screen.
         w.pauseOverlay = PauseOverlay.Build(s, managers);
+        var grids = w.board.panelGrid.Values.ToArray();
+        var jf = w.juegoFinalizado;
+        w.pauseOverlay.gameRunning = () =>
+        {
+            if (jf.panelFinDelJuego.Shown || jf.panelFinDelTiempo.Shown || jf.panelFinIntentos.Shown) return false;
+            foreach (var g in grids) if (g.Shown) return true;
+            return false;
+        };
         return w;
     }
 }

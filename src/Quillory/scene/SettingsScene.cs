@@ -39,10 +39,17 @@ public static class SettingsScene
         Ui.Picture(s, card, "IconoSonido", 60, 315, 90, 90, s.resources?.Load("ui/sound_on.png"));
         Ui.LText(s, card, "Sonido", 170, 310, 470, 100, "Efectos de sonido", "Sound effects", 56, Theme.Ink, TextAlign.Left);
         c.sonidoToggle = Ui.Node(s, card, "SonidoToggle", 650, 310, 190, 100).AddComponent(new Toggle());
+        w.toggleMusica = musica;
         if (w.musicaControl != null)
         {
             w.musicaControl.toggle = musica;
             musica.onValueChanged.Add(_ => w.musicaControl.SetMusicVolume());
+        }
+        if (w.panelCategoria != null) w.panelCategoria.panelOpciones = panel;
+        if (w.btnOpciones != null)
+        {
+            w.btnOpciones.onClick.RemoveAllListeners();
+            w.btnOpciones.onClick.AddListener(c.AbrirPanelConfiguracion);
         }
 
         Ui.LText(s, card, "Idioma", 60, 450, 780, 80, "Idioma", "Language", 48, Theme.Muted, TextAlign.Left);
@@ -72,6 +79,7 @@ public static class SettingsScene
             guardarJuego = w.guardarJuego, panelCalificar = panel, link = w.settings.storeLink, animPanelCalificar = Ui.Animate(card, Clips.Dialog),
         });
         w.rate = rate;
+        if (w.panelCategoria != null) w.panelCategoria.panelCalificar = panel;
         Ui.Picture(s, card, "Estrellas", 300, 50, 300, 130, s.resources?.Load("ui/star.png"));
         Ui.LText(s, card, "Titulo", 40, 200, 820, 110, "¿Te gusta Quillory?", "Enjoying Quillory?", 74, Theme.Ink);
         Ui.LText(s, card, "Texto", 70, 320, 760, 170, "Califícanos en la tienda: nos ayuda a seguir creando países.",
@@ -87,6 +95,7 @@ public static class SettingsScene
         var share = node.AddComponent(new Share
         {
             storeLink = w.settings.storeLink, panelCompartir = panel, animPanelCompartir = Ui.Animate(card, Clips.Dialog),
+            shareButton = w.shareButton,
         });
         w.share = share;
         Ui.Picture(s, card, "Icono", 390, 40, 120, 120, s.resources?.Load("ui/share.png"));

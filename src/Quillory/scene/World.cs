@@ -1,4 +1,7 @@
+using Quillory.Flow;
+using Quillory.Menus;
 using Quillory.Platform;
+using Quillory.Progress;
 using Quillory.State;
 
 namespace Quillory.Scene;
@@ -12,7 +15,7 @@ public sealed class World
     public GameObject background;
     public Image backgroundImagen;
     public GuardarJuego guardarJuego;
-    public PantallaInicio pantallaInicio;
+    public Board board;
     public Music.MusicaControl musicaControl;
     public Music.MusicaPaises musicaPaises;
     public Services.ServiceSettings settings;
@@ -27,4 +30,15 @@ public sealed class World
     public Services.Rate rate;
     public Services.Share share;
     public PauseOverlay pauseOverlay;
+
+    public CasilleroNivel casilleroNivel;
+    public CasilleroEstrellas casilleroEstrellas;
+    public CasilleroCategorias casilleroCategorias;
+    public CargarJuego cargarJuego;
+    public SeleccionarNivel seleccionarNivel;
+    public JuegoFinalizado juegoFinalizado;
+    public PanelCategoria panelCategoria;
+    public Toggle toggleMusica;
+    public Button btnOpciones;
+    public Button shareButton;
 }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Quillory.Platform;
+using Quillory.Progress;
 using Quillory.Services.Ads;
 using Quillory.State;
 
@@ -23,8 +24,7 @@ public sealed class AdManager : Component
     public Button btnDesbloquear9;
     public Button btnDesbloquear10;
     public Button btnDesbloquear11;
-    /// <summary>Redraws the category padlocks after an unlock.</summary>
-    public Action casilleroCategorias;
+    public CasilleroCategorias casilleroCategorias;
     public BannerView bannerView;
     public InterstitialAd interstitial;
     public object rewardedAd;
@@ -156,7 +156,7 @@ public sealed class AdManager : Component
             if (click != "btn" + k) continue;
             guardarJuego.SetFinalizada(Categorias.Standard[k - 1], true);
             guardarJuego.SalvarDatosJuego();
-            casilleroCategorias?.Invoke();
+            casilleroCategorias?.DesactivarCandados();
             break;
         }
         RequestInterstitial();

@@ -58,7 +58,7 @@ public sealed class AdManagerTests
     public void Losing_the_network_destroys_both_and_its_return_asks_again_without_stacking_listeners()
     {
         var (g, ads) = Start();
-        var btn = UnlockButtons(g)[8];
+        var btn = g.world.adManager.btnDesbloquear8;
         g.Seconds(1);
         var (banner, inter) = (g.world.adManager.bannerView, g.world.adManager.interstitial);
 
@@ -78,15 +78,17 @@ public sealed class AdManagerTests
     }
 
     [Fact]
-    public void Btn8_shows_the_interstitial_and_closing_it_opens_Egipto()
+    public void Btn8_on_the_category_list_shows_the_interstitial_and_closing_it_opens_Egipto()
     {
-        var (g, ads) = Start();
-        var buttons = UnlockButtons(g);
-        int redraws = 0;
-        g.world.adManager.casilleroCategorias = () => redraws++;
+        var (g, ads) = Start(accepted: false);
+        g.Press("AceptarPolitica");
         g.Seconds(1);
+        g.Press("IrPanelCategorias");
+        g.Seconds(0.5);
+        Assert.True(g.Find("Egipto/candadoCategoria8").Shown);
+        Assert.False(g.Find("panelCategoria/Egipto").GetComponent<Button>().interactable);
 
-        g.scene.input.QueuePress(buttons[8].gameObject); g.Frame();
+        g.Press("Egipto/btnDesbloquear8");
         Assert.True(g.Find("Interstitial").Shown);
         Assert.Equal("btn8", g.world.guardarJuego.clickBtn);
         Assert.False(g.Find("CerrarInterstitial").GetComponent<Button>().interactable);
@@ -102,16 +104,22 @@ public sealed class AdManagerTests
         Assert.True(g.world.guardarJuego.categoriaItaliaFinalizada);
         Assert.False(g.world.guardarJuego.categoriaEgiptoFinalizada);
         Assert.Contains("\"categoriaItaliaFinalizada\":true", g.Saved);
-        Assert.Equal(1, redraws);
+        Assert.False(g.Find("Egipto/candadoCategoria8").Shown);
+        Assert.False(g.Find("Egipto/btnDesbloquear8").Shown);
+        Assert.True(g.Find("panelCategoria/Egipto").GetComponent<Button>().interactable);
+        Assert.True(g.Find("China/btnDesbloquear9").Shown);
         Assert.Equal(2, ads.interstitials);
+
+        // Opened for good: the next start still has it open.
+        var again = g.Restart();
+        Assert.True(again.world.guardarJuego.categoriaItaliaFinalizada);
+        Assert.False(again.Find("Egipto/btnDesbloquear8").activeSelfFlag);
     }
 
     [Fact]
     public void Closing_an_interstitial_with_no_unlock_button_pressed_changes_nothing_and_loads_the_next()
     {
         var (g, ads) = Start();
-        int redraws = 0;
-        g.world.adManager.casilleroCategorias = () => redraws++;
         g.Seconds(1);
         g.world.guardarJuego.SalvarDatosJuego();
         g.Frame();
@@ -123,7 +131,7 @@ public sealed class AdManagerTests
         g.Frame();
 
         Assert.Equal(before, g.Saved);
-        Assert.Equal(0, redraws);
+        Assert.True(g.Find("Egipto/btnDesbloquear8").activeSelfFlag);
         Assert.Equal(2, ads.interstitials);
     }
 
@@ -131,7 +139,6 @@ public sealed class AdManagerTests
     public void A_press_with_no_interstitial_yet_leaves_clickBtn_alone()
     {
         var (g, _) = Start(accepted: false);
-        UnlockButtons(g);
         g.Frame();
         g.world.adManager.UserChoseToWatchAd5();
         Assert.Equal("", g.world.guardarJuego.clickBtn);
@@ -165,24 +172,5 @@ public sealed class AdManagerTests
         Assert.InRange(ads.interstitials, 9, 11);
         Assert.Equal(1, ads.banners);
         Assert.Contains("HandleFailedToReceiveAd event received with message: no fill", Log.Lines());
-    }
-
-    /// <summary>The category list's unlock buttons, 1 to 11 (index 0 unused).</summary>
-    static Button[] UnlockButtons(TestGame g)
-    {
-        var m = g.world.adManager;
-        var result = new Button[12];
-        for (int k = 1; k <= 11; k++)
-        {
-            var b = m.BtnDesbloquear(k);
-            if (b == null)
-            {
-                var o = g.scene.Create("btnDesbloquear" + k, null, new Rect(0, 100 * k, 100, 90));
-                b = o.AddComponent(new Button());
-                typeof(global::Quillory.Services.AdManager).GetField("btnDesbloquear" + k).SetValue(m, b);
-            }
-            result[k] = b;
-        }
-        return result;
     }
 }

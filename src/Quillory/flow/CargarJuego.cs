@@ -1,0 +1,161 @@
+using Quillory.Board;
+using Quillory.Engine;
+using Quillory.Platform;
+using Quillory.Progress;
+using Quillory.State;
+
+namespace Quillory.Flow;
+
+/// <summary>
+/// Starts a level: the grid laid out face up, the bars and the grey background set, the timer and
+/// the attempt limit started, and the level panel swapped for the grid panel. Also leaves a running
+/// game for the level panel.
+/// </summary>
+public sealed class CargarJuego : Component
+{
+    public GuardarJuego guardarJuego;
+    public CasilleroNivel casilleroNivel;
+    public ManagerJuego managerJuego;
+    public MaquetarBotones maquetarBotones;
+    public GameObject panelNiveles;
+    public Animator animPanelNiveles;
+    public Image backgroundImagen;
+    public Picture[] bg;
+    public Picture[] backgroundGris;
+    public GameObject intentosBarGO;
+    public Animator animIntentosBarGO;
+    public GameObject timerBarGO;
+    public Animator animTimerBarGO;
+    public GameObject nivelBarGO;
+    public Animator animNivelBarGO;
+
+    public GameObject[] nivelesArgentina, nivelesBrasil, nivelesMexico, nivelesEeuu, nivelesInglaterra, nivelesFrancia,
+        nivelesEspaña, nivelesItalia, nivelesEgipto, nivelesChina, nivelesJapon, nivelesAustralia;
+    public Animator[] animNivelesArgentina, animNivelesBrasil, animNivelesMexico, animNivelesEeuu, animNivelesInglaterra,
+        animNivelesFrancia, animNivelesEspaña, animNivelesItalia, animNivelesEgipto, animNivelesChina, animNivelesJapon,
+        animNivelesAustralia;
+
+    public GameObject[] Niveles;
+    public Animator[] AnimNiveles;
+    public List<Animator> animaciones;
+    public Label textoNivel;
+    public GameObject goNivel;
+    public Animator animGoNivel;
+    public TimerBar timerBar;
+    public GameObject timerBarO;
+    public Animator animTimerBarO;
+
+    public static readonly FieldFamily<CargarJuego, GameObject[]> paneles = new("niveles", Categorias.Standard);
+    public static readonly FieldFamily<CargarJuego, Animator[]> controladores = new("animNiveles", Categorias.Standard);
+
+    static readonly string[] numeros = Enumerable.Range(0, 11).Select(n => n.ToString()).ToArray();
+
+    /// <summary>
+    /// True during the 0.1 s in which the level panel gives way to the grid panel. The back key
+    /// waits for it: leaving in the middle would hide the level panel after it came back.
+    /// </summary>
+    public bool iniciando => inicio != null && !inicio.Done;
+    Sequence inicio;
+
+    public void CargandoJuego(int nivel, string categoria)
+    {
+        maquetarBotones.MaquetarBotonesJuego(nivel, categoria);
+        CargarNivelGO();
+        BackgroundGris();
+        CargarIntentosBarGO();
+        CargarNivelGO();
+        managerJuego.MostrarFichasInicio();
+        managerJuego.ActivarTimer(guardarJuego.nivelActual, guardarJuego.categoriaActual);
+        managerJuego.ActivarIntentos(guardarJuego.nivelActual, guardarJuego.categoriaActual);
+        ElegirNiveles();
+        if (nivel >= 0 && nivel <= 9 && Niveles != null && AnimNiveles != null)
+            inicio = StartCoroutine(irPanelNivel(Niveles[nivel], AnimNiveles[nivel], animTimerBarO));
+        guardarJuego.SalvarDatosJuego();
+    }
+
+    public void BackgroundGris()
+    {
+        if (!ReglasCategoria.Buscar(guardarJuego.categoriaActual, out var fila)) return;
+        if (backgroundImagen != null && backgroundGris != null && fila.fondoGris < backgroundGris.Length)
+            backgroundImagen.Picture = backgroundGris[fila.fondoGris];
+    }
+
+    public void CargarIntentosBarGO()
+    {
+        if (!ReglasCategoria.Buscar(guardarJuego.categoriaActual, out var fila))
+        {
+            intentosBarGO.SetActive(false);
+            return;
+        }
+        switch (fila.barra)
+        {
+            case BarraIntentos.Oculta: intentosBarGO.SetActive(false); break;
+            case BarraIntentos.Mostrada: intentosBarGO.SetActive(true); break;
+            case BarraIntentos.EnRecuerdo:
+                if (guardarJuego.nivelActual >= 7 && guardarJuego.nivelActual <= 9) intentosBarGO.SetActive(true);
+                break;
+        }
+    }
+
+    public void CargarNivelGO()
+    {
+        nivelBarGO.SetActive(true);
+        int n = guardarJuego.nivelActual + 1;
+        if (textoNivel != null) textoNivel.Text = n >= 0 && n < numeros.Length ? numeros[n] : n.ToString();
+    }
+
+    /// <summary>The back key during a game: back to the level panel.</summary>
+    public void VolverPanelNiveles()
+    {
+        managerJuego.intentosBarGO?.SetActive(false);
+        animaciones = managerJuego.ResetearJuego();
+        casilleroNivel.ComprobarNivelesDesbloqueados(guardarJuego.categoriaActual);
+        timerBar.timerActivo = false;
+        ElegirNiveles();
+        int nivel = guardarJuego.nivelActual;
+        if (nivel >= 0 && nivel <= 9 && Niveles != null && AnimNiveles != null)
+            StartCoroutine(volverPanelNiveles(Niveles[nivel], AnimNiveles[nivel], animTimerBarO));
+    }
+
+    /// <summary>Takes the arrays of the current category; a string that is no key keeps the last ones.</summary>
+    void ElegirNiveles()
+    {
+        string clave = guardarJuego.categoriaActual;
+        if (!Categorias.IsKey(clave)) return;
+        Niveles = paneles.Get(this, clave);
+        AnimNiveles = controladores.Get(this, clave);
+    }
+
+    public IEnumerator<Wait> irPanelNivel(GameObject panelNivel, Animator animPanelNivel, Animator animTimerBarO)
+    {
+        panelNivel?.SetActive(true);
+        animPanelNiveles?.Play("Ocultar");
+        animPanelNivel?.Play("Mostrar");
+        animTimerBarO?.Play("Mostrar");
+        animIntentosBarGO?.Play("Mostrar");
+        animNivelBarGO?.Play("Mostrar");
+        yield return Wait.Seconds(0.1f);
+        panelNiveles.SetActive(false);
+        guardarJuego.SalvarDatosJuego();
+    }
+
+    public IEnumerator<Wait> volverPanelNiveles(GameObject panelNivel, Animator animPanelNivel, Animator animTimerBarO)
+    {
+        if (backgroundImagen != null && bg != null && bg.Length > 1) backgroundImagen.Picture = bg[1];
+        panelNiveles.SetActive(true);
+        animTimerBarO?.Play("Ocultar");
+        animIntentosBarGO?.Play("Ocultar");
+        animNivelBarGO?.Play("Ocultar");
+        animPanelNivel?.Play("Ocultar");
+        animPanelNiveles?.Play("Mostrar");
+        yield return Wait.Seconds(0.1f);
+        if (animaciones != null)
+            for (int i = 0; i < animaciones.Count; i++) animaciones[i]?.Play("Idle");
+        yield return Wait.Seconds(0.1f);
+        panelNivel?.SetActive(false);
+        timerBarGO.SetActive(false);
+        intentosBarGO.SetActive(false);
+        nivelBarGO.SetActive(false);
+        guardarJuego.SalvarDatosJuego();
+    }
+}

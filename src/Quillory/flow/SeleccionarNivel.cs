@@ -1,0 +1,54 @@
+using System.Globalization;
+using Quillory.Engine;
+using Quillory.Platform;
+using Quillory.Progress;
+using Quillory.State;
+
+namespace Quillory.Flow;
+
+/// <summary>The ten level buttons, and the retry button of the end panels.</summary>
+public sealed class SeleccionarNivel : Component
+{
+    public GuardarJuego guardarJuego;
+    public CasilleroNivel casilleroNivel;
+    public ManagerJuego managerJuego;
+    public CargarJuego cargarJuego;
+    public JuegoFinalizado juegoFinalizado;
+    public bool[] juego;
+
+    /// <summary>Handler of the level buttons, which are named by their level index.</summary>
+    public void SeleccionandoNivel()
+    {
+        string nombre = Scene.selected?.name;
+        if (!int.TryParse(nombre, NumberStyles.None, CultureInfo.InvariantCulture, out int nivel)) return;
+        guardarJuego.nivelActual = nivel;
+        juego = casilleroNivel.ObtenerNivelesJuego(guardarJuego.categoriaActual);
+        if (Abierto(juego, guardarJuego.nivelActual))
+        {
+            managerJuego.nivel = guardarJuego.nivelActual;
+            cargarJuego.CargandoJuego(guardarJuego.nivelActual, guardarJuego.categoriaActual);
+        }
+        guardarJuego.SalvarDatosJuego();
+    }
+
+    /// <summary>Retry: closes whichever end panel is shown and plays the same level again.</summary>
+    public void SeleccionandoNivelDesdePanelGanador()
+    {
+        juegoFinalizado.OcultarPanelFinDelJuego(guardarJuego.estrellasActual);
+        juegoFinalizado.OcultarPanelFinDelTiempo();
+        juegoFinalizado.OcultarPanelFinIntentos();
+        juego = casilleroNivel.ObtenerNivelesJuego(guardarJuego.categoriaActual);
+        if (Abierto(juego, guardarJuego.nivelActual))
+        {
+            managerJuego.nivel = guardarJuego.nivelActual;
+            cargarJuego.CargandoJuego(guardarJuego.nivelActual, guardarJuego.categoriaActual);
+        }
+        else
+        {
+            // The level was just played, so it is open; if it ever is not, stand on the level list.
+            juegoFinalizado.RegresarPanelNiveles();
+        }
+    }
+
+    internal static bool Abierto(bool[] niveles, int nivel) => niveles != null && nivel >= 0 && nivel < niveles.Length && niveles[nivel];
+}

@@ -1,0 +1,52 @@
+using Quillory.Platform;
+using Quillory.State;
+
+namespace Quillory.Progress;
+
+/// <summary>
+/// Draws the category list: a padlock and a switched-off button on every closed category, and
+/// the button that opens it by watching an advertisement.
+/// </summary>
+public sealed class CasilleroCategorias : Component
+{
+    public GameObject[] candadoCategorias;
+    public GuardarJuego guardarJuego;
+    public Button[] btnCategorias;
+
+    public GameObject btnDesbloquear1;
+    public GameObject btnDesbloquear2;
+    public GameObject btnDesbloquear3;
+    public GameObject btnDesbloquear4;
+    public GameObject btnDesbloquear5;
+    public GameObject btnDesbloquear6;
+    public GameObject btnDesbloquear7;
+    public GameObject btnDesbloquear8;
+    public GameObject btnDesbloquear9;
+    public GameObject btnDesbloquear10;
+    public GameObject btnDesbloquear11;
+
+    static readonly FieldFamily<CasilleroCategorias, GameObject> desbloquear =
+        new("btnDesbloquear", Enumerable.Range(1, 11).Select(n => n.ToString()).ToArray());
+
+    /// <summary>The unlock-by-ad button of the category at standard index 1 to 11, or null.</summary>
+    public GameObject BtnDesbloquear(int k) => desbloquear.Get(this, k - 1);
+
+    protected internal override void Awake() => DesactivarCandados();
+
+    public void DesactivarCandados()
+    {
+        if (guardarJuego == null) return;
+        At(candadoCategorias, 0)?.SetActive(false);
+        for (int k = 1; k < Categorias.Standard.Length; k++)
+        {
+            // Category k opens when the one before it is finished.
+            bool abierta = guardarJuego.Finalizada(Categorias.Standard[k - 1]);
+            At(candadoCategorias, k)?.SetActive(!abierta);
+            var boton = btnCategorias != null && k < btnCategorias.Length ? btnCategorias[k] : null;
+            if (boton != null) boton.interactable = abierta;
+            BtnDesbloquear(k)?.SetActive(!abierta);
+        }
+    }
+
+    static GameObject At(GameObject[] a, int i) => a != null && i < a.Length ? a[i] : null;
+}

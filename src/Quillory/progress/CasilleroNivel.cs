@@ -1,0 +1,105 @@
+using Quillory.Platform;
+using Quillory.State;
+
+namespace Quillory.Progress;
+
+/// <summary>
+/// Draws the level panel of a category (padlocks on closed levels, star areas on open ones) and,
+/// each time it does, checks whether the star total has finished the category.
+/// </summary>
+public sealed class CasilleroNivel : Component
+{
+    public GuardarJuego guardarJuego;
+    public CasilleroEstrellas casilleroEstrellas;
+    public CasilleroCategorias casilleroCategorias;
+    public GameObject[] estrellasNivelOcultas;
+    public GameObject[] candadoNiveles;
+
+    public bool[] nivelesArgentina;
+    public bool[] nivelesBrasil;
+    public bool[] nivelesMexico;
+    public bool[] nivelesEeuu;
+    public bool[] nivelesInglaterra;
+    public bool[] nivelesFrancia;
+    public bool[] nivelesEspaña;
+    public bool[] nivelesItalia;
+    public bool[] nivelesEgipto;
+    public bool[] nivelesChina;
+    public bool[] nivelesJapon;
+    public bool[] nivelesAustralia;
+
+    static readonly FieldFamily<CasilleroNivel, bool[]> niveles = new("niveles", Categorias.Standard);
+
+    /// <summary>
+    /// Star total that finishes each category, standard order: reaching it while the category's
+    /// level panel is shown opens the next category. The last category opens nothing.
+    /// </summary>
+    public static readonly int[] Umbrales = { 20, 40, 60, 80, 100, 120, 140, 160, 180, 200, 220 };
+
+    /// <summary>The threshold of a category key, or -1 where the key finishes nothing.</summary>
+    public static int Umbral(string categoria)
+    {
+        int k = Categorias.IndexOf(categoria);
+        return k >= 0 && k < Umbrales.Length ? Umbrales[k] : -1;
+    }
+
+    protected internal override void Awake() => DesactivarCandadosyEstrellasOcultas();
+
+    protected internal override void Start() => ObtenerNiveles();
+
+    public void ComprobarNivelesDesbloqueados(string categoria)
+    {
+        DesactivarCandadosyEstrellasOcultas();
+        ObtenerNiveles();
+
+        var abiertos = ObtenerNivelesJuego(categoria);
+        if (abiertos != null)
+        {
+            for (int i = 0; i < abiertos.Length; i++)
+            {
+                if (abiertos[i])
+                {
+                    Mostrar(estrellasNivelOcultas, i);
+                    casilleroEstrellas?.ActivarEstrellas(i, categoria);
+                }
+                else Mostrar(candadoNiveles, i);
+            }
+        }
+
+        int umbral = Umbral(categoria);
+        if (umbral >= 0 && guardarJuego.sumaEstrellas >= umbral)
+        {
+            // Set once and kept: a later lower total never closes a category again.
+            guardarJuego.SetFinalizada(categoria, true);
+            guardarJuego.SalvarDatosJuego();
+            casilleroCategorias?.DesactivarCandados();
+        }
+
+        guardarJuego.SalvarDatosJuego();
+    }
+
+    public void DesactivarCandadosyEstrellasOcultas()
+    {
+        if (estrellasNivelOcultas == null) return;
+        for (int i = 0; i < estrellasNivelOcultas.Length; i++)
+        {
+            estrellasNivelOcultas[i]?.SetActive(false);
+            if (candadoNiveles != null && i < candadoNiveles.Length) candadoNiveles[i]?.SetActive(false);
+        }
+    }
+
+    /// <summary>Takes the game state's level arrays by reference, so its changes are seen at once.</summary>
+    public void ObtenerNiveles()
+    {
+        if (guardarJuego == null) return;
+        for (int k = 0; k < niveles.Count; k++) niveles.Set(this, k, guardarJuego.Niveles(Categorias.Standard[k]));
+    }
+
+    /// <summary>The category's level array as last fetched, or null for a string that is no key.</summary>
+    public bool[] ObtenerNivelesJuego(string categoria) => niveles.Get(this, categoria);
+
+    static void Mostrar(GameObject[] objetos, int i)
+    {
+        if (objetos != null && i < objetos.Length) objetos[i]?.SetActive(true);
+    }
+}

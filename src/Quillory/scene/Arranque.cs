@@ -1,0 +1,34 @@
+using Quillory.Platform;
+
+namespace Quillory.Scene;
+
+/// <summary>
+/// The command line's shortcuts: --category opens a category's level panel as if chosen from the
+/// list, --level starts a level at once. Both pass over the privacy panel without accepting it.
+/// </summary>
+public sealed class Arranque : Component
+{
+    public World world;
+
+    protected internal override void Start()
+    {
+        var o = world.options;
+        string clave = o?.levelCategory ?? o?.category;
+        if (clave == null) return;
+        var pc = world.panelCategoria;
+        pc.panelPoliticaDePrivacidad.SetActive(false);
+        pc.panelPrincipal.SetActive(false);
+        pc.panelCategoria.SetActive(true);
+        bool tutorialVisto = world.guardarJuego.Tutorial(clave);
+        pc.CategoriaSeleccionada(clave);
+        if (o.levelIndex < 0) return;
+
+        // A level started from the command line plays at once: no tutorial, and the flag left as it was.
+        pc.panelEncuentraX2.SetActive(false);
+        world.guardarJuego.SetTutorial(clave, tutorialVisto);
+        var g = world.guardarJuego;
+        g.nivelActual = o.levelIndex;
+        if (world.cargarJuego.managerJuego != null) world.cargarJuego.managerJuego.nivel = o.levelIndex;
+        world.cargarJuego.CargandoJuego(g.nivelActual, g.categoriaActual);
+    }
+}
