@@ -160,7 +160,13 @@ public static class Effects
                 if (lap == 1) outG[i] = s;
             }
         for (int i = 0; i < n; i++) { l[i] = (float)(l[i] * outG[i]); r[i] = (float)(r[i] * outG[i]); }
+        LastReductionDb = Math.Max(0, -Dsp.GainToDb(outG.Min()));
+        LastLimitedShare = outG.Count(x => x < 0.89) / (double)n;
     }
+
+    // Reported by the renderer: heavy limiting means a part is too hot and should be turned down in its song.
+    [ThreadStatic] public static double LastReductionDb;
+    [ThreadStatic] public static double LastLimitedShare;
 
     private static double[] SlidingMin(double[] g, int w)
     {

@@ -44,7 +44,9 @@ public sealed class Pluck : Instrument
 
         double held = Math.Min(gate, Sustain * 1.2);
         var outBuf = Alloc(held + Release * 1.5 + 0.01);
+        // Two poles: one alone leaves plucks glassy at the top, which tires the ear on a loop.
         var body = new OnePoleLp(Tone);
+        var body2 = new OnePoleLp(Tone * 1.5);
         var dc = new OnePoleHp(25);
         double prev = 0, apX1 = 0, apY1 = 0;
         int idx = 0;
@@ -69,7 +71,7 @@ public sealed class Pluck : Instrument
                 bodyPhase += 2 * Math.PI * hz / Dsp.Rate;
                 y += Body * bodyEnv * Math.Sin(bodyPhase) * Math.Min(1, sec * 300);
             }
-            outBuf[t] = (float)(dc.Process(body.Process(y)) * vel);
+            outBuf[t] = (float)(dc.Process(body2.Process(body.Process(y))) * vel);
         }
         Dsp.Fade(outBuf, 8, 200);
         return outBuf;

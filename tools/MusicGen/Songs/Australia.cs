@@ -23,12 +23,12 @@ public static partial class Songs
 
         s.Add(Kit.Fiddle(), tune, gain: 0.5, pan: 0.15, send: 0.3);
         s.Add(Kit.Accordion(7), Score.Comp(chords, "c--", 1, centre: 62), gain: 0.16, pan: -0.2, send: 0.3);
-        s.Add(Kit.SteelGuitar(), Score.Comp(chords, ".cc", 1, centre: 59), gain: 0.32, pan: -0.35, send: 0.15, legato: 0.45);
+        s.Add(Kit.SteelGuitar(), Score.Comp(chords, ".cc", 1, centre: 59), gain: 0.5, pan: -0.35, send: 0.15, legato: 0.45);
         s.Add(Kit.Bass(), Score.Comp(chords, "B..F..", 1, bassLow: 36), gain: 0.7, send: 0.05, legato: 0.8);
         s.Add(new Drone { Harmonics = [1, 0.7, 0.5, 0.4, 0.3, 0.25, 0.2, 0.15], FormantSweep = 4, FormantRate = 0.7, Wobble = 0.25 },
-            Score.Notes("D2:24"), gain: 0.12, send: 0.2);
+            Score.Notes("D2:24"), gain: 0.03, send: 0.2);
         s.Add(new Drum(DrumKind.Tambourine, length: 0.8), Grid("X.o.o.", 0.5), gain: 0.12, pan: 0.35, send: 0.15);
-        s.Add(new Drum(DrumKind.Kick), Grid("x.....", 0.5), gain: 0.3, send: 0);
+        s.Add(new Drum(DrumKind.Kick), Grid("x.....", 0.5), gain: 0.18, send: 0);
         return s;
     }
 }

@@ -19,10 +19,10 @@ public static partial class Songs
         var zheng = new Phrase { Length = tune.Length };
         foreach (var n in tune.Notes.Where(n => n.Beat >= 24)) zheng.Notes.Add(n with { Vel = n.Vel * 0.7 });
 
-        s.Add(Kit.Erhu(), tune, gain: 0.5, pan: 0.1, send: 0.35, octave: 1);
-        s.Add(Kit.Guzheng(), zheng, gain: 0.45, pan: -0.2, send: 0.3, octave: 1);
-        s.Add(Kit.Guzheng(), Score.Comp(chords, "1235 3532", 0.5, centre: 55), gain: 0.35, pan: -0.35, send: 0.35, legato: 1.5);
-        s.Add(Kit.Bass(), Score.Comp(chords, "B-------", 0.5, bassLow: 36), gain: 0.4, send: 0.1);
+        s.Add(Kit.Erhu(), tune, gain: 0.4, pan: 0.1, send: 0.35, octave: 1);
+        s.Add(Kit.Guzheng(), zheng, gain: 0.8, pan: -0.2, send: 0.3, octave: 1);
+        s.Add(Kit.Guzheng(), Score.Comp(chords, "1235 3532", 0.5, centre: 50), gain: 0.65, pan: -0.35, send: 0.35, legato: 1.5);
+        s.Add(Kit.Bass(), Score.Comp(chords, "B-------", 0.5, bassLow: 36), gain: 0.8, send: 0.1);
         s.Add(new Drum(DrumKind.WoodBlock), Grid("x...o...x...o.o.", 0.5), gain: 0.12, pan: 0.3, send: 0.3);
         return s;
     }
