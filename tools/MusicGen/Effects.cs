@@ -76,7 +76,7 @@ public static class Effects
     }
 
     public const double TargetRmsDb = -18;
-    public const double CeilingDb = -1.6;   // a little under -1 dBFS, leaving room for codec overshoot
+    public const double CeilingDb = -2.6;   // Vorbis overshoots transients by up to ~1.5 dB; this keeps encoded peaks under -1 dBFS
 
     /// DC block, soft top-end roll-off, then bring the loop to the common loudness
     /// with a look-ahead limiter catching the few peaks that would poke past the ceiling.

@@ -20,6 +20,7 @@ public sealed class Pluck : Instrument
     public double Release = 0.12;     // how fast a lifted finger mutes the string
     public double Tone = 7000;        // body low-pass, keeps the top end from getting wiry
     public double Body = 0;           // amount of a low sine under the string, for bass weight
+    public double Attack = 0.003;     // seconds
 
     public override float[] Render(double hz, double gate, double vel, Rng rng)
     {
@@ -71,7 +72,10 @@ public sealed class Pluck : Instrument
                 bodyPhase += 2 * Math.PI * hz / Dsp.Rate;
                 y += Body * bodyEnv * Math.Sin(bodyPhase) * Math.Min(1, sec * 300);
             }
-            outBuf[t] = (float)(dc.Process(body2.Process(body.Process(y))) * vel);
+            // A few milliseconds of ramp take the raw noise spike off the first period:
+            // the string still speaks at once, but without a click that out-peaks the note.
+            double onset = sec < Attack ? sec / Attack : 1;
+            outBuf[t] = (float)(dc.Process(body2.Process(body.Process(y))) * vel * onset);
         }
         Dsp.Fade(outBuf, 8, 200);
         return outBuf;
