@@ -164,7 +164,7 @@ public static class Effects
         LastLimitedShare = outG.Count(x => x < 0.89) / (double)n;
     }
 
-    // Reported by the renderer: heavy limiting means a part is too hot and should be turned down in its song.
+    // Reported by the renderer: heavy limiting means one of its tracks is too hot and should be turned down in its song.
     [ThreadStatic] public static double LastReductionDb;
     [ThreadStatic] public static double LastLimitedShare;
 

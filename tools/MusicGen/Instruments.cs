@@ -16,7 +16,7 @@ public sealed class Pluck : Instrument
     public double Brightness = 0.5;   // 0..1: how hard and close to the bridge the string is struck
     public double Sustain = 3.0;      // seconds to fall by 60 dB at the fundamental
     public double Stretch = 0.5;      // loop filter weight: 0.5 dulls fastest, smaller rings brighter
-    public double PickPos = 0.18;     // fraction along the string: notches the excitation spectrum
+    public double PickPos = 0.18;     // fraction along the string: where it is plucked decides which harmonics go missing
     public double Release = 0.12;     // how fast a lifted finger mutes the string
     public double Tone = 7000;        // body low-pass, keeps the top end from getting wiry
     public double Body = 0;           // amount of a low sine under the string, for bass weight
@@ -59,7 +59,7 @@ public sealed class Pluck : Instrument
             double g = sec < gate ? rho : rhoOff;
             double filtered = g * ((1 - Stretch) * cur + Stretch * prev);
             prev = cur;
-            // First-order all-pass supplies the fractional part of the period, so high notes stay in tune.
+            // First-order all-pass supplies the fraction of a sample left over from the period, so high notes stay in tune.
             double ap = apC * filtered + apX1 - apC * apY1;
             apX1 = filtered; apY1 = ap;
             line[idx] = ap;

@@ -140,7 +140,7 @@ public static class Sfx
         }
         Mix(x, pad.Render(Dsp.MidiToHz(57), 0.5, 0.5, rng), 0.4, 0.35);   // A3 underneath
         Mix(x, pad.Render(Dsp.MidiToHz(52), 0.5, 0.4, rng), 0.4, 0.25);   // E3
-        return Finish(x, -8);
+        return Finish(x, -10);
     }
 
     /// Tiny tick for menu buttons: a short, high-ish wooden click.

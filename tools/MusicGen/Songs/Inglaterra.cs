@@ -17,7 +17,7 @@ public static partial class Songs
         var chords = Score.Chords(
             "Am:3 | C | G | Em | Am | E | E | Am | Am | C | G | Em | Am | E | Am | Am |" +
             "C | Em | G | Em | Am | E | E | E | C | Em | G | Em | Am | E | Am | Am", 3);
-        // The lute doubles the refrain an octave down, as a second voice would.
+        // A harp doubles the refrain an octave down, as a second player would.
         var lute2 = Phrase.Rest(48).Then(N(half2, 3)).Map(n => n with { Vel = n.Vel * 0.6 });
 
         s.Add(Kit.Recorder(), tune, gain: 0.45, pan: 0.1, send: 0.35);
