@@ -14,7 +14,7 @@ public static partial class Songs
             "E4:.5 D4 C4 E4 D4:1 C4:.5 A3 | G3:2 A3:1 C4 |" +
             "D4:1.5 E4:.5 C4 D4 C4 A3 | G3:4", 4);
         var chords = Score.Chords(
-            "C:4 | Am7 | C | Am7 | C | Am7 | C | C | Am7 | G5 | Dm7 | G5", 4);
+            "C:4 | Am7 | C | Am7 | C | Am7 | C | C | Am7 | Gsus2 | Dm7 | Gsus2", 4);
         // Guzheng doubles the second half of the tune in heterophony, as folk bands do.
         var zheng = new Phrase { Length = tune.Length };
         foreach (var n in tune.Notes.Where(n => n.Beat >= 24)) zheng.Notes.Add(n with { Vel = n.Vel * 0.7 });
