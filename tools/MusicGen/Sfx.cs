@@ -41,6 +41,8 @@ public static class Sfx
         var rng = new Rng(11);
         var x = Buffer(0.085);
         var bp = new Svf(2600, 2.0);
+        var body = new Svf(900, 1.2);
+        var soft = new OnePoleLp(4500);   // paper, not hiss
         double ph = 0;
         for (int i = 0; i < x.Length; i++)
         {
@@ -49,8 +51,8 @@ public static class Sfx
             double swish = bp.Process(rng.Bipolar()).bp * Math.Min(1, t / 0.006) * Math.Exp(-t / 0.018);
             double land = t < 0.035 ? 0 : Math.Exp(-(t - 0.035) / 0.012);
             ph += 2 * Math.PI * (170 - 600 * Math.Max(0, t - 0.035)) / Dsp.Rate;
-            double thump = land * Math.Sin(ph) * 0.5 + land * bp.Process(rng.Bipolar()).bp * 0.25;
-            x[i] = (float)(swish + thump);
+            double thump = land * Math.Sin(ph) * 0.5 + land * body.Process(rng.Bipolar()).bp * 0.3;
+            x[i] = (float)(soft.Process(swish) + thump);
         }
         return Finish(x, -6);
     }
