@@ -21,6 +21,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         public RlMusic music;
         public bool valid;
+        public float volume = -1;
     }
 
     readonly string musicFolder, effectsFolder;
@@ -139,6 +140,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
                 // Played while the device was still opening: start it now.
                 if (s == null) { Play(p); continue; }
                 if (!s.valid) continue;
+                if (s.volume != p.Volume) { s.volume = p.Volume; RL.SetMusicVolume(s.music, s.volume); }
                 RL.UpdateMusicStream(s.music);
                 if (!p.loop && !RL.IsMusicStreamPlaying(s.music)) p.Ended();
             }
