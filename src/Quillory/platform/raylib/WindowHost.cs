@@ -17,6 +17,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
     const float LongestFrame = 0.25f;
     /// <summary>Redrawn at least this often, in case the desktop lost what was shown.</summary>
     const double RefreshSeconds = 2.0;
+    /// <summary>Pictures not drawn for this long give their memory back.</summary>
+    const double TextureIdleSeconds = 30.0;
 
     readonly Platform.Scene scene;
     readonly WindowSystem os;
@@ -33,6 +35,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
     MouseCursor cursor = MouseCursor.Default;
     long drawnVersion = -1;
     double lastDrawAt = double.NegativeInfinity;
+    double lastSweepAt;
     bool firstFrameDrawn;
     bool polledThisFrame;
     bool forceDraw = true;
@@ -212,6 +215,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
     void DrawFrame(Action capture = null)
     {
         RL.BeginDrawing();
+        textures.now = clock.Elapsed.TotalSeconds;
         try
         {
             fonts.EnsureFor(viewport.Scale);
@@ -231,6 +235,11 @@ public sealed class WindowHost : IScriptHost, IDisposable
         lastDrawAt = clock.Elapsed.TotalSeconds;
         forceDraw = false;
         FramesDrawn++;
+        if (lastDrawAt - lastSweepAt >= 10)
+        {
+            lastSweepAt = lastDrawAt;
+            textures.Sweep(TextureIdleSeconds);
+        }
         if (!firstFrameDrawn)
         {
             firstFrameDrawn = true;
