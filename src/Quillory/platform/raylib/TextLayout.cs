@@ -37,7 +37,7 @@ public static class TextLayout
             // A single line may overhang a tight rectangle on purpose; a block of lines must not.
             if (lines.Length > 1 && block > maxHeight && block > 0) factor = Math.Min(factor, maxHeight / block);
             if (factor >= 0.999f) break;
-            float next = size * factor * (wrap ? 0.97f : 1f);
+            float next = size * factor * (wrap ? 0.97f : 0.999f);   // a hair under, so rounding never overhangs
             if (next <= MinSize) { size = MinSize; lines = wrap && maxWidth > 0 ? Wrap(paragraphs, size, maxWidth, measure) : paragraphs; break; }
             size = next;
         }

@@ -15,6 +15,7 @@ public sealed class TextureCache : IDisposable
         public Picture picture;
         public Texture2D texture;
         public bool mipmapped;
+        public double lastDrawn;
     }
 
     readonly List<Entry> loaded = new();
@@ -33,6 +34,9 @@ public sealed class TextureCache : IDisposable
 
     public int Count => loaded.Count;
 
+    /// <summary>The host's clock, in seconds, at the frame being drawn.</summary>
+    public double now;
+
     /// <param name="drawnPixels">The larger side of the picture as it lands on the screen.</param>
     public bool TryGet(Picture picture, float drawnPixels, out Texture2D texture)
     {
@@ -50,6 +54,7 @@ public sealed class TextureCache : IDisposable
             RL.SetTextureFilter(e.texture, e.texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             e.mipmapped = true;
         }
+        e.lastDrawn = now;
         texture = e.texture;
         return true;
     }
@@ -81,6 +86,26 @@ public sealed class TextureCache : IDisposable
         picture.texture = e;
         loaded.Add(e);
         return e;
+    }
+
+    /// <summary>
+    /// Lets go of textures no frame has drawn for a while (a country left behind, a closed
+    /// panel); they are made again if they come back. Shown pictures are kept fresh by the
+    /// host's regular redraws.
+    /// </summary>
+    public int Sweep(double idleSeconds)
+    {
+        int w = 0, freed = 0;
+        for (int i = 0; i < loaded.Count; i++)
+        {
+            var e = loaded[i];
+            if (now - e.lastDrawn < idleSeconds) { loaded[w++] = e; continue; }
+            RL.UnloadTexture(e.texture);
+            if (ReferenceEquals(e.picture.texture, e)) e.picture.texture = null;
+            freed++;
+        }
+        loaded.RemoveRange(w, loaded.Count - w);
+        return freed;
     }
 
     public void Dispose()

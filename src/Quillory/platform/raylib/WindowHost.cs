@@ -17,6 +17,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
     const float LongestFrame = 0.25f;
     /// <summary>Redrawn at least this often, in case the desktop lost what was shown.</summary>
     const double RefreshSeconds = 2.0;
+    /// <summary>Pictures not drawn for this long give their memory back.</summary>
+    const double TextureIdleSeconds = 30.0;
 
     readonly Platform.Scene scene;
     readonly WindowSystem os;
@@ -33,6 +35,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
     MouseCursor cursor = MouseCursor.Default;
     long drawnVersion = -1;
     double lastDrawAt = double.NegativeInfinity;
+    double lastSweepAt;
     bool firstFrameDrawn;
     bool polledThisFrame;
     bool forceDraw = true;
@@ -102,12 +105,10 @@ public sealed class WindowHost : IScriptHost, IDisposable
         double previous = clock.Elapsed.TotalSeconds;
         double nextTick = previous + FrameSeconds;
         bool scriptRunning = script != null;
+        ReadWindowState();
         while (true)
         {
             polledThisFrame = false;
-            ReadWindowState();
-            ReadInput();
-
             if (scriptRunning)
             {
                 if (!script.BeforeFrame(scene, this)) break;
@@ -124,14 +125,31 @@ public sealed class WindowHost : IScriptHost, IDisposable
             if (RL.WindowShouldClose() || os.QuitRequested) break;
 
             if (ShouldDraw(now)) DrawFrame();
-            else if (!polledThisFrame) RL.PollInputEvents();
+            else if (!polledThisFrame) Poll();
 
-            // Sleep to the next frame's time; after a long stall start counting afresh.
+            // One poll a frame: Raylib keeps one state per button between polls, so a click shorter
+            // than a frame (only synthetic input is that quick) may go unseen; polling more often
+            // would cost an idle screen more than it gains.
             now = clock.Elapsed.TotalSeconds;
+            // Sleep to the next frame's time; after a long stall start counting afresh.
             if (nextTick > now) Thread.Sleep(TimeSpan.FromSeconds(nextTick - now));
             nextTick += FrameSeconds;
             if (nextTick < now) nextTick = now + FrameSeconds;
         }
+    }
+
+    /// <summary>Reads the window's events, then what they mean for the game. Input is read once per poll, never twice.</summary>
+    void Poll()
+    {
+        RL.PollInputEvents();
+        AfterPoll();
+    }
+
+    void AfterPoll()
+    {
+        polledThisFrame = true;
+        ReadWindowState();
+        ReadInput();
     }
 
     void ReadWindowState()
@@ -197,6 +215,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
     void DrawFrame(Action capture = null)
     {
         RL.BeginDrawing();
+        textures.now = clock.Elapsed.TotalSeconds;
         try
         {
             fonts.EnsureFor(viewport.Scale);
@@ -212,11 +231,15 @@ public sealed class WindowHost : IScriptHost, IDisposable
             capture();
         }
         RL.EndDrawing();   // also reads the window's events
-        polledThisFrame = true;
         drawnVersion = scene.Version;
         lastDrawAt = clock.Elapsed.TotalSeconds;
         forceDraw = false;
         FramesDrawn++;
+        if (lastDrawAt - lastSweepAt >= 10)
+        {
+            lastSweepAt = lastDrawAt;
+            textures.Sweep(TextureIdleSeconds);
+        }
         if (!firstFrameDrawn)
         {
             firstFrameDrawn = true;
@@ -224,6 +247,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
             Log.Info($"first frame drawn after {Math.Round(ms)} ms");
             audio.Open();
         }
+        AfterPoll();
     }
 
     string lastFailure;

@@ -1,0 +1,64 @@
+using Quillory.Platform.Raylib;
+
+namespace Quillory.Tests.Platform.Raylib;
+
+public class TextLayoutTests
+{
+    // Every character is half the font size wide: widths are easy to reckon by hand.
+    static float Measure(string s, float size) => s.Length * size * 0.5f;
+
+    static TextLayout.Result Lay(string text, float size, float w, float h, bool wrap) => TextLayout.Layout(text, size, w, h, wrap, Measure);
+
+    [Fact]
+    public void A_caption_that_fits_keeps_its_size_on_one_line()
+    {
+        var r = Lay("Jugar", 56, 500, 160, wrap: false);
+        Assert.Equal(new[] { "Jugar" }, r.Lines);
+        Assert.Equal(56, r.Size);
+    }
+
+    [Fact]
+    public void A_single_line_wider_than_its_rectangle_shrinks_until_it_just_fits()
+    {
+        // 22 letters at 100 would be 1100 wide in a 500-wide box.
+        var r = Lay("Memoria de doce países", 100, 500, 80, wrap: false);
+        Assert.Single(r.Lines);
+        Assert.InRange(Measure(r.Lines[0], r.Size), 490, 500);
+    }
+
+    [Fact]
+    public void Wrapped_text_breaks_between_words_and_each_line_fits()
+    {
+        var r = Lay("uno dos tres cuatro", 10, 50, 100, wrap: true);
+        Assert.Equal(new[] { "uno dos", "tres", "cuatro" }, r.Lines);
+        Assert.Equal(10, r.Size);
+        Assert.All(r.Lines, l => Assert.True(Measure(l, r.Size) <= 50));
+    }
+
+    [Theory]
+    [InlineData("Desbloqueado", 60, 200, 300)]                                  // one word wider than the box
+    [InlineData("una frase larga que no cabe en tan poco alto de caja", 40, 300, 90)]   // too many lines for the height
+    public void Wrapped_text_that_cannot_fit_shrinks_until_it_does(string text, float size, float w, float h)
+    {
+        var r = Lay(text, size, w, h, wrap: true);
+        Assert.True(r.Size < size);
+        Assert.All(r.Lines, l => Assert.True(Measure(l, r.Size) <= w + 0.01f, $"'{l}' overhangs"));
+        Assert.True(r.BlockHeight <= h + 0.01f || r.Size == TextLayout.MinSize);
+        Assert.Equal(text, string.Join(" ", r.Lines));   // no word is lost on the way
+    }
+
+    [Fact]
+    public void Line_breaks_in_the_text_are_kept_and_an_empty_text_has_no_lines()
+    {
+        Assert.Equal(new[] { "¡Nivel", "superado!" }, Lay("¡Nivel\nsuperado!", 40, 900, 300, wrap: false).Lines);
+        Assert.Empty(Lay("", 40, 900, 300, wrap: true).Lines);
+    }
+
+    [Fact]
+    public void A_rectangle_of_no_size_leaves_the_smallest_size_never_zero()
+    {
+        var r = Lay("Quillory", 150, 0.5f, 0.5f, wrap: true);
+        Assert.Equal(TextLayout.MinSize, r.Size);
+        Assert.NotEmpty(r.Lines);
+    }
+}
