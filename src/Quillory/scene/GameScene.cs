@@ -26,17 +26,15 @@ public static class GameScene
         EndPanels.Build(s, w);
         Dialogs.Build(s, w);
         LevelFlow.Wire(s, w);
-        w.board.managerJuego.juegoFinalizado = w.juegoFinalizado;
-        w.board.timerBar.juegoFinalizado = w.juegoFinalizado;
 
         MusicScene.Build(s, w);
-        w.musicaControl.toggle = w.toggleMusica;
-        w.toggleMusica.onValueChanged.Add(_ => w.musicaControl.SetMusicVolume());
         w.musicaPaises.panelCategoria = w.panelCategoria;
         w.panelCategoria.musicaControl = w.musicaControl;
         w.panelCategoria.musicaPaises = w.musicaPaises;
 
         managers.AddComponent(new Arranque { world = w });
+        // The services after the menus: their dialogs and the banner lie above every screen.
+        ServicesScene.Build(s, w);
         // Last, so the pause notice draws above every screen.
         w.pauseOverlay = PauseOverlay.Build(s, managers);
         var grids = w.board.panelGrid.Values.ToArray();
