@@ -187,6 +187,18 @@ public class GroupPlayTests
     }
 
     [Fact]
+    public void Binding_the_tiles_twice_still_calls_the_handler_once_a_press()
+    {
+        var g = new EngineGame("Argentina", 0);
+        g.m.AgregarOyentes();
+        g.m.AgregarOyentes();
+        Assert.All(g.m.botones, b => Assert.Equal(1, b.onClick.Count));
+        g.PastShowing();
+        g.Press(g.Tiles("A")[0]);
+        Assert.True(g.m.primerIntento && !g.m.segundoIntento);
+    }
+
+    [Fact]
     public void Every_tile_is_playable_once_the_start_cover_has_ended()
     {
         var g = new EngineGame("Egipto", 4);
