@@ -154,6 +154,8 @@ public static class MenuScene
             string clave = Categorias.Standard[k];
             float x = x0 + (k % 3) * (cw + gap), y = y0 + (k / 3) * (ch + gap);
             var b = Ui.Button(s, p, clave, x, y, cw, ch, null, pc.CategoriaSeleccionada, Colores[k]);
+            // The padlock says a category is closed; dimming the card too would dull its ad button.
+            b.dimWhenOff = false;
             cc.btnCategorias[k] = b;
             var go = b.gameObject;
             // A light disc behind the picture so every country's art reads on its colour.
@@ -161,9 +163,9 @@ public static class MenuScene
             Ui.Picture(s, go, "imagen", 55, 35, 190, 190, s.resources?.Load($"ui/category/{clave}.png")).raycastTarget = false;
             pc.textoPaises[k] = Ui.LText(s, go, "nombre", 8, 240, cw - 16, 70, Nombres[k].es, Nombres[k].en, Nombres[k].es.Length > 11 ? 38 : 46, Color32.White, shadow: true);
 
-            var candado = Ui.Panel(s, go, "candadoCategoria" + k, 0, 0, cw, ch, Color32.Hex(0x1A1030, 120), Theme.ButtonRadius);
+            var candado = Ui.Panel(s, go, "candadoCategoria" + k, 0, 0, cw, ch, Color32.Hex(0x1A1030, 130), Theme.ButtonRadius);
             candado.GetComponent<Image>().raycastTarget = false;
-            Ui.Picture(s, candado, "icono", 95, 60, 110, 110, Ui_(s, "padlock.png")).raycastTarget = false;
+            Ui.Picture(s, candado, "icono", 90, 70, 120, 120, Ui_(s, "padlock.png")).raycastTarget = false;
             cc.candadoCategorias[k] = candado;
 
             if (k > 0)
@@ -199,6 +201,7 @@ public static class MenuScene
         var ce = w.casilleroEstrellas;
         cn.estrellasNivelOcultas = new GameObject[10];
         cn.candadoNiveles = new GameObject[10];
+        var numeros = new Label[10];
         var star = Ui_(s, "star.png");
         var starEmpty = Ui_(s, "star_empty.png");
         const float bw = 440, bh = 250, gx = 40, gy = 42, x0 = (Canvas.Width - 2 * bw - gx) / 2, y0 = 350;
@@ -228,8 +231,10 @@ public static class MenuScene
 
             var candado = Ui.Panel(s, go, "candado" + i, 0, 0, bw, bh, Color32.Hex(0x1A1030, 110), Theme.ButtonRadius);
             candado.GetComponent<Image>().raycastTarget = false;
-            Ui.Picture(s, candado, "icono", bw - 120, 20, 90, 90, Ui_(s, "padlock.png")).raycastTarget = false;
+            Ui.Picture(s, candado, "icono", bw / 2 - 40, 166, 80, 80, Ui_(s, "padlock.png")).raycastTarget = false;
             cn.candadoNiveles[i] = candado;
+            numeros[i] = go.Find("numero").GetComponent<Label>();
         }
+        p.AddComponent(new ColorDeCategoria { guardarJuego = w.guardarJuego, numeros = numeros, colores = Colores });
     }
 }
