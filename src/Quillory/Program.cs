@@ -50,6 +50,8 @@ public static class Program
         try { Directory.CreateDirectory(data); }
         catch (Exception e) { Console.Error.WriteLine($"[error] cannot create the data folder {data}: {e.Message}"); }
         Log.OpenFile(Path.Combine(data, "quillory.log"));
+        // From here on the scene's services write beside the log, in the folder actually in use.
+        options.dataDir = data;
         var scene = new Platform.Scene
         {
             prefs = new PreferenceStore(new FilePreferenceBackend(data)),

@@ -32,7 +32,8 @@ public sealed class TestGame
     public TestGame Restart(int seed = 1, HostOptions options = null)
     {
         scene.prefs.Flush();
-        var next = new MemoryPreferenceBackend { initial = backend.last?.ToList() ?? new() };
+        // A run that saved nothing new leaves the store as it found it.
+        var next = new MemoryPreferenceBackend { initial = (backend.last ?? backend.initial)?.ToList() ?? new() };
         return new TestGame(next, seed, options);
     }
 

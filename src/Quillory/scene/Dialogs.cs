@@ -3,14 +3,12 @@ using Quillory.Platform;
 
 namespace Quillory.Scene;
 
-/// <summary>The dialogs over every screen: tutorial, privacy policy, and the settings and rating panels.</summary>
+/// <summary>The dialogs over every screen: tutorial and privacy policy (the settings and rating panels are the services').</summary>
 public static class Dialogs
 {
     public static void Build(Platform.Scene s, World w)
     {
         BuildTutorial(s, w);
-        BuildOpciones(s, w);
-        BuildCalificar(s, w);
         BuildPrivacidad(s, w);
     }
 
@@ -44,28 +42,6 @@ public static class Dialogs
             guardarJuego = w.guardarJuego, titulo = titulo, insignia = insignia, lineas = lineas,
             textoPaises = pc.textoPaises, idioma = () => Lang.Current,
         });
-    }
-
-    /// <summary>Placeholder for the settings panel, opened over the main panel.</summary>
-    static void BuildOpciones(Platform.Scene s, World w)
-    {
-        var panel = Scrim(s, "panelOpciones");
-        w.panelCategoria.panelOpciones = panel;
-        Ui.Animate(panel, Clips.Dialog);
-        var card = Ui.Panel(s, panel, "tarjeta", 140, 600, 800, 640, Color32.White, 56, shadow: true);
-        Ui.LText(s, card, "titulo", 40, 60, 720, 110, "Opciones", "Settings", 80, Theme.Ink);
-        Ui.LButton(s, card, "CerrarPanelOpciones", 150, 460, 500, 110, "Cerrar", "Close", () => panel.SetActive(false), Theme.Secondary, 56);
-    }
-
-    /// <summary>Placeholder for the rate-the-game panel, opened over the main panel.</summary>
-    static void BuildCalificar(Platform.Scene s, World w)
-    {
-        var panel = Scrim(s, "panelCalificar");
-        w.panelCategoria.panelCalificar = panel;
-        Ui.Animate(panel, Clips.Dialog);
-        var card = Ui.Panel(s, panel, "tarjeta", 140, 600, 800, 640, Color32.White, 56, shadow: true);
-        Ui.LText(s, card, "titulo", 40, 60, 720, 110, "¿Te gusta Quillory?", "Enjoying Quillory?", 72, Theme.Ink);
-        Ui.LButton(s, card, "CerrarPanelCalificar", 150, 460, 500, 110, "Cerrar", "Close", () => panel.SetActive(false), Theme.Secondary, 56);
     }
 
     static void BuildPrivacidad(Platform.Scene s, World w)

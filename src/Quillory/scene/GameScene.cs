@@ -28,13 +28,13 @@ public static class GameScene
         LevelFlow.Wire(s, w);
 
         MusicScene.Build(s, w);
-        w.musicaControl.toggle = w.toggleMusica;
-        w.toggleMusica.onValueChanged.Add(_ => w.musicaControl.SetMusicVolume());
         w.musicaPaises.panelCategoria = w.panelCategoria;
         w.panelCategoria.musicaControl = w.musicaControl;
         w.panelCategoria.musicaPaises = w.musicaPaises;
 
         managers.AddComponent(new Arranque { world = w });
+        // The services after the menus: their dialogs and the banner lie above every screen.
+        ServicesScene.Build(s, w);
         // Last, so the pause notice draws above every screen.
         w.pauseOverlay = PauseOverlay.Build(s, managers);
         var grids = w.board.panelGrid.Values.ToArray();

@@ -102,33 +102,14 @@ public static class MenuScene
 
         Ui.LButton(s, p, "IrPanelCategorias", 220, 1150, 640, 200, "Jugar", "Play", pc.IrPanelCategorias, Theme.Primary, 96);
 
-        // Settings, music and share: three round buttons.
+        // Settings and share: two round buttons (the music switch lives in the settings).
         float y = 1430, side = 170;
-        w.btnOpciones = Ui.Button(s, p, "AbrirPanelConfiguracion", 200, y, side, side, null, () => AbrirPanelConfiguracion(w), Theme.Secondary, icon: Ui_(s, "settings.png"));
-        var toggleGo = Ui.Panel(s, p, "toggle", 455, y, side, side, Theme.Good, Theme.ButtonRadius, shadow: true);
-        var musicOn = Ui_(s, "music_on.png"); var musicOff = Ui_(s, "music_off.png");
-        var icono = Ui.Picture(s, toggleGo, "Icon", side * 0.2f, side * 0.2f, side * 0.6f, side * 0.6f, musicOn);
-        icono.raycastTarget = false;
-        w.toggleMusica = toggleGo.AddComponent(new Toggle());
-        var fondoToggle = toggleGo.GetComponent<Image>();
-        w.toggleMusica.onValueChanged.Add(on =>
-        {
-            icono.Picture = on ? musicOn : musicOff;
-            fondoToggle.Color = on ? Theme.Good : Theme.Muted;
-        });
-        w.shareButton = Ui.Button(s, p, "shareButton", 710, y, side, side, null, null, Theme.Warn, icon: Ui_(s, "share.png"));
+        w.btnOpciones = Ui.Button(s, p, "AbrirPanelConfiguracion", 330, y, side, side, null, null, Theme.Secondary, icon: Ui_(s, "settings.png"));
+        w.shareButton = Ui.Button(s, p, "shareButton", 580, y, side, side, null, null, Theme.Warn, icon: Ui_(s, "share.png"));
 
-        Ui.LButton(s, p, "MostrarPanelPoliticaPrivacidad", 290, 1700, 500, 90, "Política de privacidad", "Privacy policy",
+        // Above the banner strip at the bottom.
+        Ui.LButton(s, p, "MostrarPanelPoliticaPrivacidad", 290, 1650, 500, 90, "Política de privacidad", "Privacy policy",
             pc.MostrarPanelPoliticaPrivacidad, Color32.Hex(0x000000, 60), 40);
-    }
-
-    /// <summary>Opens the settings panel over the main panel.</summary>
-    static void AbrirPanelConfiguracion(World w)
-    {
-        var o = w.panelCategoria.panelOpciones;
-        if (o == null) return;
-        o.SetActive(true);
-        o.GetComponent<Animator>()?.Play("Abrir");
     }
 
     // ---- Category list ----

@@ -18,6 +18,17 @@ public sealed class World
     public Board board;
     public Music.MusicaControl musicaControl;
     public Music.MusicaPaises musicaPaises;
+    public Services.ServiceSettings settings;
+    public Services.AdManager adManager;
+    public Services.Ads.LocalAdvertising advertising;
+    public Services.Analytics.AnalyticsService analytics;
+    public Services.FirebaseControl firebaseControl;
+    public Services.Social.LocalSocial social;
+    public Services.facebook facebook;
+    public Services.Traductor traductor;
+    public Services.PanelConfiguracionControl panelConfiguracionControl;
+    public Services.Rate rate;
+    public Services.Share share;
     public PauseOverlay pauseOverlay;
 
     public CasilleroNivel casilleroNivel;

@@ -18,6 +18,18 @@ public sealed class TextureCache : IDisposable
     }
 
     readonly List<Entry> loaded = new();
+    readonly System.Collections.Concurrent.ConcurrentDictionary<Picture, Raylib_cs.Image> decoded = new();
+
+    /// <summary>
+    /// Reads a picture's file into memory on any thread, ahead of its first draw; the texture is
+    /// still made on the drawing thread. Only for a picture the first frame is sure to show.
+    /// </summary>
+    public void Decode(Picture picture)
+    {
+        if (picture == null || picture.failed || picture.texture != null || string.IsNullOrEmpty(picture.path) || !File.Exists(picture.path)) return;
+        var image = RL.LoadImage(picture.path);
+        if (image.Width <= 0 || !decoded.TryAdd(picture, image)) RL.UnloadImage(image);
+    }
 
     public int Count => loaded.Count;
 
@@ -50,7 +62,13 @@ public sealed class TextureCache : IDisposable
             Log.Error($"missing picture {picture.path}: drawn as nothing");
             return null;
         }
-        var tex = RL.LoadTexture(picture.path);
+        Texture2D tex;
+        if (decoded.TryRemove(picture, out var image))
+        {
+            tex = RL.LoadTextureFromImage(image);
+            RL.UnloadImage(image);
+        }
+        else tex = RL.LoadTexture(picture.path);
         if (tex.Id == 0 || tex.Width <= 0 || tex.Height <= 0)
         {
             picture.failed = true;
@@ -74,5 +92,7 @@ public sealed class TextureCache : IDisposable
             if (ReferenceEquals(e.picture.texture, e)) e.picture.texture = null;
         }
         loaded.Clear();
+        foreach (var image in decoded.Values) RL.UnloadImage(image);
+        decoded.Clear();
     }
 }

@@ -20,7 +20,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
 
     readonly Platform.Scene scene;
     readonly WindowSystem os;
-    readonly TextureCache textures = new();
+    readonly TextureCache textures;
     readonly Fonts fonts;
     readonly Renderer renderer;
     readonly RaylibAudio audio;
@@ -43,8 +43,9 @@ public sealed class WindowHost : IScriptHost, IDisposable
     public int FramesDrawn { get; private set; }
     public long FramesRun { get; private set; }
 
-    WindowHost(Platform.Scene scene, WindowSystem os)
+    WindowHost(Platform.Scene scene, WindowSystem os, TextureCache textures)
     {
+        this.textures = textures;
         this.scene = scene;
         this.os = os;
         fonts = new Fonts(scene.resources?.PathOf(System.IO.Path.Combine("fonts", "Comfortaa-Bold.ttf")));
@@ -57,12 +58,23 @@ public sealed class WindowHost : IScriptHost, IDisposable
     public static int Run(HostOptions options, Script script)
     {
         var os = new WindowSystem();
-        var (scene, _) = Program.Boot(options, headless: false, os);
+        // The scene is authored while the window opens: neither waits for the other.
+        var textures = new TextureCache();
+        var booting = Task.Run(() =>
+        {
+            var booted = Program.Boot(options, headless: false, os);
+            // While the window is still opening: read the one picture the first frame must show,
+            // and compile the drawing code, so the first frame follows the window closely.
+            textures.Decode(Renderer.FindBackground(booted.Item1)?.GetComponent<Image>()?.Picture);
+            Warm.Prepare();
+            return booted;
+        });
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // Vsync where the driver has it; frames are paced here anyway, since software renderers have none.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(options.windowWidth, options.windowHeight, "Quillory");
+        var (scene, _) = booting.GetAwaiter().GetResult();
         if (!RL.IsWindowReady())
         {
             Log.Error("cannot open a window (is there a display?); --headless runs without one");
@@ -72,7 +84,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         RL.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key, not a way out.
         if (options.fullscreen) RL.ToggleBorderlessWindowed();
 
-        using var host = new WindowHost(scene, os);
+        using var host = new WindowHost(scene, os, textures);
         try
         {
             host.Loop(script);

@@ -1,0 +1,26 @@
+using Quillory.Platform;
+using Quillory.Services;
+using Quillory.Services.Analytics;
+using Quillory.Services.Social;
+
+namespace Quillory.Scene;
+
+/// <summary>The services' components and surfaces: advertising, analytics, social, language, settings, rating, sharing.</summary>
+public static class ServicesScene
+{
+    public static void Build(Platform.Scene s, World w)
+    {
+        w.settings = ServiceSettings.Load(s.resources?.PathOf(ServiceSettings.FileName));
+
+        var node = Ui.Node(s, s.root, "Servicios", 0, 0, 0, 0);
+        // No data folder (tests over an in-memory store): the events stay in memory.
+        w.analytics = new AnalyticsService(w.options?.dataDir);
+        w.firebaseControl = node.AddComponent(new FirebaseControl { service = w.analytics });
+        w.social = node.AddComponent(new LocalSocial());
+        w.facebook = node.AddComponent(new facebook { service = w.social });
+        w.traductor = node.AddComponent(new Traductor { forzado = w.options?.lang });
+
+        SettingsScene.Build(s, w, node);
+        AdScene.Build(s, w, w.settings);
+    }
+}

@@ -1,0 +1,166 @@
+using System.Collections.Concurrent;
+using Quillory.Platform;
+using Quillory.Progress;
+using Quillory.Services.Ads;
+using Quillory.State;
+
+namespace Quillory.Services;
+
+/// <summary>
+/// The banner at the bottom and one interstitial kept loaded, once the policy is accepted and while
+/// there is network. Closing an interstitial started from a category's unlock button opens that category.
+/// </summary>
+public sealed class AdManager : Component
+{
+    public GuardarJuego guardarJuego;
+    public Button btnDesbloquear1;
+    public Button btnDesbloquear2;
+    public Button btnDesbloquear3;
+    public Button btnDesbloquear4;
+    public Button btnDesbloquear5;
+    public Button btnDesbloquear6;
+    public Button btnDesbloquear7;
+    public Button btnDesbloquear8;
+    public Button btnDesbloquear9;
+    public Button btnDesbloquear10;
+    public Button btnDesbloquear11;
+    public CasilleroCategorias casilleroCategorias;
+    public BannerView bannerView;
+    public InterstitialAd interstitial;
+    public object rewardedAd;
+    public bool isConnect;
+    public bool fin;
+
+    public IAdvertising advertising;
+    public ServiceSettings settings = new();
+
+    // The layer may report from any thread; handlers touch the record and the scene, so they wait here for Update.
+    readonly ConcurrentQueue<Action> events = new();
+    readonly HashSet<Button> bound = new();
+
+    public Button BtnDesbloquear(int k) => k switch
+    {
+        1 => btnDesbloquear1, 2 => btnDesbloquear2, 3 => btnDesbloquear3, 4 => btnDesbloquear4,
+        5 => btnDesbloquear5, 6 => btnDesbloquear6, 7 => btnDesbloquear7, 8 => btnDesbloquear8,
+        9 => btnDesbloquear9, 10 => btnDesbloquear10, 11 => btnDesbloquear11, _ => null,
+    };
+
+    protected internal override void Start() => advertising?.Initialize(() => { });
+
+    protected internal override void Update()
+    {
+        DeliverEvents();
+        if (!guardarJuego.aceptarPolitica) return;
+        if (Scene.os != null && Scene.os.NetworkReachable) isConnect = true;
+        else
+        {
+            isConnect = false;
+            fin = false;
+            if (bannerView != null) advertising.Destroy(bannerView);
+            if (interstitial != null) advertising.Destroy(interstitial);
+        }
+        if (!isConnect || fin) return;
+
+        RequestBanner();
+        RequestInterstitial();
+        for (int k = 1; k <= 11; k++)
+        {
+            var b = BtnDesbloquear(k);
+            // Once per button: a network that comes and goes must not stack a listener per return.
+            if (b == null || !bound.Add(b)) continue;
+            int n = k;
+            b.onClick.AddListener(() => UserChoseToWatchAd(n));
+        }
+        fin = true;
+    }
+
+    /// <summary>Runs the events that had arrived when this frame began; any they cause wait for the next frame.</summary>
+    void DeliverEvents()
+    {
+        for (int n = events.Count; n > 0 && events.TryDequeue(out var e); n--)
+        {
+            try { e(); }
+            catch (Exception x) { Log.Error($"advertising event failed: {x}"); }
+        }
+    }
+
+    void Post(Action handler) => events.Enqueue(handler);
+
+    public void RequestBanner()
+    {
+        if (bannerView != null) advertising.Destroy(bannerView);
+        bannerView = advertising.CreateBanner(settings.bannerAdUnitId, AdSize.AnchoredAdaptiveFullWidth(portrait: true), AdPosition.Bottom);
+        bannerView.OnAdLoaded += () => Post(HandleAdLoaded);
+        bannerView.OnAdFailedToLoad += m => Post(() => HandleAdFailedToLoad(m));
+        bannerView.OnAdOpening += () => Post(HandleAdOpened);
+        bannerView.OnAdClosed += () => Post(HandleAdClosed);
+        bannerView.OnAdLeavingApplication += () => Post(HandleAdLeftApplication);
+        advertising.Load(bannerView, advertising.BuildRequest(settings.testDeviceId));
+    }
+
+    public void RequestInterstitial()
+    {
+        if (interstitial != null) advertising.Destroy(interstitial);
+        interstitial = advertising.CreateInterstitial(settings.interstitialAdUnitId);
+        interstitial.OnAdClosed += () => Post(HandleOnAdClosed);
+        interstitial.OnAdFailedToLoad += m => Post(() => HandleOnAdFailedToLoad(m));
+        advertising.Load(interstitial, advertising.BuildRequest(settings.testDeviceId));
+    }
+
+    public void ShowItersticial()
+    {
+        if (interstitial != null && advertising.IsLoaded(interstitial)) advertising.Show(interstitial);
+    }
+
+    public void UserChoseToWatchAd(int k)
+    {
+        if (k < 1 || k > 11) return;
+        if (interstitial != null && advertising.IsLoaded(interstitial)) advertising.Show(interstitial);
+        if (interstitial != null) guardarJuego.clickBtn = "btn" + k;
+    }
+
+    public void UserChoseToWatchAd1() => UserChoseToWatchAd(1);
+    public void UserChoseToWatchAd2() => UserChoseToWatchAd(2);
+    public void UserChoseToWatchAd3() => UserChoseToWatchAd(3);
+    public void UserChoseToWatchAd4() => UserChoseToWatchAd(4);
+    public void UserChoseToWatchAd5() => UserChoseToWatchAd(5);
+    public void UserChoseToWatchAd6() => UserChoseToWatchAd(6);
+    public void UserChoseToWatchAd7() => UserChoseToWatchAd(7);
+    public void UserChoseToWatchAd8() => UserChoseToWatchAd(8);
+    public void UserChoseToWatchAd9() => UserChoseToWatchAd(9);
+    public void UserChoseToWatchAd10() => UserChoseToWatchAd(10);
+    public void UserChoseToWatchAd11() => UserChoseToWatchAd(11);
+
+    public void HandleAdLoaded()
+    {
+        Log.Info("HandleAdLoaded event received");
+        if (bannerView != null)
+            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Ad Height: {0}, width: {1}",
+                advertising.GetHeightInPixels(bannerView), advertising.GetWidthInPixels(bannerView)));
+    }
+
+    public void HandleAdFailedToLoad(string message) => Log.Info("HandleFailedToReceiveAd event received with message: " + message);
+    public void HandleAdOpened() => Log.Info("HandleAdOpened event received");
+    public void HandleAdClosed() => Log.Info("HandleAdClosed event received");
+    public void HandleAdLeftApplication() => Log.Info("HandleAdLeftApplication event received");
+
+    /// <summary>
+    /// Any interstitial closing opens the category of the last unlock button pressed: the flag of the
+    /// category before it. The button numbers follow the standard order, so "btnK" sets category K−1's flag.
+    /// </summary>
+    public void HandleOnAdClosed()
+    {
+        string click = guardarJuego.clickBtn ?? "";
+        for (int k = 1; k <= 11; k++)
+        {
+            if (click != "btn" + k) continue;
+            guardarJuego.SetFinalizada(Categorias.Standard[k - 1], true);
+            guardarJuego.SalvarDatosJuego();
+            casilleroCategorias?.DesactivarCandados();
+            break;
+        }
+        RequestInterstitial();
+    }
+
+    public void HandleOnAdFailedToLoad(string message) => RequestInterstitial();
+}

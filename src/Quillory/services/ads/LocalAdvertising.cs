@@ -1,0 +1,163 @@
+using Quillory.Platform;
+using Quillory.Scene;
+using Quillory.State;
+
+namespace Quillory.Services.Ads;
+
+/// <summary>
+/// Our advertising layer: it shows our own promotions in the scene and sends nothing anywhere.
+/// A banner is the strip at the bottom of the canvas; an interstitial is a full-screen panel whose
+/// close button wakes up after a few seconds. Loads finish a moment after they are asked for.
+/// </summary>
+public sealed class LocalAdvertising : Component, IAdvertising
+{
+    public const float BannerHeight = 150f;
+    public float loadDelay = 0.5f;
+    public float closeDelay = 3f;
+
+    public GuardarJuego guardarJuego;
+    public GameObject banner;
+    public Image bannerImagen;
+    public Localized bannerTitulo;
+    public GameObject interstitialPanel;
+    public Image interstitialImagen;
+    public Localized interstitialTitulo;
+    public Button cerrarInterstitial;
+    public Label cerrarTexto;
+
+    readonly List<(AdHandle ad, double due)> pending = new();
+    readonly HashSet<InterstitialAd> loaded = new();
+    BannerView shownBanner;
+    InterstitialAd showing;
+    double shownAt;
+    int turn;
+    bool initialised;
+
+    double Now => gameObject?.scene?.time.unscaledTime ?? 0;
+
+    public void Initialize(Action onComplete)
+    {
+        initialised = true;
+        onComplete?.Invoke();
+    }
+
+    public BannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => new(adUnitId, size, position);
+
+    // Our banner is always the full canvas width, in reference-canvas pixels.
+    public float GetHeightInPixels(BannerView b) => BannerHeight;
+    public float GetWidthInPixels(BannerView b) => Canvas.Width;
+
+    public InterstitialAd CreateInterstitial(string adUnitId) => new(adUnitId);
+
+    public bool IsLoaded(InterstitialAd ad) => ad != null && !ad.Destroyed && loaded.Contains(ad) && showing != ad;
+
+    public void Show(InterstitialAd ad)
+    {
+        if (!IsLoaded(ad) || showing != null) return;
+        loaded.Remove(ad);
+        showing = ad;
+        shownAt = Now;
+        Promote(interstitialImagen, interstitialTitulo, "¡Descubre {0}!", "Discover {0}!");
+        cerrarInterstitial.interactable = false;
+        interstitialPanel.SetActive(true);
+        UpdateCountdown();
+    }
+
+    public AdRequest BuildRequest(string testDeviceId) => new(testDeviceId);
+
+    public void Load(AdHandle ad, AdRequest request)
+    {
+        if (ad == null || ad.Destroyed) return;
+        pending.Add((ad, Now + loadDelay));
+    }
+
+    public void Destroy(AdHandle ad)
+    {
+        if (ad == null) return;
+        ad.MarkDestroyed();
+        if (ad == shownBanner) { shownBanner = null; banner.SetActive(false); }
+        if (ad is InterstitialAd i)
+        {
+            loaded.Remove(i);
+            if (showing == i) { showing = null; interstitialPanel.SetActive(false); }
+        }
+    }
+
+    protected internal override void Update()
+    {
+        double now = Now;
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var (ad, due) = pending[i];
+            if (due > now) continue;
+            pending.RemoveAt(i--);
+            Finish(ad);
+        }
+        if (showing != null) UpdateCountdown();
+    }
+
+    void Finish(AdHandle ad)
+    {
+        if (ad.Destroyed) return;
+        string problem = !initialised ? "the advertising layer was not initialised"
+            : string.IsNullOrWhiteSpace(ad.adUnitId) ? "no ad-unit id" : null;
+        if (ad is BannerView b)
+        {
+            if (problem != null) { b.RaiseFailedToLoad(problem); return; }
+            shownBanner = b;
+            Promote(bannerImagen, bannerTitulo, "¡Descubre {0}!", "Discover {0}!");
+            banner.SetActive(true);
+            b.RaiseLoaded();
+        }
+        else if (ad is InterstitialAd i)
+        {
+            if (problem != null) { i.RaiseFailedToLoad(problem); return; }
+            loaded.Add(i);
+        }
+    }
+
+    void Promote(Image picture, Localized title, string es, string en)
+    {
+        string key = Promociones.Elegir(guardarJuego, turn++);
+        var nombre = Promociones.Nombre(key);
+        if (picture != null) picture.Picture = Scene?.resources?.Load($"ui/category/{key}.png");
+        if (title != null)
+        {
+            title.es = string.Format(es, nombre.es);
+            title.en = string.Format(en, nombre.en);
+            title.Apply();
+        }
+    }
+
+    void UpdateCountdown()
+    {
+        double left = closeDelay - (Now - shownAt);
+        bool ready = left <= 0;
+        if (ready && !cerrarInterstitial.interactable) cerrarInterstitial.interactable = true;
+        if (cerrarTexto != null)
+            cerrarTexto.Text = ready ? Lang.Pick("Cerrar", "Close") : ((int)Math.Ceiling(left)).ToString();
+    }
+
+    /// <summary>The close button of the interstitial, once it has woken up.</summary>
+    public void CerrarInterstitial()
+    {
+        var ad = showing;
+        if (ad == null) return;
+        showing = null;
+        interstitialPanel.SetActive(false);
+        ad.RaiseClosed();
+    }
+
+    /// <summary>A press on the banner: our promotion has nowhere to send the player, so it opens and closes.</summary>
+    public void PulsarBanner()
+    {
+        var b = shownBanner;
+        if (b == null) return;
+        b.RaiseOpening();
+        b.RaiseClosed();
+    }
+
+    /// <summary>Whether a banner is on screen (for tests and the layout's bottom margin).</summary>
+    public bool BannerShown => shownBanner != null;
+    public bool InterstitialShown => showing != null;
+}

@@ -1,0 +1,34 @@
+using Quillory.State;
+
+namespace Quillory.Services.Ads;
+
+/// <summary>Our own promotions: a country the player has not opened yet, by name and picture.</summary>
+public static class Promociones
+{
+    /// <summary>Display names in the standard category order, Spanish and English.</summary>
+    static readonly (string es, string en)[] Nombres =
+    {
+        ("Argentina", "Argentina"), ("Brasil", "Brazil"), ("México", "Mexico"), ("Estados Unidos", "the USA"),
+        ("Inglaterra", "England"), ("Francia", "France"), ("España", "Spain"), ("Italia", "Italy"),
+        ("Egipto", "Egypt"), ("China", "China"), ("Japón", "Japan"), ("Australia", "Australia"),
+    };
+
+    public static (string es, string en) Nombre(string key)
+    {
+        int i = Categorias.IndexOf(key);
+        return i < 0 ? (key, key) : Nombres[i];
+    }
+
+    /// <summary>
+    /// The n-th promotion: the closed categories take turns; once every one is open, all twelve do.
+    /// </summary>
+    public static string Elegir(GuardarJuego g, int n)
+    {
+        var cerradas = new List<string>();
+        if (g != null)
+            for (int k = 1; k < Categorias.Standard.Length; k++)
+                if (!g.Finalizada(Categorias.Standard[k - 1])) cerradas.Add(Categorias.Standard[k]);
+        var lista = cerradas.Count > 0 ? cerradas : (IReadOnlyList<string>)Categorias.Standard;
+        return lista[(n % lista.Count + lista.Count) % lista.Count];
+    }
+}

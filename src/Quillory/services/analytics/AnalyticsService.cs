@@ -1,0 +1,119 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Quillory.Services.Analytics;
+
+/// <summary>
+/// Our analytics and message service. Events go nowhere but a JSON line each in analytics.jsonl in
+/// the data folder (or memory only, when there is no folder). Every member may be called from any thread.
+/// </summary>
+public sealed class AnalyticsService
+{
+    public const string FileName = "analytics.jsonl";
+
+    // The service's own standard names.
+    public const string EventLogin = "login";
+    public const string EventPostScore = "post_score";
+    public const string EventJoinGroup = "join_group";
+    public const string EventLevelUp = "level_up";
+    public const string ParameterScore = "score";
+    public const string ParameterGroupId = "group_id";
+    public const string ParameterLevel = "level";
+    public const string ParameterCharacter = "character";
+
+    public readonly string folder;
+    /// <summary>The check itself; tests put a failing one here.</summary>
+    public Func<DependencyStatus> check;
+
+    readonly object gate = new();
+    readonly List<string> lines = new();
+    volatile bool initialised;
+
+    public AnalyticsService(string folder)
+    {
+        this.folder = folder;
+        check = CheckFolder;
+    }
+
+    public string FilePath => folder == null ? null : Path.Combine(folder, FileName);
+
+    /// <summary>Runs the check on a worker thread.</summary>
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(check);
+
+    /// <summary>We need nothing but a place to write our lines: a folder we can append to.</summary>
+    DependencyStatus CheckFolder()
+    {
+        if (folder == null) return DependencyStatus.Available;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { }
+            return DependencyStatus.Available;
+        }
+        catch (UnauthorizedAccessException) { return DependencyStatus.UnavailablePermission; }
+        catch (IOException) { return DependencyStatus.UnavailableMissing; }
+        catch (Exception) { return DependencyStatus.UnavailableOther; }
+    }
+
+    /// <summary>Obtaining the default instance starts the service.</summary>
+    public AnalyticsService DefaultInstance
+    {
+        get { initialised = true; return this; }
+    }
+
+    public bool Initialised => initialised;
+
+    public event EventHandler<MessageReceivedEventArgs> MessageReceived;
+
+    /// <summary>Hands a message to whoever listens, on the caller's thread.</summary>
+    public void Deliver(Message message) => MessageReceived?.Invoke(this, new MessageReceivedEventArgs { Message = message });
+
+    public void LogEvent(string name) => Write(name, Array.Empty<Parameter>());
+    public void LogEvent(string name, string parameter, long value) => Write(name, new[] { new Parameter(parameter, value) });
+    public void LogEvent(string name, string parameter, double value) => Write(name, new[] { new Parameter(parameter, value) });
+    public void LogEvent(string name, string parameter, string value) => Write(name, new[] { new Parameter(parameter, value) });
+    public void LogEvent(string name, params Parameter[] parameters) => Write(name, parameters ?? Array.Empty<Parameter>());
+
+    /// <summary>The lines written so far, in order.</summary>
+    public string[] Lines()
+    {
+        lock (gate) return lines.ToArray();
+    }
+
+    void Write(string name, Parameter[] parameters)
+    {
+        string line = Format(name, parameters);
+        lock (gate)
+        {
+            lines.Add(line);
+            if (folder == null) return;
+            // Fire and forget: a write that fails loses one demonstration event, never the game.
+            try { File.AppendAllText(FilePath, line + "\n", Encoding.UTF8); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    static string Format(string name, Parameter[] parameters)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture));
+            w.WriteString("event", name ?? "");
+            w.WriteStartObject("params");
+            foreach (var p in parameters)
+            {
+                switch (p.value)
+                {
+                    case long l: w.WriteNumber(p.name, l); break;
+                    case double d: w.WriteNumber(p.name, d); break;
+                    default: w.WriteString(p.name, (string)p.value); break;
+                }
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}
