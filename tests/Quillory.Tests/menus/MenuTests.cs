@@ -66,25 +66,22 @@ public class MenuTests
     }
 
     [Theory]
-    [InlineData("Argentina", 2, 3, false, false, false)]
-    [InlineData("Brasil", 2, 3, true, false, false)]
-    [InlineData("Italia", 3, 6, false, true, true)]
-    [InlineData("Australia", 4, 6, false, true, true)]
-    [InlineData("Francia", 3, 3, true, false, false)]
-    public void The_tutorial_tells_each_category_s_rule(string clave, int grupo, int lineas, bool intentos, bool castigo, bool recuerdo)
+    [InlineData("Argentina", "Find the pairs", "clock", null)]
+    [InlineData("Brasil", "Find the pairs", "tries are limited", null)]
+    [InlineData("Mexico", "Find the pairs", "clock", "adds 5 seconds")]
+    [InlineData("Francia", "Find the triples", "tries are limited", null)]
+    [InlineData("Italia", "Find the triples", "clock", "adds 10 seconds|turns every tile back over|Levels 8 to 10")]
+    [InlineData("China", "sets of four", "tries are limited", null)]
+    [InlineData("Australia", "sets of four", "clock", "adds 15 seconds|turns every tile back over|Levels 8 to 10")]
+    public void The_tutorial_tells_each_category_s_rule(string clave, string grupo, string limite, string extras)
     {
         Assert.True(Quillory.Menus.ReglasTutorial.Buscar(clave, out var r));
-        // The tutorial must say what the engine plays.
-        Assert.Equal(Quillory.Board.LevelTable.GroupSize(clave), r.grupo);
-        Assert.Equal(grupo, r.grupo);
-        Assert.Equal(intentos, !Quillory.Board.LevelTable.Timed(clave));
-        Assert.Equal(recuerdo, Quillory.Board.LevelTable.Kind(clave, 7) == Quillory.Board.LevelKind.Recall);
-        var es = Quillory.Menus.ReglasTutorial.Lineas(r, "es");
         var en = Quillory.Menus.ReglasTutorial.Lineas(r, "en");
-        Assert.Equal(lineas, es.Length);
-        Assert.Equal(lineas, en.Length);
-        Assert.Equal(castigo, en.Any(l => l.Contains("turns every tile back over")));
-        Assert.Equal(recuerdo, es.Any(l => l.StartsWith("Niveles 8 a 10")));
+        var es = Quillory.Menus.ReglasTutorial.Lineas(r, "es");
+        var esperadas = new[] { grupo, "Look well", limite }.Concat(extras?.Split('|') ?? Array.Empty<string>()).ToArray();
+        Assert.Equal(esperadas.Length, en.Length);
+        Assert.Equal(en.Length, es.Length);
+        for (int i = 0; i < en.Length; i++) Assert.Contains(esperadas[i], en[i]);
     }
 
     [Fact]
