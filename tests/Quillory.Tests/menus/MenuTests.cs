@@ -185,6 +185,24 @@ public class MenuTests
     }
 
     [Fact]
+    public void The_level_option_starts_the_level_at_once_and_leaves_the_tutorial_for_later()
+    {
+        var g = new TestGame(options: new HostOptions { levelCategory = "Italia", levelIndex = 8 });
+        g.Frames(10);
+        Assert.True(g.Find("panelGrid36").Shown);
+        Assert.False(g.Find("panelNiveles").Shown);
+        Assert.False(g.Find("panelEncuentraX2").Shown);
+        Assert.True(g.Find("intentosBarGO").Shown);
+        Assert.Equal("9", g.Find("textoNivel").GetComponent<Label>().Text);
+        Assert.False(g.world.guardarJuego.tutorialItalia);
+        // Leaving the game lands on Italia's level panel.
+        g.Back();
+        g.Seconds(0.3);
+        Assert.True(g.Find("panelNiveles").Shown);
+        Assert.Equal("Italia", Texto(g, "panelNiveles/pais"));
+    }
+
+    [Fact]
     public void Star_labels_cost_no_memory_per_frame_on_the_level_panel()
     {
         var g = Partida.Nueva();
