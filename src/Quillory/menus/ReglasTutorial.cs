@@ -1,40 +1,44 @@
+using Quillory.Board;
 using Quillory.State;
 
 namespace Quillory.Menus;
 
-/// <summary>What the tutorial panel tells about one category: the rules the engine plays it by.</summary>
+/// <summary>
+/// What the tutorial tells about one category beyond the level table (group size, clock or
+/// attempts, recall levels, which it reads from there): the time rules of the engine's evaluation.
+/// </summary>
 public readonly record struct ReglaTutorial(
     string clave,
-    /// <summary>Tiles in a group: 2 pairs, 3 triples, 4 quadruples.</summary>
-    int grupo,
-    /// <summary>Played against a limit of attempts instead of a clock.</summary>
-    bool intentos,
     /// <summary>Seconds a found group adds to the clock; 0 for none.</summary>
     int bonus,
     /// <summary>A wrong group covers every tile again and takes 5 s (levels 1 to 7).</summary>
-    bool taparTodo,
+    bool taparTodo)
+{
+    public int grupo => LevelTable.GroupSize(clave);
+    /// <summary>Played against a limit of attempts instead of a clock.</summary>
+    public bool intentos => !LevelTable.Timed(clave);
     /// <summary>Levels 8 to 10 are recall levels.</summary>
-    bool recuerdo);
+    public bool recuerdo => LevelTable.Kind(clave, 7) == LevelKind.Recall;
+}
 
 /// <summary>The tutorial's facts per category, in the standard category order.</summary>
 public static class ReglasTutorial
 {
     public static readonly ReglaTutorial[] Filas =
     {
-        new("Argentina",  2, false, 0,  false, false),
-        new("Brasil",     2, true,  0,  false, false),
-        new("Mexico",     2, false, 5,  false, false),
-        new("Eeuu",       2, false, 5,  true,  true),
-        new("Inglaterra", 3, false, 0,  false, false),
-        new("Francia",    3, true,  0,  false, false),
-        new("España",     3, false, 5,  false, false),
-        new("Italia",     3, false, 10, true,  true),
-        new("Egipto",     4, false, 0,  false, false),
-        new("China",      4, true,  0,  false, false),
-        new("Japon",      4, false, 5,  false, false),
-        new("Australia",  4, false, 15, true,  true),
+        new("Argentina",  0,  false),
+        new("Brasil",     0,  false),
+        new("Mexico",     5,  false),
+        new("Eeuu",       5,  true),
+        new("Inglaterra", 0,  false),
+        new("Francia",    0,  false),
+        new("España",     5,  false),
+        new("Italia",     10, true),
+        new("Egipto",     0,  false),
+        new("China",      0,  false),
+        new("Japon",      5,  false),
+        new("Australia",  15, true),
     };
-
     public static bool Buscar(string clave, out ReglaTutorial fila)
     {
         int k = Categorias.IndexOf(clave);

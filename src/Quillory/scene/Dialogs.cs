@@ -12,10 +12,15 @@ public static class Dialogs
         BuildPrivacidad(s, w);
     }
 
+    /// <summary>
+    /// A dialog's panel: a dimming veil that reaches past the canvas, so a wide window is dimmed
+    /// edge to edge, and that catches every press meant for the screen beneath.
+    /// </summary>
     static GameObject Scrim(Platform.Scene s, string name)
     {
         var o = Ui.Node(s, s.root, name, 0, 0, Canvas.Width, Canvas.Height, active: false);
-        o.AddComponent(new Image { Color = Theme.Scrim });
+        const float m = 3000;
+        Ui.Node(s, o, "velo", -m, -m, Canvas.Width + 2 * m, Canvas.Height + 2 * m).AddComponent(new Image { Color = Theme.Scrim });
         return o;
     }
 

@@ -39,6 +39,8 @@ public static class EndPanels
         string es, string en, Action onPress, Color32 color)
     {
         var b = Ui.Button(s, card, name, x, y, size, size, null, onPress, color, icon: s.resources?.Load("ui/" + icon));
+        // They pop in a second before they wake; dimmed they would look broken rather than new.
+        b.dimWhenOff = false;
         Ui.LText(s, b.gameObject, "Text", -40, size + 8, size + 80, 60, es, en, 40, Theme.Ink);
         return (b, Ui.Animate(b.gameObject, Clips.ButtonPop));
     }

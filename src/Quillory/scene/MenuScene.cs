@@ -129,28 +129,31 @@ public static class MenuScene
         pc.textoPaises = new Label[n];
         cc.candadoCategorias = new GameObject[n];
         cc.btnCategorias = new Button[n];
-        const float cw = 300, ch = 360, gap = 30, x0 = (Canvas.Width - 3 * cw - 2 * gap) / 2, y0 = 290;
+        // Four rows that end above the banner strip.
+        const float cw = 300, ch = 340, gap = 26, x0 = (Canvas.Width - 3 * cw - 2 * gap) / 2, y0 = 270;
         for (int k = 0; k < n; k++)
         {
             string clave = Categorias.Standard[k];
             float x = x0 + (k % 3) * (cw + gap), y = y0 + (k / 3) * (ch + gap);
             var b = Ui.Button(s, p, clave, x, y, cw, ch, null, pc.CategoriaSeleccionada, Colores[k]);
+            // The padlock says a category is closed; dimming the card too would dull its ad button.
+            b.dimWhenOff = false;
             cc.btnCategorias[k] = b;
             var go = b.gameObject;
             // A light disc behind the picture so every country's art reads on its colour.
-            Ui.Panel(s, go, "disco", 45, 25, 210, 210, Color32.Hex(0xFFFFFF, 70), 105).GetComponent<Image>().raycastTarget = false;
-            Ui.Picture(s, go, "imagen", 55, 35, 190, 190, s.resources?.Load($"ui/category/{clave}.png")).raycastTarget = false;
-            pc.textoPaises[k] = Ui.LText(s, go, "nombre", 8, 240, cw - 16, 70, Nombres[k].es, Nombres[k].en, Nombres[k].es.Length > 11 ? 38 : 46, Color32.White, shadow: true);
+            Ui.Panel(s, go, "disco", 50, 20, 200, 200, Color32.Hex(0xFFFFFF, 70), 105).GetComponent<Image>().raycastTarget = false;
+            Ui.Picture(s, go, "imagen", 60, 30, 180, 180, s.resources?.Load($"ui/category/{clave}.png")).raycastTarget = false;
+            pc.textoPaises[k] = Ui.LText(s, go, "nombre", 8, 224, cw - 16, 64, Nombres[k].es, Nombres[k].en, Nombres[k].es.Length > 11 ? 38 : 46, Color32.White, shadow: true);
 
-            var candado = Ui.Panel(s, go, "candadoCategoria" + k, 0, 0, cw, ch, Color32.Hex(0x1A1030, 120), Theme.ButtonRadius);
+            var candado = Ui.Panel(s, go, "candadoCategoria" + k, 0, 0, cw, ch, Color32.Hex(0x1A1030, 130), Theme.ButtonRadius);
             candado.GetComponent<Image>().raycastTarget = false;
-            Ui.Picture(s, candado, "icono", 95, 60, 110, 110, Ui_(s, "padlock.png")).raycastTarget = false;
+            Ui.Picture(s, candado, "icono", 90, 60, 120, 120, Ui_(s, "padlock.png")).raycastTarget = false;
             cc.candadoCategorias[k] = candado;
 
             if (k > 0)
             {
                 int numero = k;
-                var desbloquear = Ui.LButton(s, go, "btnDesbloquear" + k, 30, 300, cw - 60, 50, "Ver anuncio", "Watch an ad",
+                var desbloquear = Ui.LButton(s, go, "btnDesbloquear" + k, 30, 284, cw - 60, 46, "Ver anuncio", "Watch an ad",
                     () => Log.Info($"unlock by ad for {Categorias.Standard[numero]} is not available yet"), Theme.Gold, 30, Theme.Ink);
                 typeof(CasilleroCategorias).GetField("btnDesbloquear" + k).SetValue(cc, desbloquear.gameObject);
             }
@@ -180,9 +183,10 @@ public static class MenuScene
         var ce = w.casilleroEstrellas;
         cn.estrellasNivelOcultas = new GameObject[10];
         cn.candadoNiveles = new GameObject[10];
+        var numeros = new Label[10];
         var star = Ui_(s, "star.png");
         var starEmpty = Ui_(s, "star_empty.png");
-        const float bw = 440, bh = 250, gx = 40, gy = 42, x0 = (Canvas.Width - 2 * bw - gx) / 2, y0 = 350;
+        const float bw = 440, bh = 240, gx = 40, gy = 34, x0 = (Canvas.Width - 2 * bw - gx) / 2, y0 = 340;
         for (int i = 0; i < 10; i++)
         {
             float x = x0 + (i % 2) * (bw + gx), y = y0 + (i / 2) * (bh + gy);
@@ -193,7 +197,7 @@ public static class MenuScene
             Ui.LText(s, go, "titulo", 0, 18, bw, 60, "Nivel", "Level", 44, Theme.Muted);
             Ui.Text(s, go, "numero", 0, 62, bw, 110, (i + 1).ToString(), 104, Theme.Ink);
 
-            var area = Ui.Node(s, go, "estrellas" + i, 70, 170, 300, 70);
+            var area = Ui.Node(s, go, "estrellas" + i, 70, 162, 300, 70);
             cn.estrellasNivelOcultas[i] = area;
             var fila = new GameObject[3];
             for (int j = 0; j < 3; j++)
@@ -209,8 +213,10 @@ public static class MenuScene
 
             var candado = Ui.Panel(s, go, "candado" + i, 0, 0, bw, bh, Color32.Hex(0x1A1030, 110), Theme.ButtonRadius);
             candado.GetComponent<Image>().raycastTarget = false;
-            Ui.Picture(s, candado, "icono", bw - 120, 20, 90, 90, Ui_(s, "padlock.png")).raycastTarget = false;
+            Ui.Picture(s, candado, "icono", bw / 2 - 40, 158, 76, 76, Ui_(s, "padlock.png")).raycastTarget = false;
             cn.candadoNiveles[i] = candado;
+            numeros[i] = go.Find("numero").GetComponent<Label>();
         }
+        p.AddComponent(new ColorDeCategoria { guardarJuego = w.guardarJuego, numeros = numeros, colores = Colores });
     }
 }

@@ -96,8 +96,10 @@ public class LevelStartTests
         t.A(0.1 + 1 / 60.0);
         Assert.All(m.animBotones, a => Assert.Equal("Idle", a.state));
         Assert.True(grid.Shown);
+        g.world.guardarJuego.clickBtn = "a 0.2 s";
         t.A(0.2 + 1 / 60.0);
         Assert.False(grid.Shown);
+        Assert.Contains("\"clickBtn\":\"a 0.2 s\"", g.Saved);
         Assert.False(g.Find("timerBarGO").Shown);
         Assert.False(g.Find("nivelBarGO").Shown);
     }

@@ -1,0 +1,150 @@
+using Quillory.Platform;
+
+namespace Quillory.Tests.Flow;
+
+public class EndPanelActionTests
+{
+    static void Ganado(TestGame g, int estrellas)
+    {
+        // What the engine does when the last group is found.
+        var gj = g.world.guardarJuego;
+        g.world.juegoFinalizado.MostrarPanelFinDelJuego(estrellas);
+        gj.estrellasActual = estrellas;
+        gj.Salvar(gj.nivelActual, gj.categoriaActual, estrellas);
+    }
+
+    [Fact]
+    public void Next_after_winning_level_4_of_Francia_closes_the_panel_over_1_s_while_level_5_comes_in()
+    {
+        var g = Partida.EnJuego("Francia", 3);
+        g.Ganar();
+        Assert.True(g.Find("panelFinDelJuego").Shown);
+        g.Seconds(5);
+        Assert.True(g.world.guardarJuego.Niveles("Francia")[4]);
+
+        g.world.guardarJuego.clickBtn = "al pulsar";
+        g.scene.input.QueuePress(g.Find("btnNext"));
+        var t = new Reloj(g);
+        t.A(1 / 60.0);
+        Assert.Equal(4, g.world.guardarJuego.nivelActual);
+        Assert.Equal(4, g.world.board.managerJuego.nivel);
+        Assert.Contains("\"nivelActual\":4", g.Saved);
+        Assert.Contains("\"clickBtn\":\"al pulsar\"", g.Saved);
+        Assert.True(g.Grid("Francia", 4).Shown);
+        Assert.True(g.Find("intentosBarGO").Shown);
+        Assert.True(g.world.board.timerBar.timerActivo);
+        Assert.Equal("OcultarPanel", g.Find("panelFinDelJuego/tarjeta").GetComponent<Animator>().state);
+        // Switched off from the first moment of closing: no second start from a second press.
+        Assert.False(g.scene.DeliverPress(g.Find("btnNext")));
+        Assert.False(g.scene.DeliverPress(g.Find("btnReiniciar")));
+
+        t.JustoAntes(1 + 1 / 60.0); Assert.True(g.Find("panelFinDelJuego").Shown);
+        t.A(1 + 1 / 60.0); Assert.False(g.Find("panelFinDelJuego").Shown);
+        Assert.Equal(4, g.world.guardarJuego.nivelActual);
+        Assert.False(g.Find("panelNiveles").Shown);
+    }
+
+    [Fact]
+    public void Next_after_the_tenth_level_returns_to_the_category_list_and_stays_on_level_10()
+    {
+        var g = Partida.EnJuego("Argentina", 9);
+        Ganado(g, 2);
+        g.Seconds(5);
+        g.Press("btnNext");
+        g.Seconds(1.2);
+        Assert.True(g.Find("panelCategoria").Shown);
+        Assert.False(g.Find("panelNiveles").Shown);
+        Assert.False(g.Find("panelFinDelJuego").Shown);
+        Assert.Equal(9, g.world.guardarJuego.nivelActual);
+        Assert.Contains("\"nivelActual\":9", g.Saved);
+    }
+
+    [Fact]
+    public void Next_that_finds_the_level_locked_stands_the_player_on_the_level_panel()
+    {
+        var g = Partida.EnJuego("Argentina", 2);
+        Ganado(g, 3);
+        g.world.guardarJuego.Niveles("Argentina")[3] = false;
+        g.Seconds(5);
+        g.Press("btnNext");
+        g.Seconds(1.2);
+        Assert.True(g.Find("panelNiveles").Shown);
+        Assert.False(g.Find("panelFinDelJuego").Shown);
+        Assert.DoesNotContain(Quillory.Board.LevelTable.GridOrder, n => g.Find("panelGrid" + n).Shown);
+    }
+
+    [Fact]
+    public void Menu_on_the_time_out_panel_brings_the_level_panel_back_at_once_and_saves_at_the_press_and_at_0_1_s()
+    {
+        var g = Partida.EnJuego("Mexico", 0);
+        g.Seconds(16);
+        Assert.True(g.Find("panelFinDelTiempo").Shown, "Mexico 1 has 15 s of game time");
+        g.Seconds(3);
+        g.world.casilleroNivel.candadoNiveles[5].SetActive(false);
+
+        g.world.guardarJuego.clickBtn = "al pulsar";
+        g.scene.input.QueuePress(g.Find("btnMenuT"));
+        var t = new Reloj(g);
+        t.A(1 / 60.0);
+        Assert.Contains("\"clickBtn\":\"al pulsar\"", g.Saved);
+        Assert.True(g.Find("panelNiveles").Shown);
+        Assert.Equal("bg_levels", g.world.backgroundImagen.Picture.name);
+        Assert.True(g.world.casilleroNivel.candadoNiveles[5].activeSelfFlag, "padlocks redrawn");
+        Assert.Equal("Mostrar", g.world.panelCategoria.animPanelNiveles.state);
+
+        g.world.guardarJuego.clickBtn = "a 0.1 s";
+        t.A(0.1 + 1 / 60.0);
+        Assert.Contains("\"clickBtn\":\"a 0.1 s\"", g.Saved);
+        Assert.True(g.Find("panelFinDelTiempo").Shown);
+        t.A(1 + 1 / 60.0);
+        Assert.False(g.Find("panelFinDelTiempo").Shown);
+
+        // The level panel works again: the back key goes on to the category list.
+        g.Back();
+        g.Seconds(0.2);
+        Assert.True(g.Find("panelCategoria").Shown);
+    }
+
+    [Fact]
+    public void Retry_on_the_out_of_attempts_panel_lays_the_same_level_out_again_with_cleared_counters()
+    {
+        var g = Partida.EnJuego("Brasil", 0);
+        var m = g.world.board.managerJuego;
+        g.Fallar(15);
+        Assert.True(g.Find("panelFinIntentos").Shown);
+        g.Seconds(3);
+        g.world.guardarJuego.clickBtn = "antes";
+        string saved = g.Saved;
+
+        g.Press("btnReiniciarI");
+        Assert.Equal("OcultarPanel", g.Find("panelFinIntentos/tarjeta").GetComponent<Animator>().state);
+        Assert.False(g.scene.DeliverPress(g.Find("btnMenuI")));
+        Assert.True(g.Grid("Brasil", 0).Shown);
+        Assert.True(g.Find("intentosBarGO").Shown);
+        Assert.Equal(0, (int)m.contadorIntentosDelJugador);
+        Assert.Equal(15f, m.intentosFinDelJuego);
+        Assert.All(m.botones, b => Assert.False(b.interactable));
+        Assert.All(m.botones.Select((b, i) => (b, i)), p => Assert.Same(m.fichasSprites[p.i], p.b.image.Picture));
+        // The retry saves only through the level start.
+        Assert.Contains("\"clickBtn\":\"antes\"", g.Saved);
+        Assert.NotEqual(saved, g.Saved);
+
+        g.Seconds(1);
+        Assert.False(g.Find("panelFinIntentos").Shown);
+        Assert.Equal(0, g.world.guardarJuego.nivelActual);
+    }
+
+    [Fact]
+    public void Retry_on_the_won_panel_takes_its_stars_out_and_plays_the_level_again()
+    {
+        var g = Partida.EnJuego("Argentina", 0);
+        g.Ganar();
+        g.Seconds(5);
+        int stars = g.world.guardarJuego.estrellasActual;
+        Assert.InRange(stars, 1, 3);
+        g.Press("btnReiniciar");
+        Assert.Equal("OcultarEst", g.Find("tarjeta/estrella" + stars).GetComponent<Animator>().state);
+        Assert.True(g.Grid("Argentina", 0).Shown);
+        Assert.Equal("1", g.Find("textoNivel").GetComponent<Label>().Text);
+    }
+}

@@ -1,0 +1,215 @@
+using Quillory.Platform;
+using Quillory.Scene;
+using Quillory.Tests.Flow;
+
+namespace Quillory.Tests.Menus;
+
+public class MenuTests
+{
+    static string Texto(TestGame g, string path) => g.Find(path).GetComponent<Label>().Text;
+
+    [Fact]
+    public void The_first_start_shows_the_privacy_panel_over_the_main_panel_and_accepting_it_sticks()
+    {
+        var g = new TestGame();
+        g.Frame();
+        Assert.True(g.Find("panelPrincipal").Shown);
+        Assert.True(g.Find("panelPoliticaDePrivacidad").Shown);
+        Assert.Equal("MostrarPPP", g.world.panelCategoria.animPanelPoliticaDePrivacidad.state);
+
+        g.Press("AceptarPolitica");
+        Assert.Equal("OcultarPPP", g.world.panelCategoria.animPanelPoliticaDePrivacidad.state);
+        Assert.Contains("\"aceptarPolitica\":true", g.Saved);
+        g.Seconds(0.45);
+        Assert.True(g.Find("panelPoliticaDePrivacidad").Shown);
+        g.Seconds(0.1);
+        Assert.False(g.Find("panelPoliticaDePrivacidad").Shown);
+
+        var again = g.Restart();
+        again.Frames(5);
+        Assert.False(again.Find("panelPoliticaDePrivacidad").Shown);
+        Assert.True(again.Find("panelPrincipal").Shown);
+    }
+
+    [Fact]
+    public void The_tutorial_opens_the_first_time_each_category_is_opened_even_across_restarts()
+    {
+        var g = Partida.Nueva();
+        g.world.guardarJuego.SetFinalizada("Egipto", true);
+        g.world.guardarJuego.SetFinalizada("China", true);
+        g.world.casilleroCategorias.DesactivarCandados();
+        g.Press("IrPanelCategorias"); g.Seconds(0.2);
+        g.Press("panelCategoria/Japon");
+        Assert.True(g.Find("panelEncuentraX2").Shown);
+        Assert.True(g.Find("panelNiveles").Shown);
+        Assert.Equal("Abrir", g.world.panelCategoria.animPanelEncuentraX2.state);
+        Assert.Contains("\"tutorialJapon\":true", g.Saved);
+        g.Frame();
+        Assert.Equal("Japón", Texto(g, "panelEncuentraX2/titulo"));
+        Assert.Equal("×4", Texto(g, "insignia"));
+        Assert.Contains("5 segundos", Texto(g, "linea3"));
+
+        g.Press("CerrarPanelTutorialX2");
+        Assert.Equal("Cerrar", g.world.panelCategoria.animPanelEncuentraX2.state);
+        g.Seconds(0.1);
+        Assert.False(g.Find("panelEncuentraX2").Shown);
+
+        g = g.Restart();
+        g.Frames(2);
+        g.Press("IrPanelCategorias"); g.Seconds(0.2);
+        g.Press("panelCategoria/Japon"); g.Seconds(0.2);
+        Assert.False(g.Find("panelEncuentraX2").Shown);
+        g.Back(); g.Seconds(0.2);
+        g.Press("panelCategoria/China"); g.Seconds(0.2);
+        Assert.True(g.Find("panelEncuentraX2").Shown);
+        Assert.Contains("intentos", Texto(g, "linea2"));
+    }
+
+    [Theory]
+    [InlineData("Argentina", "Find the pairs", "clock", null)]
+    [InlineData("Brasil", "Find the pairs", "tries are limited", null)]
+    [InlineData("Mexico", "Find the pairs", "clock", "adds 5 seconds")]
+    [InlineData("Francia", "Find the triples", "tries are limited", null)]
+    [InlineData("Italia", "Find the triples", "clock", "adds 10 seconds|turns every tile back over|Levels 8 to 10")]
+    [InlineData("China", "sets of four", "tries are limited", null)]
+    [InlineData("Australia", "sets of four", "clock", "adds 15 seconds|turns every tile back over|Levels 8 to 10")]
+    public void The_tutorial_tells_each_category_s_rule(string clave, string grupo, string limite, string extras)
+    {
+        Assert.True(Quillory.Menus.ReglasTutorial.Buscar(clave, out var r));
+        var en = Quillory.Menus.ReglasTutorial.Lineas(r, "en");
+        var es = Quillory.Menus.ReglasTutorial.Lineas(r, "es");
+        var esperadas = new[] { grupo, "Look well", limite }.Concat(extras?.Split('|') ?? Array.Empty<string>()).ToArray();
+        Assert.Equal(esperadas.Length, en.Length);
+        Assert.Equal(en.Length, es.Length);
+        for (int i = 0; i < en.Length; i++) Assert.Contains(esperadas[i], en[i]);
+    }
+
+    [Fact]
+    public void The_back_key_walks_the_menus_back_row_by_row()
+    {
+        var g = Partida.Nueva();
+        var pc = g.world.panelCategoria;
+
+        // Main panel with the settings or the rating panel over it: nothing.
+        foreach (var over in new[] { pc.panelOpciones, pc.panelCalificar })
+        {
+            over.SetActive(true);
+            g.Back();
+            Assert.False(g.os.QuitRequested);
+            over.SetActive(false);
+        }
+
+        // Category list: back to the main panel, which takes the main background again.
+        g.Press("IrPanelCategorias"); g.Seconds(0.2);
+        Assert.Equal("bg_levels", g.world.backgroundImagen.Picture.name);
+        g.Back(); g.Seconds(0.2);
+        Assert.True(g.Find("panelPrincipal").Shown);
+        Assert.False(g.Find("panelCategoria").Shown);
+        Assert.Equal("bg_main", g.world.backgroundImagen.Picture.name);
+
+        // Level panel with the tutorial over it: nothing; without it: the category list, music stopped.
+        g.Press("IrPanelCategorias"); g.Seconds(0.2);
+        g.Press("panelCategoria/Argentina"); g.Seconds(0.2);
+        var track = g.world.musicaPaises.Track("Argentina");
+        Assert.True(track.isPlaying);
+        g.Back(); g.Seconds(0.2);
+        Assert.True(g.Find("panelNiveles").Shown);
+        g.Press("CerrarPanelTutorialX2"); g.Seconds(0.2);
+        g.Back(); g.Seconds(0.2);
+        Assert.True(g.Find("panelCategoria").Shown);
+        Assert.False(g.Find("panelNiveles").Shown);
+        Assert.False(track.isPlaying);
+        Assert.Equal("bg_levels", g.world.backgroundImagen.Picture.name);
+
+        // Main panel: quit, also with the privacy panel over it.
+        g.Back(); g.Seconds(0.2);
+        pc.panelPoliticaDePrivacidad.SetActive(true);
+        Assert.False(g.os.QuitRequested);
+        g.Back();
+        Assert.True(g.os.QuitRequested);
+    }
+
+    [Fact]
+    public void The_star_labels_follow_the_totals_and_the_current_category()
+    {
+        var g = Partida.Nueva();
+        var gj = g.world.guardarJuego;
+        gj.categoriaActual = "Brasil";
+        g.Frame();
+        Assert.Equal("0", Texto(g, "numeroEstrellas"));
+        Assert.Equal("0", Texto(g, "numeroEstrellasPais"));
+        Assert.Equal("Brasil", Texto(g, "panelNiveles/pais"));
+
+        gj.EstrellasNivel("Brasil")[4] = 3;
+        g.Frame();
+        Assert.Equal("3", Texto(g, "numeroEstrellas"));
+        Assert.Equal("3", Texto(g, "numeroEstrellasPais"));
+
+        gj.EstrellasNivel("Mexico")[0] = 2;
+        g.Frame();
+        Assert.Equal("5", Texto(g, "numeroEstrellas"));
+        Assert.Equal("3", Texto(g, "numeroEstrellasPais"));
+        Assert.Equal(5, gj.sumaEstrellas);
+
+        // A current category that is no key leaves both labels as they were.
+        gj.categoriaActual = "Narnia";
+        g.Frame();
+        Assert.Equal("3", Texto(g, "numeroEstrellasPais"));
+        Assert.Equal("Brasil", Texto(g, "panelNiveles/pais"));
+    }
+
+    [Fact]
+    public void A_category_button_whose_name_is_no_key_still_opens_the_level_panel_and_touches_no_tutorial()
+    {
+        var g = Partida.Nueva();
+        g.Press("IrPanelCategorias"); g.Seconds(0.2);
+        g.world.panelCategoria.CategoriaSeleccionada("Narnia");
+        g.Seconds(0.2);
+        Assert.Equal("Narnia", g.world.guardarJuego.categoriaActual);
+        Assert.True(g.Find("panelNiveles").Shown);
+        Assert.False(g.Find("panelEncuentraX2").Shown);
+        Assert.All(g.world.casilleroNivel.candadoNiveles, c => Assert.False(c.activeSelfFlag));
+    }
+
+    [Fact]
+    public void The_category_option_opens_that_level_panel_at_once_over_no_privacy_panel()
+    {
+        var g = new TestGame(options: new HostOptions { category = "Brasil" });
+        g.Frames(10);
+        Assert.True(g.Find("panelNiveles").Shown);
+        Assert.False(g.Find("panelPrincipal").Shown);
+        Assert.False(g.Find("panelCategoria").Shown);
+        Assert.False(g.Find("panelPoliticaDePrivacidad").Shown);
+        Assert.True(g.Find("panelEncuentraX2").Shown);
+        Assert.Equal("Brasil", g.world.guardarJuego.categoriaActual);
+    }
+
+    [Fact]
+    public void The_level_option_starts_the_level_at_once_and_leaves_the_tutorial_for_later()
+    {
+        var g = new TestGame(options: new HostOptions { levelCategory = "Italia", levelIndex = 8 });
+        g.Frames(10);
+        Assert.True(g.Find("panelGrid36").Shown);
+        Assert.False(g.Find("panelNiveles").Shown);
+        Assert.False(g.Find("panelEncuentraX2").Shown);
+        Assert.True(g.Find("intentosBarGO").Shown);
+        Assert.Equal("9", g.Find("textoNivel").GetComponent<Label>().Text);
+        Assert.False(g.world.guardarJuego.tutorialItalia);
+        // Leaving the game lands on Italia's level panel.
+        g.Back();
+        g.Seconds(0.3);
+        Assert.True(g.Find("panelNiveles").Shown);
+        Assert.Equal("Italia", Texto(g, "panelNiveles/pais"));
+    }
+
+    [Fact]
+    public void Star_labels_cost_no_memory_per_frame_on_the_level_panel()
+    {
+        var g = Partida.Nueva();
+        g.AbrirCategoria("Argentina");
+        g.Frames(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        g.Frames(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
