@@ -129,7 +129,8 @@ public static class MenuScene
         pc.textoPaises = new Label[n];
         cc.candadoCategorias = new GameObject[n];
         cc.btnCategorias = new Button[n];
-        const float cw = 300, ch = 360, gap = 30, x0 = (Canvas.Width - 3 * cw - 2 * gap) / 2, y0 = 290;
+        // Four rows that end above the banner strip (y 1770), so no unlock button hides under it.
+        const float cw = 300, ch = 360, gap = 20, x0 = (Canvas.Width - 3 * cw - 2 * gap) / 2, y0 = 250;
         for (int k = 0; k < n; k++)
         {
             string clave = Categorias.Standard[k];

@@ -135,7 +135,10 @@ public sealed class LocalAdvertising : Component, IAdvertising
         bool ready = left <= 0;
         if (ready && !cerrarInterstitial.interactable) cerrarInterstitial.interactable = true;
         if (cerrarTexto != null)
-            cerrarTexto.Text = ready ? Lang.Pick("Cerrar", "Close") : ((int)Math.Ceiling(left)).ToString();
+        {
+            int s = (int)Math.Ceiling(left);
+            cerrarTexto.Text = ready ? Lang.Pick("Cerrar", "Close") : Lang.Pick($"Cerrar en {s}", $"Close in {s}");
+        }
     }
 
     /// <summary>The close button of the interstitial, once it has woken up.</summary>
