@@ -11,6 +11,7 @@ quality="${OGG_QUALITY:-2}"
 
 need=()
 command -v oggenc >/dev/null 2>&1 || need+=(vorbis-tools)
+command -v sox >/dev/null 2>&1 || need+=(sox)
 if ((${#need[@]})); then
     echo "installing ${need[*]}" >&2
     if [ "$(id -u)" -ne 0 ]; then sudo=sudo; else sudo=; fi
@@ -35,4 +36,12 @@ for wav in "$tmp"/sfx/*.wav; do
     cp "$wav" "$root/assets/sfx/"
 done
 
-du -ch "$root"/assets/music/*.ogg "$root"/assets/sfx/*.wav 2>/dev/null | tail -1
+# What actually landed in assets/, measured on the encoded files.
+printf '%-28s %8s %8s %8s %8s\n' file seconds "RMS dB" "peak dB" KiB
+for f in "$root"/assets/music/*.ogg "$root"/assets/sfx/*.wav; do
+    stats="$(sox "$f" -n stats 2>&1)"
+    printf '%-28s %8.2f %8s %8s %8d\n' "${f#"$root"/}" "$(soxi -D "$f")" \
+        "$(awk '/^RMS lev dB/ {print $4}' <<<"$stats")" "$(awk '/^Pk lev dB/ {print $4}' <<<"$stats")" \
+        "$(( $(stat -c %s "$f") / 1024 ))"
+done
+du -ch "$root"/assets/music/*.ogg "$root"/assets/sfx/*.wav | tail -1

@@ -76,7 +76,7 @@ public static class Effects
     }
 
     public const double TargetRmsDb = -18;
-    public const double CeilingDb = -1.6;   // a little under -1 dBFS, leaving room for codec overshoot
+    public const double CeilingDb = -2.6;   // Vorbis overshoots transients by up to ~1.5 dB; this keeps encoded peaks under -1 dBFS
 
     /// DC block, soft top-end roll-off, then bring the loop to the common loudness
     /// with a look-ahead limiter catching the few peaks that would poke past the ceiling.
@@ -160,7 +160,13 @@ public static class Effects
                 if (lap == 1) outG[i] = s;
             }
         for (int i = 0; i < n; i++) { l[i] = (float)(l[i] * outG[i]); r[i] = (float)(r[i] * outG[i]); }
+        LastReductionDb = Math.Max(0, -Dsp.GainToDb(outG.Min()));
+        LastLimitedShare = outG.Count(x => x < 0.89) / (double)n;
     }
+
+    // Reported by the renderer: heavy limiting means one of its tracks is too hot and should be turned down in its song.
+    [ThreadStatic] public static double LastReductionDb;
+    [ThreadStatic] public static double LastLimitedShare;
 
     private static double[] SlidingMin(double[] g, int w)
     {

@@ -16,10 +16,11 @@ public sealed class Pluck : Instrument
     public double Brightness = 0.5;   // 0..1: how hard and close to the bridge the string is struck
     public double Sustain = 3.0;      // seconds to fall by 60 dB at the fundamental
     public double Stretch = 0.5;      // loop filter weight: 0.5 dulls fastest, smaller rings brighter
-    public double PickPos = 0.18;     // fraction along the string: notches the excitation spectrum
+    public double PickPos = 0.18;     // fraction along the string: where it is plucked decides which harmonics go missing
     public double Release = 0.12;     // how fast a lifted finger mutes the string
     public double Tone = 7000;        // body low-pass, keeps the top end from getting wiry
     public double Body = 0;           // amount of a low sine under the string, for bass weight
+    public double Attack = 0.003;     // seconds
 
     public override float[] Render(double hz, double gate, double vel, Rng rng)
     {
@@ -44,7 +45,9 @@ public sealed class Pluck : Instrument
 
         double held = Math.Min(gate, Sustain * 1.2);
         var outBuf = Alloc(held + Release * 1.5 + 0.01);
+        // Two poles: one alone leaves plucks glassy at the top, which tires the ear on a loop.
         var body = new OnePoleLp(Tone);
+        var body2 = new OnePoleLp(Tone * 1.5);
         var dc = new OnePoleHp(25);
         double prev = 0, apX1 = 0, apY1 = 0;
         int idx = 0;
@@ -56,7 +59,7 @@ public sealed class Pluck : Instrument
             double g = sec < gate ? rho : rhoOff;
             double filtered = g * ((1 - Stretch) * cur + Stretch * prev);
             prev = cur;
-            // First-order all-pass supplies the fractional part of the period, so high notes stay in tune.
+            // First-order all-pass supplies the fraction of a sample left over from the period, so high notes stay in tune.
             double ap = apC * filtered + apX1 - apC * apY1;
             apX1 = filtered; apY1 = ap;
             line[idx] = ap;
@@ -69,7 +72,10 @@ public sealed class Pluck : Instrument
                 bodyPhase += 2 * Math.PI * hz / Dsp.Rate;
                 y += Body * bodyEnv * Math.Sin(bodyPhase) * Math.Min(1, sec * 300);
             }
-            outBuf[t] = (float)(dc.Process(body.Process(y)) * vel);
+            // A few milliseconds of ramp take the raw noise spike off the first period:
+            // the string still speaks at once, but without a click that out-peaks the note.
+            double onset = sec < Attack ? sec / Attack : 1;
+            outBuf[t] = (float)(dc.Process(body2.Process(body.Process(y))) * vel * onset);
         }
         Dsp.Fade(outBuf, 8, 200);
         return outBuf;

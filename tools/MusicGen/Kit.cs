@@ -4,14 +4,14 @@ namespace MusicGen;
 public static class Kit
 {
     // Plucked strings
-    public static Pluck NylonGuitar() => new() { Brightness = 0.45, Sustain = 2.6, Stretch = 0.5, PickPos = 0.2, Tone = 5000, Release = 0.2 };
-    public static Pluck SteelGuitar() => new() { Brightness = 0.6, Sustain = 3.2, Stretch = 0.42, PickPos = 0.15, Tone = 6500, Release = 0.25 };
-    public static Pluck Lute() => new() { Brightness = 0.5, Sustain = 2.0, Stretch = 0.48, PickPos = 0.25, Tone = 4500, Release = 0.3 };
-    public static Pluck Banjo() => new() { Brightness = 0.7, Sustain = 0.9, Stretch = 0.45, PickPos = 0.1, Tone = 6000, Release = 0.1 };
-    public static Pluck Koto() => new() { Brightness = 0.62, Sustain = 2.2, Stretch = 0.4, PickPos = 0.08, Tone = 6500, Release = 0.35 };
-    public static Pluck Guzheng() => new() { Brightness = 0.6, Sustain = 2.6, Stretch = 0.4, PickPos = 0.12, Tone = 7000, Release = 0.4 };
+    public static Pluck NylonGuitar() => new() { Brightness = 0.45, Sustain = 2.6, Stretch = 0.5, PickPos = 0.2, Tone = 3500, Release = 0.2 };
+    public static Pluck SteelGuitar() => new() { Brightness = 0.6, Sustain = 3.2, Stretch = 0.42, PickPos = 0.15, Tone = 4200, Release = 0.25 };
+    public static Pluck Lute() => new() { Brightness = 0.5, Sustain = 2.0, Stretch = 0.48, PickPos = 0.25, Tone = 3500, Release = 0.3 };
+    public static Pluck Banjo() => new() { Brightness = 0.6, Sustain = 0.9, Stretch = 0.45, PickPos = 0.1, Tone = 3800, Release = 0.1 };
+    public static Pluck Koto() => new() { Brightness = 0.62, Sustain = 2.2, Stretch = 0.45, PickPos = 0.08, Tone = 3600, Release = 0.35 };
+    public static Pluck Guzheng() => new() { Brightness = 0.6, Sustain = 2.6, Stretch = 0.4, PickPos = 0.12, Tone = 4000, Release = 0.4 };
     public static Pluck Oud() => new() { Brightness = 0.4, Sustain = 1.6, Stretch = 0.5, PickPos = 0.22, Tone = 3800, Release = 0.15 };
-    public static Pluck Mandolin() => new() { Brightness = 0.6, Sustain = 0.9, Stretch = 0.45, PickPos = 0.12, Tone = 6000, Release = 0.08 };
+    public static Pluck Mandolin() => new() { Brightness = 0.5, Sustain = 0.9, Stretch = 0.5, PickPos = 0.12, Tone = 3600, Release = 0.08 };
     public static Pluck Harp() => new() { Brightness = 0.35, Sustain = 3.0, Stretch = 0.5, PickPos = 0.45, Tone = 5000, Release = 0.6 };
     public static Pluck Bass() => new() { Brightness = 0.3, Sustain = 1.6, Stretch = 0.5, PickPos = 0.3, Tone = 1400, Release = 0.08, Body = 0.6 };
     public static Pluck Guitarron() => new() { Brightness = 0.4, Sustain = 1.2, Stretch = 0.5, PickPos = 0.2, Tone = 1800, Release = 0.1, Body = 0.5 };

@@ -46,7 +46,7 @@ public sealed class Drum : Instrument
     private float[] Tonal(Rng rng, double f0, double f1, double sweep, double decay, double click, double noiseHz)
     {
         decay *= Length;
-        var b = Alloc(decay * 3.5);
+        var b = Alloc(decay * 6);   // long enough to end below -50 dB, so the cut is silent
         var lp = new OnePoleLp(noiseHz * Tune);
         double ph = 0;
         for (int t = 0; t < b.Length; t++)

@@ -25,8 +25,9 @@ var jobs = songs.Select(s => (song: s, seed: seed++)).Where(j => Wanted(j.song.N
 Parallel.ForEach(jobs, job =>
 {
     var (l, r) = job.song.Render(job.seed);
+    double reduction = Effects.LastReductionDb, share = Effects.LastLimitedShare;
     Wav.Write(Path.Combine(outDir, "music", job.song.Name + ".wav"), l, r);
-    Console.WriteLine($"music {job.song.Name,-11} {l.Length / (double)Dsp.Rate,6:0.00} s  rms {Dsp.GainToDb(Effects.Rms(l, r)),6:0.0} dB  peak {Dsp.GainToDb(Effects.Peak(l, r)),5:0.0} dB");
+    Console.WriteLine($"music {job.song.Name,-11} {l.Length / (double)Dsp.Rate,6:0.00} s  rms {Dsp.GainToDb(Effects.Rms(l, r)),6:0.0} dB  peak {Dsp.GainToDb(Effects.Peak(l, r)),5:0.0} dB  limiter max {reduction,4:0.0} dB, {share * 100,4:0.0}% > 1 dB");
 });
 
 foreach (var (name, render) in Sfx.All())

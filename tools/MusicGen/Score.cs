@@ -210,7 +210,7 @@ public static class Score
 
     /// Turns a chord chart into an accompaniment from a step pattern:
     ///   B bass root, F bass fifth, L bass root an octave lower,
-    ///   C chord (lower-case c softer), D/U strum down/up, 1-5 single chord tones,
+    ///   C chord (lower-case c softer), D/U strum down/up, 1-5 chord tones climbing from the root,
     ///   - holds the previous hit, . rests.
     /// Chord tones sit around `centre` (a midi note) and the bass lies between bassLow and bassLow+11.
     public static Phrase Comp(List<Chord> chords, string pattern, double step, int centre = 60, int bassLow = 40, double strum = 0.012)
@@ -254,15 +254,21 @@ public static class Score
                 for (int k = 0; k < tones.Length; k++) yield return new Note(beat + k * strum, len - k * strum, tones[^(k + 1)], 0.4);
                 break;
             case >= '1' and <= '5':
-                int idx = c - '1';
-                var chordTones = ch.Intervals.Select(iv => ch.Root + iv).ToArray();
-                int oct = idx / chordTones.Length;
-                int pc = chordTones[idx % chordTones.Length];
-                int m = centre - 6 + (((pc - (centre - 6)) % 12) + 12) % 12 + 12 * oct;
-                yield return new Note(beat, len, m, 0.6);
+                yield return new Note(beat, len, Arpeggio(ch, centre)[c - '1'], 0.6);
                 break;
             default: throw new FormatException($"bad pattern step '{c}'");
         }
+    }
+
+    /// Chord tones stacked upwards from the root (root near the centre note),
+    /// so 1 2 3 4 5 climb root, third, fifth, and on into the next octave.
+    private static int[] Arpeggio(Chord ch, int centre)
+    {
+        int root = centre - 6 + (((ch.Root - (centre - 6)) % 12) + 12) % 12;
+        var res = new int[5];
+        for (int k = 0; k < 5; k++)
+            res[k] = root + ch.Intervals[k % ch.Intervals.Length] + 12 * (k / ch.Intervals.Length);
+        return res;
     }
 
     /// Close voicing: each chord tone placed in the octave just around the centre note.

@@ -27,7 +27,8 @@ public static class Sfx
     {
         var hp = new OnePoleHp(40);
         for (int i = 0; i < x.Length; i++) x[i] = (float)hp.Process(x[i]);
-        Dsp.Fade(x, 16, Math.Min(x.Length / 4, 600));
+        // Long enough a fade that ringing bells settle rather than being cut off.
+        Dsp.Fade(x, 16, Math.Min(x.Length / 3, (int)(0.18 * Dsp.Rate)));
         double peak = Effects.Peak(x);
         double g = Dsp.DbToGain(peakDb) / peak;
         for (int i = 0; i < x.Length; i++) x[i] *= (float)g;
@@ -39,17 +40,19 @@ public static class Sfx
     {
         var rng = new Rng(11);
         var x = Buffer(0.085);
-        var bp = new Svf(3000, 1.4);
+        var bp = new Svf(2600, 2.0);
+        var body = new Svf(900, 1.2);
+        var soft = new OnePoleLp(4500);   // paper, not hiss
         double ph = 0;
         for (int i = 0; i < x.Length; i++)
         {
             double t = (double)i / Dsp.Rate;
-            bp.Set(3200 - 22000 * t, 1.4);
+            bp.Set(2600 - 18000 * t, 2.0);
             double swish = bp.Process(rng.Bipolar()).bp * Math.Min(1, t / 0.006) * Math.Exp(-t / 0.018);
             double land = t < 0.035 ? 0 : Math.Exp(-(t - 0.035) / 0.012);
             ph += 2 * Math.PI * (170 - 600 * Math.Max(0, t - 0.035)) / Dsp.Rate;
-            double thump = land * Math.Sin(ph) * 0.5 + land * bp.Process(rng.Bipolar()).bp * 0.25;
-            x[i] = (float)(swish + thump);
+            double thump = land * Math.Sin(ph) * 0.5 + land * body.Process(rng.Bipolar()).bp * 0.3;
+            x[i] = (float)(soft.Process(swish) + thump);
         }
         return Finish(x, -6);
     }
@@ -58,7 +61,7 @@ public static class Sfx
     private static float[] Match()
     {
         var rng = new Rng(12);
-        var x = Buffer(0.75);
+        var x = Buffer(0.9);
         var glock = Kit.Glockenspiel();
         var cel = Kit.Celesta();
         Mix(x, glock.Render(Dsp.MidiToHz(79), 0.3, 0.8, rng), 0, 1);       // G5
@@ -100,7 +103,7 @@ public static class Sfx
     private static float[] Win()
     {
         var rng = new Rng(14);
-        var x = Buffer(1.3);
+        var x = Buffer(1.25);
         var lead = Kit.Trumpet();
         lead.VibratoDelay = 0.15;
         var bell = Kit.Glockenspiel();
@@ -115,7 +118,7 @@ public static class Sfx
             Mix(x, lead.Render(Dsp.MidiToHz(m), 0.65, 0.7, rng), 0.3, 0.4);
         Mix(x, lead.Render(Dsp.MidiToHz(84), 0.65, 0.8, rng), 0.3, 0.55);
         foreach (var (m, t) in new[] { (84.0, 0.3), (88.0, 0.4), (91.0, 0.5), (96.0, 0.6) })
-            Mix(x, bell.Render(Dsp.MidiToHz(m), 0.4, 0.5, rng), t, 0.35);
+            Mix(x, bell.Render(Dsp.MidiToHz(m), 0.4, 0.5, rng), t, 0.3);
         Mix(x, new Drum(DrumKind.Kick).Render(0, 0.1, 0.6, rng), 0.3, 0.6);
         Mix(x, new Drum(DrumKind.Tambourine).Render(0, 0.1, 0.6, rng), 0.3, 0.3);
         return Finish(x, -3);
@@ -139,7 +142,7 @@ public static class Sfx
         }
         Mix(x, pad.Render(Dsp.MidiToHz(57), 0.5, 0.5, rng), 0.4, 0.35);   // A3 underneath
         Mix(x, pad.Render(Dsp.MidiToHz(52), 0.5, 0.4, rng), 0.4, 0.25);   // E3
-        return Finish(x, -8);
+        return Finish(x, -10);
     }
 
     /// Tiny tick for menu buttons: a short, high-ish wooden click.

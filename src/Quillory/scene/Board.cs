@@ -124,37 +124,4 @@ public sealed class Board
         b.animIntentosBarGO = Ui.Animate(b.intentosBarGO, Clips.Bar);
         b.intentosBar = b.intentosBarGO.AddComponent(new IntentosBar { barraDelantera = triesFill, tIntentos = tIntentos });
     }
-
-    /// <summary>
-    /// Starts a level straight from the command line, before any menu: the deck, the grid face
-    /// up, the bars, the showing phase and the attempt limit, as a level start from the menus does.
-    /// </summary>
-    public static void StartLevelDirectly(World w)
-    {
-        var b = w.board;
-        string cat = w.options?.levelCategory;
-        int level = w.options?.levelIndex ?? -1;
-        int size = LevelTable.TileCount(cat, level);
-        if (b == null || size == 0) return;
-        var g = w.guardarJuego;
-        g.categoriaActual = cat;
-        g.nivelActual = level;
-        b.managerJuego.categoria = cat;
-        b.managerJuego.nivel = level;
-
-        b.maquetarBotones.MaquetarBotonesJuego(level, cat);
-        var panel = b.PanelGrid(size);
-        panel.SetActive(true);
-        b.AnimPanelGrid(size)?.Play("Mostrar");
-        b.textoNivel.Text = NumberText.Of(level + 1);
-        b.nivelBarGO.SetActive(true);
-        b.animNivelBarGO.Play("Mostrar");
-        bool limited = LevelTable.AttemptLimit(cat, level) > 0;
-        b.intentosBarGO.SetActive(limited);
-        if (limited) b.animIntentosBarGO.Play("Mostrar");
-        b.managerJuego.MostrarFichasInicio();
-        b.managerJuego.ActivarTimer(level, cat);
-        b.managerJuego.ActivarIntentos(level, cat);
-        b.animTimerBarGO.Play("Mostrar");
-    }
 }

@@ -26,8 +26,6 @@ public static class GameScene
         EndPanels.Build(s, w);
         Dialogs.Build(s, w);
         LevelFlow.Wire(s, w);
-        w.board.managerJuego.juegoFinalizado = w.juegoFinalizado;
-        w.board.timerBar.juegoFinalizado = w.juegoFinalizado;
 
         MusicScene.Build(s, w);
         w.musicaPaises.panelCategoria = w.panelCategoria;

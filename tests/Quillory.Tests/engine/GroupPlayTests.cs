@@ -229,7 +229,6 @@ public class GroupPlayTests
         // The time runs out mid-check, and the same level starts again on the same twelve buttons.
         var w = g.game.world;
         w.juegoFinalizado.MostrarPanelFinDelTiempo();
-        g.board.PanelGrid(12).SetActive(false);
         w.cargarJuego.CargandoJuego(w.guardarJuego.nivelActual, w.guardarJuego.categoriaActual);
         g.Seconds(1);
         Assert.Equal(0, g.m.contadorIntentosDelJugador);

@@ -22,10 +22,10 @@ public static partial class Songs
 
         s.Add(Kit.Marimba(), tune, gain: 0.9, pan: 0.1, send: 0.3);
         s.Add(Kit.Glockenspiel(), sparkle, gain: 0.22, pan: 0.35, send: 0.4, octave: 1);
-        s.Add(Kit.NylonGuitar(), Score.Comp(chords, "B345F345", 0.5, centre: 60), gain: 0.45, pan: -0.3, send: 0.25, legato: 1.6);
+        s.Add(Kit.NylonGuitar(), Score.Comp(chords, "B345F345", 0.5, centre: 55), gain: 0.45, pan: -0.3, send: 0.25, legato: 1.6);
         s.Add(Kit.Bass(), Score.Comp(chords, "B--.F-.b", 0.5, bassLow: 36), gain: 0.7, send: 0.05);
         s.Add(new Drum(DrumKind.Shaker), Grid("oxoxoxox", 0.5), gain: 0.18, pan: 0.4, send: 0.1);
-        s.Add(new Drum(DrumKind.Kick), Grid("x.......x.......", 0.25), gain: 0.45, send: 0);
+        s.Add(new Drum(DrumKind.Kick), Grid("x.......x.......", 0.25), gain: 0.28, send: 0);
         s.Add(new Drum(DrumKind.Rim), Grid("....o.......o...", 0.25), gain: 0.25, pan: -0.2, send: 0.2);
         return s;
     }

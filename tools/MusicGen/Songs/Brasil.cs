@@ -17,11 +17,11 @@ public static partial class Songs
             "C5:1.5 E5:.5 G5:1 E5 | F#5:1.5 D5:.5 C5:2 | Bb4:1 D5 E5 G5 | F5:2 r:2", 4);
 
         s.Add(Kit.Flute(), tune, gain: 0.5, pan: 0.15, send: 0.3);
-        s.Add(Kit.NylonGuitar(), Score.Comp(chords, "c..c..c...c..c..", 0.5, centre: 60, strum: 0.004), gain: 0.4, pan: -0.25, send: 0.2, legato: 0.7);
+        s.Add(Kit.NylonGuitar(), Score.Comp(chords, "c..c..c...c..c..", 0.5, centre: 60, strum: 0.004), gain: 0.8, pan: -0.25, send: 0.2, legato: 0.7);
         s.Add(Kit.Bass(), Score.Comp(chords, "B--.F---", 0.5, bassLow: 36), gain: 0.7, send: 0.05, legato: 0.85);
-        s.Add(Kit.Vibraphone(), Score.Comp(chords, "c-------", 0.5, centre: 67), gain: 0.12, pan: 0.35, send: 0.4);
+        s.Add(Kit.Vibraphone(), Score.Comp(chords, "c-------", 0.5, centre: 67), gain: 0.2, pan: 0.35, send: 0.4);
         s.Add(new Drum(DrumKind.Shaker), Grid("xoox", 0.25), gain: 0.12, pan: 0.35, send: 0.1);
-        s.Add(new Drum(DrumKind.Surdo), Grid("x..xx..x", 0.5), gain: 0.35, send: 0.05);
+        s.Add(new Drum(DrumKind.Surdo), Grid("x..xx..x", 0.5), gain: 0.14, send: 0.05);
         s.Add(new Drum(DrumKind.Rim), Grid("x..x..x...x..x..", 0.5), gain: 0.12, pan: -0.15, send: 0.15);
         return s;
     }

@@ -14,15 +14,15 @@ public static partial class Songs
             "E4:.5 D4 C4 E4 D4:1 C4:.5 A3 | G3:2 A3:1 C4 |" +
             "D4:1.5 E4:.5 C4 D4 C4 A3 | G3:4", 4);
         var chords = Score.Chords(
-            "C:4 | Am7 | C | Am7 | C | Am7 | C | C | Am7 | G5 | Dm7 | G5", 4);
+            "C:4 | Am7 | C | Am7 | C | Am7 | C | C | Am7 | Gsus2 | Dm7 | Gsus2", 4);
         // Guzheng doubles the second half of the tune in heterophony, as folk bands do.
         var zheng = new Phrase { Length = tune.Length };
         foreach (var n in tune.Notes.Where(n => n.Beat >= 24)) zheng.Notes.Add(n with { Vel = n.Vel * 0.7 });
 
-        s.Add(Kit.Erhu(), tune, gain: 0.5, pan: 0.1, send: 0.35, octave: 1);
-        s.Add(Kit.Guzheng(), zheng, gain: 0.45, pan: -0.2, send: 0.3, octave: 1);
-        s.Add(Kit.Guzheng(), Score.Comp(chords, "1235 3532", 0.5, centre: 55), gain: 0.35, pan: -0.35, send: 0.35, legato: 1.5);
-        s.Add(Kit.Bass(), Score.Comp(chords, "B-------", 0.5, bassLow: 36), gain: 0.4, send: 0.1);
+        s.Add(Kit.Erhu(), tune, gain: 0.4, pan: 0.1, send: 0.35, octave: 1);
+        s.Add(Kit.Guzheng(), zheng, gain: 0.8, pan: -0.2, send: 0.3, octave: 1);
+        s.Add(Kit.Guzheng(), Score.Comp(chords, "1235 3532", 0.5, centre: 50), gain: 0.65, pan: -0.35, send: 0.35, legato: 1.5);
+        s.Add(Kit.Bass(), Score.Comp(chords, "B-------", 0.5, bassLow: 36), gain: 0.8, send: 0.1);
         s.Add(new Drum(DrumKind.WoodBlock), Grid("x...o...x...o.o.", 0.5), gain: 0.12, pan: 0.3, send: 0.3);
         return s;
     }

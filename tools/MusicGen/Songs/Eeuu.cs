@@ -19,13 +19,13 @@ public static partial class Songs
             "C:4 | C | C | G | C | C | C:2 G | C:4 |" +
             "F | F | C | G | C | C | C:2 G | C:4", 4);
         // Banjo rolls fill between the tune's notes without crowding it.
-        var roll = Score.Comp(chords, "1..3.4.3", 0.5, centre: 67);
+        var roll = Score.Comp(chords, "1..3.4.3", 0.5, centre: 62);
 
-        s.Add(Kit.Banjo(), tune, gain: 0.7, pan: 0.15, send: 0.2, octave: 1);
-        s.Add(Kit.Banjo(), roll, gain: 0.2, pan: 0.4, send: 0.2);
-        s.Add(Kit.Harmonica(), harp, gain: 0.35, pan: -0.2, send: 0.25, octave: 1);
-        s.Add(Kit.SteelGuitar(), Score.Comp(chords, "b.c.F.c.", 0.5, centre: 57), gain: 0.35, pan: -0.35, send: 0.15, legato: 0.5);
-        s.Add(Kit.Bass(), Score.Comp(chords, "B...F...", 0.5, bassLow: 36), gain: 0.7, send: 0.05, legato: 0.8);
+        s.Add(Kit.Banjo(), tune, gain: 0.9, pan: 0.15, send: 0.2, octave: 1);
+        s.Add(Kit.Banjo(), roll, gain: 0.3, pan: 0.4, send: 0.2);
+        s.Add(Kit.Harmonica(), harp, gain: 0.25, pan: -0.2, send: 0.25, octave: 1);
+        s.Add(Kit.SteelGuitar(), Score.Comp(chords, "b.c.F.c.", 0.5, centre: 57), gain: 0.5, pan: -0.35, send: 0.15, legato: 0.5);
+        s.Add(Kit.Bass(), Score.Comp(chords, "B...F...", 0.5, bassLow: 36), gain: 0.55, send: 0.05, legato: 0.8);
         s.Add(new Drum(DrumKind.Brush), Grid("..x...x.", 0.5), gain: 0.2, pan: 0.2, send: 0.1);
         s.Add(new Drum(DrumKind.Brush, tune: 1.4, length: 0.5), Grid("o.o.o.o.", 0.5), gain: 0.08, pan: 0.3, send: 0.1);
         return s;

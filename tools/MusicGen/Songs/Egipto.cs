@@ -16,11 +16,10 @@ public static partial class Songs
         var tune = N(first + second, 4);
         var ney = Phrase.Rest(32).Then(N(second, 4));
 
-        s.Add(Kit.Oud(), tune.Tremolo(0.25, 2), gain: 0.7, pan: -0.1, send: 0.25);
-        s.Add(Kit.Ney(), ney, gain: 0.45, pan: 0.25, send: 0.4, octave: 1);
-        s.Add(new Drone(), Score.Notes("D3:16"), gain: 0.2, send: 0.3);
-        s.Add(new Drone { Harmonics = [1, 0.3, 0.15], Wobble = 0.4, WobbleRate = 0.23 }, Score.Notes("A3:16"), gain: 0.1, pan: 0.3, send: 0.3);
-        s.Add(new Drum(DrumKind.Doum), Grid("X...x...", 0.5), gain: 0.5, send: 0.1);
+        s.Add(Kit.Oud(), tune.Tremolo(0.25, 2), gain: 0.9, pan: -0.1, send: 0.25);
+        s.Add(Kit.Ney(), ney, gain: 0.3, pan: 0.25, send: 0.4, octave: 1);
+        s.Add(new Drone(), Score.Notes("D3:16"), gain: 0.035, send: 0.3);
+        s.Add(new Drum(DrumKind.Doum), Grid("X...x...", 0.5), gain: 0.3, send: 0.1);
         s.Add(new Drum(DrumKind.Tek), Grid(".x.x..x.", 0.5), gain: 0.22, pan: 0.15, send: 0.15);
         s.Add(new Drum(DrumKind.Tek, tune: 1.3, length: 0.6), Grid("..o.o..o..o.o.oo", 0.25), gain: 0.1, pan: -0.2, send: 0.15);
         s.Add(new Drum(DrumKind.Tambourine, length: 0.7), Grid(".o.o.o.o", 0.5), gain: 0.06, pan: 0.4, send: 0.2);

@@ -28,11 +28,11 @@ public static partial class Songs
             .Then(Score.Comp(middle, light, 0.5, centre: 57))
             .Then(Score.Comp(cadenceChords, strum, 0.5, centre: 57, strum: 0.014));
 
-        s.Add(Kit.NylonGuitar(), tune, gain: 0.75, pan: 0.1, send: 0.3, legato: 1.2);
-        s.Add(Kit.NylonGuitar(), guitar, gain: 0.42, pan: -0.25, send: 0.22, legato: 0.9);
+        s.Add(Kit.NylonGuitar(), tune, gain: 0.9, pan: 0.1, send: 0.3, legato: 1.2);
+        s.Add(Kit.NylonGuitar(), guitar, gain: 0.36, pan: -0.25, send: 0.22, legato: 0.9);
         s.Add(Kit.Bass(), Score.Comp(chords, "B-----", 0.5, bassLow: 36), gain: 0.45, send: 0.05, legato: 0.8);
         s.Add(new Drum(DrumKind.Claps), Grid("..x.x.", 0.5), gain: 0.16, pan: 0.35, send: 0.3);
-        s.Add(new Drum(DrumKind.Cajon), Grid("x.....x.....", 0.5), gain: 0.4, send: 0.05);
+        s.Add(new Drum(DrumKind.Cajon), Grid("x.....x.....", 0.5), gain: 0.2, send: 0.05);
         s.Add(new Drum(DrumKind.CajonSlap), Grid("....x.....x.", 0.5), gain: 0.16, pan: -0.1, send: 0.1);
         return s;
     }

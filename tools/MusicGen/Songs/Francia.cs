@@ -21,9 +21,9 @@ public static partial class Songs
         var sparkle = Phrase.Rest(48).Then(N("C5:1 C5 C5 D5 | E5:2 D5 | C5:1 E5 D5 D5 | C5:2 r:2", 4));
 
         s.Add(Kit.Accordion(), tune, gain: 0.5, pan: 0.1, send: 0.25);
-        s.Add(Kit.Celesta(), sparkle, gain: 0.25, pan: 0.3, send: 0.35, octave: 1);
+        s.Add(Kit.Celesta(), sparkle, gain: 0.35, pan: 0.3, send: 0.35, octave: 1);
         s.Add(Kit.Flute(), fills, gain: 0.4, pan: 0.4, send: 0.3, octave: -1);
-        s.Add(Kit.SteelGuitar(), Score.Comp(chords, ".c.c.c.c", 0.5, centre: 60, strum: 0.006), gain: 0.32, pan: -0.35, send: 0.15, legato: 0.35);
+        s.Add(Kit.SteelGuitar(), Score.Comp(chords, ".c.c.c.c", 0.5, centre: 60, strum: 0.006), gain: 0.6, pan: -0.35, send: 0.15, legato: 0.35);
         s.Add(Kit.Bass(), Score.Comp(chords, "B.b.F.b.", 0.5, bassLow: 36), gain: 0.7, send: 0.05, legato: 0.7);
         s.Add(new Drum(DrumKind.Brush), Grid("..x...x.", 0.5), gain: 0.18, pan: 0.2, send: 0.15);
         return s;

@@ -17,14 +17,14 @@ public static partial class Songs
         var chords = Score.Chords(
             "Am:3 | C | G | Em | Am | E | E | Am | Am | C | G | Em | Am | E | Am | Am |" +
             "C | Em | G | Em | Am | E | E | E | C | Em | G | Em | Am | E | Am | Am", 3);
-        // The lute doubles the refrain an octave down, as a second voice would.
+        // A harp doubles the refrain an octave down, as a second player would.
         var lute2 = Phrase.Rest(48).Then(N(half2, 3)).Map(n => n with { Vel = n.Vel * 0.6 });
 
-        s.Add(Kit.Recorder(), tune, gain: 0.55, pan: 0.1, send: 0.35);
-        s.Add(Kit.Lute(), Score.Comp(chords, "B34543", 0.5, centre: 58), gain: 0.42, pan: -0.3, send: 0.3, legato: 1.4);
-        s.Add(Kit.Harp(), lute2, gain: 0.35, pan: -0.15, send: 0.3, octave: -1);
+        s.Add(Kit.Recorder(), tune, gain: 0.45, pan: 0.1, send: 0.35);
+        s.Add(Kit.Lute(), Score.Comp(chords, "B34543", 0.5, centre: 58), gain: 0.9, pan: -0.3, send: 0.3, legato: 1.4);
+        s.Add(Kit.Harp(), lute2, gain: 0.6, pan: -0.15, send: 0.3, octave: -1);
         s.Add(Kit.Strings(), Score.Comp(chords, "B--", 1, bassLow: 33), gain: 0.28, send: 0.2);
-        s.Add(new Drum(DrumKind.Doum, tune: 0.8, length: 0.8), Grid("x.....", 0.5), gain: 0.3, send: 0.15);
+        s.Add(new Drum(DrumKind.Doum, tune: 0.8, length: 0.8), Grid("x.....", 0.5), gain: 0.2, send: 0.15);
         s.Add(new Drum(DrumKind.Tambourine), Grid("....o.", 0.5), gain: 0.12, pan: 0.3, send: 0.2);
         return s;
     }

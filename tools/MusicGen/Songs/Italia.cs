@@ -23,12 +23,12 @@ public static partial class Songs
         // Second mandolin a diatonic third under the tune, only on the last return of the theme.
         var harmony = Phrase.Rest(144).Then(N(a, 6).Diatonic(-2, "A", PhraseExtensions.Minor));
 
-        s.Add(Kit.Mandolin(), tune.Tremolo(0.5, 2), gain: 0.6, pan: 0.15, send: 0.3);
-        s.Add(Kit.Mandolin(), harmony.Tremolo(0.5, 2), gain: 0.38, pan: -0.25, send: 0.3);
+        s.Add(Kit.Mandolin(), tune.Tremolo(0.5, 2), gain: 0.85, pan: 0.15, send: 0.3);
+        s.Add(Kit.Mandolin(), harmony.Tremolo(0.5, 2), gain: 0.55, pan: -0.25, send: 0.3);
         s.Add(Kit.Accordion(6), Score.Comp(chords, "c-----", 1, centre: 57), gain: 0.18, pan: -0.1, send: 0.3);
         s.Add(Kit.NylonGuitar(), Score.Comp(chords, "B.cF.c", 1, centre: 60), gain: 0.45, pan: -0.3, send: 0.2, legato: 0.8);
         s.Add(new Drum(DrumKind.Tambourine), Grid("X.oX.o", 1), gain: 0.16, pan: 0.35, send: 0.2);
-        s.Add(new Drum(DrumKind.Doum, tune: 0.7), Grid("x.....", 1), gain: 0.25, send: 0.1);
+        s.Add(new Drum(DrumKind.Doum, tune: 0.7), Grid("x.....", 1), gain: 0.1, send: 0.1);
         return s;
     }
 }

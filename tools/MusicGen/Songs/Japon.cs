@@ -18,10 +18,10 @@ public static partial class Songs
         var chords = Score.Chords(
             "A5:4 | A5 | A5 | F5 | E5 | E5 | A5 | F5 | E5 | E5 | A5 | A5 | E5 | E5", 4);
 
-        s.Add(Kit.Koto(), tune, gain: 0.75, pan: 0.1, send: 0.35, legato: 1.3);
-        s.Add(Kit.Shakuhachi(), shaku, gain: 0.42, pan: -0.25, send: 0.45, octave: 1);
-        s.Add(Kit.Koto(), Score.Comp(chords, "1.2.3.4.", 0.5, centre: 50), gain: 0.28, pan: -0.35, send: 0.35, legato: 2);
-        s.Add(new Drum(DrumKind.Taiko, length: 1.2), Grid("x...............o...............", 0.25), gain: 0.3, send: 0.35);
+        s.Add(Kit.Koto(), tune, gain: 1.6, pan: 0.1, send: 0.35, legato: 1.3);
+        s.Add(Kit.Shakuhachi(), shaku, gain: 0.3, pan: -0.25, send: 0.45, octave: 1);
+        s.Add(Kit.Koto(), Score.Comp(chords, "1.2.3.4.", 0.5, centre: 50), gain: 0.5, pan: -0.35, send: 0.35, legato: 2);
+        s.Add(new Drum(DrumKind.Taiko, length: 1.2), Grid("x...............o...............", 0.25), gain: 0.25, send: 0.35);
         return s;
     }
 }

@@ -26,12 +26,12 @@ public static partial class Songs
             "E5:1 C5:.5 E5 G5:1 E5:1 | F5:1.5 C5:.5 A4:2 | G5:.5 F5 E5 D5 C5:1 E5:1 | C5:2 F5:1 A5:1 |" +
             "Bb5:1 F5:.5 D5 D5:1 Bb4:1 | A4:.5 C5 F5 A5 F5:2 | E5:.5 F5 G5 E5 C5:1 G4:1 | A4:3 r:1", 4));
 
-        s.Add(Kit.Trumpet(), verse, gain: 0.55, pan: 0.15, send: 0.3);
+        s.Add(Kit.Trumpet(), verse, gain: 0.45, pan: 0.15, send: 0.3);
         s.Add(Kit.Trumpet(), trumpet2, gain: 0.38, pan: -0.15, send: 0.3);
         s.Add(Kit.Violin(), answer, gain: 0.5, pan: 0.35, send: 0.35);
         s.Add(Kit.Violin(), violin2, gain: 0.32, pan: -0.4, send: 0.35);
-        s.Add(Kit.SteelGuitar(), Score.Comp(chords, "..D...DU", 0.5, centre: 62, strum: 0.01), gain: 0.35, pan: -0.3, send: 0.2, legato: 0.45);
-        s.Add(Kit.Guitarron(), Score.Comp(chords, "B...F...", 0.5, bassLow: 36), gain: 0.8, send: 0.05, legato: 0.8);
+        s.Add(Kit.SteelGuitar(), Score.Comp(chords, "..D...DU", 0.5, centre: 62, strum: 0.01), gain: 0.7, pan: -0.3, send: 0.2, legato: 0.45);
+        s.Add(Kit.Guitarron(), Score.Comp(chords, "B...F...", 0.5, bassLow: 36), gain: 1.2, send: 0.05, legato: 0.8);
         s.Add(new Drum(DrumKind.Shaker), Grid("..x...x.", 0.5), gain: 0.1, pan: 0.3, send: 0.1);
         return s;
     }
