@@ -69,8 +69,8 @@ public class DesktopOperatingSystem : IOperatingSystem
 
     public void Quit() => QuitRequested = true;
 
-    long networkCheckedAt = long.MinValue;
-    bool networkReachable;
+    long networkCheckedAt;
+    bool networkReachable, networkChecked;
 
     /// <summary>
     /// Asked every frame by the advertising component; the interfaces are listed at most once a
@@ -81,7 +81,8 @@ public class DesktopOperatingSystem : IOperatingSystem
         get
         {
             long now = Environment.TickCount64;
-            if (now - networkCheckedAt < 1000) return networkReachable;
+            if (networkChecked && now - networkCheckedAt < 1000) return networkReachable;
+            networkChecked = true;
             networkCheckedAt = now;
             return networkReachable = ListNetwork();
         }
