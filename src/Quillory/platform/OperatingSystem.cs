@@ -69,22 +69,38 @@ public class DesktopOperatingSystem : IOperatingSystem
 
     public void Quit() => QuitRequested = true;
 
+    long networkCheckedAt;
+    bool networkReachable, networkChecked;
+
+    /// <summary>
+    /// Asked every frame by the advertising component; the interfaces are listed at most once a
+    /// second, so an idle menu does not walk the system's network table sixty times a second.
+    /// </summary>
     public virtual bool NetworkReachable
     {
         get
         {
-            try
-            {
-                foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
-                {
-                    if (nic.OperationalStatus != OperationalStatus.Up) continue;
-                    if (nic.NetworkInterfaceType == NetworkInterfaceType.Loopback) continue;
-                    return true;
-                }
-            }
-            catch { }
-            return false;
+            long now = Environment.TickCount64;
+            if (networkChecked && now - networkCheckedAt < 1000) return networkReachable;
+            networkChecked = true;
+            networkCheckedAt = now;
+            return networkReachable = ListNetwork();
         }
+    }
+
+    static bool ListNetwork()
+    {
+        try
+        {
+            foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (nic.OperationalStatus != OperationalStatus.Up) continue;
+                if (nic.NetworkInterfaceType == NetworkInterfaceType.Loopback) continue;
+                return true;
+            }
+        }
+        catch { }
+        return false;
     }
 
     public virtual string SystemLanguage

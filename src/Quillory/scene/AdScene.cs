@@ -36,8 +36,8 @@ public static class AdScene
         layer.interstitialImagen = Ui.Picture(s, card, "Imagen", 200, 150, 500, 500, null);
         layer.interstitialTitulo = Ui.LText(s, card, "Titulo", 40, 690, 820, 110, "", "", 80, Theme.Ink)
             .gameObject.GetComponent<Localized>();
-        Ui.LText(s, card, "Texto", 70, 810, 760, 200, "Sus doce imágenes te esperan. Ciérralo y el país queda abierto.",
-            "Twelve new pictures are waiting. Close this and the country is open.", 46, Theme.Muted, wrap: true);
+        Ui.LText(s, card, "Texto", 70, 810, 760, 200, "Doce países y ciento veinte niveles para tu memoria. Al cerrar el anuncio, el país que elegiste se abre.",
+            "Twelve countries and a hundred and twenty levels to remember. Close the ad and the country you chose opens.", 44, Theme.Muted, wrap: true);
         var cerrar = Ui.Button(s, card, "CerrarInterstitial", 250, 1050, 400, 140, "3", layer.CerrarInterstitial, Theme.Primary, 60);
         layer.cerrarInterstitial = cerrar;
         layer.cerrarTexto = cerrar.gameObject.Find("Text").GetComponent<Label>();

@@ -129,7 +129,7 @@ public static class MenuScene
         pc.textoPaises = new Label[n];
         cc.candadoCategorias = new GameObject[n];
         cc.btnCategorias = new Button[n];
-        // Four rows that end above the banner strip.
+        // Four rows that end above the banner strip (y 1770), so no unlock button hides under it.
         const float cw = 300, ch = 340, gap = 26, x0 = (Canvas.Width - 3 * cw - 2 * gap) / 2, y0 = 270;
         for (int k = 0; k < n; k++)
         {

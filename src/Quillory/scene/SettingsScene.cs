@@ -33,10 +33,10 @@ public static class SettingsScene
         Ui.LText(s, card, "Titulo", 0, 40, CardW, 110, "Ajustes", "Settings", 84, Theme.Ink);
 
         // The two switches: music (the one MusicaControl reads) and the sound effects.
-        Ui.Picture(s, card, "IconoMusica", 60, 185, 90, 90, s.resources?.Load("ui/music_on.png"));
+        Ui.Picture(s, card, "IconoMusica", 60, 185, 90, 90, s.resources?.Load("ui/music_on.png")).Color = Theme.Secondary;
         Ui.LText(s, card, "Musica", 170, 180, 470, 100, "Música", "Music", 56, Theme.Ink, TextAlign.Left);
         var musica = Ui.Node(s, card, "MusicaToggle", 650, 180, 190, 100).AddComponent(new Toggle());
-        Ui.Picture(s, card, "IconoSonido", 60, 315, 90, 90, s.resources?.Load("ui/sound_on.png"));
+        Ui.Picture(s, card, "IconoSonido", 60, 315, 90, 90, s.resources?.Load("ui/sound_on.png")).Color = Theme.Secondary;
         Ui.LText(s, card, "Sonido", 170, 310, 470, 100, "Efectos de sonido", "Sound effects", 56, Theme.Ink, TextAlign.Left);
         c.sonidoToggle = Ui.Node(s, card, "SonidoToggle", 650, 310, 190, 100).AddComponent(new Toggle());
         w.toggleMusica = musica;
@@ -98,11 +98,11 @@ public static class SettingsScene
             shareButton = w.shareButton,
         });
         w.share = share;
-        Ui.Picture(s, card, "Icono", 390, 40, 120, 120, s.resources?.Load("ui/share.png"));
+        Ui.Picture(s, card, "Icono", 390, 40, 120, 120, s.resources?.Load("ui/share.png")).Color = Theme.Warn;
         Ui.Text(s, card, "Titulo", 40, 170, 820, 100, Share.Title, 66, Theme.Ink);
         var box = Ui.Panel(s, card, "Mensaje", 60, 300, 780, 420, Color32.White, 28);
         share.asunto = Ui.Text(s, box, "Asunto", 30, 20, 720, 120, Share.Subject, 44, Theme.Ink, wrap: true);
-        share.texto = Ui.Text(s, box, "Texto", 30, 150, 720, 250, share.ShareBody, 38, Theme.Muted, wrap: true);
+        share.texto = Ui.Text(s, box, "Texto", 30, 150, 720, 250, Share.ForDisplay(share.ShareBody), 40, Theme.Muted, wrap: true);
         Ui.LText(s, card, "Copiado", 40, 750, 820, 80, "Copiado al portapapeles", "Copied to the clipboard", 44, Theme.Good);
         Ui.LButton(s, card, "CerrarPanelCompartir", 250, 880, 400, 130, "Cerrar", "Close", share.CerrarPanelCompartir, Theme.Ink, 54);
     }

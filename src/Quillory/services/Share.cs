@@ -24,6 +24,38 @@ public sealed class Share : Component
 
     public string ShareBody => TextPrefix + storeLink;
 
+    /// <summary>
+    /// The text as the panel shows it: a line break after the arrow and after each "/" or "?" of the
+    /// link where a line would grow too long, since a link has no spaces to wrap at.
+    /// </summary>
+    public static string ForDisplay(string body, int width = 34)
+    {
+        if (body == null) return "";
+        var sb = new System.Text.StringBuilder();
+        int line = 0;
+        for (int i = 0; i < body.Length; i++)
+        {
+            char c = body[i];
+            sb.Append(c);
+            line++;
+            bool arrow = c == '>' && i > 0 && body[i - 1] == '-';
+            bool breakable = c == '/' && i + 1 < body.Length && body[i + 1] != '/' || c == '?';
+            if (i + 1 < body.Length && (arrow || (breakable && line >= width / 2 && NextRun(body, i + 1) + line > width)))
+            {
+                sb.Append('\n');
+                line = 0;
+            }
+        }
+        return sb.ToString();
+    }
+
+    static int NextRun(string s, int from)
+    {
+        int n = 0;
+        for (int i = from; i < s.Length && s[i] != '/' && s[i] != '?'; i++) n++;
+        return n + 1;
+    }
+
     protected internal override void Start() => shareButton?.onClick.AddListener(ShareText);
 
     protected internal override void Update()
@@ -44,7 +76,7 @@ public sealed class Share : Component
     {
         isProcessing = true;
         if (asunto != null) asunto.Text = Subject;
-        if (texto != null) texto.Text = ShareBody;
+        if (texto != null) texto.Text = ForDisplay(ShareBody);
         Scene.os?.SetClipboard(Subject + "\n" + ShareBody);
         if (panelCompartir != null)
         {

@@ -52,6 +52,11 @@ public sealed class AdManagerTests
         g.Seconds(5);
         Assert.Equal((1, 1), (ads.banners, ads.interstitials));
         Assert.True(g.world.adManager.fin);
+
+        // The strip turns to the next closed country without asking for a new banner.
+        g.Seconds(30);
+        Assert.Equal("¡Descubre México!", g.Find("Banner/Titulo").GetComponent<Label>().Text);
+        Assert.Equal(1, ads.banners);
     }
 
     [Fact]

@@ -186,7 +186,7 @@ public sealed class SettingsRateShareTests
         Assert.True(g.Find("panelCompartir").Shown);
         Assert.Equal("Share your high score", g.Find("panelCompartir/Titulo").GetComponent<Label>().Text);
         Assert.Equal("Link google play store Quillory.", g.Find("panelCompartir/Asunto").GetComponent<Label>().Text);
-        Assert.Equal(body, g.Find("panelCompartir/Texto").GetComponent<Label>().Text);
+        Assert.Equal(body, g.Find("panelCompartir/Texto").GetComponent<Label>().Text.Replace("\n", ""));
         Assert.Equal(new[] { "Link google play store Quillory.\n" + body }, copied);
     }
 

@@ -14,6 +14,8 @@ public sealed class LocalAdvertising : Component, IAdvertising
     public const float BannerHeight = 150f;
     public float loadDelay = 0.5f;
     public float closeDelay = 3f;
+    /// <summary>A banner on screen turns to the next closed country now and then.</summary>
+    public float bannerTurn = 30f;
 
     public GuardarJuego guardarJuego;
     public GameObject banner;
@@ -29,7 +31,7 @@ public sealed class LocalAdvertising : Component, IAdvertising
     readonly HashSet<InterstitialAd> loaded = new();
     BannerView shownBanner;
     InterstitialAd showing;
-    double shownAt;
+    double shownAt, bannerAt;
     int turn;
     bool initialised;
 
@@ -94,6 +96,11 @@ public sealed class LocalAdvertising : Component, IAdvertising
             Finish(ad);
         }
         if (showing != null) UpdateCountdown();
+        if (shownBanner != null && now - bannerAt >= bannerTurn)
+        {
+            bannerAt = now;
+            Promote(bannerImagen, bannerTitulo, "¡Descubre {0}!", "Discover {0}!");
+        }
     }
 
     void Finish(AdHandle ad)
@@ -105,6 +112,7 @@ public sealed class LocalAdvertising : Component, IAdvertising
         {
             if (problem != null) { b.RaiseFailedToLoad(problem); return; }
             shownBanner = b;
+            bannerAt = Now;
             Promote(bannerImagen, bannerTitulo, "¡Descubre {0}!", "Discover {0}!");
             banner.SetActive(true);
             b.RaiseLoaded();
@@ -135,7 +143,10 @@ public sealed class LocalAdvertising : Component, IAdvertising
         bool ready = left <= 0;
         if (ready && !cerrarInterstitial.interactable) cerrarInterstitial.interactable = true;
         if (cerrarTexto != null)
-            cerrarTexto.Text = ready ? Lang.Pick("Cerrar", "Close") : ((int)Math.Ceiling(left)).ToString();
+        {
+            int s = (int)Math.Ceiling(left);
+            cerrarTexto.Text = ready ? Lang.Pick("Cerrar", "Close") : Lang.Pick($"Cerrar en {s}", $"Close in {s}");
+        }
     }
 
     /// <summary>The close button of the interstitial, once it has woken up.</summary>
