@@ -227,7 +227,7 @@ public class GroupPlayTests
         g.Press(t[1]);
         g.Frames(2);
         // The time runs out mid-check, and the same level starts again on the same twelve buttons.
-        g.board.juegoFinalizado.MostrarPanelFinDelTiempo();
+        g.game.world.juegoFinalizado.MostrarPanelFinDelTiempo();
         g.board.PanelGrid(12).SetActive(false);
         global::Quillory.Scene.Board.StartLevelDirectly(g.game.world);
         g.Seconds(1);
