@@ -140,8 +140,11 @@ public static class Bench
 /// </summary>
 public sealed class BenchProbe
 {
-    /// <summary>Frames let pass before measuring: first textures, the font, the code compiled.</summary>
-    const int Settle = 30;
+    /// <summary>
+    /// Time let pass before measuring a phase: first textures, the font, the code compiled, and the
+    /// timer's pool of delayed steps grown to a second's worth of frames (it lags the clock by 1 s).
+    /// </summary>
+    const double SettleSeconds = 2.5;
     const int PressEvery = 6;
 
     readonly global::Quillory.Scene.World world;
@@ -152,7 +155,7 @@ public sealed class BenchProbe
     enum Stage { AwaitShowing, Showing, AwaitPlay, Play }
     Stage stage;
     BenchPhase phase;
-    int settle;
+    long settleFrom;
     bool started;
     int playFrames;
     readonly double tick = 1000.0 / Stopwatch.Frequency;
@@ -180,26 +183,30 @@ public sealed class BenchProbe
         }
     }
 
+    bool Settled(long now) => (now - settleFrom) * tick >= SettleSeconds * 1000;
+
     /// <summary>Counts one frame (timestamps from Stopwatch); false once the measuring is over.</summary>
     public bool AfterFrame(long begin, long updated, long drawn)
     {
-        if (!started) { started = true; report.startupMs = clock.SinceProcessStart(); }
+        if (!started) { started = true; report.startupMs = clock.SinceProcessStart(); settleFrom = drawn; }
         double update = (updated - begin) * tick, draw = (drawn - updated) * tick;
         bool showing = world.board.timerBar.timerActivo;
         switch (stage)
         {
             case Stage.AwaitShowing:
-                if (showing && ++settle > Settle) { stage = Stage.Showing; phase = report.Begin("showing"); }
+                if (!showing) settleFrom = drawn;
+                else if (Settled(drawn)) { stage = Stage.Showing; phase = report.Begin("showing"); }
                 return true;
             case Stage.Showing:
                 if (showing && phase.frames < options.benchFrames) { phase.Add(update, draw); return true; }
                 report.End(phase);
                 stage = Stage.AwaitPlay;
-                settle = 0;
+                settleFrom = drawn;
                 return true;
             case Stage.AwaitPlay:
                 // Past the showing phase and the tiles' covering flip.
-                if (!showing && ++settle > Settle * 2) { stage = Stage.Play; phase = report.Begin("play"); }
+                if (showing) settleFrom = drawn;
+                else if (Settled(drawn)) { stage = Stage.Play; phase = report.Begin("play"); }
                 return true;
             default:
                 if (!world.board.managerJuego.juegoTerminado && phase.frames < options.benchFrames)
