@@ -30,6 +30,7 @@ public static class Program
         try
         {
             if (options.baseline) return Platform.Raylib.Baseline.Run(options);
+            if (options.bench) return Platform.Raylib.Bench.Run(options);
             if (options.headless)
             {
                 var (scene, _) = Boot(options, headless: true);

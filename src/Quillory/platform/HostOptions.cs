@@ -20,7 +20,10 @@ public sealed class HostOptions
     public bool bench;
     public string benchOut;
     public bool baseline;
+    /// <summary>This process is one measured game run of the benchmark.</summary>
+    public bool benchGame;
     public int benchFrames = 600;
+    public int benchRuns = 3;
 
     public const string Usage =
 @"usage: quillory [--data-dir DIR] [--seed N] [--window WxH] [--fullscreen] [--lang es|en]
@@ -37,6 +40,9 @@ public sealed class HostOptions
   --script FILE           run a script: press PATH, key NAME, wait S, frames N, shot F.png, dump F.json, quit
   --headless              no window: fixed steps of 1/60 s, as fast as they compute
   --bench                 measure frame cost, start-up and memory against a bare loop
+  --bench-runs N          runs of each side in the benchmark (default 3)
+  --bench-frames N        frames measured per phase (default 600)
+  --bench-out FILE        where the benchmark writes its table (markdown)
   --help, --version";
 
     public static HostOptions Parse(string[] args)
@@ -87,6 +93,10 @@ public sealed class HostOptions
                 case "--bench": o.bench = true; break;
                 case "--bench-out": o.benchOut = Value(); break;
                 case "--baseline": o.baseline = true; break;
+                case "--bench-game": o.benchGame = true; break;
+                case "--bench-runs":
+                    if (!int.TryParse(Value(), out int br) || br < 1 || br > 99) throw new UsageException("--bench-runs needs a whole number from 1 to 99");
+                    o.benchRuns = br; break;
                 case "--bench-frames":
                     if (!int.TryParse(Value(), out int bf) || bf < 1) throw new UsageException("--bench-frames needs a positive whole number");
                     o.benchFrames = bf; break;

@@ -60,6 +60,30 @@ public sealed class BenchReport
         return 0;
     }
 
+    /// <summary>Reads a report a child process wrote.</summary>
+    public static BenchReport Read(string path)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+        var root = doc.RootElement;
+        var r = new BenchReport
+        {
+            name = root.GetProperty("name").GetString(),
+            startupMs = root.GetProperty("startupMs").GetDouble(),
+            peakRssKb = root.GetProperty("peakRssKb").GetInt64(),
+        };
+        foreach (var p in root.GetProperty("phases").EnumerateArray())
+            r.phases.Add(new BenchPhase
+            {
+                name = p.GetProperty("name").GetString(),
+                frames = p.GetProperty("frames").GetInt32(),
+                updateMs = p.GetProperty("updateMs").GetDouble(),
+                drawMs = p.GetProperty("drawMs").GetDouble(),
+                cpuMs = p.GetProperty("cpuMs").GetDouble(),
+                allocated = p.GetProperty("allocated").GetInt64(),
+            });
+        return r;
+    }
+
     public void Write(string path)
     {
         peakRssKb = PeakRssKb();

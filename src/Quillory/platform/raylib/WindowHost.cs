@@ -43,6 +43,9 @@ public sealed class WindowHost : IScriptHost, IDisposable
 
     readonly record struct Vector2Key(float X, float Y);
 
+    /// <summary>Set for a benchmark run: every frame drawn and timed, none paced.</summary>
+    BenchProbe probe;
+
     public int FramesDrawn { get; private set; }
     public long FramesRun { get; private set; }
 
@@ -75,9 +78,10 @@ public sealed class WindowHost : IScriptHost, IDisposable
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // Vsync where the driver has it; frames are paced here anyway, since software renderers have none.
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // The benchmark measures what a frame costs, so nothing may wait for the screen.
+        RL.SetConfigFlags(options.benchGame ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(options.windowWidth, options.windowHeight, "Quillory");
-        var (scene, _) = booting.GetAwaiter().GetResult();
+        var (scene, world) = booting.GetAwaiter().GetResult();
         if (!RL.IsWindowReady())
         {
             Log.Error("cannot open a window (is there a display?); --headless runs without one");
@@ -88,6 +92,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         if (options.fullscreen) RL.ToggleBorderlessWindowed();
 
         using var host = new WindowHost(scene, os, textures);
+        if (options.benchGame) host.probe = new BenchProbe(world, options);
         try
         {
             host.Loop(script);
@@ -108,12 +113,14 @@ public sealed class WindowHost : IScriptHost, IDisposable
         ReadWindowState();
         while (true)
         {
+            long begin = Stopwatch.GetTimestamp();
             polledThisFrame = false;
             if (scriptRunning)
             {
                 if (!script.BeforeFrame(scene, this)) break;
                 if (script.Finished) scriptRunning = false;   // the window stays open for the player
             }
+            probe?.BeforeFrame(scene);
 
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)Math.Clamp(now - previous, 0.0, LongestFrame);
@@ -123,6 +130,14 @@ public sealed class WindowHost : IScriptHost, IDisposable
             FramesRun++;
 
             if (RL.WindowShouldClose() || os.QuitRequested) break;
+
+            if (probe != null)
+            {
+                long updated = Stopwatch.GetTimestamp();
+                DrawFrame();
+                if (!probe.AfterFrame(begin, updated, Stopwatch.GetTimestamp())) break;
+                continue;
+            }
 
             if (ShouldDraw(now)) DrawFrame();
             else if (!polledThisFrame) Poll();

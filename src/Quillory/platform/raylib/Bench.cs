@@ -1,0 +1,223 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Quillory.Platform.Raylib;
+
+/// <summary>
+/// The benchmark: runs the bare baseline loop and the game on its largest grid as child
+/// processes of this executable, in the real window, several times each, and compares the
+/// medians. Child processes, because start-up and resident memory only mean something for a
+/// process that did nothing else first.
+/// </summary>
+public static class Bench
+{
+    public const string Category = "Argentina";
+    public const int Level = 9;   // 48 tiles
+    public const int Seed = 1;
+
+    public static int Run(HostOptions options)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("quillory: --bench needs a display (try: xvfb-run -a quillory --bench)");
+            return 1;
+        }
+        string work = Path.Combine(Path.GetTempPath(), "quillory-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(work);
+        var baselines = new List<BenchReport>();
+        var games = new List<BenchReport>();
+        try
+        {
+            for (int run = 0; run < options.benchRuns; run++)
+            {
+                // Alternate the two, so a machine that slows down over the minute slows both alike.
+                string b = Path.Combine(work, $"baseline{run}.json"), g = Path.Combine(work, $"game{run}.json");
+                if (!Child(new[] { "--baseline", "--bench-frames", Str(options.benchFrames), "--bench-out", b }, out string why)
+                    || !Child(new[] { "--bench-game", "--level", $"{Category}:{Level}", "--seed", Str(Seed), "--lang", "es",
+                        "--data-dir", Path.Combine(work, "data" + run), "--bench-frames", Str(options.benchFrames), "--bench-out", g }, out why))
+                {
+                    Console.Error.WriteLine($"quillory: bench run {run + 1} failed: {why}");
+                    return 1;
+                }
+                baselines.Add(BenchReport.Read(b));
+                games.Add(BenchReport.Read(g));
+                Console.Error.WriteLine($"bench run {run + 1} of {options.benchRuns} done");
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(work, true); } catch { }
+        }
+
+        string table = Table(baselines, games);
+        Console.WriteLine(table);
+        if (!string.IsNullOrEmpty(options.benchOut))
+        {
+            try { File.WriteAllText(options.benchOut, table); }
+            catch (Exception e) { Console.Error.WriteLine($"quillory: cannot write {options.benchOut}: {e.Message}"); return 1; }
+        }
+        return 0;
+    }
+
+    static string Str(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Runs this executable again with the given arguments and waits for it.</summary>
+    static bool Child(string[] args, out string why)
+    {
+        string exe = Environment.ProcessPath;
+        var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        // Run as `dotnet quillory.dll`: the child needs the same assembly.
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") psi.ArgumentList.Add(typeof(Bench).Assembly.Location);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi);
+        var err = new StringBuilder();
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null && e.Data.StartsWith("[error]")) lock (err) err.AppendLine(e.Data); };
+        p.OutputDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        p.BeginOutputReadLine();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            p.Kill(true);
+            why = $"{args[0]} did not finish in three minutes";
+            return false;
+        }
+        p.WaitForExit();
+        why = p.ExitCode == 0 ? null : $"{args[0]} exited with {p.ExitCode}: {err}";
+        return p.ExitCode == 0;
+    }
+
+    static double Median(IEnumerable<double> values)
+    {
+        var v = values.OrderBy(x => x).ToArray();
+        if (v.Length == 0) return double.NaN;
+        return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
+    }
+
+    /// <summary>The markdown table of medians and ratios (game ÷ baseline).</summary>
+    public static string Table(IReadOnlyList<BenchReport> baselines, IReadOnlyList<BenchReport> games)
+    {
+        double B(Func<BenchReport, double> f) => Median(baselines.Select(f));
+        double G(Func<BenchReport, double> f) => Median(games.Select(f));
+        static Func<BenchReport, double> Per(string phase, Func<BenchPhase, double> f) => r =>
+        {
+            var p = r.phases.FirstOrDefault(x => x.name == phase);
+            return p == null || p.frames == 0 ? double.NaN : f(p) / p.frames;
+        };
+        var bWall = Per("frames", p => p.updateMs + p.drawMs);
+        var bCpu = Per("frames", p => p.cpuMs);
+        var sb = new StringBuilder();
+        sb.AppendLine($"Medians of {games.Count} runs; baseline: a bare loop drawing the same 48 cards; game: {Category} level {Level + 1} (48 tiles).");
+        sb.AppendLine();
+        sb.AppendLine("| Figure | Baseline | Game | Game ÷ baseline | Target |");
+        sb.AppendLine("|---|---:|---:|---:|---:|");
+        void Row(string name, double b, double g, string unit, string target, int digits = 2)
+        {
+            string f(double x) => double.IsNaN(x) ? "–" : x.ToString("F" + digits, CultureInfo.InvariantCulture) + unit;
+            string ratio = double.IsNaN(b) || double.IsNaN(g) || b == 0 ? "–" : (g / b).ToString("F2", CultureInfo.InvariantCulture) + "×";
+            sb.AppendLine($"| {name} | {f(b)} | {f(g)} | {ratio} | {target} |");
+        }
+        foreach (var (phase, label) in new[] { ("showing", "showing phase"), ("play", "play") })
+        {
+            Row($"Wall time per frame, {label}", B(bWall), G(Per(phase, p => p.updateMs + p.drawMs)), " ms", "≤ 1.2×");
+            Row($"Processor time per frame, {label}", B(bCpu), G(Per(phase, p => p.cpuMs)), " ms", "≤ 1.2×");
+            Row($"  of which update, {label}", B(Per("frames", p => p.updateMs)), G(Per(phase, p => p.updateMs)), " ms", "", 3);
+            Row($"  of which draw, {label}", B(Per("frames", p => p.drawMs)), G(Per(phase, p => p.drawMs)), " ms", "", 3);
+            Row($"Managed bytes per frame, {label}", B(Per("frames", p => p.allocated)), G(Per(phase, p => p.allocated)), " B", "0", 1);
+        }
+        Row("Start-up to the first drawn frame", B(r => r.startupMs), G(r => r.startupMs), " ms", "≤ 1.3×", 0);
+        Row("Peak resident memory", B(r => r.peakRssKb / 1024.0), G(r => r.peakRssKb / 1024.0), " MB", "≤ 1.3×", 1);
+        sb.AppendLine();
+        sb.AppendLine($"Frames measured per run: baseline {B(r => r.phases.Sum(p => p.frames)):F0}, game showing {G(r => r.phases.Where(p => p.name == "showing").Sum(p => p.frames)):F0}, play {G(r => r.phases.Where(p => p.name == "play").Sum(p => p.frames)):F0}.");
+        return sb.ToString();
+    }
+}
+
+/// <summary>
+/// The game's side of the benchmark, inside the window host: every frame drawn, no pacing; the
+/// showing phase measured after it settles, then play with a tile pressed every few frames.
+/// </summary>
+public sealed class BenchProbe
+{
+    /// <summary>
+    /// Time let pass before measuring a phase: first textures, the font, the code compiled, and the
+    /// timer's pool of delayed steps grown to a second's worth of frames (it lags the clock by 1 s).
+    /// </summary>
+    const double SettleSeconds = 2.5;
+    const int PressEvery = 6;
+
+    readonly global::Quillory.Scene.World world;
+    readonly HostOptions options;
+    readonly BenchClock clock = BenchClock.Start();
+    readonly BenchReport report = new() { name = "game" };
+    readonly Random random = new(Bench.Seed);
+    enum Stage { AwaitShowing, Showing, AwaitPlay, Play }
+    Stage stage;
+    BenchPhase phase;
+    long settleFrom;
+    bool started;
+    int playFrames;
+    readonly double tick = 1000.0 / Stopwatch.Frequency;
+
+    public BenchProbe(global::Quillory.Scene.World world, HostOptions options)
+    {
+        this.world = world;
+        this.options = options;
+    }
+
+    bool Showing => world.board.timerBar.timerActivo;
+
+    /// <summary>The player's part: in play, a covered tile pressed every few frames.</summary>
+    public void BeforeFrame(Platform.Scene scene)
+    {
+        if (stage != Stage.Play || playFrames % PressEvery != 0) return;
+        var tiles = world.board.managerJuego.botones;
+        int n = tiles.Count;
+        if (n == 0) return;
+        int first = random.Next(n);
+        for (int k = 0; k < n; k++)
+        {
+            var b = tiles[(first + k) % n];
+            if (b.CanPress) { scene.input.QueuePress(b.gameObject); return; }
+        }
+    }
+
+    bool Settled(long now) => (now - settleFrom) * tick >= SettleSeconds * 1000;
+
+    /// <summary>Counts one frame (timestamps from Stopwatch); false once the measuring is over.</summary>
+    public bool AfterFrame(long begin, long updated, long drawn)
+    {
+        if (!started) { started = true; report.startupMs = clock.SinceProcessStart(); settleFrom = drawn; }
+        double update = (updated - begin) * tick, draw = (drawn - updated) * tick;
+        bool showing = world.board.timerBar.timerActivo;
+        switch (stage)
+        {
+            case Stage.AwaitShowing:
+                if (!showing) settleFrom = drawn;
+                else if (Settled(drawn)) { stage = Stage.Showing; phase = report.Begin("showing"); }
+                return true;
+            case Stage.Showing:
+                if (showing && phase.frames < options.benchFrames) { phase.Add(update, draw); return true; }
+                report.End(phase);
+                stage = Stage.AwaitPlay;
+                settleFrom = drawn;
+                return true;
+            case Stage.AwaitPlay:
+                // Past the showing phase and the tiles' covering flip.
+                if (showing) settleFrom = drawn;
+                else if (Settled(drawn)) { stage = Stage.Play; phase = report.Begin("play"); }
+                return true;
+            default:
+                if (!world.board.managerJuego.juegoTerminado && phase.frames < options.benchFrames)
+                {
+                    phase.Add(update, draw);
+                    playFrames++;
+                    return true;
+                }
+                report.End(phase);
+                report.Write(options.benchOut);
+                return false;
+        }
+    }
+}
