@@ -162,7 +162,7 @@ public sealed class Renderer
 
     void DrawImage(Image img, Rect r, float alpha, bool lit, float pixelScale)
     {
-        if (img.underlay != null && textures.TryGet(img.underlay, Math.Max(r.W, r.H) * pixelScale, out var under))
+        if (img.underlay != null && textures.TryGet(img.underlay, r.W * vp.Scale, r.H * vp.Scale, false, out var under))
             DrawTexture(under, r, false, FillOf(img), ToColor(Color32.White, alpha), lit);
 
         if (img.Picture != null)
@@ -172,7 +172,7 @@ public sealed class Renderer
             float inset = Math.Clamp(img.inset, 0f, 0.49f) * Math.Min(r.W, r.H);
             var inner = new Rect(r.X + inset, r.Y + inset, r.W - 2 * inset, r.H - 2 * inset);
             if (inner.W <= 0 || inner.H <= 0) return;
-            if (textures.TryGet(img.Picture, Math.Max(inner.W, inner.H) * pixelScale, out var tex))
+            if (textures.TryGet(img.Picture, inner.W * vp.Scale, inner.H * vp.Scale, img.cover, out var tex))
                 DrawTexture(tex, inner, img.cover, FillOf(img), ToColor(c, alpha), lit);
             return;
         }
