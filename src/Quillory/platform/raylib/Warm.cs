@@ -3,25 +3,56 @@ using System.Runtime.CompilerServices;
 
 namespace Quillory.Platform.Raylib;
 
-/// <summary>Compiles the code of the first frame ahead of time, on a thread that would otherwise wait.</summary>
+/// <summary>
+/// Compiles the game's code ahead of its first use, on a few threads that would otherwise wait
+/// while the window opens. Compiling on first call made the first frame about twice as slow
+/// to arrive as a bare Raylib program's.
+/// </summary>
 static class Warm
 {
-    static readonly Type[] types =
+    /// <summary>What the first frame runs through, compiled before the rest.</summary>
+    static readonly Type[] first =
     {
         typeof(WindowHost), typeof(Renderer), typeof(TextLayout), typeof(Fonts), typeof(TextureCache), typeof(Viewport),
         typeof(RaylibAudio), typeof(HitTest), typeof(Platform.Scene), typeof(Sequencer), typeof(Animator), typeof(InputState),
     };
 
-    public static void Prepare()
+    /// <summary>Starts compiling every method of the game; the task ends when all are done.</summary>
+    public static Task Start()
     {
-        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        foreach (var t in types)
+        var methods = new List<MethodBase>();
+        var seen = new HashSet<Type>(first);
+        foreach (var t in first) Collect(t, methods);
+        Type[] all;
+        try { all = typeof(Warm).Assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { all = e.Types.Where(t => t != null).ToArray(); }
+        foreach (var t in all)
+            if (seen.Add(t)) Collect(t, methods);
+
+        // Interleaved shares, so each thread starts on the first frame's code.
+        int threads = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+        var tasks = new Task[threads];
+        for (int k = 0; k < threads; k++)
         {
-            foreach (var m in t.GetMethods(all))
+            int start = k;
+            tasks[k] = Task.Run(() =>
             {
-                if (m.IsAbstract || m.ContainsGenericParameters) continue;
-                try { RuntimeHelpers.PrepareMethod(m.MethodHandle); } catch { }
-            }
+                for (int i = start; i < methods.Count; i += threads)
+                {
+                    try { RuntimeHelpers.PrepareMethod(methods[i].MethodHandle); } catch { }
+                }
+            });
         }
+        return Task.WhenAll(tasks);
+    }
+
+    static void Collect(Type t, List<MethodBase> into)
+    {
+        if (t.ContainsGenericParameters) return;
+        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var m in t.GetMethods(all))
+            if (!m.IsAbstract && !m.ContainsGenericParameters && m.GetMethodBody() != null) into.Add(m);
+        foreach (var c in t.GetConstructors(all))
+            if (c.GetMethodBody() != null) into.Add(c);
     }
 }

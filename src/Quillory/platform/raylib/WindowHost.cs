@@ -64,15 +64,14 @@ public sealed class WindowHost : IScriptHost, IDisposable
     public static int Run(HostOptions options, Script script)
     {
         var os = new WindowSystem();
-        // The scene is authored while the window opens: neither waits for the other.
+        // The scene is authored, and the game's code compiled, while the window opens: none waits for the others.
+        Warm.Start();
         var textures = new TextureCache();
         var booting = Task.Run(() =>
         {
             var booted = Program.Boot(options, headless: false, os);
-            // While the window is still opening: read the one picture the first frame must show,
-            // and compile the drawing code, so the first frame follows the window closely.
+            // While the window is still opening: read the one picture the first frame must show.
             textures.Decode(Renderer.FindBackground(booted.Item1)?.GetComponent<Image>()?.Picture);
-            Warm.Prepare();
             return booted;
         });
 
