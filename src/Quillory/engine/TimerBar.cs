@@ -29,6 +29,7 @@ public sealed class TimerBar : Component
     // When time was last taken off, per phase: a long frame is counted once, not by every step it completes.
     double ultimoMuestra = -1, ultimoJuego = -1;
     readonly Stack<Paso> pool = new();
+    int made;
 
     /// <summary>A new showing phase begins (a new game): steps of the old one lapse.</summary>
     public void NuevaFase()
@@ -122,7 +123,8 @@ public sealed class TimerBar : Component
 
     Paso Take(byte kind)
     {
-        var p = pool.Count > 0 ? pool.Pop() : new Paso(this);
+        if (pool.Count == 0) Sequencer.Grow(pool, ref made, () => new Paso(this));
+        var p = pool.Pop();
         p.Begin(kind, fase);
         return p;
     }

@@ -57,10 +57,25 @@ public sealed class Sequencer
     {
         if (routine == null) return;
         if (owner != null && owner.gameObject != null && !owner.gameObject.Shown) return;
-        var seq = pool.Count > 0 ? pool.Pop() : new Sequence { pooled = true };
+        if (pool.Count == 0) Grow(pool, ref pooledMade, () => new Sequence { pooled = true });
+        var seq = pool.Pop();
         seq.routine = routine; seq.owner = owner; seq.done = false;
         if (Step(seq)) running.Add(seq);
         else Recycle(seq);
+    }
+
+    int pooledMade;
+
+    /// <summary>
+    /// Fills an empty pool by half of all made so far (at least 8): one sequence a frame
+    /// outstanding for a second needs as many as there are frames in a second, which an unpaced
+    /// window keeps raising by one now and then; growing in steps lets the pool stop growing.
+    /// </summary>
+    internal static void Grow<T>(Stack<T> pool, ref int made, Func<T> make)
+    {
+        int n = Math.Max(8, made / 2);
+        for (int i = 0; i < n; i++) pool.Push(make());
+        made += n;
     }
 
     void Recycle(Sequence seq)

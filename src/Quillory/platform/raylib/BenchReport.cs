@@ -37,8 +37,11 @@ public sealed class BenchReport
 
     public BenchPhase Begin(string phase)
     {
-        var p = new BenchPhase { name = phase, cpu0 = Process.GetCurrentProcess().TotalProcessorTime, alloc0 = GC.GetAllocatedBytesForCurrentThread() };
+        var p = new BenchPhase { name = phase };
         phases.Add(p);
+        using (var self = Process.GetCurrentProcess()) p.cpu0 = self.TotalProcessorTime;
+        // Last, so that what measuring itself allocates is not counted.
+        p.alloc0 = GC.GetAllocatedBytesForCurrentThread();
         return p;
     }
 
@@ -46,7 +49,8 @@ public sealed class BenchReport
     {
         if (p == null) return;
         p.allocated = GC.GetAllocatedBytesForCurrentThread() - p.alloc0;
-        p.cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - p.cpu0).TotalMilliseconds;
+        using var self = Process.GetCurrentProcess();
+        p.cpuMs = (self.TotalProcessorTime - p.cpu0).TotalMilliseconds;
     }
 
     public static long PeakRssKb()

@@ -35,6 +35,7 @@ public sealed class Renderer
         public string text; public float size, width, height; public bool wrap; public int generation;
         public TextLayout.Result result;
         public float[] widths;
+        public string[] one;
     }
 
     readonly struct ScissorBox
@@ -43,10 +44,13 @@ public sealed class Renderer
         public ScissorBox(int x, int y, int w, int h) { X = x; Y = y; W = w; H = h; }
     }
 
+    readonly Func<string, float, float> measure;
+
     public Renderer(TextureCache textures, Fonts fonts)
     {
         this.textures = textures;
         this.fonts = fonts;
+        measure = fonts.Measure;
     }
 
     public static Color ToColor(Color32 c, float alpha)
@@ -318,7 +322,17 @@ public sealed class Renderer
             || c.width != w || c.height != h || c.wrap != label.wrap || c.generation != fonts.Generation)
         {
             c.text = text; c.size = label.fontSize; c.width = w; c.height = h; c.wrap = label.wrap; c.generation = fonts.Generation;
-            c.result = TextLayout.Layout(text, label.fontSize, w, h, label.wrap, fonts.Measure);
+            if (!label.wrap && label.fontSize > 0 && text.Length > 0 && text.IndexOf('\n') < 0)
+            {
+                // One line, the common case: laid out into the arrays it had, so a counter's tick allocates nothing.
+                c.one ??= new string[1];
+                c.one[0] = text;
+                c.result = new TextLayout.Result(c.one, TextLayout.LineSize(text, label.fontSize, w, measure));
+                c.widths = c.widths is { Length: 1 } ? c.widths : new float[1];
+                c.widths[0] = fonts.Measure(text, c.result.Size);
+                return c;
+            }
+            c.result = TextLayout.Layout(text, label.fontSize, w, h, label.wrap, measure);
             c.widths = new float[c.result.Lines.Length];
             for (int i = 0; i < c.widths.Length; i++) c.widths[i] = fonts.Measure(c.result.Lines[i], c.result.Size);
         }

@@ -44,6 +44,24 @@ public static class TextLayout
         return new Result(lines, size);
     }
 
+    /// <summary>
+    /// The size one unwrapped line is drawn at: what <see cref="Layout"/> gives a text without
+    /// line breaks, without allocating, since counters change their text every second.
+    /// </summary>
+    public static float LineSize(string text, float size, float maxWidth, Func<string, float, float> measure)
+    {
+        for (int round = 0; round < 8; round++)
+        {
+            float widest = Math.Max(0, measure(text, size));
+            float factor = widest > maxWidth && widest > 0 ? maxWidth / widest : 1f;
+            if (factor >= 0.999f) break;
+            float next = size * factor * 0.999f;
+            if (next <= MinSize) return MinSize;
+            size = next;
+        }
+        return size;
+    }
+
     static string[] Wrap(string[] paragraphs, float size, float maxWidth, Func<string, float, float> measure)
     {
         var result = new List<string>();

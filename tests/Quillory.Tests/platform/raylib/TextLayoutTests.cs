@@ -61,4 +61,14 @@ public class TextLayoutTests
         Assert.Equal(TextLayout.MinSize, r.Size);
         Assert.NotEmpty(r.Lines);
     }
+
+    [Theory]
+    [InlineData("7", 60f, 100f)]            // a counter that fits
+    [InlineData("Nivel 10", 80f, 120f)]     // too wide: shrinks
+    [InlineData("Partida guardada", 150f, 10f)] // far too wide: the smallest size
+    [InlineData("¡Hola!", 40f, 0f)]         // no room at all
+    public void A_single_line_is_sized_the_same_by_the_allocation_free_path(string text, float size, float width)
+    {
+        Assert.Equal(Lay(text, size, width, 1000, wrap: false).Size, TextLayout.LineSize(text, size, width, Measure));
+    }
 }
