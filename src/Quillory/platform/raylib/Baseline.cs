@@ -18,7 +18,7 @@ public static class Baseline
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.windowWidth, options.windowHeight, "Quillory baseline");
-        var bg = RL.LoadTexture(resources.PathOf("ui/backgrounds/bg_levels.png"));
+        var bg = RL.LoadTexture(resources.PathOf("ui/backgrounds/gris_Argentina.png"));
         var face = RL.LoadTexture(resources.PathOf("ui/card_face.png"));
         var pictures = resources.LoadAll("Argentina");
         var tex = new Texture2D[24];
@@ -41,13 +41,16 @@ public static class Baseline
             RL.BeginDrawing();
             RL.ClearBackground(Color.White);
             RL.DrawTexturePro(bg, new Rectangle(0, 0, bg.Width, bg.Height), new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()), Vector2.Zero, 0, Color.White);
-            float cell = 1000f / 6f;
+            // The game's 48-tile grid: 6 × 8 cells of 167 canvas units, a card of 166 filling each, its
+            // picture inset by 8 % of the card, so both draw the same number of pixels.
+            const float cell = 167f, card = 166f, inset = 0.08f;
             for (int i = 0; i < 48; i++)
             {
-                float x = ox + (40 + (i % 6) * cell + 6) * scale, y = oy + (380 + (i / 6) * cell + 6) * scale, s = (cell - 12) * scale;
+                float x = ox + (39 + (i % 6) * cell) * scale, y = oy + (374 + (i / 6) * cell) * scale, s = card * scale;
                 RL.DrawTexturePro(face, new Rectangle(0, 0, face.Width, face.Height), new Rectangle(x, y, s, s), Vector2.Zero, 0, Color.White);
                 var t = tex[i % tex.Length];
-                RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(x + s * 0.1f, y + s * 0.1f, s * 0.8f, s * 0.8f), Vector2.Zero, 0, Color.White);
+                float pi = s * inset;
+                RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(x + pi, y + pi, s - 2 * pi, s - 2 * pi), Vector2.Zero, 0, Color.White);
             }
             RL.DrawTextEx(font, "Nivel 10", new Vector2(ox + 60 * scale, oy + 80 * scale), 72 * scale, 0, Color.DarkGray);
             RL.EndDrawing();

@@ -68,6 +68,13 @@ public static class Bench
     {
         string exe = Environment.ProcessPath;
         var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        // The software renderer takes a fresh vertex buffer from malloc at every texture switch.
+        // Whether the C library gives those pages back to the kernel each time (and faults them
+        // in again) depended on where other allocations happened to land, and cost the bare loop
+        // a quarter of its frame in one process and nothing in the other; with the trim threshold
+        // fixed, neither side pays for that by chance.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("GLIBC_TUNABLES")))
+            psi.Environment["GLIBC_TUNABLES"] = "glibc.malloc.trim_threshold=268435456";
         // Run as `dotnet quillory.dll`: the child needs the same assembly.
         if (Path.GetFileNameWithoutExtension(exe) == "dotnet") psi.ArgumentList.Add(typeof(Bench).Assembly.Location);
         foreach (var a in args) psi.ArgumentList.Add(a);
