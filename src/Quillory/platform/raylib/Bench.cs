@@ -133,6 +133,9 @@ public static class Bench
             Row($"  of which draw, {label}", B(Per("frames", p => p.drawMs)), G(Per(phase, p => p.drawMs)), " ms", "", 3);
             Row($"Managed bytes per frame, {label}", B(Per("frames", p => p.allocated)), G(Per(phase, p => p.allocated)), " B", "0", 1);
         }
+        // A press starts the game's timed sequences (a turn, a check), whose iterators are new objects.
+        Row("  Managed bytes per tile pressed, play", double.NaN,
+            G(r => r.phases.FirstOrDefault(x => x.name == "play") is { presses: > 0 } p ? (double)p.allocated / p.presses : double.NaN), " B", "", 0);
         Row("Start-up to the first drawn frame", B(r => r.startupMs), G(r => r.startupMs), " ms", "≤ 1.3×", 0);
         Row("Peak resident memory", B(r => r.peakRssKb / 1024.0), G(r => r.peakRssKb / 1024.0), " MB", "≤ 1.3×", 1);
         sb.AppendLine();
@@ -186,7 +189,7 @@ public sealed class BenchProbe
         for (int k = 0; k < n; k++)
         {
             var b = tiles[(first + k) % n];
-            if (b.CanPress) { scene.input.QueuePress(b.gameObject); return; }
+            if (b.CanPress) { scene.input.QueuePress(b.gameObject); phase.presses++; return; }
         }
     }
 

@@ -21,6 +21,8 @@ public sealed class BenchPhase
 {
     public string name;
     public int frames;
+    /// <summary>Tiles pressed during the phase (play only).</summary>
+    public int presses;
     public double updateMs, drawMs, cpuMs;
     public long allocated;
     internal TimeSpan cpu0;
@@ -84,6 +86,7 @@ public sealed class BenchReport
                 drawMs = p.GetProperty("drawMs").GetDouble(),
                 cpuMs = p.GetProperty("cpuMs").GetDouble(),
                 allocated = p.GetProperty("allocated").GetInt64(),
+                presses = p.TryGetProperty("presses", out var n) ? n.GetInt32() : 0,
             });
         return r;
     }
@@ -94,7 +97,7 @@ public sealed class BenchReport
         var text = JsonSerializer.Serialize(new
         {
             name, startupMs, peakRssKb,
-            phases = phases.Select(p => new { p.name, p.frames, p.updateMs, p.drawMs, p.cpuMs, p.allocated }),
+            phases = phases.Select(p => new { p.name, p.frames, p.presses, p.updateMs, p.drawMs, p.cpuMs, p.allocated }),
         });
         if (string.IsNullOrEmpty(path)) Console.WriteLine(text);
         else File.WriteAllText(path, text);
