@@ -97,6 +97,11 @@ public sealed class AdManagerTests
         Assert.True(g.Find("Interstitial").Shown);
         Assert.Equal("btn8", g.world.guardarJuego.clickBtn);
         Assert.False(g.Find("CerrarInterstitial").GetComponent<Button>().interactable);
+        // The back key does not move the menus underneath the advertisement.
+        g.Back();
+        g.Seconds(0.5);
+        Assert.True(g.Find("panelCategoria").Shown);
+        Assert.False(g.Find("panelPrincipal").Shown);
 
         // The close button wakes after three seconds; a press before that is ignored.
         g.Press("CerrarInterstitial");
