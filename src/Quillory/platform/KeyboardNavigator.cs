@@ -130,8 +130,11 @@ public sealed class KeyboardNavigator
             float along = dx != 0 ? (bx - ax) * dx : (by - ay) * dy;
             float across = dx != 0 ? MathF.Abs(by - ay) : MathF.Abs(bx - ax);
             if (along <= 1f) continue;
-            // Prefer what lies straight ahead; sideways distance weighs more than distance ahead.
-            float score = along + across * 3f;
+            // What lies straight ahead (its box overlaps the highlight's row or column) wins over what
+            // lies diagonally, even if nearer: a card's small button below must not hide the card beside.
+            float gap = dx != 0 ? Math.Max(0, Math.Max(b.Y - (a.Y + a.H), a.Y - (b.Y + b.H)))
+                                : Math.Max(0, Math.Max(b.X - (a.X + a.W), a.X - (b.X + b.W)));
+            float score = along + gap * 10f + across * 0.5f;
             if (score < bestScore) { bestScore = score; best = i; }
         }
         return best;
