@@ -170,7 +170,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
     void ReadWindowState()
     {
         os.Observe(RL.IsWindowFocused(), RL.IsWindowMinimized());
-        var v = Viewport.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
+        // On a high-resolution screen the window is measured in units and drawn in more pixels.
+        var v = Viewport.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), RL.GetRenderWidth(), RL.GetRenderHeight());
         float dpi = RL.GetWindowScaleDPI().X;
         if (!v.SameAs(viewport) || dpi != lastDpi) { viewport = v; lastDpi = dpi; forceDraw = true; hoverVersion = -1; }
     }
@@ -190,6 +191,10 @@ public sealed class WindowHost : IScriptHost, IDisposable
         var (cx, cy) = viewport.ToCanvas(m.X, m.Y);
         var key = new Vector2Key(m.X, m.Y);
         // Finding what is under the pointer walks the scene: only when the pointer or the scene moved.
+        // The mouse in use again: the keyboard's highlight steps aside until the next key.
+        bool moved = key != lastMouse && !float.IsNaN(lastMouse.X);
+        if (moved || RL.IsMouseButtonPressed(MouseButton.Left) || RL.IsMouseButtonPressed(MouseButton.Right) || RL.GetMouseWheelMove() != 0)
+            scene.keyboard.Hide();
         if (key != lastMouse || hoverVersion != scene.Version)
         {
             lastMouse = key;
@@ -233,7 +238,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         textures.now = clock.Elapsed.TotalSeconds;
         try
         {
-            fonts.EnsureFor(viewport.Scale);
+            fonts.EnsureFor(viewport.PixelScale);
             renderer.Draw(scene, viewport);
         }
         catch (Exception e)
