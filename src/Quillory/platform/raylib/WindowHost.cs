@@ -65,6 +65,13 @@ public sealed class WindowHost : IScriptHost, IDisposable
 
     public static int Run(HostOptions options, Script script)
     {
+        // Raylib's window library crashes the process when it finds no display to open on; say so instead.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("quillory: no display to open a window on (DISPLAY is not set); --headless runs without one");
+            return 1;
+        }
         var os = new WindowSystem();
         // The scene is authored while the window opens: neither waits for the other.
         var textures = new TextureCache();
