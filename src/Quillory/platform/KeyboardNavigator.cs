@@ -56,6 +56,9 @@ public sealed class KeyboardNavigator
             return;
         }
         int next = Move(current >= 0 ? boxes[current] : lastBox, current, dx, dy);
+        // The highlight sat on a control that can no longer be pressed (a tile just found): with
+        // nothing that way, any key takes it to the nearest control that can.
+        if (next < 0 && current < 0 && candidates.Count > 0) next = Closest(lastBox);
         if (next >= 0) { Focused = candidates[next]; lastBox = boxes[next]; scene.Touch(); }
     }
 
@@ -114,6 +117,19 @@ public sealed class KeyboardNavigator
         {
             float s = boxes[i].Y * 2 + boxes[i].X;
             if (s < bestScore) { bestScore = s; best = i; }
+        }
+        return best;
+    }
+
+    int Closest(Rect a)
+    {
+        float ax = a.X + a.W / 2, ay = a.Y + a.H / 2;
+        int best = 0; float bestD = float.MaxValue;
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            float ddx = boxes[i].X + boxes[i].W / 2 - ax, ddy = boxes[i].Y + boxes[i].H / 2 - ay;
+            float d = ddx * ddx + ddy * ddy;
+            if (d < bestD) { bestD = d; best = i; }
         }
         return best;
     }

@@ -147,10 +147,18 @@ public class KeyboardPlayTests
         Assert.Equal(clave, m.categoria);
         var grupos = Enumerable.Range(0, m.fichasSprites.Count).GroupBy(i => m.fichasSprites[i].name).ToList();
         Assert.All(grupos, gr => Assert.Equal(grupo, gr.Count()));
+        var found = new HashSet<GameObject>();
         foreach (var gr in grupos)
         {
             foreach (int i in gr) KeyPress(g, m.botones[i].gameObject);
             g.Seconds(0.8);
+            foreach (int i in gr) found.Add(m.botones[i].gameObject);
+            // Sweep the grid: tiles already found are stepped over, never highlighted.
+            for (int step = 0; step < 24 && found.Count < m.botones.Count; step++)
+            {
+                Key(g, step % 4 == 3 ? Quillory.Platform.Key.Down : step % 8 < 4 ? Quillory.Platform.Key.Right : Quillory.Platform.Key.Left);
+                Assert.DoesNotContain(g.scene.keyboard.Focused, found);
+            }
         }
         g.Seconds(1);
         Assert.True(g.Find("panelFinDelJuego").Shown);
