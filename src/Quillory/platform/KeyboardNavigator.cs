@@ -150,6 +150,9 @@ public sealed class KeyboardNavigator
             // lies diagonally, even if nearer: a card's small button below must not hide the card beside.
             float gap = dx != 0 ? Math.Max(0, Math.Max(b.Y - (a.Y + a.H), a.Y - (b.Y + b.H)))
                                 : Math.Max(0, Math.Max(b.X - (a.X + a.W), a.X - (b.X + b.W)));
+            // Off to the side by more than twice the way forward is another direction altogether:
+            // Right from the last level button must not leap up to the help button.
+            if (gap > 0 && across > along * 2f) continue;
             float score = along + gap * 10f + across * 0.5f;
             if (score < bestScore) { bestScore = score; best = i; }
         }

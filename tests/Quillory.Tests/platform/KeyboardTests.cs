@@ -78,6 +78,24 @@ public class KeyboardTests
     }
 
     [Fact]
+    public void An_arrow_with_nothing_roughly_that_way_stays_put()
+    {
+        // The level panel's help button sits high on the right, above the last level button.
+        var s = new Scene();
+        foreach (var (n, r) in new[] { ("help", new Rect(900, 50, 100, 100)), ("level", new Rect(600, 700, 300, 150)) })
+            s.Create(n, null, r).AddComponent(new Button());
+        s.CreateAll();
+        Key(s, Quillory.Platform.Key.Down);
+        Assert.Equal("help", s.keyboard.Focused.name);
+        Key(s, Quillory.Platform.Key.Down);
+        Assert.Equal("level", s.keyboard.Focused.name);
+        Key(s, Quillory.Platform.Key.Right);
+        Assert.Equal("level", s.keyboard.Focused.name);
+        Key(s, Quillory.Platform.Key.Up);
+        Assert.Equal("help", s.keyboard.Focused.name);
+    }
+
+    [Fact]
     public void The_mouse_hides_the_highlight_and_the_next_key_brings_it_back_where_it_was()
     {
         var (s, _, pressed) = Grid();
