@@ -69,6 +69,9 @@ public class DesktopOperatingSystem : IOperatingSystem
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>A script's "focus off": the window counts as unfocused until "focus on".</summary>
+    public virtual void SetAway(bool away) => HasFocus = !away;
+
     long networkCheckedAt;
     bool networkReachable, networkChecked;
 

@@ -4,7 +4,7 @@ using System.Text.Json;
 
 namespace Quillory.Platform;
 
-public enum ScriptOp { Press, Key, Wait, Frames, Shot, Dump, Quit }
+public enum ScriptOp { Press, Key, Wait, Frames, Shot, Dump, Quit, Focus }
 
 public readonly record struct ScriptCommand(ScriptOp Op, string Arg, double Number, int Line);
 
@@ -16,7 +16,7 @@ public sealed class UsageException : Exception
 
 /// <summary>
 /// A script: one command a line (press PATH, key NAME, wait SECONDS, frames N, shot FILE.png,
-/// dump FILE.json, quit). Both hosts run it between frames.
+/// dump FILE.json, focus on|off, quit). Both hosts run it between frames.
 /// </summary>
 public sealed class Script
 {
@@ -54,7 +54,10 @@ public sealed class Script
                 case "shot": Need(arg, op, source, n); s.commands.Add(new(ScriptOp.Shot, arg, 0, n)); break;
                 case "dump": Need(arg, op, source, n); s.commands.Add(new(ScriptOp.Dump, arg, 0, n)); break;
                 case "quit": s.commands.Add(new(ScriptOp.Quit, "", 0, n)); break;
-                default: throw new UsageException($"{source}:{n}: unknown script command '{op}' (press, key, wait, frames, shot, dump, quit)");
+                case "focus":
+                    if (arg != "on" && arg != "off") throw new UsageException($"{source}:{n}: focus takes on or off");
+                    s.commands.Add(new(ScriptOp.Focus, arg, 0, n)); break;
+                default: throw new UsageException($"{source}:{n}: unknown script command '{op}' (press, key, wait, frames, shot, dump, focus, quit)");
             }
         }
         return s;
@@ -102,6 +105,10 @@ public sealed class Script
                 case ScriptOp.Shot: host.Shot(c.Arg); break;
                 case ScriptOp.Dump: Dump(scene, c.Arg); break;
                 case ScriptOp.Quit: return false;
+                case ScriptOp.Focus:
+                    // As if the player went to another window and came back: the window itself stays as it is.
+                    if (scene.os is DesktopOperatingSystem d) d.SetAway(c.Arg == "off");
+                    break;
             }
         }
         return true;

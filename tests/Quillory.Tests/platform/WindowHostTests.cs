@@ -55,10 +55,11 @@ public class WindowHostTests : IDisposable
     static bool Black(Color c) => c.R + c.G + c.B < 24;
 
     [Fact]
-    public void The_title_draws_in_the_window_and_Jugar_brings_up_the_saved_panel()
+    public void The_title_draws_in_the_window_and_its_play_button_brings_up_the_countries()
     {
         if (!HasDisplay) return;
-        var (code, log) = Run("frames 3\nshot title.png\npress IrPanelSegundo\nwait 1\nshot saved.png\ndump saved.json\nquit\n"
+        // A first start asks about privacy first; accepted, the title is what remains.
+        var (code, log) = Run("frames 3\npress AceptarPolitica\nwait 1\nshot title.png\npress IrPanelCategorias\nwait 1\nshot saved.png\ndump saved.json\nquit\n"
             .Replace("title.png", Path.Combine(dir, "title.png")).Replace("saved.png", Path.Combine(dir, "saved.png")).Replace("saved.json", Path.Combine(dir, "saved.json")));
         Assert.True(code == 0, log);
         Assert.Contains("first frame drawn after", log);
@@ -74,13 +75,15 @@ public class WindowHostTests : IDisposable
             Assert.NotEqual(title.At(270, 590), title.At(270, 100));
         }
         using (var saved = new Shot(Path.Combine(dir, "saved.png")))
+        using (var title = new Shot(Path.Combine(dir, "title.png")))
         {
-            // The white card of "¡Partida guardada!" covers the middle of the screen, text aside.
-            var card = saved.At(80, 320);
-            Assert.True(card.R > 220 && card.G > 220 && card.B > 220, $"no card: {card.R},{card.G},{card.B}");
+            // Argentina's card, lower left of the first row (canvas 78, 590), is in the country's colour.
+            var card = saved.At(39, 295);
+            var before = title.At(39, 295);
+            Assert.True(Math.Abs(card.R - before.R) + Math.Abs(card.G - before.G) + Math.Abs(card.B - before.B) > 60, $"no card: {card.R},{card.G},{card.B}");
         }
         using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "saved.json")));
-        var panel = dump.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString().EndsWith("/panelSegundo"));
+        var panel = dump.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == "Canvas/panelCategoria");
         Assert.True(panel.GetProperty("shown").GetBoolean());
         Assert.Contains("\"datos\"", File.ReadAllText(Path.Combine(dir, "prefs.json")));
     }
@@ -103,5 +106,38 @@ public class WindowHostTests : IDisposable
         Assert.Equal((parts[0], parts[1]), (s.Width, s.Height));
         foreach (var (x, y) in new[] { (2, 2), (s.Width - 3, 2), (2, s.Height - 3), (s.Width - 3, s.Height - 3) })
             Assert.False(Black(s.At(x, y)), $"black at {x},{y}: the letterbox shows");
+    }
+
+    static string StoredWindow(string dir)
+    {
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "prefs.json")));
+        return prefs.RootElement.GetProperty("ventana").GetString();
+    }
+
+    [Fact]
+    public void The_window_comes_back_at_the_size_and_place_it_was_closed_with_unless_that_is_off_the_screen()
+    {
+        if (!HasDisplay) return;
+        string shot = Path.Combine(dir, "shot.png");
+        var (code, log) = Run("frames 3\nquit\n", "--window", "600x700");
+        Assert.True(code == 0, log);
+        Assert.True(Quillory.Platform.Raylib.WindowPlacement.TryParse(StoredWindow(dir), out var closed, out _));
+        Assert.Equal((600, 700, false), (closed.W, closed.H, closed.Fullscreen));
+
+        // As if the player had moved and stretched it before closing.
+        string prefsFile = Path.Combine(dir, "prefs.json");
+        void Store(string state) => File.WriteAllText(prefsFile, File.ReadAllText(prefsFile).Replace(StoredWindow(dir).Replace("\"", "\\\""), state.Replace("\"", "\\\"")));
+        Store("{\"x\":20,\"y\":30,\"w\":620,\"h\":720,\"full\":false}");
+        (code, log) = Run($"frames 3\nshot {shot}\nquit\n");
+        Assert.True(code == 0, log);
+        using (var s = new Shot(shot)) Assert.Equal((620, 720), (s.Width, s.Height));
+        Assert.Contains("\"x\":20,\"y\":30,\"w\":620,\"h\":720", StoredWindow(dir));
+
+        // A place no monitor shows: the default window, and that is what is kept from now on.
+        Store("{\"x\":90000,\"y\":30,\"w\":620,\"h\":720,\"full\":false}");
+        (code, log) = Run($"frames 3\nshot {shot}\nquit\n");
+        Assert.Contains("fits no monitor", log);
+        using (var s = new Shot(shot)) Assert.Equal((540, 960), (s.Width, s.Height));
+        Assert.Contains("\"w\":540,\"h\":960", StoredWindow(dir));
     }
 }

@@ -50,6 +50,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
     /// <summary>Set for a benchmark run: every frame drawn and timed, none paced.</summary>
     BenchProbe probe;
 
+    WindowKeeper keeper;
+
     public int FramesDrawn { get; private set; }
     public long FramesRun { get; private set; }
 
@@ -67,6 +69,13 @@ public sealed class WindowHost : IScriptHost, IDisposable
 
     public static int Run(HostOptions options, Script script)
     {
+        // Raylib's window library crashes the process when it finds no display to open on; say so instead.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("quillory: no display to open a window on (DISPLAY is not set); --headless runs without one");
+            return 1;
+        }
         var os = new WindowSystem();
         // The scene is authored while the window opens: neither waits for the other.
         var textures = new TextureCache();
@@ -83,7 +92,9 @@ public sealed class WindowHost : IScriptHost, IDisposable
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // Vsync where the driver has it; frames are paced here anyway, since software renderers have none.
         // The benchmark measures what a frame costs, so nothing may wait for the screen.
-        RL.SetConfigFlags(options.benchGame ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // High-resolution screens draw the window in more pixels, so text and pictures stay crisp.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        RL.SetConfigFlags(options.benchGame ? flags : flags | ConfigFlags.VSyncHint);
         RL.InitWindow(options.windowWidth, options.windowHeight, "Quillory");
         var (scene, world) = booting.GetAwaiter().GetResult();
         if (!RL.IsWindowReady())
@@ -93,9 +104,11 @@ public sealed class WindowHost : IScriptHost, IDisposable
             return 1;
         }
         RL.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key, not a way out.
-        if (options.fullscreen) RL.ToggleBorderlessWindowed();
+        SetIcon(scene.resources?.PathOf(System.IO.Path.Combine("ui", "icon.png")));
+        var keeper = new WindowKeeper(scene.prefs);
+        keeper.Apply(options);
 
-        using var host = new WindowHost(scene, os, textures);
+        using var host = new WindowHost(scene, os, textures) { keeper = keeper };
         if (options.benchGame) host.probe = new BenchProbe(world, options);
         try
         {
@@ -103,10 +116,26 @@ public sealed class WindowHost : IScriptHost, IDisposable
         }
         finally
         {
+            keeper.Save();
             // Progress first: whatever happens to the window, the last changes reach the disk.
             scene.prefs?.Flush();
         }
         return 0;
+    }
+
+    /// <summary>The game's icon on the window's title bar and in the task switcher; none if the file is missing.</summary>
+    static void SetIcon(string path)
+    {
+        if (string.IsNullOrEmpty(path) || !File.Exists(path)) { Log.Info($"no window icon ({path ?? "assets/ui/icon.png"} missing)"); return; }
+        var icon = RL.LoadImage(path);
+        if (icon.Width <= 0) { Log.Error($"cannot read the window icon {path}"); return; }
+        try
+        {
+            // The desktop takes icons as plain 8-bit RGBA only.
+            RL.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+            RL.SetWindowIcon(icon);
+        }
+        finally { RL.UnloadImage(icon); }
     }
 
     void Loop(Script script)
@@ -130,6 +159,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
             float dt = (float)Math.Clamp(now - previous, 0.0, LongestFrame);
             previous = now;
             scene.Frame(dt);
+            keeper?.Watch(now);
             scene.EndFrame();
             FramesRun++;
 
@@ -176,7 +206,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
         bool focused = RL.IsWindowFocused(), minimised = RL.IsWindowMinimized();
         if ((focused && !os.HasFocus) || (!minimised && os.Minimised)) forceDraw = true;
         os.Observe(focused, minimised);
-        var v = Viewport.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
+        // On a high-resolution screen the window is measured in units and drawn in more pixels.
+        var v = Viewport.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), RL.GetRenderWidth(), RL.GetRenderHeight());
         float dpi = RL.GetWindowScaleDPI().X;
         if (!v.SameAs(viewport) || dpi != lastDpi) { viewport = v; lastDpi = dpi; forceDraw = true; hoverVersion = -1; }
     }
@@ -196,6 +227,10 @@ public sealed class WindowHost : IScriptHost, IDisposable
         var (cx, cy) = viewport.ToCanvas(m.X, m.Y);
         var key = new Vector2Key(m.X, m.Y);
         // Finding what is under the pointer walks the scene: only when the pointer or the scene moved.
+        // The mouse in use again: the keyboard's highlight steps aside until the next key.
+        bool moved = key != lastMouse && !float.IsNaN(lastMouse.X);
+        if (moved || RL.IsMouseButtonPressed(MouseButton.Left) || RL.IsMouseButtonPressed(MouseButton.Right) || RL.GetMouseWheelMove() != 0)
+            scene.keyboard.Hide();
         if (key != lastMouse || hoverVersion != scene.Version)
         {
             lastMouse = key;
@@ -239,7 +274,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         textures.now = clock.Elapsed.TotalSeconds;
         try
         {
-            fonts.EnsureFor(viewport.Scale);
+            fonts.EnsureFor(viewport.PixelScale);
             renderer.Draw(scene, viewport);
         }
         catch (Exception e)

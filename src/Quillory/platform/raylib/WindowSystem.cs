@@ -14,10 +14,14 @@ public sealed class WindowSystem : DesktopOperatingSystem
         };
     }
 
+    bool away;
+
+    public override void SetAway(bool away) { this.away = away; HasFocus = HasFocus && !away; }
+
     /// <summary>Called by the host once a frame, after the window's events were read.</summary>
     internal void Observe(bool focused, bool minimised)
     {
-        HasFocus = focused;
+        HasFocus = focused && !away;
         Minimised = minimised;
     }
 }
