@@ -87,6 +87,9 @@ public sealed class KeyboardNavigator
         return true;
     }
 
+    /// <summary>The controls a player could press now, by mouse or keyboard. Valid until the next call.</summary>
+    public IReadOnlyList<GameObject> Reachable() { Collect(); return candidates; }
+
     /// <summary>The pressable controls of the topmost screen: what a panel covers is out of reach, as for the mouse.</summary>
     void Collect()
     {

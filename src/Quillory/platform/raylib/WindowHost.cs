@@ -15,8 +15,12 @@ public sealed class WindowHost : IScriptHost, IDisposable
     const double FrameSeconds = 1.0 / 60.0;
     /// <summary>A stall (a dragged window, a slow disk) must not leap the game's clocks forward.</summary>
     const float LongestFrame = 0.25f;
-    /// <summary>Redrawn at least this often, in case the desktop lost what was shown.</summary>
-    const double RefreshSeconds = 2.0;
+    /// <summary>
+    /// Redrawn at least this often, in case the desktop lost what was shown. A frame drawn in
+    /// software costs tens of milliseconds, so this is rare; the window also redraws whenever it
+    /// gains the focus or comes back from the task bar, which is when a desktop usually loses it.
+    /// </summary>
+    const double RefreshSeconds = 30.0;
     /// <summary>Pictures not drawn for this long give their memory back.</summary>
     const double TextureIdleSeconds = 30.0;
 
@@ -199,7 +203,9 @@ public sealed class WindowHost : IScriptHost, IDisposable
 
     void ReadWindowState()
     {
-        os.Observe(RL.IsWindowFocused(), RL.IsWindowMinimized());
+        bool focused = RL.IsWindowFocused(), minimised = RL.IsWindowMinimized();
+        if ((focused && !os.HasFocus) || (!minimised && os.Minimised)) forceDraw = true;
+        os.Observe(focused, minimised);
         // On a high-resolution screen the window is measured in units and drawn in more pixels.
         var v = Viewport.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), RL.GetRenderWidth(), RL.GetRenderHeight());
         float dpi = RL.GetWindowScaleDPI().X;
