@@ -344,6 +344,28 @@ public sealed class WindowHost : IScriptHost, IDisposable
 
     public void OnScriptKey(Key k) { }
 
+    public (float X, float Y) ToCanvas(float x, float y) => viewport.ToCanvas(x, y);
+
+    /// <summary>A script's window command, done as the player would do it; the next poll sees the result.</summary>
+    public void Window(ScriptCommand c)
+    {
+        bool full = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        switch (c.Op)
+        {
+            case ScriptOp.Window:
+                if (full) RL.ToggleBorderlessWindowed();   // a window that fills the screen has no size of its own
+                RL.SetWindowSize((int)c.Number, c.Second);
+                break;
+            case ScriptOp.Minimize: RL.MinimizeWindow(); os.SetMinimisedByScript(true); break;
+            case ScriptOp.Restore: RL.RestoreWindow(); os.SetMinimisedByScript(false); break;
+            case ScriptOp.Fullscreen:
+                if (full != (c.Arg == "on")) RL.ToggleBorderlessWindowed();
+                break;
+        }
+        forceDraw = true;
+        Log.Info($"{c.Op.ToString().ToLowerInvariant()} {c.Arg}".TrimEnd());
+    }
+
     public void Dispose()
     {
         audio.Dispose();
