@@ -100,7 +100,12 @@ public class WindowHostTests : IDisposable
         Assert.True(code == 0, log);
         Assert.DoesNotContain("drawing failed", log);
         Assert.DoesNotContain("Exception", log);
-        if (size == "1x1") return;
+        if (size == "1x1")
+        {
+            // Nothing so small is kept to come back to.
+            Assert.False(File.Exists(Path.Combine(dir, "prefs.json")) && File.ReadAllText(Path.Combine(dir, "prefs.json")).Contains("ventana"), "a 1x1 window was stored");
+            return;
+        }
         using var s = new Shot(shot);
         var parts = size.Split('x').Select(int.Parse).ToArray();
         Assert.Equal((parts[0], parts[1]), (s.Width, s.Height));
