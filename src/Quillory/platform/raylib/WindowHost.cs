@@ -354,8 +354,15 @@ public sealed class WindowHost : IScriptHost, IDisposable
         {
             case ScriptOp.Window:
                 if (full) RL.ToggleBorderlessWindowed();   // a window that fills the screen has no size of its own
-                RL.SetWindowSize((int)c.Number, c.Second);
-                break;
+                // No bigger than the screen, as a desktop would have it: a drawing surface of 16384
+                // pixels square would take a gigabyte of memory for nothing anyone sees.
+                int m = RL.GetCurrentMonitor(), mw = RL.GetMonitorWidth(m), mh = RL.GetMonitorHeight(m);
+                int w = (int)c.Number, h = c.Second;
+                if (mw > 0 && mh > 0) { w = Math.Min(w, mw); h = Math.Min(h, mh); }
+                RL.SetWindowSize(w, h);
+                Log.Info($"window {w}x{h}");
+                forceDraw = true;
+                return;
             case ScriptOp.Minimize: RL.MinimizeWindow(); os.SetMinimisedByScript(true); break;
             case ScriptOp.Restore: RL.RestoreWindow(); os.SetMinimisedByScript(false); break;
             case ScriptOp.Fullscreen:
