@@ -180,8 +180,10 @@ public class WindowHostTests : IDisposable
             "frames 3", "wait 0.5", $"dump {F("start.json")}",
             "window 1 1", "wait 0.3",
             "window 50 50", "wait 0.3", $"shot {F("tiny.png")}",
-            $"dump {F("before.json")}", "minimize", "wait 1", $"dump {F("minimised.json")}", "restore", "wait 0.3", $"shot {F("restored.png")}",
-            "wait 5",   // the showing phase ends; the tiles are covered and can be pressed
+            $"dump {F("before.json")}", "minimize", "wait 0.6", $"dump {F("minimised.json")}", "restore", "wait 0.3", $"shot {F("restored.png")}",
+            // The showing phase ends and the tiles are covered. Counted in frames: each is at least
+            // 1/60 s of game time, however slow the machine, where a wait in seconds could fall short.
+            "frames 300",
             "window 1270 200", "wait 0.3", $"shot {F("wide.png")}", Click(1270, 200, group[0]),
             "window 200 1000", "wait 0.3", $"shot {F("tall.png")}", Click(200, 1000, group[1]),
             "fullscreen on", "wait 0.3", $"shot {F("full.png")}", Click(1280, 1024, group[2]),
