@@ -154,6 +154,28 @@ public class WindowHostTests : IDisposable
         return (x, y);
     }
 
+    /// <summary>A small window manager on the test's screen, when one is installed and the screen has none yet.</summary>
+    static Process StartWindowManager()
+    {
+        string path = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "openbox")).FirstOrDefault(File.Exists);
+        if (path == null) return null;
+        var psi = new ProcessStartInfo(path) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        var p = Process.Start(psi);
+        _ = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        // It takes over the windows already open as well, so the game need not wait for it.
+        Thread.Sleep(300);
+        return p;
+    }
+
+    static void StopWindowManager(Process p)
+    {
+        // Only the one this test started, and only if it is still there (a screen with its own manager refuses a second).
+        if (p == null) return;
+        if (!p.HasExited) { p.Kill(); p.WaitForExit(5000); }
+        p.Dispose();
+    }
+
     [Fact]
     public void A_game_goes_on_through_a_window_squeezed_stretched_minimised_and_full_screen_and_clicks_still_find_their_tile()
     {
@@ -190,7 +212,12 @@ public class WindowHostTests : IDisposable
             // Full screen left, the window is the size it had before.
             "fullscreen off", "wait 0.3", Click(200, 1000, group[3]), "wait 0.6", $"shot {F("back.png")}", $"dump {F("end.json")}",
             "window 1 1", "wait 0.3", "quit", "");
-        var (code, log) = Run(script, level);
+        // With a window manager the window is really minimised, as on a player's desktop; without
+        // one (a bare virtual screen) the game is told all the same.
+        var manager = StartWindowManager();
+        int code; string log;
+        try { (code, log) = Run(script, level); }
+        finally { StopWindowManager(manager); }
         Assert.True(code == 0, log);
         Assert.DoesNotContain("[error]", log);
         Assert.DoesNotContain("Exception", log);

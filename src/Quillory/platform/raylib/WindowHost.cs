@@ -93,7 +93,10 @@ public sealed class WindowHost : IScriptHost, IDisposable
         // Vsync where the driver has it; frames are paced here anyway, since software renderers have none.
         // The benchmark measures what a frame costs, so nothing may wait for the screen.
         // High-resolution screens draw the window in more pixels, so text and pictures stay crisp.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        // Left to itself, Raylib stops the loop dead while the window is minimised: the game would
+        // never see that it was, the music would starve, and a quit or a script would wait for the
+        // window to come back. The loop goes on, drawing nothing, and the game pauses itself.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
         RL.SetConfigFlags(options.benchGame ? flags : flags | ConfigFlags.VSyncHint);
         RL.InitWindow(options.windowWidth, options.windowHeight, "Quillory");
         var (scene, world) = booting.GetAwaiter().GetResult();
