@@ -22,6 +22,10 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         public RlMusic music;
         public bool valid;
         public float volume = -1;
+        /// <summary>Held still by us because its player is silent; the player still counts as playing.</summary>
+        public bool paused;
+        /// <summary>The compressed file in native memory, which the decoder reads for as long as the stream lives.</summary>
+        public IntPtr data;
     }
 
     readonly string musicFolder, effectsFolder;
@@ -46,10 +50,29 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         state = State.Opening;
         opening = Task.Run(() =>
         {
+            AskForCalmBuffers();
             RL.InitAudioDevice();
             return (bool)RL.IsAudioDeviceReady();
         });
     }
+
+    /// <summary>
+    /// Music and effects reach the sound server in chunks of about 80 ms instead of 10 ms, so an
+    /// idle menu with music wakes the mixer an eighth as often; sound that follows the picture by
+    /// that much is within what the ear accepts. A player's own PULSE_LATENCY_MSEC wins.
+    /// </summary>
+    static void AskForCalmBuffers()
+    {
+        if (!System.OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(PulseLatency) != null) return;
+        try { setenv(PulseLatency, "80", 0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    const string PulseLatency = "PULSE_LATENCY_MSEC";
+
+    // The sound library reads the process environment, which .NET's own setter does not change.
+    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
+    static extern int setenv(string name, string value, int overwrite);
 
     void Settle()
     {
@@ -76,11 +99,35 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         if (!IsSafeName(p.clip)) { Missing($"music clip name '{p.clip}' refused"); return s; }
         string file = FileFor(musicFolder, p.clip, ".ogg");
         if (!File.Exists(file)) { Missing($"missing music {file}: plays nothing"); return s; }
-        s.music = RL.LoadMusicStream(file);
+        s.music = LoadFromMemory(file, out s.data);
         s.valid = RL.IsMusicValid(s.music);
-        if (!s.valid) Missing($"cannot read music {file}: plays nothing");
+        if (!s.valid) { Missing($"cannot read music {file}: plays nothing"); Free(s); }
         else streams.Add(s);
         return s;
+    }
+
+    /// <summary>
+    /// Decoding from memory rather than from the file spares the decoder a read call per byte,
+    /// which was a good part of what music cost an idle menu.
+    /// </summary>
+    static unsafe RlMusic LoadFromMemory(string file, out IntPtr data)
+    {
+        data = IntPtr.Zero;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
+        if (bytes.Length == 0) return default;
+        data = (IntPtr)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)bytes.Length);
+        bytes.CopyTo(new Span<byte>((void*)data, bytes.Length));
+        sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'o', (sbyte)'g', (sbyte)'g', 0 };
+        return RL.LoadMusicStreamFromMemory(type, (byte*)data, bytes.Length);
+    }
+
+    static unsafe void Free(Stream s)
+    {
+        if (s.data == IntPtr.Zero) return;
+        System.Runtime.InteropServices.NativeMemory.Free((void*)s.data);
+        s.data = IntPtr.Zero;
     }
 
     void Missing(string line)
@@ -95,6 +142,8 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         if (!s.valid) return;
         s.music.Looping = p.loop;
         RL.SetMusicVolume(s.music, p.Volume);
+        s.volume = p.Volume;
+        s.paused = false;
         RL.PlayMusicStream(s.music);
     }
 
@@ -102,6 +151,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         if (state != State.Ready || p.handle is not Stream { valid: true } s) return;
         RL.StopMusicStream(s.music);
+        s.paused = false;
     }
 
     public void SetVolume(AudioPlayer p, float v)
@@ -141,6 +191,14 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
                 if (s == null) { Play(p); continue; }
                 if (!s.valid) continue;
                 if (s.volume != p.Volume) { s.volume = p.Volume; RL.SetMusicVolume(s.music, s.volume); }
+                // A player at volume 0 (the music switched off) keeps its place without being
+                // decoded and mixed to silence sixty times a second.
+                if (p.Volume <= 0f)
+                {
+                    if (!s.paused) { RL.PauseMusicStream(s.music); s.paused = true; }
+                    continue;
+                }
+                if (s.paused) { RL.ResumeMusicStream(s.music); s.paused = false; }
                 RL.UpdateMusicStream(s.music);
                 if (!p.loop && !RL.IsMusicStreamPlaying(s.music)) p.Ended();
             }
@@ -157,7 +215,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             Settle();
         }
         if (state != State.Ready) { state = State.Silent; return; }
-        foreach (var s in streams) { RL.StopMusicStream(s.music); RL.UnloadMusicStream(s.music); }
+        foreach (var s in streams) { RL.StopMusicStream(s.music); RL.UnloadMusicStream(s.music); Free(s); }
         streams.Clear();
         foreach (var snd in sounds.Values) if (snd.FrameCount > 0) RL.UnloadSound(snd);
         sounds.Clear();

@@ -13,6 +13,8 @@ namespace Quillory.Platform.Raylib;
 public sealed class WindowHost : IScriptHost, IDisposable
 {
     const double FrameSeconds = 1.0 / 60.0;
+    /// <summary>Nothing drawn for this long: the screen is at rest.</summary>
+    const double RestAfterSeconds = 1.0;
     /// <summary>A stall (a dragged window, a slow disk) must not leap the game's clocks forward.</summary>
     const float LongestFrame = 0.25f;
     /// <summary>
@@ -185,8 +187,11 @@ public sealed class WindowHost : IScriptHost, IDisposable
             now = clock.Elapsed.TotalSeconds;
             // Sleep to the next frame's time; after a long stall start counting afresh.
             if (nextTick > now) Thread.Sleep(TimeSpan.FromSeconds(nextTick - now));
-            nextTick += FrameSeconds;
-            if (nextTick < now) nextTick = now + FrameSeconds;
+            // A screen that has not changed for a while steps at half rate: input still answers
+            // within 33 ms and the music is fed in time, at half the cost of an idle menu.
+            double step = !scriptRunning && now - lastDrawAt > RestAfterSeconds ? FrameSeconds * 2 : FrameSeconds;
+            nextTick += step;
+            if (nextTick < now) nextTick = now + step;
         }
     }
 
