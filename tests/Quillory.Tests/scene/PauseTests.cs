@@ -92,4 +92,18 @@ public class PauseTests
         Assert.False(Paused(g));
         Assert.InRange(g.scene.time.time - start, 0.95, 1.05);   // only the second after coming back counted
     }
+
+    [Fact]
+    public void A_script_minimising_the_window_holds_the_game_even_with_no_window_to_minimise()
+    {
+        var g = Partida.EnJuego("Argentina", 0);
+        var host = new Quillory.Platform.Headless.HeadlessHost(g.scene);
+        var script = Script.Parse("minimize\nwait 2\nrestore\nwait 1\n");
+        double start = g.scene.time.time;
+        bool pausedOnce = false;
+        while (!script.Finished) { script.BeforeFrame(g.scene, host); g.Frame(); pausedOnce |= Paused(g); }
+        Assert.True(pausedOnce);
+        Assert.False(Paused(g));
+        Assert.InRange(g.scene.time.time - start, 0.95, 1.05);
+    }
 }

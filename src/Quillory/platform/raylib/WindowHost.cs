@@ -95,7 +95,10 @@ public sealed class WindowHost : IScriptHost, IDisposable
         // Vsync where the driver has it; frames are paced here anyway, since software renderers have none.
         // The benchmark measures what a frame costs, so nothing may wait for the screen.
         // High-resolution screens draw the window in more pixels, so text and pictures stay crisp.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        // Left to itself, Raylib stops the loop dead while the window is minimised: the game would
+        // never see that it was, the music would starve, and a quit or a script would wait for the
+        // window to come back. The loop goes on, drawing nothing, and the game pauses itself.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
         RL.SetConfigFlags(options.benchGame ? flags : flags | ConfigFlags.VSyncHint);
         RL.InitWindow(options.windowWidth, options.windowHeight, "Quillory");
         var (scene, world) = booting.GetAwaiter().GetResult();
@@ -348,6 +351,35 @@ public sealed class WindowHost : IScriptHost, IDisposable
     }
 
     public void OnScriptKey(Key k) { }
+
+    public (float X, float Y) ToCanvas(float x, float y) => viewport.ToCanvas(x, y);
+
+    /// <summary>A script's window command, done as the player would do it; the next poll sees the result.</summary>
+    public void Window(ScriptCommand c)
+    {
+        bool full = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        switch (c.Op)
+        {
+            case ScriptOp.Window:
+                if (full) RL.ToggleBorderlessWindowed();   // a window that fills the screen has no size of its own
+                // No bigger than the screen, as a desktop would have it: a drawing surface of 16384
+                // pixels square would take a gigabyte of memory for nothing anyone sees.
+                int m = RL.GetCurrentMonitor(), mw = RL.GetMonitorWidth(m), mh = RL.GetMonitorHeight(m);
+                int w = (int)c.Number, h = c.Second;
+                if (mw > 0 && mh > 0) { w = Math.Min(w, mw); h = Math.Min(h, mh); }
+                RL.SetWindowSize(w, h);
+                Log.Info($"window {w}x{h}");
+                forceDraw = true;
+                return;
+            case ScriptOp.Minimize: RL.MinimizeWindow(); os.SetMinimisedByScript(true); break;
+            case ScriptOp.Restore: RL.RestoreWindow(); os.SetMinimisedByScript(false); break;
+            case ScriptOp.Fullscreen:
+                if (full != (c.Arg == "on")) RL.ToggleBorderlessWindowed();
+                break;
+        }
+        forceDraw = true;
+        Log.Info($"{c.Op.ToString().ToLowerInvariant()} {c.Arg}".TrimEnd());
+    }
 
     public void Dispose()
     {

@@ -83,13 +83,14 @@ internal sealed class WindowKeeper
         var p = RL.GetWindowPosition();
         var s = new WindowState((int)p.X, (int)p.Y, RL.GetScreenWidth(), RL.GetScreenHeight(), false);
         // A window squeezed to nothing is not a place to come back to.
-        if (s.W >= WindowPlacement.SmallestSide && s.H >= WindowPlacement.SmallestSide) windowed = s;
+        if (WindowPlacement.Keepable(s)) windowed = s;
         return true;
     }
 
     void Write()
     {
-        if (prefs == null) return;
+        // A window opened squeezed (--window 1x1) has had no other size yet: whatever was kept stays.
+        if (prefs == null || !WindowPlacement.Keepable(pending)) return;
         prefs.SetString(WindowPlacement.Key, WindowPlacement.Store(pending));
         stored = pending;
         hasStored = true;

@@ -25,6 +25,9 @@ public static class WindowPlacement
     public const int DefaultWidth = 540, DefaultHeight = 960;
     /// <summary>Smaller than this, a stored window is a mishap (a window squeezed shut), not a choice.</summary>
     public const int SmallestSide = 120;
+    /// <summary>A size worth coming back to: anything smaller is never stored.</summary>
+    public static bool Keepable(WindowState s) => s.W >= SmallestSide && s.H >= SmallestSide;
+
     /// <summary>How much of the window's top edge must lie on a monitor for the player to reach and drag it.</summary>
     const int ReachableWidth = 100, ReachableHeight = 40;
 

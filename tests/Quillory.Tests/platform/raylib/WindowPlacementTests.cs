@@ -25,6 +25,10 @@ public class WindowPlacementTests
         new object[] { Stored(200, -500, 540, 960), new[] { Laptop }, "", 690, 60, 540, 960, false },
         // Absurd sizes.
         new object[] { Stored(100, 100, 0, 0), new[] { Laptop }, "", 690, 60, 540, 960, false },
+        // Squeezed shut, or just under the smallest side a window is kept at; the smallest itself comes back.
+        new object[] { Stored(100, 100, 1, 1), new[] { Laptop }, "", 690, 60, 540, 960, false },
+        new object[] { Stored(100, 100, 119, 960), new[] { Laptop }, "", 690, 60, 540, 960, false },
+        new object[] { Stored(100, 100, 120, 120), new[] { Laptop }, "", 100, 100, 120, 120, false },
         new object[] { Stored(0, 0, 100000, 50000), new[] { Laptop }, "", 690, 60, 540, 960, false },
         new object[] { Stored(0, 0, 5000, 900), new[] { Laptop, RightOfIt }, "", 690, 60, 540, 960, false },
         // Nothing stored, or something that is no window state.
