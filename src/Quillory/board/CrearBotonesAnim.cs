@@ -1,3 +1,4 @@
+using Quillory.Progress;
 using Quillory.Platform;
 
 namespace Quillory.Board;
@@ -105,70 +106,16 @@ public sealed class CrearBotonesAnim : Component
         }
     }
 
+    // The fourteen members of each family keep their names; these reach them by grid size.
+    static readonly string[] sizes = LevelTable.GridOrder.Select(n => n.ToString()).ToArray();
+    static readonly FieldFamily<CrearBotonesAnim, int> cuentas = new("grid", sizes);
+    static readonly FieldFamily<CrearBotonesAnim, List<Button>> botones = new("botonesGrid", sizes);
+    static readonly FieldFamily<CrearBotonesAnim, List<Animator>> animaciones = new("animGrid", sizes);
+
+    static int At(int size) => Array.IndexOf(LevelTable.GridOrder, size);
+
     /// <summary>The number of buttons made for a grid size.</summary>
-    public int Count(int size)
-    {
-        switch (size)
-        {
-            case 12: return grid12;
-            case 15: return grid15;
-            case 16: return grid16;
-            case 18: return grid18;
-            case 20: return grid20;
-            case 27: return grid27;
-            case 24: return grid24;
-            case 28: return grid28;
-            case 30: return grid30;
-            case 36: return grid36;
-            case 39: return grid39;
-            case 40: return grid40;
-            case 42: return grid42;
-            case 48: return grid48;
-            default: return 0;
-        }
-    }
-
-    public List<Button> BotonesGrid(int size)
-    {
-        switch (size)
-        {
-            case 12: return botonesGrid12;
-            case 15: return botonesGrid15;
-            case 16: return botonesGrid16;
-            case 18: return botonesGrid18;
-            case 20: return botonesGrid20;
-            case 27: return botonesGrid27;
-            case 24: return botonesGrid24;
-            case 28: return botonesGrid28;
-            case 30: return botonesGrid30;
-            case 36: return botonesGrid36;
-            case 39: return botonesGrid39;
-            case 40: return botonesGrid40;
-            case 42: return botonesGrid42;
-            case 48: return botonesGrid48;
-            default: return null;
-        }
-    }
-
-    public List<Animator> AnimGrid(int size)
-    {
-        switch (size)
-        {
-            case 12: return animGrid12;
-            case 15: return animGrid15;
-            case 16: return animGrid16;
-            case 18: return animGrid18;
-            case 20: return animGrid20;
-            case 27: return animGrid27;
-            case 24: return animGrid24;
-            case 28: return animGrid28;
-            case 30: return animGrid30;
-            case 36: return animGrid36;
-            case 39: return animGrid39;
-            case 40: return animGrid40;
-            case 42: return animGrid42;
-            case 48: return animGrid48;
-            default: return null;
-        }
-    }
+    public int Count(int size) => cuentas.Get(this, At(size));
+    public List<Button> BotonesGrid(int size) => botones.Get(this, At(size));
+    public List<Animator> AnimGrid(int size) => animaciones.Get(this, At(size));
 }

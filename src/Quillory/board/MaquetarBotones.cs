@@ -1,3 +1,4 @@
+using Quillory.Progress;
 using Quillory.Platform;
 
 namespace Quillory.Board;
@@ -107,132 +108,18 @@ public sealed class MaquetarBotones : Component
         configurarJuego?.EstablecerBotones(botones, anims);
     }
 
-    public GameObject GridContainer(int size)
-    {
-        switch (size)
-        {
-            case 12: return grid12;
-            case 15: return grid15;
-            case 16: return grid16;
-            case 18: return grid18;
-            case 20: return grid20;
-            case 27: return grid27;
-            case 24: return grid24;
-            case 28: return grid28;
-            case 30: return grid30;
-            case 36: return grid36;
-            case 39: return grid39;
-            case 40: return grid40;
-            case 42: return grid42;
-            case 48: return grid48;
-            default: return null;
-        }
-    }
+    // The fourteen members of each family keep their names; these reach them by grid size.
+    static readonly string[] sizes = LevelTable.GridOrder.Select(n => n.ToString()).ToArray();
+    static readonly FieldFamily<MaquetarBotones, GameObject> contenedores = new("grid", sizes);
+    static readonly FieldFamily<MaquetarBotones, List<Button>> botones = new("botonesGrid", sizes);
+    static readonly FieldFamily<MaquetarBotones, List<Animator>> animaciones = new("animGrid", sizes);
 
-    public List<Button> BotonesGrid(int size)
-    {
-        switch (size)
-        {
-            case 12: return botonesGrid12;
-            case 15: return botonesGrid15;
-            case 16: return botonesGrid16;
-            case 18: return botonesGrid18;
-            case 20: return botonesGrid20;
-            case 27: return botonesGrid27;
-            case 24: return botonesGrid24;
-            case 28: return botonesGrid28;
-            case 30: return botonesGrid30;
-            case 36: return botonesGrid36;
-            case 39: return botonesGrid39;
-            case 40: return botonesGrid40;
-            case 42: return botonesGrid42;
-            case 48: return botonesGrid48;
-            default: return null;
-        }
-    }
+    static int At(int size) => Array.IndexOf(LevelTable.GridOrder, size);
 
-    public List<Animator> AnimGrid(int size)
-    {
-        switch (size)
-        {
-            case 12: return animGrid12;
-            case 15: return animGrid15;
-            case 16: return animGrid16;
-            case 18: return animGrid18;
-            case 20: return animGrid20;
-            case 27: return animGrid27;
-            case 24: return animGrid24;
-            case 28: return animGrid28;
-            case 30: return animGrid30;
-            case 36: return animGrid36;
-            case 39: return animGrid39;
-            case 40: return animGrid40;
-            case 42: return animGrid42;
-            case 48: return animGrid48;
-            default: return null;
-        }
-    }
-
-    public void SetBotonesGrid(int size, List<Button> value)
-    {
-        switch (size)
-        {
-            case 12: botonesGrid12 = value; break;
-            case 15: botonesGrid15 = value; break;
-            case 16: botonesGrid16 = value; break;
-            case 18: botonesGrid18 = value; break;
-            case 20: botonesGrid20 = value; break;
-            case 27: botonesGrid27 = value; break;
-            case 24: botonesGrid24 = value; break;
-            case 28: botonesGrid28 = value; break;
-            case 30: botonesGrid30 = value; break;
-            case 36: botonesGrid36 = value; break;
-            case 39: botonesGrid39 = value; break;
-            case 40: botonesGrid40 = value; break;
-            case 42: botonesGrid42 = value; break;
-            case 48: botonesGrid48 = value; break;
-        }
-    }
-
-    public void SetAnimGrid(int size, List<Animator> value)
-    {
-        switch (size)
-        {
-            case 12: animGrid12 = value; break;
-            case 15: animGrid15 = value; break;
-            case 16: animGrid16 = value; break;
-            case 18: animGrid18 = value; break;
-            case 20: animGrid20 = value; break;
-            case 27: animGrid27 = value; break;
-            case 24: animGrid24 = value; break;
-            case 28: animGrid28 = value; break;
-            case 30: animGrid30 = value; break;
-            case 36: animGrid36 = value; break;
-            case 39: animGrid39 = value; break;
-            case 40: animGrid40 = value; break;
-            case 42: animGrid42 = value; break;
-            case 48: animGrid48 = value; break;
-        }
-    }
-
-    public void SetGridContainer(int size, GameObject value)
-    {
-        switch (size)
-        {
-            case 12: grid12 = value; break;
-            case 15: grid15 = value; break;
-            case 16: grid16 = value; break;
-            case 18: grid18 = value; break;
-            case 20: grid20 = value; break;
-            case 27: grid27 = value; break;
-            case 24: grid24 = value; break;
-            case 28: grid28 = value; break;
-            case 30: grid30 = value; break;
-            case 36: grid36 = value; break;
-            case 39: grid39 = value; break;
-            case 40: grid40 = value; break;
-            case 42: grid42 = value; break;
-            case 48: grid48 = value; break;
-        }
-    }
+    public GameObject GridContainer(int size) => contenedores.Get(this, At(size));
+    public List<Button> BotonesGrid(int size) => botones.Get(this, At(size));
+    public List<Animator> AnimGrid(int size) => animaciones.Get(this, At(size));
+    public void SetGridContainer(int size, GameObject value) => contenedores.Set(this, At(size), value);
+    public void SetBotonesGrid(int size, List<Button> value) => botones.Set(this, At(size), value);
+    public void SetAnimGrid(int size, List<Animator> value) => animaciones.Set(this, At(size), value);
 }

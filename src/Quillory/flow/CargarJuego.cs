@@ -57,6 +57,13 @@ public sealed class CargarJuego : Component
     public bool iniciando => inicio != null && !inicio.Done;
     Sequence inicio;
 
+    /// <summary>
+    /// True during the 0.2 s in which a game left by the back key gives way to the level panel. No
+    /// level starts then: the leaving game would hide the new game's bars as it finishes.
+    /// </summary>
+    public bool volviendo => vuelta != null && !vuelta.Done;
+    Sequence vuelta;
+
     public void CargandoJuego(int nivel, string categoria)
     {
         maquetarBotones.MaquetarBotonesJuego(nivel, categoria);
@@ -114,7 +121,7 @@ public sealed class CargarJuego : Component
         ElegirNiveles();
         int nivel = guardarJuego.nivelActual;
         if (nivel >= 0 && nivel <= 9 && Niveles != null && AnimNiveles != null)
-            StartCoroutine(volverPanelNiveles(Niveles[nivel], AnimNiveles[nivel], animTimerBarO));
+            vuelta = StartCoroutine(volverPanelNiveles(Niveles[nivel], AnimNiveles[nivel], animTimerBarO));
     }
 
     /// <summary>Takes the arrays of the current category; a string that is no key keeps the last ones.</summary>

@@ -298,6 +298,10 @@ public sealed class JuegoFinalizado : Component
         guardarJuego.SalvarDatosJuego();
     }
 
+    /// <summary>True while an end panel's way back to the level panel is under way (0.1 s); no level starts then.</summary>
+    public bool volviendo => vuelta != null && !vuelta.Done;
+    Sequence vuelta;
+
     /// <summary>Menu: back to the level panel.</summary>
     public void VolverPanelNiveles()
     {
@@ -310,7 +314,7 @@ public sealed class JuegoFinalizado : Component
         if (n >= 0 && n <= 9)
         {
             var (panel, anim) = NivelActual();
-            StartCoroutine(volverPanelNivelesDesdePanelFinDelJuego(panel, anim));
+            vuelta = StartCoroutine(volverPanelNivelesDesdePanelFinDelJuego(panel, anim));
         }
     }
 
@@ -319,7 +323,7 @@ public sealed class JuegoFinalizado : Component
     {
         ElegirNiveles();
         var (panel, anim) = NivelActual();
-        StartCoroutine(volverPanelNivelesDesdePanelFinDelJuego(panel, anim));
+        vuelta = StartCoroutine(volverPanelNivelesDesdePanelFinDelJuego(panel, anim));
     }
 
     internal void CerrarPaneles()

@@ -21,6 +21,8 @@ public sealed class SeleccionarNivel : Component
     {
         string nombre = Scene.selected?.name;
         if (!int.TryParse(nombre, NumberStyles.None, CultureInfo.InvariantCulture, out int nivel)) return;
+        // A game still giving way to the level panel would hide the new game's bars as it finishes.
+        if (cargarJuego.volviendo || juegoFinalizado?.volviendo == true) return;
         guardarJuego.nivelActual = nivel;
         juego = casilleroNivel.ObtenerNivelesJuego(guardarJuego.categoriaActual);
         if (Abierto(juego, guardarJuego.nivelActual))

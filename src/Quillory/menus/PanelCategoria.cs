@@ -25,6 +25,8 @@ public sealed class PanelCategoria : Component
     public Component adManager;
     public GameObject panelPrincipal;
     public GameObject panelOpciones;
+    /// <summary>The full-screen advertisement: while it covers the menus, the back key leaves them be.</summary>
+    public GameObject interstitial;
     public GameObject panelCalificar;
     public GameObject panelCategoria;
     public GameObject panelPoliticaDePrivacidad;
@@ -91,6 +93,7 @@ public sealed class PanelCategoria : Component
         // While a level is coming in, the level panel and the grid panel are both shown; acting
         // now would hide the level panel after it came back. The start finishes in 0.1 s.
         if (cargarJuego != null && cargarJuego.iniciando) return;
+        if (Visible(interstitial)) return;
         if (panelPrincipal.Shown && !Visible(panelOpciones) && !Visible(panelCalificar))
         {
             Scene.os.Quit();

@@ -16,10 +16,12 @@ public sealed class AnimationClip
     public readonly Action<float, AnimationClip, LookBuilder> Evaluate;
     /// <summary>A reset clip clears every other clip and returns the look to rest.</summary>
     public readonly bool Resets;
+    /// <summary>The clip takes its object away: while it plays, nothing under the object can be pressed.</summary>
+    public readonly bool Leaves;
 
-    public AnimationClip(string name, float duration, Channels channels, Action<float, AnimationClip, LookBuilder> evaluate, bool resets = false)
+    public AnimationClip(string name, float duration, Channels channels, Action<float, AnimationClip, LookBuilder> evaluate, bool resets = false, bool leaves = false)
     {
-        Name = name; Duration = duration; Channels = channels; Evaluate = evaluate; Resets = resets;
+        Name = name; Duration = duration; Channels = channels; Evaluate = evaluate; Resets = resets; Leaves = leaves;
     }
 }
 
@@ -61,6 +63,16 @@ public sealed class Animator : Component
     public Animator(ClipSet clips) { this.clips = clips; }
 
     public bool IsPlaying => count > 0;
+
+    /// <summary>A clip that takes the object away is under way.</summary>
+    public bool Leaving
+    {
+        get
+        {
+            for (int i = 0; i < count; i++) if (running[i].Clip.Leaves) return true;
+            return false;
+        }
+    }
 
     public void Play(string name)
     {

@@ -37,7 +37,9 @@ public sealed class HostOptions
   --lang es|en            language of the texts (default: the system's)
   --level CATEGORY:INDEX  start that level at once, e.g. Argentina:0
   --category CATEGORY     open that category's level panel at once
-  --script FILE           run a script: press PATH, key NAME, wait S, frames N, shot F.png, dump F.json, quit
+  --script FILE           run a script: press PATH, key NAME, wait S, frames N, shot F.png, dump F.json,
+                          focus on|off, window W H, minimize, restore, fullscreen on|off,
+                          click X Y, quit
   --headless              no window: fixed steps of 1/60 s, as fast as they compute
   --bench                 measure frame cost, start-up and memory against a bare loop
   --bench-runs N          runs of each side in the benchmark (default 3)

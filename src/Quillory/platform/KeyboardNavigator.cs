@@ -56,6 +56,9 @@ public sealed class KeyboardNavigator
             return;
         }
         int next = Move(current >= 0 ? boxes[current] : lastBox, current, dx, dy);
+        // The highlight sat on a control that can no longer be pressed (a tile just found): with
+        // nothing that way, any key takes it to the nearest control that can.
+        if (next < 0 && current < 0 && candidates.Count > 0) next = Closest(lastBox);
         if (next >= 0) { Focused = candidates[next]; lastBox = boxes[next]; scene.Touch(); }
     }
 
@@ -83,6 +86,9 @@ public sealed class KeyboardNavigator
             if (a.look.Alpha <= 0.05f || a.look.ScaleX <= 0.05f || a.look.ScaleY <= 0.05f) return false;
         return true;
     }
+
+    /// <summary>The controls a player could press now, by mouse or keyboard. Valid until the next call.</summary>
+    public IReadOnlyList<GameObject> Reachable() { Collect(); return candidates; }
 
     /// <summary>The pressable controls of the topmost screen: what a panel covers is out of reach, as for the mouse.</summary>
     void Collect()
@@ -118,6 +124,19 @@ public sealed class KeyboardNavigator
         return best;
     }
 
+    int Closest(Rect a)
+    {
+        float ax = a.X + a.W / 2, ay = a.Y + a.H / 2;
+        int best = 0; float bestD = float.MaxValue;
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            float ddx = boxes[i].X + boxes[i].W / 2 - ax, ddy = boxes[i].Y + boxes[i].H / 2 - ay;
+            float d = ddx * ddx + ddy * ddy;
+            if (d < bestD) { bestD = d; best = i; }
+        }
+        return best;
+    }
+
     int Move(Rect a, int from, int dx, int dy)
     {
         float ax = a.X + a.W / 2, ay = a.Y + a.H / 2;
@@ -130,8 +149,14 @@ public sealed class KeyboardNavigator
             float along = dx != 0 ? (bx - ax) * dx : (by - ay) * dy;
             float across = dx != 0 ? MathF.Abs(by - ay) : MathF.Abs(bx - ax);
             if (along <= 1f) continue;
-            // Prefer what lies straight ahead; sideways distance weighs more than distance ahead.
-            float score = along + across * 3f;
+            // What lies straight ahead (its box overlaps the highlight's row or column) wins over what
+            // lies diagonally, even if nearer: a card's small button below must not hide the card beside.
+            float gap = dx != 0 ? Math.Max(0, Math.Max(b.Y - (a.Y + a.H), a.Y - (b.Y + b.H)))
+                                : Math.Max(0, Math.Max(b.X - (a.X + a.W), a.X - (b.X + b.W)));
+            // Off to the side by more than twice the way forward is another direction altogether:
+            // Right from the last level button must not leap up to the help button.
+            if (gap > 0 && across > along * 2f) continue;
+            float score = along + gap * 10f + across * 0.5f;
             if (score < bestScore) { bestScore = score; best = i; }
         }
         return best;

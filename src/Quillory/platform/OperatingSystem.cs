@@ -69,22 +69,48 @@ public class DesktopOperatingSystem : IOperatingSystem
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>A script's "focus off": the window counts as unfocused until "focus on".</summary>
+    public virtual void SetAway(bool away) => HasFocus = !away;
+
     long networkCheckedAt;
     bool networkReachable, networkChecked;
+    volatile bool networkChanged;
+    bool networkWatched;
+
+    /// <summary>How long a listing stands when the system cannot tell us of changes.</summary>
+    const long UnwatchedMs = 5000;
 
     /// <summary>
-    /// Asked every frame by the advertising component; the interfaces are listed at most once a
-    /// second, so an idle menu does not walk the system's network table sixty times a second.
+    /// Asked every frame by the advertising component. Listing the interfaces walks the system's
+    /// network table and makes garbage, so it is done once and then only when the system says an
+    /// address changed (or every few seconds where it cannot say), never on an idle frame.
     /// </summary>
     public virtual bool NetworkReachable
     {
         get
         {
             long now = Environment.TickCount64;
-            if (networkChecked && now - networkCheckedAt < 1000) return networkReachable;
+            if (networkChecked && !networkChanged && (networkWatched || now - networkCheckedAt < UnwatchedMs))
+                return networkReachable;
+            if (!networkChecked) Watch();
             networkChecked = true;
+            networkChanged = false;
             networkCheckedAt = now;
             return networkReachable = ListNetwork();
+        }
+    }
+
+    void Watch()
+    {
+        try
+        {
+            NetworkChange.NetworkAddressChanged += (_, _) => networkChanged = true;
+            NetworkChange.NetworkAvailabilityChanged += (_, _) => networkChanged = true;
+            networkWatched = true;
+        }
+        catch (Exception e) when (e is PlatformNotSupportedException or NetworkInformationException)
+        {
+            networkWatched = false;
         }
     }
 

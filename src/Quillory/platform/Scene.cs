@@ -210,6 +210,7 @@ public sealed class Scene
         var button = target.GetComponent<Button>();
         var toggle = target.GetComponent<Toggle>();
         if (!target.Shown) { Log.Info($"press ignored: {target.Path} is hidden"); return false; }
+        if (OnItsWayOut(target)) { Log.Info($"press ignored: {target.Path} is on its way out"); return false; }
         if (button != null)
         {
             if (!button.enabled || !button.interactable) { Log.Info($"press ignored: {target.Path} cannot be pressed now"); return false; }
@@ -226,6 +227,13 @@ public sealed class Scene
             return true;
         }
         Log.Info($"press ignored: {target.Path} is not a control");
+        return false;
+    }
+
+    static bool OnItsWayOut(GameObject o)
+    {
+        for (var a = o; a != null; a = a.parent)
+            if (a.GetComponent<Animator>() is { Leaving: true }) return true;
         return false;
     }
 

@@ -4,9 +4,13 @@ using System.Text.Json;
 
 namespace Quillory.Platform;
 
-public enum ScriptOp { Press, Key, Wait, Frames, Shot, Dump, Quit }
+public enum ScriptOp { Press, Key, Wait, Frames, Shot, Dump, Quit, Focus, Window, Minimize, Restore, Fullscreen, Click }
 
-public readonly record struct ScriptCommand(ScriptOp Op, string Arg, double Number, int Line);
+public readonly record struct ScriptCommand(ScriptOp Op, string Arg, double Number, int Line)
+{
+    /// <summary>The second number of a two-number command (window W H, click X Y).</summary>
+    public int Second { get; init; }
+}
 
 /// <summary>Thrown for a script or command line the game cannot understand; exit status 2.</summary>
 public sealed class UsageException : Exception
@@ -16,7 +20,8 @@ public sealed class UsageException : Exception
 
 /// <summary>
 /// A script: one command a line (press PATH, key NAME, wait SECONDS, frames N, shot FILE.png,
-/// dump FILE.json, quit). Both hosts run it between frames.
+/// dump FILE.json, focus on|off, window W H, minimize, restore, fullscreen on|off, click X Y, quit).
+/// Both hosts run it between frames.
 /// </summary>
 public sealed class Script
 {
@@ -54,10 +59,48 @@ public sealed class Script
                 case "shot": Need(arg, op, source, n); s.commands.Add(new(ScriptOp.Shot, arg, 0, n)); break;
                 case "dump": Need(arg, op, source, n); s.commands.Add(new(ScriptOp.Dump, arg, 0, n)); break;
                 case "quit": s.commands.Add(new(ScriptOp.Quit, "", 0, n)); break;
-                default: throw new UsageException($"{source}:{n}: unknown script command '{op}' (press, key, wait, frames, shot, dump, quit)");
+                case "focus":
+                    if (arg != "on" && arg != "off") throw new UsageException($"{source}:{n}: focus takes on or off");
+                    s.commands.Add(new(ScriptOp.Focus, arg, 0, n)); break;
+                case "window":
+                    if (!TwoNumbers(arg, 1, MaxWindowSide, out int ww, out int wh))
+                        throw new UsageException($"{source}:{n}: window needs a width and a height in pixels, 1 to {MaxWindowSide}, e.g. window 540 960");
+                    s.commands.Add(new(ScriptOp.Window, arg, ww, n) { Second = wh }); break;
+                case "click":
+                    if (!TwoNumbers(arg, 0, MaxWindowSide, out int cx, out int cy))
+                        throw new UsageException($"{source}:{n}: click needs a window point in pixels, e.g. click 270 480");
+                    s.commands.Add(new(ScriptOp.Click, arg, cx, n) { Second = cy }); break;
+                case "minimize":
+                case "restore":
+                    if (arg.Length > 0) throw new UsageException($"{source}:{n}: {op} takes no argument");
+                    s.commands.Add(new(op == "minimize" ? ScriptOp.Minimize : ScriptOp.Restore, "", 0, n)); break;
+                case "fullscreen":
+                    if (arg != "on" && arg != "off") throw new UsageException($"{source}:{n}: fullscreen takes on or off");
+                    s.commands.Add(new(ScriptOp.Fullscreen, arg, 0, n)); break;
+                default: throw new UsageException($"{source}:{n}: unknown script command '{op}' (press, key, wait, frames, shot, dump, focus, window, minimize, restore, fullscreen, click, quit)");
             }
         }
         return s;
+    }
+
+    /// <summary>Larger than any screen there is; a window asked for beyond it is a typing slip.</summary>
+    public const int MaxWindowSide = 16384;
+
+    /// <summary>Exactly two whole numbers in plain digits, separated by spaces, each within the bounds.</summary>
+    static bool TwoNumbers(string arg, int min, int max, out int a, out int b)
+    {
+        a = b = 0;
+        var parts = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return parts.Length == 2 && Whole(parts[0], min, max, out a) && Whole(parts[1], min, max, out b);
+    }
+
+    static bool Whole(string text, int min, int max, out int v)
+    {
+        v = 0;
+        // Digits only: no sign, no spaces, no digits of other scripts that int.Parse would take.
+        if (text.Length == 0 || text.Length > 6 || !text.All(char.IsAsciiDigit)) return false;
+        v = int.Parse(text, CultureInfo.InvariantCulture);
+        return v >= min && v <= max;
     }
 
     static void Need(string arg, string op, string source, int line)
@@ -102,9 +145,30 @@ public sealed class Script
                 case ScriptOp.Shot: host.Shot(c.Arg); break;
                 case ScriptOp.Dump: Dump(scene, c.Arg); break;
                 case ScriptOp.Quit: return false;
+                case ScriptOp.Focus:
+                    // As if the player went to another window and came back: the window itself stays as it is.
+                    if (scene.os is DesktopOperatingSystem d) d.SetAway(c.Arg == "off");
+                    break;
+                case ScriptOp.Window:
+                case ScriptOp.Minimize:
+                case ScriptOp.Restore:
+                case ScriptOp.Fullscreen:
+                    host.Window(c);
+                    break;
+                case ScriptOp.Click: Click(scene, host, (int)c.Number, c.Second); break;
             }
         }
         return true;
+    }
+
+    /// <summary>A press at a window point, found the way the pointer's would be: through the host's letterbox.</summary>
+    static void Click(Scene scene, IScriptHost host, int x, int y)
+    {
+        var (cx, cy) = host.ToCanvas(x, y);
+        var target = HitTest.ControlAt(scene, cx, cy);
+        if (target == null) { Log.Info($"click {x} {y}: nothing to press there"); return; }
+        Log.Info($"click {x} {y}: {target.Path}");
+        scene.input.QueuePress(target);
     }
 
     static void Press(Scene scene, string path)
@@ -180,4 +244,8 @@ public interface IScriptHost
 {
     void Shot(string file);
     void OnScriptKey(Key k);
+    /// <summary>window, minimize, restore, fullscreen: a host with no window has none to change.</summary>
+    void Window(ScriptCommand c) => Log.Info($"{c.Op.ToString().ToLowerInvariant()} skipped: no window");
+    /// <summary>A window point in canvas units; with no window, the canvas is the window.</summary>
+    (float X, float Y) ToCanvas(float x, float y) => (x, y);
 }

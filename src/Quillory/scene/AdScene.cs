@@ -30,6 +30,7 @@ public static class AdScene
 
         var panel = Ui.Panel(s, node, "Interstitial", 0, 0, Canvas.Width, Canvas.Height, Color32.Hex(0x1A1030, 235), radius: 0, active: false);
         layer.interstitialPanel = panel;
+        if (w.panelCategoria != null) w.panelCategoria.interstitial = panel;
         var card = Ui.Panel(s, panel, "Tarjeta", 90, 300, 900, 1240, Theme.Paper, Theme.Radius, shadow: true);
         var ctag = Ui.Panel(s, card, "Etiqueta", 40, 40, 180, 64, Theme.Gold, 20);
         Ui.LText(s, ctag, "Texto", 0, 0, 180, 64, "Anuncio", "Ad", 34, Theme.Ink);

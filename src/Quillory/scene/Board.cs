@@ -122,6 +122,6 @@ public sealed class Board
         var triesFill = Track(s, b.intentosBarGO, 130, 32, 420, 40);
         var tIntentos = Ui.Text(s, b.intentosBarGO, "tIntentos", 560, 0, 100, 105, "0", 56, Theme.Ink);
         b.animIntentosBarGO = Ui.Animate(b.intentosBarGO, Clips.Bar);
-        b.intentosBar = b.intentosBarGO.AddComponent(new IntentosBar { barraDelantera = triesFill, tIntentos = tIntentos });
+        b.intentosBar = b.intentosBarGO.AddComponent(new IntentosBar { barraDelantera = triesFill, tIntentos = tIntentos, timerBarGO = b.timerBarGO });
     }
 }

@@ -30,7 +30,7 @@ public static class Clips
     });
 
     static AnimationClip Fade(string name, float duration, float fromAlpha, float toAlpha, float dx0 = 0, float dx1 = 0, float dy0 = 0, float dy1 = 0,
-        float s0 = 1, float s1 = 1, bool back = false) =>
+        float s0 = 1, float s1 = 1, bool back = false, bool leaves = false) =>
         new(name, duration, Channels.Alpha | Channels.Offset | Channels.Scale, (t, c, l) =>
         {
             float k = duration <= 0 ? 1 : t / duration;
@@ -41,7 +41,7 @@ public static class Clips
             l.Value.OffsetY = dy0 + (dy1 - dy0) * e;
             float s = s0 + (s1 - s0) * e;
             l.Value.ScaleX = s; l.Value.ScaleY = s;
-        });
+        }, leaves: leaves);
 
     public static readonly ClipSet Tile = new ClipSet("tile")
         .Add(Flip("Destapar", 0.1f))
@@ -56,23 +56,26 @@ public static class Clips
         }))
         .Add(Reset("Idle"));
 
+    // Every clip that takes a screen, bar, panel or button away "leaves": a press on what is going
+    // would act on a screen the game has already left (a level started under the next category).
+
     /// <summary>Screens that slide in from the side and fade away (menus, level panel, grid panels).</summary>
     public static readonly ClipSet Panel = new ClipSet("panel")
         .Add(Fade("Mostrar", 0.28f, 0, 1, dx0: 140, dx1: 0))
-        .Add(Fade("Ocultar", 0.16f, 1, 0, dx0: 0, dx1: -100))
+        .Add(Fade("Ocultar", 0.16f, 1, 0, dx0: 0, dx1: -100, leaves: true))
         .Add(Reset("Idle"));
 
     /// <summary>The bars above a running game drop in from the top.</summary>
     public static readonly ClipSet Bar = new ClipSet("bar")
         .Add(Fade("Mostrar", 0.3f, 0, 1, dy0: -120, dy1: 0))
-        .Add(Fade("Ocultar", 0.18f, 1, 0, dy0: 0, dy1: -120))
+        .Add(Fade("Ocultar", 0.18f, 1, 0, dy0: 0, dy1: -120, leaves: true))
         .Add(Reset("Idle"));
 
     /// <summary>End panels: invisible when shown until "MostrarPanel" pops them in.</summary>
     public static readonly ClipSet Popup = new ClipSet("popup") { Entry = "Oculto" }
         .Add(Fade("Oculto", 0f, 0, 0, s0: 0.6f, s1: 0.6f))
         .Add(Fade("MostrarPanel", 0.5f, 0, 1, s0: 0.6f, s1: 1f, back: true))
-        .Add(Fade("OcultarPanel", 0.4f, 1, 0, s0: 1f, s1: 0.85f))
+        .Add(Fade("OcultarPanel", 0.4f, 1, 0, s0: 1f, s1: 0.85f, leaves: true))
         .Add(Reset("Idle"));
 
     public static readonly ClipSet Text = new ClipSet("text") { Entry = "Oculto" }
@@ -98,19 +101,19 @@ public static class Clips
     public static readonly ClipSet ButtonPop = new ClipSet("button") { Entry = "Oculto" }
         .Add(Fade("Oculto", 0f, 0, 0, s0: 0, s1: 0))
         .Add(Fade("MostrarBtn", 0.4f, 0, 1, s0: 0.2f, s1: 1f, back: true))
-        .Add(Fade("OcultarBtn", 0.3f, 1, 0, s0: 1f, s1: 0.3f))
+        .Add(Fade("OcultarBtn", 0.3f, 1, 0, s0: 1f, s1: 0.3f, leaves: true))
         .Add(Reset("Idle"));
 
     /// <summary>The privacy panel rises from the bottom and sinks back.</summary>
     public static readonly ClipSet Privacy = new ClipSet("privacy")
         .Add(Fade("MostrarPPP", 0.4f, 0, 1, dy0: 300, dy1: 0))
-        .Add(Fade("OcultarPPP", 0.45f, 1, 0, dy0: 0, dy1: 400))
+        .Add(Fade("OcultarPPP", 0.45f, 1, 0, dy0: 0, dy1: 400, leaves: true))
         .Add(Reset("Idle"));
 
     /// <summary>Dialogs over a screen: tutorial, settings, rating, share.</summary>
     public static readonly ClipSet Dialog = new ClipSet("dialog")
         .Add(Fade("Abrir", 0.32f, 0, 1, s0: 0.85f, s1: 1f, back: true))
-        .Add(Fade("Cerrar", 0.1f, 1, 0, s0: 1f, s1: 0.92f))
+        .Add(Fade("Cerrar", 0.1f, 1, 0, s0: 1f, s1: 0.92f, leaves: true))
         .Add(Reset("Idle"));
 
     public static IEnumerable<ClipSet> All => new[] { Tile, Panel, Bar, Popup, Text, Star, ButtonPop, Privacy, Dialog };

@@ -32,8 +32,13 @@ public class TimerTests
         var g = new EngineGame("Brasil", 0);
         g.Frame();
         Assert.Equal("15", g.board.intentosBar.tIntentos.Text);
+        var bar = g.board.intentosBarGO;
+        Assert.Equal(205, bar.rect.Y);
         g.PastShowing();
         Assert.False(g.Shown("timerBarGO"));
+        // With the clock gone, the attempts bar rises into the top row instead of leaving a hole.
+        g.Seconds(1);
+        Assert.Equal(77.5f, bar.rect.Y);
         g.PlayGroup("AB");
         Assert.Equal("14", g.board.intentosBar.tIntentos.Text);
         g.PlayGroup("AA");

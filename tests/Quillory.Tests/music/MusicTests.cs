@@ -57,6 +57,37 @@ public class MusicTests
         Assert.False(g.world.musicaPaises.japon.isPlaying);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Japon_opened_from_the_category_list_plays_its_track_only_with_the_switch_on(bool on)
+    {
+        var first = Started();
+        first.world.guardarJuego.categoriaChinaFinalizada = true;   // what opens "Japon"
+        first.world.guardarJuego.SalvarDatosJuego();
+        var g = Started(first.Restart());
+        g.Press("AceptarPolitica");
+        g.Seconds(1);
+        if (!on) { g.world.musicaControl.toggle.IsOn = false; g.Frame(); }
+        g.Press("IrPanelCategorias");
+        g.Seconds(0.5);
+        g.Press("panelCategoria/Japon");
+        g.Seconds(0.5);
+        Assert.True(g.Find("panelNiveles").Shown);
+        var japon = g.world.musicaPaises.japon;
+        Assert.Equal(on, japon.isPlaying);
+        Assert.Equal(!on, Background(g).isPlaying);
+        if (!on) Assert.DoesNotContain(g.scene.AudioPlayers, p => p.isPlaying && p.Volume > 0);
+
+        g.Press("CerrarPanelTutorialX2");   // the first visit's tutorial
+        g.Seconds(1);
+        g.Back();
+        g.Seconds(0.5);
+        Assert.True(g.Find("panelCategoria").Shown);
+        Assert.False(japon.isPlaying);
+        Assert.True(Background(g).isPlaying);
+    }
+
     [Fact]
     public void Switching_off_in_the_menus_leaves_the_theme_running_at_volume_zero()
     {

@@ -22,6 +22,38 @@ public class HeadlessRunTests : IDisposable
         Assert.Equal(2, Program.Main(new[] { "--level", "Narnia:0" }));
     }
 
+    [Theory]
+    [InlineData("window 540")]
+    [InlineData("window 540 960 2")]
+    [InlineData("window 0 960")]
+    [InlineData("window -540 960")]
+    [InlineData("window 540 99999")]
+    [InlineData("window 5e2 960")]
+    [InlineData("window ５４０ 960")]      // digits of another script are not a size
+    [InlineData("click 10")]
+    [InlineData("click 10 -1")]
+    [InlineData("minimize now")]
+    [InlineData("restore 1")]
+    [InlineData("fullscreen")]
+    [InlineData("fullscreen yes")]
+    public void Window_commands_with_a_bad_argument_are_refused_with_the_line_they_are_on(string line)
+    {
+        var e = Assert.Throws<UsageException>(() => Script.Parse("frames 1\n" + line + "\n", "s.txt"));
+        Assert.StartsWith("s.txt:2: ", e.Message);
+    }
+
+    [Fact]
+    public void Window_commands_parse_to_their_numbers_and_a_headless_run_accepts_them()
+    {
+        var s = Script.Parse("window 1 1\nwindow 1270  200\nclick 0 960\nminimize\nrestore\nfullscreen on\nfullscreen off\n");
+        Assert.Equal(new[] { (ScriptOp.Window, 1.0, 1), (ScriptOp.Window, 1270, 200), (ScriptOp.Click, 0, 960), (ScriptOp.Minimize, 0, 0), (ScriptOp.Restore, 0, 0), (ScriptOp.Fullscreen, 0, 0), (ScriptOp.Fullscreen, 0, 0) },
+            s.commands.Select(c => (c.Op, c.Number, c.Second)));
+        Directory.CreateDirectory(dir);
+        string script = Path.Combine(dir, "s.txt");
+        File.WriteAllText(script, "window 1 1\nminimize\nfullscreen on\nrestore\nclick 540 960\nquit\n");
+        Assert.Equal(0, Program.Main(new[] { "--headless", "--data-dir", dir, "--script", script }));
+    }
+
     [Fact]
     public void A_headless_script_that_saves_leaves_the_new_game_record_in_prefs_json()
     {

@@ -59,6 +59,43 @@ public class KeyboardTests
     }
 
     [Fact]
+    public void Arrows_go_straight_ahead_before_diagonally_even_past_a_nearer_control()
+    {
+        // Two small buttons in a row (like the ad buttons under locked cards) with a tall card between
+        // them whose lower edge reaches their row: Left from the right one stops at the card.
+        var s = new Scene();
+        foreach (var (n, r) in new[] { ("left", new Rect(130, 500, 240, 40)), ("card", new Rect(426, 220, 300, 340)), ("right", new Rect(782, 500, 240, 40)) })
+            s.Create(n, null, r).AddComponent(new Button());
+        s.CreateAll();
+        Key(s, Quillory.Platform.Key.Right);
+        Assert.Equal("card", s.keyboard.Focused.name);
+        Key(s, Quillory.Platform.Key.Right);
+        Assert.Equal("right", s.keyboard.Focused.name);
+        Key(s, Quillory.Platform.Key.Left);
+        Assert.Equal("card", s.keyboard.Focused.name);
+        Key(s, Quillory.Platform.Key.Left);
+        Assert.Equal("left", s.keyboard.Focused.name);
+    }
+
+    [Fact]
+    public void An_arrow_with_nothing_roughly_that_way_stays_put()
+    {
+        // The level panel's help button sits high on the right, above the last level button.
+        var s = new Scene();
+        foreach (var (n, r) in new[] { ("help", new Rect(900, 50, 100, 100)), ("level", new Rect(600, 700, 300, 150)) })
+            s.Create(n, null, r).AddComponent(new Button());
+        s.CreateAll();
+        Key(s, Quillory.Platform.Key.Down);
+        Assert.Equal("help", s.keyboard.Focused.name);
+        Key(s, Quillory.Platform.Key.Down);
+        Assert.Equal("level", s.keyboard.Focused.name);
+        Key(s, Quillory.Platform.Key.Right);
+        Assert.Equal("level", s.keyboard.Focused.name);
+        Key(s, Quillory.Platform.Key.Up);
+        Assert.Equal("help", s.keyboard.Focused.name);
+    }
+
+    [Fact]
     public void The_mouse_hides_the_highlight_and_the_next_key_brings_it_back_where_it_was()
     {
         var (s, _, pressed) = Grid();
@@ -70,5 +107,79 @@ public class KeyboardTests
         Assert.Equal("3", s.keyboard.Focused.name);
         Key(s, Quillory.Platform.Key.Enter);
         Assert.Equal(new[] { "3" }, pressed);
+    }
+}
+
+/// <summary>Whole games played with the arrow keys and Enter alone, from the first screen to the end panel.</summary>
+public class KeyboardPlayTests
+{
+    static Rect Box(GameObject o)
+    {
+        float x = 0, y = 0;
+        for (var a = o; a.parent != null; a = a.parent) { x += a.rect.X + a.look.OffsetX; y += a.rect.Y + a.look.OffsetY; }
+        return new Rect(x, y, o.rect.W, o.rect.H);
+    }
+
+    static void Key(TestGame g, Quillory.Platform.Key k) { g.scene.input.QueueKey(k); g.Frame(); }
+
+    /// <summary>Steers the highlight to a control with the arrows, the way a player would, then presses Enter.</summary>
+    static void KeyPress(TestGame g, GameObject target)
+    {
+        var nav = g.scene.keyboard;
+        for (int step = 0; nav.Focused != target || !nav.Visible; step++)
+        {
+            Assert.True(step < 40, $"the arrows never reached {target.Path} (stuck on {nav.Focused?.Path})");
+            if (!nav.Visible || nav.Focused == null || !nav.Focused.Shown) { Key(g, Quillory.Platform.Key.Down); continue; }
+            Rect a = Box(nav.Focused), b = Box(target);
+            float dx = b.X + b.W / 2 - (a.X + a.W / 2), dy = b.Y + b.H / 2 - (a.Y + a.H / 2);
+            // Across while the target lies level with the highlight, else up or down.
+            Key(g, MathF.Abs(dy) > Math.Max(a.H, b.H) / 2 ? (dy > 0 ? Quillory.Platform.Key.Down : Quillory.Platform.Key.Up)
+                                            : (dx > 0 ? Quillory.Platform.Key.Right : Quillory.Platform.Key.Left));
+        }
+        Key(g, Quillory.Platform.Key.Enter);
+    }
+
+    [Theory]
+    [InlineData("Argentina", 2)]    // pairs
+    [InlineData("Inglaterra", 3)]   // triples
+    [InlineData("Egipto", 4)]       // quadruples
+    public void A_level_of_each_group_size_is_won_with_the_keyboard_alone(string clave, int grupo)
+    {
+        Assert.Equal(grupo, Quillory.Board.LevelTable.GroupSize(clave));
+        var g = new TestGame();
+        g.Frame();
+        // What earlier play would have opened: the category before this one finished.
+        int k = Quillory.State.Categorias.IndexOf(clave);
+        if (k > 0) g.world.guardarJuego.SetFinalizada(Quillory.State.Categorias.Standard[k - 1], true);
+        g.world.casilleroCategorias.DesactivarCandados();
+
+        if (g.Find("AceptarPolitica").Shown) { KeyPress(g, g.Find("AceptarPolitica")); g.Seconds(0.6); }
+        KeyPress(g, g.Find("IrPanelCategorias")); g.Seconds(0.6);
+        KeyPress(g, g.Find("panelCategoria/" + clave)); g.Seconds(0.6);
+        foreach (var tutorial in new[] { "CerrarPanelTutorialX2", "CerrarPanelTutorialX3", "CerrarPanelTutorialX4" })
+            if (g.scene.FindPath(tutorial).FirstOrDefault(o => o.Shown) is { } cerrar) { KeyPress(g, cerrar); g.Seconds(0.6); }
+        KeyPress(g, g.Find("panelNiveles/0"));
+        g.Seconds(12);   // the showing phase, then the tiles turn face down
+
+        var m = g.world.board.managerJuego;
+        Assert.Equal(clave, m.categoria);
+        var grupos = Enumerable.Range(0, m.fichasSprites.Count).GroupBy(i => m.fichasSprites[i].name).ToList();
+        Assert.All(grupos, gr => Assert.Equal(grupo, gr.Count()));
+        var found = new HashSet<GameObject>();
+        foreach (var gr in grupos)
+        {
+            foreach (int i in gr) KeyPress(g, m.botones[i].gameObject);
+            g.Seconds(0.8);
+            foreach (int i in gr) found.Add(m.botones[i].gameObject);
+            // Sweep the grid: tiles already found are stepped over, never highlighted.
+            for (int step = 0; step < 24 && found.Count < m.botones.Count; step++)
+            {
+                Key(g, step % 4 == 3 ? Quillory.Platform.Key.Down : step % 8 < 4 ? Quillory.Platform.Key.Right : Quillory.Platform.Key.Left);
+                Assert.DoesNotContain(g.scene.keyboard.Focused, found);
+            }
+        }
+        g.Seconds(1);
+        Assert.True(g.Find("panelFinDelJuego").Shown);
+        Assert.True(g.world.guardarJuego.Niveles(clave)[1]);
     }
 }

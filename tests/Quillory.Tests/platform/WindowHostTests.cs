@@ -30,7 +30,7 @@ public class WindowHostTests : IDisposable
         using var p = Process.Start(psi);
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(20000)) { p.Kill(true); Assert.Fail("the game did not quit within 20 s"); }
+        if (!p.WaitForExit(60000)) { p.Kill(true); Assert.Fail("the game did not quit within 60 s"); }
         return (p.ExitCode, err.Result + output.Result);
     }
 
@@ -55,10 +55,11 @@ public class WindowHostTests : IDisposable
     static bool Black(Color c) => c.R + c.G + c.B < 24;
 
     [Fact]
-    public void The_title_draws_in_the_window_and_Jugar_brings_up_the_saved_panel()
+    public void The_title_draws_in_the_window_and_its_play_button_brings_up_the_countries()
     {
         if (!HasDisplay) return;
-        var (code, log) = Run("frames 3\nshot title.png\npress IrPanelSegundo\nwait 1\nshot saved.png\ndump saved.json\nquit\n"
+        // A first start asks about privacy first; accepted, the title is what remains.
+        var (code, log) = Run("frames 3\npress AceptarPolitica\nwait 1\nshot title.png\npress IrPanelCategorias\nwait 1\nshot saved.png\ndump saved.json\nquit\n"
             .Replace("title.png", Path.Combine(dir, "title.png")).Replace("saved.png", Path.Combine(dir, "saved.png")).Replace("saved.json", Path.Combine(dir, "saved.json")));
         Assert.True(code == 0, log);
         Assert.Contains("first frame drawn after", log);
@@ -74,13 +75,15 @@ public class WindowHostTests : IDisposable
             Assert.NotEqual(title.At(270, 590), title.At(270, 100));
         }
         using (var saved = new Shot(Path.Combine(dir, "saved.png")))
+        using (var title = new Shot(Path.Combine(dir, "title.png")))
         {
-            // The white card of "¡Partida guardada!" covers the middle of the screen, text aside.
-            var card = saved.At(80, 320);
-            Assert.True(card.R > 220 && card.G > 220 && card.B > 220, $"no card: {card.R},{card.G},{card.B}");
+            // Argentina's card, lower left of the first row (canvas 78, 590), is in the country's colour.
+            var card = saved.At(39, 295);
+            var before = title.At(39, 295);
+            Assert.True(Math.Abs(card.R - before.R) + Math.Abs(card.G - before.G) + Math.Abs(card.B - before.B) > 60, $"no card: {card.R},{card.G},{card.B}");
         }
         using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "saved.json")));
-        var panel = dump.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString().EndsWith("/panelSegundo"));
+        var panel = dump.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == "Canvas/panelCategoria");
         Assert.True(panel.GetProperty("shown").GetBoolean());
         Assert.Contains("\"datos\"", File.ReadAllText(Path.Combine(dir, "prefs.json")));
     }
@@ -97,11 +100,172 @@ public class WindowHostTests : IDisposable
         Assert.True(code == 0, log);
         Assert.DoesNotContain("drawing failed", log);
         Assert.DoesNotContain("Exception", log);
-        if (size == "1x1") return;
+        if (size == "1x1")
+        {
+            // Nothing so small is kept to come back to.
+            Assert.False(File.Exists(Path.Combine(dir, "prefs.json")) && File.ReadAllText(Path.Combine(dir, "prefs.json")).Contains("ventana"), "a 1x1 window was stored");
+            return;
+        }
         using var s = new Shot(shot);
         var parts = size.Split('x').Select(int.Parse).ToArray();
         Assert.Equal((parts[0], parts[1]), (s.Width, s.Height));
         foreach (var (x, y) in new[] { (2, 2), (s.Width - 3, 2), (2, s.Height - 3), (s.Width - 3, s.Height - 3) })
             Assert.False(Black(s.At(x, y)), $"black at {x},{y}: the letterbox shows");
+    }
+
+    static string StoredWindow(string dir)
+    {
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "prefs.json")));
+        return prefs.RootElement.GetProperty("ventana").GetString();
+    }
+
+    [Fact]
+    public void The_window_comes_back_at_the_size_and_place_it_was_closed_with_unless_that_is_off_the_screen()
+    {
+        if (!HasDisplay) return;
+        string shot = Path.Combine(dir, "shot.png");
+        var (code, log) = Run("frames 3\nquit\n", "--window", "600x700");
+        Assert.True(code == 0, log);
+        Assert.True(Quillory.Platform.Raylib.WindowPlacement.TryParse(StoredWindow(dir), out var closed, out _));
+        Assert.Equal((600, 700, false), (closed.W, closed.H, closed.Fullscreen));
+
+        // As if the player had moved and stretched it before closing.
+        string prefsFile = Path.Combine(dir, "prefs.json");
+        void Store(string state) => File.WriteAllText(prefsFile, File.ReadAllText(prefsFile).Replace(StoredWindow(dir).Replace("\"", "\\\""), state.Replace("\"", "\\\"")));
+        Store("{\"x\":20,\"y\":30,\"w\":620,\"h\":720,\"full\":false}");
+        (code, log) = Run($"frames 3\nshot {shot}\nquit\n");
+        Assert.True(code == 0, log);
+        using (var s = new Shot(shot)) Assert.Equal((620, 720), (s.Width, s.Height));
+        Assert.Contains("\"x\":20,\"y\":30,\"w\":620,\"h\":720", StoredWindow(dir));
+
+        // A place no monitor shows: the default window, and that is what is kept from now on.
+        Store("{\"x\":90000,\"y\":30,\"w\":620,\"h\":720,\"full\":false}");
+        (code, log) = Run($"frames 3\nshot {shot}\nquit\n");
+        Assert.Contains("fits no monitor", log);
+        using (var s = new Shot(shot)) Assert.Equal((540, 960), (s.Width, s.Height));
+        Assert.Contains("\"w\":540,\"h\":960", StoredWindow(dir));
+    }
+
+    /// <summary>Where a scene object's centre lies on the canvas, its parents' places added up as a pointer would meet them.</summary>
+    static (float X, float Y) CanvasCentre(Quillory.Platform.GameObject o)
+    {
+        float x = o.rect.W / 2, y = o.rect.H / 2;
+        for (var p = o; p != null; p = p.parent) { x += p.rect.X + p.look.OffsetX; y += p.rect.Y + p.look.OffsetY; }
+        return (x, y);
+    }
+
+    /// <summary>A small window manager on the test's screen, when one is installed and the screen has none yet.</summary>
+    static Process StartWindowManager()
+    {
+        string path = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "openbox")).FirstOrDefault(File.Exists);
+        if (path == null) return null;
+        var psi = new ProcessStartInfo(path) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        var p = Process.Start(psi);
+        _ = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        // It takes over the windows already open as well, so the game need not wait for it.
+        Thread.Sleep(300);
+        return p;
+    }
+
+    static void StopWindowManager(Process p)
+    {
+        // Only the one this test started, and only if it is still there (a screen with its own manager refuses a second).
+        if (p == null) return;
+        if (!p.HasExited) { p.Kill(); p.WaitForExit(5000); }
+        p.Dispose();
+    }
+
+    [Fact]
+    public void A_game_goes_on_through_a_window_squeezed_stretched_minimised_and_full_screen_and_clicks_still_find_their_tile()
+    {
+        if (!HasDisplay) return;
+        // 48 tiles in groups of four and a short showing phase; the seed makes the deck known beforehand.
+        string[] level = { "--level", "Japon:8", "--seed", "3" };
+        var options = Quillory.Platform.HostOptions.Parse(new[] { "--data-dir", Path.Combine(dir, "deck") }.Concat(level).ToArray());
+        var (scene, _) = Program.Boot(options, headless: true);
+        new Quillory.Platform.Headless.HeadlessHost(scene).Run(Quillory.Platform.Script.Parse("frames 30\n"));   // the grid is laid out
+        var tiles = Enumerable.Range(0, 48).Select(i => scene.FindPath($"Canvas/tablero/panelGrid48/grid48/{i}").Single()).ToArray();
+        string picture = tiles[0].GetComponent<Quillory.Platform.Image>().Picture.name;
+        var group = tiles.Where(t => t.GetComponent<Quillory.Platform.Image>().Picture.name == picture).ToArray();
+        Assert.Equal(4, group.Length);
+
+        // One tile of the group clicked in each shape of window: all four land only if every letterbox is right.
+        string Click(int w, int h, Quillory.Platform.GameObject tile)
+        {
+            var v = Quillory.Platform.Raylib.Viewport.Fit(w, h);
+            var (cx, cy) = CanvasCentre(tile);
+            return $"click {(int)MathF.Round(v.OffsetX + cx * v.Scale)} {(int)MathF.Round(v.OffsetY + cy * v.Scale)}";
+        }
+        string F(string name) => Path.Combine(dir, name);
+        string script = string.Join("\n",
+            "frames 3", "wait 0.5", $"dump {F("start.json")}",
+            "window 1 1", "wait 0.3",
+            "window 50 50", "wait 0.3", $"shot {F("tiny.png")}",
+            $"dump {F("before.json")}", "minimize", "wait 0.6", $"dump {F("minimised.json")}", "restore", "wait 0.3", $"shot {F("restored.png")}",
+            // The showing phase ends and the tiles are covered. Counted in frames: each is at least
+            // 1/60 s of game time, however slow the machine, where a wait in seconds could fall short.
+            "frames 300",
+            "window 1270 200", "wait 0.3", $"shot {F("wide.png")}", Click(1270, 200, group[0]),
+            "window 200 1000", "wait 0.3", $"shot {F("tall.png")}", Click(200, 1000, group[1]),
+            "fullscreen on", "wait 0.3", $"shot {F("full.png")}", Click(1280, 1024, group[2]),
+            // Full screen left, the window is the size it had before.
+            "fullscreen off", "wait 0.3", Click(200, 1000, group[3]), "wait 0.6", $"shot {F("back.png")}", $"dump {F("end.json")}",
+            "window 1 1", "wait 0.3", "quit", "");
+        // With a window manager the window is really minimised, as on a player's desktop; without
+        // one (a bare virtual screen) the game is told all the same.
+        var manager = StartWindowManager();
+        int code; string log;
+        try { (code, log) = Run(script, level); }
+        finally { StopWindowManager(manager); }
+        Assert.True(code == 0, log);
+        Assert.DoesNotContain("[error]", log);
+        Assert.DoesNotContain("Exception", log);
+        foreach (var t in group) Assert.True(log.Replace("\r", "").Contains($": {t.Path}\n"), $"no click reached {t.Path}:\n{log}");
+
+        JsonElement Dump(string name) => JsonDocument.Parse(File.ReadAllText(F(name))).RootElement;
+        JsonElement Obj(JsonElement d, string path) => d.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == path);
+        string Clock(JsonElement d) => Obj(d, "Canvas/tablero/timerBarGO/textoContador").GetProperty("text").GetString();
+        bool Shown(JsonElement d, string path) => Obj(d, path).GetProperty("shown").GetBoolean();
+
+        // Minimised, the game stood still behind its pause; back, it went on to play.
+        var before = Dump("before.json"); var minimised = Dump("minimised.json"); var end = Dump("end.json");
+        Assert.True(Shown(minimised, "Canvas/panelPausa"));
+        Assert.InRange(minimised.GetProperty("time").GetDouble() - before.GetProperty("time").GetDouble(), 0, 0.3);
+        Assert.False(Shown(end, "Canvas/panelPausa"));
+        Assert.NotEqual(Clock(Dump("start.json")), Clock(end));
+        Assert.Equal(48, tiles.Count(t => Shown(end, t.Path)));
+        foreach (var t in group)
+        {
+            var o = Obj(end, t.Path);
+            Assert.Equal(picture, o.GetProperty("picture").GetString());    // found: face up for good
+            Assert.False(o.GetProperty("interactable").GetBoolean());
+        }
+        Assert.Contains(tiles.Except(group), t => Obj(end, t.Path).GetProperty("picture").GetString() != picture);   // the rest still covered
+
+        // Every shot is the window's own size, drawn to its edges, and shows more than a flat colour.
+        foreach (var (name, w, h) in new[] { ("tiny.png", 50, 50), ("restored.png", 50, 50), ("wide.png", 1270, 200), ("tall.png", 200, 1000), ("full.png", 0, 0), ("back.png", 200, 1000) })
+        {
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            var image = RL.LoadImage(F(name));
+            try
+            {
+                Assert.True(image.Width > 0, $"{name} cannot be read");
+                if (w > 0) Assert.Equal((w, h), (image.Width, image.Height));
+                else Assert.True(image.Width >= 1000, $"{name} is {image.Width} wide: not the full screen");
+                foreach (var (x, y) in new[] { (1, 1), (image.Width - 2, 1), (1, image.Height - 2), (image.Width - 2, image.Height - 2) })
+                    Assert.False(Black(RL.GetImageColor(image, x, y)), $"{name}: black at {x},{y}");
+                var colours = new HashSet<(byte, byte, byte)>();
+                for (int y = 0; y < image.Height; y += Math.Max(1, image.Height / 25))
+                    for (int x = 0; x < image.Width; x += Math.Max(1, image.Width / 25))
+                    { var c = RL.GetImageColor(image, x, y); colours.Add((c.R, c.G, c.B)); }
+                Assert.True(colours.Count > 20, $"{name} is nearly blank: {colours.Count} colours");
+            }
+            finally { RL.UnloadImage(image); }
+        }
+
+        // Squeezed shut at the end, the window is kept at the last size a player could come back to.
+        Assert.True(Quillory.Platform.Raylib.WindowPlacement.TryParse(StoredWindow(dir), out var kept, out _));
+        Assert.Equal((200, 1000), (kept.W, kept.H));
     }
 }

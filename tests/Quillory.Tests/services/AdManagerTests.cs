@@ -1,3 +1,4 @@
+using Quillory.Scene;
 using Quillory.Platform;
 using Quillory.Services.Ads;
 
@@ -97,6 +98,13 @@ public sealed class AdManagerTests
         Assert.True(g.Find("Interstitial").Shown);
         Assert.Equal("btn8", g.world.guardarJuego.clickBtn);
         Assert.False(g.Find("CerrarInterstitial").GetComponent<Button>().interactable);
+        // It promotes the country that its closing opens.
+        Assert.Equal("¡Descubre Egipto!", g.Find("Interstitial/Tarjeta/Titulo").GetComponent<Localized>().es);
+        // The back key does not move the menus underneath the advertisement.
+        g.Back();
+        g.Seconds(0.5);
+        Assert.True(g.Find("panelCategoria").Shown);
+        Assert.False(g.Find("panelPrincipal").Shown);
 
         // The close button wakes after three seconds; a press before that is ignored.
         g.Press("CerrarInterstitial");

@@ -15,4 +15,18 @@ public sealed class DesktopNetworkTests
         Assert.Equal(system, os.NetworkReachable);
         Assert.Equal(system, os.NetworkReachable);
     }
+
+    [Fact]
+    public void Asking_every_frame_after_the_first_answer_makes_no_garbage()
+    {
+        var os = new DesktopOperatingSystem { launch = false };
+        bool first = os.NetworkReachable;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int same = 0;
+        // Spread over more than a second, as a menu's frames are.
+        for (int i = 0; i < 600; i++) { if (os.NetworkReachable == first) same++; Thread.Sleep(2); }
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(600, same);
+        Assert.Equal(0, made);
+    }
 }

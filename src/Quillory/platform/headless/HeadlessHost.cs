@@ -33,4 +33,11 @@ public sealed class HeadlessHost : IScriptHost
 
     public void Shot(string file) => Log.Info($"shot {file} skipped: no window in headless mode");
     public void OnScriptKey(Key k) { }
+
+    /// <summary>No window to change; a minimised one is still told to the game, which pauses as it would.</summary>
+    public void Window(ScriptCommand c)
+    {
+        if (c.Op is ScriptOp.Minimize or ScriptOp.Restore && scene.os is DesktopOperatingSystem d) d.Minimised = c.Op == ScriptOp.Minimize;
+        else Log.Info($"{c.Op.ToString().ToLowerInvariant()} skipped: no window in headless mode");
+    }
 }

@@ -1,6 +1,5 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
-using RlMusic = Raylib_cs.Music;
 
 namespace Quillory.Platform.Raylib;
 
@@ -17,11 +16,17 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     enum State { Closed, Opening, Ready, Silent }
 
+    /// <summary>A player's track: decoding in the background, then playing from memory.</summary>
     sealed class Stream
     {
-        public RlMusic music;
-        public bool valid;
+        public string file;
+        public Task<PcmTrack> decoding;
+        public PcmTrack track;
         public float volume = -1;
+        /// <summary>Held still by us because its player is silent; the player still counts as playing.</summary>
+        public bool paused;
+        public bool started;
+        public bool failed;
     }
 
     readonly string musicFolder, effectsFolder;
@@ -46,10 +51,29 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         state = State.Opening;
         opening = Task.Run(() =>
         {
+            AskForCalmBuffers();
             RL.InitAudioDevice();
             return (bool)RL.IsAudioDeviceReady();
         });
     }
+
+    /// <summary>
+    /// Music and effects reach the sound server in chunks of about 80 ms instead of 10 ms, so an
+    /// idle menu with music wakes the mixer an eighth as often; sound that follows the picture by
+    /// that much is within what the ear accepts. A player's own PULSE_LATENCY_MSEC wins.
+    /// </summary>
+    static void AskForCalmBuffers()
+    {
+        if (!System.OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(PulseLatency) != null) return;
+        try { setenv(PulseLatency, "80", 0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    const string PulseLatency = "PULSE_LATENCY_MSEC";
+
+    // The sound library reads the process environment, which .NET's own setter does not change.
+    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
+    static extern int setenv(string name, string value, int overwrite);
 
     void Settle()
     {
@@ -73,14 +97,34 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         if (p.handle is Stream s) return s;
         s = new Stream();
         p.handle = s;
-        if (!IsSafeName(p.clip)) { Missing($"music clip name '{p.clip}' refused"); return s; }
-        string file = FileFor(musicFolder, p.clip, ".ogg");
-        if (!File.Exists(file)) { Missing($"missing music {file}: plays nothing"); return s; }
-        s.music = RL.LoadMusicStream(file);
-        s.valid = RL.IsMusicValid(s.music);
-        if (!s.valid) Missing($"cannot read music {file}: plays nothing");
-        else streams.Add(s);
+        if (!IsSafeName(p.clip)) { Missing($"music clip name '{p.clip}' refused"); s.failed = true; return s; }
+        s.file = FileFor(musicFolder, p.clip, ".ogg");
+        if (!File.Exists(s.file)) { Missing($"missing music {s.file}: plays nothing"); s.failed = true; return s; }
+        streams.Add(s);
         return s;
+    }
+
+    /// <summary>Has the track decoded if it is not yet; true once it is ready to play.</summary>
+    bool Decoded(Stream s)
+    {
+        if (s.failed) return false;
+        if (s.track != null) return true;
+        if (s.decoding == null) { string file = s.file; s.decoding = Task.Run(() => PcmTrack.Decode(file)); return false; }
+        if (!s.decoding.IsCompleted) return false;
+        var t = s.decoding.Status == TaskStatus.RanToCompletion ? s.decoding.Result : null;
+        s.decoding = null;
+        if (t == null || !t.Valid) { t?.Dispose(); s.failed = true; Missing($"cannot read music {s.file}: plays nothing"); return false; }
+        s.track = t;
+        return true;
+    }
+
+    /// <summary>A stopped track gives its memory back; playing it again decodes it again.</summary>
+    static void Release(Stream s)
+    {
+        s.track?.Dispose();
+        s.track = null;
+        s.started = false;
+        s.paused = false;
     }
 
     void Missing(string line)
@@ -92,22 +136,21 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         if (state != State.Ready) return;
         var s = StreamOf(p);
-        if (!s.valid) return;
-        s.music.Looping = p.loop;
-        RL.SetMusicVolume(s.music, p.Volume);
-        RL.PlayMusicStream(s.music);
+        s.started = false;   // (re)starts from the top on the next update, once decoded
+        Decoded(s);
     }
 
     public void Stop(AudioPlayer p)
     {
-        if (state != State.Ready || p.handle is not Stream { valid: true } s) return;
-        RL.StopMusicStream(s.music);
+        if (state != State.Ready || p.handle is not Stream s) return;
+        Release(s);
     }
 
     public void SetVolume(AudioPlayer p, float v)
     {
-        if (state != State.Ready || p.handle is not Stream { valid: true } s) return;
-        RL.SetMusicVolume(s.music, v);
+        if (state != State.Ready || p.handle is not Stream { track: not null } s) return;
+        s.track.SetVolume(v);
+        s.volume = v;
     }
 
     public void PlayEffect(string name, float volume)
@@ -139,12 +182,32 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             {
                 // Played while the device was still opening: start it now.
                 if (s == null) { Play(p); continue; }
-                if (!s.valid) continue;
-                if (s.volume != p.Volume) { s.volume = p.Volume; RL.SetMusicVolume(s.music, s.volume); }
-                RL.UpdateMusicStream(s.music);
-                if (!p.loop && !RL.IsMusicStreamPlaying(s.music)) p.Ended();
+                if (!Decoded(s)) continue;
+                if (!s.started)
+                {
+                    s.track.Play(p.Volume);
+                    s.volume = p.Volume;
+                    s.started = true;
+                    s.paused = false;
+                }
+                if (s.volume != p.Volume) { s.volume = p.Volume; s.track.SetVolume(s.volume); }
+                // A player at volume 0 (the music switched off) keeps its place without being
+                // mixed to silence sixty times a second.
+                if (p.Volume <= 0f)
+                {
+                    if (!s.paused) { s.track.Pause(); s.paused = true; }
+                    continue;
+                }
+                if (s.paused) { s.track.Resume(); s.paused = false; }
+                s.track.Feed(p.loop);
+                if (s.track.Ended) { Release(s); p.Ended(); }
             }
-            else if (s is { valid: true } && RL.IsMusicStreamPlaying(s.music)) RL.StopMusicStream(s.music);
+            else if (s != null)
+            {
+                if (s.track != null) Release(s);
+                // A decode finished after its player stopped: its memory goes back at once.
+                if (s.decoding is { IsCompleted: true }) { if (s.decoding.Status == TaskStatus.RanToCompletion) s.decoding.Result?.Dispose(); s.decoding = null; }
+            }
         }
     }
 
@@ -157,7 +220,13 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             Settle();
         }
         if (state != State.Ready) { state = State.Silent; return; }
-        foreach (var s in streams) { RL.StopMusicStream(s.music); RL.UnloadMusicStream(s.music); }
+        foreach (var s in streams)
+        {
+            Release(s);
+            try { s.decoding?.Wait(TimeSpan.FromSeconds(2)); } catch { }
+            if (s.decoding is { Status: TaskStatus.RanToCompletion }) s.decoding.Result?.Dispose();
+            s.decoding = null;
+        }
         streams.Clear();
         foreach (var snd in sounds.Values) if (snd.FrameCount > 0) RL.UnloadSound(snd);
         sounds.Clear();

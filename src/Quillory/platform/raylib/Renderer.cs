@@ -28,6 +28,13 @@ public sealed class Renderer
     /// <summary>The pressable control under the pointer; drawn a little brighter.</summary>
     public GameObject hovered;
 
+    // Where the keyboard's highlighted control was met during this frame's walk: drawn last, above everything.
+    GameObject focused;
+    Matrix3x2 focusParentM;
+    Rect focusRect;
+    float focusAlpha, focusRadius;
+    bool focusMet;
+
     public int ObjectsDrawn { get; private set; }
 
     sealed class CachedText
@@ -79,6 +86,9 @@ public sealed class Renderer
         scissors.Clear();
 
         var root = scene.root;
+        var nav = scene.keyboard;
+        focused = nav.Visible && nav.Focused != null && nav.Focused.Shown ? nav.Focused : null;
+        focusMet = false;
         var baseM = Matrix3x2.CreateScale(vp.Scale) * Matrix3x2.CreateTranslation(vp.OffsetX, vp.OffsetY);
         Rlgl.PushMatrix();
         Rlgl.Translatef(vp.OffsetX, vp.OffsetY, 0);
@@ -88,7 +98,7 @@ public sealed class Renderer
             // The root is the canvas itself: its children are laid out on it, it draws nothing of its own.
             bool clipRoot = root.clip;
             if (clipRoot) PushScissor(new Rect(0, 0, root.rect.W, root.rect.H), baseM);
-            foreach (var child in root.children) DrawObject(child, baseM, root.look.Alpha, vp.Scale, 1);
+            foreach (var child in root.children) DrawObject(child, baseM, root.look.Alpha, vp.PixelScale, 1);
             if (clipRoot) PopScissor();
         }
         finally
@@ -96,6 +106,7 @@ public sealed class Renderer
             while (scissors.Count > 0) PopScissor();
             Rlgl.PopMatrix();
         }
+        if (focusMet) DrawFocus();
     }
 
     void DrawObject(GameObject o, Matrix3x2 parentM, float parentAlpha, float parentPixelScale, int depth)
@@ -129,6 +140,15 @@ public sealed class Renderer
             Rlgl.Translatef(-w / 2, -h / 2, 0);
         }
         var m = local * parentM;
+        if (o == focused)
+        {
+            // Around the control's place, not its look: a tile keeps a steady ring while it flips or shakes.
+            focusMet = true;
+            focusParentM = parentM;
+            focusRect = new Rect(x, y, w, h);
+            focusAlpha = parentAlpha;
+            focusRadius = o.GetComponent<Image>() is { Picture: null } img ? img.cornerRadius : 24f;
+        }
         float pixelScale = parentPixelScale * Math.Max(MathF.Abs(look.ScaleX), MathF.Abs(look.ScaleY));
         ObjectsDrawn++;
         try
@@ -337,6 +357,50 @@ public sealed class Renderer
             for (int i = 0; i < c.widths.Length; i++) c.widths[i] = fonts.Measure(c.result.Lines[i], c.result.Size);
         }
         return c;
+    }
+
+    // ---- the keyboard's highlight ----
+
+    /// <summary>The highlight's colour: the game's gold.</summary>
+    public static Color32 FocusColor = Color32.Hex(0xFFC83D);
+
+    /// <summary>
+    /// A glowing rounded ring around the highlighted control, in window pixels: a soft halo fading
+    /// outwards, a bold ring in the highlight's colour, and a thin light line inside it so it reads
+    /// on any background, the control's own colour included.
+    /// </summary>
+    void DrawFocus()
+    {
+        var r = focusRect;
+        var p0 = Vector2.Transform(new Vector2(r.X, r.Y), focusParentM);
+        var p1 = Vector2.Transform(new Vector2(r.X + r.W, r.Y + r.H), focusParentM);
+        var p2 = Vector2.Transform(new Vector2(r.X + r.W, r.Y), focusParentM);
+        var p3 = Vector2.Transform(new Vector2(r.X, r.Y + r.H), focusParentM);
+        float x0 = Math.Min(Math.Min(p0.X, p1.X), Math.Min(p2.X, p3.X)), x1 = Math.Max(Math.Max(p0.X, p1.X), Math.Max(p2.X, p3.X));
+        float y0 = Math.Min(Math.Min(p0.Y, p1.Y), Math.Min(p2.Y, p3.Y)), y1 = Math.Max(Math.Max(p0.Y, p1.Y), Math.Max(p2.Y, p3.Y));
+        float w = x1 - x0, h = y1 - y0;
+        if (!(w > 0 && h > 0)) return;
+        // Canvas units to window pixels, through the panel's own scale (a popup that grows in).
+        float k = w / Math.Max(1e-3f, r.W);
+        float px = vp.Density;   // screen pixels per window unit
+        float gap = 6f * k, inner = Math.Max(1f, 3f * k), ring = Math.Max(2.5f, 9f * k), haloStep = 5f * k + 1f;
+        float radius = focusRadius * k + gap;
+        float a = Math.Clamp(focusAlpha, 0f, 1f);
+        // Raylib draws a rounded outline outwards from the rectangle it is given, so each band is
+        // given its inner edge: the light line, the ring on it, then the halo fading outwards.
+        Band(x0, y0, w, h, gap, inner, radius, Color32.White.WithAlpha(235), a, px);
+        Band(x0, y0, w, h, gap + inner, ring, radius + inner, FocusColor, a, px);
+        for (int i = 0; i < 4; i++)
+        {
+            float off = gap + inner + ring + i * haloStep;
+            Band(x0, y0, w, h, off, haloStep, radius + off - gap, FocusColor.WithAlpha((byte)(140 - 30 * i)), a, px);
+        }
+    }
+
+    static void Band(float x, float y, float w, float h, float offset, float thick, float radius, Color32 c, float alpha, float px)
+    {
+        var rec = new Rectangle(x - offset, y - offset, w + 2 * offset, h + 2 * offset);
+        RL.DrawRectangleRoundedLinesEx(rec, Roundness(radius, rec.Width, rec.Height), Segments(radius, px), thick, ToColor(c, alpha));
     }
 
     // ---- clipping ----

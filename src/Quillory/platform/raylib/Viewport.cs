@@ -11,20 +11,39 @@ public readonly struct Viewport
     public readonly float Scale;
     /// <summary>Window position of the canvas's top-left corner.</summary>
     public readonly float OffsetX, OffsetY;
+    /// <summary>
+    /// Screen pixels per window unit: 2 on a high-resolution screen at 2×, where the window is
+    /// measured in units and drawn into twice as many pixels each way.
+    /// </summary>
+    public readonly float Density;
 
-    Viewport(int w, int h, float scale, float ox, float oy)
+    Viewport(int w, int h, float scale, float ox, float oy, float density)
     {
-        WindowWidth = w; WindowHeight = h; Scale = scale; OffsetX = ox; OffsetY = oy;
+        WindowWidth = w; WindowHeight = h; Scale = scale; OffsetX = ox; OffsetY = oy; Density = density;
     }
 
-    public static Viewport Fit(int windowWidth, int windowHeight)
+    /// <param name="renderWidth">The drawing surface's width in screen pixels (the window's width when not given).</param>
+    public static Viewport Fit(int windowWidth, int windowHeight, int renderWidth = 0, int renderHeight = 0)
     {
         // A minimised or collapsed window reports 0 (or nonsense); nothing is drawn then.
         int w = Math.Max(0, windowWidth), h = Math.Max(0, windowHeight);
+        float density = DensityOf(w, h, renderWidth, renderHeight);
         float scale = Math.Min(w / Canvas.Width, h / Canvas.Height);
-        if (!(scale > 0) || float.IsInfinity(scale)) return new Viewport(w, h, 0, 0, 0);
-        return new Viewport(w, h, scale, (w - Canvas.Width * scale) / 2f, (h - Canvas.Height * scale) / 2f);
+        if (!(scale > 0) || float.IsInfinity(scale)) return new Viewport(w, h, 0, 0, 0, density);
+        return new Viewport(w, h, scale, (w - Canvas.Width * scale) / 2f, (h - Canvas.Height * scale) / 2f, density);
     }
+
+    static float DensityOf(int w, int h, int rw, int rh)
+    {
+        if (w <= 0 || rw <= 0) return 1f;
+        float d = (float)rw / w;
+        if (h > 0 && rh > 0) d = Math.Max(d, (float)rh / h);
+        // Anything outside what screens do is a driver's passing nonsense, not a density.
+        return d >= 0.5f && d <= 8f ? d : 1f;
+    }
+
+    /// <summary>Screen pixels per canvas unit: the size pictures and text are rasterised for.</summary>
+    public float PixelScale => Scale * Density;
 
     /// <summary>Nothing can be seen: the window has no area.</summary>
     public bool Empty => Scale <= 0;
@@ -39,5 +58,5 @@ public readonly struct Viewport
     /// <summary>The whole window in canvas units: what a background must cover so there are no bars.</summary>
     public Rect WindowInCanvas => Empty ? default : new Rect(-OffsetX / Scale, -OffsetY / Scale, WindowWidth / Scale, WindowHeight / Scale);
 
-    public bool SameAs(in Viewport o) => WindowWidth == o.WindowWidth && WindowHeight == o.WindowHeight;
+    public bool SameAs(in Viewport o) => WindowWidth == o.WindowWidth && WindowHeight == o.WindowHeight && Density == o.Density;
 }

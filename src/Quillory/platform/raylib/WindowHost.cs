@@ -13,10 +13,16 @@ namespace Quillory.Platform.Raylib;
 public sealed class WindowHost : IScriptHost, IDisposable
 {
     const double FrameSeconds = 1.0 / 60.0;
+    /// <summary>Nothing drawn for this long: the screen is at rest.</summary>
+    const double RestAfterSeconds = 1.0;
     /// <summary>A stall (a dragged window, a slow disk) must not leap the game's clocks forward.</summary>
     const float LongestFrame = 0.25f;
-    /// <summary>Redrawn at least this often, in case the desktop lost what was shown.</summary>
-    const double RefreshSeconds = 2.0;
+    /// <summary>
+    /// Redrawn at least this often, in case the desktop lost what was shown. A frame drawn in
+    /// software costs tens of milliseconds, so this is rare; the window also redraws whenever it
+    /// gains the focus or comes back from the task bar, which is when a desktop usually loses it.
+    /// </summary>
+    const double RefreshSeconds = 30.0;
     /// <summary>Pictures not drawn for this long give their memory back.</summary>
     const double TextureIdleSeconds = 30.0;
 
@@ -46,6 +52,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
     /// <summary>Set for a benchmark run: every frame drawn and timed, none paced.</summary>
     BenchProbe probe;
 
+    WindowKeeper keeper;
+
     public int FramesDrawn { get; private set; }
     public long FramesRun { get; private set; }
 
@@ -63,6 +71,13 @@ public sealed class WindowHost : IScriptHost, IDisposable
 
     public static int Run(HostOptions options, Script script)
     {
+        // Raylib's window library crashes the process when it finds no display to open on; say so instead.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("quillory: no display to open a window on (DISPLAY is not set); --headless runs without one");
+            return 1;
+        }
         var os = new WindowSystem();
         // The scene is authored, and the game's code compiled, while the window opens: none waits for the others.
         Warm.Start();
@@ -78,7 +93,12 @@ public sealed class WindowHost : IScriptHost, IDisposable
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // Vsync where the driver has it; frames are paced here anyway, since software renderers have none.
         // The benchmark measures what a frame costs, so nothing may wait for the screen.
-        RL.SetConfigFlags(options.benchGame ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // High-resolution screens draw the window in more pixels, so text and pictures stay crisp.
+        // Left to itself, Raylib stops the loop dead while the window is minimised: the game would
+        // never see that it was, the music would starve, and a quit or a script would wait for the
+        // window to come back. The loop goes on, drawing nothing, and the game pauses itself.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
+        RL.SetConfigFlags(options.benchGame ? flags : flags | ConfigFlags.VSyncHint);
         RL.InitWindow(options.windowWidth, options.windowHeight, "Quillory");
         var (scene, world) = booting.GetAwaiter().GetResult();
         if (!RL.IsWindowReady())
@@ -88,9 +108,11 @@ public sealed class WindowHost : IScriptHost, IDisposable
             return 1;
         }
         RL.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key, not a way out.
-        if (options.fullscreen) RL.ToggleBorderlessWindowed();
+        SetIcon(scene.resources?.PathOf(System.IO.Path.Combine("ui", "icon.png")));
+        var keeper = new WindowKeeper(scene.prefs);
+        keeper.Apply(options);
 
-        using var host = new WindowHost(scene, os, textures);
+        using var host = new WindowHost(scene, os, textures) { keeper = keeper };
         if (options.benchGame) host.probe = new BenchProbe(world, options);
         try
         {
@@ -98,10 +120,26 @@ public sealed class WindowHost : IScriptHost, IDisposable
         }
         finally
         {
+            keeper.Save();
             // Progress first: whatever happens to the window, the last changes reach the disk.
             scene.prefs?.Flush();
         }
         return 0;
+    }
+
+    /// <summary>The game's icon on the window's title bar and in the task switcher; none if the file is missing.</summary>
+    static void SetIcon(string path)
+    {
+        if (string.IsNullOrEmpty(path) || !File.Exists(path)) { Log.Info($"no window icon ({path ?? "assets/ui/icon.png"} missing)"); return; }
+        var icon = RL.LoadImage(path);
+        if (icon.Width <= 0) { Log.Error($"cannot read the window icon {path}"); return; }
+        try
+        {
+            // The desktop takes icons as plain 8-bit RGBA only.
+            RL.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+            RL.SetWindowIcon(icon);
+        }
+        finally { RL.UnloadImage(icon); }
     }
 
     void Loop(Script script)
@@ -125,6 +163,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
             float dt = (float)Math.Clamp(now - previous, 0.0, LongestFrame);
             previous = now;
             scene.Frame(dt);
+            keeper?.Watch(now);
             scene.EndFrame();
             FramesRun++;
 
@@ -147,8 +186,11 @@ public sealed class WindowHost : IScriptHost, IDisposable
             now = clock.Elapsed.TotalSeconds;
             // Sleep to the next frame's time; after a long stall start counting afresh.
             if (nextTick > now) Thread.Sleep(TimeSpan.FromSeconds(nextTick - now));
-            nextTick += FrameSeconds;
-            if (nextTick < now) nextTick = now + FrameSeconds;
+            // A screen that has not changed for a while steps at half rate: input still answers
+            // within 33 ms and the music is fed in time, at half the cost of an idle menu.
+            double step = !scriptRunning && now - lastDrawAt > RestAfterSeconds ? FrameSeconds * 2 : FrameSeconds;
+            nextTick += step;
+            if (nextTick < now) nextTick = now + step;
         }
     }
 
@@ -168,8 +210,11 @@ public sealed class WindowHost : IScriptHost, IDisposable
 
     void ReadWindowState()
     {
-        os.Observe(RL.IsWindowFocused(), RL.IsWindowMinimized());
-        var v = Viewport.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
+        bool focused = RL.IsWindowFocused(), minimised = RL.IsWindowMinimized();
+        if ((focused && !os.HasFocus) || (!minimised && os.Minimised)) forceDraw = true;
+        os.Observe(focused, minimised);
+        // On a high-resolution screen the window is measured in units and drawn in more pixels.
+        var v = Viewport.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), RL.GetRenderWidth(), RL.GetRenderHeight());
         float dpi = RL.GetWindowScaleDPI().X;
         if (!v.SameAs(viewport) || dpi != lastDpi) { viewport = v; lastDpi = dpi; forceDraw = true; hoverVersion = -1; }
     }
@@ -189,6 +234,10 @@ public sealed class WindowHost : IScriptHost, IDisposable
         var (cx, cy) = viewport.ToCanvas(m.X, m.Y);
         var key = new Vector2Key(m.X, m.Y);
         // Finding what is under the pointer walks the scene: only when the pointer or the scene moved.
+        // The mouse in use again: the keyboard's highlight steps aside until the next key.
+        bool moved = key != lastMouse && !float.IsNaN(lastMouse.X);
+        if (moved || RL.IsMouseButtonPressed(MouseButton.Left) || RL.IsMouseButtonPressed(MouseButton.Right) || RL.GetMouseWheelMove() != 0)
+            scene.keyboard.Hide();
         if (key != lastMouse || hoverVersion != scene.Version)
         {
             lastMouse = key;
@@ -232,7 +281,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         textures.now = clock.Elapsed.TotalSeconds;
         try
         {
-            fonts.EnsureFor(viewport.Scale);
+            fonts.EnsureFor(viewport.PixelScale);
             renderer.Draw(scene, viewport);
         }
         catch (Exception e)
@@ -301,6 +350,35 @@ public sealed class WindowHost : IScriptHost, IDisposable
     }
 
     public void OnScriptKey(Key k) { }
+
+    public (float X, float Y) ToCanvas(float x, float y) => viewport.ToCanvas(x, y);
+
+    /// <summary>A script's window command, done as the player would do it; the next poll sees the result.</summary>
+    public void Window(ScriptCommand c)
+    {
+        bool full = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        switch (c.Op)
+        {
+            case ScriptOp.Window:
+                if (full) RL.ToggleBorderlessWindowed();   // a window that fills the screen has no size of its own
+                // No bigger than the screen, as a desktop would have it: a drawing surface of 16384
+                // pixels square would take a gigabyte of memory for nothing anyone sees.
+                int m = RL.GetCurrentMonitor(), mw = RL.GetMonitorWidth(m), mh = RL.GetMonitorHeight(m);
+                int w = (int)c.Number, h = c.Second;
+                if (mw > 0 && mh > 0) { w = Math.Min(w, mw); h = Math.Min(h, mh); }
+                RL.SetWindowSize(w, h);
+                Log.Info($"window {w}x{h}");
+                forceDraw = true;
+                return;
+            case ScriptOp.Minimize: RL.MinimizeWindow(); os.SetMinimisedByScript(true); break;
+            case ScriptOp.Restore: RL.RestoreWindow(); os.SetMinimisedByScript(false); break;
+            case ScriptOp.Fullscreen:
+                if (full != (c.Arg == "on")) RL.ToggleBorderlessWindowed();
+                break;
+        }
+        forceDraw = true;
+        Log.Info($"{c.Op.ToString().ToLowerInvariant()} {c.Arg}".TrimEnd());
+    }
 
     public void Dispose()
     {

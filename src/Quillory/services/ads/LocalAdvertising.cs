@@ -95,7 +95,11 @@ public sealed class LocalAdvertising : Component, IAdvertising
             pending.RemoveAt(i--);
             Finish(ad);
         }
-        if (showing != null) UpdateCountdown();
+        if (showing != null)
+        {
+            UpdateCountdown();
+            PromoteChosen();
+        }
         if (shownBanner != null && now - bannerAt >= bannerTurn)
         {
             bannerAt = now;
@@ -124,9 +128,23 @@ public sealed class LocalAdvertising : Component, IAdvertising
         }
     }
 
-    void Promote(Image picture, Localized title, string es, string en)
+    /// <summary>
+    /// An interstitial asked for by a country's unlock button promotes that country: it is the one
+    /// that opens when the ad closes, so showing another would mislead.
+    /// </summary>
+    void PromoteChosen()
     {
-        string key = Promociones.Elegir(guardarJuego, turn++);
+        string clave = Promociones.DeBoton(guardarJuego?.clickBtn);
+        if (clave == null || clave == interstitialClave) return;
+        Promote(interstitialImagen, interstitialTitulo, "¡Descubre {0}!", "Discover {0}!", clave);
+    }
+
+    string interstitialClave;
+
+    void Promote(Image picture, Localized title, string es, string en, string key = null)
+    {
+        key ??= Promociones.Elegir(guardarJuego, turn++);
+        if (picture == interstitialImagen) interstitialClave = key;
         var nombre = Promociones.Nombre(key);
         if (picture != null) picture.Picture = Scene?.resources?.Load($"ui/category/{key}.png");
         if (title != null)

@@ -19,6 +19,14 @@ public static class Promociones
         return i < 0 ? (key, key) : Nombres[i];
     }
 
+    /// <summary>The category an unlock button "btn1" … "btn11" opens, or null for anything else.</summary>
+    public static string DeBoton(string clickBtn)
+    {
+        if (clickBtn == null || clickBtn.Length < 4 || !clickBtn.StartsWith("btn", StringComparison.Ordinal)) return null;
+        if (!int.TryParse(clickBtn.AsSpan(3), System.Globalization.NumberStyles.None, null, out int k)) return null;
+        return k >= 1 && k < Categorias.Standard.Length ? Categorias.Standard[k] : null;
+    }
+
     /// <summary>
     /// The n-th promotion: the closed categories take turns; once every one is open, all twelve do.
     /// </summary>

@@ -35,4 +35,34 @@ public class RaylibAudioTests
         Assert.False(audio.Ready);
         audio.Dispose();
     }
+
+    [Theory]
+    // position, frames, loop → first, second, next, ended
+    [InlineData(0, 100_000, true, 8192, 0, 8192, false)]
+    [InlineData(91_808, 100_000, true, 8192, 0, 0, false)]         // ends exactly on the seam
+    [InlineData(95_000, 100_000, true, 5000, 3192, 3192, false)]   // across the seam, no gap
+    [InlineData(95_000, 100_000, false, 5000, 0, 100_000, true)]   // the last frames, then over
+    [InlineData(91_808, 100_000, false, 8192, 0, 100_000, true)]
+    [InlineData(100_000, 100_000, false, 0, 0, 100_000, true)]
+    [InlineData(0, 0, true, 0, 0, 0, true)]                         // nothing decoded
+    public void A_track_is_fed_in_whole_chunks_and_its_loop_wraps_without_a_gap(
+        long position, long frames, bool loop, int first, int second, long next, bool ended) =>
+        Assert.Equal((first, second, next, ended), PcmTrack.NextChunk(position, frames, PcmTrack.Chunk, loop));
+
+    [Fact]
+    public void Chunks_of_a_looping_track_cover_every_frame_in_order_round_after_round()
+    {
+        const long frames = 50_000;
+        long position = 0, fed = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            var (first, second, next, ended) = PcmTrack.NextChunk(position, frames, PcmTrack.Chunk, true);
+            Assert.False(ended);
+            Assert.Equal(PcmTrack.Chunk, first + second);
+            Assert.Equal((position + PcmTrack.Chunk) % frames, next);
+            fed += first + second;
+            position = next;
+        }
+        Assert.Equal(40L * PcmTrack.Chunk, fed);
+    }
 }

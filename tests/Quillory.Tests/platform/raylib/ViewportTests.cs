@@ -64,3 +64,23 @@ public class ViewportTests
         Assert.True(Fonts.NeedsReload(half, Fonts.SizeFor(Viewport.Fit(200, 360).Scale)));
     }
 }
+
+public class DensityTests
+{
+    [Theory]
+    [InlineData(540, 960, 1080, 1920, 2f)]     // a 2x screen: the window measured in units, drawn in twice the pixels
+    [InlineData(540, 960, 540, 960, 1f)]
+    [InlineData(540, 960, 0, 0, 1f)]           // no drawing size known
+    [InlineData(540, 960, 540000, 960000, 1f)] // nonsense from a driver is no density
+    [InlineData(800, 600, 1200, 900, 1.5f)]
+    public void Text_and_pictures_are_rasterised_for_the_screens_pixels_not_the_windows_units(int w, int h, int rw, int rh, float density)
+    {
+        var v = Viewport.Fit(w, h, rw, rh);
+        Assert.Equal(density, v.Density, 3);
+        Assert.Equal(Viewport.Fit(w, h).Scale, v.Scale, 4);   // layout and the mouse stay in window units
+        Assert.Equal(v.Scale * density, v.PixelScale, 4);
+        // A 540x960 window on a 2x screen gets the font a 1080x1920 window would: crisp, not magnified.
+        if (density == 2f) Assert.Equal(Fonts.SizeFor(Viewport.Fit(rw, rh).Scale), Fonts.SizeFor(v.PixelScale));
+        Assert.False(v.SameAs(Viewport.Fit(w, h, rw * 2, rh * 2)) && density != 1f && rw > 0 && rw < 10000, "a change of density redraws");
+    }
+}

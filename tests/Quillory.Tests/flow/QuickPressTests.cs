@@ -1,0 +1,63 @@
+using Quillory.Board;
+
+namespace Quillory.Tests.Flow;
+
+/// <summary>
+/// Presses that follow each other within a screen change (faults the monkey found): a screen on its
+/// way out takes no press, and no level starts while a game is still giving way to the level panel.
+/// </summary>
+public class QuickPressTests
+{
+    static TestGame EnPanel(string clave)
+    {
+        var g = Partida.Nueva();
+        g.Desbloquear(clave, 9);
+        g.AbrirCategoria(clave);
+        return g;
+    }
+
+    static void Press(TestGame g, string path) { g.scene.input.QueuePress(g.Find(path)); g.Frame(); }
+
+    [Theory]
+    [InlineData("back key")]
+    [InlineData("back button")]
+    public void A_level_pressed_as_the_level_panel_leaves_for_the_category_list_does_not_start(string how)
+    {
+        var g = EnPanel("Argentina");
+        if (how == "back key") g.Back(); else Press(g, "panelNiveles/VolverPanelCategoria");
+        Press(g, "panelNiveles/6");
+        g.Seconds(0.5);
+        Assert.All(LevelTable.GridOrder, size => Assert.False(g.world.board.PanelGrid(size).Shown));
+        Assert.True(g.Find("panelCategoria").Shown);
+    }
+
+    [Fact]
+    public void The_back_button_pressed_as_a_level_starts_does_not_bring_back_the_category_list()
+    {
+        var g = EnPanel("Argentina");
+        Press(g, "panelNiveles/3");
+        Press(g, "panelNiveles/VolverPanelCategoria");
+        g.Seconds(0.5);
+        Assert.True(g.Grid("Argentina", 3).Shown);
+        Assert.False(g.Find("panelCategoria").Shown);
+        Assert.False(g.Find("panelNiveles").Shown);
+    }
+
+    [Fact]
+    public void A_level_pressed_while_a_game_gives_way_to_the_level_panel_is_ignored_and_the_next_press_plays_with_its_bars()
+    {
+        var g = Partida.EnJuego("Argentina", 1);
+        g.Desbloquear("Argentina", 9);
+        g.Back();
+        Press(g, "panelNiveles/4");
+        g.Seconds(0.5);
+        Assert.All(LevelTable.GridOrder, size => Assert.False(g.world.board.PanelGrid(size).Shown));
+
+        Press(g, "panelNiveles/4");
+        g.Seconds(0.5);
+        Assert.True(g.Grid("Argentina", 4).Shown);
+        Assert.True(g.Find("timerBarGO").Shown);
+        Assert.True(g.Find("nivelBarGO").Shown);
+        Assert.Equal(LevelTable.TileCount("Argentina", 4), g.world.board.managerJuego.fichasSprites.Count);
+    }
+}

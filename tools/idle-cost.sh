@@ -1,0 +1,70 @@
+#!/usr/bin/env bash
+# Processor time per second of wall time, measured from outside the game (/proc/PID/stat, user +
+# system ticks), for screens left alone: the main panel, the category list, a level panel, and a
+# game in its showing phase and during play. Runs in a virtual screen.
+#
+#   tools/idle-cost.sh [SECONDS]        (default 10 s per screen; build first: dotnet build -c Release)
+set -euo pipefail
+
+here="$(cd "$(dirname "$0")/.." && pwd)"
+game="$here/src/Quillory/bin/Release/net10.0/quillory"
+seconds="${1:-10}"
+[[ "$seconds" =~ ^[0-9]+$ && "$seconds" -ge 1 ]] || { echo "idle-cost: SECONDS must be a whole number" >&2; exit 2; }
+[[ -x "$game" ]] || { echo "idle-cost: no release build at $game (run: dotnet build -c Release)" >&2; exit 2; }
+
+if [[ -z "${DISPLAY:-}" ]]; then
+    exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"
+fi
+
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+ticks_per_second="$(getconf CLK_TCK)"
+
+# A player who has accepted the privacy policy and seen Argentina's tutorial.
+cat > "$work/first.txt" <<'EOF'
+frames 2
+press AceptarPolitica
+wait 1
+press IrPanelCategorias
+wait 0.5
+press panelCategoria/Argentina
+wait 0.5
+press CerrarPanelTutorialX2
+wait 0.5
+quit
+EOF
+"$game" --headless --data-dir "$work/data" --script "$work/first.txt" 2>/dev/null
+
+printf 'frames 1\n' > "$work/none.txt"
+printf 'wait 1\npress IrPanelCategorias\n' > "$work/categories.txt"
+
+cpu_ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
+
+# measure NAME SETTLE -- ARGS...: starts the game, lets it settle, then measures for $seconds.
+measure() {
+    local name="$1" settle="$2"; shift 3
+    "$game" --data-dir "$work/data" --lang es "$@" 2>>"$work/log.txt" &
+    local pid=$!
+    sleep "$settle"
+    if ! kill -0 "$pid" 2>/dev/null; then echo "idle-cost: the game ended early ($name); see its log:" >&2; cat "$work/log.txt" >&2; exit 1; fi
+    local t0 w0 t1 w1
+    t0="$(cpu_ticks "$pid")"; w0="$(date +%s.%N)"
+    sleep "$seconds"
+    t1="$(cpu_ticks "$pid")"; w1="$(date +%s.%N)"
+    kill "$pid"; wait "$pid" 2>/dev/null || true
+    awk -v n="$name" -v dt="$((t1 - t0))" -v hz="$ticks_per_second" -v w0="$w0" -v w1="$w1" \
+        'BEGIN { printf "| %-28s | %6.2f %% |\n", n, 100 * dt / hz / (w1 - w0) }'
+}
+
+echo "| screen left alone ($seconds s)      | one core |"
+echo "|------------------------------|----------|"
+measure "main panel" 3 -- --script "$work/none.txt"
+measure "category list" 3 -- --script "$work/categories.txt"
+measure "level panel (Argentina)" 3 -- --category Argentina
+# Level 8 shows its tiles for 10 s: measured from 1 s to the end of the showing phase at most.
+seconds_showing=$(( seconds < 8 ? seconds : 8 ))
+saved="$seconds"; seconds="$seconds_showing"
+measure "game, showing phase" 1.5 -- --level Argentina:8
+seconds="$saved"
+# Level 9 gives 180 s of play after 10 s of showing.
+measure "game, playing (timer runs)" 11 -- --level Argentina:9
