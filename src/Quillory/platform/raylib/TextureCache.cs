@@ -38,6 +38,13 @@ public sealed class TextureCache : IDisposable
         if (image.Width <= 0 || !decoded.TryAdd(picture, image)) RL.UnloadImage(image);
     }
 
+    /// <summary>Lets go of pictures read ahead that the first frame did not draw after all (a game started from the command line).</summary>
+    public void DropReadAhead()
+    {
+        foreach (var picture in decoded.Keys)
+            if (decoded.TryRemove(picture, out var image)) RL.UnloadImage(image);
+    }
+
     public int Count => loaded.Count;
 
     /// <summary>The host's clock, in seconds, at the frame being drawn.</summary>

@@ -306,6 +306,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         if (!firstFrameDrawn)
         {
             firstFrameDrawn = true;
+            textures.DropReadAhead();
             double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             Log.Info($"first frame drawn after {Math.Round(ms)} ms");
             audio.Open();
