@@ -21,7 +21,10 @@ public sealed class Image : Component
 {
     Picture picture;
     Color32 color = Color32.White;
-    float fillAmount = 1f;
+    float fillAmount = 1f, touchedFill = 1f;
+
+    /// <summary>Screen pixels per canvas unit, kept by the window host; 1 where there is no screen.</summary>
+    public static float PixelsPerUnit = 1f;
     public FillMethod fillMethod = FillMethod.None;
     /// <summary>Corner radius in canvas units for a panel without a picture.</summary>
     public float cornerRadius;
@@ -57,7 +60,12 @@ public sealed class Image : Component
         {
             float v = value > 1f ? 1f : (value > 0f ? value : 0f);
             if (float.IsNaN(value)) v = 0f;
-            if (fillAmount != v) { fillAmount = v; TouchIfShown(); }
+            if (fillAmount == v) return;
+            fillAmount = v;
+            // A bar that shrinks a little every frame asks for a new picture only once its edge has
+            // moved by a whole pixel on the screen; its ends always show at once.
+            float step = 1f / Math.Max(1f, gameObject != null ? gameObject.rect.W * PixelsPerUnit : 1f);
+            if (Math.Abs(v - touchedFill) >= step || v == 0f || v == 1f) { touchedFill = v; TouchIfShown(); }
         }
     }
 

@@ -19,6 +19,26 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_shrinking_bar_asks_for_a_new_picture_once_its_edge_has_moved_a_pixel()
+    {
+        var s = new Scene();
+        var img = s.Create("fill", null, new Rect(0, 0, 400, 40)).AddComponent(new Image());
+        s.CreateAll();
+        long v = s.Version;
+        img.FillAmount = 1f - 0.5f / 400;          // half a pixel: the same picture
+        Assert.Equal(v, s.Version);
+        Assert.Equal(1f - 0.5f / 400, img.FillAmount);   // but the value itself is exact
+        img.FillAmount = 1f - 1.01f / 400;         // a whole pixel from the last picture
+        Assert.NotEqual(v, s.Version);
+        v = s.Version;
+        img.FillAmount = 0.0001f;
+        Assert.NotEqual(v, s.Version);
+        v = s.Version;
+        img.FillAmount = 0f;                       // the end always shows
+        Assert.NotEqual(v, s.Version);
+    }
+
+    [Fact]
     public void One_press_runs_each_listener_once_and_selects_its_control_first()
     {
         var s = new Scene();

@@ -23,6 +23,14 @@ public class KeyboardTests
         return (s, buttons, pressed);
     }
 
+    static Scene Buttons(params (string name, Rect rect)[] buttons)
+    {
+        var s = new Scene();
+        foreach (var (n, r) in buttons) s.Create(n, null, r).AddComponent(new Button());
+        s.CreateAll();
+        return s;
+    }
+
     static void Key(Scene s, Quillory.Platform.Key k) { s.input.QueueKey(k); s.Frame(1 / 60f); }
 
     [Fact]
@@ -63,10 +71,7 @@ public class KeyboardTests
     {
         // Two small buttons in a row (like the ad buttons under locked cards) with a tall card between
         // them whose lower edge reaches their row: Left from the right one stops at the card.
-        var s = new Scene();
-        foreach (var (n, r) in new[] { ("left", new Rect(130, 500, 240, 40)), ("card", new Rect(426, 220, 300, 340)), ("right", new Rect(782, 500, 240, 40)) })
-            s.Create(n, null, r).AddComponent(new Button());
-        s.CreateAll();
+        var s = Buttons(("left", new Rect(130, 500, 240, 40)), ("card", new Rect(426, 220, 300, 340)), ("right", new Rect(782, 500, 240, 40)));
         Key(s, Quillory.Platform.Key.Right);
         Assert.Equal("card", s.keyboard.Focused.name);
         Key(s, Quillory.Platform.Key.Right);
@@ -81,10 +86,7 @@ public class KeyboardTests
     public void An_arrow_with_nothing_roughly_that_way_stays_put()
     {
         // The level panel's help button sits high on the right, above the last level button.
-        var s = new Scene();
-        foreach (var (n, r) in new[] { ("help", new Rect(900, 50, 100, 100)), ("level", new Rect(600, 700, 300, 150)) })
-            s.Create(n, null, r).AddComponent(new Button());
-        s.CreateAll();
+        var s = Buttons(("help", new Rect(900, 50, 100, 100)), ("level", new Rect(600, 700, 300, 150)));
         Key(s, Quillory.Platform.Key.Down);
         Assert.Equal("help", s.keyboard.Focused.name);
         Key(s, Quillory.Platform.Key.Down);

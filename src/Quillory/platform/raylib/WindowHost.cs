@@ -216,7 +216,11 @@ public sealed class WindowHost : IScriptHost, IDisposable
         // On a high-resolution screen the window is measured in units and drawn in more pixels.
         var v = Viewport.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), RL.GetRenderWidth(), RL.GetRenderHeight());
         float dpi = RL.GetWindowScaleDPI().X;
-        if (!v.SameAs(viewport) || dpi != lastDpi) { viewport = v; lastDpi = dpi; forceDraw = true; hoverVersion = -1; }
+        if (!v.SameAs(viewport) || dpi != lastDpi)
+        {
+            viewport = v; lastDpi = dpi; forceDraw = true; hoverVersion = -1;
+            Image.PixelsPerUnit = v.Empty ? 1f : v.PixelScale;
+        }
     }
 
     void ReadInput()
