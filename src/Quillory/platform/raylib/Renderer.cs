@@ -252,22 +252,66 @@ public sealed class Renderer
         float width = r.W * fill;
         if (width <= 0 || r.H <= 0) return;
         float radius = Math.Max(0, Math.Min(img.cornerRadius, Math.Min(width, r.H) / 2));
-        if (img.shadow && c.A > 0)
-        {
-            // A soft shadow: a few offset, spreading, faint copies underneath.
-            float a = alpha * (c.A / 255f);
-            for (int i = 3; i >= 1; i--)
-            {
-                float spread = 3f * i, drop = 5f + 4f * i;
-                var sr = new Rect(r.X - spread, r.Y - spread + drop, width + 2 * spread, r.H + 2 * spread);
-                FillRounded(sr, radius + spread, ToColor(new Color32(20, 10, 40, 30), a), pixelScale);
-            }
-        }
+        if (img.shadow && c.A > 0) DrawShadow(new Rect(r.X, r.Y, width, r.H), alpha * (c.A / 255f));
         if (c.A > 0) FillRounded(new Rect(r.X, r.Y, width, r.H), radius, ToColor(c, alpha), pixelScale);
         if (img.outline.A > 0)
         {
             var rec = new Rectangle(r.X, r.Y, width, r.H);
             RL.DrawRectangleRoundedLinesEx(rec, Roundness(radius, width, r.H), Segments(radius, pixelScale), 4f, ToColor(img.outline, alpha));
+        }
+    }
+
+    // ---- shadows ----
+
+    /// <summary>Canvas units the shadow reaches beyond its panel, and how far it falls below.</summary>
+    const float ShadowReach = 22f, ShadowDrop = 12f;
+    const int ShadowSize = 128, ShadowBorder = 56;
+    Texture2D shadowTexture;
+    bool shadowMade;
+
+    /// <summary>
+    /// A soft shadow in one pass: a small blurred rounded square stretched by nine-patch around the
+    /// panel. Layered translucent shapes looked much the same and cost three times the pixels,
+    /// which on a software renderer is a good part of a frame.
+    /// </summary>
+    void DrawShadow(Rect r, float alpha)
+    {
+        if (!shadowMade) { shadowMade = true; shadowTexture = MakeShadow(); }
+        if (shadowTexture.Id == 0 || alpha <= 0) return;
+        var info = new NPatchInfo
+        {
+            Source = new Rectangle(0, 0, ShadowSize, ShadowSize),
+            Left = ShadowBorder, Top = ShadowBorder, Right = ShadowBorder, Bottom = ShadowBorder,
+            Layout = NPatchLayout.NinePatch,
+        };
+        var dst = new Rectangle(r.X - ShadowReach, r.Y - ShadowReach + ShadowDrop, r.W + 2 * ShadowReach, r.H + 2 * ShadowReach);
+        RL.DrawTextureNPatch(shadowTexture, info, dst, Vector2.Zero, 0f, ToColor(new Color32(20, 10, 40, 80), alpha));
+    }
+
+    /// <summary>White with a smooth alpha fall-off around a rounded core, tinted when drawn.</summary>
+    static unsafe Texture2D MakeShadow()
+    {
+        var pixels = new byte[ShadowSize * ShadowSize * 4];
+        const float soft = 14f, cornerRadius = 30f;
+        for (int y = 0; y < ShadowSize; y++)
+            for (int x = 0; x < ShadowSize; x++)
+            {
+                // Distance from the rounded core that fills the middle of the square.
+                float px = Math.Abs(x + 0.5f - ShadowSize / 2f), py = Math.Abs(y + 0.5f - ShadowSize / 2f);
+                float half = ShadowSize / 2f - ShadowReach;
+                float qx = Math.Max(px - (half - cornerRadius), 0), qy = Math.Max(py - (half - cornerRadius), 0);
+                float d = MathF.Sqrt(qx * qx + qy * qy) - cornerRadius;
+                float a = d <= 0 ? 1f : MathF.Exp(-(d * d) / (2 * (soft / 2.5f) * (soft / 2.5f)));
+                int i = (y * ShadowSize + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)Math.Clamp(a * 255f + 0.5f, 0, 255);
+            }
+        fixed (byte* data = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = data, Width = ShadowSize, Height = ShadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = RL.LoadTextureFromImage(image);
+            if (tex.Id != 0) RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+            return tex;
         }
     }
 
