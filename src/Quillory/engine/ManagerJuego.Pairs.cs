@@ -11,22 +11,9 @@ public sealed partial class ManagerJuego
         if (!primerIntento) { PulsarEnSlot(1); return; }
         if (!segundoIntento)
         {
-            if (PulsarEnSlot(2)) StartCoroutine(chequearCoincidencia(imagenReverso));
+            if (PulsarEnSlot(2)) Correr(chequearCoincidencia(imagenReverso));
         }
         // Both slots set: a check is pending and the press is ignored.
-    }
-
-    /// <summary>The check of a group: 0.2 s after its last tile it is judged, 0.1 s later its slots are cleared.</summary>
-    public IEnumerator<Wait> chequearCoincidencia(Picture imagenReverso)
-    {
-        int g = generacion;
-        yield return Wait.Seconds(0.2f);
-        if (g != generacion) yield break;
-        string key = guardarJuego?.categoriaActual;
-        if (!Evaluar(key, guardarJuego?.nivelActual ?? 0)) yield break;
-        yield return Wait.Seconds(0.1f);
-        if (g != generacion) yield break;
-        LimpiarGrupo(LevelTable.GroupSize(key));
     }
 
     /// <summary>Judges the pressed group by the category's rule; false for a string that is no key.</summary>
@@ -99,9 +86,9 @@ public sealed partial class ManagerJuego
         Sfx.Play(Scene, Sfx.Wrong);
         switch (tiles)
         {
-            case 2: StartCoroutine(TaparFichasX2()); break;
-            case 3: StartCoroutine(TaparFichasX3()); break;
-            default: StartCoroutine(TaparFichasX4()); break;
+            case 2: Correr(TaparFichasX2()); break;
+            case 3: Correr(TaparFichasX3()); break;
+            default: Correr(TaparFichasX4()); break;
         }
     }
 
@@ -129,50 +116,6 @@ public sealed partial class ManagerJuego
         {
             juegoTerminado = true;
             ComprobarCantidadIntentosParaEstrellas();
-        }
-    }
-
-    public IEnumerator<Wait> TaparFichasX2()
-    {
-        var seq = StartCoroutine(taparGrupo(new[] { primerImagenIndex, segundaImagenIndex }));
-        if (seq != null && !seq.Done) yield return Wait.For(seq);
-    }
-
-    public IEnumerator<Wait> taparFichaX2(Animator anim, Animator anim2, Button btn, Button btn2, string categoria) =>
-        taparGrupo(new[] { botones.IndexOf(btn), botones.IndexOf(btn2) });
-
-    /// <summary>
-    /// Turns a wrong group back: each tile shakes, one per frame, then each covers, and 0.2 s after
-    /// the last the back picture shows. The tiles covered are the ones this cover began with: by
-    /// then the slots may already hold the next group, whose tiles are face up and stay so.
-    /// </summary>
-    IEnumerator<Wait> taparGrupo(int[] tiles)
-    {
-        int g = generacion;
-        int n = tiles.Length;
-        for (int t = 0; t < n; t++)
-        {
-            if (EsTile(tiles[t]) && tiles[t] < animBotones.Count) animBotones[tiles[t]]?.Play("Rotar");
-            yield return Wait.NextFrame;
-            if (g != generacion) yield break;
-        }
-        for (int t = 0; t < n; t++)
-        {
-            if (EsTile(tiles[t]) && tiles[t] < animBotones.Count) animBotones[tiles[t]]?.Play("Tapar");
-            if (t < n - 1)
-            {
-                yield return Wait.NextFrame;
-                if (g != generacion) yield break;
-            }
-        }
-        yield return Wait.Seconds(0.2f);
-        if (g != generacion) yield break;
-        foreach (int i in tiles)
-        {
-            if (!EsTile(i) || EnGrupoActual(i, Slots)) continue;
-            var image = botones[i].image;
-            if (image != null) image.Picture = fichaReverso;
-            Liberar(i);
         }
     }
 }

@@ -157,19 +157,8 @@ public sealed partial class ManagerJuego : Component
         botones[i].interactable = false;
         var picture = fichasSprites[i];
         Name(k) = picture?.name;
-        StartCoroutine(destaparFicha(animBotones[i], botones[i], picture));
+        Correr(destaparFicha(animBotones[i], botones[i], picture));
         return true;
-    }
-
-    public IEnumerator<Wait> destaparFicha(Animator anim, Button btn, Picture imagen)
-    {
-        int g = generacion;
-        anim?.Play("Destapar");
-        Sfx.Play(Scene, Sfx.Flip);
-        yield return Wait.Seconds(0.1f);
-        if (g != generacion) yield break;
-        var image = btn?.image;
-        if (image != null) image.Picture = imagen;
     }
 
     /// <summary>Whether tile i is held by a slot of the group now being pressed.</summary>

@@ -187,4 +187,32 @@ public class StarAndRecallTests
         g.Frames(300);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Presses_found_and_wrong_groups_allocate_nothing_once_the_game_is_warm()
+    {
+        var g = new EngineGame("Argentina", 9);
+        g.PastShowing();
+        // Tiles chosen beforehand: the helpers that find them allocate, the presses must not.
+        var groups = g.Groups();
+        // Rounds of a wrong pair then a found pair; tiles chosen beforehand, since the helpers that
+        // find them allocate and the presses must not.
+        int[][] Round(int k) => new[] { new[] { groups[2 * k][0], groups[2 * k + 1][0] }, groups[2 * k] };
+        var warm = Enumerable.Range(0, 6).SelectMany(Round).ToArray();
+        var measured = Enumerable.Range(6, 4).SelectMany(Round).ToArray();
+        void Play(int[][] pairs)
+        {
+            foreach (var pair in pairs)
+            {
+                g.Press(pair[0]);
+                g.Press(pair[1]);
+                g.Seconds(0.6);
+            }
+        }
+        Play(warm);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play(measured);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(10, g.m.contadorAciertos);
+    }
 }
