@@ -94,6 +94,9 @@ public sealed class PanelCategoria : Component
         // now would hide the level panel after it came back. The start finishes in 0.1 s.
         if (cargarJuego != null && cargarJuego.iniciando) return;
         if (Visible(interstitial)) return;
+        // Mid-way between two menu screens both are shown for a tenth of a second; a back key then
+        // would start a third change whose closing step hides the wrong screen. Let it finish.
+        if (Saliendo(animPanelPrincipal) || Saliendo(animPanelCategorias) || Saliendo(animPanelNiveles)) return;
         if (panelPrincipal.Shown && !Visible(panelOpciones) && !Visible(panelCalificar))
         {
             Scene.os.Quit();
@@ -111,6 +114,8 @@ public sealed class PanelCategoria : Component
     }
 
     static bool Visible(GameObject o) => o != null && o.Shown;
+
+    static bool Saliendo(Animator a) => a != null && a.gameObject.Shown && a.Leaving;
 
     public void IrPanelCategorias() => StartCoroutine(MostrarPanelCategoria());
 

@@ -84,6 +84,21 @@ public class MenuTests
         for (int i = 0; i < en.Length; i++) Assert.Contains(esperadas[i], en[i]);
     }
 
+    [Theory]
+    [InlineData("IrPanelCategorias", "panelCategoria")]
+    [InlineData("panelCategoria/Argentina", "panelNiveles")]
+    public void A_back_key_in_the_tenth_of_a_second_between_two_screens_waits_for_the_change(string press, string lands)
+    {
+        var g = Partida.Nueva();
+        if (press != "IrPanelCategorias") { g.Press("IrPanelCategorias"); g.Seconds(0.5); }
+        g.Press(press);
+        g.Back();                          // the very next frame, both screens still shown
+        g.Seconds(1);
+        Assert.False(g.os.QuitRequested);
+        var screens = new[] { "panelPrincipal", "panelCategoria", "panelNiveles" };
+        Assert.Equal(new[] { lands }, screens.Where(n => g.Find(n).Shown).ToArray());
+    }
+
     [Fact]
     public void The_back_key_walks_the_menus_back_row_by_row()
     {
