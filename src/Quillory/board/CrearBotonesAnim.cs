@@ -107,15 +107,12 @@ public sealed class CrearBotonesAnim : Component
     }
 
     // The fourteen members of each family keep their names; these reach them by grid size.
-    static readonly string[] sizes = LevelTable.GridOrder.Select(n => n.ToString()).ToArray();
-    static readonly FieldFamily<CrearBotonesAnim, int> cuentas = new("grid", sizes);
-    static readonly FieldFamily<CrearBotonesAnim, List<Button>> botones = new("botonesGrid", sizes);
-    static readonly FieldFamily<CrearBotonesAnim, List<Animator>> animaciones = new("animGrid", sizes);
-
-    static int At(int size) => Array.IndexOf(LevelTable.GridOrder, size);
+    static readonly FieldFamily<CrearBotonesAnim, int> cuentas = new("grid", LevelTable.GridNames);
+    static readonly FieldFamily<CrearBotonesAnim, List<Button>> botones = new("botonesGrid", LevelTable.GridNames);
+    static readonly FieldFamily<CrearBotonesAnim, List<Animator>> animaciones = new("animGrid", LevelTable.GridNames);
 
     /// <summary>The number of buttons made for a grid size.</summary>
-    public int Count(int size) => cuentas.Get(this, At(size));
-    public List<Button> BotonesGrid(int size) => botones.Get(this, At(size));
-    public List<Animator> AnimGrid(int size) => animaciones.Get(this, At(size));
+    public int Count(int size) => cuentas.Get(this, LevelTable.GridIndex(size));
+    public List<Button> BotonesGrid(int size) => botones.Get(this, LevelTable.GridIndex(size));
+    public List<Animator> AnimGrid(int size) => animaciones.Get(this, LevelTable.GridIndex(size));
 }

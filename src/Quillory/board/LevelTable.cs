@@ -15,6 +15,12 @@ public static class LevelTable
     /// <summary>The fourteen grid sizes in the order the grids are declared and made (27 before 24).</summary>
     public static readonly int[] GridOrder = { 12, 15, 16, 18, 20, 27, 24, 28, 30, 36, 39, 40, 42, 48 };
 
+    /// <summary>The grid sizes as the suffixes of the fields named after them ("grid12", "botonesGrid12", …).</summary>
+    public static readonly string[] GridNames = Array.ConvertAll(GridOrder, n => n.ToString());
+
+    /// <summary>A grid size's position in the grid order, or -1.</summary>
+    public static int GridIndex(int size) => Array.IndexOf(GridOrder, size);
+
     // Tile count per level; categories sharing a row share every value.
     static readonly int[] TilesPairs = { 12, 16, 20, 24, 28, 30, 36, 40, 42, 48 };
     static readonly int[] TilesEeuu = { 12, 16, 20, 24, 30, 36, 40, 16, 24, 30 };

@@ -109,17 +109,14 @@ public sealed class MaquetarBotones : Component
     }
 
     // The fourteen members of each family keep their names; these reach them by grid size.
-    static readonly string[] sizes = LevelTable.GridOrder.Select(n => n.ToString()).ToArray();
-    static readonly FieldFamily<MaquetarBotones, GameObject> contenedores = new("grid", sizes);
-    static readonly FieldFamily<MaquetarBotones, List<Button>> botones = new("botonesGrid", sizes);
-    static readonly FieldFamily<MaquetarBotones, List<Animator>> animaciones = new("animGrid", sizes);
+    static readonly FieldFamily<MaquetarBotones, GameObject> contenedores = new("grid", LevelTable.GridNames);
+    static readonly FieldFamily<MaquetarBotones, List<Button>> botones = new("botonesGrid", LevelTable.GridNames);
+    static readonly FieldFamily<MaquetarBotones, List<Animator>> animaciones = new("animGrid", LevelTable.GridNames);
 
-    static int At(int size) => Array.IndexOf(LevelTable.GridOrder, size);
-
-    public GameObject GridContainer(int size) => contenedores.Get(this, At(size));
-    public List<Button> BotonesGrid(int size) => botones.Get(this, At(size));
-    public List<Animator> AnimGrid(int size) => animaciones.Get(this, At(size));
-    public void SetGridContainer(int size, GameObject value) => contenedores.Set(this, At(size), value);
-    public void SetBotonesGrid(int size, List<Button> value) => botones.Set(this, At(size), value);
-    public void SetAnimGrid(int size, List<Animator> value) => animaciones.Set(this, At(size), value);
+    public GameObject GridContainer(int size) => contenedores.Get(this, LevelTable.GridIndex(size));
+    public List<Button> BotonesGrid(int size) => botones.Get(this, LevelTable.GridIndex(size));
+    public List<Animator> AnimGrid(int size) => animaciones.Get(this, LevelTable.GridIndex(size));
+    public void SetGridContainer(int size, GameObject value) => contenedores.Set(this, LevelTable.GridIndex(size), value);
+    public void SetBotonesGrid(int size, List<Button> value) => botones.Set(this, LevelTable.GridIndex(size), value);
+    public void SetAnimGrid(int size, List<Animator> value) => animaciones.Set(this, LevelTable.GridIndex(size), value);
 }
