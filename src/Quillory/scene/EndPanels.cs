@@ -91,7 +91,8 @@ public static class EndPanels
         cinta.GetComponent<Image>().raycastTarget = false;
         Ui.Panel(s, card, "cintaBase", 0, 90, CardW, 60, Color32.White, 0).GetComponent<Image>().raycastTarget = false;
 
-        var disco = Ui.Panel(s, card, "disco", CardW / 2 - 150, 420, 300, 300, color.WithAlpha(40), 150);
+        // A solid disc: the white icon on a pale one read as a control switched off.
+        var disco = Ui.Panel(s, card, "disco", CardW / 2 - 150, 420, 300, 300, color, 150);
         disco.GetComponent<Image>().raycastTarget = false;
         Ui.Picture(s, disco, "icono", 50, 50, 200, 200, s.resources?.Load(tiempo ? "ui/clock.png" : "ui/tries.png")).raycastTarget = false;
 
