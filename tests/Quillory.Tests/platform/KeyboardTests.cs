@@ -31,6 +31,16 @@ public class KeyboardTests
         return s;
     }
 
+    /// <summary>Each key in turn, and the control highlighted after it.</summary>
+    static void Walk(Scene s, params (Quillory.Platform.Key key, string focused)[] steps)
+    {
+        foreach (var (key, focused) in steps)
+        {
+            Key(s, key);
+            Assert.Equal(focused, s.keyboard.Focused.name);
+        }
+    }
+
     static void Key(Scene s, Quillory.Platform.Key k) { s.input.QueueKey(k); s.Frame(1 / 60f); }
 
     [Fact]
@@ -72,14 +82,8 @@ public class KeyboardTests
         // Two small buttons in a row (like the ad buttons under locked cards) with a tall card between
         // them whose lower edge reaches their row: Left from the right one stops at the card.
         var s = Buttons(("left", new Rect(130, 500, 240, 40)), ("card", new Rect(426, 220, 300, 340)), ("right", new Rect(782, 500, 240, 40)));
-        Key(s, Quillory.Platform.Key.Right);
-        Assert.Equal("card", s.keyboard.Focused.name);
-        Key(s, Quillory.Platform.Key.Right);
-        Assert.Equal("right", s.keyboard.Focused.name);
-        Key(s, Quillory.Platform.Key.Left);
-        Assert.Equal("card", s.keyboard.Focused.name);
-        Key(s, Quillory.Platform.Key.Left);
-        Assert.Equal("left", s.keyboard.Focused.name);
+        Walk(s, (Quillory.Platform.Key.Right, "card"), (Quillory.Platform.Key.Right, "right"),
+                (Quillory.Platform.Key.Left, "card"), (Quillory.Platform.Key.Left, "left"));
     }
 
     [Fact]
@@ -87,14 +91,8 @@ public class KeyboardTests
     {
         // The level panel's help button sits high on the right, above the last level button.
         var s = Buttons(("help", new Rect(900, 50, 100, 100)), ("level", new Rect(600, 700, 300, 150)));
-        Key(s, Quillory.Platform.Key.Down);
-        Assert.Equal("help", s.keyboard.Focused.name);
-        Key(s, Quillory.Platform.Key.Down);
-        Assert.Equal("level", s.keyboard.Focused.name);
-        Key(s, Quillory.Platform.Key.Right);
-        Assert.Equal("level", s.keyboard.Focused.name);
-        Key(s, Quillory.Platform.Key.Up);
-        Assert.Equal("help", s.keyboard.Focused.name);
+        Walk(s, (Quillory.Platform.Key.Down, "help"), (Quillory.Platform.Key.Down, "level"),
+                (Quillory.Platform.Key.Right, "level"), (Quillory.Platform.Key.Up, "help"));
     }
 
     [Fact]
