@@ -160,9 +160,9 @@ public sealed class Renderer
                 if (o.parent == scene.root && image.cover && o.name == "background")
                 {
                     var win = vp.WindowInCanvas;
-                    DrawImage(image, new Rect(win.X - x, win.Y - y, win.W, win.H), alpha, lit, pixelScale);
+                    DrawImage(image, new Rect(win.X - x, win.Y - y, win.W, win.H), alpha, lit, pixelScale, m);
                 }
-                else DrawImage(image, new Rect(0, 0, w, h), alpha, lit, pixelScale);
+                else DrawImage(image, new Rect(0, 0, w, h), alpha, lit, pixelScale, m);
             }
             var toggle = o.GetComponent<Toggle>();
             if (toggle != null && image == null) DrawToggle(toggle, w, h, alpha, hovered == o && toggle.interactable, pixelScale);
@@ -184,10 +184,13 @@ public sealed class Renderer
 
     // ---- pictures and panels ----
 
-    void DrawImage(Image img, Rect r, float alpha, bool lit, float pixelScale)
+    void DrawImage(Image img, Rect r, float alpha, bool lit, float pixelScale, in Matrix3x2 m)
     {
-        if (img.underlay != null && textures.TryGet(img.underlay, r.W * vp.Scale, r.H * vp.Scale, false, out var under))
-            DrawTexture(under, r, false, FillOf(img), ToColor(Color32.White, alpha), lit);
+        // Sized for the screen's pixels as laid out, not as animated: a tile's flip or a popup
+        // growing in must not make its textures again at every step.
+        float px = vp.PixelScale;
+        if (img.underlay != null && textures.TryGet(img.underlay, r.W * px, r.H * px, false, out var under))
+            DrawTexture(under, r, false, FillOf(img), ToColor(Color32.White, alpha), lit, m);
 
         if (img.Picture != null)
         {
@@ -196,8 +199,8 @@ public sealed class Renderer
             float inset = Math.Clamp(img.inset, 0f, 0.49f) * Math.Min(r.W, r.H);
             var inner = new Rect(r.X + inset, r.Y + inset, r.W - 2 * inset, r.H - 2 * inset);
             if (inner.W <= 0 || inner.H <= 0) return;
-            if (textures.TryGet(img.Picture, inner.W * vp.Scale, inner.H * vp.Scale, img.cover, out var tex))
-                DrawTexture(tex, inner, img.cover, FillOf(img), ToColor(c, alpha), lit);
+            if (textures.TryGet(img.Picture, inner.W * px, inner.H * px, img.cover, out var tex))
+                DrawTexture(tex, inner, img.cover, FillOf(img), ToColor(c, alpha), lit, m);
             return;
         }
         if (img.underlay != null) return;
@@ -206,8 +209,12 @@ public sealed class Renderer
 
     static float FillOf(Image img) => img.fillMethod == FillMethod.Horizontal ? img.FillAmount : 1f;
 
-    /// <summary>A texture fitted inside (or covering, cropped to) a rectangle, keeping its shape.</summary>
-    static void DrawTexture(Texture2D tex, Rect r, bool cover, float fill, Color tint, bool lit)
+    /// <summary>
+    /// A texture fitted inside (or covering, cropped to) a rectangle, keeping its shape. One that
+    /// meets the screen texel for pixel (within half a pixel) is put on whole pixels and drawn
+    /// with nearest sampling: the same picture as blending would give there, for much less work.
+    /// </summary>
+    void DrawTexture(Texture2D tex, Rect r, bool cover, float fill, Color tint, bool lit, in Matrix3x2 m)
     {
         if (fill <= 0 || tint.A == 0) return;
         float tw = tex.Width, th = tex.Height;
@@ -232,6 +239,20 @@ public sealed class Renderer
             src.Width *= fill;
             dst.Width *= fill;
         }
+        bool exact = false;
+        float d = vp.Density;
+        if (m.M12 == 0 && m.M21 == 0 && m.M11 > 0 && m.M22 > 0)
+        {
+            float kx = m.M11 * d, ky = m.M22 * d;   // local units to screen pixels
+            if (MathF.Abs(dst.Width * kx - src.Width) < 0.5f && MathF.Abs(dst.Height * ky - src.Height) < 0.5f
+                && src.X == MathF.Floor(src.X) && src.Y == MathF.Floor(src.Y))
+            {
+                float sx = MathF.Round((m.M31 + dst.X * m.M11) * d), sy = MathF.Round((m.M32 + dst.Y * m.M22) * d);
+                dst = new Rectangle((sx / d - m.M31) / m.M11, (sy / d - m.M32) / m.M22, src.Width / kx, src.Height / ky);
+                exact = true;
+            }
+        }
+        textures.Sample(tex, exact);
         RL.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
         if (lit)
         {

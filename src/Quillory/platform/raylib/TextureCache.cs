@@ -5,9 +5,12 @@ namespace Quillory.Platform.Raylib;
 
 /// <summary>
 /// Textures for pictures, made the first time a picture is drawn and kept on the picture, so a
-/// screen never loads what it does not show. A picture drawn at a fraction of its size is made
-/// at a halved (or quartered …) size instead: it does not shimmer, needs no mipmaps (which a
-/// software renderer samples at several times the cost) and holds a quarter of the memory.
+/// screen never loads what it does not show. A picture drawn smaller than its file is made at
+/// the size it is drawn at, resampled once with a proper filter: it does not shimmer, needs no
+/// mipmaps (which a software renderer samples at several times the cost), holds a fraction of
+/// the memory, and can be drawn texel for pixel with the cheapest sampling (see
+/// <see cref="Sample"/>). When the window changes size, a texture is made again once the new
+/// size has held for a moment, so a window being dragged does not read its files every frame.
 /// A picture whose file is missing or broken is reported once and then drawn as nothing.
 /// </summary>
 public sealed class TextureCache : IDisposable
@@ -19,11 +22,25 @@ public sealed class TextureCache : IDisposable
         /// <summary>The larger side of the file's picture, and of the texture made from it.</summary>
         public int fullSide, side;
         public double lastDrawn;
-        /// <summary>The largest size the picture was drawn at since the last sweep.</summary>
+        /// <summary>The largest size the picture was drawn at during this frame.</summary>
         public float largest;
+        /// <summary>The side the picture now wants, and since when it has wanted it.</summary>
+        public int wantSide;
+        public double wantSince;
+        /// <summary>Whether the texture samples its nearest texel rather than blending four.</summary>
+        public bool point;
+        /// <summary>Its file could not be read again: it keeps the size it has.</summary>
+        public bool frozen;
     }
 
+    /// <summary>How long a new drawn size must hold before the texture is made again at it.</summary>
+    public const double SettleSeconds = 0.2;
+    /// <summary>Textures made again in one frame at most, so that a resize never stalls a frame.</summary>
+    const int RemakesPerFrame = 4;
+
     readonly List<Entry> loaded = new();
+    readonly Dictionary<uint, Entry> byId = new();
+    int budget = RemakesPerFrame;
     readonly System.Collections.Concurrent.ConcurrentDictionary<Picture, Raylib_cs.Image> decoded = new();
 
     /// <summary>
@@ -50,16 +67,68 @@ public sealed class TextureCache : IDisposable
     /// <summary>The host's clock, in seconds, at the frame being drawn.</summary>
     public double now;
 
+    /// <summary>True while a texture waits to be made at a new size: the host keeps drawing until it is.</summary>
+    public bool Pending { get; private set; }
+
+    /// <summary>Starts a frame's drawing.</summary>
+    public void BeginFrame(double now)
+    {
+        this.now = now;
+        budget = RemakesPerFrame;
+    }
+
     /// <summary>
-    /// The side to make a texture at: the file's size halved while the half still covers the
-    /// size it is drawn at, so sampling never skips more than every other pixel.
+    /// Ends a frame's drawing: a texture drawn at another size than it was made at is made again
+    /// at that size once the size has held for <see cref="SettleSeconds"/> (at once if it must
+    /// grow by half or more, which would look blurred).
+    /// </summary>
+    public void EndFrame()
+    {
+        Pending = false;
+        for (int i = 0; i < loaded.Count; i++)
+        {
+            var e = loaded[i];
+            if (e.largest <= 0 || e.frozen) continue;
+            int want = SideFor(e.fullSide, e.largest);
+            e.largest = 0;
+            switch (Settle(e.side, want, ref e.wantSide, ref e.wantSince, now))
+            {
+                case Resize.Now when budget > 0:
+                    budget--;
+                    Remake(e, want);
+                    e.wantSide = 0;
+                    break;
+                case Resize.Now:
+                case Resize.Wait:
+                    Pending = true;
+                    break;
+            }
+        }
+    }
+
+    public enum Resize { None, Wait, Now }
+
+    /// <summary>
+    /// Whether a texture made at <paramref name="side"/> and now drawn at <paramref name="want"/>
+    /// is made again: at once when it must grow by half or more (it would look blurred), else once
+    /// the new size has held for <see cref="SettleSeconds"/>; the size wanted and since when are
+    /// kept in the two counters.
+    /// </summary>
+    public static Resize Settle(int side, int want, ref int wantSide, ref double wantSince, double now)
+    {
+        if (want == side) { wantSide = 0; return Resize.None; }
+        if (wantSide != want) { wantSide = want; wantSince = now; }
+        return want >= side * 1.5f || now - wantSince >= SettleSeconds ? Resize.Now : Resize.Wait;
+    }
+
+    /// <summary>
+    /// The side to make a texture at: the size it is drawn at, never more than the file's.
     /// </summary>
     public static int SideFor(int fullSide, float drawnPixels)
     {
         int side = Math.Max(fullSide, 1);
         if (!(drawnPixels > 0)) return side;
-        while (side / 2 >= drawnPixels && side / 2 >= 1) side /= 2;
-        return side;
+        return Math.Clamp((int)MathF.Round(drawnPixels), 1, side);
     }
 
     /// <summary>The larger side, in pixels, of a picture of this shape fitted inside (or covering) a box of w × h pixels.</summary>
@@ -83,12 +152,24 @@ public sealed class TextureCache : IDisposable
             if (e == null) return false;
         }
         float drawnPixels = DrawnSide(e.texture.Width, e.texture.Height, w, h, cover);
-        // The window grew: make it again, sharper.
-        if (drawnPixels > e.side && e.side < e.fullSide) Remake(e, w, h, cover);
         if (drawnPixels > e.largest) e.largest = drawnPixels;
         e.lastDrawn = now;
         texture = e.texture;
         return true;
+    }
+
+    /// <summary>
+    /// Chooses how a texture of this cache is sampled for the next draw: its nearest texel when it
+    /// is drawn texel for pixel on whole pixels (the same picture, at a fraction of a software
+    /// renderer's cost), blended otherwise (turned, scaled, or between sizes).
+    /// </summary>
+    public void Sample(in Texture2D texture, bool point)
+    {
+        if (!byId.TryGetValue(texture.Id, out var e) || e.point == point) return;
+        // What is queued was meant with the old sampling.
+        Rlgl.DrawRenderBatchActive();
+        RL.SetTextureFilter(e.texture, point ? TextureFilter.Point : TextureFilter.Bilinear);
+        e.point = point;
     }
 
     Entry Load(Picture picture, float w, float h, bool cover)
@@ -99,7 +180,7 @@ public sealed class TextureCache : IDisposable
             Log.Error($"missing picture {picture.path}: drawn as nothing");
             return null;
         }
-        if (!Make(picture, w, h, cover, out var tex, out int fullSide))
+        if (!Make(picture, 0, w, h, cover, out var tex, out int fullSide))
         {
             picture.failed = true;
             Log.Error($"cannot read picture {picture.path}: drawn as nothing");
@@ -108,21 +189,28 @@ public sealed class TextureCache : IDisposable
         var e = new Entry { picture = picture, texture = tex, fullSide = fullSide, side = Math.Max(tex.Width, tex.Height) };
         picture.texture = e;
         loaded.Add(e);
+        byId[tex.Id] = e;
         return e;
     }
 
-    void Remake(Entry e, float w, float h, bool cover)
+    void Remake(Entry e, int side)
     {
         // A file that went missing since keeps the texture it had.
-        if (!File.Exists(e.picture.path) || !Make(e.picture, w, h, cover, out var tex, out int fullSide)) { e.fullSide = e.side; return; }
+        if (!File.Exists(e.picture.path) || !Make(e.picture, side, 0, 0, false, out var tex, out int fullSide)) { e.frozen = true; return; }
+        byId.Remove(e.texture.Id);
         RL.UnloadTexture(e.texture);
         e.texture = tex;
         e.fullSide = fullSide;
         e.side = Math.Max(tex.Width, tex.Height);
+        e.point = false;
+        byId[tex.Id] = e;
     }
 
-    /// <summary>Reads (or takes the read-ahead copy of) a picture and makes its texture at the size it needs.</summary>
-    bool Make(Picture picture, float w, float h, bool cover, out Texture2D tex, out int fullSide)
+    /// <summary>
+    /// Reads (or takes the read-ahead copy of) a picture and makes its texture at the given side,
+    /// or (side 0) at the size it is drawn at in a box of w × h pixels.
+    /// </summary>
+    bool Make(Picture picture, int side, float w, float h, bool cover, out Texture2D tex, out int fullSide)
     {
         tex = default;
         if (!decoded.TryRemove(picture, out var image)) image = RL.LoadImage(picture.path);
@@ -132,11 +220,12 @@ public sealed class TextureCache : IDisposable
             if (image.Width > 0 || image.Height > 0) RL.UnloadImage(image);
             return false;
         }
-        int side = SideFor(fullSide, DrawnSide(image.Width, image.Height, w, h, cover));
+        if (side <= 0) side = SideFor(fullSide, DrawnSide(image.Width, image.Height, w, h, cover));
+        side = Math.Clamp(side, 1, fullSide);
         if (side < fullSide)
         {
-            int k = fullSide / side;
-            RL.ImageResize(ref image, Math.Max(1, image.Width / k), Math.Max(1, image.Height / k));
+            float k = (float)side / fullSide;
+            RL.ImageResize(ref image, Math.Max(1, (int)MathF.Round(image.Width * k)), Math.Max(1, (int)MathF.Round(image.Height * k)));
         }
         tex = RL.LoadTextureFromImage(image);
         // The pixels live on in the texture; the decoded copy is not kept.
@@ -150,8 +239,7 @@ public sealed class TextureCache : IDisposable
     /// <summary>
     /// Lets go of textures no frame has drawn for a while (a country left behind, a closed
     /// panel); they are made again if they come back. Shown pictures are kept fresh by the
-    /// host's regular redraws. A texture now drawn at under half its size (the window shrank)
-    /// is let go too, to be made again at the smaller size.
+    /// host's regular redraws.
     /// </summary>
     public int Sweep(double idleSeconds)
     {
@@ -159,10 +247,8 @@ public sealed class TextureCache : IDisposable
         for (int i = 0; i < loaded.Count; i++)
         {
             var e = loaded[i];
-            bool idle = now - e.lastDrawn >= idleSeconds;
-            bool tooBig = e.largest > 0 && SideFor(e.fullSide, e.largest) < e.side;
-            e.largest = 0;
-            if (!idle && !tooBig) { loaded[w++] = e; continue; }
+            if (now - e.lastDrawn < idleSeconds) { loaded[w++] = e; continue; }
+            byId.Remove(e.texture.Id);
             RL.UnloadTexture(e.texture);
             if (ReferenceEquals(e.picture.texture, e)) e.picture.texture = null;
             freed++;
@@ -180,6 +266,7 @@ public sealed class TextureCache : IDisposable
             if (ReferenceEquals(e.picture.texture, e)) e.picture.texture = null;
         }
         loaded.Clear();
+        byId.Clear();
         foreach (var image in decoded.Values) RL.UnloadImage(image);
         decoded.Clear();
     }

@@ -275,14 +275,14 @@ public sealed class WindowHost : IScriptHost, IDisposable
     bool ShouldDraw(double now)
     {
         if (os.Minimised || viewport.Empty) return false;
-        return forceDraw || scene.Version != drawnVersion || scene.Animating || now - lastDrawAt >= RefreshSeconds;
+        return forceDraw || textures.Pending || scene.Version != drawnVersion || scene.Animating || now - lastDrawAt >= RefreshSeconds;
     }
 
     /// <summary>Draws the current scene; with a capture, reads the picture back before it is shown.</summary>
     void DrawFrame(Action capture = null)
     {
         RL.BeginDrawing();
-        textures.now = clock.Elapsed.TotalSeconds;
+        textures.BeginFrame(clock.Elapsed.TotalSeconds);
         try
         {
             fonts.EnsureFor(viewport.PixelScale);
@@ -298,6 +298,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
             capture();
         }
         RL.EndDrawing();   // also reads the window's events
+        textures.EndFrame();
         drawnVersion = scene.Version;
         lastDrawAt = clock.Elapsed.TotalSeconds;
         forceDraw = false;
