@@ -4,7 +4,7 @@ namespace Quillory.Scene;
 
 /// <summary>
 /// The command line's shortcuts: --category opens a category's level panel as if chosen from the
-/// list, --level starts a level at once. Both pass over the privacy panel without accepting it.
+/// list, --level starts a level at once; the first frame already shows the panel or the game. Both pass over the privacy panel without accepting it.
 /// </summary>
 public sealed class Arranque : Component
 {
@@ -21,6 +21,8 @@ public sealed class Arranque : Component
         pc.panelCategoria.SetActive(true);
         bool tutorialVisto = world.guardarJuego.Tutorial(clave);
         pc.CategoriaSeleccionada(clave);
+        // Straight there: the list the player did not pass through is not shown fading out.
+        pc.panelCategoria.SetActive(false);
         if (o.levelIndex < 0) return;
 
         // A level started from the command line plays at once: no tutorial, and the flag left as it was.
@@ -30,5 +32,6 @@ public sealed class Arranque : Component
         g.nivelActual = o.levelIndex;
         if (world.cargarJuego.managerJuego != null) world.cargarJuego.managerJuego.nivel = o.levelIndex;
         world.cargarJuego.CargandoJuego(g.nivelActual, g.categoriaActual);
+        pc.panelNiveles.SetActive(false);
     }
 }

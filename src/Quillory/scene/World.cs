@@ -41,4 +41,16 @@ public sealed class World
     public Toggle toggleMusica;
     public Button btnOpciones;
     public Button shareButton;
+
+    /// <summary>
+    /// The picture behind the first frame, for the window to read while it opens: a level started
+    /// from the command line shows its category's grey background, anything else the title's.
+    /// </summary>
+    public Picture FondoInicial()
+    {
+        if (options?.levelCategory != null && options.levelIndex >= 0 && ReglasCategoria.Buscar(options.levelCategory, out var fila)
+            && cargarJuego?.backgroundGris is { } grises && fila.fondoGris >= 0 && fila.fondoGris < grises.Length)
+            return grises[fila.fondoGris];
+        return backgroundImagen?.Picture;
+    }
 }

@@ -190,7 +190,10 @@ public class MenuTests
     public void The_category_option_opens_that_level_panel_at_once_over_no_privacy_panel()
     {
         var g = new TestGame(options: new HostOptions { category = "Brasil" });
-        g.Frames(10);
+        // From the first frame: the list it was not chosen from never shows fading out.
+        g.Frames(1);
+        Assert.False(g.Find("panelCategoria").Shown);
+        g.Frames(9);
         Assert.True(g.Find("panelNiveles").Shown);
         Assert.False(g.Find("panelPrincipal").Shown);
         Assert.False(g.Find("panelCategoria").Shown);
@@ -203,7 +206,10 @@ public class MenuTests
     public void The_level_option_starts_the_level_at_once_and_leaves_the_tutorial_for_later()
     {
         var g = new TestGame(options: new HostOptions { levelCategory = "Italia", levelIndex = 8 });
-        g.Frames(10);
+        g.Frames(1);
+        Assert.False(g.Find("panelCategoria").Shown);
+        Assert.False(g.Find("panelNiveles").Shown);
+        g.Frames(9);
         Assert.True(g.Find("panelGrid36").Shown);
         Assert.False(g.Find("panelNiveles").Shown);
         Assert.False(g.Find("panelEncuentraX2").Shown);

@@ -24,6 +24,10 @@ public sealed class Renderer
     Viewport vp;
     Platform.Scene scene;
     bool deepWarned;
+    // The walk that only notes the pictures a frame needs (see Draw), and when it last ran.
+    bool gathering;
+    long gatheredVersion = -1;
+    Viewport gatheredFor;
 
     /// <summary>The pressable control under the pointer; drawn a little brighter.</summary>
     public GameObject hovered;
@@ -90,6 +94,19 @@ public sealed class Renderer
         focused = nav.Visible && nav.Focused != null && nav.Focused.Shown ? nav.Focused : null;
         focusMet = false;
         var baseM = Matrix3x2.CreateScale(vp.Scale) * Matrix3x2.CreateTranslation(vp.OffsetX, vp.OffsetY);
+        if (scene.Version != gatheredVersion || !vp.SameAs(gatheredFor))
+        {
+            // Something changed: first note the pictures this frame needs and has not made yet, so
+            // that they are made together rather than one after another in the middle of the walk.
+            gatheredVersion = scene.Version;
+            gatheredFor = vp;
+            gathering = true;
+            try { foreach (var child in root.children) DrawObject(child, baseM, root.look.Alpha, vp.PixelScale, 1); }
+            finally { gathering = false; }
+            textures.MakeWanted();
+            focusMet = false;
+            ObjectsDrawn = 0;
+        }
         Rlgl.PushMatrix();
         Rlgl.Translatef(vp.OffsetX, vp.OffsetY, 0);
         Rlgl.Scalef(vp.Scale, vp.Scale, 1);
@@ -128,16 +145,22 @@ public sealed class Renderer
         float x = o.rect.X + look.OffsetX, y = o.rect.Y + look.OffsetY;
         bool turned = look.Rotation != 0 || look.ScaleX != 1 || look.ScaleY != 1;
         var local = Matrix3x2.CreateTranslation(x, y);
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(x, y, 0);
+        if (!gathering)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(x, y, 0);
+        }
         if (turned)
         {
             local = Matrix3x2.CreateTranslation(-w / 2, -h / 2) * Matrix3x2.CreateScale(look.ScaleX, look.ScaleY)
                 * Matrix3x2.CreateRotation(look.Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(w / 2 + x, h / 2 + y);
-            Rlgl.Translatef(w / 2, h / 2, 0);
-            Rlgl.Rotatef(look.Rotation, 0, 0, 1);
-            Rlgl.Scalef(look.ScaleX, look.ScaleY, 1);
-            Rlgl.Translatef(-w / 2, -h / 2, 0);
+            if (!gathering)
+            {
+                Rlgl.Translatef(w / 2, h / 2, 0);
+                Rlgl.Rotatef(look.Rotation, 0, 0, 1);
+                Rlgl.Scalef(look.ScaleX, look.ScaleY, 1);
+                Rlgl.Translatef(-w / 2, -h / 2, 0);
+            }
         }
         var m = local * parentM;
         if (o == focused)
@@ -164,6 +187,11 @@ public sealed class Renderer
                 }
                 else DrawImage(image, new Rect(0, 0, w, h), alpha, lit, pixelScale, m);
             }
+            if (gathering)
+            {
+                for (int i = 0; i < o.children.Count; i++) DrawObject(o.children[i], m, alpha, pixelScale, depth + 1);
+                return;
+            }
             var toggle = o.GetComponent<Toggle>();
             if (toggle != null && image == null) DrawToggle(toggle, w, h, alpha, hovered == o && toggle.interactable, pixelScale);
             var label = o.GetComponent<Label>();
@@ -178,7 +206,7 @@ public sealed class Renderer
         }
         finally
         {
-            Rlgl.PopMatrix();
+            if (!gathering) Rlgl.PopMatrix();
         }
     }
 
@@ -189,7 +217,7 @@ public sealed class Renderer
         // Sized for the screen's pixels as laid out, not as animated: a tile's flip or a popup
         // growing in must not make its textures again at every step.
         float px = vp.PixelScale;
-        if (img.underlay != null && textures.TryGet(img.underlay, r.W * px, r.H * px, false, out var under))
+        if (img.underlay != null && Texture(img.underlay, r.W * px, r.H * px, false, out var under))
             DrawTexture(under, r, false, FillOf(img), ToColor(Color32.White, alpha), lit, m);
 
         if (img.Picture != null)
@@ -199,12 +227,20 @@ public sealed class Renderer
             float inset = Math.Clamp(img.inset, 0f, 0.49f) * Math.Min(r.W, r.H);
             var inner = new Rect(r.X + inset, r.Y + inset, r.W - 2 * inset, r.H - 2 * inset);
             if (inner.W <= 0 || inner.H <= 0) return;
-            if (textures.TryGet(img.Picture, inner.W * px, inner.H * px, img.cover, out var tex))
+            if (Texture(img.Picture, inner.W * px, inner.H * px, img.cover, out var tex))
                 DrawTexture(tex, inner, img.cover, FillOf(img), ToColor(c, alpha), lit, m);
             return;
         }
-        if (img.underlay != null) return;
+        if (img.underlay != null || gathering) return;
         DrawPanel(img, r, alpha, lit, pixelScale);
+    }
+
+    bool Texture(Picture picture, float w, float h, bool cover, out Texture2D tex)
+    {
+        if (!gathering) return textures.TryGet(picture, w, h, cover, out tex);
+        textures.Want(picture, w, h, cover);
+        tex = default;
+        return false;
     }
 
     static float FillOf(Image img) => img.fillMethod == FillMethod.Horizontal ? img.FillAmount : 1f;

@@ -172,20 +172,97 @@ public sealed class TextureCache : IDisposable
         e.point = point;
     }
 
+    // ---- making several at once ----
+
+    readonly Dictionary<Picture, int> wantedAt = new();
+    readonly List<Wanted> wanted = new();
+    Wanted[] making = Array.Empty<Wanted>();
+
+    struct Wanted
+    {
+        public Picture picture;
+        public float w, h;
+        public bool cover;
+        public Raylib_cs.Image image;
+        public int fullSide;
+        public bool ok;
+    }
+
+    /// <summary>Notes a picture the coming frame will draw in a box of w × h pixels, if it has no texture yet.</summary>
+    public void Want(Picture picture, float w, float h, bool cover)
+    {
+        if (picture == null || picture.failed || picture.texture != null) return;
+        if (wantedAt.TryGetValue(picture, out int i))
+        {
+            // Drawn at two sizes: made for the larger.
+            var x = wanted[i];
+            if (w * h > x.w * x.h) { x.w = w; x.h = h; x.cover = cover; wanted[i] = x; }
+            return;
+        }
+        wantedAt[picture] = wanted.Count;
+        wanted.Add(new Wanted { picture = picture, w = w, h = h, cover = cover });
+    }
+
+    /// <summary>
+    /// Makes the textures noted with <see cref="Want"/>: files read and resampled on several
+    /// threads, then handed to the renderer here. A screen that shows two dozen new pictures
+    /// (a game's tiles) would otherwise read them one after another inside its first frame.
+    /// </summary>
+    public void MakeWanted()
+    {
+        int n = wanted.Count;
+        if (n == 0) return;
+        if (making.Length < n) making = new Wanted[n];
+        wanted.CopyTo(making);
+        wanted.Clear();
+        wantedAt.Clear();
+        if (n == 1) Prepare(ref making[0]);
+        else Parallel.For(0, n, i => Prepare(ref making[i]));
+        for (int i = 0; i < n; i++)
+        {
+            ref var x = ref making[i];
+            if (x.picture.texture == null && !x.picture.failed)
+            {
+                if (x.ok && Upload(x.image, out var tex)) Add(x.picture, tex, x.fullSide);
+                else Fail(x.picture);
+            }
+            if (x.ok) RL.UnloadImage(x.image);
+            x = default;
+        }
+    }
+
+    /// <summary>Reads and resamples a picture; touches no renderer state, so any thread may.</summary>
+    void Prepare(ref Wanted x)
+    {
+        x.ok = !string.IsNullOrEmpty(x.picture.path) && File.Exists(x.picture.path)
+            && Read(x.picture, 0, x.w, x.h, x.cover, out x.image, out x.fullSide);
+    }
+
+    // ---- one at a time ----
+
     Entry Load(Picture picture, float w, float h, bool cover)
     {
-        if (string.IsNullOrEmpty(picture.path) || !File.Exists(picture.path))
+        if (string.IsNullOrEmpty(picture.path) || !File.Exists(picture.path)
+            || !Read(picture, 0, w, h, cover, out var image, out int fullSide))
         {
-            picture.failed = true;
-            Log.Error($"missing picture {picture.path}: drawn as nothing");
+            Fail(picture);
             return null;
         }
-        if (!Make(picture, 0, w, h, cover, out var tex, out int fullSide))
-        {
-            picture.failed = true;
-            Log.Error($"cannot read picture {picture.path}: drawn as nothing");
-            return null;
-        }
+        bool made = Upload(image, out var tex);
+        RL.UnloadImage(image);
+        if (!made) { Fail(picture); return null; }
+        return Add(picture, tex, fullSide);
+    }
+
+    static void Fail(Picture picture)
+    {
+        picture.failed = true;
+        if (string.IsNullOrEmpty(picture.path) || !File.Exists(picture.path)) Log.Error($"missing picture {picture.path}: drawn as nothing");
+        else Log.Error($"cannot read picture {picture.path}: drawn as nothing");
+    }
+
+    Entry Add(Picture picture, Texture2D tex, int fullSide)
+    {
         var e = new Entry { picture = picture, texture = tex, fullSide = fullSide, side = Math.Max(tex.Width, tex.Height) };
         picture.texture = e;
         loaded.Add(e);
@@ -196,7 +273,10 @@ public sealed class TextureCache : IDisposable
     void Remake(Entry e, int side)
     {
         // A file that went missing since keeps the texture it had.
-        if (!File.Exists(e.picture.path) || !Make(e.picture, side, 0, 0, false, out var tex, out int fullSide)) { e.frozen = true; return; }
+        if (!File.Exists(e.picture.path) || !Read(e.picture, side, 0, 0, false, out var image, out int fullSide)) { e.frozen = true; return; }
+        bool made = Upload(image, out var tex);
+        RL.UnloadImage(image);
+        if (!made) { e.frozen = true; return; }
         byId.Remove(e.texture.Id);
         RL.UnloadTexture(e.texture);
         e.texture = tex;
@@ -207,17 +287,17 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// Reads (or takes the read-ahead copy of) a picture and makes its texture at the given side,
-    /// or (side 0) at the size it is drawn at in a box of w × h pixels.
+    /// Reads (or takes the read-ahead copy of) a picture, resampled to the given side, or (side 0)
+    /// to the size it is drawn at in a box of w × h pixels. False, with nothing to free, if unreadable.
     /// </summary>
-    bool Make(Picture picture, int side, float w, float h, bool cover, out Texture2D tex, out int fullSide)
+    bool Read(Picture picture, int side, float w, float h, bool cover, out Raylib_cs.Image image, out int fullSide)
     {
-        tex = default;
-        if (!decoded.TryRemove(picture, out var image)) image = RL.LoadImage(picture.path);
+        if (!decoded.TryRemove(picture, out image)) image = RL.LoadImage(picture.path);
         fullSide = Math.Max(image.Width, image.Height);
         if (image.Width <= 0 || image.Height <= 0)
         {
             if (image.Width > 0 || image.Height > 0) RL.UnloadImage(image);
+            image = default;
             return false;
         }
         if (side <= 0) side = SideFor(fullSide, DrawnSide(image.Width, image.Height, w, h, cover));
@@ -227,9 +307,13 @@ public sealed class TextureCache : IDisposable
             float k = (float)side / fullSide;
             RL.ImageResize(ref image, Math.Max(1, (int)MathF.Round(image.Width * k)), Math.Max(1, (int)MathF.Round(image.Height * k)));
         }
+        return true;
+    }
+
+    /// <summary>Hands the pixels to the renderer; the caller still frees the image.</summary>
+    static bool Upload(Raylib_cs.Image image, out Texture2D tex)
+    {
         tex = RL.LoadTextureFromImage(image);
-        // The pixels live on in the texture; the decoded copy is not kept.
-        RL.UnloadImage(image);
         if (tex.Id == 0 || tex.Width <= 0 || tex.Height <= 0) return false;
         RL.SetTextureFilter(tex, TextureFilter.Bilinear);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);

@@ -18,7 +18,10 @@ static class Warm
     };
 
     /// <summary>Starts compiling every method of the game; the task ends when all are done.</summary>
-    public static Task Start()
+    /// <remarks>Even listing the methods takes a good part of a frame: that too is done off the main thread.</remarks>
+    public static Task Start() => Task.Run(Compile);
+
+    static Task Compile()
     {
         var methods = new List<MethodBase>();
         var seen = new HashSet<Type>(first);

@@ -86,7 +86,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         {
             var booted = Program.Boot(options, headless: false, os);
             // While the window is still opening: read the one picture the first frame must show.
-            textures.Decode(Renderer.FindBackground(booted.Item1)?.GetComponent<Image>()?.Picture);
+            textures.Decode(booted.Item2?.FondoInicial() ?? Renderer.FindBackground(booted.Item1)?.GetComponent<Image>()?.Picture);
             return booted;
         });
 
