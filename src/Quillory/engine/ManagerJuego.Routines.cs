@@ -12,6 +12,19 @@ public sealed partial class ManagerJuego
     readonly Stack<Chequeo> chequeos = new(8);
     readonly Stack<Tapado> tapados = new(8);
 
+    /// <summary>Made up front, as many as quick hands keep in flight, so that even the first presses of a game allocate nothing.</summary>
+    const int PasosPrevios = 8;
+
+    public ManagerJuego()
+    {
+        for (int i = 0; i < PasosPrevios; i++)
+        {
+            destapares.Push(new Destapar(this));
+            chequeos.Push(new Chequeo(this));
+            tapados.Push(new Tapado(this));
+        }
+    }
+
     /// <summary>Turns a tile face up: the flip starts at once, the picture shows 0.1 s later.</summary>
     public IEnumerator<Wait> destaparFicha(Animator anim, Button btn, Picture imagen) =>
         (destapares.Count > 0 ? destapares.Pop() : new Destapar(this)).Begin(anim, btn, imagen);

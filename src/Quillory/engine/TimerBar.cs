@@ -28,8 +28,21 @@ public sealed class TimerBar : Component
     int fase;
     // When time was last taken off, per phase: a long frame is counted once, not by every step it completes.
     double ultimoMuestra = -1, ultimoJuego = -1;
-    readonly Stack<Paso> pool = new();
+    readonly Stack<Paso> pool = new(PasosPrevios);
     int made;
+
+    /// <summary>
+    /// A step a frame lives a second: at 60 frames a second, with the showing phase's and the
+    /// countdown's overlapping at the hand-over, this many are in flight. Made with the bar, a
+    /// paced game never grows the pool; a faster unpaced window still grows it as it needs.
+    /// </summary>
+    const int PasosPrevios = 128;
+
+    public TimerBar()
+    {
+        for (int i = 0; i < PasosPrevios; i++) pool.Push(new Paso(this));
+        made = PasosPrevios;
+    }
 
     /// <summary>A new showing phase begins (a new game): steps of the old one lapse.</summary>
     public void NuevaFase()

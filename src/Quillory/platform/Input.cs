@@ -7,7 +7,8 @@ public sealed class InputState
 {
     readonly bool[] down = new bool[8];
     readonly bool[] pending = new bool[8];
-    internal readonly Queue<GameObject> presses = new();
+    // Sized up front: the first press of a run must not be the one that allocates.
+    internal readonly Queue<GameObject> presses = new(8);
 
     /// <summary>True on the frame the key went down.</summary>
     public bool GetKeyDown(Key k) => down[(int)k];

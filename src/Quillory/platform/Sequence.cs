@@ -30,7 +30,19 @@ public sealed class Sequencer
     // A tiny tolerance so that six frames of 1/60 s count as 0.1 s despite rounding.
     const double Epsilon = 1e-6;
 
-    internal Sequencer(Scene scene) { this.scene = scene; }
+    /// <summary>
+    /// Pooled handles made with the scene: the timer's one-per-frame steps at 60 frames a second
+    /// (two phases' worth where they overlap) and a game's presses, so a game in a paced window
+    /// never grows the pool at all.
+    /// </summary>
+    const int PooledUpFront = 160;
+
+    internal Sequencer(Scene scene)
+    {
+        this.scene = scene;
+        for (int i = 0; i < PooledUpFront; i++) pool.Push(new Sequence { pooled = true });
+        pooledMade = PooledUpFront;
+    }
 
     public int Count => running.Count;
 

@@ -189,7 +189,7 @@ public class StarAndRecallTests
     }
 
     [Fact]
-    public void Presses_found_and_wrong_groups_allocate_nothing_once_the_game_is_warm()
+    public void Presses_found_and_wrong_groups_allocate_nothing_from_the_first_press()
     {
         var g = new EngineGame("Argentina", 9);
         g.PastShowing();
@@ -198,8 +198,7 @@ public class StarAndRecallTests
         // Rounds of a wrong pair then a found pair; tiles chosen beforehand, since the helpers that
         // find them allocate and the presses must not.
         int[][] Round(int k) => new[] { new[] { groups[2 * k][0], groups[2 * k + 1][0] }, groups[2 * k] };
-        var warm = Enumerable.Range(0, 6).SelectMany(Round).ToArray();
-        var measured = Enumerable.Range(6, 4).SelectMany(Round).ToArray();
+        var measured = Enumerable.Range(0, 10).SelectMany(Round).ToArray();
         void Play(int[][] pairs)
         {
             foreach (var pair in pairs)
@@ -209,7 +208,8 @@ public class StarAndRecallTests
                 g.Seconds(0.6);
             }
         }
-        Play(warm);
+        // The recording stand-in for the speakers has its room made; the game's own steps need none.
+        ((Quillory.Platform.SilentAudio)g.game.scene.audio).effects.Capacity = 1000;
         long before = GC.GetAllocatedBytesForCurrentThread();
         Play(measured);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

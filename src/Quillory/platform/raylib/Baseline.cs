@@ -55,7 +55,7 @@ public static class Baseline
             RL.DrawTextEx(font, "Nivel 10", new Vector2(ox + 60 * scale, oy + 80 * scale), 72 * scale, 0, Color.DarkGray);
             RL.EndDrawing();
             double total = sw.Elapsed.TotalMilliseconds;
-            if (first) { report.startupMs = clock.SinceProcessStart(); first = false; phase = report.Begin("frames"); }
+            if (first) { report.startupMs = report.cardsMs = clock.SinceProcessStart(); first = false; phase = report.Begin("frames"); }
             else phase.Add(update, total - update);
             if (++frame >= options.benchFrames) break;
         }

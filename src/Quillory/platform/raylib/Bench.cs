@@ -133,10 +133,11 @@ public static class Bench
             Row($"  of which draw, {label}", B(Per("frames", p => p.drawMs)), G(Per(phase, p => p.drawMs)), " ms", "", 3);
             Row($"Managed bytes per frame, {label}", B(Per("frames", p => p.allocated)), G(Per(phase, p => p.allocated)), " B", "0", 1);
         }
-        // A press starts the game's timed sequences (a turn, a check), whose iterators are new objects.
+        // A press starts the game's timed steps (a turn, a check); they come from pools made with the game.
         Row("  Managed bytes per tile pressed, play", double.NaN,
             G(r => r.phases.FirstOrDefault(x => x.name == "play") is { presses: > 0 } p ? (double)p.allocated / p.presses : double.NaN), " B", "", 0);
         Row("Start-up to the first drawn frame", B(r => r.startupMs), G(r => r.startupMs), " ms", "≤ 1.3×", 0);
+        Row("  to the first frame showing the 48 cards", B(r => r.cardsMs), G(r => r.cardsMs), " ms", "", 0);
         Row("Peak resident memory", B(r => r.peakRssKb / 1024.0), G(r => r.peakRssKb / 1024.0), " MB", "≤ 1.3×", 1);
         sb.AppendLine();
         sb.AppendLine($"Frames measured per run: baseline {B(r => r.phases.Sum(p => p.frames)):F0}, game showing {G(r => r.phases.Where(p => p.name == "showing").Sum(p => p.frames)):F0}, play {G(r => r.phases.Where(p => p.name == "play").Sum(p => p.frames)):F0}.");
@@ -193,6 +194,21 @@ public sealed class BenchProbe
         }
     }
 
+    /// <summary>Every tile on screen (drawn, if still fading in with its grid).</summary>
+    bool CardsShown()
+    {
+        var tiles = world.board.managerJuego.botones;
+        if (tiles.Count == 0) return false;
+        foreach (var b in tiles)
+        {
+            if (!b.gameObject.Shown) return false;
+            float alpha = 1;
+            for (var o = b.gameObject; o != null; o = o.parent) alpha *= o.look.Alpha;
+            if (!(alpha > 0.002f)) return false;
+        }
+        return true;
+    }
+
     bool Settled(long now) => (now - settleFrom) * tick >= SettleSeconds * 1000;
 
     /// <summary>Counts one frame (timestamps from Stopwatch); false once the measuring is over.</summary>
@@ -201,6 +217,7 @@ public sealed class BenchProbe
         if (!started) { started = true; report.startupMs = clock.SinceProcessStart(); settleFrom = drawn; }
         double update = (updated - begin) * tick, draw = (drawn - updated) * tick;
         bool showing = world.board.timerBar.timerActivo;
+        if (report.cardsMs == 0 && CardsShown()) report.cardsMs = clock.SinceProcessStart();
         switch (stage)
         {
             case Stage.AwaitShowing:

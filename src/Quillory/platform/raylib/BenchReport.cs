@@ -34,6 +34,8 @@ public sealed class BenchReport
 {
     public string name;
     public double startupMs;
+    /// <summary>To the end of the first frame showing all the cards (the game's come a frame or two after its first).</summary>
+    public double cardsMs;
     public long peakRssKb;
     public List<BenchPhase> phases = new();
 
@@ -75,6 +77,7 @@ public sealed class BenchReport
         {
             name = root.GetProperty("name").GetString(),
             startupMs = root.GetProperty("startupMs").GetDouble(),
+            cardsMs = root.TryGetProperty("cardsMs", out var c) ? c.GetDouble() : double.NaN,
             peakRssKb = root.GetProperty("peakRssKb").GetInt64(),
         };
         foreach (var p in root.GetProperty("phases").EnumerateArray())
@@ -96,7 +99,7 @@ public sealed class BenchReport
         peakRssKb = PeakRssKb();
         var text = JsonSerializer.Serialize(new
         {
-            name, startupMs, peakRssKb,
+            name, startupMs, cardsMs, peakRssKb,
             phases = phases.Select(p => new { p.name, p.frames, p.presses, p.updateMs, p.drawMs, p.cpuMs, p.allocated }),
         });
         if (string.IsNullOrEmpty(path)) Console.WriteLine(text);
