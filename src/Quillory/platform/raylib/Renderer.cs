@@ -217,6 +217,20 @@ public sealed class Renderer
         // Sized for the screen's pixels as laid out, not as animated: a tile's flip or a popup
         // growing in must not make its textures again at every step.
         float px = vp.PixelScale;
+        // A card in plain colours is drawn as one picture: its face with the picture laid on it.
+        if (img.underlay != null && img.Picture != null && !img.cover && FillOf(img) >= 1f
+            && img.Color.R == 255 && img.Color.G == 255 && img.Color.B == 255 && img.Color.A == 255)
+        {
+            if (gathering)
+            {
+                if (textures.WantCard(img.underlay, img.Picture, img.inset, r.W * px, r.H * px)) return;
+            }
+            else if (textures.TryGetCard(img.underlay, img.Picture, img.inset, r.W * px, r.H * px, out var card))
+            {
+                DrawTexture(card, r, false, 1f, ToColor(Color32.White, alpha), lit, m);
+                return;
+            }
+        }
         if (img.underlay != null && Texture(img.underlay, r.W * px, r.H * px, false, out var under))
             DrawTexture(under, r, false, FillOf(img), ToColor(Color32.White, alpha), lit, m);
 

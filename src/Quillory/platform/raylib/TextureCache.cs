@@ -18,6 +18,9 @@ public sealed class TextureCache : IDisposable
     sealed class Entry
     {
         public Picture picture;
+        /// <summary>For a card: the face drawn under the picture, and how far in the picture sits.</summary>
+        public Picture underlay;
+        public float inset;
         public Texture2D texture;
         /// <summary>The larger side of the file's picture, and of the texture made from it.</summary>
         public int fullSide, side;
@@ -39,6 +42,8 @@ public sealed class TextureCache : IDisposable
     const int RemakesPerFrame = 4;
 
     readonly List<Entry> loaded = new();
+    readonly Dictionary<(Picture, Picture), Entry> cards = new();
+    readonly HashSet<(Picture, Picture)> cardsFailed = new();
     readonly Dictionary<uint, Entry> byId = new();
     int budget = RemakesPerFrame;
     readonly System.Collections.Concurrent.ConcurrentDictionary<Picture, Raylib_cs.Image> decoded = new();
@@ -159,6 +164,34 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>
+    /// A card: its face with its picture already laid on it, in one texture, so that a grid of
+    /// cards draws one picture per card instead of two over each other (a software renderer
+    /// pays for every pixel of both). False if either file cannot be read: the caller then
+    /// draws the two as they are.
+    /// </summary>
+    /// <param name="w">Width of the card's box in screen pixels; the face is fitted inside it.</param>
+    public bool TryGetCard(Picture underlay, Picture picture, float inset, float w, float h, out Texture2D texture)
+    {
+        texture = default;
+        if (underlay == null || picture == null || underlay.failed || picture.failed) return false;
+        var key = (underlay, picture);
+        if (!cards.TryGetValue(key, out var e))
+        {
+            if (cardsFailed.Contains(key)) return false;
+            if (!ReadCard(underlay, picture, inset, 0, w, h, out var image, out int fullSide)) { cardsFailed.Add(key); return false; }
+            bool made = Upload(image, out var tex);
+            RL.UnloadImage(image);
+            if (!made) { cardsFailed.Add(key); return false; }
+            e = AddCard(underlay, picture, inset, tex, fullSide);
+        }
+        float drawnPixels = DrawnSide(e.texture.Width, e.texture.Height, w, h, false);
+        if (drawnPixels > e.largest) e.largest = drawnPixels;
+        e.lastDrawn = now;
+        texture = e.texture;
+        return true;
+    }
+
+    /// <summary>
     /// Chooses how a texture of this cache is sampled for the next draw: its nearest texel when it
     /// is drawn texel for pixel on whole pixels (the same picture, at a fraction of a software
     /// renderer's cost), blended otherwise (turned, scaled, or between sizes).
@@ -181,6 +214,8 @@ public sealed class TextureCache : IDisposable
     struct Wanted
     {
         public Picture picture;
+        public Picture underlay;
+        public float inset;
         public float w, h;
         public bool cover;
         public Raylib_cs.Image image;
@@ -203,6 +238,27 @@ public sealed class TextureCache : IDisposable
         wanted.Add(new Wanted { picture = picture, w = w, h = h, cover = cover });
     }
 
+    readonly Dictionary<(Picture, Picture), int> cardsWantedAt = new();
+
+    /// <summary>Notes a card the coming frame will draw in a box of w × h pixels, if it has no texture yet.</summary>
+    /// <returns>False if the card cannot be made (a file is unreadable): its two pictures are drawn as they are.</returns>
+    public bool WantCard(Picture underlay, Picture picture, float inset, float w, float h)
+    {
+        if (underlay == null || picture == null || underlay.failed || picture.failed) return false;
+        var key = (underlay, picture);
+        if (cardsFailed.Contains(key)) return false;
+        if (cards.ContainsKey(key)) return true;
+        if (cardsWantedAt.TryGetValue(key, out int i))
+        {
+            var x = wanted[i];
+            if (w * h > x.w * x.h) { x.w = w; x.h = h; wanted[i] = x; }
+            return true;
+        }
+        cardsWantedAt[key] = wanted.Count;
+        wanted.Add(new Wanted { picture = picture, underlay = underlay, inset = inset, w = w, h = h });
+        return true;
+    }
+
     /// <summary>
     /// Makes the textures noted with <see cref="Want"/>: files read and resampled on several
     /// threads, then handed to the renderer here. A screen that shows two dozen new pictures
@@ -216,12 +272,22 @@ public sealed class TextureCache : IDisposable
         wanted.CopyTo(making);
         wanted.Clear();
         wantedAt.Clear();
+        cardsWantedAt.Clear();
         if (n == 1) Prepare(ref making[0]);
         else Parallel.For(0, n, i => Prepare(ref making[i]));
         for (int i = 0; i < n; i++)
         {
             ref var x = ref making[i];
-            if (x.picture.texture == null && !x.picture.failed)
+            if (x.underlay != null)
+            {
+                var key = (x.underlay, x.picture);
+                if (!cards.ContainsKey(key))
+                {
+                    if (x.ok && Upload(x.image, out var card)) AddCard(x.underlay, x.picture, x.inset, card, x.fullSide);
+                    else cardsFailed.Add(key);
+                }
+            }
+            else if (x.picture.texture == null && !x.picture.failed)
             {
                 if (x.ok && Upload(x.image, out var tex)) Add(x.picture, tex, x.fullSide);
                 else Fail(x.picture);
@@ -234,8 +300,46 @@ public sealed class TextureCache : IDisposable
     /// <summary>Reads and resamples a picture; touches no renderer state, so any thread may.</summary>
     void Prepare(ref Wanted x)
     {
-        x.ok = !string.IsNullOrEmpty(x.picture.path) && File.Exists(x.picture.path)
-            && Read(x.picture, 0, x.w, x.h, x.cover, out x.image, out x.fullSide);
+        x.ok = x.underlay != null
+            ? ReadCard(x.underlay, x.picture, x.inset, 0, x.w, x.h, out x.image, out x.fullSide)
+            : Readable(x.picture) && Read(x.picture, 0, x.w, x.h, x.cover, out x.image, out x.fullSide);
+    }
+
+    static bool Readable(Picture p) => !string.IsNullOrEmpty(p.path) && File.Exists(p.path);
+
+    /// <summary>
+    /// Lays a picture on a card's face: the face at the given side (or, side 0, fitted to a box
+    /// of w × h pixels), the picture resampled to fit inside it less the inset, centred, on whole
+    /// pixels. The same place the two would take drawn one over the other.
+    /// </summary>
+    internal bool ReadCard(Picture underlay, Picture picture, float inset, int side, float w, float h, out Raylib_cs.Image image, out int fullSide)
+    {
+        image = default; fullSide = 0;
+        if (!Readable(underlay) || !Readable(picture)) return false;
+        if (!Read(underlay, side, w, h, false, out var face, out fullSide)) return false;
+        float pad = Math.Clamp(inset, 0f, 0.49f) * Math.Min(face.Width, face.Height);
+        float iw = face.Width - 2 * pad, ih = face.Height - 2 * pad;
+        if (iw < 1 || ih < 1 || !Read(picture, 0, iw, ih, false, out var pic, out _))
+        {
+            RL.UnloadImage(face);
+            return false;
+        }
+        float k = Math.Min(iw / pic.Width, ih / pic.Height);
+        float dw = pic.Width * k, dh = pic.Height * k;
+        float x = MathF.Round(pad + (iw - dw) / 2), y = MathF.Round(pad + (ih - dh) / 2);
+        RL.ImageDraw(ref face, pic, new Rectangle(0, 0, pic.Width, pic.Height), new Rectangle(x, y, MathF.Round(dw), MathF.Round(dh)), Color.White);
+        RL.UnloadImage(pic);
+        image = face;
+        return true;
+    }
+
+    Entry AddCard(Picture underlay, Picture picture, float inset, Texture2D tex, int fullSide)
+    {
+        var e = new Entry { picture = picture, underlay = underlay, inset = inset, texture = tex, fullSide = fullSide, side = Math.Max(tex.Width, tex.Height) };
+        cards[(underlay, picture)] = e;
+        loaded.Add(e);
+        byId[tex.Id] = e;
+        return e;
     }
 
     // ---- one at a time ----
@@ -273,7 +377,11 @@ public sealed class TextureCache : IDisposable
     void Remake(Entry e, int side)
     {
         // A file that went missing since keeps the texture it had.
-        if (!File.Exists(e.picture.path) || !Read(e.picture, side, 0, 0, false, out var image, out int fullSide)) { e.frozen = true; return; }
+        Raylib_cs.Image image = default; int fullSide = 0;
+        bool read = e.underlay != null
+            ? ReadCard(e.underlay, e.picture, e.inset, side, 0, 0, out image, out fullSide)
+            : Readable(e.picture) && Read(e.picture, side, 0, 0, false, out image, out fullSide);
+        if (!read) { e.frozen = true; return; }
         bool made = Upload(image, out var tex);
         RL.UnloadImage(image);
         if (!made) { e.frozen = true; return; }
@@ -334,7 +442,8 @@ public sealed class TextureCache : IDisposable
             if (now - e.lastDrawn < idleSeconds) { loaded[w++] = e; continue; }
             byId.Remove(e.texture.Id);
             RL.UnloadTexture(e.texture);
-            if (ReferenceEquals(e.picture.texture, e)) e.picture.texture = null;
+            if (e.underlay != null) cards.Remove((e.underlay, e.picture));
+            else if (ReferenceEquals(e.picture.texture, e)) e.picture.texture = null;
             freed++;
         }
         loaded.RemoveRange(w, loaded.Count - w);
@@ -351,6 +460,8 @@ public sealed class TextureCache : IDisposable
         }
         loaded.Clear();
         byId.Clear();
+        cards.Clear();
+        cardsFailed.Clear();
         foreach (var image in decoded.Values) RL.UnloadImage(image);
         decoded.Clear();
     }

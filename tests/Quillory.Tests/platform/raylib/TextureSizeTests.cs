@@ -51,3 +51,54 @@ public class TextureSizeTests
         Assert.Equal(TextureCache.Resize.Now, Step(83, 125, 6));
     }
 }
+
+public class CardPictureTests
+{
+    [Fact]
+    public void A_card_is_its_face_with_its_picture_laid_inside_the_inset_at_the_size_it_is_drawn()
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        var store = new Quillory.Platform.ResourceStore(Quillory.Platform.ResourceStore.Locate());
+        var face = store.Load("ui/card_face.png");
+        var picture = store.LoadAll("Argentina")[0];
+        var cache = new TextureCache();
+        // A tile of the default window: 83 pixels, the picture 8 % in from each side.
+        Assert.True(cache.ReadCard(face, picture, 0.08f, 0, 83.3f, 83.3f, out var card, out int fullSide));
+        var alone = Raylib_cs.Raylib.LoadImage(face.path);
+        Raylib_cs.Raylib.ImageResize(ref alone, 83, 83);
+        try
+        {
+            Assert.Equal((83, 83), (card.Width, card.Height));
+            Assert.Equal(256, fullSide);
+            int pad = (int)MathF.Floor(0.08f * 83);
+            int differs = 0, outside = 0;
+            for (int y = 0; y < 83; y++)
+                for (int x = 0; x < 83; x++)
+                {
+                    var a = Raylib_cs.Raylib.GetImageColor(card, x, y);
+                    var b = Raylib_cs.Raylib.GetImageColor(alone, x, y);
+                    if (a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A) continue;
+                    differs++;
+                    bool inside = x >= pad && x < 83 - pad && y >= pad && y < 83 - pad;
+                    if (!inside) outside++;
+                }
+            // The picture shows, and only inside the inset: the face's rim and corners are untouched.
+            Assert.True(differs > 83 * 83 / 5, $"only {differs} pixels show the picture");
+            Assert.Equal(0, outside);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(card);
+            Raylib_cs.Raylib.UnloadImage(alone);
+        }
+    }
+
+    [Fact]
+    public void A_card_whose_picture_cannot_be_read_is_not_made_so_its_two_pictures_are_drawn_as_they_are()
+    {
+        var store = new Quillory.Platform.ResourceStore(Quillory.Platform.ResourceStore.Locate());
+        var face = store.Load("ui/card_face.png");
+        var missing = new Quillory.Platform.Picture("gone", Path.Combine(Path.GetTempPath(), "quillory-no-such-picture.png"));
+        Assert.False(new TextureCache().ReadCard(face, missing, 0.08f, 0, 83, 83, out _, out _));
+    }
+}
