@@ -90,6 +90,12 @@ public sealed class TextureCache : IDisposable
     public void EndFrame()
     {
         Pending = false;
+        try { Resample(); }
+        finally { DropFaces(); }
+    }
+
+    void Resample()
+    {
         for (int i = 0; i < loaded.Count; i++)
         {
             var e = loaded[i];
@@ -295,6 +301,7 @@ public sealed class TextureCache : IDisposable
             if (x.ok) RL.UnloadImage(x.image);
             x = default;
         }
+        DropFaces();
     }
 
     /// <summary>Reads and resamples a picture; touches no renderer state, so any thread may.</summary>
@@ -316,7 +323,13 @@ public sealed class TextureCache : IDisposable
     {
         image = default; fullSide = 0;
         if (!Readable(underlay) || !Readable(picture)) return false;
-        if (!Read(underlay, side, w, h, false, out var face, out fullSide)) return false;
+        // A grid's cards share one face: read and resampled once, copied for each card.
+        var shared = faces.GetOrAdd((underlay, side, (int)MathF.Round(w), (int)MathF.Round(h)), k => new Lazy<Face>(() =>
+            Read(k.Item1, k.Item2, k.Item3, k.Item4, false, out var im, out int full) ? new Face(im, full) : null)).Value;
+        if (shared == null) return false;
+        var face = RL.ImageCopy(shared.image);
+        fullSide = shared.fullSide;
+        if (face.Width <= 0) return false;
         float pad = Math.Clamp(inset, 0f, 0.49f) * Math.Min(face.Width, face.Height);
         float iw = face.Width - 2 * pad, ih = face.Height - 2 * pad;
         if (iw < 1 || ih < 1 || !Read(picture, 0, iw, ih, false, out var pic, out _))
@@ -331,6 +344,19 @@ public sealed class TextureCache : IDisposable
         RL.UnloadImage(pic);
         image = face;
         return true;
+    }
+
+    sealed record Face(Raylib_cs.Image image, int fullSide);
+
+    readonly System.Collections.Concurrent.ConcurrentDictionary<(Picture, int, int, int), Lazy<Face>> faces = new();
+
+    /// <summary>Lets go of the faces shared by the cards made together.</summary>
+    void DropFaces()
+    {
+        if (faces.IsEmpty) return;
+        foreach (var f in faces.Values)
+            if (f.IsValueCreated && f.Value != null) RL.UnloadImage(f.Value.image);
+        faces.Clear();
     }
 
     Entry AddCard(Picture underlay, Picture picture, float inset, Texture2D tex, int fullSide)
@@ -462,6 +488,7 @@ public sealed class TextureCache : IDisposable
         byId.Clear();
         cards.Clear();
         cardsFailed.Clear();
+        DropFaces();
         foreach (var image in decoded.Values) RL.UnloadImage(image);
         decoded.Clear();
     }
