@@ -55,7 +55,7 @@ public sealed class TextureCache : IDisposable
     public void Decode(Picture picture)
     {
         if (picture == null || picture.failed || picture.texture != null || decoded.ContainsKey(picture)
-            || string.IsNullOrEmpty(picture.path) || !File.Exists(picture.path)) return;
+            || !Readable(picture)) return;
         var image = RL.LoadImage(picture.path);
         if (image.Width <= 0 || !decoded.TryAdd(picture, image)) RL.UnloadImage(image);
     }
@@ -372,8 +372,7 @@ public sealed class TextureCache : IDisposable
 
     Entry Load(Picture picture, float w, float h, bool cover)
     {
-        if (string.IsNullOrEmpty(picture.path) || !File.Exists(picture.path)
-            || !Read(picture, 0, w, h, cover, out var image, out int fullSide))
+        if (!Readable(picture) || !Read(picture, 0, w, h, cover, out var image, out int fullSide))
         {
             Fail(picture);
             return null;
@@ -387,7 +386,7 @@ public sealed class TextureCache : IDisposable
     static void Fail(Picture picture)
     {
         picture.failed = true;
-        if (string.IsNullOrEmpty(picture.path) || !File.Exists(picture.path)) Log.Error($"missing picture {picture.path}: drawn as nothing");
+        if (!Readable(picture)) Log.Error($"missing picture {picture.path}: drawn as nothing");
         else Log.Error($"cannot read picture {picture.path}: drawn as nothing");
     }
 
