@@ -323,7 +323,7 @@ public sealed class Renderer
         float width = r.W * fill;
         if (width <= 0 || r.H <= 0) return;
         float radius = Math.Max(0, Math.Min(img.cornerRadius, Math.Min(width, r.H) / 2));
-        if (img.shadow && c.A > 0) DrawShadow(new Rect(r.X, r.Y, width, r.H), alpha * (c.A / 255f));
+        if (img.shadow && c.A > 0) DrawShadow(new Rect(r.X, r.Y, width, r.H), radius, alpha * (c.A / 255f));
         if (c.A > 0) FillRounded(new Rect(r.X, r.Y, width, r.H), radius, ToColor(c, alpha), pixelScale);
         if (img.outline.A > 0)
         {
@@ -336,50 +336,60 @@ public sealed class Renderer
 
     /// <summary>Canvas units the shadow reaches beyond its panel, and how far it falls below.</summary>
     const float ShadowReach = 22f, ShadowDrop = 12f;
-    const int ShadowSize = 128, ShadowBorder = 56;
-    Texture2D shadowTexture;
-    bool shadowMade;
+    /// <summary>The roundest corner a shadow follows (a disc of 400 units); rounder ones are drawn at this.</summary>
+    const int MaxShadowRadius = 200;
+    /// <summary>Shadow textures by the corner radius of their panels, so a round button casts a round shadow.</summary>
+    readonly Dictionary<int, Texture2D> shadows = new();
+
+    static int ShadowBorder(int radius) => (int)ShadowReach + radius;
 
     /// <summary>
-    /// A soft shadow in one pass: a small blurred rounded square stretched by nine-patch around the
-    /// panel. Layered translucent shapes looked much the same and cost three times the pixels,
-    /// which on a software renderer is a good part of a frame.
+    /// A soft shadow in one pass: a small blurred rounded square, its corners the panel's, stretched
+    /// by nine-patch around the panel. Layered translucent shapes looked much the same and cost
+    /// three times the pixels, which on a software renderer is a good part of a frame.
     /// </summary>
-    void DrawShadow(Rect r, float alpha)
+    void DrawShadow(Rect r, float radius, float alpha)
     {
-        if (!shadowMade) { shadowMade = true; shadowTexture = MakeShadow(); }
-        if (shadowTexture.Id == 0 || alpha <= 0) return;
+        if (alpha <= 0) return;
+        int core = Math.Clamp((int)MathF.Round(radius), 0, MaxShadowRadius);
+        if (!shadows.TryGetValue(core, out var tex)) shadows[core] = tex = MakeShadow(core);
+        if (tex.Id == 0) return;
+        int border = ShadowBorder(core);
         var info = new NPatchInfo
         {
-            Source = new Rectangle(0, 0, ShadowSize, ShadowSize),
-            Left = ShadowBorder, Top = ShadowBorder, Right = ShadowBorder, Bottom = ShadowBorder,
+            Source = new Rectangle(0, 0, tex.Width, tex.Height),
+            Left = border, Top = border, Right = border, Bottom = border,
             Layout = NPatchLayout.NinePatch,
         };
         var dst = new Rectangle(r.X - ShadowReach, r.Y - ShadowReach + ShadowDrop, r.W + 2 * ShadowReach, r.H + 2 * ShadowReach);
-        RL.DrawTextureNPatch(shadowTexture, info, dst, Vector2.Zero, 0f, ToColor(new Color32(20, 10, 40, 80), alpha));
+        RL.DrawTextureNPatch(tex, info, dst, Vector2.Zero, 0f, ToColor(new Color32(20, 10, 40, 80), alpha));
     }
 
-    /// <summary>White with a smooth alpha fall-off around a rounded core, tinted when drawn.</summary>
-    static unsafe Texture2D MakeShadow()
+    /// <summary>
+    /// White with a smooth alpha fall-off around a core with the given corner radius, tinted when
+    /// drawn; a texel is a canvas unit, so the nine-patch's corners are drawn at their own size.
+    /// </summary>
+    static unsafe Texture2D MakeShadow(int cornerRadius)
     {
-        var pixels = new byte[ShadowSize * ShadowSize * 4];
-        const float soft = 14f, cornerRadius = 30f;
-        for (int y = 0; y < ShadowSize; y++)
-            for (int x = 0; x < ShadowSize; x++)
+        int size = 2 * ShadowBorder(cornerRadius) + 8;
+        var pixels = new byte[size * size * 4];
+        const float soft = 14f;
+        float half = size / 2f - ShadowReach;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
             {
                 // Distance from the rounded core that fills the middle of the square.
-                float px = Math.Abs(x + 0.5f - ShadowSize / 2f), py = Math.Abs(y + 0.5f - ShadowSize / 2f);
-                float half = ShadowSize / 2f - ShadowReach;
+                float px = Math.Abs(x + 0.5f - size / 2f), py = Math.Abs(y + 0.5f - size / 2f);
                 float qx = Math.Max(px - (half - cornerRadius), 0), qy = Math.Max(py - (half - cornerRadius), 0);
                 float d = MathF.Sqrt(qx * qx + qy * qy) - cornerRadius;
                 float a = d <= 0 ? 1f : MathF.Exp(-(d * d) / (2 * (soft / 2.5f) * (soft / 2.5f)));
-                int i = (y * ShadowSize + x) * 4;
+                int i = (y * size + x) * 4;
                 pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
                 pixels[i + 3] = (byte)Math.Clamp(a * 255f + 0.5f, 0, 255);
             }
         fixed (byte* data = pixels)
         {
-            var image = new Raylib_cs.Image { Data = data, Width = ShadowSize, Height = ShadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = RL.LoadTextureFromImage(image);
             if (tex.Id != 0) RL.SetTextureFilter(tex, TextureFilter.Bilinear);
             return tex;
