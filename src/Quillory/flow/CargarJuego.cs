@@ -82,9 +82,15 @@ public sealed class CargarJuego : Component
 
     public void BackgroundGris()
     {
-        if (!ReglasCategoria.Buscar(guardarJuego.categoriaActual, out var fila)) return;
-        if (backgroundImagen != null && backgroundGris != null && fila.fondoGris < backgroundGris.Length)
-            backgroundImagen.Picture = backgroundGris[fila.fondoGris];
+        var fondo = FondoGris(guardarJuego.categoriaActual);
+        if (backgroundImagen != null && fondo != null) backgroundImagen.Picture = fondo;
+    }
+
+    /// <summary>The grey background a category's games are played on; none for an unknown category.</summary>
+    public Picture FondoGris(string categoria)
+    {
+        if (!ReglasCategoria.Buscar(categoria, out var fila) || backgroundGris == null) return null;
+        return fila.fondoGris >= 0 && fila.fondoGris < backgroundGris.Length ? backgroundGris[fila.fondoGris] : null;
     }
 
     public void CargarIntentosBarGO()

@@ -48,9 +48,8 @@ public sealed class World
     /// </summary>
     public Picture FondoInicial()
     {
-        if (options?.levelCategory != null && options.levelIndex >= 0 && ReglasCategoria.Buscar(options.levelCategory, out var fila)
-            && cargarJuego?.backgroundGris is { } grises && fila.fondoGris >= 0 && fila.fondoGris < grises.Length)
-            return grises[fila.fondoGris];
+        if (options?.levelCategory != null && options.levelIndex >= 0 && cargarJuego?.FondoGris(options.levelCategory) is { } gris)
+            return gris;
         return backgroundImagen?.Picture;
     }
 }

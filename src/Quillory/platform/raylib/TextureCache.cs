@@ -213,7 +213,8 @@ public sealed class TextureCache : IDisposable
 
     // ---- making several at once ----
 
-    readonly Dictionary<Picture, int> wantedAt = new();
+    // Keyed by (face, picture) for a card, (null, picture) for a picture alone.
+    readonly Dictionary<(Picture, Picture), int> wantedAt = new();
     readonly List<Wanted> wanted = new();
     Wanted[] making = Array.Empty<Wanted>();
 
@@ -233,18 +234,8 @@ public sealed class TextureCache : IDisposable
     public void Want(Picture picture, float w, float h, bool cover)
     {
         if (picture == null || picture.failed || picture.texture != null) return;
-        if (wantedAt.TryGetValue(picture, out int i))
-        {
-            // Drawn at two sizes: made for the larger.
-            var x = wanted[i];
-            if (w * h > x.w * x.h) { x.w = w; x.h = h; x.cover = cover; wanted[i] = x; }
-            return;
-        }
-        wantedAt[picture] = wanted.Count;
-        wanted.Add(new Wanted { picture = picture, w = w, h = h, cover = cover });
+        Note(new Wanted { picture = picture, w = w, h = h, cover = cover });
     }
-
-    readonly Dictionary<(Picture, Picture), int> cardsWantedAt = new();
 
     /// <summary>Notes a card the coming frame will draw in a box of w × h pixels, if it has no texture yet.</summary>
     /// <returns>False if the card cannot be made (a file is unreadable): its two pictures are drawn as they are.</returns>
@@ -253,16 +244,17 @@ public sealed class TextureCache : IDisposable
         if (underlay == null || picture == null || underlay.failed || picture.failed) return false;
         var key = (underlay, picture);
         if (cardsFailed.Contains(key)) return false;
-        if (cards.ContainsKey(key)) return true;
-        if (cardsWantedAt.TryGetValue(key, out int i))
-        {
-            var x = wanted[i];
-            if (w * h > x.w * x.h) { x.w = w; x.h = h; wanted[i] = x; }
-            return true;
-        }
-        cardsWantedAt[key] = wanted.Count;
-        wanted.Add(new Wanted { picture = picture, underlay = underlay, inset = inset, w = w, h = h });
+        if (!cards.ContainsKey(key)) Note(new Wanted { picture = picture, underlay = underlay, inset = inset, w = w, h = h });
         return true;
+    }
+
+    void Note(in Wanted x)
+    {
+        var key = (x.underlay, x.picture);
+        if (!wantedAt.TryGetValue(key, out int i)) { wantedAt[key] = wanted.Count; wanted.Add(x); return; }
+        // Drawn at two sizes: made for the larger.
+        var was = wanted[i];
+        if (x.w * x.h > was.w * was.h) wanted[i] = x;
     }
 
     /// <summary>
@@ -278,7 +270,6 @@ public sealed class TextureCache : IDisposable
         wanted.CopyTo(making);
         wanted.Clear();
         wantedAt.Clear();
-        cardsWantedAt.Clear();
         if (n == 1) Prepare(ref making[0]);
         else Parallel.For(0, n, i => Prepare(ref making[i]));
         for (int i = 0; i < n; i++)
