@@ -14,6 +14,8 @@ public sealed class PreferenceStore
     readonly List<string> order = new();
     readonly IPreferenceBackend backend;
     public bool Dirty { get; private set; }
+    /// <summary>Seconds, for spacing out retries; tests set their own.</summary>
+    public Func<double> clock = () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
     public int Writes { get; private set; }
 
     public PreferenceStore(IPreferenceBackend backend = null)
@@ -78,6 +80,10 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
     public readonly string path;
     bool failing;
 
+    /// <summary>How files are opened; tests put a failing disk here.</summary>
+    public Func<string, Stream> openRead = p => new FileStream(p, FileMode.Open, FileAccess.Read, FileShare.Read);
+    public Func<string, Stream> createNew = p => new FileStream(p, FileMode.Create, FileAccess.Write, FileShare.None);
+
     public FilePreferenceBackend(string folder)
     {
         this.folder = folder;
@@ -93,7 +99,9 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         try
         {
             if (!File.Exists(path)) return result;
-            text = File.ReadAllText(path, Encoding.UTF8);
+            using var s = openRead(path);
+            using var r = new StreamReader(s, Encoding.UTF8);
+            text = r.ReadToEnd();
         }
         catch (Exception e)
         {
@@ -171,7 +179,8 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(target, text ?? "", new UTF8Encoding(false));
+            using var s = createNew(target);
+            s.Write(new UTF8Encoding(false).GetBytes(text ?? ""));
             return target;
         }
         catch (Exception e)
@@ -188,11 +197,12 @@ public sealed class MemoryPreferenceBackend : IPreferenceBackend
     public List<KeyValuePair<string, string>> initial = new();
     public IReadOnlyList<KeyValuePair<string, string>> last;
     public readonly List<string> kept = new();
-    public int saves;
+    public int saves, attempts;
     public bool fail;
     public IEnumerable<KeyValuePair<string, string>> Load() => initial;
     public bool Save(IReadOnlyList<KeyValuePair<string, string>> values)
     {
+        attempts++;
         if (fail) return false;
         last = values; saves++; return true;
     }
