@@ -237,8 +237,8 @@ public sealed class Scene
         return false;
     }
 
-    /// <summary>Writes the preference store if this frame changed it.</summary>
-    public void EndFrame() => prefs?.Flush();
+    /// <summary>Writes the preference store if this frame changed it (a failing disk is retried less often).</summary>
+    public void EndFrame() => prefs?.FlushWhenDue();
 
     /// <summary>Every object in scene order (depth first).</summary>
     public IEnumerable<GameObject> Walk()

@@ -155,7 +155,7 @@ public sealed class GuardarJuego : Component
         {
             // Start afresh as for a first start, but never at the cost of the player's only copy.
             string kept = store?.KeepUnreadable(Key, text);
-            Log.Error($"the saved game could not be read ({problem}); kept it as {kept ?? "nothing"} and started a new game");
+            Log.Error($"the saved game could not be read ({problem}); " + (kept != null ? $"kept it as {kept}" : "it is not written over until a copy is kept") + " and started a new game");
             datosJuego = null;
             return;
         }
