@@ -263,12 +263,8 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         }
     }
 
-    public string KeepUnreadable(string key, string text)
-    {
-        string kept = KeepOrHold(key, Encoding.UTF8.GetBytes(text ?? ""), out string why);
-        if (kept == null) Log.Error($"cannot keep the unreadable {key} aside ({why}); prefs.json is not written over until it is");
-        return kept;
-    }
+    // The caller says it in its one line; the reason shows when the next save cannot go ahead.
+    public string KeepUnreadable(string key, string text) => KeepOrHold(key, Encoding.UTF8.GetBytes(text ?? ""), out _);
 
     // For the kill test: every text that may become prefs.json is noted, durably, before it can.
     static readonly string tracePath = Environment.GetEnvironmentVariable("QUILLORY_SAVE_TRACE");
