@@ -16,6 +16,12 @@ public sealed class PanelTutorial : Component
     public Label insignia;
     public Label[] lineas;
     public Func<string> idioma = () => "es";
+    /// <summary>The points are laid out between <see cref="arriba"/> and this control's top, never under it.</summary>
+    public GameObject botonCerrar;
+    /// <summary>Where the first point starts, and the most room a point takes when there is plenty.</summary>
+    public float arriba = 470, altoMaximo = 120;
+    /// <summary>Room kept free above the button, and between two points.</summary>
+    public float margen = 24, separacion = 6;
 
     string categoriaMostrada, idiomaMostrado;
 
@@ -39,5 +45,24 @@ public sealed class PanelTutorial : Component
             lineas[i].gameObject.SetActive(i < textos.Length);
             lineas[i].Text = i < textos.Length ? "•  " + textos[i] : "";
         }
+        Repartir(textos.Length);
+    }
+
+    /// <summary>
+    /// Shares the room above the button among the points shown: a category with six points gives each
+    /// a little less, and what does not fit that room is set smaller by the text layout.
+    /// </summary>
+    void Repartir(int puntos)
+    {
+        if (botonCerrar == null || puntos <= 0) return;
+        float alto = Math.Min(altoMaximo, (botonCerrar.rect.Y - margen - arriba) / puntos);
+        if (!(alto > separacion)) return;
+        for (int i = 0; i < puntos && i < lineas.Length; i++)
+        {
+            var o = lineas[i]?.gameObject;
+            if (o == null) continue;
+            o.rect = new Rect(o.rect.X, arriba + i * alto, o.rect.W, alto - separacion);
+        }
+        Scene?.Touch();
     }
 }

@@ -40,12 +40,12 @@ public static class Dialogs
         var lineas = new Label[6];
         for (int i = 0; i < lineas.Length; i++)
             lineas[i] = Ui.Text(s, card, "linea" + i, 60, 470 + i * 120, 820, 115, "", 42, Theme.Ink, TextAlign.Left, wrap: true);
-        Ui.LButton(s, card, "CerrarPanelTutorialX2", 220, 1160, 500, 110, "¡Entendido!", "Got it!", pc.CerrarPanelTutorialX2, Theme.Good, 56);
+        var cerrar = Ui.LButton(s, card, "CerrarPanelTutorialX2", 220, 1160, 500, 110, "¡Entendido!", "Got it!", pc.CerrarPanelTutorialX2, Theme.Good, 56);
 
         panel.AddComponent(new PanelTutorial
         {
             guardarJuego = w.guardarJuego, titulo = titulo, insignia = insignia, lineas = lineas,
-            textoPaises = pc.textoPaises, idioma = () => Lang.Current,
+            textoPaises = pc.textoPaises, idioma = () => Lang.Current, botonCerrar = cerrar.gameObject, arriba = 470,
         });
     }
 

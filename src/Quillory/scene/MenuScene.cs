@@ -194,8 +194,9 @@ public static class MenuScene
             // A locked level is still pressed (it records the choice), so it must not look switched off.
             b.dimWhenOff = false;
             var go = b.gameObject;
-            Ui.LText(s, go, "titulo", 0, 18, bw, 60, "Nivel", "Level", 44, Theme.Muted);
-            Ui.Text(s, go, "numero", 0, 62, bw, 110, (i + 1).ToString(), 104, Theme.Ink);
+            // The word and the number each keep to their own band, so neither covers the other.
+            Ui.LText(s, go, "titulo", 0, 14, bw, 50, "Nivel", "Level", 44, Theme.Muted);
+            Ui.Text(s, go, "numero", 0, 62, bw, 104, (i + 1).ToString(), 104, Theme.Ink);
 
             var area = Ui.Node(s, go, "estrellas" + i, 70, 162, 300, 70);
             cn.estrellasNivelOcultas[i] = area;

@@ -95,14 +95,14 @@ public static class SettingsScene
         var share = node.AddComponent(new Share
         {
             storeLink = w.settings.storeLink, panelCompartir = panel, animPanelCompartir = Ui.Animate(card, Clips.Dialog),
-            shareButton = w.shareButton,
+            shareButton = w.shareButton, guardarJuego = w.guardarJuego, idioma = () => Lang.Current,
         });
         w.share = share;
         Ui.Picture(s, card, "Icono", 390, 40, 120, 120, s.resources?.Load("ui/share.png")).Color = Theme.Warn;
-        Ui.Text(s, card, "Titulo", 40, 170, 820, 100, Share.Title, 66, Theme.Ink);
+        share.titulo = Ui.Text(s, card, "Titulo", 40, 170, 820, 100, Share.Title(Lang.Current), 66, Theme.Ink);
         var box = Ui.Panel(s, card, "Mensaje", 60, 300, 780, 420, Color32.White, 28);
-        share.asunto = Ui.Text(s, box, "Asunto", 30, 20, 720, 120, Share.Subject, 44, Theme.Ink, wrap: true);
-        share.texto = Ui.Text(s, box, "Texto", 30, 150, 720, 250, Share.ForDisplay(share.ShareBody), 40, Theme.Muted, wrap: true);
+        share.asunto = Ui.Text(s, box, "Asunto", 30, 20, 720, 120, Share.Subject(Lang.Current), 44, Theme.Ink, wrap: true);
+        share.texto = Ui.Text(s, box, "Texto", 30, 150, 720, 250, share.ShareBody, 40, Theme.Muted, wrap: true);
         Ui.LText(s, card, "Copiado", 40, 750, 820, 80, "Copiado al portapapeles", "Copied to the clipboard", 44, Theme.Good);
         Ui.LButton(s, card, "CerrarPanelCompartir", 250, 880, 400, 130, "Cerrar", "Close", share.CerrarPanelCompartir, Theme.Ink, 54);
     }

@@ -1,4 +1,5 @@
 using Quillory.Platform;
+using Quillory.State;
 
 namespace Quillory.Services;
 
@@ -8,10 +9,6 @@ namespace Quillory.Services;
 /// </summary>
 public sealed class Share : Component
 {
-    public const string Subject = "Link google play store Quillory.";
-    public const string TextPrefix = "Quillory. link google play->";
-    public const string Title = "Share your high score";
-
     public Button shareButton;
     public bool isFocus = true;
     public bool isProcessing;
@@ -22,39 +19,19 @@ public sealed class Share : Component
     public Label asunto;
     public Label texto;
 
-    public string ShareBody => TextPrefix + storeLink;
+    public GuardarJuego guardarJuego;
+    public Label titulo;
+    public Func<string> idioma = () => "es";
 
-    /// <summary>
-    /// The text as the panel shows it: a line break after the arrow and after each "/" or "?" of the
-    /// link where a line would grow too long, since a link has no spaces to wrap at.
-    /// </summary>
-    public static string ForDisplay(string body, int width = 34)
-    {
-        if (body == null) return "";
-        var sb = new System.Text.StringBuilder();
-        int line = 0;
-        for (int i = 0; i < body.Length; i++)
-        {
-            char c = body[i];
-            sb.Append(c);
-            line++;
-            bool arrow = c == '>' && i > 0 && body[i - 1] == '-';
-            bool breakable = c == '/' && i + 1 < body.Length && body[i + 1] != '/' || c == '?';
-            if (i + 1 < body.Length && (arrow || (breakable && line >= width / 2 && NextRun(body, i + 1) + line > width)))
-            {
-                sb.Append('\n');
-                line = 0;
-            }
-        }
-        return sb.ToString();
-    }
+    public static string Title(string lang) => lang == "en" ? "Share your high score" : "Comparte tu récord";
+    public static string Subject(string lang) => lang == "en" ? "Link to Quillory in the store." : "Enlace a Quillory en la tienda.";
 
-    static int NextRun(string s, int from)
-    {
-        int n = 0;
-        for (int i = from; i < s.Length && s[i] != '/' && s[i] != '?'; i++) n++;
-        return n + 1;
-    }
+    /// <summary>The message: the player's star total and the store page, in the player's language.</summary>
+    public static string Body(string lang, int stars, string link) => lang == "en"
+        ? $"I have {stars} {(stars == 1 ? "star" : "stars")} in Quillory! Come and play: {link}"
+        : $"¡Tengo {stars} {(stars == 1 ? "estrella" : "estrellas")} en Quillory! Juega tú también: {link}";
+
+    public string ShareBody => Body(idioma(), guardarJuego?.sumaEstrellas ?? 0, storeLink);
 
     protected internal override void Start() => shareButton?.onClick.AddListener(ShareText);
 
@@ -75,9 +52,13 @@ public sealed class Share : Component
     public IEnumerator<Wait> ShareTextInAnroid()
     {
         isProcessing = true;
-        if (asunto != null) asunto.Text = Subject;
-        if (texto != null) texto.Text = ForDisplay(ShareBody);
-        Scene.os?.SetClipboard(Subject + "\n" + ShareBody);
+        // What is copied is what the panel shows, word for word: the layout breaks the link, the text does not.
+        string lang = idioma();
+        string subject = Subject(lang), body = ShareBody;
+        if (titulo != null) titulo.Text = Title(lang);
+        if (asunto != null) asunto.Text = subject;
+        if (texto != null) texto.Text = body;
+        Scene.os?.SetClipboard(subject + "\n" + body);
         if (panelCompartir != null)
         {
             panelCompartir.SetActive(true);

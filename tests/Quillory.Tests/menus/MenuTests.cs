@@ -85,6 +85,31 @@ public class MenuTests
     }
 
     [Theory]
+    [InlineData("Argentina", 3)]
+    [InlineData("Mexico", 4)]
+    [InlineData("Eeuu", 6)]
+    [InlineData("Australia", 6)]
+    public void The_tutorial_s_points_share_the_room_above_its_button_and_never_reach_under_it(string clave, int puntos)
+    {
+        var g = Partida.Nueva();
+        foreach (var k in Quillory.State.Categorias.Standard) g.world.guardarJuego.SetFinalizada(k, true);
+        g.world.casilleroCategorias.DesactivarCandados();
+        g.Press("IrPanelCategorias"); g.Seconds(0.5);
+        g.Press("panelCategoria/" + clave); g.Seconds(0.5);
+        Assert.True(g.Find("panelEncuentraX2").Shown);
+        var lineas = Enumerable.Range(0, 6).Select(i => g.Find("panelEncuentraX2/tarjeta/linea" + i)).Where(o => o.Shown).ToList();
+        Assert.Equal(puntos, lineas.Count);
+        float boton = g.Find("CerrarPanelTutorialX2").rect.Y;
+        for (int i = 0; i < lineas.Count; i++)
+        {
+            Assert.True(lineas[i].rect.Y + lineas[i].rect.H <= boton, $"linea{i} reaches under the button");
+            if (i > 0) Assert.True(lineas[i].rect.Y >= lineas[i - 1].rect.Y + lineas[i - 1].rect.H, $"linea{i} covers linea{i - 1}");
+            // Room for two lines of text at the points' size wherever there are few of them.
+            Assert.True(lineas[i].rect.H >= 42 * 2.15f, $"linea{i} is {lineas[i].rect.H} tall");
+        }
+    }
+
+    [Theory]
     [InlineData("IrPanelCategorias", "panelCategoria")]
     [InlineData("panelCategoria/Argentina", "panelNiveles")]
     public void A_back_key_in_the_tenth_of_a_second_between_two_screens_waits_for_the_change(string press, string lands)

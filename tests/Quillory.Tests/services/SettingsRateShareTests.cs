@@ -174,20 +174,33 @@ public sealed class SettingsRateShareTests
 
     // ---- sharing ----
 
-    [Fact]
-    public void Sharing_shows_and_copies_the_subject_and_the_text_with_the_store_link()
+    [Theory]
+    [InlineData("es", 0, "Comparte tu récord", "Enlace a Quillory en la tienda.", "¡Tengo 0 estrellas en Quillory! Juega tú también: ")]
+    [InlineData("es", 1, "Comparte tu récord", "Enlace a Quillory en la tienda.", "¡Tengo 1 estrella en Quillory! Juega tú también: ")]
+    [InlineData("en", 7, "Share your high score", "Link to Quillory in the store.", "I have 7 stars in Quillory! Come and play: ")]
+    [InlineData("en", 1, "Share your high score", "Link to Quillory in the store.", "I have 1 star in Quillory! Come and play: ")]
+    public void Sharing_shows_and_copies_the_player_s_stars_and_the_store_link_in_the_player_s_language(
+        string lang, int stars, string title, string subject, string prefix)
     {
         var g = Accepted();
+        if (lang == "en") { g.Press("AbrirPanelConfiguracion"); g.Press("IdiomaIngles"); g.Press("CerrarPanelConfiguracion"); g.Seconds(0.2); }
+        // Stars won in two categories: the total is the whole game's, as the main panel shows it.
+        for (int i = 0; i < stars; i++) g.world.guardarJuego.EstrellasNivel(i % 2 == 0 ? "Argentina" : "Japon")[i / 2] = 1;
+        g.Frame();
+        Assert.Equal(stars.ToString(), g.Find("panelPrincipal/numeroEstrellas").GetComponent<Label>().Text);
         var copied = new List<string>();
         g.os.clipboardSink = copied.Add;
         g.Press("shareButton");
 
-        const string body = "Quillory. link google play->https://quillory.example/store/apps/details?id=com.quillory.memoria";
+        // The link is the store page of the settings file, whole, and no phone's store is named.
+        string body = prefix + g.world.settings.storeLink;
         Assert.True(g.Find("panelCompartir").Shown);
-        Assert.Equal("Share your high score", g.Find("panelCompartir/Titulo").GetComponent<Label>().Text);
-        Assert.Equal("Link google play store Quillory.", g.Find("panelCompartir/Asunto").GetComponent<Label>().Text);
-        Assert.Equal(body, g.Find("panelCompartir/Texto").GetComponent<Label>().Text.Replace("\n", ""));
-        Assert.Equal(new[] { "Link google play store Quillory.\n" + body }, copied);
+        Assert.Equal(title, g.Find("panelCompartir/Titulo").GetComponent<Label>().Text);
+        Assert.Equal(subject, g.Find("panelCompartir/Asunto").GetComponent<Label>().Text);
+        Assert.Equal(body, g.Find("panelCompartir/Texto").GetComponent<Label>().Text);
+        Assert.Equal(new[] { subject + "\n" + body }, copied);
+        Assert.DoesNotContain("google", copied[0], StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("play store", copied[0], StringComparison.OrdinalIgnoreCase);
     }
 
     [Fact]

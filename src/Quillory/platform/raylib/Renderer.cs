@@ -459,6 +459,29 @@ public sealed class Renderer
         }
     }
 
+    /// <summary>
+    /// Where a label's text is drawn inside its own rectangle, as this frame lays it out with the
+    /// loaded font: the box around its lines, and its size. False for a label with nothing to draw.
+    /// </summary>
+    public bool TryTextBox(Label label, out Rect box, out float size)
+    {
+        box = default; size = 0;
+        if (label?.gameObject == null || string.IsNullOrEmpty(label.Text) || label.Color.A == 0) return false;
+        float w = label.gameObject.rect.W, h = label.gameObject.rect.H;
+        var lay = LayoutOf(label, w, h);
+        if (lay.result.Lines.Length == 0) return false;
+        size = lay.result.Size;
+        float x0 = float.MaxValue, x1 = float.MinValue;
+        for (int i = 0; i < lay.widths.Length; i++)
+        {
+            float x = label.align switch { TextAlign.Left => 0, TextAlign.Right => w - lay.widths[i], _ => (w - lay.widths[i]) / 2f };
+            x0 = Math.Min(x0, x); x1 = Math.Max(x1, x + lay.widths[i]);
+        }
+        float block = lay.result.BlockHeight;
+        box = new Rect(x0, (h - block) / 2f, x1 - x0, block);
+        return true;
+    }
+
     CachedText LayoutOf(Label label, float w, float h)
     {
         var c = layouts.GetOrCreateValue(label);
@@ -472,7 +495,7 @@ public sealed class Renderer
                 // One line, the common case: laid out into the arrays it had, so a counter's tick allocates nothing.
                 c.one ??= new string[1];
                 c.one[0] = text;
-                c.result = new TextLayout.Result(c.one, TextLayout.LineSize(text, label.fontSize, w, measure));
+                c.result = new TextLayout.Result(c.one, TextLayout.LineSize(text, label.fontSize, w, measure, h));
                 c.widths = c.widths is { Length: 1 } ? c.widths : new float[1];
                 c.widths[0] = fonts.Measure(text, c.result.Size);
                 return c;

@@ -34,8 +34,8 @@ public static class TextLayout
             float factor = 1f;
             if (widest > maxWidth && widest > 0) factor = maxWidth / widest;
             float block = size + (lines.Length - 1) * size * LineGap;
-            // A single line may overhang a tight rectangle on purpose; a block of lines must not.
-            if (lines.Length > 1 && block > maxHeight && block > 0) factor = Math.Min(factor, maxHeight / block);
+            // Neither a line nor a block of lines may stand taller than its rectangle: it would be cut or cover its neighbours.
+            if (block > maxHeight && block > 0) factor = Math.Min(factor, maxHeight / block);
             if (factor >= 0.999f) break;
             float next = size * factor * (wrap ? 0.97f : 0.999f);   // a hair under, so rounding never overhangs
             if (next <= MinSize) { size = MinSize; lines = wrap && maxWidth > 0 ? Wrap(paragraphs, size, maxWidth, measure) : paragraphs; break; }
@@ -48,8 +48,13 @@ public static class TextLayout
     /// The size one unwrapped line is drawn at: what <see cref="Layout"/> gives a text without
     /// line breaks, without allocating, since counters change their text every second.
     /// </summary>
-    public static float LineSize(string text, float size, float maxWidth, Func<string, float, float> measure)
+    public static float LineSize(string text, float size, float maxWidth, Func<string, float, float> measure, float maxHeight = float.PositiveInfinity)
     {
+        if (size > maxHeight)
+        {
+            size = maxHeight * 0.999f;
+            if (!(size > MinSize)) return MinSize;
+        }
         for (int round = 0; round < 8; round++)
         {
             float widest = Math.Max(0, measure(text, size));
@@ -69,15 +74,44 @@ public static class TextLayout
         {
             var words = p.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (words.Length == 0) { result.Add(""); continue; }
-            string line = words[0];
-            for (int i = 1; i < words.Length; i++)
+            string line = null;
+            foreach (var word in words)
             {
-                string candidate = line + " " + words[i];
-                if (measure(candidate, size) <= maxWidth) line = candidate;
-                else { result.Add(line); line = words[i]; }
+                // A link has no spaces to break at: one too wide for the line breaks after its "/", "?", "&" and "=".
+                var pieces = measure(word, size) > maxWidth ? LinkPieces(word) : null;
+                if (pieces == null || pieces.Count < 2)
+                {
+                    string candidate = line == null ? word : line + " " + word;
+                    if (line == null || measure(candidate, size) <= maxWidth) line = candidate;
+                    else { result.Add(line); line = word; }
+                    continue;
+                }
+                for (int i = 0; i < pieces.Count; i++)
+                {
+                    string candidate = line == null ? pieces[i] : line + (i == 0 ? " " : "") + pieces[i];
+                    if (line == null || measure(candidate, size) <= maxWidth) line = candidate;
+                    else { result.Add(line); line = pieces[i]; }
+                }
             }
             result.Add(line);
         }
         return result.ToArray();
+    }
+
+    /// <summary>A word cut after each of its link separators; null when it has none.</summary>
+    static List<string> LinkPieces(string word)
+    {
+        List<string> pieces = null;
+        int start = 0;
+        for (int i = 0; i < word.Length - 1; i++)
+        {
+            char c = word[i];
+            bool cut = c is '?' or '&' or '=' || c == '/' && word[i + 1] != '/';
+            if (!cut) continue;
+            (pieces ??= new List<string>()).Add(word.Substring(start, i + 1 - start));
+            start = i + 1;
+        }
+        pieces?.Add(word.Substring(start));
+        return pieces;
     }
 }

@@ -17,6 +17,13 @@ public readonly struct Viewport
     /// </summary>
     public readonly float Density;
 
+    /// <summary>
+    /// The smallest window whose texts are kept readable and laid out to fit: a quarter of the canvas.
+    /// Here the font is already rasterised at its smallest size, so any smaller window lays its
+    /// texts out exactly as this one does, only drawn smaller.
+    /// </summary>
+    public static readonly (int W, int H) Smallest = (270, 480);
+
     Viewport(int w, int h, float scale, float ox, float oy, float density)
     {
         WindowWidth = w; WindowHeight = h; Scale = scale; OffsetX = ox; OffsetY = oy; Density = density;

@@ -47,6 +47,27 @@ public class TextLayoutTests
         Assert.Equal(text, string.Join(" ", r.Lines));   // no word is lost on the way
     }
 
+    [Theory]
+    [InlineData("Nivel", 104, 1000, 60, false)]       // one line taller than its box
+    [InlineData("¡Hola!", 80, 1000, 40, true)]
+    public void A_single_line_taller_than_its_rectangle_shrinks_to_its_height(string text, float size, float w, float h, bool wrap)
+    {
+        var r = Lay(text, size, w, h, wrap);
+        Assert.Single(r.Lines);
+        Assert.InRange(r.Size, h * 0.9f, h);
+        if (!wrap) Assert.Equal(r.Size, TextLayout.LineSize(text, size, w, Measure, h));
+    }
+
+    [Fact]
+    public void A_link_too_wide_for_its_line_breaks_after_its_separators_and_loses_no_letter()
+    {
+        const string text = "Juega: https://quillory.example/store/apps/details?id=com.quillory.memoria";
+        var r = Lay(text, 10, 200, 1000, wrap: true);   // 40 letters a line
+        Assert.Equal(10, r.Size);
+        Assert.Equal(new[] { "Juega: https://quillory.example/store/", "apps/details?id=com.quillory.memoria" }, r.Lines);
+        Assert.Equal(text, r.Lines[0] + string.Concat(r.Lines.Skip(1)));
+    }
+
     [Fact]
     public void Line_breaks_in_the_text_are_kept_and_an_empty_text_has_no_lines()
     {

@@ -1,0 +1,226 @@
+using Quillory.Board;
+using Quillory.Platform;
+using Quillory.Platform.Raylib;
+using Quillory.State;
+using Quillory.Tests.Flow;
+using RL = Raylib_cs.Raylib;
+
+namespace Quillory.Tests.Scene;
+
+/// <summary>
+/// Every screen of the game, in both languages, drawn in a real window with the game's own font
+/// and renderer at the default window and at the smallest one: each shown text, as the renderer
+/// lays it out, stays inside its box, inside the canvas and off every control it does not belong to.
+/// Runs only where there is a display.
+/// </summary>
+[Collection("process")]
+public sealed class TextFitTests
+{
+    static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>Half a pixel of the smallest window, in canvas units: closer than that, nothing shows.</summary>
+    const float Slack = 1f;
+
+    sealed class Walker
+    {
+        readonly Renderer renderer;
+        readonly Fonts fonts;
+        readonly Viewport viewport;
+        public readonly List<string> faults = new();
+        public readonly HashSet<string> measured = new();
+        public string where;
+
+        public Walker(Renderer renderer, Fonts fonts, Viewport viewport) { this.renderer = renderer; this.fonts = fonts; this.viewport = viewport; }
+
+        /// <summary>Draws the scene in the window as the game would, then measures what the screen's roots show.</summary>
+        public void Check(TestGame g, string screen, params string[] roots)
+        {
+            g.Seconds(0.8);   // every clip that brings a panel in has ended
+            RL.BeginDrawing();
+            renderer.Draw(g.scene, viewport);
+            RL.EndDrawing();
+
+            var tops = roots.Select(r => g.Find(r)).ToList();
+            Assert.All(tops, t => Assert.True(t.Shown, $"{where} {screen}: {t.Path} is not shown"));
+            var shown = g.scene.Walk().Where(o => o.Shown && tops.Any(t => IsAncestor(t, o))).ToList();
+            var texts = new List<(GameObject o, Rect ink)>();
+            foreach (var o in shown)
+            {
+                var label = o.GetComponent<Label>();
+                if (label == null || !renderer.TryTextBox(label, out var box, out _)) continue;
+                var place = Place(o);
+                var ink = new Rect(place.X + box.X, place.Y + box.Y, box.W, box.H);
+                string id = $"{where} {screen}: {o.Path} \"{label.Text.Replace("\n", " ")}\"";
+                measured.Add(o.Path);
+                if (!Inside(box, new Rect(0, 0, o.rect.W, o.rect.H))) faults.Add($"{id} spills out of its {o.rect.W}x{o.rect.H} box: {box}");
+                if (!Inside(ink, new Rect(0, 0, Canvas.Width, Canvas.Height))) faults.Add($"{id} leaves the canvas: {ink}");
+                for (var p = o.parent; p != null; p = p.parent)
+                    if (p.clip && !Inside(ink, Place(p))) faults.Add($"{id} is cut by {p.Path}");
+                texts.Add((o: o, ink: ink));
+            }
+            // Controls a text may lie over only if it is their own caption.
+            var controls = shown.Where(o => o.GetComponent<Button>() != null || o.GetComponent<Toggle>() != null).ToList();
+            foreach (var (o, ink) in texts)
+            {
+                foreach (var c in controls)
+                    if (!IsAncestor(c, o) && Overlap(ink, Place(c)))
+                        faults.Add($"{where} {screen}: the text of {o.Path} lies over the control {c.Path}");
+                foreach (var (other, otherInk) in texts)
+                    if (string.CompareOrdinal(o.Path, other.Path) < 0 && !IsAncestor(o, other) && !IsAncestor(other, o) && Overlap(ink, otherInk))
+                        faults.Add($"{where} {screen}: the texts of {o.Path} and {other.Path} overlap");
+            }
+        }
+    }
+
+    static Rect Place(GameObject o)
+    {
+        float x = 0, y = 0;
+        for (var p = o; p != null; p = p.parent) { x += p.rect.X + p.look.OffsetX; y += p.rect.Y + p.look.OffsetY; }
+        return new Rect(x, y, o.rect.W, o.rect.H);
+    }
+
+    static bool Inside(Rect a, Rect b) =>
+        a.X >= b.X - Slack && a.Y >= b.Y - Slack && a.X + a.W <= b.X + b.W + Slack && a.Y + a.H <= b.Y + b.H + Slack;
+
+    static bool Overlap(Rect a, Rect b) =>
+        a.X + Slack < b.X + b.W && b.X + Slack < a.X + a.W && a.Y + Slack < b.Y + b.H && b.Y + Slack < a.Y + a.H;
+
+    static bool IsAncestor(GameObject a, GameObject of)
+    {
+        for (var p = of; p != null; p = p.parent) if (p == a) return true;
+        return false;
+    }
+
+    /// <summary>Every screen a player meets, in one language.</summary>
+    static void Walk(Walker w, string lang)
+    {
+        var options = new HostOptions { lang = lang };
+        var g = new TestGame(options: options);
+        g.Frame();
+        w.Check(g, "privacy dialog", "panelPoliticaDePrivacidad");
+        g.Press("AceptarPolitica");
+        w.Check(g, "main panel", "panelPrincipal", "Publicidad");
+
+        g.Press("AbrirPanelConfiguracion");
+        w.Check(g, "settings", "panelConfiguracion");
+        g.Press("CerrarPanelConfiguracion");
+
+        g.Press("shareButton");
+        w.Check(g, "share", "panelCompartir");
+        g.Press("CerrarPanelCompartir");
+
+        g.world.rate.panelCalificar.SetActive(true);
+        g.world.rate.animPanelCalificar.Play("Abrir");
+        w.Check(g, "rate", "panelCalificar");
+        g.Press("LaterBtn");
+
+        g.Press("MostrarPanelPoliticaPrivacidad");
+        w.Check(g, "privacy from the main panel", "panelPoliticaDePrivacidad");
+        g.Press("AceptarPolitica");
+
+        g.Press("IrPanelCategorias");
+        w.Check(g, "category list, all locked", "panelCategoria", "Publicidad");
+        g.Press("Egipto/btnDesbloquear8");
+        w.Check(g, "interstitial, counting down", "Publicidad/Interstitial");
+        g.Seconds(3);
+        w.Check(g, "interstitial, ready to close", "Publicidad/Interstitial");
+        g.Press("CerrarInterstitial");
+        g.Seconds(1);
+        if (g.Find("panelNiveles").Shown)
+        {
+            if (g.Find("panelEncuentraX2").Shown) g.Press("CerrarPanelTutorialX2");
+            g.Press("VolverPanelCategoria");
+        }
+
+        // Every country opened, each with its how-to-play panel (shown on the first visit) and its levels.
+        foreach (var k in Categorias.Standard) g.world.guardarJuego.SetFinalizada(k, true);
+        g.world.casilleroCategorias.DesactivarCandados();
+        g.Seconds(0.5);
+        w.Check(g, "category list, all open", "panelCategoria", "Publicidad");
+        foreach (var clave in Categorias.Standard)
+        {
+            g.Desbloquear(clave, 9);
+            g.Press("panelCategoria/" + clave);
+            if (!g.Find("panelEncuentraX2").Shown) { g.Seconds(0.5); g.Press("MostrarPanelTutorial"); }
+            w.Check(g, $"how to play {clave}", "panelEncuentraX2");
+            g.Press("CerrarPanelTutorialX2");
+            w.Check(g, $"levels of {clave}", "panelNiveles", "Publicidad");
+            g.Press("VolverPanelCategoria");
+            g.Seconds(0.5);
+        }
+
+        // A game against the clock and one against a limit of attempts, each with its end panels.
+        string timed = Categorias.Standard.First(LevelTable.Timed);
+        string tries = Categorias.Standard.First(k => !LevelTable.Timed(k));
+        foreach (var clave in new[] { timed, tries })
+        {
+            Partida.EnJuego(clave, 8, g);
+            w.Check(g, $"a game of {clave}", "tablero", "Publicidad");
+            g.os.HasFocus = false;
+            w.Check(g, $"pause over {clave}", "panelPausa");
+            g.os.HasFocus = true;
+            g.Seconds(0.5);
+            g.Ganar();
+            g.Seconds(4);
+            w.Check(g, $"won {clave}", "panelFinDelJuego");
+            g.Press("panelFinDelJuego/btnReiniciar");
+            g.Seconds(12);
+            if (clave == timed) g.world.juegoFinalizado.MostrarPanelFinDelTiempo(); else g.world.juegoFinalizado.MostrarPanelFinIntentos();
+            g.Seconds(4);
+            w.Check(g, $"lost {clave}", clave == timed ? "panelFinDelTiempo" : "panelFinIntentos");
+            g.Press(clave == timed ? "btnMenuT" : "btnMenuI");
+            g.Seconds(1);
+            g.Press("VolverPanelCategoria");
+            g.Seconds(0.5);
+            g.Press("VolverPanelPrincipal");
+            g.Seconds(0.5);
+        }
+    }
+
+    [Fact]
+    public void No_text_on_any_screen_in_either_language_spills_out_of_its_box_or_covers_a_control_at_the_default_and_the_smallest_window()
+    {
+        if (!HasDisplay) return;
+        string font = new ResourceStore(ResourceStore.Locate()).PathOf(Path.Combine("fonts", "Comfortaa-Bold.ttf"));
+        Assert.True(File.Exists(font), "the game's own font is missing: the metrics would be another font's");
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RL.InitWindow(540, 960, "Quillory text fit");
+        try
+        {
+            Assert.True(RL.IsWindowReady(), "no window could be opened");
+            using var textures = new TextureCache();
+            using var fonts = new Fonts(font);
+            var renderer = new Renderer(textures, fonts);
+            var faults = new List<string>();
+            var sizes = new List<int>();
+            foreach (var (ww, wh) in new[] { (540, 960), Viewport.Smallest })
+            {
+                RL.SetWindowSize(ww, wh);
+                for (int i = 0; i < 3; i++) { RL.BeginDrawing(); RL.EndDrawing(); }
+                var vp = Viewport.Fit(ww, wh, RL.GetRenderWidth(), RL.GetRenderHeight());
+                fonts.EnsureFor(vp.PixelScale);
+                sizes.Add(fonts.BaseSize);
+                foreach (var lang in new[] { "es", "en" })
+                {
+                    var walker = new Walker(renderer, fonts, vp) { where = $"{ww}x{wh} {lang}" };
+                    Walk(walker, lang);
+                    faults.AddRange(walker.faults);
+                    // The walk reached the texts it is about.
+                    foreach (var end in new[] { "panelEncuentraX2/tarjeta/linea5", "panelCompartir/Tarjeta/Mensaje/Texto", "panelFinIntentos/tarjeta/texto2", "panelFinDelTiempo/tarjeta/texto2",
+                        "panelFinDelJuego/tarjeta/btnNext/Text", "Interstitial/Tarjeta/Texto", "Banner/Lema", "panelPausa/Tarjeta/Texto", "timerBarGO/textoContador",
+                        "intentosBarGO/tIntentos", "panelCalificar/Tarjeta/Texto", "panelConfiguracion/Tarjeta/Sonido", "Egipto/btnDesbloquear8/Text" })
+                        Assert.True(walker.measured.Any(p => p.EndsWith(end)), $"{walker.where}: the walk never showed {end}");
+                }
+            }
+            // The smallest window rasterises the font at its smallest size, so smaller windows lay texts out as it does.
+            Assert.Equal(Fonts.SizeFor(Viewport.Fit(Viewport.Smallest.W, Viewport.Smallest.H).Scale), sizes[1]);
+            Assert.True(sizes[0] > sizes[1]);
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+        finally
+        {
+            Quillory.Scene.Lang.Reset();
+            RL.CloseWindow();
+        }
+    }
+}
