@@ -94,9 +94,7 @@ public sealed class PanelCategoria : Component
         // now would hide the level panel after it came back. The start finishes in 0.1 s.
         if (cargarJuego != null && cargarJuego.iniciando) return;
         if (Visible(interstitial)) return;
-        // Mid-way between two menu screens both are shown for a tenth of a second; a back key then
-        // would start a third change whose closing step hides the wrong screen. Let it finish.
-        if (Saliendo(animPanelPrincipal) || Saliendo(animPanelCategorias) || Saliendo(animPanelNiveles)) return;
+        if (CambiandoPantalla) return;
         if (panelPrincipal.Shown && !Visible(panelOpciones) && !Visible(panelCalificar))
         {
             Scene.os.Quit();
@@ -117,12 +115,28 @@ public sealed class PanelCategoria : Component
 
     static bool Saliendo(Animator a) => a != null && a.gameObject.Shown && a.Leaving;
 
-    public void IrPanelCategorias() => StartCoroutine(MostrarPanelCategoria());
+    /// <summary>
+    /// Mid-way between two menu screens both are shown for a tenth of a second. A second change
+    /// started then (by the back key or by a button of the screen coming in) would have its closing
+    /// step and the first one's hide both screens, or the wrong one; it is refused instead.
+    /// </summary>
+    public bool CambiandoPantalla => Saliendo(animPanelPrincipal) || Saliendo(animPanelCategorias) || Saliendo(animPanelNiveles);
 
-    public void VolverPanelPrincipal() => StartCoroutine(MostrarPanelPrincipal());
+    public void IrPanelCategorias()
+    {
+        if (!CambiandoPantalla) StartCoroutine(MostrarPanelCategoria());
+    }
+
+    public void VolverPanelPrincipal()
+    {
+        if (!CambiandoPantalla) StartCoroutine(MostrarPanelPrincipal());
+    }
 
     /// <summary>Handler of the category buttons: the key is the pressed button's name.</summary>
-    public void CategoriaSeleccionada() => CategoriaSeleccionada(Scene.selected?.name);
+    public void CategoriaSeleccionada()
+    {
+        if (!CambiandoPantalla) CategoriaSeleccionada(Scene.selected?.name);
+    }
 
     public void CategoriaSeleccionada(string clave)
     {
@@ -143,6 +157,7 @@ public sealed class PanelCategoria : Component
 
     public void VolverPanelCategoria()
     {
+        if (CambiandoPantalla) return;
         StartCoroutine(MostrarPanelCategoriaDesdeNiveles());
         musicaPaises?.stopMusicaPaises();
     }
