@@ -3,6 +3,7 @@ using Quillory.Flow;
 using Quillory.Music;
 using Quillory.Platform;
 using Quillory.Progress;
+using Quillory.Services;
 using Quillory.State;
 
 namespace Quillory.Menus;
@@ -28,6 +29,8 @@ public sealed class PanelCategoria : Component
     /// <summary>The full-screen advertisement: while it covers the menus, the back key leaves them be.</summary>
     public GameObject interstitial;
     public GameObject panelCalificar;
+    /// <summary>Our share panel stands in for a phone's share chooser, which the back key closes.</summary>
+    public Share share;
     public GameObject panelCategoria;
     public GameObject panelPoliticaDePrivacidad;
     public GameObject panelNiveles;
@@ -94,6 +97,11 @@ public sealed class PanelCategoria : Component
         // now would hide the level panel after it came back. The start finishes in 0.1 s.
         if (cargarJuego != null && cargarJuego.iniciando) return;
         if (Visible(interstitial)) return;
+        if (share != null && Visible(share.panelCompartir))
+        {
+            if (share.animPanelCompartir == null || !share.animPanelCompartir.Leaving) share.CerrarPanelCompartir();
+            return;
+        }
         if (CambiandoPantalla) return;
         if (panelPrincipal.Shown && !Visible(panelOpciones) && !Visible(panelCalificar))
         {
