@@ -108,6 +108,8 @@ public sealed partial class ManagerJuego : Component
         if (group > 0) numeroPosibleAcietos = this.botones.Count / group;
         if (this.botones.Count > 0) imagenReverso = this.botones[0].image?.Picture;
         generacion++;
+        // A new game: the last one's win must not spare this one's cover-all penalty.
+        juegoTerminado = false;
         if (encontrada.Length < this.botones.Count) encontrada = new bool[this.botones.Count];
         Array.Clear(encontrada);
         AgregarOyentes();

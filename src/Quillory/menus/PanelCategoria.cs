@@ -3,6 +3,7 @@ using Quillory.Flow;
 using Quillory.Music;
 using Quillory.Platform;
 using Quillory.Progress;
+using Quillory.Services;
 using Quillory.State;
 
 namespace Quillory.Menus;
@@ -28,6 +29,8 @@ public sealed class PanelCategoria : Component
     /// <summary>The full-screen advertisement: while it covers the menus, the back key leaves them be.</summary>
     public GameObject interstitial;
     public GameObject panelCalificar;
+    /// <summary>Our share panel stands in for a phone's share chooser, which the back key closes.</summary>
+    public Share share;
     public GameObject panelCategoria;
     public GameObject panelPoliticaDePrivacidad;
     public GameObject panelNiveles;
@@ -94,9 +97,12 @@ public sealed class PanelCategoria : Component
         // now would hide the level panel after it came back. The start finishes in 0.1 s.
         if (cargarJuego != null && cargarJuego.iniciando) return;
         if (Visible(interstitial)) return;
-        // Mid-way between two menu screens both are shown for a tenth of a second; a back key then
-        // would start a third change whose closing step hides the wrong screen. Let it finish.
-        if (Saliendo(animPanelPrincipal) || Saliendo(animPanelCategorias) || Saliendo(animPanelNiveles)) return;
+        if (share != null && Visible(share.panelCompartir))
+        {
+            if (share.animPanelCompartir == null || !share.animPanelCompartir.Leaving) share.CerrarPanelCompartir();
+            return;
+        }
+        if (CambiandoPantalla) return;
         if (panelPrincipal.Shown && !Visible(panelOpciones) && !Visible(panelCalificar))
         {
             Scene.os.Quit();
@@ -117,12 +123,28 @@ public sealed class PanelCategoria : Component
 
     static bool Saliendo(Animator a) => a != null && a.gameObject.Shown && a.Leaving;
 
-    public void IrPanelCategorias() => StartCoroutine(MostrarPanelCategoria());
+    /// <summary>
+    /// Mid-way between two menu screens both are shown for a tenth of a second. A second change
+    /// started then (by the back key or by a button of the screen coming in) would have its closing
+    /// step and the first one's hide both screens, or the wrong one; it is refused instead.
+    /// </summary>
+    public bool CambiandoPantalla => Saliendo(animPanelPrincipal) || Saliendo(animPanelCategorias) || Saliendo(animPanelNiveles);
 
-    public void VolverPanelPrincipal() => StartCoroutine(MostrarPanelPrincipal());
+    public void IrPanelCategorias()
+    {
+        if (!CambiandoPantalla) StartCoroutine(MostrarPanelCategoria());
+    }
+
+    public void VolverPanelPrincipal()
+    {
+        if (!CambiandoPantalla) StartCoroutine(MostrarPanelPrincipal());
+    }
 
     /// <summary>Handler of the category buttons: the key is the pressed button's name.</summary>
-    public void CategoriaSeleccionada() => CategoriaSeleccionada(Scene.selected?.name);
+    public void CategoriaSeleccionada()
+    {
+        if (!CambiandoPantalla) CategoriaSeleccionada(Scene.selected?.name);
+    }
 
     public void CategoriaSeleccionada(string clave)
     {
@@ -143,6 +165,7 @@ public sealed class PanelCategoria : Component
 
     public void VolverPanelCategoria()
     {
+        if (CambiandoPantalla) return;
         StartCoroutine(MostrarPanelCategoriaDesdeNiveles());
         musicaPaises?.stopMusicaPaises();
     }

@@ -20,6 +20,8 @@ public sealed class Arranque : Component
         pc.panelPrincipal.SetActive(false);
         pc.panelCategoria.SetActive(true);
         bool tutorialVisto = world.guardarJuego.Tutorial(clave);
+        // The saved total is only what the last run counted: count before the threshold is tested.
+        pc.sumarEstrellas();
         pc.CategoriaSeleccionada(clave);
         // Straight there: the list the player did not pass through is not shown fading out.
         pc.panelCategoria.SetActive(false);

@@ -35,6 +35,7 @@ public static class GameScene
         managers.AddComponent(new Arranque { world = w });
         // The services after the menus: their dialogs and the banner lie above every screen.
         ServicesScene.Build(s, w);
+        w.panelCategoria.share = w.share;
         // Last, so the pause notice draws above every screen.
         w.pauseOverlay = PauseOverlay.Build(s, managers);
         var grids = w.board.panelGrid.Values.ToArray();

@@ -147,4 +147,26 @@ public class EndPanelActionTests
         Assert.True(g.Grid("Argentina", 0).Shown);
         Assert.Equal("1", g.Find("textoNivel").GetComponent<Label>().Text);
     }
+
+    // A won game ends with juegoTerminado set; the game after it, however it starts, is a new game.
+    [Theory]
+    [InlineData("Eeuu", "btnNext", 1)]
+    [InlineData("Italia", "btnReiniciar", 0)]
+    [InlineData("Australia", "btnMenu", 1)]
+    public void After_a_won_game_the_next_cover_all_game_takes_5_s_from_its_first_wrong_group(string clave, string boton, int siguiente)
+    {
+        var g = Partida.EnJuego(clave, 0);
+        g.Desbloquear(clave, 1);
+        g.Ganar();
+        g.Seconds(5);
+        g.Press(boton);
+        if (boton == "btnMenu") { g.Seconds(1.2); g.Press("panelNiveles/" + siguiente); }
+        g.Seconds(10);                     // past the showing phase
+        Assert.True(g.Grid(clave, siguiente).Shown);
+
+        var timer = g.world.board.timerBar;
+        float antes = timer.tiempo;
+        g.Fallar(1);
+        Assert.Equal(-5f, timer.tiempo - antes);
+    }
 }

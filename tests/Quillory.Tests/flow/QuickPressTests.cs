@@ -60,4 +60,25 @@ public class QuickPressTests
         Assert.True(g.Find("nivelBarGO").Shown);
         Assert.Equal(LevelTable.TileCount("Argentina", 4), g.world.board.managerJuego.fichasSprites.Count);
     }
+
+    // Each case: the press that starts a screen change, a second press within its tenth of a
+    // second, and the screen the player ends on.
+    [Theory]
+    [InlineData("main", "IrPanelCategorias", "panelCategoria/VolverPanelPrincipal", "panelCategoria")]
+    [InlineData("main", "IrPanelCategorias", "panelCategoria/Argentina", "panelCategoria")]
+    [InlineData("categories", "panelCategoria/Argentina", "panelNiveles/VolverPanelCategoria", "panelNiveles")]
+    [InlineData("levels", "panelNiveles/VolverPanelCategoria", "panelCategoria/Argentina", "panelCategoria")]
+    [InlineData("levels", "panelNiveles/VolverPanelCategoria", "panelCategoria/VolverPanelPrincipal", "panelCategoria")]
+    public void A_second_screen_change_within_the_first_leaves_one_screen_the_first_one_s(string from, string first, string second, string lands)
+    {
+        var g = Partida.Nueva();
+        if (from == "categories") { g.Press("IrPanelCategorias"); g.Seconds(0.5); }
+        if (from == "levels") { g.world.guardarJuego.SetTutorial("Argentina", true); g.AbrirCategoria("Argentina"); }
+        Press(g, first);
+        g.Frames(2);
+        Press(g, second);
+        g.Seconds(1);
+        var screens = new[] { "panelPrincipal", "panelCategoria", "panelNiveles" };
+        Assert.Equal(new[] { lands }, screens.Where(n => g.Find(n).Shown).ToArray());
+    }
 }

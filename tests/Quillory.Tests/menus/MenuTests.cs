@@ -227,6 +227,25 @@ public class MenuTests
         Assert.Equal("Brasil", g.world.guardarJuego.categoriaActual);
     }
 
+    // The saved total may be stale (or edited): the category option counts the stars before it
+    // tests the threshold, as the level panel does on every other visit.
+    [Theory]
+    [InlineData(7, 0, true)]             // 21 stars, 20 finish Argentina
+    [InlineData(0, 300, false)]
+    public void The_category_option_finishes_a_category_by_the_stars_counted_not_the_total_saved(int nivelesConTres, int sumaGuardada, bool finalizada)
+    {
+        var first = new TestGame();
+        var gj = first.world.guardarJuego;
+        for (int i = 0; i < nivelesConTres; i++) gj.EstrellasNivel("Argentina")[i] = 3;
+        gj.sumaEstrellas = sumaGuardada;
+        gj.SalvarDatosJuego();
+        first.scene.prefs.Flush();
+
+        var g = new TestGame(new MemoryPreferenceBackend { initial = first.backend.last.ToList() }, options: new HostOptions { category = "Argentina" });
+        g.Frames(1);
+        Assert.Equal(finalizada, g.world.guardarJuego.Finalizada("Argentina"));
+    }
+
     [Fact]
     public void The_level_option_starts_the_level_at_once_and_leaves_the_tutorial_for_later()
     {

@@ -237,6 +237,24 @@ public sealed class SettingsRateShareTests
         Assert.Equal(2, copies);
     }
 
+    [Fact]
+    public void The_back_key_over_the_share_panel_closes_it_as_a_share_chooser_would_and_does_not_quit()
+    {
+        var g = Accepted();
+        g.Press("shareButton");
+        g.Back();
+        Assert.False(g.os.QuitRequested);
+        Assert.Equal("Cerrar", g.Find("panelCompartir/Tarjeta").GetComponent<Animator>().state);
+        g.Back();                          // again while it closes: still no quit
+        g.Seconds(0.2);
+        Assert.False(g.os.QuitRequested);
+        Assert.False(g.Find("panelCompartir").Shown);
+        Assert.False(g.world.share.isProcessing);
+        // Closed, the main panel is back in charge: the next back key quits.
+        g.Back();
+        Assert.True(g.os.QuitRequested);
+    }
+
     // ---- the settings file ----
 
     [Theory]

@@ -44,6 +44,26 @@ public sealed class StartupServicesTests : IDisposable
         Assert.DoesNotContain(Log.Lines(), l => l.Contains("Firebase"));
     }
 
+    // A strict reader takes every line as it is: no byte-order mark, first line or later.
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("{\"event\":\"login\"}\n")]
+    [InlineData("\uFEFF{\"event\":\"login\"}\n")]
+    public async Task Analytics_lines_are_written_as_plain_UTF_8_into_a_new_an_empty_or_a_used_file(string before)
+    {
+        Directory.CreateDirectory(dir);
+        string file = Path.Combine(dir, AnalyticsService.FileName);
+        if (before != null) File.WriteAllText(file, before);
+        before = before?.TrimStart('\uFEFF');  // a mark an earlier version wrote is taken off
+        var analytics = new AnalyticsService(dir);
+        Assert.Equal(DependencyStatus.Available, await analytics.CheckAndFixDependenciesAsync());
+        analytics.LogEvent(AnalyticsService.EventJoinGroup, AnalyticsService.ParameterGroupId, "España");
+
+        byte[] bytes = File.ReadAllBytes(file);
+        Assert.Equal(System.Text.Encoding.UTF8.GetBytes(before + analytics.Lines()[0] + "\n"), bytes);
+    }
+
     [Fact]
     public async Task The_check_runs_off_the_main_thread_and_the_first_frame_does_not_wait_for_it()
     {

@@ -20,6 +20,7 @@ public sealed class Monkey
     readonly Queue<string> recent = new();
     TestGame g;
     long frame;
+    int soon;
     int episode;
     string episodeName = "";
     string checkedRecord;
@@ -110,8 +111,12 @@ public sealed class Monkey
 
     void Act()
     {
-        // About four actions a second: quicker than a person, slow enough for screens to settle sometimes.
-        if (random.Next(15) != 0) return;
+        // About four actions a second: quicker than a person, slow enough for screens to settle
+        // sometimes; and now and then a second action hard on the first's heels, inside the tenth of
+        // a second a screen change takes, as a hurried player's double press.
+        if (soon > 0) { if (--soon > 0) return; }
+        else if (random.Next(15) != 0) return;
+        if (random.Next(5) == 0) soon = 1 + random.Next(6);
         int roll = random.Next(100);
         if (roll < 6)
         {
@@ -170,6 +175,11 @@ public sealed class Monkey
             categoriesPlayed.Add(m.categoria ?? "");
         }
         if (shownGrids > 1) Fail($"{shownGrids} grids are shown at once");
+        // Whatever the player did, a screen stands to act on: a menu panel, a grid or an end panel.
+        var pc = w.panelCategoria;
+        if (shownGrids == 0 && !Shown(pc.panelPrincipal) && !Shown(pc.panelCategoria) && !Shown(pc.panelNiveles)
+            && !Shown(pc.panelFinJuego) && !Shown(pc.panelFinTiempo) && !Shown(pc.panelFinIntentos))
+            Fail("no screen is shown: no menu panel, grid panel or end panel");
 
         var gj = w.guardarJuego;
         if (gj.estrellasActual < 0 || gj.estrellasActual > 3) Fail($"estrellasActual is {gj.estrellasActual}");
@@ -185,6 +195,8 @@ public sealed class Monkey
                 CheckArrays("saved", key, (bool[])typeof(DatosJuego).GetField("niveles" + key).GetValue(record), (int[])typeof(DatosJuego).GetField("estrellasNivel" + key).GetValue(record));
         }
     }
+
+    static bool Shown(GameObject o) => o != null && o.Shown;
 
     static int TileButtons(GameObject grid)
     {

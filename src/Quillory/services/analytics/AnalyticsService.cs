@@ -25,6 +25,9 @@ public sealed class AnalyticsService
     /// <summary>The check itself; tests put a failing one here.</summary>
     public Func<DependencyStatus> check;
 
+    // No byte-order mark: a line reader takes each line as JSON, the first one too.
+    static readonly Encoding Utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
+
     readonly object gate = new();
     readonly List<string> lines = new();
     volatile bool initialised;
@@ -48,11 +51,28 @@ public sealed class AnalyticsService
         {
             Directory.CreateDirectory(folder);
             using (new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { }
+            DropByteOrderMark();
             return DependencyStatus.Available;
         }
         catch (UnauthorizedAccessException) { return DependencyStatus.UnavailablePermission; }
         catch (IOException) { return DependencyStatus.UnavailableMissing; }
         catch (Exception) { return DependencyStatus.UnavailableOther; }
+    }
+
+    /// <summary>Earlier versions began the file with a byte-order mark; take it off, once, so its first line reads.</summary>
+    void DropByteOrderMark()
+    {
+        lock (gate)
+        {
+            var bom = Encoding.UTF8.Preamble;
+            using (var fs = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+            {
+                Span<byte> head = stackalloc byte[3];
+                if (fs.Read(head) != 3 || !head.SequenceEqual(bom)) return;
+            }
+            byte[] all = File.ReadAllBytes(FilePath);
+            File.WriteAllBytes(FilePath, all.AsSpan(bom.Length).ToArray());
+        }
     }
 
     /// <summary>Obtaining the default instance starts the service.</summary>
@@ -88,7 +108,7 @@ public sealed class AnalyticsService
             lines.Add(line);
             if (folder == null) return;
             // Fire and forget: a write that fails loses one demonstration event, never the game.
-            try { File.AppendAllText(FilePath, line + "\n", Encoding.UTF8); }
+            try { File.AppendAllText(FilePath, line + "\n", Utf8); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
