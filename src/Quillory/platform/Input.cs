@@ -2,28 +2,43 @@ namespace Quillory.Platform;
 
 public enum Key { None, Escape, Enter, Space, Up, Down, Left, Right }
 
-/// <summary>What the host saw this frame: keys that went down and presses on controls.</summary>
+/// <summary>What the host saw this frame: keys that went down, in order, and presses on controls.</summary>
 public sealed class InputState
 {
-    readonly bool[] down = new bool[8];
-    readonly bool[] pending = new bool[8];
+    /// <summary>More keys than anyone types in one frame; any beyond are dropped rather than allocated for.</summary>
+    const int MostKeys = 32;
+    readonly Key[] keys = new Key[MostKeys], pending = new Key[MostKeys];
+    int keyCount, pendingCount;
     // Sized up front: the first press of a run must not be the one that allocates.
     internal readonly Queue<GameObject> presses = new(8);
 
     /// <summary>True on the frame the key went down.</summary>
-    public bool GetKeyDown(Key k) => down[(int)k];
+    public bool GetKeyDown(Key k)
+    {
+        for (int i = 0; i < keyCount; i++) if (keys[i] == k) return true;
+        return false;
+    }
+
+    /// <summary>The keys that went down this frame, in the order they were pressed.</summary>
+    public int KeyCount => keyCount;
+    public Key KeyAt(int i) => keys[i];
 
     /// <summary>The back key: reported as Escape going down.</summary>
-    public bool BackPressed => down[(int)Key.Escape];
+    public bool BackPressed => GetKeyDown(Key.Escape);
 
-    /// <summary>Hosts report a key; it is seen as down during the next frame.</summary>
-    public void QueueKey(Key k) => pending[(int)k] = true;
+    /// <summary>Hosts report a key; it is seen as down during the next frame, after any reported before it.</summary>
+    public void QueueKey(Key k)
+    {
+        if (k != Key.None && pendingCount < MostKeys) pending[pendingCount++] = k;
+    }
 
     /// <summary>Hosts report a press on a control; the scene delivers it at the next frame.</summary>
     public void QueuePress(GameObject target) => presses.Enqueue(target);
 
     internal void BeginFrame()
     {
-        for (int i = 0; i < down.Length; i++) { down[i] = pending[i]; pending[i] = false; }
+        Array.Copy(pending, keys, pendingCount);
+        keyCount = pendingCount;
+        pendingCount = 0;
     }
 }

@@ -27,12 +27,15 @@ public sealed class KeyboardNavigator
 
     internal void Step(InputState input)
     {
-        int dx = 0, dy = 0;
-        if (input.GetKeyDown(Key.Left)) dx = -1;
-        else if (input.GetKeyDown(Key.Right)) dx = 1;
-        else if (input.GetKeyDown(Key.Up)) dy = -1;
-        else if (input.GetKeyDown(Key.Down)) dy = 1;
-        bool press = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
+        // Keys that went down in one frame (an arrow, then Enter) each act, in the order pressed.
+        for (int i = 0; i < input.KeyCount; i++) Step(input, input.KeyAt(i));
+    }
+
+    void Step(InputState input, Key key)
+    {
+        int dx = key == Key.Left ? -1 : key == Key.Right ? 1 : 0;
+        int dy = key == Key.Up ? -1 : key == Key.Down ? 1 : 0;
+        bool press = key == Key.Enter || key == Key.Space;
         if (dx == 0 && dy == 0 && !press) return;
 
         Collect();

@@ -37,7 +37,9 @@ public sealed class WindowHost : IScriptHost, IDisposable
     Viewport viewport;
     Vector2Key lastMouse = new(float.NaN, float.NaN);
     long hoverVersion = -1;
-    GameObject pressedOn;
+    PressQueue clicks;
+    /// <summary>For measuring: each key and click the window turned into input goes to the log.</summary>
+    static readonly bool LogInput = Environment.GetEnvironmentVariable("QUILLORY_INPUT_LOG") == "1";
     MouseCursor cursor = MouseCursor.Default;
     long drawnVersion = -1;
     double lastDrawAt = double.NegativeInfinity;
@@ -107,12 +109,19 @@ public sealed class WindowHost : IScriptHost, IDisposable
             scene.prefs?.Flush();
             return 1;
         }
+        // Asked for a window taller than the screen, Raylib scales the pointer as it scales the
+        // picture (for good): the window manager gave a window that fits, so neither is scaled here.
+        RL.SetMouseScale(1, 1);
+        RL.SetMouseOffset(0, 0);
         RL.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key, not a way out.
         SetIcon(scene.resources?.PathOf(System.IO.Path.Combine("ui", "icon.png")));
+        var clicks = new PressQueue { LogClicks = LogInput };
+        if (!GlfwHook.Install(clicks, out string why)) Log.Info($"clicks read by polling, a click shorter than a frame may be lost ({why})");
+        RL.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
         var keeper = new WindowKeeper(scene.prefs);
         keeper.Apply(options);
 
-        using var host = new WindowHost(scene, os, textures) { keeper = keeper };
+        using var host = new WindowHost(scene, os, textures) { keeper = keeper, clicks = clicks };
         if (options.benchGame) host.probe = new BenchProbe(world, options);
         try
         {
@@ -180,9 +189,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
             if (ShouldDraw(now)) DrawFrame();
             else if (!polledThisFrame) Poll();
 
-            // One poll a frame: Raylib keeps one state per button between polls, so a click shorter
-            // than a frame (only synthetic input is that quick) may go unseen; polling more often
-            // would cost an idle screen more than it gains.
+            // One poll a frame is enough: keys and clicks are queued as they happen, not sampled.
             now = clock.Elapsed.TotalSeconds;
             // Sleep to the next frame's time; after a long stall start counting afresh.
             if (nextTick > now) Thread.Sleep(TimeSpan.FromSeconds(nextTick - now));
@@ -225,26 +232,42 @@ public sealed class WindowHost : IScriptHost, IDisposable
 
     void ReadInput()
     {
-        if (RL.IsKeyPressed(KeyboardKey.F11)) { RL.ToggleBorderlessWindowed(); forceDraw = true; }
-        if (RL.IsKeyPressed(KeyboardKey.Escape)) scene.input.QueueKey(Key.Escape);
-        if (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter)) scene.input.QueueKey(Key.Enter);
-        if (RL.IsKeyPressed(KeyboardKey.Space)) scene.input.QueueKey(Key.Space);
-        if (RL.IsKeyPressed(KeyboardKey.Up)) scene.input.QueueKey(Key.Up);
-        if (RL.IsKeyPressed(KeyboardKey.Down)) scene.input.QueueKey(Key.Down);
-        if (RL.IsKeyPressed(KeyboardKey.Left)) scene.input.QueueKey(Key.Left);
-        if (RL.IsKeyPressed(KeyboardKey.Right)) scene.input.QueueKey(Key.Right);
+        // Raylib queues every key that went down since the last poll, in order, however briefly it was held.
+        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+        {
+            var key = (KeyboardKey)k switch
+            {
+                KeyboardKey.Escape => Key.Escape,
+                KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+                KeyboardKey.Space => Key.Space,
+                KeyboardKey.Up => Key.Up,
+                KeyboardKey.Down => Key.Down,
+                KeyboardKey.Left => Key.Left,
+                KeyboardKey.Right => Key.Right,
+                _ => Key.None,
+            };
+            if ((KeyboardKey)k == KeyboardKey.F11) { ToggleFullscreen(); forceDraw = true; }
+            else scene.input.QueueKey(key);
+            if (LogInput) Log.Info($"input: key {(KeyboardKey)k}");
+        }
 
         var m = RL.GetMousePosition();
+        // Without the window library's own events, the button state of this poll is all there is.
+        if (!GlfwHook.Installed)
+        {
+            if (RL.IsMouseButtonPressed(MouseButton.Left)) clicks.Add(0, true, m.X, m.Y);
+            if (RL.IsMouseButtonPressed(MouseButton.Right)) clicks.Add(1, true, m.X, m.Y);
+            if (RL.IsMouseButtonReleased(MouseButton.Left)) clicks.Add(0, false, m.X, m.Y);
+        }
         var (cx, cy) = viewport.ToCanvas(m.X, m.Y);
-        var key = new Vector2Key(m.X, m.Y);
+        var key2 = new Vector2Key(m.X, m.Y);
         // Finding what is under the pointer walks the scene: only when the pointer or the scene moved.
         // The mouse in use again: the keyboard's highlight steps aside until the next key.
-        bool moved = key != lastMouse && !float.IsNaN(lastMouse.X);
-        if (moved || RL.IsMouseButtonPressed(MouseButton.Left) || RL.IsMouseButtonPressed(MouseButton.Right) || RL.GetMouseWheelMove() != 0)
-            scene.keyboard.Hide();
-        if (key != lastMouse || hoverVersion != scene.Version)
+        bool moved = key2 != lastMouse && !float.IsNaN(lastMouse.X);
+        if (moved || RL.GetMouseWheelMove() != 0) scene.keyboard.Hide();
+        if (key2 != lastMouse || hoverVersion != scene.Version)
         {
-            lastMouse = key;
+            lastMouse = key2;
             hoverVersion = scene.Version;
             var under = HitTest.ControlAt(scene, cx, cy);
             if (!Pressable(under)) under = null;
@@ -253,14 +276,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
             if (want != cursor) { cursor = want; RL.SetMouseCursor(want); }
         }
 
-        // A desktop button: it acts when released over the control it was pressed on.
-        if (RL.IsMouseButtonPressed(MouseButton.Left)) pressedOn = HitTest.ControlAt(scene, cx, cy);
-        if (RL.IsMouseButtonReleased(MouseButton.Left))
-        {
-            var target = HitTest.ControlAt(scene, cx, cy);
-            if (target != null && target == pressedOn) scene.input.QueuePress(target);
-            pressedOn = null;
-        }
+        // Each press and release in the order they came, at the place each came.
+        if (clicks.Count > 0) clicks.Deliver(scene, viewport);
     }
 
     static bool Pressable(GameObject o)
@@ -282,6 +299,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
     void DrawFrame(Action capture = null)
     {
         RL.BeginDrawing();
+        FitDrawing();
         textures.BeginFrame(clock.Elapsed.TotalSeconds);
         try
         {
@@ -318,6 +336,26 @@ public sealed class WindowHost : IScriptHost, IDisposable
         }
         AfterPoll();
     }
+
+    /// <summary>
+    /// Drawing set to the window's real surface. Asked at start for more than the screen holds,
+    /// Raylib scales all drawing down for good, though the window manager gave a smaller window and
+    /// the window is later resized: the picture would stay squashed into part of the window.
+    /// </summary>
+    void FitDrawing()
+    {
+        int rw = RL.GetRenderWidth(), rh = RL.GetRenderHeight();
+        Rlgl.Viewport(0, 0, rw, rh);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, rw, rh, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        // The scene is drawn in window units; a high-resolution screen has more pixels to each.
+        if (viewport.Density != 1) Rlgl.Scalef(viewport.Density, viewport.Density, 1);
+    }
+
+    static void ToggleFullscreen() => FullScreen.Toggle();
 
     string lastFailure;
 
@@ -362,15 +400,16 @@ public sealed class WindowHost : IScriptHost, IDisposable
     /// <summary>A script's window command, done as the player would do it; the next poll sees the result.</summary>
     public void Window(ScriptCommand c)
     {
-        bool full = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        bool full = FullScreen.On;
         switch (c.Op)
         {
             case ScriptOp.Window:
-                if (full) RL.ToggleBorderlessWindowed();   // a window that fills the screen has no size of its own
+                if (full) FullScreen.Set(false);   // a window that fills the screen has no size of its own
                 // No bigger than the screen, as a desktop would have it: a drawing surface of 16384
                 // pixels square would take a gigabyte of memory for nothing anyone sees.
                 int m = RL.GetCurrentMonitor(), mw = RL.GetMonitorWidth(m), mh = RL.GetMonitorHeight(m);
-                int w = (int)c.Number, h = c.Second;
+                // Nor smaller than the smallest the window may be, which a window manager keeps to.
+                int w = Math.Max((int)c.Number, WindowPlacement.MinimumWidth), h = Math.Max(c.Second, WindowPlacement.MinimumHeight);
                 if (mw > 0 && mh > 0) { w = Math.Min(w, mw); h = Math.Min(h, mh); }
                 RL.SetWindowSize(w, h);
                 Log.Info($"window {w}x{h}");
@@ -379,7 +418,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
             case ScriptOp.Minimize: RL.MinimizeWindow(); os.SetMinimisedByScript(true); break;
             case ScriptOp.Restore: RL.RestoreWindow(); os.SetMinimisedByScript(false); break;
             case ScriptOp.Fullscreen:
-                if (full != (c.Arg == "on")) RL.ToggleBorderlessWindowed();
+                FullScreen.Set(c.Arg == "on");
                 break;
         }
         forceDraw = true;

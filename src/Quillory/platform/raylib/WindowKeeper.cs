@@ -43,7 +43,7 @@ internal sealed class WindowKeeper
         if (s.W != RL.GetScreenWidth() || s.H != RL.GetScreenHeight()) RL.SetWindowSize(s.W, s.H);
         if (s.Placed) RL.SetWindowPosition(s.X, s.Y);
         // Full screen last, so that leaving it returns to the windowed place just set.
-        if (s.Fullscreen && !RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+        if (s.Fullscreen) FullScreen.Set(true);
         windowed = s;
         full = s.Fullscreen;
         hasStored = WindowPlacement.TryParse(text, out stored, out _);
@@ -78,7 +78,7 @@ internal sealed class WindowKeeper
     {
         // A minimised window reports no useful place; keep the last one it had.
         if (RL.IsWindowMinimized()) return false;
-        full = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        full = FullScreen.On;
         if (full) return true;   // the windowed place stays what it was before full screen
         var p = RL.GetWindowPosition();
         var s = new WindowState((int)p.X, (int)p.Y, RL.GetScreenWidth(), RL.GetScreenHeight(), false);

@@ -23,6 +23,11 @@ public static class WindowPlacement
 {
     public const string Key = "ventana";
     public const int DefaultWidth = 540, DefaultHeight = 960;
+    /// <summary>
+    /// The smallest window the player may make: every screen of the game is laid out to stay
+    /// usable at this size. A screen smaller still gets the window at the screen's size.
+    /// </summary>
+    public const int MinimumWidth = 360, MinimumHeight = 640;
     /// <summary>Smaller than this, a stored window is a mishap (a window squeezed shut), not a choice.</summary>
     public const int SmallestSide = 120;
     /// <summary>A size worth coming back to: anything smaller is never stored.</summary>
@@ -83,6 +88,9 @@ public static class WindowPlacement
         WindowState s = fallback;
         if (TryParse(stored, out var kept, out string why) && kept.Placed)
         {
+            // Kept from a bigger screen: the same window, made to fit this one.
+            var fitted = Fit(kept, monitors);
+            if (fitted != kept && Plausible(fitted, monitors)) { note = $"stored window {kept.W}x{kept.H} is larger than the screen: opened at {fitted.W}x{fitted.H}"; kept = fitted; }
             if (!Plausible(kept, monitors)) note = $"stored window {kept.W}x{kept.H} at {kept.X},{kept.Y} fits no monitor: the default window instead";
             else s = kept;
         }
@@ -93,10 +101,27 @@ public static class WindowPlacement
             // The size asked for, centred: the stored place belonged to another size.
             var m = monitors is { Count: > 0 } ? monitors[0] : default;
             int w = options.windowWidth, h = options.windowHeight;
-            s = monitors is { Count: > 0 } ? new WindowState(m.X + (m.W - w) / 2, m.Y + (m.H - h) / 2, w, h, false) : new WindowState(WindowState.Anywhere, WindowState.Anywhere, w, h, false);
+            s = monitors is { Count: > 0 } ? Fit(new WindowState(m.X + (m.W - w) / 2, m.Y + (m.H - h) / 2, w, h, false), monitors) : new WindowState(WindowState.Anywhere, WindowState.Anywhere, w, h, false);
         }
         if (options != null && options.fullscreen) s = s with { Fullscreen = true };
         return s;
+    }
+
+    /// <summary>
+    /// A window larger than the monitor it stands on (the first one, if none), made smaller in the
+    /// same shape to leave room for a title bar and a desktop panel, and centred there; any other
+    /// window as it was.
+    /// </summary>
+    public static WindowState Fit(WindowState s, IReadOnlyList<MonitorArea> monitors)
+    {
+        if (monitors == null || monitors.Count == 0) return s;
+        var m = monitors[0];
+        foreach (var a in monitors)
+            if (s.X >= a.X && s.X < a.X + a.W && s.Y >= a.Y && s.Y < a.Y + a.H) { m = a; break; }
+        float fit = Math.Min(1f, Math.Min((m.W - 20f) / s.W, (m.H - 60f) / s.H));
+        if (!(fit < 1f) || fit <= 0) return s;
+        int w = Math.Max(SmallestSide, (int)(s.W * fit)), h = Math.Max(SmallestSide, (int)(s.H * fit));
+        return s with { X = m.X + (m.W - w) / 2, Y = m.Y + (m.H - h) / 2, W = w, H = h };
     }
 
     /// <summary>A size some window could have, and a top edge the player can reach on some monitor.</summary>
