@@ -43,6 +43,21 @@ public class KeyboardTests
 
     static void Key(Scene s, Quillory.Platform.Key k) { s.input.QueueKey(k); s.Frame(1 / 60f); }
 
+    [Theory]
+    // Keys that reach one frame together (a quick hand, or a slow frame) each act, in the order pressed.
+    [InlineData(new[] { Quillory.Platform.Key.Right, Quillory.Platform.Key.Enter }, new[] { "1" }, "1")]
+    [InlineData(new[] { Quillory.Platform.Key.Enter, Quillory.Platform.Key.Right }, new[] { "0" }, "1")]
+    [InlineData(new[] { Quillory.Platform.Key.Right, Quillory.Platform.Key.Right, Quillory.Platform.Key.Down, Quillory.Platform.Key.Space }, new[] { "5" }, "5")]
+    public void Keys_pressed_in_the_same_frame_all_act_in_order(Quillory.Platform.Key[] keys, string[] presses, string focused)
+    {
+        var (s, _, pressed) = Grid();
+        Key(s, Quillory.Platform.Key.Right);   // the highlight shows on "0"
+        foreach (var k in keys) s.input.QueueKey(k);
+        s.Frame(1 / 60f);
+        Assert.Equal(presses, pressed);
+        Assert.Equal(focused, s.keyboard.Focused.name);
+    }
+
     [Fact]
     public void The_first_key_shows_the_highlight_then_arrows_move_and_enter_presses()
     {

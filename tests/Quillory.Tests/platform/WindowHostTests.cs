@@ -16,6 +16,9 @@ public class WindowHostTests : IDisposable
     readonly string dir = Path.Combine(Path.GetTempPath(), "quillory-window-" + Guid.NewGuid().ToString("N"));
     public void Dispose() { try { Directory.Delete(dir, true); } catch { } }
 
+    /// <summary>Another screen than the test's own, for a run.</summary>
+    string display;
+
     static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     (int code, string log) Run(string script, params string[] args)
@@ -27,6 +30,7 @@ public class WindowHostTests : IDisposable
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "quillory.dll"));
         foreach (var a in new[] { "--data-dir", dir, "--script", file }.Concat(args)) psi.ArgumentList.Add(a);
         psi.Environment["QUILLORY_NO_BROWSER"] = "1";
+        if (display != null) psi.Environment["DISPLAY"] = display;
         using var p = Process.Start(psi);
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEndAsync();
@@ -177,6 +181,49 @@ public class WindowHostTests : IDisposable
     }
 
     [Fact]
+    public void On_a_screen_too_small_for_the_default_window_the_picture_fills_the_fitted_window_unsquashed()
+    {
+        if (!HasDisplay) return;
+        string Where(string tool) => Environment.GetEnvironmentVariable("PATH").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
+        if (Where("Xvfb") == null || Where("openbox") == null) return;
+        int n = 150 + Environment.ProcessId % 100;
+        while (File.Exists($"/tmp/.X{n}-lock")) n++;
+        using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1366x768x24 -nolisten tcp") { RedirectStandardError = true, UseShellExecute = false });
+        Process wm = null;
+        try
+        {
+            for (int i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(100);
+            var wmInfo = new ProcessStartInfo("openbox") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            wmInfo.Environment["DISPLAY"] = $":{n}";
+            wm = Process.Start(wmInfo);
+            Thread.Sleep(800);
+            display = $":{n}";
+            string F(string name) => Path.Combine(dir, name);
+            var (code, log) = Run($"frames 3\npress AceptarPolitica\nwait 1\nshot {F("small.png")}\nquit\n");
+            Assert.True(code == 0, log);
+            using var shot = new Shot(F("small.png"));
+            // The default window's shape, made to fit under the title bar: 398×708.
+            Assert.Equal((398, 708), (shot.Width, shot.Height));
+            var v = Quillory.Platform.Raylib.Viewport.Fit(shot.Width, shot.Height);
+            (int, int) At(float cx, float cy) => ((int)(v.OffsetX + cx * v.Scale), (int)(v.OffsetY + cy * v.Scale));
+            // The orange Jugar button (canvas 290..790, 1100..1260) where the whole canvas puts it, not higher up.
+            var (bx, by) = At(540, 1180);
+            var button = shot.At(bx, by);
+            Assert.True(button.R > 200 && button.R > button.B + 60, $"no orange button under Jugar at {bx},{by}: {button.R},{button.G},{button.B}");
+            // The banner reaches the window's bottom edge: nothing is left blank below a squashed picture.
+            var (ax, ay) = At(540, 1900);
+            var banner = shot.At(ax, ay);
+            Assert.True(banner.R + banner.G + banner.B < 300, $"the bottom of the window is not the banner: {banner.R},{banner.G},{banner.B}");
+        }
+        finally
+        {
+            display = null;
+            StopWindowManager(wm);
+            if (!xvfb.HasExited) { xvfb.Kill(); xvfb.WaitForExit(5000); }
+        }
+    }
+
+    [Fact]
     public void A_game_goes_on_through_a_window_squeezed_stretched_minimised_and_full_screen_and_clicks_still_find_their_tile()
     {
         if (!HasDisplay) return;
@@ -201,16 +248,17 @@ public class WindowHostTests : IDisposable
         string script = string.Join("\n",
             "frames 3", "wait 0.5", $"dump {F("start.json")}",
             "window 1 1", "wait 0.3",
+            // Squeezed, the window stops at its smallest size.
             "window 50 50", "wait 0.3", $"shot {F("tiny.png")}",
             $"dump {F("before.json")}", "minimize", "wait 0.6", $"dump {F("minimised.json")}", "restore", "wait 0.3", $"shot {F("restored.png")}",
             // The showing phase ends and the tiles are covered. Counted in frames: each is at least
             // 1/60 s of game time, however slow the machine, where a wait in seconds could fall short.
             "frames 300",
-            "window 1270 200", "wait 0.3", $"shot {F("wide.png")}", Click(1270, 200, group[0]),
-            "window 200 1000", "wait 0.3", $"shot {F("tall.png")}", Click(200, 1000, group[1]),
+            "window 1270 640", "wait 0.3", $"shot {F("wide.png")}", Click(1270, 640, group[0]),
+            "window 360 1000", "wait 0.3", $"shot {F("tall.png")}", Click(360, 1000, group[1]),
             "fullscreen on", "wait 0.3", $"shot {F("full.png")}", Click(1280, 1024, group[2]),
             // Full screen left, the window is the size it had before.
-            "fullscreen off", "wait 0.3", Click(200, 1000, group[3]), "wait 0.6", $"shot {F("back.png")}", $"dump {F("end.json")}",
+            "fullscreen off", "wait 0.3", Click(360, 1000, group[3]), "wait 0.6", $"shot {F("back.png")}", $"dump {F("end.json")}",
             "window 1 1", "wait 0.3", "quit", "");
         // With a window manager the window is really minimised, as on a player's desktop; without
         // one (a bare virtual screen) the game is told all the same.
@@ -244,7 +292,7 @@ public class WindowHostTests : IDisposable
         Assert.Contains(tiles.Except(group), t => Obj(end, t.Path).GetProperty("picture").GetString() != picture);   // the rest still covered
 
         // Every shot is the window's own size, drawn to its edges, and shows more than a flat colour.
-        foreach (var (name, w, h) in new[] { ("tiny.png", 50, 50), ("restored.png", 50, 50), ("wide.png", 1270, 200), ("tall.png", 200, 1000), ("full.png", 0, 0), ("back.png", 200, 1000) })
+        foreach (var (name, w, h) in new[] { ("tiny.png", 360, 640), ("restored.png", 360, 640), ("wide.png", 1270, 640), ("tall.png", 360, 1000), ("full.png", 0, 0), ("back.png", 360, 1000) })
         {
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
             var image = RL.LoadImage(F(name));
@@ -264,8 +312,8 @@ public class WindowHostTests : IDisposable
             finally { RL.UnloadImage(image); }
         }
 
-        // Squeezed shut at the end, the window is kept at the last size a player could come back to.
+        // Squeezed shut at the end, the window stopped at its smallest size, and is kept at that.
         Assert.True(Quillory.Platform.Raylib.WindowPlacement.TryParse(StoredWindow(dir), out var kept, out _));
-        Assert.Equal((200, 1000), (kept.W, kept.H));
+        Assert.Equal((Quillory.Platform.Raylib.WindowPlacement.MinimumWidth, Quillory.Platform.Raylib.WindowPlacement.MinimumHeight), (kept.W, kept.H));
     }
 }

@@ -118,9 +118,12 @@ public static class WindowPlacement
         var m = monitors[0];
         foreach (var a in monitors)
             if (s.X >= a.X && s.X < a.X + a.W && s.Y >= a.Y && s.Y < a.Y + a.H) { m = a; break; }
+        if (s.W > 16384 || s.H > 16384) return s;
         float fit = Math.Min(1f, Math.Min((m.W - 20f) / s.W, (m.H - 60f) / s.H));
         if (!(fit < 1f) || fit <= 0) return s;
-        int w = Math.Max(SmallestSide, (int)(s.W * fit)), h = Math.Max(SmallestSide, (int)(s.H * fit));
+        int w = (int)MathF.Round(s.W * fit), h = (int)MathF.Round(s.H * fit);
+        // A shape no screen's worth of room can hold at the smallest window (a strip) is no window to keep.
+        if (w < Math.Min(MinimumWidth, m.W) || h < Math.Min(MinimumHeight, m.H - 60)) return s;
         return s with { X = m.X + (m.W - w) / 2, Y = m.Y + (m.H - h) / 2, W = w, H = h };
     }
 

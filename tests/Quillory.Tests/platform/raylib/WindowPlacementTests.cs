@@ -38,6 +38,9 @@ public class WindowPlacementTests
         new object[] { "[540, 960]", new[] { Laptop }, "", 690, 60, 540, 960, false },
         // A screen too small for the default: the same shape, smaller, centred.
         new object[] { null, new[] { new MonitorArea(0, 0, 1366, 768) }, "", 484, 30, 398, 708, false },
+        // Kept from a bigger screen, or asked for bigger than this one: the same shape, fitted and centred.
+        new object[] { Stored(100, 80, 700, 900), new[] { new MonitorArea(0, 0, 1366, 768) }, "", 407, 30, 551, 708, false },
+        new object[] { null, new[] { Laptop }, "--window 2000x2000", 450, 30, 1020, 1020, false },
         // The command line wins: its size centred, its full screen.
         new object[] { Stored(100, 80, 700, 900, full: true), new[] { Laptop }, "--window 800x600", 560, 240, 800, 600, false },
         new object[] { Stored(100, 80, 700, 900), new[] { Laptop }, "--fullscreen", 100, 80, 700, 900, true },
