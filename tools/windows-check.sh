@@ -176,11 +176,24 @@ echo "windows-check: log lines of the Windows run:"
 game_lines | sed 's/^/    /'
 echo "windows-check: expected record (Linux): $(wc -c <"$work/expected.txt") bytes, sha256 $(sha256sum <"$work/expected.txt" | cut -c1-16)"
 echo "windows-check: saved record (Windows):  $(wc -c <"$work/actual.txt") bytes, sha256 $(sha256sum <"$work/actual.txt" | cut -c1-16)"
-if cmp -s "$work/expected.txt" "$work/actual.txt"; then
-    stars="$(jq -r '.estrellasNivelArgentina[0]' "$work/actual.txt")"
-    echo "windows-check: PASS: the Windows build won Argentina level 1 ($stars stars) and saved the same record as the Linux build"
-else
+if ! cmp -s "$work/expected.txt" "$work/actual.txt"; then
     echo "--- the records differ:"
     diff <(jq -S . "$work/expected.txt") <(jq -S . "$work/actual.txt") || true
     fail "the Windows build saved another record than the Linux build"
 fi
+stars="$(jq -r '.estrellasNivelArgentina[0]' "$work/actual.txt")"
+
+# Without --data-dir, progress goes where a Windows player looks: %APPDATA%\quillory. Only in a
+# prefix of our own, since the run leaves a data folder behind.
+if [[ -n "$own_prefix" ]]; then
+    step "starting the Windows build without --data-dir"
+    printf 'frames 2\npress AceptarPolitica\nwait 0.5\nquit\n' >"$work/default.txt"
+    (cd "$work/windows" && timeout 120 "${screen[@]}" "$wine" "$work/win/quillory.exe" --script "$("$wine" winepath -w "$work/default.txt")") \
+        >"$work/windows/out.txt" 2>&1 || { show_log; fail "the Windows build did not start without --data-dir"; }
+    saved="$(find "$WINEPREFIX/drive_c/users" -path '*/AppData/Roaming/quillory/prefs.json' | head -1)"
+    [[ -n "$saved" ]] || { show_log; fail "without --data-dir the Windows build saved nowhere under %APPDATA%\\quillory"; }
+    step "it saved to ${saved#"$WINEPREFIX/"}"
+else
+    step "WINEPREFIX was given: the default data folder is not tried in it"
+fi
+echo "windows-check: PASS: the Windows build won Argentina level 1 ($stars stars) and saved the same record as the Linux build"

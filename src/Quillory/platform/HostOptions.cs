@@ -113,6 +113,8 @@ public sealed class HostOptions
     public string ResolveDataDir()
     {
         if (!string.IsNullOrEmpty(dataDir)) return System.IO.Path.GetFullPath(dataDir);
+        if (OperatingSystem.IsWindows())
+            return WindowsDataFolder.Resolve(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
         string xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (string.IsNullOrEmpty(xdg))
             xdg = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
