@@ -53,7 +53,7 @@ countries=(Argentina Brasil Mexico Eeuu Inglaterra Francia España Italia Egipto
             printf 'dump %s/mark-%d-%s.json\n' "$work" "$r" "$c"
         done
     done
-    printf 'wait %d\ndump %s/mark-rest.json\nquit\n' "$rest" "$work"
+    printf 'wait %d\ndump %s/mark-rest.json\nwait 1\nquit\n' "$rest" "$work"
 } > "$work/walk.txt"
 
 status() { awk '/^(VmRSS|RssAnon|RssFile):/ { v[$1] = $2 } END { printf "%7.1f | %7.1f | %7.1f", v["VmRSS:"] / 1024, v["RssAnon:"] / 1024, v["RssFile:"] / 1024 }' "/proc/$pid/status"; }
