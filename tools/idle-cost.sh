@@ -1,13 +1,16 @@
 #!/usr/bin/env bash
 # Processor time per second of wall time, measured from outside the game (/proc/PID/stat, user +
 # system ticks), for screens left alone: the main panel, the category list, a level panel, and a
-# game in its showing phase and during play. Runs in a virtual screen.
+# game in its showing phase and during play; then the main panel and a game paused by the window
+# losing the focus (at rest, 50 ms after a tile press, mid-way through the bars coming in). Runs in
+# a virtual screen.
 #
 #   tools/idle-cost.sh [SECONDS]        (default 10 s per screen; build first: dotnet build -c Release)
 set -euo pipefail
 
 here="$(cd "$(dirname "$0")/.." && pwd)"
-game="$here/src/Quillory/bin/Release/net10.0/quillory"
+# QUILLORY_GAME names another build to measure (an older one kept aside, for a before and after).
+game="${QUILLORY_GAME:-$here/src/Quillory/bin/Release/net10.0/quillory}"
 seconds="${1:-10}"
 [[ "$seconds" =~ ^[0-9]+$ && "$seconds" -ge 1 ]] || { echo "idle-cost: SECONDS must be a whole number" >&2; exit 2; }
 [[ -x "$game" ]] || { echo "idle-cost: no release build at $game (run: dotnet build -c Release)" >&2; exit 2; }
@@ -37,6 +40,11 @@ EOF
 
 printf 'frames 1\n' > "$work/none.txt"
 printf 'wait 1\npress IrPanelCategorias\n' > "$work/categories.txt"
+printf 'frames 1\nfocus off\n' > "$work/away.txt"
+# The showing phase of level 9 lasts 10 s; a tile turning when the player leaves.
+printf 'wait 11\npress tablero/panelGrid48/grid48/0\nwait 0.05\nfocus off\n' > "$work/away-press.txt"
+# A level started from the command line fades its bars in over its first frames.
+printf 'frames 3\nfocus off\n' > "$work/away-start.txt"
 
 cpu_ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
 
@@ -68,3 +76,6 @@ measure "game, showing phase" 1.5 -- --level Argentina:8
 seconds="$saved"
 # Level 9 gives 180 s of play after 10 s of showing.
 measure "game, playing (timer runs)" 11 -- --level Argentina:9
+measure "main panel, focus lost" 3 -- --script "$work/away.txt"
+measure "game paused, tile turning" 13 -- --level Argentina:9 --script "$work/away-press.txt"
+measure "game paused, bars coming in" 2 -- --level Argentina:8 --script "$work/away-start.txt"

@@ -47,6 +47,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
     bool firstFrameDrawn;
     bool polledThisFrame;
     bool forceDraw = true;
+    bool windowFocused;
     float lastDpi = 1;
 
     readonly record struct Vector2Key(float X, float Y);
@@ -58,6 +59,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
 
     public int FramesDrawn { get; private set; }
     public long FramesRun { get; private set; }
+    /// <summary>Frames drawn while the window had no focus or was minimised: a paused game draws its pause once.</summary>
+    public int FramesDrawnAway { get; private set; }
 
     WindowHost(Platform.Scene scene, WindowSystem os, TextureCache textures)
     {
@@ -193,12 +196,13 @@ public sealed class WindowHost : IScriptHost, IDisposable
             now = clock.Elapsed.TotalSeconds;
             // Sleep to the next frame's time; after a long stall start counting afresh.
             if (nextTick > now) Thread.Sleep(TimeSpan.FromSeconds(nextTick - now));
-            // A screen that has not changed for a while steps at half rate: input still answers
-            // within 33 ms and the music is fed in time, at half the cost of an idle menu.
-            double step = !scriptRunning && now - lastDrawAt > RestAfterSeconds ? FrameSeconds * 2 : FrameSeconds;
+            // A screen that has not changed for a while, or a paused game, steps at half rate: input
+            // still answers within 33 ms and the music is fed in time, at half the cost of an idle menu.
+            double step = !scriptRunning && (now - lastDrawAt > RestAfterSeconds || scene.time.Held) ? FrameSeconds * 2 : FrameSeconds;
             nextTick += step;
             if (nextTick < now) nextTick = now + step;
         }
+        Log.Info($"{FramesDrawn} frames drawn of {FramesRun} run, {FramesDrawnAway} while the window was away");
     }
 
     /// <summary>Reads the window's events, then what they mean for the game. Input is read once per poll, never twice.</summary>
@@ -218,7 +222,10 @@ public sealed class WindowHost : IScriptHost, IDisposable
     void ReadWindowState()
     {
         bool focused = RL.IsWindowFocused(), minimised = RL.IsWindowMinimized();
-        if ((focused && !os.HasFocus) || (!minimised && os.Minimised)) forceDraw = true;
+        // Redrawn when the window itself comes back: a script's focus off leaves it focused, and
+        // must not make every frame look like a return.
+        if ((focused && !windowFocused) || (!minimised && os.Minimised)) forceDraw = true;
+        windowFocused = focused;
         os.Observe(focused, minimised);
         // On a high-resolution screen the window is measured in units and drawn in more pixels.
         var v = Viewport.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), RL.GetRenderWidth(), RL.GetRenderHeight());
@@ -292,7 +299,10 @@ public sealed class WindowHost : IScriptHost, IDisposable
     bool ShouldDraw(double now)
     {
         if (os.Minimised || viewport.Empty) return false;
-        return forceDraw || textures.Pending || scene.Version != drawnVersion || scene.Animating || now - lastDrawAt >= RefreshSeconds;
+        // An animation moves only with the game's time: a paused game shows the same frame until
+        // something on it changes.
+        bool moving = scene.Animating && scene.time.timeScale > 0;
+        return forceDraw || textures.Pending || scene.Version != drawnVersion || moving || now - lastDrawAt >= RefreshSeconds;
     }
 
     /// <summary>Draws the current scene; with a capture, reads the picture back before it is shown.</summary>
@@ -321,6 +331,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         lastDrawAt = clock.Elapsed.TotalSeconds;
         forceDraw = false;
         FramesDrawn++;
+        if (!os.HasFocus || os.Minimised) FramesDrawnAway++;
         if (lastDrawAt - lastSweepAt >= 10)
         {
             lastSweepAt = lastDrawAt;
