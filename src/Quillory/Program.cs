@@ -12,8 +12,7 @@ public static class Program
         try { options = HostOptions.Parse(args); }
         catch (UsageException e)
         {
-            Console.Error.WriteLine($"quillory: {e.Message}");
-            Console.Error.WriteLine("Try 'quillory --help'.");
+            Console.Error.WriteLine($"quillory: {e.Message}; try quillory --help");
             return 2;
         }
         if (options.help) { Console.WriteLine(HostOptions.Usage); return 0; }
