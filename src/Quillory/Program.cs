@@ -6,36 +6,50 @@ namespace Quillory;
 
 public static class Program
 {
+    public static string Version => typeof(Program).Assembly.GetName().Version?.ToString(3);
+
     public static int Main(string[] args)
     {
         HostOptions options;
         try { options = HostOptions.Parse(args); }
         catch (UsageException e)
         {
-            Console.Error.WriteLine($"quillory: {e.Message}; try quillory --help");
+            Console.Error.WriteLine($"quillory: {Log.Value(e.Message, 500)}; try quillory --help");
             return 2;
         }
         if (options.help) { Console.WriteLine(HostOptions.Usage); return 0; }
-        if (options.version) { Console.WriteLine($"quillory {typeof(Program).Assembly.GetName().Version?.ToString(3)}"); return 0; }
+        if (options.version) { Console.WriteLine($"quillory {Version}"); return 0; }
 
         Script script = null;
         if (options.scriptFile != null)
         {
-            try { script = Script.Parse(File.ReadAllText(options.scriptFile), options.scriptFile); }
-            catch (UsageException e) { Console.Error.WriteLine($"quillory: {e.Message}"); return 2; }
-            catch (IOException e) { Console.Error.WriteLine($"quillory: cannot read script {options.scriptFile}: {e.Message}"); return 2; }
+            try { script = Script.Load(options.scriptFile); }
+            catch (UsageException e) { Console.Error.WriteLine($"quillory: {Log.Value(e.Message, 500)}"); return 2; }
         }
 
         try
         {
-            if (options.baseline) return Platform.Raylib.Baseline.Run(options);
-            if (options.bench) return Platform.Raylib.Bench.Run(options);
-            if (options.headless)
+            if (options.baseline || options.bench)
             {
-                var (scene, _) = Boot(options, headless: true);
-                return new HeadlessHost(scene).Run(script);
+                if (!DisplayReady(options)) return 1;
+                return options.baseline ? Platform.Raylib.Baseline.Run(options) : Platform.Raylib.Bench.Run(options);
             }
-            return Platform.Raylib.WindowHost.Run(options, script);
+            // A game: its log, its folder's lock, then a window or none.
+            string data = CreateDataDir(options);
+            OpenLog(options, $"start: process {Environment.ProcessId}, {(options.headless ? "headless" : "window")}, data folder {Log.Value(data)}, command line: {Log.Value(string.Join(' ', args))}");
+            var taken = DataLock.TryTake(data, out var dataLock, out string why);
+            if (taken == DataLock.Outcome.Held) { Log.Stop(why); return DataLock.AlreadyRunningStatus; }
+            if (taken == DataLock.Outcome.Unavailable) Log.Error($"{why}; running without the lock");
+            using (dataLock)
+            {
+                if (options.headless)
+                {
+                    var (scene, _) = Boot(options, headless: true);
+                    return new HeadlessHost(scene).Run(script);
+                }
+                if (!DisplayReady(options)) return 1;
+                return Platform.Raylib.WindowHost.Run(options, script);
+            }
         }
         finally
         {
@@ -43,14 +57,49 @@ public static class Program
         }
     }
 
-    /// <summary>Makes the scene with its services and authors it.</summary>
-    public static (Platform.Scene, World) Boot(HostOptions options, bool headless, IOperatingSystem os = null)
+    /// <summary>
+    /// Says in one line what is missing when no window can open (the window library would crash),
+    /// and fits a --window size to the screen: a surface larger than any screen costs gigabytes.
+    /// </summary>
+    static bool DisplayReady(HostOptions options)
+    {
+        string missing = DisplayCheck.Problem(out int sw, out int sh);
+        if (missing != null) { Log.Stop(missing); return false; }
+        if (options.windowSizeGiven && sw > 0 && sh > 0 && (options.windowWidth > sw || options.windowHeight > sh))
+        {
+            int w = Math.Min(options.windowWidth, sw), h = Math.Min(options.windowHeight, sh);
+            Log.Info($"--window {options.windowWidth}x{options.windowHeight} is larger than the screen ({sw}x{sh}): {w}x{h}");
+            options.windowWidth = w; options.windowHeight = h;
+        }
+        return true;
+    }
+
+    static string CreateDataDir(HostOptions options)
     {
         string data = options.ResolveDataDir();
         try { Directory.CreateDirectory(data); }
-        catch (Exception e) { Console.Error.WriteLine($"[error] cannot create the data folder {data}: {e.Message}"); }
-        Log.OpenFile(Path.Combine(data, "quillory.log"));
-        // From here on the scene's services write beside the log, in the folder actually in use.
+        catch (Exception e) { Console.Error.WriteLine($"[error] cannot create the data folder {Log.Value(data)}: {Log.Value(e.Message)}"); }
+        return data;
+    }
+
+    /// <summary>Opens the run's log (unless it is open there already) and writes its first lines.</summary>
+    static void OpenLog(HostOptions options, string startLine)
+    {
+        string dir = options.ResolveLogDir();
+        string path = Path.Combine(dir, "quillory.log");
+        if (Log.IsOpenAt(path)) return;
+        try { Directory.CreateDirectory(dir); }
+        catch (Exception e) { Console.Error.WriteLine($"[error] cannot create the log folder {Log.Value(dir)}: {Log.Value(e.Message)}"); }
+        Log.OpenFile(path);
+        Log.Begin(Version, startLine);
+    }
+
+    /// <summary>Makes the scene with its services and authors it.</summary>
+    public static (Platform.Scene, World) Boot(HostOptions options, bool headless, IOperatingSystem os = null)
+    {
+        string data = CreateDataDir(options);
+        OpenLog(options, $"start: {(headless ? "headless" : "window")}, data folder {Log.Value(data)}");
+        // From here on the scene's services write in the folder actually in use.
         options.dataDir = data;
         var scene = new Platform.Scene
         {

@@ -100,7 +100,7 @@ public sealed class HostOptions
             if (Root.Options.Any(opt => opt is Option<string[]> && opt.Name == args[i]) && (args[i + 1].StartsWith("--") || args[i + 1] == "-h"))
                 throw new UsageException($"{args[i]} needs a value, not the option {args[i + 1]}");
         var r = Root.Parse(args, Config);
-        if (r.Errors.Count > 0) throw new UsageException(Describe(r));
+        if (r.Errors.Count > 0) throw new UsageException(Describe(r, args));
         var o = new HostOptions();
         string Last(Option<string[]> opt) => r.GetValue(opt) is { Length: > 0 } v ? v[^1] : null;
         o.help = r.GetResult(Help) != null;
@@ -152,12 +152,14 @@ public sealed class HostOptions
     }
 
     /// <summary>The first thing wrong, in one line of our own words where we know them.</summary>
-    static string Describe(ParseResult r)
+    static string Describe(ParseResult r, string[] args)
     {
         if (r.UnmatchedTokens.Count > 0)
         {
             string t = r.UnmatchedTokens[0];
-            return t.StartsWith('-') && t.Length > 1 ? $"unknown option '{t}'" : $"unexpected argument '{t}'";
+            int end = Array.IndexOf(args, "--");
+            bool option = t.StartsWith('-') && t.Length > 1 && (end < 0 || Array.IndexOf(args, t) < end);
+            return option ? $"unknown option '{t}'" : $"unexpected argument '{t}' (the game takes no file or word of its own)";
         }
         var e = r.Errors[0];
         if (e.SymbolResult is OptionResult { Option: var opt } res && res.Tokens.Count == 0) return $"{opt.Name} needs a value";
@@ -209,9 +211,25 @@ public sealed class HostOptions
         if (!string.IsNullOrEmpty(dataDir)) return System.IO.Path.GetFullPath(dataDir);
         if (OperatingSystem.IsWindows())
             return WindowsDataFolder.Resolve(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-        string xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(xdg))
-            xdg = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return System.IO.Path.Combine(xdg, "quillory");
+        return System.IO.Path.Combine(XdgHome("XDG_DATA_HOME", ".local", "share"), "quillory");
+    }
+
+    /// <summary>
+    /// Where the log is written: beside the progress when a data folder is given (a test's or a
+    /// second player's folder keeps its own log), else $XDG_STATE_HOME/quillory.
+    /// </summary>
+    public string ResolveLogDir()
+    {
+        // Windows has no state folder of its own: the log stays with the progress, as it always has.
+        if (!string.IsNullOrEmpty(dataDir) || OperatingSystem.IsWindows()) return ResolveDataDir();
+        return System.IO.Path.Combine(XdgHome("XDG_STATE_HOME", ".local", "state"), "quillory");
+    }
+
+    /// <summary>An XDG base folder; a relative one is ignored, as the XDG rules say, for the default under the home folder.</summary>
+    static string XdgHome(string variable, params string[] fallback)
+    {
+        string xdg = Environment.GetEnvironmentVariable(variable);
+        if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathFullyQualified(xdg)) return xdg;
+        return System.IO.Path.Combine(new[] { Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) }.Concat(fallback).ToArray());
     }
 }

@@ -30,6 +30,40 @@ public sealed class Script
     long waitFrames;
     double waitUntil = -1;
 
+    /// <summary>A script is a page of commands; anything longer is not one (a device such as /dev/zero never ends).</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>
+    /// Reads and parses a script file. Anything that is no readable text file of sane size (a
+    /// folder, a file without read permission, a device) is a UsageException with one clear line.
+    /// Pipes are read too, so a script can come from a shell's process substitution.
+    /// </summary>
+    public static Script Load(string path)
+    {
+        string shown = Log.Value(path, 200);
+        if (Directory.Exists(path)) throw new UsageException($"cannot read script {shown}: it is a folder");
+        byte[] bytes;
+        try
+        {
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
+            var buffer = new MemoryStream();
+            var chunk = new byte[64 * 1024];
+            int n;
+            while ((n = fs.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                buffer.Write(chunk, 0, n);
+                if (buffer.Length > MaxFileBytes) throw new UsageException($"script {shown} is larger than {MaxFileBytes >> 20} MB: not a script");
+            }
+            bytes = buffer.ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new UsageException($"cannot read script {shown}: {Log.Value(e.Message, 200)}");
+        }
+        if (Array.IndexOf(bytes, (byte)0) >= 0) throw new UsageException($"script {shown} is not a text file");
+        return Parse(new System.Text.UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF'), shown);
+    }
+
     public static Script Parse(string text, string source = "script")
     {
         var s = new Script();
