@@ -116,6 +116,10 @@ for svg in "$ART"/icons/*.svg; do
 done
 rsvg-convert -w 256 -h 256 "$ART/icon.svg" -o "$UI/icon.png"
 rsvg-convert -w 64 -h 64 "$ART/icon.svg" -o "$UI/icon_64.png"
+# The desktop's menu icon, at the sizes its icon theme asks for (the SVG itself is installed too).
+for s in 48 64 128 256; do
+    rsvg-convert -w $s -h $s "$ART/icon.svg" -o "$ROOT/packaging/icons/quillory-$s.png"
+done
 
 # The picture a player sees on the category list: the set's best-known item.
 declare -A CATEGORY=([Argentina]=mate [Brasil]=macaw [Mexico]=taco [Eeuu]=statue-of-liberty
