@@ -65,12 +65,8 @@ public static class Program
     {
         string missing = DisplayCheck.Problem(out int sw, out int sh);
         if (missing != null) { Log.Stop(missing); return false; }
-        if (options.windowSizeGiven && sw > 0 && sh > 0 && (options.windowWidth > sw || options.windowHeight > sh))
-        {
-            int w = Math.Min(options.windowWidth, sw), h = Math.Min(options.windowHeight, sh);
-            Log.Info($"--window {options.windowWidth}x{options.windowHeight} is larger than the screen ({sw}x{sh}): {w}x{h}");
-            options.windowWidth = w; options.windowHeight = h;
-        }
+        int w = options.windowWidth, h = options.windowHeight;
+        if (options.FitWindowTo(sw, sh)) Log.Info($"--window {w}x{h} is larger than the screen ({sw}x{sh}): {options.windowWidth}x{options.windowHeight}");
         return true;
     }
 

@@ -206,6 +206,19 @@ public sealed class HostOptions
         return b.ToString();
     }
 
+    /// <summary>
+    /// A --window size no larger than the screen, side by side, as the script's window command has
+    /// it. False when nothing changed (no size given, a size that fits, or a screen of unknown size).
+    /// </summary>
+    public bool FitWindowTo(int screenWidth, int screenHeight)
+    {
+        if (!windowSizeGiven || screenWidth <= 0 || screenHeight <= 0) return false;
+        if (windowWidth <= screenWidth && windowHeight <= screenHeight) return false;
+        windowWidth = Math.Min(windowWidth, screenWidth);
+        windowHeight = Math.Min(windowHeight, screenHeight);
+        return true;
+    }
+
     public string ResolveDataDir()
     {
         if (!string.IsNullOrEmpty(dataDir)) return System.IO.Path.GetFullPath(dataDir);
@@ -230,6 +243,6 @@ public sealed class HostOptions
     {
         string xdg = Environment.GetEnvironmentVariable(variable);
         if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathFullyQualified(xdg)) return xdg;
-        return System.IO.Path.Combine(new[] { Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) }.Concat(fallback).ToArray());
+        return System.IO.Path.Combine(new[] { Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify) }.Concat(fallback).ToArray());
     }
 }
