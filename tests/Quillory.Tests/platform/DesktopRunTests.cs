@@ -66,12 +66,22 @@ public class DesktopRunTests : IDisposable
             var sw = Stopwatch.StartNew();
             while (!Locked() && sw.Elapsed.TotalSeconds < 30) Thread.Sleep(50);
             Assert.False(first.HasExited, "the first copy ended early");
-            byte[] saved = File.Exists(Path.Combine(data, "prefs.json")) ? File.ReadAllBytes(Path.Combine(data, "prefs.json")) : null;
+            // The first copy's progress once it rests in its long wait: the policy accepted.
+            string prefs = Path.Combine(data, "prefs.json");
+            byte[] Saved() { try { return File.ReadAllBytes(prefs); } catch (IOException) { return null; } }
+            byte[] saved = null;
+            for (sw.Restart(); sw.Elapsed.TotalSeconds < 30; Thread.Sleep(200))
+            {
+                var now = Saved();
+                if (now != null && saved != null && now.SequenceEqual(saved)) break;
+                saved = now;
+            }
+            Assert.NotNull(saved);
 
             var (code, err) = Run(null, "--headless", "--data-dir", data, "--script", quit);
             Assert.Equal(DataLock.AlreadyRunningStatus, code);
             Assert.Equal($"quillory: Quillory is already running on {data} (process {first.Id})", err.Trim());
-            Assert.Equal(saved, File.Exists(Path.Combine(data, "prefs.json")) ? File.ReadAllBytes(Path.Combine(data, "prefs.json")) : null);
+            Assert.Equal(saved, Saved());
 
             // Another folder is another game.
             Assert.Equal(0, Run(null, "--headless", "--data-dir", Path.Combine(dir, "other"), "--script", quit).code);
