@@ -8,8 +8,12 @@ public static class Program
 {
     public static string Version => typeof(Program).Assembly.GetName().Version?.ToString(3);
 
+    /// <summary>The words the game was started with, for the log's start line.</summary>
+    static string[] commandLine;
+
     public static int Main(string[] args)
     {
+        commandLine = args;
         HostOptions options;
         try { options = HostOptions.Parse(args); }
         catch (UsageException e)
@@ -34,12 +38,12 @@ public static class Program
                 if (!DisplayReady(options)) return 1;
                 return options.baseline ? Platform.Raylib.Baseline.Run(options) : Platform.Raylib.Bench.Run(options);
             }
-            // A game: its log, its folder's lock, then a window or none.
+            // A game: its folder's lock, then a window or none. The log is opened by the boot, beside
+            // the window's opening, unless the game stops before it.
             string data = CreateDataDir(options);
-            OpenLog(options, $"start: process {Environment.ProcessId}, {(options.headless ? "headless" : "window")}, data folder {Log.Value(data)}, command line: {Log.Value(string.Join(' ', args))}");
             var taken = DataLock.TryTake(data, out var dataLock, out string why);
-            if (taken == DataLock.Outcome.Held) { Log.Stop(why); return DataLock.AlreadyRunningStatus; }
-            if (taken == DataLock.Outcome.Unavailable) Log.Error($"{why}; running without the lock");
+            if (taken == DataLock.Outcome.Held) { OpenLog(options, options.headless); Log.Stop(why); return DataLock.AlreadyRunningStatus; }
+            if (taken == DataLock.Outcome.Unavailable) { OpenLog(options, options.headless); Log.Error($"{why}; running without the lock"); }
             using (dataLock)
             {
                 if (options.headless)
@@ -54,6 +58,7 @@ public static class Program
         finally
         {
             Log.CloseFile();
+            commandLine = null;
         }
     }
 
@@ -64,7 +69,7 @@ public static class Program
     static bool DisplayReady(HostOptions options)
     {
         string missing = DisplayCheck.Problem(out int sw, out int sh);
-        if (missing != null) { Log.Stop(missing); return false; }
+        if (missing != null) { if (!options.bench && !options.baseline) OpenLog(options, false); Log.Stop(missing); return false; }
         int w = options.windowWidth, h = options.windowHeight;
         if (options.FitWindowTo(sw, sh)) Log.Info($"--window {w}x{h} is larger than the screen ({sw}x{sh}): {options.windowWidth}x{options.windowHeight}");
         return true;
@@ -79,8 +84,9 @@ public static class Program
     }
 
     /// <summary>Opens the run's log (unless it is open there already) and writes its first lines.</summary>
-    static void OpenLog(HostOptions options, string startLine)
+    static void OpenLog(HostOptions options, bool headless)
     {
+        string startLine = $"start: process {Environment.ProcessId}, {(headless ? "headless" : "window")}, data folder {Log.Value(options.ResolveDataDir())}, command line: {Log.Value(string.Join(' ', commandLine ?? Array.Empty<string>()))}";
         string dir = options.ResolveLogDir();
         string path = Path.Combine(dir, "quillory.log");
         if (Log.IsOpenAt(path)) return;
@@ -94,7 +100,7 @@ public static class Program
     public static (Platform.Scene, World) Boot(HostOptions options, bool headless, IOperatingSystem os = null)
     {
         string data = CreateDataDir(options);
-        OpenLog(options, $"start: {(headless ? "headless" : "window")}, data folder {Log.Value(data)}");
+        OpenLog(options, headless);
         // From here on the scene's services write in the folder actually in use.
         options.dataDir = data;
         var scene = new Platform.Scene
