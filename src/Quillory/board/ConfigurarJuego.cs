@@ -1,5 +1,6 @@
 using Quillory.Engine;
 using Quillory.Platform;
+using Quillory.Progress;
 using Quillory.State;
 
 namespace Quillory.Board;
@@ -60,36 +61,45 @@ public sealed class ConfigurarJuego : Component
         }
     }
 
+    static readonly FieldFamily<ConfigurarJuego, List<Picture>> sprites = new("*Sprites", Categorias.Standard,
+        (nameof(ArgentinaSprites), static c => ref c.ArgentinaSprites),
+        (nameof(BrasilSprites), static c => ref c.BrasilSprites),
+        (nameof(MexicoSprites), static c => ref c.MexicoSprites),
+        (nameof(EeuuSprites), static c => ref c.EeuuSprites),
+        (nameof(InglaterraSprites), static c => ref c.InglaterraSprites),
+        (nameof(FranciaSprites), static c => ref c.FranciaSprites),
+        (nameof(EspañaSprites), static c => ref c.EspañaSprites),
+        (nameof(ItaliaSprites), static c => ref c.ItaliaSprites),
+        (nameof(EgiptoSprites), static c => ref c.EgiptoSprites),
+        (nameof(ChinaSprites), static c => ref c.ChinaSprites),
+        (nameof(JaponSprites), static c => ref c.JaponSprites),
+        (nameof(AustraliaSprites), static c => ref c.AustraliaSprites));
+    static readonly FieldFamily<ConfigurarJuego, int> bucles = new("bucle", Categorias.Standard,
+        (nameof(bucleArgentina), static c => ref c.bucleArgentina),
+        (nameof(bucleBrasil), static c => ref c.bucleBrasil),
+        (nameof(bucleMexico), static c => ref c.bucleMexico),
+        (nameof(bucleEeuu), static c => ref c.bucleEeuu),
+        (nameof(bucleInglaterra), static c => ref c.bucleInglaterra),
+        (nameof(bucleFrancia), static c => ref c.bucleFrancia),
+        (nameof(bucleEspaña), static c => ref c.bucleEspaña),
+        (nameof(bucleItalia), static c => ref c.bucleItalia),
+        (nameof(bucleEgipto), static c => ref c.bucleEgipto),
+        (nameof(bucleChina), static c => ref c.bucleChina),
+        (nameof(bucleJapon), static c => ref c.bucleJapon),
+        (nameof(bucleAustralia), static c => ref c.bucleAustralia));
+
     /// <summary>The picture set of a category key, or null for a string that is no key.</summary>
-    public List<Picture> Sprites(string key) => key switch
-    {
-        "Argentina" => ArgentinaSprites, "Brasil" => BrasilSprites, "Mexico" => MexicoSprites, "Eeuu" => EeuuSprites,
-        "Inglaterra" => InglaterraSprites, "Japon" => JaponSprites, "Francia" => FranciaSprites, "España" => EspañaSprites,
-        "Italia" => ItaliaSprites, "Egipto" => EgiptoSprites, "China" => ChinaSprites, "Australia" => AustraliaSprites,
-        _ => null,
-    };
+    public List<Picture> Sprites(string key) => sprites.Get(this, key);
 
     static int unknownBucle;
 
     /// <summary>The tile-count field of a category key.</summary>
     public ref int Bucle(string key)
     {
-        switch (key)
-        {
-            case "Argentina": return ref bucleArgentina;
-            case "Brasil": return ref bucleBrasil;
-            case "Mexico": return ref bucleMexico;
-            case "Eeuu": return ref bucleEeuu;
-            case "Inglaterra": return ref bucleInglaterra;
-            case "Francia": return ref bucleFrancia;
-            case "España": return ref bucleEspaña;
-            case "Italia": return ref bucleItalia;
-            case "Egipto": return ref bucleEgipto;
-            case "China": return ref bucleChina;
-            case "Japon": return ref bucleJapon;
-            case "Australia": return ref bucleAustralia;
-            default: unknownBucle = 0; return ref unknownBucle;
-        }
+        int k = bucles.IndexOf(key);
+        if (k >= 0) return ref bucles.Ref(this, k);
+        unknownBucle = 0;
+        return ref unknownBucle;
     }
 
     public void EstablecerNivel(int nivel, string categoria)

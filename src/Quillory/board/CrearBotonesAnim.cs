@@ -107,9 +107,51 @@ public sealed class CrearBotonesAnim : Component
     }
 
     // The fourteen members of each family keep their names; these reach them by grid size.
-    static readonly FieldFamily<CrearBotonesAnim, int> cuentas = new("grid", LevelTable.GridNames);
-    static readonly FieldFamily<CrearBotonesAnim, List<Button>> botones = new("botonesGrid", LevelTable.GridNames);
-    static readonly FieldFamily<CrearBotonesAnim, List<Animator>> animaciones = new("animGrid", LevelTable.GridNames);
+    static readonly FieldFamily<CrearBotonesAnim, int> cuentas = new("grid", LevelTable.GridNames,
+        (nameof(grid12), static c => ref c.grid12),
+        (nameof(grid15), static c => ref c.grid15),
+        (nameof(grid16), static c => ref c.grid16),
+        (nameof(grid18), static c => ref c.grid18),
+        (nameof(grid20), static c => ref c.grid20),
+        (nameof(grid27), static c => ref c.grid27),
+        (nameof(grid24), static c => ref c.grid24),
+        (nameof(grid28), static c => ref c.grid28),
+        (nameof(grid30), static c => ref c.grid30),
+        (nameof(grid36), static c => ref c.grid36),
+        (nameof(grid39), static c => ref c.grid39),
+        (nameof(grid40), static c => ref c.grid40),
+        (nameof(grid42), static c => ref c.grid42),
+        (nameof(grid48), static c => ref c.grid48));
+    static readonly FieldFamily<CrearBotonesAnim, List<Button>> botones = new("botonesGrid", LevelTable.GridNames,
+        (nameof(botonesGrid12), static c => ref c.botonesGrid12),
+        (nameof(botonesGrid15), static c => ref c.botonesGrid15),
+        (nameof(botonesGrid16), static c => ref c.botonesGrid16),
+        (nameof(botonesGrid18), static c => ref c.botonesGrid18),
+        (nameof(botonesGrid20), static c => ref c.botonesGrid20),
+        (nameof(botonesGrid27), static c => ref c.botonesGrid27),
+        (nameof(botonesGrid24), static c => ref c.botonesGrid24),
+        (nameof(botonesGrid28), static c => ref c.botonesGrid28),
+        (nameof(botonesGrid30), static c => ref c.botonesGrid30),
+        (nameof(botonesGrid36), static c => ref c.botonesGrid36),
+        (nameof(botonesGrid39), static c => ref c.botonesGrid39),
+        (nameof(botonesGrid40), static c => ref c.botonesGrid40),
+        (nameof(botonesGrid42), static c => ref c.botonesGrid42),
+        (nameof(botonesGrid48), static c => ref c.botonesGrid48));
+    static readonly FieldFamily<CrearBotonesAnim, List<Animator>> animaciones = new("animGrid", LevelTable.GridNames,
+        (nameof(animGrid12), static c => ref c.animGrid12),
+        (nameof(animGrid15), static c => ref c.animGrid15),
+        (nameof(animGrid16), static c => ref c.animGrid16),
+        (nameof(animGrid18), static c => ref c.animGrid18),
+        (nameof(animGrid20), static c => ref c.animGrid20),
+        (nameof(animGrid27), static c => ref c.animGrid27),
+        (nameof(animGrid24), static c => ref c.animGrid24),
+        (nameof(animGrid28), static c => ref c.animGrid28),
+        (nameof(animGrid30), static c => ref c.animGrid30),
+        (nameof(animGrid36), static c => ref c.animGrid36),
+        (nameof(animGrid39), static c => ref c.animGrid39),
+        (nameof(animGrid40), static c => ref c.animGrid40),
+        (nameof(animGrid42), static c => ref c.animGrid42),
+        (nameof(animGrid48), static c => ref c.animGrid48));
 
     /// <summary>The number of buttons made for a grid size.</summary>
     public int Count(int size) => cuentas.Get(this, LevelTable.GridIndex(size));

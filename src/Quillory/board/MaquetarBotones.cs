@@ -109,9 +109,51 @@ public sealed class MaquetarBotones : Component
     }
 
     // The fourteen members of each family keep their names; these reach them by grid size.
-    static readonly FieldFamily<MaquetarBotones, GameObject> contenedores = new("grid", LevelTable.GridNames);
-    static readonly FieldFamily<MaquetarBotones, List<Button>> botones = new("botonesGrid", LevelTable.GridNames);
-    static readonly FieldFamily<MaquetarBotones, List<Animator>> animaciones = new("animGrid", LevelTable.GridNames);
+    static readonly FieldFamily<MaquetarBotones, GameObject> contenedores = new("grid", LevelTable.GridNames,
+        (nameof(grid12), static m => ref m.grid12),
+        (nameof(grid15), static m => ref m.grid15),
+        (nameof(grid16), static m => ref m.grid16),
+        (nameof(grid18), static m => ref m.grid18),
+        (nameof(grid20), static m => ref m.grid20),
+        (nameof(grid27), static m => ref m.grid27),
+        (nameof(grid24), static m => ref m.grid24),
+        (nameof(grid28), static m => ref m.grid28),
+        (nameof(grid30), static m => ref m.grid30),
+        (nameof(grid36), static m => ref m.grid36),
+        (nameof(grid39), static m => ref m.grid39),
+        (nameof(grid40), static m => ref m.grid40),
+        (nameof(grid42), static m => ref m.grid42),
+        (nameof(grid48), static m => ref m.grid48));
+    static readonly FieldFamily<MaquetarBotones, List<Button>> botones = new("botonesGrid", LevelTable.GridNames,
+        (nameof(botonesGrid12), static m => ref m.botonesGrid12),
+        (nameof(botonesGrid15), static m => ref m.botonesGrid15),
+        (nameof(botonesGrid16), static m => ref m.botonesGrid16),
+        (nameof(botonesGrid18), static m => ref m.botonesGrid18),
+        (nameof(botonesGrid20), static m => ref m.botonesGrid20),
+        (nameof(botonesGrid27), static m => ref m.botonesGrid27),
+        (nameof(botonesGrid24), static m => ref m.botonesGrid24),
+        (nameof(botonesGrid28), static m => ref m.botonesGrid28),
+        (nameof(botonesGrid30), static m => ref m.botonesGrid30),
+        (nameof(botonesGrid36), static m => ref m.botonesGrid36),
+        (nameof(botonesGrid39), static m => ref m.botonesGrid39),
+        (nameof(botonesGrid40), static m => ref m.botonesGrid40),
+        (nameof(botonesGrid42), static m => ref m.botonesGrid42),
+        (nameof(botonesGrid48), static m => ref m.botonesGrid48));
+    static readonly FieldFamily<MaquetarBotones, List<Animator>> animaciones = new("animGrid", LevelTable.GridNames,
+        (nameof(animGrid12), static m => ref m.animGrid12),
+        (nameof(animGrid15), static m => ref m.animGrid15),
+        (nameof(animGrid16), static m => ref m.animGrid16),
+        (nameof(animGrid18), static m => ref m.animGrid18),
+        (nameof(animGrid20), static m => ref m.animGrid20),
+        (nameof(animGrid27), static m => ref m.animGrid27),
+        (nameof(animGrid24), static m => ref m.animGrid24),
+        (nameof(animGrid28), static m => ref m.animGrid28),
+        (nameof(animGrid30), static m => ref m.animGrid30),
+        (nameof(animGrid36), static m => ref m.animGrid36),
+        (nameof(animGrid39), static m => ref m.animGrid39),
+        (nameof(animGrid40), static m => ref m.animGrid40),
+        (nameof(animGrid42), static m => ref m.animGrid42),
+        (nameof(animGrid48), static m => ref m.animGrid48));
 
     public GameObject GridContainer(int size) => contenedores.Get(this, LevelTable.GridIndex(size));
     public List<Button> BotonesGrid(int size) => botones.Get(this, LevelTable.GridIndex(size));

@@ -1,3 +1,5 @@
+using Quillory.Progress;
+
 namespace Quillory.Engine;
 
 // The fifteen press slots keep their own names (tests and scripts read them); code reaches them by number.
@@ -5,75 +7,67 @@ public sealed partial class ManagerJuego
 {
     public const int Slots = 15;
 
+    // The ordinal each slot's fields are named with, masculine for the flags, feminine for the pictures.
+    static readonly string[] ordinales = { "primer", "segundo", "tercer", "cuarto", "quinto", "sexto", "septimo", "octavo", "noveno", "decimo", "onceavo", "doceavo", "treceavo", "catorceavo", "quinceavo" };
+    static readonly string[] ordinalesImagen = { "primer", "segunda", "tercera", "cuarta", "quinta", "sexta", "septima", "octava", "novena", "decima", "onceava", "doceava", "treceava", "catorceava", "quinceava" };
+
+    static readonly FieldFamily<ManagerJuego, bool> intentos = new("*Intento", ordinales,
+        (nameof(primerIntento), static m => ref m.primerIntento),
+        (nameof(segundoIntento), static m => ref m.segundoIntento),
+        (nameof(tercerIntento), static m => ref m.tercerIntento),
+        (nameof(cuartoIntento), static m => ref m.cuartoIntento),
+        (nameof(quintoIntento), static m => ref m.quintoIntento),
+        (nameof(sextoIntento), static m => ref m.sextoIntento),
+        (nameof(septimoIntento), static m => ref m.septimoIntento),
+        (nameof(octavoIntento), static m => ref m.octavoIntento),
+        (nameof(novenoIntento), static m => ref m.novenoIntento),
+        (nameof(decimoIntento), static m => ref m.decimoIntento),
+        (nameof(onceavoIntento), static m => ref m.onceavoIntento),
+        (nameof(doceavoIntento), static m => ref m.doceavoIntento),
+        (nameof(treceavoIntento), static m => ref m.treceavoIntento),
+        (nameof(catorceavoIntento), static m => ref m.catorceavoIntento),
+        (nameof(quinceavoIntento), static m => ref m.quinceavoIntento));
+    static readonly FieldFamily<ManagerJuego, int> indices = new("*ImagenIndex", ordinalesImagen,
+        (nameof(primerImagenIndex), static m => ref m.primerImagenIndex),
+        (nameof(segundaImagenIndex), static m => ref m.segundaImagenIndex),
+        (nameof(terceraImagenIndex), static m => ref m.terceraImagenIndex),
+        (nameof(cuartaImagenIndex), static m => ref m.cuartaImagenIndex),
+        (nameof(quintaImagenIndex), static m => ref m.quintaImagenIndex),
+        (nameof(sextaImagenIndex), static m => ref m.sextaImagenIndex),
+        (nameof(septimaImagenIndex), static m => ref m.septimaImagenIndex),
+        (nameof(octavaImagenIndex), static m => ref m.octavaImagenIndex),
+        (nameof(novenaImagenIndex), static m => ref m.novenaImagenIndex),
+        (nameof(decimaImagenIndex), static m => ref m.decimaImagenIndex),
+        (nameof(onceavaImagenIndex), static m => ref m.onceavaImagenIndex),
+        (nameof(doceavaImagenIndex), static m => ref m.doceavaImagenIndex),
+        (nameof(treceavaImagenIndex), static m => ref m.treceavaImagenIndex),
+        (nameof(catorceavaImagenIndex), static m => ref m.catorceavaImagenIndex),
+        (nameof(quinceavaImagenIndex), static m => ref m.quinceavaImagenIndex));
+    static readonly FieldFamily<ManagerJuego, string> imagenes = new("*Imagen", ordinalesImagen,
+        (nameof(primerImagen), static m => ref m.primerImagen),
+        (nameof(segundaImagen), static m => ref m.segundaImagen),
+        (nameof(terceraImagen), static m => ref m.terceraImagen),
+        (nameof(cuartaImagen), static m => ref m.cuartaImagen),
+        (nameof(quintaImagen), static m => ref m.quintaImagen),
+        (nameof(sextaImagen), static m => ref m.sextaImagen),
+        (nameof(septimaImagen), static m => ref m.septimaImagen),
+        (nameof(octavaImagen), static m => ref m.octavaImagen),
+        (nameof(novenaImagen), static m => ref m.novenaImagen),
+        (nameof(decimaImagen), static m => ref m.decimaImagen),
+        (nameof(onceavaImagen), static m => ref m.onceavaImagen),
+        (nameof(doceavaImagen), static m => ref m.doceavaImagen),
+        (nameof(treceavaImagen), static m => ref m.treceavaImagen),
+        (nameof(catorceavaImagen), static m => ref m.catorceavaImagen),
+        (nameof(quinceavaImagen), static m => ref m.quinceavaImagen));
+
     /// <summary>The flag field of press slot k (1 to 15).</summary>
-    public ref bool Flag(int k)
-    {
-        switch (k)
-        {
-            case 1: return ref primerIntento;
-            case 2: return ref segundoIntento;
-            case 3: return ref tercerIntento;
-            case 4: return ref cuartoIntento;
-            case 5: return ref quintoIntento;
-            case 6: return ref sextoIntento;
-            case 7: return ref septimoIntento;
-            case 8: return ref octavoIntento;
-            case 9: return ref novenoIntento;
-            case 10: return ref decimoIntento;
-            case 11: return ref onceavoIntento;
-            case 12: return ref doceavoIntento;
-            case 13: return ref treceavoIntento;
-            case 14: return ref catorceavoIntento;
-            case 15: return ref quinceavoIntento;
-            default: throw new ArgumentOutOfRangeException(nameof(k), k, "press slots are 1 to 15");
-        }
-    }
+    public ref bool Flag(int k) => ref intentos.Ref(this, Slot(k));
 
     /// <summary>The index field of press slot k (1 to 15).</summary>
-    public ref int Index(int k)
-    {
-        switch (k)
-        {
-            case 1: return ref primerImagenIndex;
-            case 2: return ref segundaImagenIndex;
-            case 3: return ref terceraImagenIndex;
-            case 4: return ref cuartaImagenIndex;
-            case 5: return ref quintaImagenIndex;
-            case 6: return ref sextaImagenIndex;
-            case 7: return ref septimaImagenIndex;
-            case 8: return ref octavaImagenIndex;
-            case 9: return ref novenaImagenIndex;
-            case 10: return ref decimaImagenIndex;
-            case 11: return ref onceavaImagenIndex;
-            case 12: return ref doceavaImagenIndex;
-            case 13: return ref treceavaImagenIndex;
-            case 14: return ref catorceavaImagenIndex;
-            case 15: return ref quinceavaImagenIndex;
-            default: throw new ArgumentOutOfRangeException(nameof(k), k, "press slots are 1 to 15");
-        }
-    }
+    public ref int Index(int k) => ref indices.Ref(this, Slot(k));
 
     /// <summary>The name field of press slot k (1 to 15).</summary>
-    public ref string Name(int k)
-    {
-        switch (k)
-        {
-            case 1: return ref primerImagen;
-            case 2: return ref segundaImagen;
-            case 3: return ref terceraImagen;
-            case 4: return ref cuartaImagen;
-            case 5: return ref quintaImagen;
-            case 6: return ref sextaImagen;
-            case 7: return ref septimaImagen;
-            case 8: return ref octavaImagen;
-            case 9: return ref novenaImagen;
-            case 10: return ref decimaImagen;
-            case 11: return ref onceavaImagen;
-            case 12: return ref doceavaImagen;
-            case 13: return ref treceavaImagen;
-            case 14: return ref catorceavaImagen;
-            case 15: return ref quinceavaImagen;
-            default: throw new ArgumentOutOfRangeException(nameof(k), k, "press slots are 1 to 15");
-        }
-    }
+    public ref string Name(int k) => ref imagenes.Ref(this, Slot(k));
+
+    static int Slot(int k) => k >= 1 && k <= Slots ? k - 1 : throw new ArgumentOutOfRangeException(nameof(k), k, "press slots are 1 to 15");
 }

@@ -45,8 +45,32 @@ public sealed class CargarJuego : Component
     public GameObject timerBarO;
     public Animator animTimerBarO;
 
-    public static readonly FieldFamily<CargarJuego, GameObject[]> paneles = new("niveles", Categorias.Standard);
-    public static readonly FieldFamily<CargarJuego, Animator[]> controladores = new("animNiveles", Categorias.Standard);
+    public static readonly FieldFamily<CargarJuego, GameObject[]> paneles = new("niveles", Categorias.Standard,
+        (nameof(nivelesArgentina), static c => ref c.nivelesArgentina),
+        (nameof(nivelesBrasil), static c => ref c.nivelesBrasil),
+        (nameof(nivelesMexico), static c => ref c.nivelesMexico),
+        (nameof(nivelesEeuu), static c => ref c.nivelesEeuu),
+        (nameof(nivelesInglaterra), static c => ref c.nivelesInglaterra),
+        (nameof(nivelesFrancia), static c => ref c.nivelesFrancia),
+        (nameof(nivelesEspaña), static c => ref c.nivelesEspaña),
+        (nameof(nivelesItalia), static c => ref c.nivelesItalia),
+        (nameof(nivelesEgipto), static c => ref c.nivelesEgipto),
+        (nameof(nivelesChina), static c => ref c.nivelesChina),
+        (nameof(nivelesJapon), static c => ref c.nivelesJapon),
+        (nameof(nivelesAustralia), static c => ref c.nivelesAustralia));
+    public static readonly FieldFamily<CargarJuego, Animator[]> controladores = new("animNiveles", Categorias.Standard,
+        (nameof(animNivelesArgentina), static c => ref c.animNivelesArgentina),
+        (nameof(animNivelesBrasil), static c => ref c.animNivelesBrasil),
+        (nameof(animNivelesMexico), static c => ref c.animNivelesMexico),
+        (nameof(animNivelesEeuu), static c => ref c.animNivelesEeuu),
+        (nameof(animNivelesInglaterra), static c => ref c.animNivelesInglaterra),
+        (nameof(animNivelesFrancia), static c => ref c.animNivelesFrancia),
+        (nameof(animNivelesEspaña), static c => ref c.animNivelesEspaña),
+        (nameof(animNivelesItalia), static c => ref c.animNivelesItalia),
+        (nameof(animNivelesEgipto), static c => ref c.animNivelesEgipto),
+        (nameof(animNivelesChina), static c => ref c.animNivelesChina),
+        (nameof(animNivelesJapon), static c => ref c.animNivelesJapon),
+        (nameof(animNivelesAustralia), static c => ref c.animNivelesAustralia));
 
     static readonly string[] numeros = Enumerable.Range(0, 11).Select(n => n.ToString()).ToArray();
 

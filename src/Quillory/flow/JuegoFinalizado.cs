@@ -56,8 +56,32 @@ public sealed class JuegoFinalizado : Component
     public GameObject nivelBarGO;
     public bool isCoroutine;
 
-    public static readonly FieldFamily<JuegoFinalizado, GameObject[]> paneles = new("niveles", Categorias.Standard);
-    public static readonly FieldFamily<JuegoFinalizado, Animator[]> controladores = new("animNiveles", Categorias.Standard);
+    public static readonly FieldFamily<JuegoFinalizado, GameObject[]> paneles = new("niveles", Categorias.Standard,
+        (nameof(nivelesArgentina), static j => ref j.nivelesArgentina),
+        (nameof(nivelesBrasil), static j => ref j.nivelesBrasil),
+        (nameof(nivelesMexico), static j => ref j.nivelesMexico),
+        (nameof(nivelesEeuu), static j => ref j.nivelesEeuu),
+        (nameof(nivelesInglaterra), static j => ref j.nivelesInglaterra),
+        (nameof(nivelesFrancia), static j => ref j.nivelesFrancia),
+        (nameof(nivelesEspaña), static j => ref j.nivelesEspaña),
+        (nameof(nivelesItalia), static j => ref j.nivelesItalia),
+        (nameof(nivelesEgipto), static j => ref j.nivelesEgipto),
+        (nameof(nivelesChina), static j => ref j.nivelesChina),
+        (nameof(nivelesJapon), static j => ref j.nivelesJapon),
+        (nameof(nivelesAustralia), static j => ref j.nivelesAustralia));
+    public static readonly FieldFamily<JuegoFinalizado, Animator[]> controladores = new("animNiveles", Categorias.Standard,
+        (nameof(animNivelesArgentina), static j => ref j.animNivelesArgentina),
+        (nameof(animNivelesBrasil), static j => ref j.animNivelesBrasil),
+        (nameof(animNivelesMexico), static j => ref j.animNivelesMexico),
+        (nameof(animNivelesEeuu), static j => ref j.animNivelesEeuu),
+        (nameof(animNivelesInglaterra), static j => ref j.animNivelesInglaterra),
+        (nameof(animNivelesFrancia), static j => ref j.animNivelesFrancia),
+        (nameof(animNivelesEspaña), static j => ref j.animNivelesEspaña),
+        (nameof(animNivelesItalia), static j => ref j.animNivelesItalia),
+        (nameof(animNivelesEgipto), static j => ref j.animNivelesEgipto),
+        (nameof(animNivelesChina), static j => ref j.animNivelesChina),
+        (nameof(animNivelesJapon), static j => ref j.animNivelesJapon),
+        (nameof(animNivelesAustralia), static j => ref j.animNivelesAustralia));
 
     // ---- Opening ----
 

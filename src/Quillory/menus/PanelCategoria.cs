@@ -51,21 +51,31 @@ public sealed class PanelCategoria : Component
     public MusicaControl musicaControl;
 
     /// <summary>The grid panels in the order the back key tests them.</summary>
-    static readonly FieldFamily<PanelCategoria, GameObject> gridPanels =
-        new("panelGrid", new[] { "12", "15", "16", "18", "20", "24", "27", "28", "30", "36", "39", "40", "42", "48" });
+    static readonly FieldFamily<PanelCategoria, GameObject> gridPanels = new("panelGrid", new[] { "12", "15", "16", "18", "20", "24", "27", "28", "30", "36", "39", "40", "42", "48" },
+        (nameof(panelGrid12), static p => ref p.panelGrid12),
+        (nameof(panelGrid15), static p => ref p.panelGrid15),
+        (nameof(panelGrid16), static p => ref p.panelGrid16),
+        (nameof(panelGrid18), static p => ref p.panelGrid18),
+        (nameof(panelGrid20), static p => ref p.panelGrid20),
+        (nameof(panelGrid24), static p => ref p.panelGrid24),
+        (nameof(panelGrid27), static p => ref p.panelGrid27),
+        (nameof(panelGrid28), static p => ref p.panelGrid28),
+        (nameof(panelGrid30), static p => ref p.panelGrid30),
+        (nameof(panelGrid36), static p => ref p.panelGrid36),
+        (nameof(panelGrid39), static p => ref p.panelGrid39),
+        (nameof(panelGrid40), static p => ref p.panelGrid40),
+        (nameof(panelGrid42), static p => ref p.panelGrid42),
+        (nameof(panelGrid48), static p => ref p.panelGrid48));
+
+    /// <summary>The grid panel of a grid size, set with the scene.</summary>
+    public void SetPanelGrid(int size, GameObject value) => gridPanels.Set(this, size.ToString(), value);
+
 
     // Star labels are rewritten only when a number changes, from strings made once: the menus
     // sit on screen for minutes and must cost nothing per frame.
     static readonly string[] numeros = Enumerable.Range(0, 361).Select(n => n.ToString()).ToArray();
     int ultimaSuma = -1, ultimaPais = -1, ultimaK = -1;
 
-    // Read every frame, so plain delegates rather than the game state's by-name lookup.
-    static readonly Func<GuardarJuego, int[]>[] estrellasDe =
-    {
-        g => g.estrellasNivelArgentina, g => g.estrellasNivelBrasil, g => g.estrellasNivelMexico, g => g.estrellasNivelEeuu,
-        g => g.estrellasNivelInglaterra, g => g.estrellasNivelFrancia, g => g.estrellasNivelEspaña, g => g.estrellasNivelItalia,
-        g => g.estrellasNivelEgipto, g => g.estrellasNivelChina, g => g.estrellasNivelJapon, g => g.estrellasNivelAustralia,
-    };
 
     protected internal override void Awake()
     {
@@ -187,7 +197,7 @@ public sealed class PanelCategoria : Component
     {
         int k = Categorias.IndexOf(guardarJuego.categoriaActual);
         if (k < 0) return;
-        int suma = SumArray(estrellasDe[k](guardarJuego));
+        int suma = SumArray(GuardarJuego.estrellasDe.Get(guardarJuego, k));
         if (suma != ultimaPais || k != ultimaK)
         {
             ultimaPais = suma;
@@ -201,7 +211,7 @@ public sealed class PanelCategoria : Component
     public void sumarEstrellas()
     {
         int suma = 0;
-        for (int k = 0; k < estrellasDe.Length; k++) suma += SumArray(estrellasDe[k](guardarJuego));
+        for (int k = 0; k < GuardarJuego.estrellasDe.Count; k++) suma += SumArray(GuardarJuego.estrellasDe.Get(guardarJuego, k));
         guardarJuego.sumaEstrellas = suma;
     }
 

@@ -50,6 +50,8 @@ public sealed class ClipSet
 /// <summary>Plays named clips on its object's look; one running clip per channel.</summary>
 public sealed class Animator : Component
 {
+    internal override bool Steps => false;
+
     public ClipSet clips;
     struct Running { public AnimationClip Clip; public float T; }
     readonly Running[] running = new Running[4];

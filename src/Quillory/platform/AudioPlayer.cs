@@ -3,6 +3,8 @@ namespace Quillory.Platform;
 /// <summary>Plays one clip. Keeps its playing state and volume even when no audio device is open.</summary>
 public sealed class AudioPlayer : Component
 {
+    internal override bool Steps => false;
+
     public string clip;
     public bool loop = true;
     public bool playOnAwake;

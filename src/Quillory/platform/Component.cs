@@ -10,8 +10,11 @@ public abstract class Component
     internal bool created, started;
     internal int order;
 
-    /// <summary>Set by the scene for components that override Start or Update, so idle controls cost nothing.</summary>
-    internal bool hasLifecycle;
+    /// <summary>
+    /// False for the engine's controls, which neither start nor step: the frame skips them, so
+    /// idle controls cost nothing. Every other component is visited while shown.
+    /// </summary>
+    internal virtual bool Steps => true;
 
     protected internal virtual void Awake() { }
     protected internal virtual void Start() { }

@@ -19,6 +19,8 @@ public enum FillMethod : byte { None, Horizontal }
 /// <summary>A picture or a tinted rounded panel, with an optional horizontal fill.</summary>
 public sealed class Image : Component
 {
+    internal override bool Steps => false;
+
     Picture picture;
     Color32 color = Color32.White;
     float fillAmount = 1f, touchedFill = 1f;
@@ -81,6 +83,8 @@ public enum TextAlign : byte { Left, Center, Right }
 /// <summary>A text label.</summary>
 public sealed class Label : Component
 {
+    internal override bool Steps => false;
+
     string text = "";
     Color32 color = Color32.White;
     public float fontSize = 48;
@@ -128,6 +132,8 @@ public sealed class ButtonEvent
 /// <summary>A pressable control. Ignores presses unless enabled and interactable.</summary>
 public sealed class Button : Component
 {
+    internal override bool Steps => false;
+
     bool canInteract = true;
     bool enabledFlag = true;
     public readonly ButtonEvent onClick = new();
@@ -157,6 +163,8 @@ public sealed class Button : Component
 /// <summary>An on/off switch with a change notification.</summary>
 public sealed class Toggle : Component
 {
+    internal override bool Steps => false;
+
     bool isOn = true;
     public bool interactable = true;
     public readonly List<Action<bool>> onValueChanged = new();
@@ -183,6 +191,8 @@ public sealed class Toggle : Component
 /// <summary>Places its shown children in equal cells, row by row, centred in its rectangle.</summary>
 public sealed class GridLayout : Component
 {
+    internal override bool Steps => false;
+
     public float cellWidth = 100, cellHeight = 100;
     public float spacingX, spacingY;
     public float paddingLeft, paddingTop, paddingRight, paddingBottom;

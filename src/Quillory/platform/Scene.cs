@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Quillory.Platform;
 
 /// <summary>
@@ -55,22 +53,11 @@ public sealed class Scene
         return o;
     }
 
-    static readonly Dictionary<Type, bool> lifecycleTypes = new();
-
     internal void Register(Component c)
     {
         c.order = nextOrder++;
         components.Add(c);
-        var t = c.GetType();
-        if (!lifecycleTypes.TryGetValue(t, out bool has))
-        {
-            const BindingFlags f = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
-            has = t.GetMethod("Start", f, Type.EmptyTypes)?.DeclaringType != typeof(Component)
-               || t.GetMethod("Update", f, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-            lifecycleTypes[t] = has;
-        }
-        c.hasLifecycle = has;
-        if (has) lifecycle.Add(c);
+        if (c.Steps) lifecycle.Add(c);
         if (c is GridLayout g) layouts.Add(g);
         if (c is AudioPlayer p) players.Add(p);
         if (c is Animator a && a.clips?.Entry != null && created) a.ResetToEntry();

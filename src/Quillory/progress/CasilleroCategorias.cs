@@ -25,11 +25,22 @@ public sealed class CasilleroCategorias : Component
     public GameObject btnDesbloquear10;
     public GameObject btnDesbloquear11;
 
-    static readonly FieldFamily<CasilleroCategorias, GameObject> desbloquear =
-        new("btnDesbloquear", Enumerable.Range(1, 11).Select(n => n.ToString()).ToArray());
+    static readonly FieldFamily<CasilleroCategorias, GameObject> desbloquear = new("btnDesbloquear", Enumerable.Range(1, 11).Select(n => n.ToString()).ToArray(),
+        (nameof(btnDesbloquear1), static c => ref c.btnDesbloquear1),
+        (nameof(btnDesbloquear2), static c => ref c.btnDesbloquear2),
+        (nameof(btnDesbloquear3), static c => ref c.btnDesbloquear3),
+        (nameof(btnDesbloquear4), static c => ref c.btnDesbloquear4),
+        (nameof(btnDesbloquear5), static c => ref c.btnDesbloquear5),
+        (nameof(btnDesbloquear6), static c => ref c.btnDesbloquear6),
+        (nameof(btnDesbloquear7), static c => ref c.btnDesbloquear7),
+        (nameof(btnDesbloquear8), static c => ref c.btnDesbloquear8),
+        (nameof(btnDesbloquear9), static c => ref c.btnDesbloquear9),
+        (nameof(btnDesbloquear10), static c => ref c.btnDesbloquear10),
+        (nameof(btnDesbloquear11), static c => ref c.btnDesbloquear11));
 
     /// <summary>The unlock-by-ad button of the category at standard index 1 to 11, or null.</summary>
     public GameObject BtnDesbloquear(int k) => desbloquear.Get(this, k - 1);
+    public void SetBtnDesbloquear(int k, GameObject value) => desbloquear.Set(this, k - 1, value);
 
     protected internal override void Awake() => DesactivarCandados();
 

@@ -33,12 +33,34 @@ public sealed class CasilleroEstrellas : Component
     public int[] estrellasNivelAustralia;
 
     /// <summary>Star-image rows by level index: row i is field estrellasNivel(i + 1).</summary>
-    static readonly FieldFamily<CasilleroEstrellas, GameObject[]> filas =
-        new("estrellasNivel", Enumerable.Range(1, 10).Select(n => n.ToString()).ToArray());
-    static readonly FieldFamily<CasilleroEstrellas, int[]> estrellas = new("estrellasNivel", Categorias.Standard);
+    static readonly FieldFamily<CasilleroEstrellas, GameObject[]> filas = new("estrellasNivel", Enumerable.Range(1, 10).Select(n => n.ToString()).ToArray(),
+        (nameof(estrellasNivel1), static c => ref c.estrellasNivel1),
+        (nameof(estrellasNivel2), static c => ref c.estrellasNivel2),
+        (nameof(estrellasNivel3), static c => ref c.estrellasNivel3),
+        (nameof(estrellasNivel4), static c => ref c.estrellasNivel4),
+        (nameof(estrellasNivel5), static c => ref c.estrellasNivel5),
+        (nameof(estrellasNivel6), static c => ref c.estrellasNivel6),
+        (nameof(estrellasNivel7), static c => ref c.estrellasNivel7),
+        (nameof(estrellasNivel8), static c => ref c.estrellasNivel8),
+        (nameof(estrellasNivel9), static c => ref c.estrellasNivel9),
+        (nameof(estrellasNivel10), static c => ref c.estrellasNivel10));
+    static readonly FieldFamily<CasilleroEstrellas, int[]> estrellas = new("estrellasNivel", Categorias.Standard,
+        (nameof(estrellasNivelArgentina), static c => ref c.estrellasNivelArgentina),
+        (nameof(estrellasNivelBrasil), static c => ref c.estrellasNivelBrasil),
+        (nameof(estrellasNivelMexico), static c => ref c.estrellasNivelMexico),
+        (nameof(estrellasNivelEeuu), static c => ref c.estrellasNivelEeuu),
+        (nameof(estrellasNivelInglaterra), static c => ref c.estrellasNivelInglaterra),
+        (nameof(estrellasNivelFrancia), static c => ref c.estrellasNivelFrancia),
+        (nameof(estrellasNivelEspaña), static c => ref c.estrellasNivelEspaña),
+        (nameof(estrellasNivelItalia), static c => ref c.estrellasNivelItalia),
+        (nameof(estrellasNivelEgipto), static c => ref c.estrellasNivelEgipto),
+        (nameof(estrellasNivelChina), static c => ref c.estrellasNivelChina),
+        (nameof(estrellasNivelJapon), static c => ref c.estrellasNivelJapon),
+        (nameof(estrellasNivelAustralia), static c => ref c.estrellasNivelAustralia));
 
     /// <summary>The star images of level index 0 to 9, or null.</summary>
     public GameObject[] Fila(int nivel) => filas.Get(this, nivel);
+    public void SetFila(int nivel, GameObject[] value) => filas.Set(this, nivel, value);
 
     public void ActivarEstrellas(int nivel, string categoria)
     {

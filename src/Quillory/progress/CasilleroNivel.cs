@@ -28,7 +28,19 @@ public sealed class CasilleroNivel : Component
     public bool[] nivelesJapon;
     public bool[] nivelesAustralia;
 
-    static readonly FieldFamily<CasilleroNivel, bool[]> niveles = new("niveles", Categorias.Standard);
+    static readonly FieldFamily<CasilleroNivel, bool[]> niveles = new("niveles", Categorias.Standard,
+        (nameof(nivelesArgentina), static c => ref c.nivelesArgentina),
+        (nameof(nivelesBrasil), static c => ref c.nivelesBrasil),
+        (nameof(nivelesMexico), static c => ref c.nivelesMexico),
+        (nameof(nivelesEeuu), static c => ref c.nivelesEeuu),
+        (nameof(nivelesInglaterra), static c => ref c.nivelesInglaterra),
+        (nameof(nivelesFrancia), static c => ref c.nivelesFrancia),
+        (nameof(nivelesEspaña), static c => ref c.nivelesEspaña),
+        (nameof(nivelesItalia), static c => ref c.nivelesItalia),
+        (nameof(nivelesEgipto), static c => ref c.nivelesEgipto),
+        (nameof(nivelesChina), static c => ref c.nivelesChina),
+        (nameof(nivelesJapon), static c => ref c.nivelesJapon),
+        (nameof(nivelesAustralia), static c => ref c.nivelesAustralia));
 
     /// <summary>
     /// Star total that finishes each category, standard order: reaching it while the category's

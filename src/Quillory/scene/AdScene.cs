@@ -60,7 +60,7 @@ public static class AdScene
             var b = w.casilleroCategorias?.BtnDesbloquear(k)?.GetComponent<Button>();
             if (b == null) continue;
             b.onClick.RemoveAllListeners();
-            typeof(AdManager).GetField("btnDesbloquear" + k).SetValue(ad, b);
+            ad.SetBtnDesbloquear(k, b);
         }
     }
 }

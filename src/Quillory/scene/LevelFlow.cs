@@ -33,7 +33,7 @@ public static class LevelFlow
         cj.textoNivel = b.textoNivel;
 
         foreach (int n in LevelTable.GridOrder)
-            typeof(Quillory.Menus.PanelCategoria).GetField("panelGrid" + n).SetValue(pc, b.PanelGrid(n));
+            pc.SetPanelGrid(n, b.PanelGrid(n));
 
         // Entry i of a category's arrays is the grid panel of level i's tile count.
         for (int k = 0; k < Categorias.Standard.Length; k++)

@@ -155,7 +155,7 @@ public static class MenuScene
                 int numero = k;
                 var desbloquear = Ui.LButton(s, go, "btnDesbloquear" + k, 30, 284, cw - 60, 46, "Ver anuncio", "Watch an ad",
                     () => Log.Info($"unlock by ad for {Categorias.Standard[numero]} is not available yet"), Theme.Gold, 30, Theme.Ink);
-                typeof(CasilleroCategorias).GetField("btnDesbloquear" + k).SetValue(cc, desbloquear.gameObject);
+                cc.SetBtnDesbloquear(k, desbloquear.gameObject);
             }
         }
     }
@@ -210,7 +210,7 @@ public static class MenuScene
                 fila[j] = e.gameObject;
                 e.gameObject.SetActive(false);
             }
-            typeof(CasilleroEstrellas).GetField("estrellasNivel" + (i + 1)).SetValue(ce, fila);
+            ce.SetFila(i, fila);
 
             var candado = Ui.Panel(s, go, "candado" + i, 0, 0, bw, bh, Color32.Hex(0x1A1030, 110), Theme.ButtonRadius);
             candado.GetComponent<Image>().raycastTarget = false;

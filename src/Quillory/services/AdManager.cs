@@ -38,12 +38,22 @@ public sealed class AdManager : Component
     readonly ConcurrentQueue<Action> events = new();
     readonly HashSet<Button> bound = new();
 
-    public Button BtnDesbloquear(int k) => k switch
-    {
-        1 => btnDesbloquear1, 2 => btnDesbloquear2, 3 => btnDesbloquear3, 4 => btnDesbloquear4,
-        5 => btnDesbloquear5, 6 => btnDesbloquear6, 7 => btnDesbloquear7, 8 => btnDesbloquear8,
-        9 => btnDesbloquear9, 10 => btnDesbloquear10, 11 => btnDesbloquear11, _ => null,
-    };
+    // The unlock buttons of the categories at standard index 1 to 11.
+    static readonly FieldFamily<AdManager, Button> desbloquear = new("btnDesbloquear", Enumerable.Range(1, 11).Select(n => n.ToString()).ToArray(),
+        (nameof(btnDesbloquear1), static a => ref a.btnDesbloquear1),
+        (nameof(btnDesbloquear2), static a => ref a.btnDesbloquear2),
+        (nameof(btnDesbloquear3), static a => ref a.btnDesbloquear3),
+        (nameof(btnDesbloquear4), static a => ref a.btnDesbloquear4),
+        (nameof(btnDesbloquear5), static a => ref a.btnDesbloquear5),
+        (nameof(btnDesbloquear6), static a => ref a.btnDesbloquear6),
+        (nameof(btnDesbloquear7), static a => ref a.btnDesbloquear7),
+        (nameof(btnDesbloquear8), static a => ref a.btnDesbloquear8),
+        (nameof(btnDesbloquear9), static a => ref a.btnDesbloquear9),
+        (nameof(btnDesbloquear10), static a => ref a.btnDesbloquear10),
+        (nameof(btnDesbloquear11), static a => ref a.btnDesbloquear11));
+
+    public Button BtnDesbloquear(int k) => desbloquear.Get(this, k - 1);
+    public void SetBtnDesbloquear(int k, Button value) => desbloquear.Set(this, k - 1, value);
 
     protected internal override void Start() => advertising?.Initialize(() => { });
 

@@ -1,3 +1,5 @@
+using Quillory.Progress;
+
 namespace Quillory.State;
 
 /// <summary>
@@ -72,4 +74,57 @@ public sealed class DatosJuego
     public bool tutorialAustralia;
 
     public string clickBtn;
+
+    // The per-category families of the record, as in the game state.
+    public static readonly FieldFamily<DatosJuego, bool[]> nivelesDe = new("niveles", Categorias.Standard,
+        (nameof(nivelesArgentina), static d => ref d.nivelesArgentina),
+        (nameof(nivelesBrasil), static d => ref d.nivelesBrasil),
+        (nameof(nivelesMexico), static d => ref d.nivelesMexico),
+        (nameof(nivelesEeuu), static d => ref d.nivelesEeuu),
+        (nameof(nivelesInglaterra), static d => ref d.nivelesInglaterra),
+        (nameof(nivelesFrancia), static d => ref d.nivelesFrancia),
+        (nameof(nivelesEspaña), static d => ref d.nivelesEspaña),
+        (nameof(nivelesItalia), static d => ref d.nivelesItalia),
+        (nameof(nivelesEgipto), static d => ref d.nivelesEgipto),
+        (nameof(nivelesChina), static d => ref d.nivelesChina),
+        (nameof(nivelesJapon), static d => ref d.nivelesJapon),
+        (nameof(nivelesAustralia), static d => ref d.nivelesAustralia));
+    public static readonly FieldFamily<DatosJuego, int[]> estrellasDe = new("estrellasNivel", Categorias.Standard,
+        (nameof(estrellasNivelArgentina), static d => ref d.estrellasNivelArgentina),
+        (nameof(estrellasNivelBrasil), static d => ref d.estrellasNivelBrasil),
+        (nameof(estrellasNivelMexico), static d => ref d.estrellasNivelMexico),
+        (nameof(estrellasNivelEeuu), static d => ref d.estrellasNivelEeuu),
+        (nameof(estrellasNivelInglaterra), static d => ref d.estrellasNivelInglaterra),
+        (nameof(estrellasNivelFrancia), static d => ref d.estrellasNivelFrancia),
+        (nameof(estrellasNivelEspaña), static d => ref d.estrellasNivelEspaña),
+        (nameof(estrellasNivelItalia), static d => ref d.estrellasNivelItalia),
+        (nameof(estrellasNivelEgipto), static d => ref d.estrellasNivelEgipto),
+        (nameof(estrellasNivelChina), static d => ref d.estrellasNivelChina),
+        (nameof(estrellasNivelJapon), static d => ref d.estrellasNivelJapon),
+        (nameof(estrellasNivelAustralia), static d => ref d.estrellasNivelAustralia));
+    public static readonly FieldFamily<DatosJuego, bool> finalizadaDe = new("categoria*Finalizada", Categorias.Standard[..11],
+        (nameof(categoriaArgentinaFinalizada), static d => ref d.categoriaArgentinaFinalizada),
+        (nameof(categoriaBrasilFinalizada), static d => ref d.categoriaBrasilFinalizada),
+        (nameof(categoriaMexicoFinalizada), static d => ref d.categoriaMexicoFinalizada),
+        (nameof(categoriaEeuuFinalizada), static d => ref d.categoriaEeuuFinalizada),
+        (nameof(categoriaInglaterraFinalizada), static d => ref d.categoriaInglaterraFinalizada),
+        (nameof(categoriaFranciaFinalizada), static d => ref d.categoriaFranciaFinalizada),
+        (nameof(categoriaEspañaFinalizada), static d => ref d.categoriaEspañaFinalizada),
+        (nameof(categoriaItaliaFinalizada), static d => ref d.categoriaItaliaFinalizada),
+        (nameof(categoriaEgiptoFinalizada), static d => ref d.categoriaEgiptoFinalizada),
+        (nameof(categoriaChinaFinalizada), static d => ref d.categoriaChinaFinalizada),
+        (nameof(categoriaJaponFinalizada), static d => ref d.categoriaJaponFinalizada));
+    public static readonly FieldFamily<DatosJuego, bool> tutorialDe = new("tutorial", Categorias.Standard,
+        (nameof(tutorialArgentina), static d => ref d.tutorialArgentina),
+        (nameof(tutorialBrasil), static d => ref d.tutorialBrasil),
+        (nameof(tutorialMexico), static d => ref d.tutorialMexico),
+        (nameof(tutorialEeuu), static d => ref d.tutorialEeuu),
+        (nameof(tutorialInglaterra), static d => ref d.tutorialInglaterra),
+        (nameof(tutorialFrancia), static d => ref d.tutorialFrancia),
+        (nameof(tutorialEspaña), static d => ref d.tutorialEspaña),
+        (nameof(tutorialItalia), static d => ref d.tutorialItalia),
+        (nameof(tutorialEgipto), static d => ref d.tutorialEgipto),
+        (nameof(tutorialChina), static d => ref d.tutorialChina),
+        (nameof(tutorialJapon), static d => ref d.tutorialJapon),
+        (nameof(tutorialAustralia), static d => ref d.tutorialAustralia));
 }

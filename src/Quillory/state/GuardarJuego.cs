@@ -1,5 +1,5 @@
-using System.Reflection;
 using Quillory.Platform;
+using Quillory.Progress;
 
 namespace Quillory.State;
 
@@ -85,26 +85,71 @@ public sealed class GuardarJuego : Component
     /// <summary>The preference store behind the record; set with the scene.</summary>
     public PreferenceStore store;
 
-    // Live fields matched to the record's by name, so neither copy can drift from the other.
-    static readonly (FieldInfo live, FieldInfo record)[] pairs = RecordJson.Fields
-        .Select(r => (typeof(GuardarJuego).GetField(r.Name) ?? throw new InvalidOperationException(r.Name), r)).ToArray();
-
-    static readonly Dictionary<string, FieldInfo> nivelesByKey = Categorias.Standard.ToDictionary(k => k, k => typeof(GuardarJuego).GetField("niveles" + k));
-    static readonly Dictionary<string, FieldInfo> estrellasByKey = Categorias.Standard.ToDictionary(k => k, k => typeof(GuardarJuego).GetField("estrellasNivel" + k));
-    static readonly Dictionary<string, FieldInfo> finalizadaByKey = Categorias.Standard.Take(11).ToDictionary(k => k, k => typeof(GuardarJuego).GetField("categoria" + k + "Finalizada"));
-    static readonly Dictionary<string, FieldInfo> tutorialByKey = Categorias.Standard.ToDictionary(k => k, k => typeof(GuardarJuego).GetField("tutorial" + k));
+    // The per-category families, reached by key or by position in the standard order.
+    public static readonly FieldFamily<GuardarJuego, bool[]> nivelesDe = new("niveles", Categorias.Standard,
+        (nameof(nivelesArgentina), static g => ref g.nivelesArgentina),
+        (nameof(nivelesBrasil), static g => ref g.nivelesBrasil),
+        (nameof(nivelesMexico), static g => ref g.nivelesMexico),
+        (nameof(nivelesEeuu), static g => ref g.nivelesEeuu),
+        (nameof(nivelesInglaterra), static g => ref g.nivelesInglaterra),
+        (nameof(nivelesFrancia), static g => ref g.nivelesFrancia),
+        (nameof(nivelesEspaña), static g => ref g.nivelesEspaña),
+        (nameof(nivelesItalia), static g => ref g.nivelesItalia),
+        (nameof(nivelesEgipto), static g => ref g.nivelesEgipto),
+        (nameof(nivelesChina), static g => ref g.nivelesChina),
+        (nameof(nivelesJapon), static g => ref g.nivelesJapon),
+        (nameof(nivelesAustralia), static g => ref g.nivelesAustralia));
+    public static readonly FieldFamily<GuardarJuego, int[]> estrellasDe = new("estrellasNivel", Categorias.Standard,
+        (nameof(estrellasNivelArgentina), static g => ref g.estrellasNivelArgentina),
+        (nameof(estrellasNivelBrasil), static g => ref g.estrellasNivelBrasil),
+        (nameof(estrellasNivelMexico), static g => ref g.estrellasNivelMexico),
+        (nameof(estrellasNivelEeuu), static g => ref g.estrellasNivelEeuu),
+        (nameof(estrellasNivelInglaterra), static g => ref g.estrellasNivelInglaterra),
+        (nameof(estrellasNivelFrancia), static g => ref g.estrellasNivelFrancia),
+        (nameof(estrellasNivelEspaña), static g => ref g.estrellasNivelEspaña),
+        (nameof(estrellasNivelItalia), static g => ref g.estrellasNivelItalia),
+        (nameof(estrellasNivelEgipto), static g => ref g.estrellasNivelEgipto),
+        (nameof(estrellasNivelChina), static g => ref g.estrellasNivelChina),
+        (nameof(estrellasNivelJapon), static g => ref g.estrellasNivelJapon),
+        (nameof(estrellasNivelAustralia), static g => ref g.estrellasNivelAustralia));
+    // "Australia" has no finished flag: no category comes after it.
+    public static readonly FieldFamily<GuardarJuego, bool> finalizadaDe = new("categoria*Finalizada", Categorias.Standard[..11],
+        (nameof(categoriaArgentinaFinalizada), static g => ref g.categoriaArgentinaFinalizada),
+        (nameof(categoriaBrasilFinalizada), static g => ref g.categoriaBrasilFinalizada),
+        (nameof(categoriaMexicoFinalizada), static g => ref g.categoriaMexicoFinalizada),
+        (nameof(categoriaEeuuFinalizada), static g => ref g.categoriaEeuuFinalizada),
+        (nameof(categoriaInglaterraFinalizada), static g => ref g.categoriaInglaterraFinalizada),
+        (nameof(categoriaFranciaFinalizada), static g => ref g.categoriaFranciaFinalizada),
+        (nameof(categoriaEspañaFinalizada), static g => ref g.categoriaEspañaFinalizada),
+        (nameof(categoriaItaliaFinalizada), static g => ref g.categoriaItaliaFinalizada),
+        (nameof(categoriaEgiptoFinalizada), static g => ref g.categoriaEgiptoFinalizada),
+        (nameof(categoriaChinaFinalizada), static g => ref g.categoriaChinaFinalizada),
+        (nameof(categoriaJaponFinalizada), static g => ref g.categoriaJaponFinalizada));
+    public static readonly FieldFamily<GuardarJuego, bool> tutorialDe = new("tutorial", Categorias.Standard,
+        (nameof(tutorialArgentina), static g => ref g.tutorialArgentina),
+        (nameof(tutorialBrasil), static g => ref g.tutorialBrasil),
+        (nameof(tutorialMexico), static g => ref g.tutorialMexico),
+        (nameof(tutorialEeuu), static g => ref g.tutorialEeuu),
+        (nameof(tutorialInglaterra), static g => ref g.tutorialInglaterra),
+        (nameof(tutorialFrancia), static g => ref g.tutorialFrancia),
+        (nameof(tutorialEspaña), static g => ref g.tutorialEspaña),
+        (nameof(tutorialItalia), static g => ref g.tutorialItalia),
+        (nameof(tutorialEgipto), static g => ref g.tutorialEgipto),
+        (nameof(tutorialChina), static g => ref g.tutorialChina),
+        (nameof(tutorialJapon), static g => ref g.tutorialJapon),
+        (nameof(tutorialAustralia), static g => ref g.tutorialAustralia));
 
     /// <summary>The unlock array of a category key, or null for a string that is no key.</summary>
-    public bool[] Niveles(string key) => key != null && nivelesByKey.TryGetValue(key, out var f) ? (bool[])f.GetValue(this) : null;
-    public int[] EstrellasNivel(string key) => key != null && estrellasByKey.TryGetValue(key, out var f) ? (int[])f.GetValue(this) : null;
+    public bool[] Niveles(string key) => nivelesDe.Get(this, key);
+    public int[] EstrellasNivel(string key) => estrellasDe.Get(this, key);
 
     /// <summary>The category-finished flag of a key ("Australia" has none).</summary>
-    public bool Finalizada(string key) => key != null && finalizadaByKey.TryGetValue(key, out var f) && (bool)f.GetValue(this);
-    public void SetFinalizada(string key, bool value) { if (key != null && finalizadaByKey.TryGetValue(key, out var f)) f.SetValue(this, value); }
-    public static bool HasFinalizada(string key) => key != null && finalizadaByKey.ContainsKey(key);
+    public bool Finalizada(string key) => finalizadaDe.Get(this, key);
+    public void SetFinalizada(string key, bool value) => finalizadaDe.Set(this, key, value);
+    public static bool HasFinalizada(string key) => finalizadaDe.IndexOf(key) >= 0;
 
-    public bool Tutorial(string key) => key != null && tutorialByKey.TryGetValue(key, out var f) && (bool)f.GetValue(this);
-    public void SetTutorial(string key, bool value) { if (key != null && tutorialByKey.TryGetValue(key, out var f)) f.SetValue(this, value); }
+    public bool Tutorial(string key) => tutorialDe.Get(this, key);
+    public void SetTutorial(string key, bool value) => tutorialDe.Set(this, key, value);
 
     protected internal override void Awake() => InicializarJuego();
 
@@ -141,8 +186,8 @@ public sealed class GuardarJuego : Component
         {
             var niveles = new bool[RecordJson.ArrayLength];
             niveles[0] = true;
-            nivelesByKey[k].SetValue(this, niveles);
-            estrellasByKey[k].SetValue(this, new int[RecordJson.ArrayLength]);
+            nivelesDe.Set(this, k, niveles);
+            estrellasDe.Set(this, k, new int[RecordJson.ArrayLength]);
         }
         datosJuego = Snapshot();
     }
@@ -160,20 +205,46 @@ public sealed class GuardarJuego : Component
             return;
         }
         datosJuego = record;
-        foreach (var (live, rec) in pairs)
-        {
-            if (rec.Name == nameof(DatosJuego.juegoIniciado)) continue;
-            live.SetValue(this, rec.GetValue(record));
-        }
+        CopyFrom(record);
         // The first level of every category is always open; a record that says otherwise would lock a player out.
         foreach (var k in Categorias.Standard) Niveles(k)[0] = true;
     }
 
+    // Every record field has its live twin; the arrays are shared, not copied, as the record
+    // is only ever written out or replaced whole.
     DatosJuego Snapshot()
     {
-        var d = new DatosJuego();
-        foreach (var (live, rec) in pairs) rec.SetValue(d, live.GetValue(this));
+        var d = new DatosJuego
+        {
+            juegoIniciado = juegoIniciado, aceptarPolitica = aceptarPolitica, musicaActiva = musicaActiva, isOn = isOn,
+            nivelActual = nivelActual, estrellasActual = estrellasActual, sumaEstrellas = sumaEstrellas, juegos = juegos,
+            rate = rate, panel = panel, categoriaActual = categoriaActual, contadorJuegos = contadorJuegos,
+            timerActivo = timerActivo, clickBtn = clickBtn,
+        };
+        for (int k = 0; k < nivelesDe.Count; k++)
+        {
+            DatosJuego.nivelesDe.Set(d, k, nivelesDe.Get(this, k));
+            DatosJuego.estrellasDe.Set(d, k, estrellasDe.Get(this, k));
+            DatosJuego.tutorialDe.Set(d, k, tutorialDe.Get(this, k));
+        }
+        for (int k = 0; k < finalizadaDe.Count; k++) DatosJuego.finalizadaDe.Set(d, k, finalizadaDe.Get(this, k));
         return d;
+    }
+
+    // All but juegoIniciado, which the start decides from.
+    void CopyFrom(DatosJuego d)
+    {
+        aceptarPolitica = d.aceptarPolitica; musicaActiva = d.musicaActiva; isOn = d.isOn;
+        nivelActual = d.nivelActual; estrellasActual = d.estrellasActual; sumaEstrellas = d.sumaEstrellas; juegos = d.juegos;
+        rate = d.rate; panel = d.panel; categoriaActual = d.categoriaActual; contadorJuegos = d.contadorJuegos;
+        timerActivo = d.timerActivo; clickBtn = d.clickBtn;
+        for (int k = 0; k < nivelesDe.Count; k++)
+        {
+            nivelesDe.Set(this, k, DatosJuego.nivelesDe.Get(d, k));
+            estrellasDe.Set(this, k, DatosJuego.estrellasDe.Get(d, k));
+            tutorialDe.Set(this, k, DatosJuego.tutorialDe.Get(d, k));
+        }
+        for (int k = 0; k < finalizadaDe.Count; k++) finalizadaDe.Set(this, k, DatosJuego.finalizadaDe.Get(d, k));
     }
 
     public void SalvarDatosJuego()

@@ -1,7 +1,8 @@
-using System.Reflection;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Quillory.State;
 
@@ -11,40 +12,33 @@ namespace Quillory.State;
 /// </summary>
 public static class RecordJson
 {
-    /// <summary>The record's fields in declaration order: the key order of the stored text.</summary>
-    public static readonly FieldInfo[] Fields = typeof(DatosJuego).GetFields(BindingFlags.Public | BindingFlags.Instance)
-        .OrderBy(f => f.MetadataToken).ToArray();
-
     public const int ArrayLength = 10;
 
-    static readonly JsonWriterOptions options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    // Letters such as ñ are stored as they are, in the keys ("nivelesEspaña") as in the values.
+    static readonly JavaScriptEncoder encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
+    static readonly JsonWriterOptions options = new() { Encoder = encoder };
+
+    static readonly JsonTypeInfo<DatosJuego> writing =
+        new RecordContext(new JsonSerializerOptions(RecordContext.Default.Options) { Encoder = encoder }).DatosJuego;
+
+    // Every key must be there: a record with one missing is not one we wrote.
+    static readonly JsonTypeInfo<DatosJuego> reading = (JsonTypeInfo<DatosJuego>)new JsonSerializerOptions(RecordContext.Default.Options)
+    {
+        MaxDepth = 16,
+        TypeInfoResolver = RecordContext.Default.WithAddedModifier(t =>
+        {
+            foreach (var p in t.Properties) p.IsRequired = true;
+        }),
+    }.GetTypeInfo(typeof(DatosJuego));
+
+    /// <summary>The stored keys, in the order they are written.</summary>
+    public static readonly string[] Keys = writing.Properties.Select(p => p.Name).ToArray();
 
     public static string Write(DatosJuego d)
     {
         var buffer = new MemoryStream(4096);
         using (var w = new Utf8JsonWriter(buffer, options))
-        {
-            w.WriteStartObject();
-            foreach (var f in Fields)
-            {
-                object v = f.GetValue(d);
-                w.WritePropertyName(f.Name);
-                switch (v)
-                {
-                    case bool[] bs: w.WriteStartArray(); foreach (var b in bs) w.WriteBooleanValue(b); w.WriteEndArray(); break;
-                    case int[] ns: w.WriteStartArray(); foreach (var n in ns) w.WriteNumberValue(n); w.WriteEndArray(); break;
-                    case bool b: w.WriteBooleanValue(b); break;
-                    case int n: w.WriteNumberValue(n); break;
-                    case float x: w.WriteNumberValue(x); break;
-                    case string s: w.WriteStringValue(s); break;
-                    case null when f.FieldType == typeof(string): w.WriteStringValue(""); break;
-                    case null when f.FieldType == typeof(bool[]): w.WriteStartArray(); w.WriteEndArray(); break;
-                    case null when f.FieldType == typeof(int[]): w.WriteStartArray(); w.WriteEndArray(); break;
-                    default: throw new InvalidOperationException($"unexpected field {f.Name}");
-                }
-            }
-            w.WriteEndObject();
-        }
+            JsonSerializer.Serialize(w, d, writing);
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
@@ -55,79 +49,97 @@ public static class RecordJson
         if (text == null) { problem = "no text"; return null; }
         try
         {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 16 });
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) { problem = "not a JSON object"; return null; }
-            var d = new DatosJuego();
-            foreach (var f in Fields)
-            {
-                if (!root.TryGetProperty(f.Name, out var e)) { problem = $"missing key {f.Name}"; return null; }
-                object value = ReadValue(f.FieldType, e, f.Name, out problem);
-                if (problem != null) return null;
-                f.SetValue(d, value);
-            }
+            var d = JsonSerializer.Deserialize(text, reading);
+            if (d == null) problem = "not a JSON object";
             return d;
         }
-        catch (Exception ex) when (ex is JsonException or ArgumentException or InvalidOperationException or FormatException)
+        catch (Exception ex) when (ex is JsonException or ArgumentException or InvalidOperationException or FormatException or NotSupportedException)
         {
             problem = ex.Message;
             return null;
         }
     }
+}
 
-    static object ReadValue(Type t, JsonElement e, string name, out string problem)
+/// <summary>The record's serializer, made when the game is built.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true,
+    Converters = new[] { typeof(RecordText), typeof(RecordFlags), typeof(RecordStars), typeof(RecordNumber) })]
+[JsonSerializable(typeof(DatosJuego))]
+internal sealed partial class RecordContext : JsonSerializerContext;
+
+/// <summary>A text field: a missing one is written as "", and only a string reads.</summary>
+sealed class RecordText : JsonConverter<string>
+{
+    public override bool HandleNull => true;
+
+    public override string Read(ref Utf8JsonReader r, Type t, JsonSerializerOptions o) =>
+        r.TokenType == JsonTokenType.String ? r.GetString() : throw new JsonException("a text field is not a string");
+
+    public override void Write(Utf8JsonWriter w, string value, JsonSerializerOptions o) => w.WriteStringValue(value ?? "");
+}
+
+/// <summary>An unlock array: exactly ten bools; a missing one is written empty.</summary>
+sealed class RecordFlags : JsonConverter<bool[]>
+{
+    public override bool HandleNull => true;
+
+    public override bool[] Read(ref Utf8JsonReader r, Type t, JsonSerializerOptions o)
     {
-        problem = null;
-        if (t == typeof(bool))
+        if (r.TokenType != JsonTokenType.StartArray) throw new JsonException("an unlock array is not an array");
+        var a = new bool[RecordJson.ArrayLength];
+        int i = 0;
+        while (r.Read() && r.TokenType != JsonTokenType.EndArray)
         {
-            if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) return e.GetBoolean();
+            if (i == a.Length || r.TokenType is not (JsonTokenType.True or JsonTokenType.False)) throw new JsonException($"an unlock array's entry {i} is not one of ten bools");
+            a[i++] = r.GetBoolean();
         }
-        else if (t == typeof(int))
-        {
-            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int n)) return n;
-        }
-        else if (t == typeof(float))
-        {
-            if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out double x))
-            {
-                float f = (float)x;
-                if (float.IsFinite(f)) return f;
-            }
-        }
-        else if (t == typeof(string))
-        {
-            if (e.ValueKind == JsonValueKind.String) return e.GetString();
-        }
-        else if (t == typeof(bool[]))
-        {
-            if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == ArrayLength)
-            {
-                var a = new bool[ArrayLength];
-                int i = 0;
-                foreach (var x in e.EnumerateArray())
-                {
-                    if (x.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) { problem = $"{name}[{i}] is not a bool"; return null; }
-                    a[i++] = x.GetBoolean();
-                }
-                return a;
-            }
-        }
-        else if (t == typeof(int[]))
-        {
-            if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == ArrayLength)
-            {
-                var a = new int[ArrayLength];
-                int i = 0;
-                foreach (var x in e.EnumerateArray())
-                {
-                    // Star counts are 0 to 3; anything else is not a record we wrote.
-                    if (x.ValueKind != JsonValueKind.Number || !x.TryGetInt32(out int n) || n < 0 || n > 3) { problem = $"{name}[{i}] is not a star count"; return null; }
-                    a[i++] = n;
-                }
-                return a;
-            }
-        }
-        problem = $"{name} has the wrong type or length";
-        return null;
+        return i == a.Length ? a : throw new JsonException("an unlock array has the wrong length");
     }
+
+    public override void Write(Utf8JsonWriter w, bool[] value, JsonSerializerOptions o)
+    {
+        w.WriteStartArray();
+        if (value != null) foreach (var b in value) w.WriteBooleanValue(b);
+        w.WriteEndArray();
+    }
+}
+
+/// <summary>A star array: exactly ten counts of 0 to 3; a missing one is written empty.</summary>
+sealed class RecordStars : JsonConverter<int[]>
+{
+    public override bool HandleNull => true;
+
+    public override int[] Read(ref Utf8JsonReader r, Type t, JsonSerializerOptions o)
+    {
+        if (r.TokenType != JsonTokenType.StartArray) throw new JsonException("a star array is not an array");
+        var a = new int[RecordJson.ArrayLength];
+        int i = 0;
+        while (r.Read() && r.TokenType != JsonTokenType.EndArray)
+        {
+            // Star counts are 0 to 3; anything else is not a record we wrote.
+            if (i == a.Length || r.TokenType != JsonTokenType.Number || !r.TryGetInt32(out int n) || n < 0 || n > 3)
+                throw new JsonException($"a star array's entry {i} is not a star count");
+            a[i++] = n;
+        }
+        return i == a.Length ? a : throw new JsonException("a star array has the wrong length");
+    }
+
+    public override void Write(Utf8JsonWriter w, int[] value, JsonSerializerOptions o)
+    {
+        w.WriteStartArray();
+        if (value != null) foreach (var n in value) w.WriteNumberValue(n);
+        w.WriteEndArray();
+    }
+}
+
+/// <summary>The music volume: a finite number.</summary>
+sealed class RecordNumber : JsonConverter<float>
+{
+    public override float Read(ref Utf8JsonReader r, Type t, JsonSerializerOptions o)
+    {
+        if (r.TokenType == JsonTokenType.Number && r.TryGetDouble(out double x) && float.IsFinite((float)x)) return (float)x;
+        throw new JsonException("a number field is not a finite number");
+    }
+
+    public override void Write(Utf8JsonWriter w, float value, JsonSerializerOptions o) => w.WriteNumberValue(value);
 }

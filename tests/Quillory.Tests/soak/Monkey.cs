@@ -192,7 +192,7 @@ public sealed class Monkey
             var record = RecordJson.Read(saved, out string problem);
             if (record == null) Fail($"the saved record does not parse ({problem}): {saved}");
             foreach (var key in Categorias.Standard)
-                CheckArrays("saved", key, (bool[])typeof(DatosJuego).GetField("niveles" + key).GetValue(record), (int[])typeof(DatosJuego).GetField("estrellasNivel" + key).GetValue(record));
+                CheckArrays("saved", key, DatosJuego.nivelesDe.Get(record, key), DatosJuego.estrellasDe.Get(record, key));
         }
     }
 

@@ -9,7 +9,7 @@ namespace Quillory.Tests.State;
 /// <summary>Thousands of damaged records fed to the loader: it never throws, the game starts, and what it could not read is kept.</summary>
 public class BrokenSaveProperties
 {
-    static readonly string[] Keys = RecordJson.Fields.Select(f => f.Name).ToArray();
+    static readonly string[] Keys = RecordJson.Keys;
 
     static string ValidRecord(Random r)
     {

@@ -52,7 +52,11 @@ public class SavedGameTests
         Assert.Equal("nivelesJapon", keys[5]);
         Assert.Equal("estrellasNivelJapon", keys[12 + 5]);
         Assert.Equal("tutorialJapon", keys[48 + 10]);
-        Assert.Equal(RecordJson.Fields.Select(f => f.Name), keys);
+        // The declaration order of the record's fields is the stored order.
+        var declared = typeof(DatosJuego).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+            .OrderBy(f => f.MetadataToken).Select(f => f.Name);
+        Assert.Equal(declared, keys);
+        Assert.Equal(keys, RecordJson.Keys);
         Assert.Contains("\"nivelesEspaña\"", text);
     }
 

@@ -76,7 +76,7 @@ public static class Bench
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("GLIBC_TUNABLES")))
             psi.Environment["GLIBC_TUNABLES"] = "glibc.malloc.trim_threshold=268435456";
         // Run as `dotnet quillory.dll`: the child needs the same assembly.
-        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") psi.ArgumentList.Add(typeof(Bench).Assembly.Location);
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "quillory.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi);
         var err = new StringBuilder();

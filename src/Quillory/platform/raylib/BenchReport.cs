@@ -97,11 +97,31 @@ public sealed class BenchReport
     public void Write(string path)
     {
         peakRssKb = PeakRssKb();
-        var text = JsonSerializer.Serialize(new
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
         {
-            name, startupMs, cardsMs, peakRssKb,
-            phases = phases.Select(p => new { p.name, p.frames, p.presses, p.updateMs, p.drawMs, p.cpuMs, p.allocated }),
-        });
+            w.WriteStartObject();
+            w.WriteString("name", name);
+            w.WriteNumber("startupMs", startupMs);
+            w.WriteNumber("cardsMs", cardsMs);
+            w.WriteNumber("peakRssKb", peakRssKb);
+            w.WriteStartArray("phases");
+            foreach (var p in phases)
+            {
+                w.WriteStartObject();
+                w.WriteString("name", p.name);
+                w.WriteNumber("frames", p.frames);
+                w.WriteNumber("presses", p.presses);
+                w.WriteNumber("updateMs", p.updateMs);
+                w.WriteNumber("drawMs", p.drawMs);
+                w.WriteNumber("cpuMs", p.cpuMs);
+                w.WriteNumber("allocated", p.allocated);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        string text = System.Text.Encoding.UTF8.GetString(buffer.ToArray());
         if (string.IsNullOrEmpty(path)) Console.WriteLine(text);
         else File.WriteAllText(path, text);
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -6,7 +7,7 @@ namespace Quillory.Platform.Raylib;
 /// <summary>
 /// Compiles the game's code ahead of its first use, on a few threads that would otherwise wait
 /// while the window opens. Compiling on first call made the first frame about twice as slow
-/// to arrive as a bare Raylib program's.
+/// to arrive as a bare Raylib program's. A native build has nothing left to compile and skips it.
 /// </summary>
 static class Warm
 {
@@ -19,8 +20,10 @@ static class Warm
 
     /// <summary>Starts compiling every method of the game; the task ends when all are done.</summary>
     /// <remarks>Even listing the methods takes a good part of a frame: that too is done off the main thread.</remarks>
-    public static Task Start() => Task.Run(Compile);
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "runs only where code is compiled at run time, which is never a trimmed build")]
+    public static Task Start() => RuntimeFeature.IsDynamicCodeCompiled ? Task.Run(Compile) : Task.CompletedTask;
 
+    [RequiresUnreferencedCode("lists every method of the game by reflection")]
     static Task Compile()
     {
         var methods = new List<MethodBase>();
@@ -49,6 +52,7 @@ static class Warm
         return Task.WhenAll(tasks);
     }
 
+    [RequiresUnreferencedCode("lists every method of the game by reflection")]
     static void Collect(Type t, List<MethodBase> into)
     {
         if (t.ContainsGenericParameters) return;
