@@ -94,6 +94,31 @@ public class SavedGameTests
     }
 
     [Fact]
+    public void A_record_with_every_field_set_is_loaded_and_saved_again_unchanged()
+    {
+        // Each field a value of its own that no new game has, so a field the game state forgets shows.
+        var d = new DatosJuego();
+        int n = 0;
+        foreach (var f in typeof(DatosJuego).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        {
+            n++;
+            object v = f.FieldType == typeof(bool[]) ? Enumerable.Range(0, 10).Select(i => (i + n) % 3 == 0).ToArray()
+                : f.FieldType == typeof(int[]) ? Enumerable.Range(0, 10).Select(i => (i + n) % 4).ToArray()
+                : f.FieldType == typeof(int) ? n
+                : f.FieldType == typeof(float) ? n / 8f
+                : f.FieldType == typeof(string) ? "ñ" + n
+                : f.Name != nameof(DatosJuego.juegoIniciado);   // a started game would be reset
+            f.SetValue(d, v);
+        }
+        foreach (var k in Categorias.Standard) DatosJuego.nivelesDe.Get(d, k)[0] = true;
+        string text = RecordJson.Write(d);
+
+        var g = Start(With(text));
+        g.SalvarDatosJuego();
+        Assert.Equal(text, g.store.GetString("datos"));
+    }
+
+    [Fact]
     public void A_record_asking_for_a_new_game_resets_progress_but_keeps_the_five_fields()
     {
         var g = Start(new MemoryPreferenceBackend());
