@@ -17,6 +17,8 @@ public sealed partial class ManagerJuego
 
     public ManagerJuego()
     {
+        // The press slots' accessors are made with the engine too, not by the first press.
+        _ = intentos.Count + indices.Count + imagenes.Count;
         for (int i = 0; i < PasosPrevios; i++)
         {
             destapares.Push(new Destapar(this));

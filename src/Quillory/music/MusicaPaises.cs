@@ -1,4 +1,5 @@
 using Quillory.Platform;
+using Quillory.Progress;
 using Quillory.State;
 
 namespace Quillory.Music;
@@ -30,28 +31,26 @@ public sealed class MusicaPaises : Component
         // Reuse the array when nothing changed, so the category list costs no memory per frame.
         if (musicas.Length != scratch.Count) musicas = new AudioPlayer[scratch.Count];
         for (int i = 0; i < scratch.Count; i++) musicas[i] = scratch[i];
-        if (musicas.Length > 0) argentina = musicas[0];
-        if (musicas.Length > 1) brasil = musicas[1];
-        if (musicas.Length > 2) mexico = musicas[2];
-        if (musicas.Length > 3) eeuu = musicas[3];
-        if (musicas.Length > 4) inglaterra = musicas[4];
-        if (musicas.Length > 5) francia = musicas[5];
-        if (musicas.Length > 6) españa = musicas[6];
-        if (musicas.Length > 7) italia = musicas[7];
-        if (musicas.Length > 8) egipto = musicas[8];
-        if (musicas.Length > 9) china = musicas[9];
-        if (musicas.Length > 10) japon = musicas[10];
-        if (musicas.Length > 11) australia = musicas[11];
+        for (int i = 0; i < musicas.Length && i < tracks.Count; i++) tracks.Set(this, i, musicas[i]);
     }
 
+    // The track fields are named after the keys in lower case, in the standard order.
+    static readonly FieldFamily<MusicaPaises, AudioPlayer> tracks = new("", new[] { "argentina", "brasil", "mexico", "eeuu", "inglaterra", "francia", "españa", "italia", "egipto", "china", "japon", "australia" },
+        (nameof(argentina), static m => ref m.argentina),
+        (nameof(brasil), static m => ref m.brasil),
+        (nameof(mexico), static m => ref m.mexico),
+        (nameof(eeuu), static m => ref m.eeuu),
+        (nameof(inglaterra), static m => ref m.inglaterra),
+        (nameof(francia), static m => ref m.francia),
+        (nameof(españa), static m => ref m.españa),
+        (nameof(italia), static m => ref m.italia),
+        (nameof(egipto), static m => ref m.egipto),
+        (nameof(china), static m => ref m.china),
+        (nameof(japon), static m => ref m.japon),
+        (nameof(australia), static m => ref m.australia));
+
     /// <summary>The track field of a category key, or null for a string that is no key.</summary>
-    public AudioPlayer Track(string key) => key switch
-    {
-        "Argentina" => argentina, "Brasil" => brasil, "Mexico" => mexico, "Eeuu" => eeuu,
-        "Inglaterra" => inglaterra, "Francia" => francia, "España" => españa, "Italia" => italia,
-        "Egipto" => egipto, "China" => china, "Japon" => japon, "Australia" => australia,
-        _ => null,
-    };
+    public AudioPlayer Track(string key) => tracks.Get(this, Categorias.IndexOf(key));
 
     public void playMusicaPaises()
     {
