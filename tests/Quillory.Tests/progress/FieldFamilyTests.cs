@@ -53,7 +53,7 @@ public class FieldFamilyTests
         return (T)RuntimeHelpers.GetUninitializedObject(t);
     }
 
-    sealed class Owner { public int a1, a2; public bool flag1; }
+    sealed class Owner { public int a1, a2; }
 
     [Fact]
     public void A_family_reads_by_suffix_and_gives_the_default_outside_it()
