@@ -1,8 +1,8 @@
 namespace MusicGen;
 
-/// Short one-shots for the game. Each is rendered mono and brought to the same
-/// peak so none of them jumps out over the others; the tick and flip are kept quieter
-/// because they repeat so often.
+/// Short one-shots for the game. Each is rendered mono and brought to a peak of its own so
+/// that none is louder than the found chord (peak, RMS and loudest 50 ms); the tick, flip and
+/// cover are kept quieter because they repeat so often.
 public static class Sfx
 {
     public static IEnumerable<(string Name, Func<float[]> Render)> All()
@@ -13,6 +13,14 @@ public static class Sfx
         yield return ("win", Win);
         yield return ("lose", Lose);
         yield return ("click", Click);
+        yield return ("cover", Cover);
+        yield return ("go", Go);
+        yield return ("tick", Tick);
+        for (int k = 0; k < 3; k++)
+        {
+            int n = k;
+            yield return ("star" + (k + 1), () => Star(n));
+        }
     }
 
     private static float[] Buffer(double seconds) => new float[(int)(seconds * Dsp.Rate)];
@@ -96,7 +104,7 @@ public static class Sfx
             second[i] = (float)(Math.Min(1, t / 0.004) * Math.Exp(-t / 0.08) * (Math.Sin(ph) + 0.3 * Math.Sin(2 * ph)) * 0.7);
         }
         Mix(x, second, 0, 1);
-        return Finish(x, -3);
+        return Finish(x, -4.5);
     }
 
     /// Quick rising arpeggio into a held major chord with a shimmer of bells on top.
@@ -121,7 +129,7 @@ public static class Sfx
             Mix(x, bell.Render(Dsp.MidiToHz(m), 0.4, 0.5, rng), t, 0.3);
         Mix(x, new Drum(DrumKind.Kick).Render(0, 0.1, 0.6, rng), 0.3, 0.6);
         Mix(x, new Drum(DrumKind.Tambourine).Render(0, 0.1, 0.6, rng), 0.3, 0.3);
-        return Finish(x, -3);
+        return Finish(x, -3.6);
     }
 
     /// Three soft falling notes on an ocarina-like tone, the last one sagging as it fades.
@@ -142,7 +150,55 @@ public static class Sfx
         }
         Mix(x, pad.Render(Dsp.MidiToHz(57), 0.5, 0.5, rng), 0.4, 0.35);   // A3 underneath
         Mix(x, pad.Render(Dsp.MidiToHz(52), 0.5, 0.4, rng), 0.4, 0.25);   // E3
-        return Finish(x, -10);
+        return Finish(x, -10.6);
+    }
+
+    /// A wrong group settling face down: two soft paper taps, lower than the flip, and a hush.
+    private static float[] Cover()
+    {
+        var rng = new Rng(17);
+        var x = Buffer(0.16);
+        var body = new Svf(600, 1.5);
+        var soft = new OnePoleLp(2500);
+        for (int i = 0; i < x.Length; i++)
+        {
+            double t = (double)i / Dsp.Rate;
+            double tap = Math.Exp(-t / 0.012) + 0.6 * (t < 0.05 ? 0 : Math.Exp(-(t - 0.05) / 0.015));
+            x[i] = (float)(soft.Process(body.Process(rng.Bipolar()).bp * tap));
+        }
+        return Finish(x, -14);
+    }
+
+    /// The showing phase is over, play begins: a bright upward pair on the celesta.
+    private static float[] Go()
+    {
+        var rng = new Rng(18);
+        var x = Buffer(0.55);
+        var cel = Kit.Celesta();
+        Mix(x, cel.Render(Dsp.MidiToHz(72), 0.12, 0.7, rng), 0, 1);      // C5
+        Mix(x, cel.Render(Dsp.MidiToHz(79), 0.3, 0.8, rng), 0.08, 1);    // G5
+        return Finish(x, -9);
+    }
+
+    /// One of the last five seconds: a dry, short wooden tick, clearly a clock, never an alarm.
+    private static float[] Tick()
+    {
+        var x = new Drum(DrumKind.WoodBlock, tune: 1.1, length: 0.3).Render(0, 0.03, 1, new Rng(19));
+        var y = Buffer(0.06);
+        Mix(y, x, 0, 1);
+        return Finish(y, -12);
+    }
+
+    /// A star popping in: a bell and a sparkle, each star a step up the major triad.
+    private static float[] Star(int n)
+    {
+        var rng = new Rng((ulong)(20 + n));
+        var x = Buffer(0.6);
+        var glock = Kit.Glockenspiel();
+        double[] root = { 84, 88, 91 };   // C6 E6 G6
+        Mix(x, glock.Render(Dsp.MidiToHz(root[n]), 0.35, 0.9, rng), 0, 1);
+        Mix(x, glock.Render(Dsp.MidiToHz(root[n] + 12), 0.2, 0.5, rng), 0.03, 0.35);
+        return Finish(x, -7);
     }
 
     /// Tiny tick for menu buttons: a short, high-ish wooden click.

@@ -76,6 +76,7 @@ public sealed partial class ManagerJuego
     void Acierto(float bonus)
     {
         Sfx.Play(Scene, Sfx.Match);
+        MarcarGrupo(LevelTable.GroupSize(guardarJuego?.categoriaActual));
         CheckJuegoTerminado();
         if (bonus > 0 && !juegoTerminado) AgregarTiempo(bonus);
     }

@@ -103,6 +103,7 @@ public sealed partial class ManagerJuego
                     if (!Vigente) return false;
                     var image = btn?.image;
                     if (image != null) image.Picture = imagen;
+                    m.DestapadaRecuerdo(btn, imagen);
                     return false;
                 default:
                     return false;
@@ -201,6 +202,7 @@ public sealed partial class ManagerJuego
                     return Esperar(Wait.Seconds(0.2f), 3);
                 case 3:
                     if (!Vigente) return Fin();
+                    Sfx.Play(m.Scene, Sfx.Cover);
                     for (int k = 0; k < n; k++)
                     {
                         int i = tiles[k];

@@ -182,6 +182,7 @@ public sealed partial class ManagerJuego : Component
 
     public void MostrarFichasInicio()
     {
+        QuitarMarcas();
         for (int i = 0; i < botones.Count; i++)
         {
             botones[i].interactable = false;
@@ -192,6 +193,7 @@ public sealed partial class ManagerJuego : Component
 
     public void OcultarFichasInicio()
     {
+        Sfx.Play(Scene, Sfx.Go);
         for (int i = 0; i < botones.Count && i < animBotones.Count; i++)
             StartCoroutine(ocultarFichasInicio(animBotones[i], botones[i], i < fichasSprites.Count ? fichasSprites[i] : null));
     }
@@ -206,10 +208,13 @@ public sealed partial class ManagerJuego : Component
         if (image != null) image.Picture = imagenReverso;
         // Nothing else gives the tiles back to the player once the showing phase is over.
         if (btn != null) btn.interactable = true;
+        // The keyboard's highlight waits on the first tile, where play begins.
+        if (btn != null && botones.Count > 0 && btn == botones[0]) Scene?.keyboard.FocusOn(btn.gameObject);
     }
 
     public void TaparTodasFichas()
     {
+        QuitarMarcas();
         for (int i = 0; i < botones.Count && i < animBotones.Count; i++)
         {
             StartCoroutine(taparTodasFichas(animBotones[i], botones[i], categoria));

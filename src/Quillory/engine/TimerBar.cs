@@ -53,6 +53,8 @@ public sealed class TimerBar : Component
 
     protected internal override void Update() => TimerBarProgress(barraDelantera, textoContador);
 
+    int avisado = -1;
+
     public void TimerBarProgress(Image barraDelantera, Label textoContador)
     {
         if (barraDelantera == null || textoContador == null) return;
@@ -76,8 +78,11 @@ public sealed class TimerBar : Component
             {
                 textoContador.gameObject.SetActive(true);
                 barraDelantera.FillAmount = tiempoT / tiempo;
-                textoContador.Text = NumberText.Of(NumberText.Round(tiempo * barraDelantera.FillAmount));
+                int quedan = NumberText.Round(tiempo * barraDelantera.FillAmount);
+                textoContador.Text = NumberText.Of(quedan);
                 Warn(barraDelantera);
+                // The last five seconds tick, once each, so the player hears time running out.
+                if (quedan != avisado) { avisado = quedan; if (quedan >= 1 && quedan <= 5) Sfx.Play(Scene, Sfx.Tick); }
                 Scene.sequences.StartPooled(this, Take(Paso.Retraso));
             }
             else timerBarGO?.SetActive(false);

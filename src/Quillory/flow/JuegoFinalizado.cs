@@ -56,6 +56,10 @@ public sealed class JuegoFinalizado : Component
     public GameObject nivelBarGO;
     public bool isCoroutine;
 
+    // Looks and sounds within the timelines: the won board's celebration and the panels' sounds.
+    public Particles confeti;
+    public Color32[] coloresCategoria;
+
     public static readonly FieldFamily<JuegoFinalizado, GameObject[]> paneles = new("niveles", Categorias.Standard,
         (nameof(nivelesArgentina), static j => ref j.nivelesArgentina),
         (nameof(nivelesBrasil), static j => ref j.nivelesBrasil),
@@ -95,8 +99,32 @@ public sealed class JuegoFinalizado : Component
         ElegirNiveles();
         var (panel, anim) = NivelActual();
         StartCoroutine(mostrarPanelFinDelJuego(estrellas, panel, anim));
+        Celebrar(anim);
         animaciones = managerJuego.ResetearJuego();
     }
+
+    /// <summary>The won board stays while its tiles hop in a wave under a burst of the country's colours.</summary>
+    void Celebrar(Animator animPanelNivel)
+    {
+        animPanelNivel?.Flourish("Celebrar");
+        managerJuego.Celebrar();
+        int k = Categorias.IndexOf(guardarJuego.categoriaActual);
+        var c = coloresCategoria != null && k >= 0 && k < coloresCategoria.Length ? coloresCategoria[k] : Color32.Hex(0x2FBF71);
+        confeti?.Burst(c, Color32.Hex(0xFFC83D), Color32.White, Mezcla(c, Color32.White, 0.45f), Mezcla(c, Color32.Black, 0.25f));
+        Engine.Sfx.Play(Scene, Engine.Sfx.Win);
+    }
+
+    static Color32 Mezcla(Color32 a, Color32 b, float k) =>
+        new((byte)(a.R + (b.R - a.R) * k), (byte)(a.G + (b.G - a.G) * k), (byte)(a.B + (b.B - a.B) * k), 255);
+
+    void Estrella(Animator est, int n)
+    {
+        est.Play("MostrarEst");
+        Engine.Sfx.Play(Scene, Engine.Sfx.Stars[n]);
+    }
+
+    /// <summary>Where the keyboard's highlight waits: never on what a panel now covers.</summary>
+    void Enfocar(Button b) => Scene?.keyboard.FocusOn(b?.gameObject);
 
     public void MostrarPanelFinDelTiempo()
     {
@@ -163,6 +191,7 @@ public sealed class JuegoFinalizado : Component
     public IEnumerator<Wait> mostrarPanelFinDelJuego(int estrellas, GameObject panelNivel, Animator animPanelNivel)
     {
         isCoroutine = true;
+        Enfocar(null);
         Encender(false, btnNext, btnMenu, btnReiniciar);
         panelFinDelJuego.SetActive(true);
         animPanelNivel?.Play("Ocultar");
@@ -175,16 +204,16 @@ public sealed class JuegoFinalizado : Component
         animTexto2.Play("MostrarTexto");
         if (estrellas >= 1 && estrellas <= 3)
         {
-            animEst1.Play("MostrarEst");
+            Estrella(animEst1, 0);
             if (estrellas >= 2)
             {
                 yield return Wait.Seconds(0.25f);
-                animEst2.Play("MostrarEst");
+                Estrella(animEst2, 1);
             }
             if (estrellas == 3)
             {
                 yield return Wait.Seconds(0.25f);
-                animEst3.Play("MostrarEst");
+                Estrella(animEst3, 2);
             }
         }
         Idle();
@@ -199,6 +228,7 @@ public sealed class JuegoFinalizado : Component
         yield return Wait.Seconds(1f);
 
         Encender(true, btnNext, btnMenu, btnReiniciar);
+        Enfocar(btnNext);
         isCoroutine = false;
     }
 
@@ -215,10 +245,12 @@ public sealed class JuegoFinalizado : Component
         Animator animMenu, Animator animReiniciar, Button menu, Button reiniciar, GameObject panelNivel, Animator animPanelNivel)
     {
         isCoroutine = true;
+        Enfocar(null);
         Encender(false, menu, reiniciar);
         panel.SetActive(true);
         animPanelNivel?.Play("Ocultar");
         animPanel.Play("MostrarPanel");
+        Engine.Sfx.Play(Scene, Engine.Sfx.Lose);
         yield return Wait.Seconds(1f);
 
         texto.Play("MostrarTexto");
@@ -232,6 +264,7 @@ public sealed class JuegoFinalizado : Component
         yield return Wait.Seconds(1f);
 
         Encender(true, menu, reiniciar);
+        Enfocar(reiniciar);
         isCoroutine = false;
     }
 

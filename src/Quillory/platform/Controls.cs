@@ -45,8 +45,11 @@ public sealed class Image : Component
     public Picture Picture
     {
         get => picture;
-        set { if (!ReferenceEquals(picture, value)) { picture = value; TouchIfShown(); } }
+        set { PictureSets++; if (!ReferenceEquals(picture, value)) { picture = value; TouchIfShown(); } }
     }
+
+    /// <summary>How many times a picture was set, the same one included: a turn waits for it.</summary>
+    public int PictureSets { get; private set; }
 
     public Color32 Color
     {

@@ -129,9 +129,13 @@ public struct Rect
 public struct Look : IEquatable<Look>
 {
     public float ScaleX, ScaleY, OffsetX, OffsetY, Rotation, Alpha;
+    /// <summary>How far a card is turned about its vertical axis, -1..1, for the perspective of a flip (0: flat).</summary>
+    public float Turn;
+    /// <summary>A glow around the object, 0..1, in <see cref="GlowColor"/> (a found group's flash).</summary>
+    public float Glow;
     public static readonly Look Neutral = new() { ScaleX = 1, ScaleY = 1, Alpha = 1 };
     public bool Equals(Look o) => ScaleX == o.ScaleX && ScaleY == o.ScaleY && OffsetX == o.OffsetX
-        && OffsetY == o.OffsetY && Rotation == o.Rotation && Alpha == o.Alpha;
+        && OffsetY == o.OffsetY && Rotation == o.Rotation && Alpha == o.Alpha && Turn == o.Turn && Glow == o.Glow;
     public override bool Equals(object obj) => obj is Look l && Equals(l);
-    public override int GetHashCode() => HashCode.Combine(ScaleX, ScaleY, OffsetX, OffsetY, Rotation, Alpha);
+    public override int GetHashCode() => HashCode.Combine(ScaleX, ScaleY, OffsetX, OffsetY, Rotation, Alpha, Turn, Glow);
 }

@@ -19,6 +19,18 @@ public sealed class KeyboardNavigator
 
     public KeyboardNavigator(Scene scene) { this.scene = scene; }
 
+    /// <summary>
+    /// Puts the highlight on a control the game expects to be pressed next (null: none), without
+    /// showing it: a mouse player sees nothing, a keyboard player finds it there at the next key.
+    /// </summary>
+    public void FocusOn(GameObject o)
+    {
+        if (Focused == o) return;
+        Focused = o;
+        if (o != null) lastBox = BoxOf(o);
+        if (Visible) scene.Touch();
+    }
+
     /// <summary>The mouse was used: the highlight goes away until the next key.</summary>
     public void Hide()
     {

@@ -56,7 +56,7 @@ public sealed class Board
             grid.AddComponent(new GridLayout { columns = sizer.columns, centerVertically = true });
             grid.AddComponent(sizer);
             b.panelGrid[size] = panel;
-            b.animPanelGrid[size] = Ui.Animate(panel, Clips.Panel);
+            b.animPanelGrid[size] = Ui.Animate(panel, Clips.Tablero);
             containers[size] = grid;
         }
 
@@ -73,7 +73,7 @@ public sealed class Board
         {
             timerBar = b.timerBar, intentosBar = b.intentosBar, timerBarGO = b.timerBarGO, animTimerBarGO = b.animTimerBarGO,
             intentosBarGO = b.intentosBarGO, animIntentosBarGO = b.animIntentosBarGO, guardarJuego = w.guardarJuego,
-            fichaReverso = b.fichaReverso, barraDelantera = b.timerBar.barraDelantera,
+            fichaReverso = b.fichaReverso, barraDelantera = b.timerBar.barraDelantera, coloresCategoria = MenuScene.Colores,
         });
         b.timerBar.managerJuego = b.managerJuego;
         b.intentosBar.managerJuego = b.managerJuego;

@@ -22,12 +22,14 @@ public static class Clips
     static AnimationClip Reset(string name) => new(name, 0f, Channels.All, static (t, c, l) => { }, resets: true);
 
     /// <summary>A flip about the vertical axis that is edge-on at <paramref name="edge"/> seconds.</summary>
-    static AnimationClip Flip(string name, float edge) => new(name, edge * 2, Channels.Scale, (t, c, l) =>
+    static AnimationClip Flip(string name, float edge) => new(name, edge * 2, Channels.Scale | Channels.Turn, (t, c, l) =>
     {
         float s = t < edge ? 1 - EaseIn(t / edge) : EaseOut((t - edge) / edge);
         l.Value.ScaleX = s;
-        l.Value.ScaleY = 1 + 0.06f * (1 - MathF.Abs(1 - t / edge) );
-    });
+        l.Value.ScaleY = 1 + 0.06f * (1 - MathF.Abs(1 - t / edge));
+        // Perspective: the edge coming towards the player grows, the far one shrinks, most at edge-on.
+        l.Value.Turn = (t < edge ? 1 : -1) * (1 - s);
+    }) { Edge = edge };
 
     static AnimationClip Fade(string name, float duration, float fromAlpha, float toAlpha, float dx0 = 0, float dx1 = 0, float dy0 = 0, float dy1 = 0,
         float s0 = 1, float s1 = 1, bool back = false, bool leaves = false) =>
@@ -54,6 +56,46 @@ public static class Clips
             l.Value.Rotation = 9f * amp * MathF.Sin(k * MathF.PI * 6);
             l.Value.OffsetX = 10f * amp * MathF.Sin(k * MathF.PI * 6 + 0.6f);
         }))
+        // A found group: a quick pop with a flash of its country's colour; the rim stays after.
+        .Add(new AnimationClip("Encontrada", 0.45f, Channels.Scale | Channels.Glow, static (t, c, l) =>
+        {
+            float k = t / c.Duration;
+            float s = 1 + 0.14f * MathF.Sin(MathF.PI * Clamp01(k / 0.6f)) ;
+            l.Value.ScaleX = s; l.Value.ScaleY = s;
+            l.Value.Glow = 1 - EaseIn(k);
+        }))
+        // A won board: each tile hops in its turn, a wave across the grid.
+        .Add(new AnimationClip("Ola", 0.5f, Channels.Scale | Channels.Offset | Channels.Glow, static (t, c, l) =>
+        {
+            float k = t / c.Duration;
+            float b = MathF.Sin(MathF.PI * k);
+            l.Value.ScaleX = 1 + 0.12f * b; l.Value.ScaleY = 1 + 0.12f * b;
+            l.Value.OffsetY = -36f * b;
+            l.Value.OffsetX = 0;
+            l.Value.Glow = b;
+        }))
+        .Add(Reset("Idle"));
+
+    /// <summary>
+    /// A won board: it stays in full while it celebrates and the card pops in over it (from 1 s),
+    /// then fades under the card, so the screen never shows the bare background between the two.
+    /// </summary>
+    public static readonly ClipSet Tablero = new ClipSet("board")
+        .Add(Fade("Mostrar", 0.28f, 0, 1, dx0: 140, dx1: 0))
+        .Add(Fade("Ocultar", 0.16f, 1, 0, dx0: 0, dx1: -100, leaves: true))
+        .Add(new AnimationClip("Celebrar", 1.75f, Channels.Alpha | Channels.Offset | Channels.Scale, static (t, c, l) =>
+        {
+            float k = Clamp01((t - 1.25f) / 0.5f);
+            l.Value.Alpha = 1 - EaseIn(k);
+            l.Value.OffsetX = 0; l.Value.OffsetY = 0;
+            float s = 1 - 0.04f * k;
+            l.Value.ScaleX = s; l.Value.ScaleY = s;
+        }, leaves: true))
+        .Add(Reset("Idle"));
+
+    /// <summary>The veil behind an end panel's card: it comes in over the board as the card does.</summary>
+    public static readonly ClipSet Velo = new ClipSet("veil") { Entry = "Entrar" }
+        .Add(new AnimationClip("Entrar", 1.5f, Channels.Alpha, static (t, c, l) => l.Value.Alpha = EaseInOut((t - 0.5f) / 1f)))
         .Add(Reset("Idle"));
 
     // Every clip that takes a screen, bar, panel or button away "leaves": a press on what is going
@@ -116,5 +158,5 @@ public static class Clips
         .Add(Fade("Cerrar", 0.1f, 1, 0, s0: 1f, s1: 0.92f, leaves: true))
         .Add(Reset("Idle"));
 
-    public static IEnumerable<ClipSet> All => new[] { Tile, Panel, Bar, Popup, Text, Star, ButtonPop, Privacy, Dialog };
+    public static IEnumerable<ClipSet> All => new[] { Tile, Panel, Tablero, Velo, Bar, Popup, Text, Star, ButtonPop, Privacy, Dialog };
 }

@@ -24,6 +24,10 @@ public static class EndPanels
     {
         var panel = Ui.Node(s, s.root, name, 0, 0, Canvas.Width, Canvas.Height, active: false);
         panel.AddComponent(new Image { Color = Color32.Clear });
+        // The veil comes in over the board as the card does, so the two never leave a bare screen.
+        var velo = Ui.Node(s, panel, "velo", 0, 0, Canvas.Width, Canvas.Height);
+        velo.AddComponent(new Image { Color = Color32.Hex(0x1A1030, 110), raycastTarget = false });
+        Ui.Animate(velo, Clips.Velo);
         var card = Ui.Panel(s, panel, "tarjeta", CardX, CardY, CardW, CardH, Color32.White, 56, shadow: true);
         return (panel, card, Ui.Animate(card, Clips.Popup));
     }
@@ -81,6 +85,11 @@ public static class EndPanels
             jf.VolverPanelNiveles, Theme.Secondary);
         (jf.btnNext, jf.animBtnNext) = Boton(s, card, "btnNext", 3 * gap + 2 * size, y0, size, "next.png", "Siguiente", "Next",
             jf.SeleccionandoNivel, Theme.Good);
+
+        // Confetti thrown up from the board as it celebrates, over the card coming in.
+        var confeti = Ui.Node(s, panel, "confeti", 0, 0, Canvas.Width, Canvas.Height);
+        jf.confeti = confeti.AddComponent(new Particles { originX = Canvas.Width / 2, originY = 1250 });
+        jf.coloresCategoria = MenuScene.Colores;
     }
 
     static void BuildPerdido(Platform.Scene s, World w, JuegoFinalizado jf, bool tiempo)

@@ -180,12 +180,16 @@ public sealed class Renderer
             var image = o.GetComponent<Image>();
             if (image != null)
             {
+                turn = look.Turn;
+                if (!gathering && look.Glow > 0 && image.outline.A > 0) DrawGlow(image, w, h, look.Glow * alpha, pixelScale);
                 if (o.parent == scene.root && image.cover && o.name == "background")
                 {
                     var win = vp.WindowInCanvas;
                     DrawImage(image, new Rect(win.X - x, win.Y - y, win.W, win.H), alpha, lit, pixelScale, m);
                 }
                 else DrawImage(image, new Rect(0, 0, w, h), alpha, lit, pixelScale, m);
+                turn = 0;
+                if (!gathering && image.underlay != null && image.outline.A > 0) DrawRim(image, w, h, alpha, pixelScale);
             }
             if (gathering)
             {
@@ -196,6 +200,8 @@ public sealed class Renderer
             if (toggle != null && image == null) DrawToggle(toggle, w, h, alpha, hovered == o && toggle.interactable, pixelScale);
             var label = o.GetComponent<Label>();
             if (label != null) DrawLabel(label, w, h, alpha);
+            var particles = o.GetComponent<Particles>();
+            if (particles != null) DrawParticles(particles, alpha);
 
             if (o.children.Count > 0)
             {
@@ -302,6 +308,11 @@ public sealed class Renderer
                 exact = true;
             }
         }
+        if (turn != 0)
+        {
+            DrawTurned(tex, src, dst, tint);
+            return;
+        }
         textures.Sample(tex, exact);
         RL.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
         if (lit)
@@ -311,6 +322,64 @@ public sealed class Renderer
             RL.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, new Color((byte)48, (byte)48, (byte)48, tint.A));
             RL.EndBlendMode();
         }
+    }
+
+    // ---- a card's turn, a found card's rim and glow ----
+
+    /// <summary>How turned the image being drawn is (its object's look), for the perspective of a flip.</summary>
+    float turn;
+    const float TurnDepth = 0.16f, TurnShade = 0.35f;
+
+    /// <summary>
+    /// A card turning about its vertical axis: the edge coming towards the player grows, the far
+    /// one shrinks, and the card darkens a little as it turns away from the light.
+    /// </summary>
+    void DrawTurned(Texture2D tex, Rectangle src, Rectangle dst, Color tint)
+    {
+        float k = Math.Clamp(turn, -1f, 1f) * TurnDepth;
+        float cy = dst.Y + dst.Height / 2, hl = dst.Height / 2 * (1 + k), hr = dst.Height / 2 * (1 - k);
+        float shade = 1 - TurnShade * MathF.Abs(turn);
+        byte r = (byte)(tint.R * shade), g = (byte)(tint.G * shade), b = (byte)(tint.B * shade);
+        float u0 = src.X / tex.Width, u1 = (src.X + src.Width) / tex.Width, v0 = src.Y / tex.Height, v1 = (src.Y + src.Height) / tex.Height;
+        textures.Sample(tex, false);
+        Rlgl.Begin(7);   // quads
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Color4ub(r, g, b, tint.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(dst.X, cy - hl);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(dst.X, cy + hl);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(dst.X + dst.Width, cy + hr);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(dst.X + dst.Width, cy - hr);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A burst of confetti: small cards that turn as they fall.</summary>
+    static void DrawParticles(Particles p, float alpha)
+    {
+        float t = p.Age;
+        if (t < 0 || t > p.duration) return;
+        for (int i = 0; i < p.count; i++)
+        {
+            if (!p.Piece(i, t, out float x, out float y, out float angle, out float w, out float h, out var c, out float a)) continue;
+            RL.DrawRectanglePro(new Rectangle(x, y, w, h), new Vector2(w / 2, h / 2), angle, ToColor(c, alpha * a));
+        }
+    }
+
+    /// <summary>The settled look of a found card: a rim in its country's colour just inside its edge.</summary>
+    static void DrawRim(Image img, float w, float h, float alpha, float pixelScale)
+    {
+        float t = Math.Max(6f, Math.Min(w, h) * 0.045f);
+        float radius = Math.Min(w, h) * 0.12f;
+        var rec = new Rectangle(t / 2, t / 2, w - t, h - t);
+        RL.DrawRectangleRoundedLinesEx(rec, Roundness(radius, rec.Width, rec.Height), Segments(radius, pixelScale), t, ToColor(img.outline, alpha));
+    }
+
+    /// <summary>A found card's flash: a soft halo in its country's colour, fading with the glow.</summary>
+    void DrawGlow(Image img, float w, float h, float glow, float pixelScale)
+    {
+        float reach = Math.Min(w, h) * 0.12f * glow;
+        var c = img.outline;
+        FillRounded(new Rect(-reach, -reach, w + 2 * reach, h + 2 * reach), Math.Min(w, h) * 0.2f, ToColor(c, 0.55f * glow), pixelScale);
     }
 
     static Color32 Lighter(Color32 c, float k) => new(
