@@ -128,10 +128,10 @@ public class DesktopRunTests : IDisposable
         Assert.False(File.Exists(Path.Combine(dir, "data", "quillory", "quillory.log")));
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_window_asked_larger_than_the_screen_opens_fitted_to_it()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        TestDisplay.Require();
         var (code, err) = Run(null, "--data-dir", Path.Combine(dir, "data"), "--window", "16384x16384", "--script", Script("s.txt", "frames 3\nquit\n"));
         Assert.Equal(0, code);
         Assert.Matches(@"--window 16384x16384 is larger than the screen \(\d+x\d+\): \d+x\d+", err);

@@ -8,7 +8,7 @@ namespace Quillory.Tests.Platform;
 
 /// <summary>
 /// The real game in a real window, photographed by its own script. Runs only where there is a
-/// display (CI provides a virtual one); elsewhere these return at once.
+/// display (CI provides a virtual one); elsewhere they report skipped.
 /// </summary>
 [Collection("process")]
 public class WindowHostTests : IDisposable
@@ -18,8 +18,6 @@ public class WindowHostTests : IDisposable
 
     /// <summary>Another screen than the test's own, for a run.</summary>
     string display;
-
-    static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     (int code, string log) Run(string script, params string[] args)
     {
@@ -58,10 +56,10 @@ public class WindowHostTests : IDisposable
 
     static bool Black(Color c) => c.R + c.G + c.B < 24;
 
-    [Fact]
+    [SkippableFact]
     public void The_title_draws_in_the_window_and_its_play_button_brings_up_the_countries()
     {
-        if (!HasDisplay) return;
+        TestDisplay.Require();
         // A first start asks about privacy first; accepted, the title is what remains.
         var (code, log) = Run("frames 3\npress AceptarPolitica\nwait 1\nshot title.png\npress IrPanelCategorias\nwait 1\nshot saved.png\ndump saved.json\nquit\n"
             .Replace("title.png", Path.Combine(dir, "title.png")).Replace("saved.png", Path.Combine(dir, "saved.png")).Replace("saved.json", Path.Combine(dir, "saved.json")));
@@ -92,13 +90,13 @@ public class WindowHostTests : IDisposable
         Assert.Contains("\"datos\"", File.ReadAllText(Path.Combine(dir, "prefs.json")));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("1000x300")]   // wide: bars left and right of the canvas
     [InlineData("300x900")]    // narrow: bars above and below
     [InlineData("1x1")]        // collapsed: nothing to see, nothing must break
     public void Any_window_shape_is_covered_by_the_background_without_black_bars(string size)
     {
-        if (!HasDisplay) return;
+        TestDisplay.Require();
         string shot = Path.Combine(dir, "shot.png");
         var (code, log) = Run($"frames 3\nshot {shot}\nquit\n", "--window", size);
         Assert.True(code == 0, log);
@@ -125,7 +123,7 @@ public class WindowHostTests : IDisposable
         return int.Parse(m.Groups[3].Value);
     }
 
-    [Theory]
+    [SkippableTheory]
     // A tile turning over when the player leaves (the showing phase of level 1 is over by 8 s).
     [InlineData("wait 8\npress tablero/panelGrid16/grid16/0\nwait 0.05", "--level", "Argentina:1")]
     // A level started from the command line, its bars still coming in.
@@ -134,7 +132,7 @@ public class WindowHostTests : IDisposable
     [InlineData("wait 2", "--seed", "1")]
     public void A_window_left_draws_at_most_its_pause_and_then_nothing_whatever_was_moving(string before, params string[] args)
     {
-        if (!HasDisplay) return;
+        TestDisplay.Require();
         string paused = Path.Combine(dir, "paused.json");
         var (code, log) = Run($"frames 2\npress AceptarPolitica\n{before}\nfocus off\nwait 0.5\ndump {paused}\nwait 1.5\nquit\n", args);
         Assert.True(code == 0, log);
@@ -153,10 +151,10 @@ public class WindowHostTests : IDisposable
         return prefs.RootElement.GetProperty("ventana").GetString();
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_window_comes_back_at_the_size_and_place_it_was_closed_with_unless_that_is_off_the_screen()
     {
-        if (!HasDisplay) return;
+        TestDisplay.Require();
         string shot = Path.Combine(dir, "shot.png");
         var (code, log) = Run("frames 3\nquit\n", "--window", "600x700");
         Assert.True(code == 0, log);
@@ -210,12 +208,12 @@ public class WindowHostTests : IDisposable
         p.Dispose();
     }
 
-    [Fact]
+    [SkippableFact]
     public void On_a_screen_too_small_for_the_default_window_the_picture_fills_the_fitted_window_unsquashed()
     {
-        if (!HasDisplay) return;
+        TestDisplay.Require();
         string Where(string tool) => Environment.GetEnvironmentVariable("PATH").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
-        if (Where("Xvfb") == null || Where("openbox") == null) return;
+        Skip.If(Where("Xvfb") == null || Where("openbox") == null, "a second screen needs Xvfb and openbox");
         int n = 150 + Environment.ProcessId % 100;
         while (File.Exists($"/tmp/.X{n}-lock")) n++;
         using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1366x768x24 -nolisten tcp") { RedirectStandardError = true, UseShellExecute = false });
@@ -253,10 +251,10 @@ public class WindowHostTests : IDisposable
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_game_goes_on_through_a_window_squeezed_stretched_minimised_and_full_screen_and_clicks_still_find_their_tile()
     {
-        if (!HasDisplay) return;
+        TestDisplay.Require();
         // 48 tiles in groups of four and a short showing phase; the seed makes the deck known beforehand.
         string[] level = { "--level", "Japon:8", "--seed", "3" };
         var options = Quillory.Platform.HostOptions.Parse(new[] { "--data-dir", Path.Combine(dir, "deck") }.Concat(level).ToArray());

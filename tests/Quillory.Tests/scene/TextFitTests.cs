@@ -11,13 +11,11 @@ namespace Quillory.Tests.Scene;
 /// Every screen of the game, in both languages, drawn in a real window with the game's own font
 /// and renderer at the default window and at the smallest one: each shown text, as the renderer
 /// lays it out, stays inside its box, inside the canvas and off every control it does not belong to.
-/// Runs only where there is a display.
+/// Runs only where there is a display; elsewhere it reports skipped.
 /// </summary>
 [Collection("process")]
 public sealed class TextFitTests
 {
-    static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-
     /// <summary>Half a pixel of the smallest window, in canvas units: closer than that, nothing shows.</summary>
     const float Slack = 1f;
 
@@ -177,10 +175,10 @@ public sealed class TextFitTests
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void No_text_on_any_screen_in_either_language_spills_out_of_its_box_or_covers_a_control_at_the_default_and_the_smallest_window()
     {
-        if (!HasDisplay) return;
+        TestDisplay.Require();
         string font = new ResourceStore(ResourceStore.Locate()).PathOf(Path.Combine("fonts", "Comfortaa-Bold.ttf"));
         Assert.True(File.Exists(font), "the game's own font is missing: the metrics would be another font's");
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);

@@ -55,12 +55,12 @@ public class PressQueueTests
         Assert.Equal(new[] { "A" }, pressed);
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_shipped_raylib_names_the_window_library_functions_the_click_queue_hooks()
     {
         // An upgrade that strips libraylib's symbol table would quietly bring back lost clicks.
         string lib = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
-        if (!File.Exists(lib)) return;
+        Skip.IfNot(File.Exists(lib), "no Linux build of raylib beside the tests");
         var found = GlfwHook.FunctionSymbols(File.ReadAllBytes(lib), "glfwSetMouseButtonCallback", "InitWindow", "CloseWindow", "glfwGetX11Display", "glfwGetX11Window");
         Assert.Equal(5, found.Count);
         Assert.Empty(GlfwHook.FunctionSymbols(new byte[100], "InitWindow"));
