@@ -11,23 +11,23 @@ public sealed class Particles : Component
     /// <summary>Where the pieces start, in the object's units.</summary>
     public float originX, originY;
     public Color32[] colors = { Color32.White };
-    double started = -1;
+    double startedAt = -1;
 
     /// <summary>Seconds since the burst began, or a negative number when none is under way.</summary>
-    public float Age => started < 0 || Scene == null ? -1f : (float)(Scene.time.time - started);
+    public float Age => startedAt < 0 || Scene == null ? -1f : (float)(Scene.time.time - startedAt);
 
     public void Burst(params Color32[] colors)
     {
         if (colors is { Length: > 0 }) this.colors = colors;
-        started = Scene?.time.time ?? -1;
+        startedAt = Scene?.time.time ?? -1;
         TouchIfShown();
     }
 
     protected internal override void Update()
     {
-        if (started < 0) return;
+        if (startedAt < 0) return;
         // Every frame of the burst moves its pieces; after it, one last frame clears them.
-        if (Age > duration) started = -1;
+        if (Age > duration) startedAt = -1;
         TouchIfShown();
     }
 

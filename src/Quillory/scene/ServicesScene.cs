@@ -17,7 +17,7 @@ public static class ServicesScene
         w.analytics = new AnalyticsService(w.options?.dataDir);
         w.firebaseControl = node.AddComponent(new FirebaseControl { service = w.analytics });
         w.social = node.AddComponent(new LocalSocial());
-        w.facebook = node.AddComponent(new facebook { service = w.social });
+        w.facebook = node.AddComponent(new Facebook { service = w.social });
         w.traductor = node.AddComponent(new Traductor { forzado = w.options?.lang });
 
         SettingsScene.Build(s, w, node);

@@ -24,7 +24,7 @@ public sealed class World
     public Services.Analytics.AnalyticsService analytics;
     public Services.FirebaseControl firebaseControl;
     public Services.Social.LocalSocial social;
-    public Services.facebook facebook;
+    public Services.Facebook facebook;
     public Services.Traductor traductor;
     public Services.PanelConfiguracionControl panelConfiguracionControl;
     public Services.Rate rate;

@@ -137,9 +137,11 @@ public class DesktopRunTests : IDisposable
         Assert.Matches(@"--window 16384x16384 is larger than the screen \(\d+x\d+\): \d+x\d+", err);
     }
 
-    [Fact]
+    [SkippableFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void The_installer_puts_the_menu_entry_the_icons_and_an_absolute_path_under_a_new_home()
     {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the installer is the Linux one");
         string root = AppContext.BaseDirectory;
         while (root != null && !File.Exists(Path.Combine(root, "packaging", "install-linux.sh"))) root = Path.GetDirectoryName(root);
         Assert.NotNull(root);

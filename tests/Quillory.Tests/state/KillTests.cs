@@ -94,7 +94,7 @@ public class KillTests : IDisposable
     }
 
     [Fact]
-    public void Fifty_kills_never_leave_an_unreadable_or_unsaved_prefs_file()
+    public async Task Fifty_kills_never_leave_an_unreadable_or_unsaved_prefs_file()
     {
         Assert.True(File.Exists(Game), Game);
         Directory.CreateDirectory(root);
@@ -161,7 +161,7 @@ public class KillTests : IDisposable
                 CheckSaved(dir, trace, $"lane {lane} round {round}, after the next start");
             }
         })).ToArray();
-        Task.WaitAll(lanes);
+        await Task.WhenAll(lanes);
         output.WriteLine($"{killedWhileSaving} kills mid-game, {states.Distinct().Count()} of {wholeSaves} saved states found, {leftTemp} kills left a temporary file beside prefs.json");
 
         // The kills must land while the game plays and saves, and find it in many different states.

@@ -4,7 +4,7 @@ using Quillory.Services.Social;
 namespace Quillory.Services;
 
 /// <summary>Starts the social service and stands the game still while it covers the window.</summary>
-public sealed class facebook : Component
+public sealed class Facebook : Component
 {
     public const string Reason = "social";
 
