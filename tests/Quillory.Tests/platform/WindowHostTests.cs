@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using Image = Raylib_cs.Image;
+using RL = Raylib_cs.Raylib;
 
 namespace Quillory.Tests.Platform;
 
