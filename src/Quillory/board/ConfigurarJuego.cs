@@ -42,22 +42,20 @@ public sealed class ConfigurarJuego : Component
     /// <summary>The name of the empty picture of the recall levels.</summary>
     public const string EmptyPictureName = "vacias_1";
 
-    /// <summary>The folders the sets load from, in loading order, the empty pictures last.</summary>
-    public static readonly string[] Folders =
-    {
-        "Argentina", "Brasil", "Mexico", "Eeuu", "Inglaterra", "Francia", "España",
-        "Italia", "Egipto", "China", "Japon", "Australia", "Vacias",
-    };
+    /// <summary>The folder of the empty pictures; the countries' folders are in the category table.</summary>
+    public const string EmptyFolder = "Vacias";
 
     protected internal override void Awake()
     {
         var store = Scene?.resources;
         if (store == null) return;
-        foreach (var key in Folders)
+        foreach (var pais in CategoryTable.Rows) Load(Sprites(pais.Key), pais.Folder);
+        Load(VaciasSprites, EmptyFolder);
+
+        void Load(List<Picture> set, string folder)
         {
-            var set = key == "Vacias" ? VaciasSprites : Sprites(key);
             set.Clear();
-            set.AddRange(store.LoadAll(key));
+            set.AddRange(store.LoadAll(folder));
         }
     }
 

@@ -12,6 +12,9 @@ public static class LevelTable
 {
     public const int Levels = 10;
 
+    /// <summary>The first recall level (index) of a category that has them; they run to the last level.</summary>
+    public const int FirstRecallLevel = 7;
+
     /// <summary>The fourteen grid sizes in the order the grids are declared and made (27 before 24).</summary>
     public static readonly int[] GridOrder = { 12, 15, 16, 18, 20, 27, 24, 28, 30, 36, 39, 40, 42, 48 };
 
@@ -94,12 +97,12 @@ public static class LevelTable
     {
         var r = Find(key);
         if (r == null || !InRange(level)) return LevelKind.None;
-        return r.recall != null && level >= 7 ? LevelKind.Recall : LevelKind.Groups;
+        return r.recall != null && level >= FirstRecallLevel ? LevelKind.Recall : LevelKind.Groups;
     }
 
     /// <summary>The recall count of a recall level: the deck fill's spacing and the hits that win; 0 elsewhere.</summary>
     public static int RecallCount(string key, int level) =>
-        Kind(key, level) == LevelKind.Recall ? Find(key).recall[level - 7] : 0;
+        Kind(key, level) == LevelKind.Recall ? Find(key).recall[level - FirstRecallLevel] : 0;
 
     /// <summary>The hits that win a recall level, or 0.</summary>
     public static int RecallTarget(string key, int level) => RecallCount(key, level);

@@ -16,25 +16,29 @@ public sealed partial class ManagerJuego
         // Both slots set: a check is pending and the press is ignored.
     }
 
-    /// <summary>Judges the pressed group by the category's rule; false for a string that is no key.</summary>
+    /// <summary>
+    /// Judges the pressed group by the category's rule: the cover-all rule where the category table
+    /// sets it, else a group of the level table's size, with the table's bonus; the categories
+    /// without a clock then test their attempt limit. False for a string that is no key.
+    /// </summary>
     bool Evaluar(string key, int L)
     {
-        switch (key)
+        var pais = CategoryTable.Find(key);
+        if (pais == null) return false;
+        int size = LevelTable.GroupSize(key);
+        if (pais.CoverAll)
         {
-            case "Argentina": Pares(0); break;
-            case "Brasil": Pares(0); CheckJuegoTerminadoXIntentos(); break;
-            case "Mexico": Pares(5); break;
-            case "Eeuu": if (L <= 6) TodosOCubrirTodo(2, 5, 5); break;
-            case "Inglaterra": Triples(0); break;
-            case "Francia": Triples(0); CheckJuegoTerminadoXIntentos(); break;
-            case "España": Triples(5); break;
-            case "Italia": if (L <= 6) TodosOCubrirTodo(3, 10, 5); break;
-            case "Egipto": Cuadruples(0); break;
-            case "China": Cuadruples(0); CheckJuegoTerminadoXIntentos(); break;
-            case "Japon": Cuadruples(5); break;
-            case "Australia": if (L <= 6) TodosOCubrirTodo(4, 15, 5); break;
-            default: return false;
+            // The recall levels judge each tile as it is pressed.
+            if (L < LevelTable.FirstRecallLevel) TodosOCubrirTodo(size, pais.Bonus, CategoryTable.CoverAllPenalty);
+            return true;
         }
+        switch (size)
+        {
+            case 2: Pares(pais.Bonus); break;
+            case 3: Triples(pais.Bonus); break;
+            default: Cuadruples(pais.Bonus); break;
+        }
+        if (!LevelTable.Timed(key)) CheckJuegoTerminadoXIntentos();
         return true;
     }
 

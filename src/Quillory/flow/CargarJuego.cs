@@ -113,18 +113,19 @@ public sealed class CargarJuego : Component
     /// <summary>The grey background a category's games are played on; none for an unknown category.</summary>
     public Picture FondoGris(string categoria)
     {
-        if (!ReglasCategoria.Buscar(categoria, out var fila) || backgroundGris == null) return null;
-        return fila.fondoGris >= 0 && fila.fondoGris < backgroundGris.Length ? backgroundGris[fila.fondoGris] : null;
+        int k = Categorias.IndexOf(categoria);
+        return k >= 0 && backgroundGris != null && k < backgroundGris.Length ? backgroundGris[k] : null;
     }
 
     public void CargarIntentosBarGO()
     {
-        if (!ReglasCategoria.Buscar(guardarJuego.categoriaActual, out var fila))
+        var pais = CategoryTable.Find(guardarJuego.categoriaActual);
+        if (pais == null)
         {
             intentosBarGO.SetActive(false);
             return;
         }
-        switch (fila.barra)
+        switch (pais.Bar)
         {
             case BarraIntentos.Oculta: intentosBarGO.SetActive(false); break;
             case BarraIntentos.Mostrada: intentosBarGO.SetActive(true); break;

@@ -146,9 +146,10 @@ public sealed class JuegoFinalizado : Component
 
     public void BackgroundColor()
     {
-        if (!ReglasCategoria.Buscar(guardarJuego.categoriaActual, out var fila)) return;
-        if (backgroundImagen != null && backgroundColor != null && fila.fondoColor < backgroundColor.Length)
-            backgroundImagen.Picture = backgroundColor[fila.fondoColor];
+        int k = Categorias.IndexOf(guardarJuego.categoriaActual);
+        if (k < 0) return;
+        if (backgroundImagen != null && backgroundColor != null && k < backgroundColor.Length)
+            backgroundImagen.Picture = backgroundColor[k];
     }
 
     void OcultarBarras()

@@ -50,8 +50,8 @@ public sealed class PanelCategoria : Component
     public MusicaPaises musicaPaises;
     public MusicaControl musicaControl;
 
-    /// <summary>The grid panels in the order the back key tests them.</summary>
-    static readonly FieldFamily<PanelCategoria, GameObject> gridPanels = new("panelGrid", new[] { "12", "15", "16", "18", "20", "24", "27", "28", "30", "36", "39", "40", "42", "48" },
+    /// <summary>The grid panels, for the back key to find the one shown.</summary>
+    static readonly FieldFamily<PanelCategoria, GameObject> gridPanels = new("panelGrid", Board.LevelTable.GridNames,
         (nameof(panelGrid12), static p => ref p.panelGrid12),
         (nameof(panelGrid15), static p => ref p.panelGrid15),
         (nameof(panelGrid16), static p => ref p.panelGrid16),

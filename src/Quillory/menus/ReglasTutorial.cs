@@ -1,49 +1,33 @@
 using Quillory.Board;
-using Quillory.State;
 
 namespace Quillory.Menus;
 
 /// <summary>
-/// What the tutorial tells about one category beyond the level table (group size, clock or
-/// attempts, recall levels, which it reads from there): the time rules of the engine's evaluation.
+/// What the tutorial tells about one category, read from the numbers the game plays by: the group
+/// size, clock or attempts and recall levels from the level table, the bonus and the cover-all rule
+/// from the category table.
 /// </summary>
-public readonly record struct ReglaTutorial(
-    string clave,
-    /// <summary>Seconds a found group adds to the clock; 0 for none.</summary>
-    int bonus,
-    /// <summary>A wrong group covers every tile again and takes 5 s (levels 1 to 7).</summary>
-    bool taparTodo)
+public readonly record struct ReglaTutorial(string clave)
 {
     public int grupo => LevelTable.GroupSize(clave);
     /// <summary>Played against a limit of attempts instead of a clock.</summary>
     public bool intentos => !LevelTable.Timed(clave);
-    /// <summary>Levels 8 to 10 are recall levels.</summary>
-    public bool recuerdo => LevelTable.Kind(clave, 7) == LevelKind.Recall;
+    /// <summary>The last levels are recall levels.</summary>
+    public bool recuerdo => LevelTable.Kind(clave, LevelTable.FirstRecallLevel) == LevelKind.Recall;
+    /// <summary>Seconds a found group adds to the clock; 0 for none.</summary>
+    public int bonus => CategoryTable.Find(clave)?.Bonus ?? 0;
+    /// <summary>A wrong group below the recall levels covers every tile again and costs time.</summary>
+    public bool taparTodo => CategoryTable.Find(clave)?.CoverAll ?? false;
 }
 
-/// <summary>The tutorial's facts per category, in the standard category order.</summary>
+/// <summary>The tutorial's points per category, made from the rules' own numbers.</summary>
 public static class ReglasTutorial
 {
-    public static readonly ReglaTutorial[] Filas =
-    {
-        new("Argentina",  0,  false),
-        new("Brasil",     0,  false),
-        new("Mexico",     5,  false),
-        new("Eeuu",       5,  true),
-        new("Inglaterra", 0,  false),
-        new("Francia",    0,  false),
-        new("España",     5,  false),
-        new("Italia",     10, true),
-        new("Egipto",     0,  false),
-        new("China",      0,  false),
-        new("Japon",      5,  false),
-        new("Australia",  15, true),
-    };
     public static bool Buscar(string clave, out ReglaTutorial fila)
     {
-        int k = Categorias.IndexOf(clave);
-        fila = k >= 0 ? Filas[k] : default;
-        return k >= 0;
+        bool known = CategoryTable.Find(clave) != null;
+        fila = known ? new ReglaTutorial(clave) : default;
+        return known;
     }
 
     /// <summary>The big badge of the panel: ×2, ×3 or ×4.</summary>
@@ -53,6 +37,9 @@ public static class ReglasTutorial
     public static string[] Lineas(ReglaTutorial r, string lang)
     {
         bool en = lang == "en";
+        // Levels as the player counts them, from 1.
+        int ultimaSinRecuerdo = LevelTable.FirstRecallLevel, primeraRecuerdo = LevelTable.FirstRecallLevel + 1, ultima = LevelTable.Levels;
+        int penalizacion = CategoryTable.CoverAllPenalty;
         var l = new List<string>();
         l.Add(r.grupo switch
         {
@@ -68,11 +55,11 @@ public static class ReglasTutorial
         if (r.bonus > 0)
             l.Add(en ? $"Every group you find adds {r.bonus} seconds." : $"Cada grupo que encuentras suma {r.bonus} segundos.");
         if (r.taparTodo)
-            l.Add(en ? "Levels 1 to 7: a mistake turns every tile back over and takes 5 seconds."
-                     : "Niveles 1 a 7: un error da vuelta todas las fichas y resta 5 segundos.");
+            l.Add(en ? $"Levels 1 to {ultimaSinRecuerdo}: a mistake turns every tile back over and takes {penalizacion} seconds."
+                     : $"Niveles 1 a {ultimaSinRecuerdo}: un error da vuelta todas las fichas y resta {penalizacion} segundos.");
         if (r.recuerdo)
-            l.Add(en ? "Levels 8 to 10: remember where one picture was, with only a few misses."
-                     : "Niveles 8 a 10: recuerda dónde estaba una imagen, con pocos errores.");
+            l.Add(en ? $"Levels {primeraRecuerdo} to {ultima}: remember where one picture was, with only a few misses."
+                     : $"Niveles {primeraRecuerdo} a {ultima}: recuerda dónde estaba una imagen, con pocos errores.");
         return l.ToArray();
     }
 }

@@ -35,7 +35,7 @@ public sealed class MusicaPaises : Component
     }
 
     // The track fields are named after the keys in lower case, in the standard order.
-    static readonly FieldFamily<MusicaPaises, AudioPlayer> tracks = new("", new[] { "argentina", "brasil", "mexico", "eeuu", "inglaterra", "francia", "españa", "italia", "egipto", "china", "japon", "australia" },
+    static readonly FieldFamily<MusicaPaises, AudioPlayer> tracks = new("", Array.ConvertAll(Categorias.Standard, k => k.ToLowerInvariant()),
         (nameof(argentina), static m => ref m.argentina),
         (nameof(brasil), static m => ref m.brasil),
         (nameof(mexico), static m => ref m.mexico),

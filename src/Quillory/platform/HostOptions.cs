@@ -91,10 +91,8 @@ public sealed class HostOptions
                 ((HelpAction)Help.Action).MaxWidth = 100;
                 Root.Parse(new[] { "--help" }, Config).Invoke(new InvocationConfiguration { Output = text });
                 text.WriteLine("Categories (CATEGORY), in either language, without case or accents:");
-                for (int k = 0; k < State.Categorias.Standard.Length; k++)
+                foreach (var (key, es, en) in Countries)
                 {
-                    var (es, en) = Quillory.Scene.MenuScene.Nombres[k];
-                    string key = State.Categorias.Standard[k];
                     var also = new[] { en, key }.Where(n => Fold(n) != Fold(es)).Distinct().ToArray();
                     text.WriteLine(also.Length == 0 ? $"  {es}" : $"  {es} ({string.Join(", ", also)})");
                 }
@@ -185,15 +183,17 @@ public sealed class HostOptions
     public static string CategoryKey(string name)
     {
         string f = Fold(name);
-        for (int k = 0; k < State.Categorias.Standard.Length; k++)
+        foreach (var (key, es, en) in Countries)
         {
-            var (es, en) = Quillory.Scene.MenuScene.Nombres[k];
-            string key = State.Categorias.Standard[k];
             if (f.Length > 0 && (f == Fold(key) || f == Fold(es) || f == Fold(en))) return key;
         }
-        var known = Enumerable.Range(0, State.Categorias.Standard.Length).Select(k => Quillory.Scene.MenuScene.Nombres[k].es);
+        var known = Countries.Select(c => c.es);
         throw new UsageException($"unknown category '{name}' (one of {string.Join(", ", known)}; see --help)");
     }
+
+    /// <summary>The countries a player may name, from the game's category table.</summary>
+    static IEnumerable<(string key, string es, string en)> Countries =>
+        Quillory.Board.CategoryTable.Rows.Select(c => (c.Key, c.NameEs, c.NameEn));
 
     /// <summary>Lower case, without accents, spaces, dots or dashes.</summary>
     static string Fold(string s)

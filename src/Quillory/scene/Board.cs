@@ -73,7 +73,7 @@ public sealed class Board
         {
             timerBar = b.timerBar, intentosBar = b.intentosBar, timerBarGO = b.timerBarGO, animTimerBarGO = b.animTimerBarGO,
             intentosBarGO = b.intentosBarGO, animIntentosBarGO = b.animIntentosBarGO, guardarJuego = w.guardarJuego,
-            fichaReverso = b.fichaReverso, barraDelantera = b.timerBar.barraDelantera, coloresCategoria = MenuScene.Colores,
+            fichaReverso = b.fichaReverso, barraDelantera = b.timerBar.barraDelantera, coloresCategoria = CategoryTable.Colours,
         });
         b.timerBar.managerJuego = b.managerJuego;
         b.intentosBar.managerJuego = b.managerJuego;

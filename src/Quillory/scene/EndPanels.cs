@@ -89,7 +89,7 @@ public static class EndPanels
         // Confetti thrown up from the board as it celebrates, over the card coming in.
         var confeti = Ui.Node(s, panel, "confeti", 0, 0, Canvas.Width, Canvas.Height);
         jf.confeti = confeti.AddComponent(new Particles { originX = Canvas.Width / 2, originY = 1250 });
-        jf.coloresCategoria = MenuScene.Colores;
+        jf.coloresCategoria = Quillory.Board.CategoryTable.Colours;
     }
 
     static void BuildPerdido(Platform.Scene s, World w, JuegoFinalizado jf, bool tiempo)

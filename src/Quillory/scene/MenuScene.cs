@@ -1,3 +1,4 @@
+using Quillory.Board;
 using Quillory.Flow;
 using Quillory.Menus;
 using Quillory.Platform;
@@ -12,22 +13,6 @@ namespace Quillory.Scene;
 /// </summary>
 public static class MenuScene
 {
-    /// <summary>Display names, standard category order: Spanish, English.</summary>
-    public static readonly (string es, string en)[] Nombres =
-    {
-        ("Argentina", "Argentina"), ("Brasil", "Brazil"), ("México", "Mexico"), ("Estados Unidos", "United States"),
-        ("Inglaterra", "England"), ("Francia", "France"), ("España", "Spain"), ("Italia", "Italy"),
-        ("Egipto", "Egypt"), ("China", "China"), ("Japón", "Japan"), ("Australia", "Australia"),
-    };
-
-    /// <summary>One vivid colour per category, for its card in the list and its level panel.</summary>
-    public static readonly Color32[] Colores =
-    {
-        Color32.Hex(0x3A8AD6), Color32.Hex(0x2FA84A), Color32.Hex(0xD81B60), Color32.Hex(0x2C3E8C),
-        Color32.Hex(0xB3123A), Color32.Hex(0x6A5ACD), Color32.Hex(0xE39B00), Color32.Hex(0x0F9B8E),
-        Color32.Hex(0xD9822B), Color32.Hex(0xE53224), Color32.Hex(0xF06292), Color32.Hex(0x00A3C4),
-    };
-
     static Picture Ui_(Platform.Scene s, string file) => s.resources?.Load("ui/" + file);
 
     /// <summary>Makes the menu components first, so the buttons built after can call them.</summary>
@@ -58,8 +43,8 @@ public static class MenuScene
         w.panelCategoria.bgNiveles = w.backgroundImagen;
         w.cargarJuego.bg = w.juegoFinalizado.bg = new[] { bgMain, bgLevels };
         w.cargarJuego.backgroundImagen = w.juegoFinalizado.backgroundImagen = w.backgroundImagen;
-        w.cargarJuego.backgroundGris = Categorias.Standard.Select(k => s.resources?.Load($"ui/backgrounds/gris_{k}.png")).ToArray();
-        w.juegoFinalizado.backgroundColor = Categorias.Standard.Select(k => s.resources?.Load($"ui/backgrounds/color_{k}.png")).ToArray();
+        w.cargarJuego.backgroundGris = Array.ConvertAll(CategoryTable.Rows, c => s.resources?.Load(c.GreyBackground));
+        w.juegoFinalizado.backgroundColor = Array.ConvertAll(CategoryTable.Rows, c => s.resources?.Load(c.Background));
     }
 
     public static void Build(Platform.Scene s, World w)
@@ -86,10 +71,11 @@ public static class MenuScene
             float cx = 190 + i * 250, cy = 230 + (i == 1 ? 0 : 40);
             var carta = Ui.Panel(s, p, "carta" + i, cx, cy, 230, 300, Color32.White, 30, shadow: true);
             carta.look = Look.Neutral with { Rotation = giro[i] };
-            var img = Ui.Picture(s, carta, "imagen", 20, 35, 190, 190, s.resources?.Load($"ui/category/{abanico[i]}.png"));
+            var pais = CategoryTable.Find(abanico[i]);
+            var img = Ui.Picture(s, carta, "imagen", 20, 35, 190, 190, s.resources?.Load(pais.Emblem));
             img.raycastTarget = false;
             carta.GetComponent<Image>().raycastTarget = false;
-            carta.GetComponent<Image>().outline = Colores[Categorias.IndexOf(abanico[i])];
+            carta.GetComponent<Image>().outline = pais.Colour;
         }
 
         Ui.Text(s, p, "Titulo", 0, 600, Canvas.Width, 220, "Quillory", 190, Color32.White, shadow: true);
@@ -133,17 +119,18 @@ public static class MenuScene
         const float cw = 300, ch = 340, gap = 26, x0 = (Canvas.Width - 3 * cw - 2 * gap) / 2, y0 = 270;
         for (int k = 0; k < n; k++)
         {
-            string clave = Categorias.Standard[k];
+            var pais = CategoryTable.Rows[k];
+            string clave = pais.Key;
             float x = x0 + (k % 3) * (cw + gap), y = y0 + (k / 3) * (ch + gap);
-            var b = Ui.Button(s, p, clave, x, y, cw, ch, null, pc.CategoriaSeleccionada, Colores[k]);
+            var b = Ui.Button(s, p, clave, x, y, cw, ch, null, pc.CategoriaSeleccionada, pais.Colour);
             // The padlock says a category is closed; dimming the card too would dull its ad button.
             b.dimWhenOff = false;
             cc.btnCategorias[k] = b;
             var go = b.gameObject;
             // A light disc behind the picture so every country's art reads on its colour.
             Ui.Panel(s, go, "disco", 50, 20, 200, 200, Color32.Hex(0xFFFFFF, 70), 105).GetComponent<Image>().raycastTarget = false;
-            Ui.Picture(s, go, "imagen", 60, 30, 180, 180, s.resources?.Load($"ui/category/{clave}.png")).raycastTarget = false;
-            pc.textoPaises[k] = Ui.LText(s, go, "nombre", 8, 224, cw - 16, 64, Nombres[k].es, Nombres[k].en, Nombres[k].es.Length > 11 ? 38 : 46, Color32.White, shadow: true);
+            Ui.Picture(s, go, "imagen", 60, 30, 180, 180, s.resources?.Load(pais.Emblem)).raycastTarget = false;
+            pc.textoPaises[k] = Ui.LText(s, go, "nombre", 8, 224, cw - 16, 64, pais.NameEs, pais.NameEn, pais.NameEs.Length > 11 ? 38 : 46, Color32.White, shadow: true);
 
             var candado = Ui.Panel(s, go, "candadoCategoria" + k, 0, 0, cw, ch, Color32.Hex(0x1A1030, 130), Theme.ButtonRadius);
             candado.GetComponent<Image>().raycastTarget = false;
@@ -218,6 +205,6 @@ public static class MenuScene
             cn.candadoNiveles[i] = candado;
             numeros[i] = go.Find("numero").GetComponent<Label>();
         }
-        p.AddComponent(new ColorDeCategoria { guardarJuego = w.guardarJuego, numeros = numeros, colores = Colores });
+        p.AddComponent(new ColorDeCategoria { guardarJuego = w.guardarJuego, numeros = numeros, colores = CategoryTable.Colours });
     }
 }

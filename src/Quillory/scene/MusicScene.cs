@@ -7,10 +7,6 @@ namespace Quillory.Scene;
 /// <summary>The music objects: the background player with the switch's component, and the twelve category players.</summary>
 public static class MusicScene
 {
-    /// <summary>Track file names (assets/music/NAME.ogg) in the standard category order.</summary>
-    public static readonly string[] Tracks =
-        { "argentina", "brasil", "mexico", "eeuu", "inglaterra", "francia", "espana", "italia", "egipto", "china", "japon", "australia" };
-
     /// <summary>The category tracks sit a little above the quiet menu theme, which only ever plays at 0.2.</summary>
     public const float CategoryVolume = 0.3f;
 
@@ -22,7 +18,7 @@ public static class MusicScene
         w.musicaControl = control.AddComponent(new MusicaControl { guardarJuego = w.guardarJuego });
 
         var paises = Ui.Node(s, s.root, "MusicaPaises", 0, 0, 0, 0);
-        foreach (var t in Tracks) paises.AddComponent(new AudioPlayer(t, loop: true)).Volume = CategoryVolume;
+        foreach (var c in Quillory.Board.CategoryTable.Rows) paises.AddComponent(new AudioPlayer(c.Track, loop: true)).Volume = CategoryVolume;
         var players = paises.GetComponents<AudioPlayer>();
         w.musicaPaises = paises.AddComponent(new MusicaPaises
         {

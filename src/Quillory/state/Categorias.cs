@@ -3,12 +3,8 @@ namespace Quillory.State;
 /// <summary>The twelve category keys and the two orders they are kept in.</summary>
 public static class Categorias
 {
-    /// <summary>The order of the menus, the music, the backgrounds and the unlocking chain.</summary>
-    public static readonly string[] Standard =
-    {
-        "Argentina", "Brasil", "Mexico", "Eeuu", "Inglaterra", "Francia",
-        "España", "Italia", "Egipto", "China", "Japon", "Australia",
-    };
+    /// <summary>The order of the menus, the music, the backgrounds and the unlocking chain: the category table's.</summary>
+    public static readonly string[] Standard = Array.ConvertAll(Board.CategoryTable.Rows, r => r.Key);
 
     /// <summary>The order of the saved record's per-category fields (Japon after Inglaterra).</summary>
     public static readonly string[] Record =

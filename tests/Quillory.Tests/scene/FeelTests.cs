@@ -76,7 +76,7 @@ public class FeelTests
         var e = new EngineGame(clave, nivel);
         e.PastShowing();
         int size = Quillory.Board.LevelTable.GroupSize(clave);
-        var colour = Quillory.Scene.MenuScene.Colores[Quillory.State.Categorias.IndexOf(clave)];
+        var colour = Quillory.Board.CategoryTable.Find(clave).Colour;
         var used = new HashSet<int>();
         var group = e.Tiles(new string('A', size), used);
         foreach (int i in group) e.Press(i);

@@ -84,6 +84,21 @@ public sealed class AdManagerTests
     }
 
     [Fact]
+    public void A_promotion_names_the_United_States_as_a_sentence_does_and_its_card_by_its_full_name()
+    {
+        var (g, _) = Start(accepted: false);
+        g.Press("AceptarPolitica");
+        g.Seconds(1);
+        g.Press("IrPanelCategorias");
+        g.Seconds(0.5);
+        g.Press("Eeuu/btnDesbloquear3");
+        var title = g.Find("Interstitial/Tarjeta/Titulo").GetComponent<Localized>();
+        Assert.Equal(("¡Descubre Estados Unidos!", "Discover the USA!"), (title.es, title.en));
+        var card = g.Find("panelCategoria/Eeuu/nombre").GetComponent<Localized>();
+        Assert.Equal(("Estados Unidos", "United States"), (card.es, card.en));
+    }
+
+    [Fact]
     public void Btn8_on_the_category_list_shows_the_interstitial_and_closing_it_opens_Egipto()
     {
         var (g, ads) = Start(accepted: false);

@@ -1,3 +1,4 @@
+using Quillory.Board;
 using Quillory.Platform;
 using Quillory.Scene;
 using Quillory.State;
@@ -146,7 +147,7 @@ public sealed class LocalAdvertising : Component, IAdvertising
         key ??= Promociones.Elegir(guardarJuego, turn++);
         if (picture == interstitialImagen) interstitialClave = key;
         var nombre = Promociones.Nombre(key);
-        if (picture != null) picture.Picture = Scene?.resources?.Load($"ui/category/{key}.png");
+        if (picture != null && CategoryTable.Find(key) is { } pais) picture.Picture = Scene?.resources?.Load(pais.Emblem);
         if (title != null)
         {
             title.es = string.Format(es, nombre.es);

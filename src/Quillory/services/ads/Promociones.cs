@@ -1,3 +1,4 @@
+using Quillory.Board;
 using Quillory.State;
 
 namespace Quillory.Services.Ads;
@@ -5,19 +6,9 @@ namespace Quillory.Services.Ads;
 /// <summary>Our own promotions: a country the player has not opened yet, by name and picture.</summary>
 public static class Promociones
 {
-    /// <summary>Display names in the standard category order, Spanish and English.</summary>
-    static readonly (string es, string en)[] Nombres =
-    {
-        ("Argentina", "Argentina"), ("Brasil", "Brazil"), ("México", "Mexico"), ("Estados Unidos", "the USA"),
-        ("Inglaterra", "England"), ("Francia", "France"), ("España", "Spain"), ("Italia", "Italy"),
-        ("Egipto", "Egypt"), ("China", "China"), ("Japón", "Japan"), ("Australia", "Australia"),
-    };
-
-    public static (string es, string en) Nombre(string key)
-    {
-        int i = Categorias.IndexOf(key);
-        return i < 0 ? (key, key) : Nombres[i];
-    }
+    /// <summary>A country's name as a promotion's sentence reads it, Spanish and English.</summary>
+    public static (string es, string en) Nombre(string key) =>
+        CategoryTable.Find(key) is { } pais ? (pais.NameEs, pais.NameEnInText) : (key, key);
 
     /// <summary>The category an unlock button "btn1" … "btn11" opens, or null for anything else.</summary>
     public static string DeBoton(string clickBtn)

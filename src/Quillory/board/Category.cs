@@ -1,0 +1,31 @@
+using Quillory.Platform;
+
+namespace Quillory.Board;
+
+/// <summary>
+/// One country: what the player reads and sees of it, where its pictures and music are, and the
+/// rules of its evaluation that are not numbers of its levels (those are in the level table).
+/// </summary>
+/// <param name="Key">The category key, which also names its buttons and the record's fields.</param>
+/// <param name="NameEs">The name shown in Spanish.</param>
+/// <param name="NameEn">The name shown in English.</param>
+/// <param name="Rgb">Its vivid colour: its card, its level panel, its found tiles and its confetti.</param>
+/// <param name="Folder">The tile pictures' folder under the pictures.</param>
+/// <param name="Track">The music file, assets/music/TRACK.ogg.</param>
+/// <param name="Bonus">Seconds a found group adds to the clock; 0 for none.</param>
+/// <param name="CoverAll">Below the recall levels, a wrong group turns every tile down and costs <see cref="CategoryTable.CoverAllPenalty"/> seconds.</param>
+/// <param name="Bar">How a level start sets the attempts bar.</param>
+public sealed record Category(
+    string Key, string NameEs, string NameEn, uint Rgb, string Folder, string Track,
+    int Bonus, bool CoverAll, BarraIntentos Bar)
+{
+    /// <summary>The English name inside a sentence ("Discover the USA!"), where it is not <see cref="NameEn"/>.</summary>
+    public string NameEnInText { get => field ?? NameEn; init; }
+
+    public Color32 Colour => Color32.Hex(Rgb);
+
+    // The pictures made for each country are named after its key.
+    public string Emblem => $"ui/category/{Key}.png";
+    public string Background => $"ui/backgrounds/color_{Key}.png";
+    public string GreyBackground => $"ui/backgrounds/gris_{Key}.png";
+}
