@@ -17,7 +17,7 @@ public static class GameScene
 
         w.background = Ui.Node(s, s.root, "background", Place.Screen);
         w.backgroundImagen = w.background.AddComponent(new Image { Color = Theme.Paper, cover = true });
-        w.backgroundImagen.Picture = s.resources?.Load("ui/backgrounds/bg_main.png");
+        w.backgroundImagen.Picture = Ui.Background(s, "bg_main.png");
 
         // Back to front: menus, the board and its bars, the end panels, the dialogs.
         MenuScene.CreateComponents(s, w, managers);

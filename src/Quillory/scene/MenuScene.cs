@@ -53,14 +53,14 @@ public static class MenuScene
         });
         w.juegoFinalizado.panelCategoria = w.panelCategoria;
 
-        var bgMain = s.resources?.Load("ui/backgrounds/bg_main.png");
-        var bgLevels = s.resources?.Load("ui/backgrounds/bg_levels.png");
+        var bgMain = Ui.Background(s, "bg_main.png");
+        var bgLevels = Ui.Background(s, "bg_levels.png");
         w.panelCategoria.background = new[] { bgMain, bgLevels };
         w.panelCategoria.bgNiveles = w.backgroundImagen;
         w.cargarJuego.bg = w.juegoFinalizado.bg = new[] { bgMain, bgLevels };
         w.cargarJuego.backgroundImagen = w.juegoFinalizado.backgroundImagen = w.backgroundImagen;
-        w.cargarJuego.backgroundGris = Categorias.Standard.Select(k => s.resources?.Load($"ui/backgrounds/gris_{k}.png")).ToArray();
-        w.juegoFinalizado.backgroundColor = Categorias.Standard.Select(k => s.resources?.Load($"ui/backgrounds/color_{k}.png")).ToArray();
+        w.cargarJuego.backgroundGris = Categorias.Standard.Select(k => Ui.Background(s, $"gris_{k}.png")).ToArray();
+        w.juegoFinalizado.backgroundColor = Categorias.Standard.Select(k => Ui.Background(s, $"color_{k}.png")).ToArray();
     }
 
     public static void Build(Platform.Scene s, World w)

@@ -123,5 +123,17 @@ public static class Ui
     public static Place Inside(Place parent, Func<Rect, Rect> child) =>
         new(child(parent.Portrait), parent.Landscape is { } l ? child(l) : null);
 
+    /// <summary>
+    /// A background picture (ui/backgrounds/NAME) with its landscape version, made at the landscape
+    /// canvas's size, drawn in its place there; without one the portrait picture covers the window.
+    /// </summary>
+    public static Picture Background(Platform.Scene s, string name)
+    {
+        var p = s.resources?.Load("ui/backgrounds/" + name);
+        string land = "ui/backgrounds/landscape/" + name;
+        if (p != null && File.Exists(s.resources.PathOf(land))) p.landscape = s.resources.Load(land);
+        return p;
+    }
+
     public static Animator Animate(GameObject o, ClipSet clips) => o.AddComponent(new Animator(clips));
 }
