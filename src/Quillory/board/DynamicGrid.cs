@@ -65,6 +65,8 @@ public class DynamicGrid : Component
     /// </summary>
     public float LandscapeSide(float w, float h) => Side(columns, rows, h, w);
 
+    protected internal override void RectChanged() => Update();
+
     protected internal override void Update()
     {
         layout ??= gameObject.GetComponent<GridLayout>();

@@ -25,6 +25,13 @@ public sealed class IntentosBar : Component
         Subir();
     }
 
+    /// <summary>Turned to the other layout: straight to its row there, without a glide across the screen.</summary>
+    protected internal override void RectChanged()
+    {
+        if (timerBarGO == null || !gameObject.Shown) return;
+        gameObject.rect.Y = timerBarGO.Shown ? filaBaja : filaAlta;
+    }
+
     void Subir()
     {
         if (timerBarGO == null) return;

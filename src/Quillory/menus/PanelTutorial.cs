@@ -30,6 +30,8 @@ public sealed class PanelTutorial : Component
 
     protected internal override void Update() => Refrescar();
 
+    protected internal override void RectChanged() { if (gameObject.Shown) Refrescar(); }
+
     public void Refrescar()
     {
         string clave = guardarJuego.categoriaActual;

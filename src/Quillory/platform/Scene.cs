@@ -57,6 +57,14 @@ public sealed class Scene
         Landscape = landscape;
         root.rect = landscape ? new Rect(0, 0, Canvas.LandscapeWidth, Canvas.LandscapeHeight) : new Rect(0, 0, Canvas.Width, Canvas.Height);
         foreach (var o in turning) o.rect = o.place.For(landscape);
+        foreach (var o in turning)
+            foreach (var c in o.components)
+            {
+                try { c.RectChanged(); }
+                catch (Exception e) { Log.Error($"{c.GetType().Name} failed to follow the turn: {e}"); }
+            }
+        for (int i = 0; i < layouts.Count; i++)
+            if (layouts[i].gameObject.Shown) layouts[i].Apply();
         Touch();
     }
 

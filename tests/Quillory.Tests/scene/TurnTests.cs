@@ -40,9 +40,10 @@ public class TurnTests
         // The showing phase: the tiles face up, the clock not yet running.
         Both(still, turned, g => g.Seconds(1.5));
         Turn();
+        // Laid out again at once: a shot or a dump before the next frame already shows the new arrangement.
+        Assert.Equal(startWide ? 6 : 8, turned.scene.Walk().Where(o => o.Shown && o.parent?.name == "grid48").Select(o => o.rect.X).Distinct().Count());
         Both(still, turned, g => g.Frame());
         Same(still, turned, "showing phase");
-        Assert.Equal(startWide ? 6 : 8, turned.scene.Walk().Where(o => o.Shown && o.parent?.name == "grid48").Select(o => o.rect.X).Distinct().Count());
 
         // A flip half way: turned back while the second tile is edge-on.
         Both(still, turned, g => g.Seconds(12));
