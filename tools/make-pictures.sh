@@ -4,10 +4,20 @@
 #     tools/pictures.list
 #   - card back, card face, empty tiles, stars, padlock, icons: our SVGs in
 #     tools/art/
-#   - backgrounds: drawn here from gradients plus the category's own emoji
+#   - backgrounds: drawn here from gradients plus the category's own emoji, once
+#     for the portrait canvas and once, at 1920x1080, for the landscape one
 #   - font: Debian's fonts-comfortaa (OFL)
 # Safe to run again: it wipes and rebuilds only what it owns.
+#   tools/make-pictures.sh                 everything
+#   tools/make-pictures.sh --backgrounds   only the backgrounds, from the tile
+#                                          pictures already in assets/
 set -euo pipefail
+ONLY_BACKGROUNDS=0
+case "${1:-}" in
+    --backgrounds) ONLY_BACKGROUNDS=1 ;;
+    "") ;;
+    *) echo "usage: $0 [--backgrounds]" >&2; exit 2 ;;
+esac
 
 ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 TOOLS="$ROOT/tools"
@@ -30,7 +40,7 @@ command -v convert >/dev/null && convert -version 2>/dev/null | grep -q ImageMag
     || need_apt+=(imagemagick)
 [ -f "$FONT_SRC/Comfortaa-Bold.ttf" ] || need_apt+=(fonts-comfortaa)
 command -v fc-list >/dev/null || need_apt+=(fontconfig)
-command -v npm >/dev/null || need_apt+=(npm)
+[ "$ONLY_BACKGROUNDS" = 1 ] || command -v npm >/dev/null || need_apt+=(npm)
 if [ ${#need_apt[@]} -gt 0 ]; then
     log "installing ${need_apt[*]}"
     SUDO=""; [ "$(id -u)" -eq 0 ] || SUDO=sudo
@@ -39,7 +49,7 @@ if [ ${#need_apt[@]} -gt 0 ]; then
 fi
 
 EMOJI="$EMOJI_DIR/node_modules/fluentui-emoji/icons/flat"
-if [ ! -f "$EMOJI/mount-fuji.svg" ]; then
+if [ "$ONLY_BACKGROUNDS" = 0 ] && [ ! -f "$EMOJI/mount-fuji.svg" ]; then
     log "fetching fluentui-emoji@$EMOJI_VERSION into $EMOJI_DIR"
     mkdir -p "$EMOJI_DIR"
     npm install --silent --no-save --no-audit --no-fund \
@@ -58,9 +68,11 @@ render_fit() { # svg out size inner
         -extent "${size}x${size}" -strip "$out"
 }
 
+PIC="$ASSETS/pictures"
+UI="$ASSETS/ui"
+if [ "$ONLY_BACKGROUNDS" = 0 ]; then
 # ------------------------------------------------------- tile pictures ----
 log "tile pictures"
-PIC="$ASSETS/pictures"
 for k in "${KEYS[@]}" Vacias; do rm -rf "${PIC:?}/$k"; done
 mkdir -p "$PIC"
 declare -A FIRST=()
@@ -102,7 +114,6 @@ declare -A MIN=([Argentina]=24 [Brasil]=24 [Mexico]=24 [Eeuu]=20 [Inglaterra]=16
 
 # -------------------------------------------------------------- ui art ----
 log "card, stars, icons"
-UI="$ASSETS/ui"
 rm -rf "$UI"
 mkdir -p "$UI/category" "$UI/backgrounds"
 rsvg-convert -w 256 -h 256 "$ART/card_back.svg" -o "$UI/card_back.png"
@@ -129,9 +140,9 @@ for k in "${KEYS[@]}"; do
     cp "$PIC/$k/${CATEGORY[$k]}.png" "$UI/category/$k.png"
 done
 
+fi
 # --------------------------------------------------------- backgrounds ----
 log "backgrounds"
-BW=540; BH=960
 
 # Gradient stops per background, top-left to bottom-right, in the country's
 # colours; GLOW adds a soft light spot (colour x y radius, in 0..1 units).
@@ -187,20 +198,23 @@ declare -A MOTIF=(
     [Australia]="kangaroo koala boomerang shark surfing spider reef-fish"
 )
 
-# Japan's flag is a disc, not a gradient: give it a quiet rising sun.
-declare -A DISC=(
-    [Japon]='<circle cx="270" cy="400" r="184" fill="#ffffff" fill-opacity="0.06"/><circle cx="270" cy="400" r="168" fill="#ffffff" fill-opacity="0.14"/>'
-)
+# Japan's flag is a disc, not a gradient: give it a quiet rising sun, a third
+# of the canvas's shorter side across, a little above the middle.
+disc_svg() { # key -> svg elements on stdout
+    [ "$1" = Japon ] || return 0
+    local cx=$((BW / 2)) cy=$((BH * 5 / 12)) side=$((BW < BH ? BW : BH))
+    echo "<circle cx=\"$cx\" cy=\"$cy\" r=\"$((side * 184 / 540))\" fill=\"#ffffff\" fill-opacity=\"0.06\"/><circle cx=\"$cx\" cy=\"$cy\" r=\"$((side * 168 / 540))\" fill=\"#ffffff\" fill-opacity=\"0.14\"/>"
+}
 
 gradient_svg() { # key -> svg on stdout
     local k=$1 stops=(${STOPS[$1]}) glow=(${GLOW[$1]})
     cat <<EOF
 <svg xmlns="http://www.w3.org/2000/svg" width="$BW" height="$BH" viewBox="0 0 $BW $BH">
 <defs>
-<linearGradient id="g" x1="0" y1="0" x2="0.45" y2="1">
+<linearGradient id="g" x1="0" y1="0" x2="$GX" y2="$GY">
 <stop offset="0" stop-color="${stops[0]}"/><stop offset="0.5" stop-color="${stops[1]}"/><stop offset="1" stop-color="${stops[2]}"/>
 </linearGradient>
-<radialGradient id="l" cx="${glow[1]}" cy="${glow[2]}" r="${glow[3]}" gradientTransform="translate(${glow[1]} ${glow[2]}) scale(1 0.5625) translate(-${glow[1]} -${glow[2]})">
+<radialGradient id="l" cx="${glow[1]}" cy="${glow[2]}" r="${glow[3]}" gradientTransform="translate(${glow[1]} ${glow[2]}) scale($ASPECT) translate(-${glow[1]} -${glow[2]})">
 <stop offset="0" stop-color="${glow[0]}" stop-opacity="0.4"/><stop offset="1" stop-color="${glow[0]}" stop-opacity="0"/>
 </radialGradient>
 <radialGradient id="v" cx="0.5" cy="0.5" r="0.75">
@@ -209,7 +223,7 @@ gradient_svg() { # key -> svg on stdout
 </defs>
 <rect width="$BW" height="$BH" fill="url(#g)"/>
 <rect width="$BW" height="$BH" fill="url(#l)"/>
-${DISC[$k]:-}
+$(disc_svg "$k")
 <rect width="$BW" height="$BH" fill="url(#v)"/>
 </svg>
 EOF
@@ -220,13 +234,13 @@ EOF
 motif_layer() { # out picture-files...
     local out=$1; shift
     local files=("$@") n=${#files[@]} i=0 args=() row col x y ang f
-    for row in 0 1 2 3 4 5 6 7; do
-        for col in 0 1 2 3; do
+    for row in $(seq 0 $((MROWS - 1))); do
+        for col in $(seq 0 $((MCOLS - 1))); do
             f=${files[$(( (row * 5 + col * 3) % n ))]}
             ang=$(( ((row + col) % 2 == 0) ? -14 : 12 ))
-            x=$(( col * 140 - 30 + (row % 2) * 70 ))
-            y=$(( row * 128 - 20 ))
-            args+=( "(" "$f" -resize 84x84 -fill white -colorize 100 -background none
+            x=$(( col * MDX - MDX * 3 / 14 + (row % 2) * MDX / 2 ))
+            y=$(( row * MDY - MDY * 5 / 32 ))
+            args+=( "(" "$f" -resize "${MSIDE}x${MSIDE}" -fill white -colorize 100 -background none
                     -rotate "$ang" ")" -geometry "+$x+$y" -composite )
             i=$((i + 1))
         done
@@ -260,14 +274,36 @@ motif_files() { # key [category] -> picture paths
         case $m in */*) echo "$PIC/$m.png" ;; *) echo "$PIC/$2/$m.png" ;; esac
     done
 }
-for k in main levels; do
-    mapfile -t files < <(motif_files "$k")
-    make_background "$k" "$UI/backgrounds/bg_$k.png" "" "${files[@]}"
-done
-for k in "${KEYS[@]}"; do
-    mapfile -t files < <(motif_files "$k" "$k")
-    make_background "$k" "$UI/backgrounds/color_$k.png" "$UI/backgrounds/gris_$k.png" "${files[@]}"
-done
+# Portrait: 540x960, drawn on the 1080x1920 canvas; the gradient runs down.
+# Landscape: the 1920x1080 canvas at its own size, so a full-HD screen shows
+# it pixel for pixel; the gradient runs across, the motifs keep their size on
+# the canvas. Both share the colours, glow and motifs of each country.
+backgrounds() { # out-dir
+    local out=$1 k
+    mkdir -p "$out"
+    for k in main levels; do
+        mapfile -t files < <(motif_files "$k")
+        make_background "$k" "$out/bg_$k.png" "" "${files[@]}"
+    done
+    for k in "${KEYS[@]}"; do
+        mapfile -t files < <(motif_files "$k" "$k")
+        make_background "$k" "$out/color_$k.png" "$out/gris_$k.png" "${files[@]}"
+    done
+}
+BW=540; BH=960; GX=0.45; GY=1; ASPECT="1 0.5625"
+MROWS=8; MCOLS=4; MDX=140; MDY=128; MSIDE=84
+backgrounds "$UI/backgrounds"
+log "landscape backgrounds"
+BW=1920; BH=1080; GX=1; GY=0.6; ASPECT="0.5625 1"
+MROWS=6; MCOLS=9; MDX=238; MDY=218; MSIDE=150
+backgrounds "$UI/backgrounds/landscape"
+if [ "$ONLY_BACKGROUNDS" = 1 ]; then
+    find "$UI/backgrounds" -name '*.png' -print0 |
+        xargs -0 -n 16 -P "$(nproc)" mogrify -strip -define png:compression-level=9 \
+            -define png:compression-filter=5
+    log "done: backgrounds in $UI/backgrounds"
+    exit 0
+fi
 
 # Keep the shipped PNGs lean: most are flat colour and shrink a lot.
 log "squeezing png"

@@ -56,12 +56,25 @@ public class DynamicGrid : Component
         _ => throw new ArgumentOutOfRangeException(nameof(size), size, "no grid of that size"),
     };
 
+    /// <summary>The rows the grid fills in portrait, its columns in landscape.</summary>
+    public int Rows => (size + columns - 1) / columns;
+
+    /// <summary>
+    /// The side on the landscape canvas, where the grid is laid with its rows and columns exchanged:
+    /// the same rule with the container's width and height exchanged, so the tiles use the height.
+    /// </summary>
+    public float LandscapeSide(float w, float h) => Side(columns, rows, h, w);
+
+    protected internal override void RectChanged() => Update();
+
     protected internal override void Update()
     {
         layout ??= gameObject.GetComponent<GridLayout>();
         if (layout == null) return;
         var r = gameObject.rect;
-        float side = Side(r.W, r.H);
+        bool landscape = Scene?.Landscape ?? false;
+        float side = landscape ? LandscapeSide(r.W, r.H) : Side(r.W, r.H);
+        layout.columns = landscape ? Rows : columns;
         layout.SetCellSize(side, side);
     }
 }

@@ -11,8 +11,13 @@ public sealed class IntentosBar : Component
     /// <summary>The timer bar above: once it has gone, this bar rises into its row.</summary>
     public GameObject timerBarGO;
 
-    /// <summary>Where this bar sits under the timer bar, and where it sits alone in the top row.</summary>
-    public float filaBaja = 205, filaAlta = 77.5f;
+    /// <summary>The room between this bar and the timer bar above it.</summary>
+    public float separacion = 15;
+
+    /// <summary>Where this bar sits under the timer bar, in either layout.</summary>
+    public float filaBaja => timerBarGO.rect.Y + timerBarGO.rect.H + separacion;
+    /// <summary>Where it sits alone, in the timer bar's row, centred on it.</summary>
+    public float filaAlta => timerBarGO.rect.Y + (timerBarGO.rect.H - gameObject.rect.H) / 2;
 
     protected internal override void Update()
     {
@@ -20,17 +25,24 @@ public sealed class IntentosBar : Component
         Subir();
     }
 
+    /// <summary>Turned to the other layout: straight to its row there, without a glide across the screen.</summary>
+    protected internal override void RectChanged()
+    {
+        if (timerBarGO == null || !gameObject.Shown) return;
+        gameObject.rect.Y = timerBarGO.Shown ? filaBaja : filaAlta;
+    }
+
     void Subir()
     {
         if (timerBarGO == null) return;
         ref var r = ref gameObject.rect;
-        float y = r.Y;
-        if (timerBarGO.Shown) y = filaBaja;
-        else if (y != filaAlta)
+        float y = r.Y, baja = filaBaja, alta = filaAlta;
+        if (timerBarGO.Shown) y = baja;
+        else if (y != alta)
         {
             // A short glide rather than a jump, so the eye follows the bar it was reading.
-            y += (filaAlta - y) * Math.Min(1f, Scene.time.deltaTime * 12f);
-            if (Math.Abs(y - filaAlta) < 0.5f) y = filaAlta;
+            y += (alta - y) * Math.Min(1f, Scene.time.deltaTime * 12f);
+            if (Math.Abs(y - alta) < 0.5f) y = alta;
         }
         if (y == r.Y) return;
         r.Y = y;

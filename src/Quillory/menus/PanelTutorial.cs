@@ -20,20 +20,27 @@ public sealed class PanelTutorial : Component
     public GameObject botonCerrar;
     /// <summary>Where the first point starts, and the most room a point takes when there is plenty.</summary>
     public float arriba = 470, altoMaximo = 120;
+    /// <summary>Where the first point starts on the landscape canvas, where the points stand beside the title.</summary>
+    public float arribaApaisado = 470;
     /// <summary>Room kept free above the button, and between two points.</summary>
     public float margen = 24, separacion = 6;
 
     string categoriaMostrada, idiomaMostrado;
+    bool apaisadoMostrado;
 
     protected internal override void Update() => Refrescar();
+
+    protected internal override void RectChanged() { if (gameObject.Shown) Refrescar(); }
 
     public void Refrescar()
     {
         string clave = guardarJuego.categoriaActual;
         string lang = idioma();
-        if (clave == categoriaMostrada && lang == idiomaMostrado) return;
+        bool apaisado = Scene?.Landscape ?? false;
+        if (clave == categoriaMostrada && lang == idiomaMostrado && apaisado == apaisadoMostrado) return;
         categoriaMostrada = clave;
         idiomaMostrado = lang;
+        apaisadoMostrado = apaisado;
         if (!ReglasTutorial.Buscar(clave, out var regla)) return;
         int k = Categorias.IndexOf(clave);
         if (titulo != null && textoPaises != null && k < textoPaises.Length && textoPaises[k] != null) titulo.Text = textoPaises[k].Text;
@@ -55,13 +62,14 @@ public sealed class PanelTutorial : Component
     void Repartir(int puntos)
     {
         if (botonCerrar == null || puntos <= 0) return;
-        float alto = Math.Min(altoMaximo, (botonCerrar.rect.Y - margen - arriba) / puntos);
+        float top = apaisadoMostrado ? arribaApaisado : arriba;
+        float alto = Math.Min(altoMaximo, (botonCerrar.rect.Y - margen - top) / puntos);
         if (!(alto > separacion)) return;
         for (int i = 0; i < puntos && i < lineas.Length; i++)
         {
             var o = lineas[i]?.gameObject;
             if (o == null) continue;
-            o.rect = new Rect(o.rect.X, arriba + i * alto, o.rect.W, alto - separacion);
+            o.rect = new Rect(o.rect.X, top + i * alto, o.rect.W, alto - separacion);
         }
         Scene?.Touch();
     }

@@ -19,6 +19,11 @@ public abstract class Component
     protected internal virtual void Awake() { }
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }
+    /// <summary>
+    /// The layout turned and this object's rectangle changed with it: whatever is placed from it is
+    /// placed again at once, so no frame, shot or dump shows the old arrangement in the new canvas.
+    /// </summary>
+    protected internal virtual void RectChanged() { }
 
     public Scene Scene => gameObject.scene;
 

@@ -34,6 +34,8 @@ public sealed class Image : Component
     public bool shadow;
     /// <summary>Scale the picture to cover the rectangle (backgrounds) rather than fit inside it.</summary>
     public bool cover;
+    /// <summary>A panel drawn over the whole window, letterbox included (the dimming behind a dialog).</summary>
+    public bool fillWindow;
     /// <summary>Inset of a picture inside its rectangle, as a fraction of the smaller side.</summary>
     public float inset;
     /// <summary>A card drawn under the picture (tiles): the face behind a tile picture.</summary>
@@ -77,7 +79,7 @@ public sealed class Image : Component
     internal override Component CloneFor(GameObject target) => new Image
     {
         picture = picture, color = color, fillAmount = fillAmount, fillMethod = fillMethod,
-        cornerRadius = cornerRadius, shadow = shadow, cover = cover, inset = inset, underlay = underlay, outline = outline, raycastTarget = raycastTarget,
+        cornerRadius = cornerRadius, shadow = shadow, cover = cover, fillWindow = fillWindow, inset = inset, underlay = underlay, outline = outline, raycastTarget = raycastTarget,
     };
 }
 

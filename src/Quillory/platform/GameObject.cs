@@ -16,6 +16,9 @@ public sealed class GameObject
     /// <summary>Position and size relative to the parent's top-left corner, in canvas units.</summary>
     public Rect rect;
 
+    /// <summary>Its rectangle in each layout, as authored; the scene sets <see cref="rect"/> from it when the layout turns.</summary>
+    public Place place;
+
     /// <summary>What animations move: never game state, only how the object looks.</summary>
     public Look look = Look.Neutral;
 

@@ -43,7 +43,7 @@ public sealed class HostOptions
         // One definition per option: the parser, the generated help and the README's synopsis read these.
         static readonly Option<string[]> DataDir = Valued("--data-dir", "DIR", "where progress is kept (default $XDG_DATA_HOME/quillory); the log goes there too");
         static readonly Option<string[]> Seed = Valued("--seed", "N", "seed the shuffles, so every deck is known");
-        static readonly Option<string[]> Window = Valued("--window", "WxH", "window size in pixels (default 540x960), fitted to the screen");
+        static readonly Option<string[]> Window = Valued("--window", "WxH", "window size in pixels (default 540x960), fitted to the screen; wider than tall lays the game out for landscape, headless too");
         static readonly Option<bool> Fullscreen = Flag("--fullscreen", "start in full screen (F11 toggles)");
         static readonly Option<string[]> Lang = Valued("--lang", "es|en", "language of the texts (default: the system's)");
         static readonly Option<string[]> Level = Valued("--level", "CATEGORY:INDEX", "start that level at once, e.g. Argentina:0 or espana:3 (index 0 to 9)");

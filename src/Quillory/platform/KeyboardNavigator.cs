@@ -152,6 +152,9 @@ public sealed class KeyboardNavigator
         return best;
     }
 
+    /// <summary>Whatever lies straight ahead, however far, comes before anything diagonal.</summary>
+    const float Diagonal = 1e6f;
+
     int Move(Rect a, int from, int dx, int dy)
     {
         float ax = a.X + a.W / 2, ay = a.Y + a.H / 2;
@@ -166,12 +169,15 @@ public sealed class KeyboardNavigator
             if (along <= 1f) continue;
             // What lies straight ahead (its box overlaps the highlight's row or column) wins over what
             // lies diagonally, even if nearer: a card's small button below must not hide the card beside.
-            float gap = dx != 0 ? Math.Max(0, Math.Max(b.Y - (a.Y + a.H), a.Y - (b.Y + b.H)))
-                                : Math.Max(0, Math.Max(b.X - (a.X + a.W), a.X - (b.X + b.W)));
+            // Tiles touch: the one in the next row only meets the highlight's row at an edge, and is diagonal.
+            float overlap = dx != 0 ? Math.Min(a.Y + a.H, b.Y + b.H) - Math.Max(a.Y, b.Y)
+                                    : Math.Min(a.X + a.W, b.X + b.W) - Math.Max(a.X, b.X);
+            bool ahead = overlap > 1f;
+            float gap = Math.Max(0, -overlap);
             // Off to the side by more than twice the way forward is another direction altogether:
             // Right from the last level button must not leap up to the help button.
-            if (gap > 0 && across > along * 2f) continue;
-            float score = along + gap * 10f + across * 0.5f;
+            if (!ahead && across > along * 2f) continue;
+            float score = along + gap * 10f + across * 0.5f + (ahead ? 0 : Diagonal);
             if (score < bestScore) { bestScore = score; best = i; }
         }
         return best;

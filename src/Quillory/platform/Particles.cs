@@ -10,6 +10,8 @@ public sealed class Particles : Component
     public float duration = 2.4f;
     /// <summary>Where the pieces start, in the object's units.</summary>
     public float originX, originY;
+    /// <summary>Where they start on the landscape canvas, where the board stands elsewhere; none: the same place.</summary>
+    public (float X, float Y)? landscapeOrigin;
     public Color32[] colors = { Color32.White };
     double startedAt = -1;
 
@@ -50,8 +52,9 @@ public sealed class Particles : Component
         // Air drag slows the throw; gravity brings each piece down, fluttering from side to side.
         const float drag = 2.2f, gravity = 900f;
         float travel = (1 - MathF.Exp(-drag * k)) / drag;
-        x = originX + MathF.Cos(a) * speed * travel + 40f * MathF.Sin(k * (5 + 4 * Hash(i, 4)) + 6 * Hash(i, 5));
-        y = originY + MathF.Sin(a) * speed * travel + 0.5f * gravity * k * k;
+        var (ox, oy) = Scene?.Landscape == true && landscapeOrigin is { } l ? l : (originX, originY);
+        x = ox + MathF.Cos(a) * speed * travel + 40f * MathF.Sin(k * (5 + 4 * Hash(i, 4)) + 6 * Hash(i, 5));
+        y = oy + MathF.Sin(a) * speed * travel + 0.5f * gravity * k * k;
         angle = 360f * Hash(i, 6) + k * (200 + 400 * Hash(i, 7));
         float size = 18 + 18 * Hash(i, 8);
         w = size * MathF.Abs(MathF.Cos(k * (6 + 6 * Hash(i, 9))));

@@ -5,6 +5,8 @@ public sealed class Picture
 {
     public readonly string name;
     public readonly string path;
+    /// <summary>The same picture made for the landscape canvas (a background), drawn in its place there.</summary>
+    public Picture landscape;
     /// <summary>Host-side texture, made lazily.</summary>
     internal object texture;
     internal bool failed;

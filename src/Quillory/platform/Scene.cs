@@ -30,6 +30,7 @@ public sealed class Scene
     internal readonly List<Animator> animating = new(512);
     readonly List<GridLayout> layouts = new(32);
     readonly List<AudioPlayer> players = new(32);
+    readonly List<GameObject> turning = new(256);
     bool created;
     int nextOrder;
 
@@ -41,6 +42,40 @@ public sealed class Scene
     }
 
     public void Touch() => Version++;
+
+    /// <summary>The scene is laid out on the landscape canvas.</summary>
+    public bool Landscape { get; private set; }
+
+    /// <summary>
+    /// Lays every object out for the portrait or the landscape canvas, at any moment: only
+    /// rectangles change, so whatever is under way (a game, a flip, a panel coming in) goes on.
+    /// Grids place their tiles again on the next frame.
+    /// </summary>
+    public void SetLandscape(bool landscape)
+    {
+        if (Landscape == landscape) return;
+        Landscape = landscape;
+        root.rect = landscape ? new Rect(0, 0, Canvas.LandscapeWidth, Canvas.LandscapeHeight) : new Rect(0, 0, Canvas.Width, Canvas.Height);
+        foreach (var o in turning) o.rect = o.place.For(landscape);
+        foreach (var o in turning)
+            foreach (var c in o.components)
+            {
+                try { c.RectChanged(); }
+                catch (Exception e) { Log.Error($"{c.GetType().Name} failed to follow the turn: {e}"); }
+            }
+        for (int i = 0; i < layouts.Count; i++)
+            if (layouts[i].gameObject.Shown) layouts[i].Apply();
+        Touch();
+    }
+
+    /// <summary>Makes an object under a parent with its place in each layout.</summary>
+    public GameObject Create(string name, GameObject parent, Place place)
+    {
+        var o = Create(name, parent, place.For(Landscape));
+        o.place = place;
+        if (place.Landscape != null) turning.Add(o);
+        return o;
+    }
 
     public IReadOnlyList<AudioPlayer> AudioPlayers => players;
     public IReadOnlyList<Component> AllComponents => components;
@@ -261,9 +296,16 @@ public sealed class Scene
     }
 }
 
-/// <summary>The reference canvas every layout is made on; hosts scale it to fit the window.</summary>
+/// <summary>
+/// The reference canvases every layout is made on, portrait and landscape; hosts scale the one in
+/// use to fit the window. A window wider than tall is laid out on the landscape canvas.
+/// </summary>
 public static class Canvas
 {
     public const float Width = 1080f;
     public const float Height = 1920f;
+    public const float LandscapeWidth = 1920f;
+    public const float LandscapeHeight = 1080f;
+
+    public static bool LandscapeFor(float windowWidth, float windowHeight) => windowWidth > windowHeight;
 }

@@ -177,7 +177,7 @@ public sealed class Script
                     if (c.Number > 0) { waitFrames = (long)c.Number; return true; }
                     break;
                 case ScriptOp.Shot: host.Shot(c.Arg); break;
-                case ScriptOp.Dump: Dump(scene, c.Arg); break;
+                case ScriptOp.Dump: Dump(scene, c.Arg, host); break;
                 case ScriptOp.Quit: return false;
                 case ScriptOp.Focus:
                     // As if the player went to another window and came back: the window itself stays as it is.
@@ -215,18 +215,19 @@ public sealed class Script
         Log.Info($"press ignored: no object '{path}'");
     }
 
-    public static void Dump(Scene scene, string file)
+    public static void Dump(Scene scene, string file, IScriptHost host = null)
     {
         try
         {
             string dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(file));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.WriteAllText(file, DumpText(scene));
+            File.WriteAllText(file, DumpText(scene, host));
         }
         catch (Exception e) { Log.Error($"cannot write dump {file}: {e.Message}"); }
     }
 
-    public static string DumpText(Scene scene)
+    /// <summary>The scene as JSON; each shown object's "rect" is its laid-out box on the host's window.</summary>
+    public static string DumpText(Scene scene, IScriptHost host = null)
     {
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, Indented = true }))
@@ -253,6 +254,15 @@ public sealed class Script
                 if (toggle != null) w.WriteBoolean("on", toggle.IsOn);
                 var anim = o.GetComponent<Animator>();
                 if (anim != null && anim.state.Length > 0) w.WriteString("state", anim.state);
+                if (o.Shown)
+                {
+                    var r = Box(o);
+                    if (host != null) r = host.ToWindow(r);
+                    w.WriteStartArray("rect");
+                    w.WriteNumberValue(Math.Round(r.X, 2)); w.WriteNumberValue(Math.Round(r.Y, 2));
+                    w.WriteNumberValue(Math.Round(r.W, 2)); w.WriteNumberValue(Math.Round(r.H, 2));
+                    w.WriteEndArray();
+                }
                 w.WriteEndObject();
             }
             w.WriteEndArray();
@@ -271,6 +281,17 @@ public sealed class Script
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
+
+    /// <summary>
+    /// An object's box on the canvas as laid out, before any animation moves it: where it rests,
+    /// which is what a test of the layout wants to read.
+    /// </summary>
+    public static Rect Box(GameObject o)
+    {
+        float x = 0, y = 0;
+        for (var a = o; a != null; a = a.parent) { x += a.rect.X; y += a.rect.Y; }
+        return new Rect(x, y, o.rect.W, o.rect.H);
+    }
 }
 
 /// <summary>What a script asks of the host it runs in.</summary>
@@ -282,4 +303,6 @@ public interface IScriptHost
     void Window(ScriptCommand c) => Log.Info($"{c.Op.ToString().ToLowerInvariant()} skipped: no window");
     /// <summary>A window point in canvas units; with no window, the canvas is the window.</summary>
     (float X, float Y) ToCanvas(float x, float y) => (x, y);
+    /// <summary>A canvas box on the window, in its pixels; with no window, the canvas is the window.</summary>
+    Rect ToWindow(Rect canvasBox) => canvasBox;
 }

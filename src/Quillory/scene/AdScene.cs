@@ -1,6 +1,7 @@
 using Quillory.Platform;
 using Quillory.Services;
 using Quillory.Services.Ads;
+using static Quillory.Scene.Ui;
 
 namespace Quillory.Scene;
 
@@ -12,34 +13,39 @@ public static class AdScene
 {
     /// <summary>The banner strip's top edge: screens keep their controls above it.</summary>
     public const float BannerTop = Canvas.Height - LocalAdvertising.BannerHeight;
+    /// <summary>In landscape the strip is thinner, its texts in one row, so it takes less of the height.</summary>
+    public const float LandscapeBannerHeight = 100, LandscapeBannerTop = Canvas.LandscapeHeight - LandscapeBannerHeight;
 
     public static void Build(Platform.Scene s, World w, ServiceSettings settings)
     {
-        var node = Ui.Node(s, s.root, "Publicidad", 0, 0, Canvas.Width, Canvas.Height);
+        var node = Ui.Node(s, s.root, "Publicidad", Place.Screen);
         var layer = new LocalAdvertising { guardarJuego = w.guardarJuego };
 
-        var banner = Ui.Panel(s, node, "Banner", 0, BannerTop, Canvas.Width, LocalAdvertising.BannerHeight, Theme.Ink, radius: 0, active: false);
+        var banner = Ui.Panel(s, node, "Banner", At(0, BannerTop, Canvas.Width, LocalAdvertising.BannerHeight).Land(0, LandscapeBannerTop, Canvas.LandscapeWidth, LandscapeBannerHeight),
+            new PanelStyle(Theme.Ink, 0), active: false);
         banner.AddComponent(new Button { dimWhenOff = false }).onClick.AddListener(layer.PulsarBanner);
         layer.banner = banner;
-        layer.bannerImagen = Ui.Picture(s, banner, "Imagen", 30, 15, 120, 120, null);
-        layer.bannerTitulo = Ui.LText(s, banner, "Titulo", 180, 14, 700, 70, "", "", 52, Color32.White, TextAlign.Left)
+        layer.bannerImagen = Ui.Picture(s, banner, "Imagen", At(30, 15, 120, 120).Land(40, 10, 80, 80), null);
+        layer.bannerTitulo = Ui.LText(s, banner, "Titulo", At(180, 14, 700, 70).Land(150, 0, 760, 100), "", "", new TextStyle(52, Color32.White, TextAlign.Left))
             .gameObject.GetComponent<Localized>();
-        Ui.LText(s, banner, "Lema", 180, 80, 700, 50, "Doce países para tu memoria", "Twelve countries to remember", 36, Theme.Gold, TextAlign.Left);
-        var tag = Ui.Panel(s, banner, "Etiqueta", Canvas.Width - 170, 45, 140, 60, Theme.Gold, 18);
-        Ui.LText(s, tag, "Texto", 0, 0, 140, 60, "Anuncio", "Ad", 32, Theme.Ink);
+        Ui.LText(s, banner, "Lema", At(180, 80, 700, 50).Land(930, 0, 760, 100), "Doce países para tu memoria", "Twelve countries to remember",
+            new TextStyle(36, Theme.Gold, TextAlign.Left));
+        var tag = Ui.Panel(s, banner, "Etiqueta", At(Canvas.Width - 170, 45, 140, 60).Land(Canvas.LandscapeWidth - 170, 20, 140, 60), new PanelStyle(Theme.Gold, 18));
+        Ui.LText(s, tag, "Texto", At(0, 0, 140, 60), "Anuncio", "Ad", new TextStyle(32, Theme.Ink));
 
-        var panel = Ui.Panel(s, node, "Interstitial", 0, 0, Canvas.Width, Canvas.Height, Color32.Hex(0x1A1030, 235), radius: 0, active: false);
+        // Portrait: the picture above its words. Landscape: the picture at the left, the words and the close button beside it.
+        var panel = Ui.Scrim(s, node, "Interstitial", Color32.Hex(0x1A1030, 235));
         layer.interstitialPanel = panel;
         if (w.panelCategoria != null) w.panelCategoria.interstitial = panel;
-        var card = Ui.Panel(s, panel, "Tarjeta", 90, 300, 900, 1240, Theme.Paper, Theme.Radius, shadow: true);
-        var ctag = Ui.Panel(s, card, "Etiqueta", 40, 40, 180, 64, Theme.Gold, 20);
-        Ui.LText(s, ctag, "Texto", 0, 0, 180, 64, "Anuncio", "Ad", 34, Theme.Ink);
-        layer.interstitialImagen = Ui.Picture(s, card, "Imagen", 200, 150, 500, 500, null);
-        layer.interstitialTitulo = Ui.LText(s, card, "Titulo", 40, 690, 820, 110, "", "", 80, Theme.Ink)
+        var card = Ui.Panel(s, panel, "Tarjeta", At(90, 300, 900, 1240).Land(260, 90, 1400, 900), new PanelStyle(Theme.Paper, Theme.Radius, Shadow: true));
+        var ctag = Ui.Panel(s, card, "Etiqueta", At(40, 40, 180, 64), new PanelStyle(Theme.Gold, 20));
+        Ui.LText(s, ctag, "Texto", At(0, 0, 180, 64), "Anuncio", "Ad", new TextStyle(34, Theme.Ink));
+        layer.interstitialImagen = Ui.Picture(s, card, "Imagen", At(200, 150, 500, 500).Land(80, 170, 560, 560), null);
+        layer.interstitialTitulo = Ui.LText(s, card, "Titulo", At(40, 690, 820, 110).Land(680, 190, 680, 110), "", "", new TextStyle(80, Theme.Ink))
             .gameObject.GetComponent<Localized>();
-        Ui.LText(s, card, "Texto", 70, 810, 760, 200, "Doce países y ciento veinte niveles para tu memoria. Al cerrar el anuncio, el país que elegiste se abre.",
-            "Twelve countries and a hundred and twenty levels to remember. Close the ad and the country you chose opens.", 44, Theme.Muted, wrap: true);
-        var cerrar = Ui.Button(s, card, "CerrarInterstitial", 250, 1050, 400, 140, "3", layer.CerrarInterstitial, Theme.Primary, 60);
+        Ui.LText(s, card, "Texto", At(70, 810, 760, 200).Land(700, 330, 640, 260), "Doce países y ciento veinte niveles para tu memoria. Al cerrar el anuncio, el país que elegiste se abre.",
+            "Twelve countries and a hundred and twenty levels to remember. Close the ad and the country you chose opens.", new TextStyle(44, Theme.Muted, Wrap: true));
+        var cerrar = Ui.Button(s, card, "CerrarInterstitial", At(250, 1050, 400, 140).Land(820, 650, 400, 140), "3", layer.CerrarInterstitial, new ButtonStyle(Theme.Primary, 60));
         layer.cerrarInterstitial = cerrar;
         layer.cerrarTexto = cerrar.gameObject.Find("Text").GetComponent<Label>();
 

@@ -2,6 +2,7 @@ using Quillory.Board;
 using Quillory.Engine;
 using Quillory.Flow;
 using Quillory.Platform;
+using static Quillory.Scene.Ui;
 
 namespace Quillory.Scene;
 
@@ -28,8 +29,14 @@ public sealed class Board
     public readonly Dictionary<int, GameObject> panelGrid = new();
     public readonly Dictionary<int, Animator> animPanelGrid = new();
 
-    // Where the grids sit: under the bars, above the banner strip at the bottom (y 1770 and down).
-    public const float GridTop = 330, GridHeight = 1410, GridLeft = 15, GridWidth = 1050;
+    /// <summary>
+    /// Where the grids sit. Portrait: under the bars, above the banner strip at the bottom (y 1770
+    /// and down). Landscape: right of the bars, which stand in a column at the left so that they
+    /// take no height from the tiles, and above the banner strip (y 980 and down). The panel spans
+    /// the board's rows; the container inside it is the area the grid's sizer fills.
+    /// </summary>
+    public static readonly Place PanelArea = At(0, 330, Canvas.Width, 1410).Land(0, 10, Canvas.LandscapeWidth, 960);
+    public static readonly Place GridArea = At(15, 0, 1050, 1410).Land(580, 0, 1320, 960);
     public const float TileInset = 0.08f;
 
     public GameObject PanelGrid(int size) => panelGrid.TryGetValue(size, out var p) ? p : null;
@@ -43,15 +50,15 @@ public sealed class Board
         b.fichaReverso = res?.Load("ui/card_back.png");
         b.fichaAnverso = res?.Load("ui/card_face.png");
 
-        var root = Ui.Node(s, s.root, "tablero", 0, 0, Canvas.Width, Canvas.Height);
-        var managers = Ui.Node(s, root, "ManagersTablero", 0, 0, 0, 0);
+        var root = Ui.Node(s, s.root, "tablero", Place.Screen);
+        var managers = Ui.Node(s, root, "ManagersTablero", Place.None);
 
         // The grid panels come first so that the bars and every later screen draw above them.
         var containers = new Dictionary<int, GameObject>();
         foreach (int size in LevelTable.GridOrder)
         {
-            var panel = Ui.Node(s, root, "panelGrid" + size, 0, GridTop, Canvas.Width, GridHeight, active: false);
-            var grid = Ui.Node(s, panel, "grid" + size, GridLeft, 0, GridWidth, GridHeight);
+            var panel = Ui.Node(s, root, "panelGrid" + size, PanelArea, active: false);
+            var grid = Ui.Node(s, panel, "grid" + size, GridArea);
             var sizer = DynamicGrid.For(size);
             grid.AddComponent(new GridLayout { columns = sizer.columns, centerVertically = true });
             grid.AddComponent(sizer);
@@ -61,8 +68,8 @@ public sealed class Board
         }
 
         // The template every tile button is copied from; kept out of sight.
-        var plantillas = Ui.Node(s, root, "plantillas", 0, 0, 0, 0, active: false);
-        b.botonJuego = Ui.Node(s, plantillas, "botonJuego", 0, 0, 200, 200);
+        var plantillas = Ui.Node(s, root, "plantillas", Place.None, active: false);
+        b.botonJuego = Ui.Node(s, plantillas, "botonJuego", At(0, 0, 200, 200));
         b.botonJuego.AddComponent(new Image { Picture = b.fichaReverso, underlay = b.fichaAnverso, inset = TileInset, raycastTarget = true });
         b.botonJuego.AddComponent(new Button { dimWhenOff = false });
         Ui.Animate(b.botonJuego, Clips.Tile);
@@ -86,41 +93,43 @@ public sealed class Board
         return b;
     }
 
-    static GameObject Bar(Platform.Scene s, GameObject parent, string name, float x, float y, float w, float h)
-    {
-        var bar = Ui.Panel(s, parent, name, x, y, w, h, Theme.Card, Theme.Radius, shadow: true, active: false);
-        return bar;
-    }
+    static readonly PanelStyle BarStyle = new(Theme.Card, Theme.Radius, Shadow: true);
 
     /// <summary>A track with a fill that shrinks; returns the fill.</summary>
-    static Image Track(Platform.Scene s, GameObject parent, float x, float y, float w, float h)
+    static Image Track(Platform.Scene s, GameObject parent, Place at)
     {
-        var track = Ui.Panel(s, parent, "pista", x, y, w, h, Theme.BarTrack, h / 2);
-        track.GetComponent<Image>().raycastTarget = false;
-        var fill = Ui.Node(s, track, "barraDelantera", 0, 0, w, h);
+        float h = at.Portrait.H;
+        var track = Ui.Decor(s, parent, "pista", at, new PanelStyle(Theme.BarTrack, h / 2));
+        var fill = Ui.Node(s, track, "barraDelantera", Ui.Inside(at, r => new Rect(0, 0, r.W, r.H)));
         return fill.AddComponent(new Image { Color = BarColors.Full, cornerRadius = h / 2, fillMethod = FillMethod.Horizontal, raycastTarget = false });
     }
 
+    /// <summary>
+    /// The three bars: in a row above the grid in portrait; in landscape a column at the left,
+    /// narrower, whose tracks are shorter. The attempts bar rises into the timer's row when the
+    /// timer goes, in either layout.
+    /// </summary>
     static void BuildBars(Platform.Scene s, GameObject root, Board b)
     {
         var res = s.resources;
+        var bigText = new TextStyle(64, Theme.Primary);
 
-        b.nivelBarGO = Bar(s, root, "nivelBarGO", 40, 70, 300, 120);
-        Ui.LText(s, b.nivelBarGO, "palabraNivel", 20, 0, 170, 120, "Nivel", "Level", 50, Theme.Ink, TextAlign.Left);
-        b.textoNivel = Ui.Text(s, b.nivelBarGO, "textoNivel", 185, 0, 100, 120, "1", 64, Theme.Primary);
+        b.nivelBarGO = Ui.Panel(s, root, "nivelBarGO", At(40, 70, 300, 120).Land(30, 300, 520, 120), BarStyle, active: false);
+        Ui.LText(s, b.nivelBarGO, "palabraNivel", At(20, 0, 170, 120).Land(130, 0, 170, 120), "Nivel", "Level", new TextStyle(50, Theme.Ink, TextAlign.Left));
+        b.textoNivel = Ui.Text(s, b.nivelBarGO, "textoNivel", At(185, 0, 100, 120).Land(295, 0, 100, 120), "1", bigText);
         b.animNivelBarGO = Ui.Animate(b.nivelBarGO, Clips.Bar);
 
-        b.timerBarGO = Bar(s, root, "timerBarGO", 370, 70, 670, 120);
-        Ui.Picture(s, b.timerBarGO, "reloj", 20, 15, 90, 90, res?.Load("ui/clock.png"));
-        var timerFill = Track(s, b.timerBarGO, 130, 38, 420, 44);
-        var contador = Ui.Text(s, b.timerBarGO, "textoContador", 560, 0, 100, 120, "0", 60, Theme.Ink);
+        b.timerBarGO = Ui.Panel(s, root, "timerBarGO", At(370, 70, 670, 120).Land(30, 450, 520, 120), BarStyle, active: false);
+        Ui.Picture(s, b.timerBarGO, "reloj", At(20, 15, 90, 90), res?.Load("ui/clock.png"));
+        var timerFill = Track(s, b.timerBarGO, At(130, 38, 420, 44).Land(130, 38, 270, 44));
+        var contador = Ui.Text(s, b.timerBarGO, "textoContador", At(560, 0, 100, 120).Land(410, 0, 100, 120), "0", new TextStyle(60, Theme.Ink));
         b.animTimerBarGO = Ui.Animate(b.timerBarGO, Clips.Bar);
         b.timerBar = b.timerBarGO.AddComponent(new TimerBar { barraDelantera = timerFill, timerBarGO = b.timerBarGO, textoContador = contador });
 
-        b.intentosBarGO = Bar(s, root, "intentosBarGO", 370, 205, 670, 105);
-        Ui.Picture(s, b.intentosBarGO, "intentosIcono", 25, 12, 80, 80, res?.Load("ui/tries.png"));
-        var triesFill = Track(s, b.intentosBarGO, 130, 32, 420, 40);
-        var tIntentos = Ui.Text(s, b.intentosBarGO, "tIntentos", 560, 0, 100, 105, "0", 56, Theme.Ink);
+        b.intentosBarGO = Ui.Panel(s, root, "intentosBarGO", At(370, 205, 670, 105).Land(30, 585, 520, 105), BarStyle, active: false);
+        Ui.Picture(s, b.intentosBarGO, "intentosIcono", At(25, 12, 80, 80), res?.Load("ui/tries.png"));
+        var triesFill = Track(s, b.intentosBarGO, At(130, 32, 420, 40).Land(130, 32, 270, 40));
+        var tIntentos = Ui.Text(s, b.intentosBarGO, "tIntentos", At(560, 0, 100, 105).Land(410, 0, 100, 105), "0", new TextStyle(56, Theme.Ink));
         b.animIntentosBarGO = Ui.Animate(b.intentosBarGO, Clips.Bar);
         b.intentosBar = b.intentosBarGO.AddComponent(new IntentosBar { barraDelantera = triesFill, tIntentos = tIntentos, timerBarGO = b.timerBarGO });
     }

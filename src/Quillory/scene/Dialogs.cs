@@ -1,5 +1,6 @@
 using Quillory.Menus;
 using Quillory.Platform;
+using static Quillory.Scene.Ui;
 
 namespace Quillory.Scene;
 
@@ -18,12 +19,15 @@ public static class Dialogs
     /// </summary>
     static GameObject Scrim(Platform.Scene s, string name)
     {
-        var o = Ui.Node(s, s.root, name, 0, 0, Canvas.Width, Canvas.Height, active: false);
+        var o = Ui.Node(s, s.root, name, Place.Screen, active: false);
         const float m = 3000;
-        Ui.Node(s, o, "velo", -m, -m, Canvas.Width + 2 * m, Canvas.Height + 2 * m).AddComponent(new Image { Color = Theme.Scrim });
+        Ui.Node(s, o, "velo", At(-m, -m, Canvas.Width + 2 * m, Canvas.Height + 2 * m)).AddComponent(new Image { Color = Theme.Scrim });
         return o;
     }
 
+    static readonly PanelStyle CardStyle = new(Color32.White, 56, Shadow: true);
+
+    /// <summary>Portrait: the points under the title and badge. Landscape: title, badge and button at the left, the points beside them.</summary>
     static void BuildTutorial(Platform.Scene s, World w)
     {
         var pc = w.panelCategoria;
@@ -31,21 +35,22 @@ public static class Dialogs
         pc.panelEncuentraX2 = panel;
         pc.animPanelEncuentraX2 = Ui.Animate(panel, Clips.Dialog);
 
-        var card = Ui.Panel(s, panel, "tarjeta", 70, 300, 940, 1300, Color32.White, 56, shadow: true);
-        Ui.LText(s, card, "cabecera", 40, 40, 860, 70, "Cómo se juega en", "How to play in", 48, Theme.Muted);
-        var titulo = Ui.Text(s, card, "titulo", 40, 105, 860, 110, "", 84, Theme.Ink);
-        var badge = Ui.Panel(s, card, "insigniaFondo", 370, 235, 200, 200, Theme.Primary, 100, shadow: true);
-        badge.GetComponent<Image>().raycastTarget = false;
-        var insignia = Ui.Text(s, badge, "insignia", 0, 0, 200, 200, "×2", 100, Color32.White, shadow: true);
+        var card = Ui.Panel(s, panel, "tarjeta", At(70, 300, 940, 1300).Land(160, 50, 1600, 880), CardStyle);
+        Ui.LText(s, card, "cabecera", At(40, 40, 860, 70).Land(40, 90, 520, 70), "Cómo se juega en", "How to play in", new TextStyle(48, Theme.Muted));
+        var titulo = Ui.Text(s, card, "titulo", At(40, 105, 860, 110).Land(40, 160, 520, 110), "", new TextStyle(84, Theme.Ink));
+        var badge = Ui.Decor(s, card, "insigniaFondo", At(370, 235, 200, 200).Land(200, 310, 200, 200), new PanelStyle(Theme.Primary, 100, Shadow: true));
+        var insignia = Ui.Text(s, badge, "insignia", At(0, 0, 200, 200), "×2", new TextStyle(100, Color32.White, Shadow: true));
         var lineas = new Label[6];
         for (int i = 0; i < lineas.Length; i++)
-            lineas[i] = Ui.Text(s, card, "linea" + i, 60, 470 + i * 120, 820, 115, "", 42, Theme.Ink, TextAlign.Left, wrap: true);
-        var cerrar = Ui.LButton(s, card, "CerrarPanelTutorialX2", 220, 1160, 500, 110, "¡Entendido!", "Got it!", pc.CerrarPanelTutorialX2, Theme.Good, 56);
+            lineas[i] = Ui.Text(s, card, "linea" + i, At(60, 470 + i * 120, 820, 115).Land(600, 60 + i * 120, 940, 115), "",
+                new TextStyle(42, Theme.Ink, TextAlign.Left, Wrap: true));
+        var cerrar = Ui.LButton(s, card, "CerrarPanelTutorialX2", At(220, 1160, 500, 110).Land(50, 730, 500, 110), "¡Entendido!", "Got it!",
+            pc.CerrarPanelTutorialX2, new ButtonStyle(Theme.Good, 56));
 
         panel.AddComponent(new PanelTutorial
         {
             guardarJuego = w.guardarJuego, titulo = titulo, insignia = insignia, lineas = lineas,
-            textoPaises = pc.textoPaises, idioma = () => Lang.Current, botonCerrar = cerrar.gameObject, arriba = 470,
+            textoPaises = pc.textoPaises, idioma = () => Lang.Current, botonCerrar = cerrar.gameObject, arriba = 470, arribaApaisado = 60,
         });
     }
 
@@ -54,13 +59,13 @@ public static class Dialogs
         var pc = w.panelCategoria;
         var panel = Scrim(s, "panelPoliticaDePrivacidad");
         pc.panelPoliticaDePrivacidad = panel;
-        var card = Ui.Panel(s, panel, "tarjeta", 70, 420, 940, 1080, Color32.White, 56, shadow: true);
+        var card = Ui.Panel(s, panel, "tarjeta", At(70, 420, 940, 1080).Land(360, 100, 1200, 780), CardStyle);
         pc.animPanelPoliticaDePrivacidad = Ui.Animate(card, Clips.Privacy);
-        Ui.LText(s, card, "titulo", 40, 60, 860, 110, "Tu privacidad", "Your privacy", 84, Theme.Ink);
-        Ui.LText(s, card, "texto", 70, 210, 800, 560,
+        Ui.LText(s, card, "titulo", At(40, 60, 860, 110).Land(40, 50, 1120, 110), "Tu privacidad", "Your privacy", new TextStyle(84, Theme.Ink));
+        Ui.LText(s, card, "texto", At(70, 210, 800, 560).Land(100, 190, 1000, 380),
             "Quillory guarda tu progreso solo en este ordenador: niveles, estrellas y ajustes.\n\nNo envía nada a ningún sitio: no hay cuentas ni se recogen datos personales.",
             "Quillory keeps your progress only on this computer: levels, stars and settings.\n\nIt sends nothing anywhere: there are no accounts and no personal data is collected.",
-            46, Theme.Ink, TextAlign.Left, wrap: true);
-        Ui.LButton(s, card, "AceptarPolitica", 220, 870, 500, 130, "Aceptar", "Accept", pc.AceptarPolitica, Theme.Good, 64);
+            new TextStyle(46, Theme.Ink, TextAlign.Left, Wrap: true));
+        Ui.LButton(s, card, "AceptarPolitica", At(220, 870, 500, 130).Land(350, 610, 500, 130), "Aceptar", "Accept", pc.AceptarPolitica, new ButtonStyle(Theme.Good, 64));
     }
 }

@@ -1,12 +1,14 @@
 using Quillory.Flow;
 using Quillory.Platform;
+using static Quillory.Scene.Ui;
 
 namespace Quillory.Scene;
 
 /// <summary>The three end panels: won, time out, out of attempts.</summary>
 public static class EndPanels
 {
-    const float CardW = 920, CardH = 1180, CardX = (Canvas.Width - CardW) / 2, CardY = 330;
+    /// <summary>The card: tall in portrait; in landscape wide and short, above the banner strip.</summary>
+    static readonly Place Card = At(80, 330, 920, 1180).Land(260, 40, 1400, 920);
 
     public static void Build(Platform.Scene s, World w)
     {
@@ -19,34 +21,61 @@ public static class EndPanels
         w.panelCategoria.panelFinIntentos = jf.panelFinIntentos;
     }
 
+    /// <summary>A place inside the card, made from the card's size in each layout.</summary>
+    static Place InCard(Func<Rect, Rect> child) => Ui.Inside(Card, child);
+
     /// <summary>A full-screen panel that catches every press, with the card that pops in.</summary>
     static (GameObject panel, GameObject card, Animator anim) Panel(Platform.Scene s, string name)
     {
-        var panel = Ui.Node(s, s.root, name, 0, 0, Canvas.Width, Canvas.Height, active: false);
+        var panel = Ui.Node(s, s.root, name, Place.Screen, active: false);
         panel.AddComponent(new Image { Color = Color32.Clear });
         // The veil comes in over the board as the card does, so the two never leave a bare screen.
-        var velo = Ui.Node(s, panel, "velo", 0, 0, Canvas.Width, Canvas.Height);
-        velo.AddComponent(new Image { Color = Color32.Hex(0x1A1030, 110), raycastTarget = false });
+        var velo = Ui.Node(s, panel, "velo", Place.Screen);
+        velo.AddComponent(new Image { Color = Color32.Hex(0x1A1030, 110), raycastTarget = false, fillWindow = true });
         Ui.Animate(velo, Clips.Velo);
-        var card = Ui.Panel(s, panel, "tarjeta", CardX, CardY, CardW, CardH, Color32.White, 56, shadow: true);
+        var card = Ui.Panel(s, panel, "tarjeta", Card, new PanelStyle(Color32.White, 56, Shadow: true));
         return (panel, card, Ui.Animate(card, Clips.Popup));
     }
 
-    static Animator Texto(Platform.Scene s, GameObject card, string name, float y, float h, string es, string en, float size, Color32 color)
+    /// <summary>The ribbon across the top of the card, in the panel's colour.</summary>
+    static void Cinta(Platform.Scene s, GameObject card, Color32 color)
     {
-        var label = Ui.LText(s, card, name, 40, y, CardW - 80, h, es, en, size, color, wrap: true);
+        Ui.Decor(s, card, "cinta", InCard(c => new Rect(0, 0, c.W, 150)), new PanelStyle(color, 56));
+        Ui.Decor(s, card, "cintaBase", InCard(c => new Rect(0, 90, c.W, 60)), new PanelStyle(Color32.White, 0));
+    }
+
+    /// <summary>The title and the line under it; in landscape a little higher, to leave room below.</summary>
+    static readonly Place Titulo = At(40, 180, 840, 140).Land(40, 160, 1320, 130), Subtitulo = At(40, 320, 840, 90).Land(40, 290, 1320, 90);
+
+    static Animator Texto(Platform.Scene s, GameObject card, string name, Place at, string es, string en, float size, Color32 color)
+    {
+        var label = Ui.LText(s, card, name, at, es, en, new TextStyle(size, color, Wrap: true));
         return Ui.Animate(label.gameObject, Clips.Text);
     }
 
     /// <summary>A round button with an icon and its caption beneath, popping in with "MostrarBtn".</summary>
-    static (Button, Animator) Boton(Platform.Scene s, GameObject card, string name, float x, float y, float size, string icon,
+    static (Button, Animator) Boton(Platform.Scene s, GameObject card, string name, Place at, string icon,
         string es, string en, Action onPress, Color32 color)
     {
-        var b = Ui.Button(s, card, name, x, y, size, size, null, onPress, color, icon: s.resources?.Load("ui/" + icon));
+        var b = Ui.Button(s, card, name, at, null, onPress, new ButtonStyle(color, Icon: s.resources?.Load("ui/" + icon)));
         // They pop in a second before they wake; dimmed they would look broken rather than new.
         b.dimWhenOff = false;
-        Ui.LText(s, b.gameObject, "Text", -40, size + 8, size + 80, 60, es, en, 40, Theme.Ink);
+        Ui.LText(s, b.gameObject, "Text", Ui.Inside(at, r => new Rect(-40, r.W + 8, r.W + 80, 60)), es, en, new TextStyle(40, Theme.Ink));
         return (b, Ui.Animate(b.gameObject, Clips.ButtonPop));
+    }
+
+    /// <summary>
+    /// Round buttons in a row, spread evenly across the card: size <paramref name="side"/> at
+    /// <paramref name="y"/> in portrait, <paramref name="landSide"/> at <paramref name="landY"/> in landscape.
+    /// </summary>
+    static Place EnFila(int i, int n, float side, float y, float landSide, float landY)
+    {
+        static Rect In(float cardW, int i, int n, float size, float y)
+        {
+            float gap = (cardW - n * size) / (n + 1);
+            return new Rect(gap + i * (gap + size), y, size, size);
+        }
+        return new Place(In(Card.Portrait.W, i, n, side, y), In(Card.Landscape.Value.W, i, n, landSide, landY));
     }
 
     static void BuildGanado(Platform.Scene s, World w, JuegoFinalizado jf)
@@ -54,14 +83,10 @@ public static class EndPanels
         var (panel, card, anim) = Panel(s, "panelFinDelJuego");
         jf.panelFinDelJuego = panel;
         jf.animPanelFinDelJuego = anim;
+        Cinta(s, card, Theme.Good);
 
-        // The ribbon across the top of the card.
-        var cinta = Ui.Panel(s, card, "cinta", 0, 0, CardW, 150, Theme.Good, 56);
-        cinta.GetComponent<Image>().raycastTarget = false;
-        Ui.Panel(s, card, "cintaBase", 0, 90, CardW, 60, Color32.White, 0).GetComponent<Image>().raycastTarget = false;
-
-        jf.animTexto = Texto(s, card, "texto", 180, 140, "¡Nivel superado!", "Level complete!", 88, Theme.Ink);
-        jf.animTexto2 = Texto(s, card, "texto2", 320, 90, "¡Muy bien, sigue así!", "Well done, keep it up!", 52, Theme.Muted);
+        jf.animTexto = Texto(s, card, "texto", Titulo, "¡Nivel superado!", "Level complete!", 88, Theme.Ink);
+        jf.animTexto2 = Texto(s, card, "texto2", Subtitulo, "¡Muy bien, sigue así!", "Well done, keep it up!", 52, Theme.Muted);
 
         // Three empty slots, and the earned stars that pop over them; the middle one stands higher.
         var star = s.resources?.Load("ui/star.png");
@@ -69,26 +94,26 @@ public static class EndPanels
         var anims = new Animator[3];
         for (int j = 0; j < 3; j++)
         {
+            int k = j;
             float side = j == 1 ? 250 : 200;
-            float x = CardW / 2 - side / 2 + (j - 1) * 250, y = j == 1 ? 450 : 500;
-            Ui.Picture(s, card, "vacia" + (j + 1), x, y, side, side, empty).raycastTarget = false;
-            var e = Ui.Picture(s, card, "estrella" + (j + 1), x, y, side, side, star);
-            e.raycastTarget = false;
+            float x = (k - 1) * 250 - side / 2;
+            var at = At(Card.Portrait.W / 2 + x, k == 1 ? 450 : 500, side, side).Land(Card.Landscape.Value.W / 2 + x, k == 1 ? 385 : 430, side, side);
+            Ui.Icon(s, card, "vacia" + (j + 1), at, empty);
+            var e = Ui.Icon(s, card, "estrella" + (j + 1), at, star);
             anims[j] = Ui.Animate(e.gameObject, Clips.Star);
         }
         (jf.animEst1, jf.animEst2, jf.animEst3) = (anims[0], anims[1], anims[2]);
 
-        float size = 200, y0 = 830, gap = (CardW - 3 * size) / 4;
-        (jf.btnReiniciar, jf.animBtnReiniciar) = Boton(s, card, "btnReiniciar", gap, y0, size, "retry.png", "Reintentar", "Retry",
+        (jf.btnReiniciar, jf.animBtnReiniciar) = Boton(s, card, "btnReiniciar", EnFila(0, 3, 200, 830, 170, 660), "retry.png", "Reintentar", "Retry",
             () => w.seleccionarNivel.SeleccionandoNivelDesdePanelGanador(), Theme.Warn);
-        (jf.btnMenu, jf.animBtnMenu) = Boton(s, card, "btnMenu", 2 * gap + size, y0, size, "menu.png", "Niveles", "Levels",
+        (jf.btnMenu, jf.animBtnMenu) = Boton(s, card, "btnMenu", EnFila(1, 3, 200, 830, 170, 660), "menu.png", "Niveles", "Levels",
             jf.VolverPanelNiveles, Theme.Secondary);
-        (jf.btnNext, jf.animBtnNext) = Boton(s, card, "btnNext", 3 * gap + 2 * size, y0, size, "next.png", "Siguiente", "Next",
+        (jf.btnNext, jf.animBtnNext) = Boton(s, card, "btnNext", EnFila(2, 3, 200, 830, 170, 660), "next.png", "Siguiente", "Next",
             jf.SeleccionandoNivel, Theme.Good);
 
         // Confetti thrown up from the board as it celebrates, over the card coming in.
-        var confeti = Ui.Node(s, panel, "confeti", 0, 0, Canvas.Width, Canvas.Height);
-        jf.confeti = confeti.AddComponent(new Particles { originX = Canvas.Width / 2, originY = 1250 });
+        var confeti = Ui.Node(s, panel, "confeti", Place.Screen);
+        jf.confeti = confeti.AddComponent(new Particles { originX = Canvas.Width / 2, originY = 1250, landscapeOrigin = (1240, 640) });
         jf.coloresCategoria = Quillory.Board.CategoryTable.Colours;
     }
 
@@ -96,27 +121,24 @@ public static class EndPanels
     {
         var (panel, card, anim) = Panel(s, tiempo ? "panelFinDelTiempo" : "panelFinIntentos");
         var color = tiempo ? Theme.Danger : Theme.Warn;
-        var cinta = Ui.Panel(s, card, "cinta", 0, 0, CardW, 150, color, 56);
-        cinta.GetComponent<Image>().raycastTarget = false;
-        Ui.Panel(s, card, "cintaBase", 0, 90, CardW, 60, Color32.White, 0).GetComponent<Image>().raycastTarget = false;
+        Cinta(s, card, color);
 
         // A solid disc: the white icon on a pale one read as a control switched off.
-        var disco = Ui.Panel(s, card, "disco", CardW / 2 - 150, 420, 300, 300, color, 150);
-        disco.GetComponent<Image>().raycastTarget = false;
-        Ui.Picture(s, disco, "icono", 50, 50, 200, 200, s.resources?.Load(tiempo ? "ui/clock.png" : "ui/tries.png")).raycastTarget = false;
+        var disco = Ui.Decor(s, card, "disco", At(Card.Portrait.W / 2 - 150, 420, 300, 300).Land(Card.Landscape.Value.W / 2 - 120, 390, 240, 240),
+            new PanelStyle(color, 150));
+        Ui.Icon(s, disco, "icono", At(50, 50, 200, 200).Land(40, 40, 160, 160), s.resources?.Load(tiempo ? "ui/clock.png" : "ui/tries.png"));
 
         var texto = tiempo
-            ? Texto(s, card, "texto", 180, 140, "¡Se acabó el tiempo!", "Time's up!", 84, Theme.Ink)
-            : Texto(s, card, "texto", 180, 140, "Sin intentos", "Out of tries", 88, Theme.Ink);
+            ? Texto(s, card, "texto", Titulo, "¡Se acabó el tiempo!", "Time's up!", 84, Theme.Ink)
+            : Texto(s, card, "texto", Titulo, "Sin intentos", "Out of tries", 88, Theme.Ink);
         var texto2 = tiempo
-            ? Texto(s, card, "texto2", 320, 90, "¡Inténtalo otra vez!", "Give it another go!", 52, Theme.Muted)
-            : Texto(s, card, "texto2", 320, 90, "¡Casi lo logras! Prueba de nuevo", "So close! Try again", 52, Theme.Muted);
+            ? Texto(s, card, "texto2", Subtitulo, "¡Inténtalo otra vez!", "Give it another go!", 52, Theme.Muted)
+            : Texto(s, card, "texto2", Subtitulo, "¡Casi lo logras! Prueba de nuevo", "So close! Try again", 52, Theme.Muted);
 
-        float size = 220, y0 = 820, gap = (CardW - 2 * size) / 3;
         string suf = tiempo ? "T" : "I";
-        var (reiniciar, animReiniciar) = Boton(s, card, "btnReiniciar" + suf, gap, y0, size, "retry.png", "Reintentar", "Retry",
+        var (reiniciar, animReiniciar) = Boton(s, card, "btnReiniciar" + suf, EnFila(0, 2, 220, 820, 180, 660), "retry.png", "Reintentar", "Retry",
             () => w.seleccionarNivel.SeleccionandoNivelDesdePanelGanador(), Theme.Warn);
-        var (menu, animMenu) = Boton(s, card, "btnMenu" + suf, 2 * gap + size, y0, size, "menu.png", "Niveles", "Levels",
+        var (menu, animMenu) = Boton(s, card, "btnMenu" + suf, EnFila(1, 2, 220, 820, 180, 660), "menu.png", "Niveles", "Levels",
             jf.VolverPanelNiveles, Theme.Secondary);
 
         if (tiempo)

@@ -10,14 +10,14 @@ public static class GameScene
     {
         var w = new World { scene = s, options = options, canvas = s.root };
         if (options?.lang != null) Lang.Set(null, options.lang);
-        var managers = Ui.Node(s, s.root, "Managers", 0, 0, 0, 0);
+        var managers = Ui.Node(s, s.root, "Managers", Place.None);
 
         // The game state comes first: every later creation step may read it.
         w.guardarJuego = managers.AddComponent(new GuardarJuego { store = s.prefs });
 
-        w.background = Ui.Node(s, s.root, "background", 0, 0, Canvas.Width, Canvas.Height);
+        w.background = Ui.Node(s, s.root, "background", Place.Screen);
         w.backgroundImagen = w.background.AddComponent(new Image { Color = Theme.Paper, cover = true });
-        w.backgroundImagen.Picture = s.resources?.Load("ui/backgrounds/bg_main.png");
+        w.backgroundImagen.Picture = Ui.Background(s, "bg_main.png");
 
         // Back to front: menus, the board and its bars, the end panels, the dialogs.
         MenuScene.CreateComponents(s, w, managers);
@@ -46,6 +46,8 @@ public static class GameScene
             foreach (var g in grids) if (g.Shown) return true;
             return false;
         };
+        // The window's shape chooses the canvas; a window host turns it again whenever the window does.
+        if (options != null) s.SetLandscape(Canvas.LandscapeFor(options.windowWidth, options.windowHeight));
         return w;
     }
 }

@@ -4,6 +4,7 @@ using Quillory.Menus;
 using Quillory.Platform;
 using Quillory.Progress;
 using Quillory.State;
+using static Quillory.Scene.Ui;
 
 namespace Quillory.Scene;
 
@@ -37,14 +38,14 @@ public static class MenuScene
         });
         w.juegoFinalizado.panelCategoria = w.panelCategoria;
 
-        var bgMain = s.resources?.Load("ui/backgrounds/bg_main.png");
-        var bgLevels = s.resources?.Load("ui/backgrounds/bg_levels.png");
+        var bgMain = Ui.Background(s, "bg_main.png");
+        var bgLevels = Ui.Background(s, "bg_levels.png");
         w.panelCategoria.background = new[] { bgMain, bgLevels };
         w.panelCategoria.bgNiveles = w.backgroundImagen;
         w.cargarJuego.bg = w.juegoFinalizado.bg = new[] { bgMain, bgLevels };
         w.cargarJuego.backgroundImagen = w.juegoFinalizado.backgroundImagen = w.backgroundImagen;
-        w.cargarJuego.backgroundGris = Array.ConvertAll(CategoryTable.Rows, c => s.resources?.Load(c.GreyBackground));
-        w.juegoFinalizado.backgroundColor = Array.ConvertAll(CategoryTable.Rows, c => s.resources?.Load(c.Background));
+        w.cargarJuego.backgroundGris = Array.ConvertAll(CategoryTable.Rows, c => Ui.Background(s, c.GreyBackground));
+        w.juegoFinalizado.backgroundColor = Array.ConvertAll(CategoryTable.Rows, c => Ui.Background(s, c.Background));
     }
 
     public static void Build(Platform.Scene s, World w)
@@ -56,10 +57,14 @@ public static class MenuScene
 
     // ---- Main panel ----
 
+    static readonly PanelStyle Dark = new(Color32.Hex(0x000000, 70), 65);
+    static readonly ButtonStyle RoundGhost = new(Color32.Hex(0xFFFFFF, 60));
+
+    /// <summary>Portrait: one column down the middle. Landscape: the fan of cards and the round buttons at the left, the title and play at the right.</summary>
     static void BuildPrincipal(Platform.Scene s, World w)
     {
         var pc = w.panelCategoria;
-        var p = Ui.Node(s, s.root, "panelPrincipal", 0, 0, Canvas.Width, Canvas.Height);
+        var p = Ui.Node(s, s.root, "panelPrincipal", Place.Screen);
         pc.panelPrincipal = p;
         pc.animPanelPrincipal = Ui.Animate(p, Clips.Panel);
 
@@ -68,80 +73,83 @@ public static class MenuScene
         float[] giro = { -12f, 0f, 12f };
         for (int i = 0; i < 3; i++)
         {
-            float cx = 190 + i * 250, cy = 230 + (i == 1 ? 0 : 40);
-            var carta = Ui.Panel(s, p, "carta" + i, cx, cy, 230, 300, Color32.White, 30, shadow: true);
+            float dy = i == 1 ? 0 : 40;
+            var carta = Ui.Decor(s, p, "carta" + i, At(190 + i * 250, 230 + dy, 230, 300).Land(230 + i * 250, 200 + dy, 230, 300),
+                new PanelStyle(Color32.White, 30, Shadow: true));
             carta.look = Look.Neutral with { Rotation = giro[i] };
             var pais = CategoryTable.Find(abanico[i]);
-            var img = Ui.Picture(s, carta, "imagen", 20, 35, 190, 190, s.resources?.Load(pais.Emblem));
-            img.raycastTarget = false;
-            carta.GetComponent<Image>().raycastTarget = false;
+            Ui.Icon(s, carta, "imagen", At(20, 35, 190, 190), s.resources?.Load(pais.Emblem));
             carta.GetComponent<Image>().outline = pais.Colour;
         }
 
-        Ui.Text(s, p, "Titulo", 0, 600, Canvas.Width, 220, "Quillory", 190, Color32.White, shadow: true);
-        Ui.LText(s, p, "Lema", 60, 820, Canvas.Width - 120, 80, "Memoria de doce países", "A memory game of twelve countries", 54, Color32.White.WithAlpha(230), shadow: true);
+        Ui.Text(s, p, "Titulo", At(0, 600, Canvas.Width, 220).Land(1000, 80, 860, 220), "Quillory", new TextStyle(190, Color32.White, Shadow: true));
+        Ui.LText(s, p, "Lema", At(60, 820, Canvas.Width - 120, 80).Land(1000, 300, 860, 80), "Memoria de doce países", "A memory game of twelve countries",
+            new TextStyle(54, Color32.White.WithAlpha(230), Shadow: true));
 
         // The star total of the whole game.
-        var total = Ui.Panel(s, p, "totalEstrellas", 340, 950, 400, 130, Color32.Hex(0x000000, 70), 65);
-        Ui.Picture(s, total, "estrella", 40, 20, 90, 90, Ui_(s, "star.png")).raycastTarget = false;
-        pc.numeroEstrellas = Ui.Text(s, total, "numeroEstrellas", 140, 0, 220, 130, "0", 84, Color32.White, TextAlign.Center, shadow: true);
+        var total = Ui.Panel(s, p, "totalEstrellas", At(340, 950, 400, 130).Land(1230, 420, 400, 130), Dark);
+        Ui.Icon(s, total, "estrella", At(40, 20, 90, 90), Ui_(s, "star.png"));
+        pc.numeroEstrellas = Ui.Text(s, total, "numeroEstrellas", At(140, 0, 220, 130), "0", new TextStyle(84, Color32.White, Shadow: true));
 
-        Ui.LButton(s, p, "IrPanelCategorias", 220, 1150, 640, 200, "Jugar", "Play", pc.IrPanelCategorias, Theme.Primary, 96);
+        Ui.LButton(s, p, "IrPanelCategorias", At(220, 1150, 640, 200).Land(1110, 600, 640, 200), "Jugar", "Play", pc.IrPanelCategorias, new ButtonStyle(Theme.Primary, 96));
 
         // Settings and share: two round buttons (the music switch lives in the settings).
-        float y = 1430, side = 170;
-        w.btnOpciones = Ui.Button(s, p, "AbrirPanelConfiguracion", 330, y, side, side, null, null, Theme.Secondary, icon: Ui_(s, "settings.png"));
-        w.shareButton = Ui.Button(s, p, "shareButton", 580, y, side, side, null, null, Theme.Warn, icon: Ui_(s, "share.png"));
+        w.btnOpciones = Ui.Button(s, p, "AbrirPanelConfiguracion", At(330, 1430, 170, 170).Land(385, 680, 170, 170), null, null,
+            new ButtonStyle(Theme.Secondary, Icon: Ui_(s, "settings.png")));
+        w.shareButton = Ui.Button(s, p, "shareButton", At(580, 1430, 170, 170).Land(635, 680, 170, 170), null, null,
+            new ButtonStyle(Theme.Warn, Icon: Ui_(s, "share.png")));
 
         // Above the banner strip at the bottom.
-        Ui.LButton(s, p, "MostrarPanelPoliticaPrivacidad", 290, 1650, 500, 90, "Política de privacidad", "Privacy policy",
-            pc.MostrarPanelPoliticaPrivacidad, Color32.Hex(0x000000, 60), 40);
+        Ui.LButton(s, p, "MostrarPanelPoliticaPrivacidad", At(290, 1650, 500, 90).Land(1180, 850, 500, 90), "Política de privacidad", "Privacy policy",
+            pc.MostrarPanelPoliticaPrivacidad, new ButtonStyle(Color32.Hex(0x000000, 60), 40));
     }
 
     // ---- Category list ----
 
+    /// <summary>Portrait: four rows of three. Landscape: two rows of six, a little narrower.</summary>
     static void BuildCategorias(Platform.Scene s, World w)
     {
         var pc = w.panelCategoria;
         var cc = w.casilleroCategorias;
-        var p = Ui.Node(s, s.root, "panelCategoria", 0, 0, Canvas.Width, Canvas.Height, active: false);
+        var p = Ui.Node(s, s.root, "panelCategoria", Place.Screen, active: false);
         pc.panelCategoria = p;
         pc.animPanelCategorias = Ui.Animate(p, Clips.Panel);
 
-        Ui.Button(s, p, "VolverPanelPrincipal", 50, 70, 150, 150, null, pc.VolverPanelPrincipal, Color32.Hex(0xFFFFFF, 60), icon: Ui_(s, "back.png"));
-        Ui.LText(s, p, "Titulo", 220, 70, 640, 150, "Elige un país", "Choose a country", 76, Color32.White, shadow: true);
+        Ui.Button(s, p, "VolverPanelPrincipal", At(50, 70, 150, 150).Land(50, 40, 150, 150), null, pc.VolverPanelPrincipal, RoundGhost with { Icon = Ui_(s, "back.png") });
+        Ui.LText(s, p, "Titulo", At(220, 70, 640, 150).Land(560, 40, 800, 150), "Elige un país", "Choose a country", new TextStyle(76, Color32.White, Shadow: true));
 
         int n = Categorias.Standard.Length;
         pc.textoPaises = new Label[n];
         cc.candadoCategorias = new GameObject[n];
         cc.btnCategorias = new Button[n];
-        // Four rows that end above the banner strip (y 1770), so no unlock button hides under it.
-        const float cw = 300, ch = 340, gap = 26, x0 = (Canvas.Width - 3 * cw - 2 * gap) / 2, y0 = 270;
+        // Every row ends above the banner strip (y 1770, or 980 in landscape), so no unlock button hides under it.
+        const float ch = 340;
+        var card = new Place(new Rect(0, 0, 300, ch), new Rect(0, 0, 280, ch));
         for (int k = 0; k < n; k++)
         {
             var pais = CategoryTable.Rows[k];
             string clave = pais.Key;
-            float x = x0 + (k % 3) * (cw + gap), y = y0 + (k / 3) * (ch + gap);
-            var b = Ui.Button(s, p, clave, x, y, cw, ch, null, pc.CategoriaSeleccionada, pais.Colour);
+            var at = At(64 + (k % 3) * 326, 270 + (k / 3) * 366, 300, ch).Land(60 + (k % 6) * 304, 230 + (k / 6) * 364, 280, ch);
+            var b = Ui.Button(s, p, clave, at, null, pc.CategoriaSeleccionada, new ButtonStyle(pais.Colour));
             // The padlock says a category is closed; dimming the card too would dull its ad button.
             b.dimWhenOff = false;
             cc.btnCategorias[k] = b;
             var go = b.gameObject;
             // A light disc behind the picture so every country's art reads on its colour.
-            Ui.Panel(s, go, "disco", 50, 20, 200, 200, Color32.Hex(0xFFFFFF, 70), 105).GetComponent<Image>().raycastTarget = false;
-            Ui.Picture(s, go, "imagen", 60, 30, 180, 180, s.resources?.Load(pais.Emblem)).raycastTarget = false;
-            pc.textoPaises[k] = Ui.LText(s, go, "nombre", 8, 224, cw - 16, 64, pais.NameEs, pais.NameEn, pais.NameEs.Length > 11 ? 38 : 46, Color32.White, shadow: true);
+            Ui.Decor(s, go, "disco", Ui.Inside(card, c => new Rect((c.W - 200) / 2, 20, 200, 200)), new PanelStyle(Color32.Hex(0xFFFFFF, 70), 105));
+            Ui.Icon(s, go, "imagen", Ui.Inside(card, c => new Rect((c.W - 180) / 2, 30, 180, 180)), s.resources?.Load(pais.Emblem));
+            pc.textoPaises[k] = Ui.LText(s, go, "nombre", Ui.Inside(card, c => new Rect(8, 224, c.W - 16, 64)), pais.NameEs, pais.NameEn,
+                new TextStyle(pais.NameEs.Length > 11 ? 38 : 46, Color32.White, Shadow: true));
 
-            var candado = Ui.Panel(s, go, "candadoCategoria" + k, 0, 0, cw, ch, Color32.Hex(0x1A1030, 130), Theme.ButtonRadius);
-            candado.GetComponent<Image>().raycastTarget = false;
-            Ui.Picture(s, candado, "icono", 90, 60, 120, 120, Ui_(s, "padlock.png")).raycastTarget = false;
+            var candado = Ui.Decor(s, go, "candadoCategoria" + k, card, new PanelStyle(Color32.Hex(0x1A1030, 130), Theme.ButtonRadius));
+            Ui.Icon(s, candado, "icono", Ui.Inside(card, c => new Rect((c.W - 120) / 2, 60, 120, 120)), Ui_(s, "padlock.png"));
             cc.candadoCategorias[k] = candado;
 
             if (k > 0)
             {
                 int numero = k;
-                var desbloquear = Ui.LButton(s, go, "btnDesbloquear" + k, 30, 284, cw - 60, 46, "Ver anuncio", "Watch an ad",
-                    () => Log.Info($"unlock by ad for {Categorias.Standard[numero]} is not available yet"), Theme.Gold, 30, Theme.Ink);
+                var desbloquear = Ui.LButton(s, go, "btnDesbloquear" + k, Ui.Inside(card, c => new Rect(30, 284, c.W - 60, 46)), "Ver anuncio", "Watch an ad",
+                    () => Log.Info($"unlock by ad for {Categorias.Standard[numero]} is not available yet"), new ButtonStyle(Theme.Gold, 30, Theme.Ink));
                 cc.SetBtnDesbloquear(k, desbloquear.gameObject);
             }
         }
@@ -149,22 +157,23 @@ public static class MenuScene
 
     // ---- Level panel ----
 
+    /// <summary>Portrait: five rows of two. Landscape: two rows of five.</summary>
     static void BuildNiveles(Platform.Scene s, World w)
     {
         var pc = w.panelCategoria;
-        var p = Ui.Node(s, s.root, "panelNiveles", 0, 0, Canvas.Width, Canvas.Height, active: false);
+        var p = Ui.Node(s, s.root, "panelNiveles", Place.Screen, active: false);
         pc.panelNiveles = p;
         pc.animPanelNiveles = Ui.Animate(p, Clips.Panel);
         w.cargarJuego.panelNiveles = w.juegoFinalizado.panelNiveles = p;
         w.cargarJuego.animPanelNiveles = w.juegoFinalizado.animPanelNiveles = pc.animPanelNiveles;
 
-        Ui.Button(s, p, "VolverPanelCategoria", 50, 70, 150, 150, null, pc.VolverPanelCategoria, Color32.Hex(0xFFFFFF, 60), icon: Ui_(s, "back.png"));
-        pc.pais = Ui.Text(s, p, "pais", 220, 60, 640, 120, "", 76, Color32.White, shadow: true);
-        var totalPais = Ui.Panel(s, p, "estrellasPais", 380, 190, 320, 100, Color32.Hex(0x000000, 70), 50);
-        Ui.Picture(s, totalPais, "estrella", 30, 15, 70, 70, Ui_(s, "star.png")).raycastTarget = false;
-        pc.numeroEstrellasPais = Ui.Text(s, totalPais, "numeroEstrellasPais", 100, 0, 110, 100, "0", 64, Color32.White, shadow: true);
-        Ui.Text(s, totalPais, "de", 200, 0, 110, 100, "/ 30", 44, Color32.White.WithAlpha(200), TextAlign.Left);
-        Ui.Button(s, p, "MostrarPanelTutorial", 880, 70, 150, 150, "?", pc.MostrarPanelTutorial, Color32.Hex(0xFFFFFF, 60), 90);
+        Ui.Button(s, p, "VolverPanelCategoria", At(50, 70, 150, 150).Land(50, 40, 150, 150), null, pc.VolverPanelCategoria, RoundGhost with { Icon = Ui_(s, "back.png") });
+        pc.pais = Ui.Text(s, p, "pais", At(220, 60, 640, 120).Land(460, 30, 1000, 120), "", new TextStyle(76, Color32.White, Shadow: true));
+        var totalPais = Ui.Panel(s, p, "estrellasPais", At(380, 190, 320, 100).Land(800, 160, 320, 100), Dark with { Radius = 50 });
+        Ui.Icon(s, totalPais, "estrella", At(30, 15, 70, 70), Ui_(s, "star.png"));
+        pc.numeroEstrellasPais = Ui.Text(s, totalPais, "numeroEstrellasPais", At(100, 0, 110, 100), "0", new TextStyle(64, Color32.White, Shadow: true));
+        Ui.Text(s, totalPais, "de", At(200, 0, 110, 100), "/ 30", new TextStyle(44, Color32.White.WithAlpha(200), TextAlign.Left));
+        Ui.Button(s, p, "MostrarPanelTutorial", At(880, 70, 150, 150).Land(1720, 40, 150, 150), "?", pc.MostrarPanelTutorial, RoundGhost with { TextSize = 90 });
 
         var cn = w.casilleroNivel;
         var ce = w.casilleroEstrellas;
@@ -173,35 +182,34 @@ public static class MenuScene
         var numeros = new Label[10];
         var star = Ui_(s, "star.png");
         var starEmpty = Ui_(s, "star_empty.png");
-        const float bw = 440, bh = 240, gx = 40, gy = 34, x0 = (Canvas.Width - 2 * bw - gx) / 2, y0 = 340;
+        const float bh = 240;
+        var boton = new Place(new Rect(0, 0, 440, bh), new Rect(0, 0, 330, bh));
         for (int i = 0; i < 10; i++)
         {
-            float x = x0 + (i % 2) * (bw + gx), y = y0 + (i / 2) * (bh + gy);
-            var b = Ui.Button(s, p, i.ToString(), x, y, bw, bh, null, w.seleccionarNivel.SeleccionandoNivel, Color32.White);
+            var at = At(80 + (i % 2) * 480, 340 + (i / 2) * 274, 440, bh).Land(75 + (i % 5) * 360, 330 + (i / 5) * 274, 330, bh);
+            var b = Ui.Button(s, p, i.ToString(), at, null, w.seleccionarNivel.SeleccionandoNivel, new ButtonStyle(Color32.White));
             // A locked level is still pressed (it records the choice), so it must not look switched off.
             b.dimWhenOff = false;
             var go = b.gameObject;
             // The word and the number each keep to their own band, so neither covers the other.
-            Ui.LText(s, go, "titulo", 0, 14, bw, 50, "Nivel", "Level", 44, Theme.Muted);
-            Ui.Text(s, go, "numero", 0, 62, bw, 104, (i + 1).ToString(), 104, Theme.Ink);
+            Ui.LText(s, go, "titulo", Ui.Inside(boton, c => new Rect(0, 14, c.W, 50)), "Nivel", "Level", new TextStyle(44, Theme.Muted));
+            Ui.Text(s, go, "numero", Ui.Inside(boton, c => new Rect(0, 62, c.W, 104)), (i + 1).ToString(), new TextStyle(104, Theme.Ink));
 
-            var area = Ui.Node(s, go, "estrellas" + i, 70, 162, 300, 70);
+            var area = Ui.Node(s, go, "estrellas" + i, Ui.Inside(boton, c => new Rect((c.W - 300) / 2, 162, 300, 70)));
             cn.estrellasNivelOcultas[i] = area;
             var fila = new GameObject[3];
             for (int j = 0; j < 3; j++)
             {
                 float sx = 25 + j * 90;
-                Ui.Picture(s, area, "vacia" + j, sx, 0, 70, 70, starEmpty).raycastTarget = false;
-                var e = Ui.Picture(s, area, "estrella" + j, sx, 0, 70, 70, star);
-                e.raycastTarget = false;
+                Ui.Icon(s, area, "vacia" + j, At(sx, 0, 70, 70), starEmpty);
+                var e = Ui.Icon(s, area, "estrella" + j, At(sx, 0, 70, 70), star);
                 fila[j] = e.gameObject;
                 e.gameObject.SetActive(false);
             }
             ce.SetFila(i, fila);
 
-            var candado = Ui.Panel(s, go, "candado" + i, 0, 0, bw, bh, Color32.Hex(0x1A1030, 110), Theme.ButtonRadius);
-            candado.GetComponent<Image>().raycastTarget = false;
-            Ui.Picture(s, candado, "icono", bw / 2 - 40, 158, 76, 76, Ui_(s, "padlock.png")).raycastTarget = false;
+            var candado = Ui.Decor(s, go, "candado" + i, boton, new PanelStyle(Color32.Hex(0x1A1030, 110), Theme.ButtonRadius));
+            Ui.Icon(s, candado, "icono", Ui.Inside(boton, c => new Rect(c.W / 2 - 40, 158, 76, 76)), Ui_(s, "padlock.png"));
             cn.candadoNiveles[i] = candado;
             numeros[i] = go.Find("numero").GetComponent<Label>();
         }

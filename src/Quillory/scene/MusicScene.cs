@@ -12,12 +12,12 @@ public static class MusicScene
 
     public static void Build(Platform.Scene s, World w)
     {
-        var control = Ui.Node(s, s.root, "MusicaControl", 0, 0, 0, 0);
+        var control = Ui.Node(s, s.root, "MusicaControl", Place.None);
         // The background track plays by itself when the scene starts; the switch then sets its volume.
         control.AddComponent(new AudioPlayer("background", loop: true, playOnAwake: true));
         w.musicaControl = control.AddComponent(new MusicaControl { guardarJuego = w.guardarJuego });
 
-        var paises = Ui.Node(s, s.root, "MusicaPaises", 0, 0, 0, 0);
+        var paises = Ui.Node(s, s.root, "MusicaPaises", Place.None);
         foreach (var c in Quillory.Board.CategoryTable.Rows) paises.AddComponent(new AudioPlayer(c.Track, loop: true)).Volume = CategoryVolume;
         var players = paises.GetComponents<AudioPlayer>();
         w.musicaPaises = paises.AddComponent(new MusicaPaises

@@ -24,10 +24,11 @@ public sealed class PauseOverlay : Component
 
     public static PauseOverlay Build(Platform.Scene s, GameObject managers)
     {
-        var panel = Ui.Panel(s, s.root, "panelPausa", 0, 0, Canvas.Width, Canvas.Height, Theme.Scrim, 0, active: false);
-        var card = Ui.Panel(s, panel, "Tarjeta", 140, 700, 800, 420, Theme.Paper, Theme.Radius, shadow: true);
-        Ui.LText(s, card, "Titulo", 0, 70, 800, 130, "Pausa", "Paused", 110, Theme.Ink);
-        Ui.LText(s, card, "Texto", 40, 220, 720, 140, "Vuelve a la ventana para seguir jugando", "Come back to the window to go on playing", 46, Theme.Muted, wrap: true);
+        var panel = Ui.Scrim(s, s.root, "panelPausa", Theme.Scrim);
+        var card = Ui.Panel(s, panel, "Tarjeta", Ui.At(140, 700, 800, 420).Land(560, 290, 800, 420), new PanelStyle(Theme.Paper, Theme.Radius, Shadow: true));
+        Ui.LText(s, card, "Titulo", Ui.At(0, 70, 800, 130), "Pausa", "Paused", new TextStyle(110, Theme.Ink));
+        Ui.LText(s, card, "Texto", Ui.At(40, 220, 720, 140), "Vuelve a la ventana para seguir jugando", "Come back to the window to go on playing",
+            new TextStyle(46, Theme.Muted, Wrap: true));
         return managers.AddComponent(new PauseOverlay { panelPausa = panel });
     }
 }

@@ -12,7 +12,7 @@ public static class ServicesScene
     {
         w.settings = ServiceSettings.Load(s.resources?.PathOf(ServiceSettings.FileName));
 
-        var node = Ui.Node(s, s.root, "Servicios", 0, 0, 0, 0);
+        var node = Ui.Node(s, s.root, "Servicios", Place.None);
         // No data folder (tests over an in-memory store): the events stay in memory.
         w.analytics = new AnalyticsService(w.options?.dataDir);
         w.firebaseControl = node.AddComponent(new FirebaseControl { service = w.analytics });

@@ -1,17 +1,18 @@
 using Quillory.Platform;
 using Quillory.Services;
+using static Quillory.Scene.Ui;
 
 namespace Quillory.Scene;
 
 /// <summary>The settings panel, the rate-the-app panel and the share panel, each a card over a scrim.</summary>
 public static class SettingsScene
 {
-    const float CardX = 90, CardW = 900;
+    static readonly PanelStyle CardStyle = new(Theme.Paper, Theme.Radius, Shadow: true);
 
-    static GameObject Dialog(Platform.Scene s, string name, float y, float h, out GameObject card)
+    static GameObject Dialog(Platform.Scene s, string name, Place card, out GameObject tarjeta)
     {
-        var panel = Ui.Panel(s, s.root, name, 0, 0, Canvas.Width, Canvas.Height, Theme.Scrim, 0, active: false);
-        card = Ui.Panel(s, panel, "Tarjeta", CardX, y, CardW, h, Theme.Paper, Theme.Radius, shadow: true);
+        var panel = Ui.Scrim(s, s.root, name, Theme.Scrim);
+        tarjeta = Ui.Panel(s, panel, "Tarjeta", card, CardStyle);
         return panel;
     }
 
@@ -22,23 +23,25 @@ public static class SettingsScene
         BuildCompartir(s, w, node);
     }
 
+    /// <summary>Portrait: one column. Landscape: the switches and the language at the left, the links at the right.</summary>
     static void BuildConfiguracion(Platform.Scene s, World w, GameObject node)
     {
-        var panel = Dialog(s, "panelConfiguracion", 150, 1590, out var card);
+        var panel = Dialog(s, "panelConfiguracion", At(90, 150, 900, 1590).Land(210, 50, 1500, 880), out var card);
         var c = node.AddComponent(new PanelConfiguracionControl
         {
             panelConfiguracion = panel, animPanelConfiguracion = Ui.Animate(card, Clips.Dialog), settings = w.settings,
         });
         w.panelConfiguracionControl = c;
-        Ui.LText(s, card, "Titulo", 0, 40, CardW, 110, "Ajustes", "Settings", 84, Theme.Ink);
+        Ui.LText(s, card, "Titulo", At(0, 40, 900, 110).Land(0, 30, 1500, 110), "Ajustes", "Settings", new TextStyle(84, Theme.Ink));
 
         // The two switches: music (the one MusicaControl reads) and the sound effects.
-        Ui.Picture(s, card, "IconoMusica", 60, 185, 90, 90, s.resources?.Load("ui/music_on.png")).Color = Theme.Secondary;
-        Ui.LText(s, card, "Musica", 170, 180, 470, 100, "Música", "Music", 56, Theme.Ink, TextAlign.Left);
-        var musica = Ui.Node(s, card, "MusicaToggle", 650, 180, 190, 100).AddComponent(new Toggle());
-        Ui.Picture(s, card, "IconoSonido", 60, 315, 90, 90, s.resources?.Load("ui/sound_on.png")).Color = Theme.Secondary;
-        Ui.LText(s, card, "Sonido", 170, 310, 470, 100, "Efectos de sonido", "Sound effects", 56, Theme.Ink, TextAlign.Left);
-        c.sonidoToggle = Ui.Node(s, card, "SonidoToggle", 650, 310, 190, 100).AddComponent(new Toggle());
+        var etiqueta = new TextStyle(56, Theme.Ink, TextAlign.Left);
+        Ui.Picture(s, card, "IconoMusica", At(60, 185, 90, 90), s.resources?.Load("ui/music_on.png")).Color = Theme.Secondary;
+        Ui.LText(s, card, "Musica", At(170, 180, 470, 100).Land(170, 180, 420, 100), "Música", "Music", etiqueta);
+        var musica = Ui.Node(s, card, "MusicaToggle", At(650, 180, 190, 100).Land(600, 180, 160, 100)).AddComponent(new Toggle());
+        Ui.Picture(s, card, "IconoSonido", At(60, 315, 90, 90), s.resources?.Load("ui/sound_on.png")).Color = Theme.Secondary;
+        Ui.LText(s, card, "Sonido", At(170, 310, 470, 100).Land(170, 310, 420, 100), "Efectos de sonido", "Sound effects", etiqueta);
+        c.sonidoToggle = Ui.Node(s, card, "SonidoToggle", At(650, 310, 190, 100).Land(600, 310, 160, 100)).AddComponent(new Toggle());
         w.toggleMusica = musica;
         if (w.musicaControl != null)
         {
@@ -52,15 +55,15 @@ public static class SettingsScene
             w.btnOpciones.onClick.AddListener(c.AbrirPanelConfiguracion);
         }
 
-        Ui.LText(s, card, "Idioma", 60, 450, 780, 80, "Idioma", "Language", 48, Theme.Muted, TextAlign.Left);
-        c.idiomaEspañol = Ui.Button(s, card, "IdiomaEspañol", 60, 540, 375, 120, "Español", c.IdiomaEspañol, Theme.Secondary, 52).image;
-        c.idiomaIngles = Ui.Button(s, card, "IdiomaIngles", 465, 540, 375, 120, "English", c.IdiomaIngles, Theme.Muted, 52).image;
+        Ui.LText(s, card, "Idioma", At(60, 450, 780, 80).Land(60, 440, 700, 80), "Idioma", "Language", new TextStyle(48, Theme.Muted, TextAlign.Left));
+        c.idiomaEspañol = Ui.Button(s, card, "IdiomaEspañol", At(60, 540, 375, 120).Land(60, 530, 340, 120), "Español", c.IdiomaEspañol, new ButtonStyle(Theme.Secondary, 52)).image;
+        c.idiomaIngles = Ui.Button(s, card, "IdiomaIngles", At(465, 540, 375, 120).Land(420, 530, 340, 120), "English", c.IdiomaIngles, new ButtonStyle(Theme.Muted, 52)).image;
 
-        float y = 720;
+        int n = 0;
         void Link(string name, string es, string en, Action a)
         {
-            Ui.LButton(s, card, name, 60, y, 780, 110, es, en, a, Theme.Primary, 50);
-            y += 130;
+            Ui.LButton(s, card, name, At(60, 720 + n * 130, 780, 110).Land(820, 170 + n * 130, 620, 110), es, en, a, new ButtonStyle(Theme.Primary, 50));
+            n++;
         }
         Link("SiguenosInstagram", "Síguenos en Instagram", "Follow us on Instagram", c.SiguenosInstagram);
         Link("SiguenosFacebook", "Síguenos en Facebook", "Follow us on Facebook", c.SiguenosFacebook);
@@ -68,42 +71,43 @@ public static class SettingsScene
         Link("Calificanos", "Califícanos", "Rate us", c.Calificanos);
         Link("MasJuegos", "Más juegos", "More games", c.MasJuegos);
 
-        Ui.LButton(s, card, "CerrarPanelConfiguracion", 250, 1400, 400, 130, "Cerrar", "Close", c.CerrarPanelConfiguracion, Theme.Ink, 54);
+        Ui.LButton(s, card, "CerrarPanelConfiguracion", At(250, 1400, 400, 130).Land(210, 700, 400, 130), "Cerrar", "Close", c.CerrarPanelConfiguracion, new ButtonStyle(Theme.Ink, 54));
     }
 
+    /// <summary>Portrait: the three answers one under another. Landscape: side by side.</summary>
     static void BuildCalificar(Platform.Scene s, World w, GameObject node)
     {
-        var panel = Dialog(s, "panelCalificar", 420, 1000, out var card);
+        var panel = Dialog(s, "panelCalificar", At(90, 420, 900, 1000).Land(360, 150, 1200, 680), out var card);
         var rate = node.AddComponent(new Rate
         {
             guardarJuego = w.guardarJuego, panelCalificar = panel, link = w.settings.storeLink, animPanelCalificar = Ui.Animate(card, Clips.Dialog),
         });
         w.rate = rate;
         if (w.panelCategoria != null) w.panelCategoria.panelCalificar = panel;
-        Ui.Picture(s, card, "Estrellas", 300, 50, 300, 130, s.resources?.Load("ui/star.png"));
-        Ui.LText(s, card, "Titulo", 40, 200, 820, 110, "¿Te gusta Quillory?", "Enjoying Quillory?", 74, Theme.Ink);
-        Ui.LText(s, card, "Texto", 70, 320, 760, 170, "Califícanos en la tienda: nos ayuda a seguir creando países.",
-            "Rate us in the store: it helps us make more countries.", 46, Theme.Muted, wrap: true);
-        Ui.LButton(s, card, "RateBtn", 150, 520, 600, 130, "Calificar", "Rate now", rate.RateBtn, Theme.Good, 56);
-        Ui.LButton(s, card, "LaterBtn", 150, 680, 600, 120, "Más tarde", "Later", rate.LaterBtn, Theme.Secondary, 50);
-        Ui.LButton(s, card, "NeverBtn", 150, 830, 600, 120, "No, gracias", "No, thanks", rate.NeverBtn, Theme.Muted, 50);
+        Ui.Picture(s, card, "Estrellas", At(300, 50, 300, 130).Land(450, 40, 300, 130), s.resources?.Load("ui/star.png"));
+        Ui.LText(s, card, "Titulo", At(40, 200, 820, 110).Land(40, 180, 1120, 110), "¿Te gusta Quillory?", "Enjoying Quillory?", new TextStyle(74, Theme.Ink));
+        Ui.LText(s, card, "Texto", At(70, 320, 760, 170).Land(100, 290, 1000, 140), "Califícanos en la tienda: nos ayuda a seguir creando países.",
+            "Rate us in the store: it helps us make more countries.", new TextStyle(46, Theme.Muted, Wrap: true));
+        Ui.LButton(s, card, "RateBtn", At(150, 520, 600, 130).Land(60, 480, 340, 130), "Calificar", "Rate now", rate.RateBtn, new ButtonStyle(Theme.Good, 56));
+        Ui.LButton(s, card, "LaterBtn", At(150, 680, 600, 120).Land(430, 485, 340, 120), "Más tarde", "Later", rate.LaterBtn, new ButtonStyle(Theme.Secondary, 50));
+        Ui.LButton(s, card, "NeverBtn", At(150, 830, 600, 120).Land(800, 485, 340, 120), "No, gracias", "No, thanks", rate.NeverBtn, new ButtonStyle(Theme.Muted, 50));
     }
 
     static void BuildCompartir(Platform.Scene s, World w, GameObject node)
     {
-        var panel = Dialog(s, "panelCompartir", 380, 1080, out var card);
+        var panel = Dialog(s, "panelCompartir", At(90, 380, 900, 1080).Land(310, 50, 1300, 880), out var card);
         var share = node.AddComponent(new Share
         {
             storeLink = w.settings.storeLink, panelCompartir = panel, animPanelCompartir = Ui.Animate(card, Clips.Dialog),
             shareButton = w.shareButton, guardarJuego = w.guardarJuego, idioma = () => Lang.Current,
         });
         w.share = share;
-        Ui.Picture(s, card, "Icono", 390, 40, 120, 120, s.resources?.Load("ui/share.png")).Color = Theme.Warn;
-        share.titulo = Ui.Text(s, card, "Titulo", 40, 170, 820, 100, Share.Title(Lang.Current), 66, Theme.Ink);
-        var box = Ui.Panel(s, card, "Mensaje", 60, 300, 780, 420, Color32.White, 28);
-        share.asunto = Ui.Text(s, box, "Asunto", 30, 20, 720, 120, Share.Subject(Lang.Current), 44, Theme.Ink, wrap: true);
-        share.texto = Ui.Text(s, box, "Texto", 30, 150, 720, 250, share.ShareBody, 40, Theme.Muted, wrap: true);
-        Ui.LText(s, card, "Copiado", 40, 750, 820, 80, "Copiado al portapapeles", "Copied to the clipboard", 44, Theme.Good);
-        Ui.LButton(s, card, "CerrarPanelCompartir", 250, 880, 400, 130, "Cerrar", "Close", share.CerrarPanelCompartir, Theme.Ink, 54);
+        Ui.Picture(s, card, "Icono", At(390, 40, 120, 120).Land(590, 30, 120, 120), s.resources?.Load("ui/share.png")).Color = Theme.Warn;
+        share.titulo = Ui.Text(s, card, "Titulo", At(40, 170, 820, 100).Land(40, 150, 1220, 100), Share.Title(Lang.Current), new TextStyle(66, Theme.Ink));
+        var box = Ui.Panel(s, card, "Mensaje", At(60, 300, 780, 420).Land(100, 270, 1100, 380), new PanelStyle(Color32.White, 28));
+        share.asunto = Ui.Text(s, box, "Asunto", At(30, 20, 720, 120).Land(30, 20, 1040, 100), Share.Subject(Lang.Current), new TextStyle(44, Theme.Ink, Wrap: true));
+        share.texto = Ui.Text(s, box, "Texto", At(30, 150, 720, 250).Land(30, 130, 1040, 230), share.ShareBody, new TextStyle(40, Theme.Muted, Wrap: true));
+        Ui.LText(s, card, "Copiado", At(40, 750, 820, 80).Land(40, 660, 1220, 70), "Copiado al portapapeles", "Copied to the clipboard", new TextStyle(44, Theme.Good));
+        Ui.LButton(s, card, "CerrarPanelCompartir", At(250, 880, 400, 130).Land(450, 740, 400, 120), "Cerrar", "Close", share.CerrarPanelCompartir, new ButtonStyle(Theme.Ink, 54));
     }
 }

@@ -48,8 +48,9 @@ public sealed class World
     /// </summary>
     public Picture FondoInicial()
     {
-        if (options?.levelCategory != null && options.levelIndex >= 0 && cargarJuego?.FondoGris(options.levelCategory) is { } gris)
-            return gris;
-        return backgroundImagen?.Picture;
+        var p = options?.levelCategory != null && options.levelIndex >= 0 && cargarJuego?.FondoGris(options.levelCategory) is { } gris
+            ? gris : backgroundImagen?.Picture;
+        // The picture drawn is the landscape one when the window starts wider than tall.
+        return scene != null && scene.Landscape && p?.landscape != null ? p.landscape : p;
     }
 }

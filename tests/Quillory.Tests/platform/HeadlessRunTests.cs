@@ -43,6 +43,28 @@ public class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void The_window_size_chooses_the_headless_canvas_and_the_dump_gives_every_shown_object_its_box()
+    {
+        Directory.CreateDirectory(dir);
+        string F(string n) => Path.Combine(dir, n);
+        File.WriteAllText(F("s.txt"), $"frames 2\ndump {F("wide.json")}\nwindow 540 960\nframes 2\ndump {F("tall.json")}\nquit\n");
+        Assert.Equal(0, Program.Main(new[] { "--headless", "--window", "1280x720", "--data-dir", dir, "--script", F("s.txt") }));
+        JsonElement Obj(string file, string path) => JsonDocument.Parse(File.ReadAllText(F(file))).RootElement.GetProperty("objects")
+            .EnumerateArray().Single(o => o.GetProperty("path").GetString() == path);
+        float[] Box(JsonElement o) => o.GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+
+        Assert.Equal(new[] { 0f, 0, 1920, 1080 }, Box(Obj("wide.json", "Canvas")));
+        Assert.Equal(new[] { 0f, 0, 1080, 1920 }, Box(Obj("tall.json", "Canvas")));
+        // Boxes are on the canvas, children's boxes within their parents'.
+        Assert.Equal(new[] { 1180f, 850, 500, 90 }, Box(Obj("wide.json", "Canvas/panelPrincipal/MostrarPanelPoliticaPrivacidad")));
+        Assert.Equal(new[] { 290f, 1650, 500, 90 }, Box(Obj("tall.json", "Canvas/panelPrincipal/MostrarPanelPoliticaPrivacidad")));
+        // Only what is shown is somewhere.
+        var hidden = Obj("tall.json", "Canvas/panelCategoria");
+        Assert.False(hidden.GetProperty("shown").GetBoolean());
+        Assert.False(hidden.TryGetProperty("rect", out _));
+    }
+
+    [Fact]
     public void Window_commands_parse_to_their_numbers_and_a_headless_run_accepts_them()
     {
         var s = Script.Parse("window 1 1\nwindow 1270  200\nclick 0 960\nminimize\nrestore\nfullscreen on\nfullscreen off\n");

@@ -147,21 +147,27 @@ public class KeyboardPlayTests
             if (!nav.Visible || nav.Focused == null || !nav.Focused.Shown) { Key(g, Quillory.Platform.Key.Down); continue; }
             Rect a = Box(nav.Focused), b = Box(target);
             float dx = b.X + b.W / 2 - (a.X + a.W / 2), dy = b.Y + b.H / 2 - (a.Y + a.H / 2);
-            // Across while the target lies level with the highlight, else up or down.
-            Key(g, MathF.Abs(dy) > Math.Max(a.H, b.H) / 2 ? (dy > 0 ? Quillory.Platform.Key.Down : Quillory.Platform.Key.Up)
-                                            : (dx > 0 ? Quillory.Platform.Key.Right : Quillory.Platform.Key.Left));
+            // Across while the target lies level with the highlight, else up or down; where nothing
+            // lies that way (the tiles above already found), across first, as a player would.
+            var vertical = dy > 0 ? Quillory.Platform.Key.Down : Quillory.Platform.Key.Up;
+            var across = dx > 0 ? Quillory.Platform.Key.Right : Quillory.Platform.Key.Left;
+            var from = nav.Focused;
+            Key(g, MathF.Abs(dy) > Math.Max(a.H, b.H) / 2 ? vertical : across);
+            if (nav.Focused == from && MathF.Abs(dx) > Math.Max(a.W, b.W) / 2) Key(g, across);
         }
         Key(g, Quillory.Platform.Key.Enter);
     }
 
     [Theory]
-    [InlineData("Argentina", 2)]    // pairs
-    [InlineData("Inglaterra", 3)]   // triples
-    [InlineData("Egipto", 4)]       // quadruples
-    public void A_level_of_each_group_size_is_won_with_the_keyboard_alone(string clave, int grupo)
+    [InlineData("Argentina", 2, false)]    // pairs
+    [InlineData("Inglaterra", 3, false)]   // triples
+    [InlineData("Egipto", 4, false)]       // quadruples
+    [InlineData("Argentina", 2, true)]     // the arrows follow what is on screen in landscape too
+    [InlineData("Egipto", 4, true)]
+    public void A_level_of_each_group_size_is_won_with_the_keyboard_alone(string clave, int grupo, bool landscape)
     {
         Assert.Equal(grupo, Quillory.Board.LevelTable.GroupSize(clave));
-        var g = new TestGame();
+        var g = new TestGame(options: landscape ? new HostOptions { windowWidth = 1280, windowHeight = 720 } : null);
         g.Frame();
         // What earlier play would have opened: the category before this one finished.
         int k = Quillory.State.Categorias.IndexOf(clave);

@@ -259,16 +259,20 @@ public class WindowHostTests : IDisposable
         string[] level = { "--level", "Japon:8", "--seed", "3" };
         var options = Quillory.Platform.HostOptions.Parse(new[] { "--data-dir", Path.Combine(dir, "deck") }.Concat(level).ToArray());
         var (scene, _) = Program.Boot(options, headless: true);
-        new Quillory.Platform.Headless.HeadlessHost(scene).Run(Quillory.Platform.Script.Parse("frames 30\n"));   // the grid is laid out
+        var headless = new Quillory.Platform.Headless.HeadlessHost(scene);
+        headless.Run(Quillory.Platform.Script.Parse("frames 30\n"));   // the grid is laid out
         var tiles = Enumerable.Range(0, 48).Select(i => scene.FindPath($"Canvas/tablero/panelGrid48/grid48/{i}").Single()).ToArray();
         string picture = tiles[0].GetComponent<Quillory.Platform.Image>().Picture.name;
         var group = tiles.Where(t => t.GetComponent<Quillory.Platform.Image>().Picture.name == picture).ToArray();
         Assert.Equal(4, group.Length);
 
         // One tile of the group clicked in each shape of window: all four land only if every letterbox is right.
+        // A window wider than tall lays the grid out on the landscape canvas: the tile is where that layout puts it.
         string Click(int w, int h, Quillory.Platform.GameObject tile)
         {
-            var v = Quillory.Platform.Raylib.Viewport.Fit(w, h);
+            scene.SetLandscape(Quillory.Platform.Canvas.LandscapeFor(w, h));
+            headless.Run(Quillory.Platform.Script.Parse("frames 2\n"));
+            var v = Quillory.Platform.Raylib.Viewport.Fit(w, h, 0, 0, scene.root.rect.W, scene.root.rect.H);
             var (cx, cy) = CanvasCentre(tile);
             return $"click {(int)MathF.Round(v.OffsetX + cx * v.Scale)} {(int)MathF.Round(v.OffsetY + cy * v.Scale)}";
         }

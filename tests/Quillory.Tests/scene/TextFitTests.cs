@@ -10,7 +10,8 @@ namespace Quillory.Tests.Scene;
 /// <summary>
 /// Every screen of the game, in both languages, drawn in a real window with the game's own font
 /// and renderer at the default window and at the smallest one: each shown text, as the renderer
-/// lays it out, stays inside its box, inside the canvas and off every control it does not belong to.
+/// lays it out, stays inside its box, inside the canvas and off every control it does not belong to;
+/// in portrait and in landscape.
 /// Runs only where there is a display; elsewhere it reports skipped.
 /// </summary>
 [Collection("process")]
@@ -51,7 +52,7 @@ public sealed class TextFitTests
                 string id = $"{where} {screen}: {o.Path} \"{label.Text.Replace("\n", " ")}\"";
                 measured.Add(o.Path);
                 if (!Inside(box, new Rect(0, 0, o.rect.W, o.rect.H))) faults.Add($"{id} spills out of its {o.rect.W}x{o.rect.H} box: {box}");
-                if (!Inside(ink, new Rect(0, 0, Canvas.Width, Canvas.Height))) faults.Add($"{id} leaves the canvas: {ink}");
+                if (!Inside(ink, g.scene.root.rect)) faults.Add($"{id} leaves the canvas: {ink}");
                 for (var p = o.parent; p != null; p = p.parent)
                     if (p.clip && !Inside(ink, Place(p))) faults.Add($"{id} is cut by {p.Path}");
                 texts.Add((o: o, ink: ink));
@@ -90,9 +91,9 @@ public sealed class TextFitTests
     }
 
     /// <summary>Every screen a player meets, in one language.</summary>
-    static void Walk(Walker w, string lang)
+    static void Walk(Walker w, string lang, int windowWidth, int windowHeight)
     {
-        var options = new HostOptions { lang = lang };
+        var options = new HostOptions { lang = lang, windowWidth = windowWidth, windowHeight = windowHeight };
         var g = new TestGame(options: options);
         g.Frame();
         w.Check(g, "privacy dialog", "panelPoliticaDePrivacidad");
@@ -176,7 +177,7 @@ public sealed class TextFitTests
     }
 
     [SkippableFact]
-    public void No_text_on_any_screen_in_either_language_spills_out_of_its_box_or_covers_a_control_at_the_default_and_the_smallest_window()
+    public void No_text_on_any_screen_in_either_language_spills_out_of_its_box_or_covers_a_control_at_the_default_and_the_smallest_window_in_either_layout()
     {
         TestDisplay.Require();
         string font = new ResourceStore(ResourceStore.Locate()).PathOf(Path.Combine("fonts", "Comfortaa-Bold.ttf"));
@@ -191,17 +192,20 @@ public sealed class TextFitTests
             var renderer = new Renderer(textures, fonts);
             var faults = new List<string>();
             var sizes = new List<int>();
-            foreach (var (ww, wh) in new[] { (540, 960), Viewport.Smallest })
+            // Landscape: a desktop's 1280x720 window, and one whose canvas is drawn as small as the smallest portrait one.
+            foreach (var (ww, wh) in new[] { (540, 960), Viewport.Smallest, (1280, 720), (Viewport.Smallest.H, Viewport.Smallest.W) })
             {
                 RL.SetWindowSize(ww, wh);
                 for (int i = 0; i < 3; i++) { RL.BeginDrawing(); RL.EndDrawing(); }
-                var vp = Viewport.Fit(ww, wh, RL.GetRenderWidth(), RL.GetRenderHeight());
+                bool wide = Canvas.LandscapeFor(ww, wh);
+                var vp = Viewport.Fit(ww, wh, RL.GetRenderWidth(), RL.GetRenderHeight(),
+                    wide ? Canvas.LandscapeWidth : Canvas.Width, wide ? Canvas.LandscapeHeight : Canvas.Height);
                 fonts.EnsureFor(vp.PixelScale);
                 sizes.Add(fonts.BaseSize);
                 foreach (var lang in new[] { "es", "en" })
                 {
                     var walker = new Walker(renderer, fonts, vp) { where = $"{ww}x{wh} {lang}" };
-                    Walk(walker, lang);
+                    Walk(walker, lang, ww, wh);
                     faults.AddRange(walker.faults);
                     // The walk reached the texts it is about.
                     foreach (var end in new[] { "panelEncuentraX2/tarjeta/linea5", "panelCompartir/Tarjeta/Mensaje/Texto", "panelFinIntentos/tarjeta/texto2", "panelFinDelTiempo/tarjeta/texto2",
@@ -213,6 +217,7 @@ public sealed class TextFitTests
             // The smallest window rasterises the font at its smallest size, so smaller windows lay texts out as it does.
             Assert.Equal(Fonts.SizeFor(Viewport.Fit(Viewport.Smallest.W, Viewport.Smallest.H).Scale), sizes[1]);
             Assert.True(sizes[0] > sizes[1]);
+            Assert.Equal(sizes[1], sizes[3]);
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
         finally

@@ -39,19 +39,24 @@ public sealed class BannerLayoutTests
         }
     }
 
-    [Fact]
-    public void No_menu_control_reaches_under_the_banner()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void No_menu_control_reaches_under_the_banner(bool landscape)
     {
-        var g = new TestGame();
+        var g = new TestGame(options: landscape ? new HostOptions { windowWidth = 1920, windowHeight = 1080 } : null);
         g.Frame();
-        var panels = new[] { "panelPrincipal", "panelCategoria", "panelNiveles", "panelConfiguracion", "panelCalificar", "panelCompartir" };
+        float top = landscape ? AdScene.LandscapeBannerTop : AdScene.BannerTop;
+        // The screens and the cards drawn beneath the banner; the full-screen advertisement lies above it.
+        var panels = new[] { "panelPrincipal", "panelCategoria", "panelNiveles", "panelConfiguracion", "panelCalificar", "panelCompartir",
+            "panelEncuentraX2", "panelPoliticaDePrivacidad", "panelFinDelJuego", "panelFinDelTiempo", "panelFinIntentos" };
         foreach (var name in panels)
         {
             var panel = g.scene.FindPath(name).Single();
             foreach (var o in Below(panel).Where(o => o.activeSelfFlag && (o.GetComponent<Button>() != null || o.GetComponent<Toggle>() != null)))
             {
                 var r = Absolute(o);
-                Assert.True(r.Y + r.H <= AdScene.BannerTop, $"{o.Path} ends at {r.Y + r.H}");
+                Assert.True(r.Y + r.H <= top, $"{o.Path} ends at {r.Y + r.H}");
             }
         }
     }

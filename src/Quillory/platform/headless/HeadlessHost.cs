@@ -34,10 +34,18 @@ public sealed class HeadlessHost : IScriptHost
     public void Shot(string file) => Log.Info($"shot {file} skipped: no window in headless mode");
     public void OnScriptKey(Key k) { }
 
-    /// <summary>No window to change; a minimised one is still told to the game, which pauses as it would.</summary>
+    /// <summary>
+    /// No window to change; a minimised one is still told to the game, which pauses as it would, and
+    /// a window's shape still chooses the canvas, so landscape can be played without a display.
+    /// </summary>
     public void Window(ScriptCommand c)
     {
         if (c.Op is ScriptOp.Minimize or ScriptOp.Restore && scene.os is DesktopOperatingSystem d) d.Minimised = c.Op == ScriptOp.Minimize;
+        else if (c.Op == ScriptOp.Window)
+        {
+            scene.SetLandscape(Canvas.LandscapeFor((int)c.Number, c.Second));
+            Log.Info($"window {(int)c.Number}x{c.Second}: the {(scene.Landscape ? "landscape" : "portrait")} canvas");
+        }
         else Log.Info($"{c.Op.ToString().ToLowerInvariant()} skipped: no window in headless mode");
     }
 }

@@ -187,6 +187,12 @@ public sealed class Renderer
                     var win = vp.WindowInCanvas;
                     DrawImage(image, new Rect(win.X - x, win.Y - y, win.W, win.H), alpha, lit, pixelScale, m);
                 }
+                else if (image.fillWindow && Matrix3x2.Invert(m, out var inv))
+                {
+                    var a = Vector2.Transform(Vector2.Zero, inv);
+                    var b = Vector2.Transform(new Vector2(vp.WindowWidth, vp.WindowHeight), inv);
+                    DrawImage(image, new Rect(a.X, a.Y, b.X - a.X, b.Y - a.Y), alpha, lit, pixelScale, m);
+                }
                 else DrawImage(image, new Rect(0, 0, w, h), alpha, lit, pixelScale, m);
                 turn = 0;
                 if (!gathering && image.underlay != null && image.outline.A > 0) DrawRim(image, w, h, alpha, pixelScale);
@@ -240,14 +246,16 @@ public sealed class Renderer
         if (img.underlay != null && Texture(img.underlay, r.W * px, r.H * px, false, out var under))
             DrawTexture(under, r, false, FillOf(img), ToColor(Color32.White, alpha), lit, m);
 
-        if (img.Picture != null)
+        // A background has a picture of its own for the landscape canvas, made at its size.
+        var picture = scene.Landscape && img.Picture?.landscape != null ? img.Picture.landscape : img.Picture;
+        if (picture != null)
         {
             var c = img.Color;
             if (c.A == 0) return;
             float inset = Math.Clamp(img.inset, 0f, 0.49f) * Math.Min(r.W, r.H);
             var inner = new Rect(r.X + inset, r.Y + inset, r.W - 2 * inset, r.H - 2 * inset);
             if (inner.W <= 0 || inner.H <= 0) return;
-            if (Texture(img.Picture, inner.W * px, inner.H * px, img.cover, out var tex))
+            if (Texture(picture, inner.W * px, inner.H * px, img.cover, out var tex))
                 DrawTexture(tex, inner, img.cover, FillOf(img), ToColor(c, alpha), lit, m);
             return;
         }

@@ -1,7 +1,7 @@
 namespace Quillory.Platform.Raylib;
 
 /// <summary>
-/// Where the 1080×1920 canvas sits in a window of any size: scaled to fit, centred, with the
+/// Where the canvas (1080×1920, or 1920×1080 in a window wider than tall) sits in a window of any size: scaled to fit, centred, with the
 /// rest of the window (the letterbox) left to the background.
 /// </summary>
 public readonly struct Viewport
@@ -30,14 +30,16 @@ public readonly struct Viewport
     }
 
     /// <param name="renderWidth">The drawing surface's width in screen pixels (the window's width when not given).</param>
-    public static Viewport Fit(int windowWidth, int windowHeight, int renderWidth = 0, int renderHeight = 0)
+    /// <param name="canvasWidth">The canvas in use: the scene's root (the portrait canvas when not given).</param>
+    public static Viewport Fit(int windowWidth, int windowHeight, int renderWidth = 0, int renderHeight = 0,
+        float canvasWidth = Canvas.Width, float canvasHeight = Canvas.Height)
     {
         // A minimised or collapsed window reports 0 (or nonsense); nothing is drawn then.
         int w = Math.Max(0, windowWidth), h = Math.Max(0, windowHeight);
         float density = DensityOf(w, h, renderWidth, renderHeight);
-        float scale = Math.Min(w / Canvas.Width, h / Canvas.Height);
+        float scale = Math.Min(w / canvasWidth, h / canvasHeight);
         if (!(scale > 0) || float.IsInfinity(scale)) return new Viewport(w, h, 0, 0, 0, density);
-        return new Viewport(w, h, scale, (w - Canvas.Width * scale) / 2f, (h - Canvas.Height * scale) / 2f, density);
+        return new Viewport(w, h, scale, (w - canvasWidth * scale) / 2f, (h - canvasHeight * scale) / 2f, density);
     }
 
     static float DensityOf(int w, int h, int rw, int rh)
@@ -64,6 +66,9 @@ public readonly struct Viewport
 
     /// <summary>The whole window in canvas units: what a background must cover so there are no bars.</summary>
     public Rect WindowInCanvas => Empty ? default : new Rect(-OffsetX / Scale, -OffsetY / Scale, WindowWidth / Scale, WindowHeight / Scale);
+
+    /// <summary>A canvas box in window units.</summary>
+    public Rect ToWindow(Rect r) => new(OffsetX + r.X * Scale, OffsetY + r.Y * Scale, r.W * Scale, r.H * Scale);
 
     public bool SameAs(in Viewport o) => WindowWidth == o.WindowWidth && WindowHeight == o.WindowHeight && Density == o.Density;
 }

@@ -227,10 +227,13 @@ public sealed class WindowHost : IScriptHost, IDisposable
         if ((focused && !windowFocused) || (!minimised && os.Minimised)) forceDraw = true;
         windowFocused = focused;
         os.Observe(focused, minimised);
+        // A window wider than tall is laid out on the landscape canvas, at once, whatever is under way.
+        int sw = RL.GetScreenWidth(), sh = RL.GetScreenHeight();
+        if (sw > 0 && sh > 0 && !minimised) scene.SetLandscape(Canvas.LandscapeFor(sw, sh));
         // On a high-resolution screen the window is measured in units and drawn in more pixels.
-        var v = Viewport.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), RL.GetRenderWidth(), RL.GetRenderHeight());
+        var v = Viewport.Fit(sw, sh, RL.GetRenderWidth(), RL.GetRenderHeight(), scene.root.rect.W, scene.root.rect.H);
         float dpi = RL.GetWindowScaleDPI().X;
-        if (!v.SameAs(viewport) || dpi != lastDpi)
+        if (!v.SameAs(viewport) || dpi != lastDpi || v.Scale != viewport.Scale)
         {
             viewport = v; lastDpi = dpi; forceDraw = true; hoverVersion = -1;
             Image.PixelsPerUnit = v.Empty ? 1f : v.PixelScale;
@@ -407,6 +410,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
     public void OnScriptKey(Key k) { }
 
     public (float X, float Y) ToCanvas(float x, float y) => viewport.ToCanvas(x, y);
+
+    public Rect ToWindow(Rect canvasBox) => viewport.ToWindow(canvasBox);
 
     /// <summary>A script's window command, done as the player would do it; the next poll sees the result.</summary>
     public void Window(ScriptCommand c)
