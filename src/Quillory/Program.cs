@@ -15,13 +15,19 @@ public static class Program
     {
         commandLine = args;
         HostOptions options;
-        try { options = HostOptions.Parse(args); }
+        try
+        {
+            // The free game's options live apart from the rest; see Free/OpcionesLibres.
+            args = Free.OpcionesLibres.Extraer(args, out var libre, Path.Combine(ResourceStore.Locate(), "pictures"));
+            options = HostOptions.Parse(args);
+            options.libre = libre;
+        }
         catch (UsageException e)
         {
             Console.Error.WriteLine($"quillory: {Log.Value(e.Message, 500)}; try quillory --help");
             return 2;
         }
-        if (options.help) { Console.WriteLine(HostOptions.Usage); return 0; }
+        if (options.help) { Console.WriteLine(HostOptions.Usage + Environment.NewLine + Environment.NewLine + Free.OpcionesLibres.Usage); return 0; }
         if (options.version) { Console.WriteLine($"quillory {Version}"); return 0; }
 
         Script script = null;

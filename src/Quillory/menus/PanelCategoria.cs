@@ -74,6 +74,7 @@ public sealed class PanelCategoria : Component
     // Star labels are rewritten only when a number changes, from strings made once: the menus
     // sit on screen for minutes and must cost nothing per frame.
     static readonly string[] numeros = Enumerable.Range(0, 361).Select(n => n.ToString()).ToArray();
+    public Free.JuegoLibre juegoLibre;
     int ultimaSuma = -1, ultimaPais = -1, ultimaK = -1;
 
 
@@ -107,6 +108,8 @@ public sealed class PanelCategoria : Component
         // now would hide the level panel after it came back. The start finishes in 0.1 s.
         if (cargarJuego != null && cargarJuego.iniciando) return;
         if (Visible(interstitial)) return;
+        // The free game's screens take their own back key.
+        if (juegoLibre != null && juegoLibre.Activo) return;
         if (share != null && Visible(share.panelCompartir))
         {
             if (share.animPanelCompartir == null || !share.animPanelCompartir.Leaving) share.CerrarPanelCompartir();

@@ -11,6 +11,13 @@ public sealed class InputState
     int keyCount, pendingCount;
     // Sized up front: the first press of a run must not be the one that allocates.
     internal readonly Queue<GameObject> presses = new(8);
+    readonly List<string> dropped = new(), droppedPending = new();
+
+    /// <summary>Files and folders dropped on the window this frame.</summary>
+    public IReadOnlyList<string> Dropped => dropped;
+
+    /// <summary>Hosts report a file or folder dropped on the window; it is seen during the next frame.</summary>
+    public void QueueDropped(string path) { if (!string.IsNullOrEmpty(path)) droppedPending.Add(path); }
 
     /// <summary>True on the frame the key went down.</summary>
     public bool GetKeyDown(Key k)
@@ -40,5 +47,11 @@ public sealed class InputState
         Array.Copy(pending, keys, pendingCount);
         keyCount = pendingCount;
         pendingCount = 0;
+        if (dropped.Count > 0 || droppedPending.Count > 0)
+        {
+            dropped.Clear();
+            dropped.AddRange(droppedPending);
+            droppedPending.Clear();
+        }
     }
 }

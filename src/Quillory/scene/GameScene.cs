@@ -24,6 +24,8 @@ public static class GameScene
         MenuScene.Build(s, w);
         w.board = Board.Build(w);
         EndPanels.Build(s, w);
+        w.juegoLibre = Free.EscenaLibre.Build(s, w);
+        w.panelCategoria.juegoLibre = w.juegoLibre;
         Dialogs.Build(s, w);
         LevelFlow.Wire(s, w);
 
@@ -42,7 +44,7 @@ public static class GameScene
         var jf = w.juegoFinalizado;
         w.pauseOverlay.gameRunning = () =>
         {
-            if (jf.panelFinDelJuego.Shown || jf.panelFinDelTiempo.Shown || jf.panelFinIntentos.Shown) return false;
+            if (jf.panelFinDelJuego.Shown || jf.panelFinDelTiempo.Shown || jf.panelFinIntentos.Shown || w.juegoLibre.ResultadoVisible) return false;
             foreach (var g in grids) if (g.Shown) return true;
             return false;
         };

@@ -94,9 +94,9 @@ public static class MenuScene
         Ui.LButton(s, p, "IrPanelCategorias", At(220, 1150, 640, 200).Land(1110, 600, 640, 200), "Jugar", "Play", pc.IrPanelCategorias, new ButtonStyle(Theme.Primary, 96));
 
         // Settings and share: two round buttons (the music switch lives in the settings).
-        w.btnOpciones = Ui.Button(s, p, "AbrirPanelConfiguracion", At(330, 1430, 170, 170).Land(385, 680, 170, 170), null, null,
+        w.btnOpciones = Ui.Button(s, p, "AbrirPanelConfiguracion", At(342, 1495, 145, 145).Land(385, 680, 170, 170), null, null,
             new ButtonStyle(Theme.Secondary, Icon: Ui_(s, "settings.png")));
-        w.shareButton = Ui.Button(s, p, "shareButton", At(580, 1430, 170, 170).Land(635, 680, 170, 170), null, null,
+        w.shareButton = Ui.Button(s, p, "shareButton", At(592, 1495, 145, 145).Land(635, 680, 170, 170), null, null,
             new ButtonStyle(Theme.Warn, Icon: Ui_(s, "share.png")));
 
         // Above the banner strip at the bottom.

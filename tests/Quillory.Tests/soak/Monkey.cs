@@ -167,6 +167,14 @@ public sealed class Monkey
             if (!panel.Shown) continue;
             shownGrids++;
             int tiles = TileButtons(panel.Find("grid" + size));
+            // A free game plays the grid with its own deck, by its own rules.
+            var libre = w.juegoLibre;
+            if (libre.Jugando && libre.tablero == size)
+            {
+                if (libre.mazo.Count != tiles) Fail($"the free game's deck holds {libre.mazo.Count} pictures on grid {size} of {tiles} tiles");
+                if (libre.partida.jugadores.Sum(j => j.puntos) != libre.partida.gruposEncontrados) Fail("the free game's scores do not add up to the groups found");
+                continue;
+            }
             if (m.fichasSprites.Count != tiles) Fail($"the deck holds {m.fichasSprites.Count} pictures on grid {size} of {tiles} tiles");
             if (m.botones.Count != tiles) Fail($"the engine holds {m.botones.Count} tile buttons on grid {size} of {tiles} tiles");
             // On the way back to the level panel the player may already choose another category.
@@ -178,7 +186,7 @@ public sealed class Monkey
         // Whatever the player did, a screen stands to act on: a menu panel, a grid or an end panel.
         var pc = w.panelCategoria;
         if (shownGrids == 0 && !Shown(pc.panelPrincipal) && !Shown(pc.panelCategoria) && !Shown(pc.panelNiveles)
-            && !Shown(pc.panelFinJuego) && !Shown(pc.panelFinTiempo) && !Shown(pc.panelFinIntentos))
+            && !Shown(pc.panelFinJuego) && !Shown(pc.panelFinTiempo) && !Shown(pc.panelFinIntentos) && !Shown(w.juegoLibre.panelLibre))
             Fail("no screen is shown: no menu panel, grid panel or end panel");
 
         var gj = w.guardarJuego;

@@ -261,6 +261,13 @@ public sealed class WindowHost : IScriptHost, IDisposable
             if (LogInput) Log.Info($"input: key {(KeyboardKey)k}");
         }
 
+        if (RL.IsFileDropped())
+        {
+            var files = RL.LoadDroppedFiles();
+            unsafe { for (int i = 0; i < files.Count; i++) scene.input.QueueDropped(System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)files.Paths[i])); }
+            RL.UnloadDroppedFiles(files);
+        }
+
         var m = RL.GetMousePosition();
         // Without the window library's own events, the button state of this poll is all there is.
         if (!GlfwHook.Installed)

@@ -1,0 +1,505 @@
+using System.Globalization;
+using Quillory.Engine;
+using Quillory.Platform;
+using Quillory.Scene;
+using Quillory.State;
+
+namespace Quillory.Free;
+
+/// <summary>
+/// The free game: its setup panel, and a game on one of the countries' grids played by one to four
+/// players at one screen, any of them the computer. Tiles turn, shake and cover with the countries'
+/// clips, times and sounds; there is no clock and no attempt limit.
+/// </summary>
+public sealed class JuegoLibre : Component
+{
+    public World world;
+
+    public GameObject panelLibre, marcador, panelResultado;
+    public Animator animPanelLibre, animMarcador, animResultado;
+    public Label textoJuego, textoGrupo, textoTablero, textoImagenes, textoSaltadas, textoTurno, textoGanador;
+    public Image[] colorAsiento, tarjetas, marcasResultado;
+    public Label[] nombreAsiento, nombres, puntos, filasResultado;
+    public Button[] botonAsiento;
+    public Button botonEmpezar, botonVaciar;
+
+    public ConfiguracionLibre config;
+    public MisImagenes misImagenes;
+    public PartidaLibre partida;
+    public readonly Dictionary<int, RivalOrdenador> rivales = new();
+    /// <summary>The grid being played, or 0.</summary>
+    public int tablero;
+    public List<Button> botones = new();
+    public List<Animator> anims = new();
+    public List<Picture> mazo = new();
+
+    // The computer's pace: it waits before its first tile and between tiles, so a player can follow.
+    public const float PausaInicio = 0.9f, PausaFicha = 0.7f;
+    float espera;
+    bool juzgando;
+    int generacion;
+
+    /// <summary>Seconds from the last found group to the result panel.</summary>
+    public const float PausaResultado = 0.8f;
+
+    static readonly (string es, string en)[] Grupos = { ("Parejas", "Pairs"), ("Tríos", "Triples"), ("Cuartetos", "Quadruples") };
+    static readonly (string es, string en)[] Asientos =
+        { ("Persona", "Person"), ("Ordenador fácil", "Computer, easy"), ("Ordenador medio", "Computer, medium"), ("Ordenador difícil", "Computer, hard") };
+
+    public bool Jugando => tablero > 0 && partida != null;
+    public bool ResultadoVisible => panelResultado != null && panelResultado.Shown;
+
+    protected internal override void Awake()
+    {
+        var prefs = Scene.prefs;
+        config = ConfiguracionLibre.Cargar(prefs);
+        misImagenes = new MisImagenes(world.options?.dataDir);
+        misImagenes.Recordar(prefs?.GetString(MisImagenes.Clave, null));
+        var o = world.options?.libre;
+        if (o?.jugadores != null) config.jugadores = o.jugadores;
+        if (o?.carpeta != null) misImagenes.Agregar(new[] { o.carpeta });
+        if (o?.Empezar == true) { config.juego = o.juego; config.grupo = o.grupo; config.fichas = o.fichas; }
+        if (misImagenes.fuentes.Count > 0) misImagenes.Leer();
+    }
+
+    protected internal override void Start()
+    {
+        Lang.Changed += (_, _) => Refrescar();
+        var o = world.options?.libre;
+        if (o == null) return;
+        Guardar();
+        if (!o.Empezar) return;
+        // Straight into the game, as --level does: past the privacy panel and the menus.
+        var pc = world.panelCategoria;
+        pc.panelPoliticaDePrivacidad.SetActive(false);
+        pc.panelPrincipal.SetActive(false);
+        panelLibre.SetActive(true);
+        Refrescar();
+        if (!Empezar()) Log.Info($"free play: {config.juego} has {ImagenesDe(config.juego)} pictures, too few for {config.fichas} tiles in groups of {config.grupo}; the setup panel is shown");
+    }
+
+    protected internal override void Update()
+    {
+        var soltados = Scene.input.Dropped;
+        if (soltados.Count > 0) AgregarImagenes(soltados);
+        if (Scene.input.BackPressed) Atras();
+        if (!Jugando || partida.Terminada || juzgando || !partida.Actual.EsOrdenador) return;
+        espera -= Scene.time.deltaTime;
+        if (espera > 0) return;
+        int i = rivales.TryGetValue(partida.turno, out var r) ? r.Elegir(partida) : -1;
+        if (i >= 0) Voltear(i);
+        espera = PausaFicha;
+    }
+
+    // ---- Setup panel ----
+
+    /// <summary>The countries the player has opened, then the player's own pictures.</summary>
+    public List<string> Juegos()
+    {
+        var g = world.guardarJuego;
+        var lista = new List<string>();
+        for (int k = 0; k < Categorias.Standard.Length; k++)
+            if (k == 0 || g.Finalizada(Categorias.Standard[k - 1])) lista.Add(Categorias.Standard[k]);
+        lista.Add(ConfiguracionLibre.MisImagenes);
+        return lista;
+    }
+
+    public int ImagenesDe(string juego) =>
+        juego == ConfiguracionLibre.MisImagenes ? misImagenes.imagenes.Count : world.board?.configurarJuego?.Sprites(juego)?.Count ?? 0;
+
+    public int[] Tableros() => ConfiguracionLibre.Tableros(ImagenesDe(config.juego), config.grupo);
+
+    public void AbrirJuegoLibre()
+    {
+        var pc = world.panelCategoria;
+        if (pc.CambiandoPantalla || !pc.panelPrincipal.Shown) return;
+        if (!Juegos().Contains(config.juego)) config.juego = Categorias.Standard[0];
+        Refrescar();
+        StartCoroutine(Cambiar(pc.panelPrincipal, pc.animPanelPrincipal, panelLibre, animPanelLibre, 1));
+    }
+
+    public void VolverDesdeLibre()
+    {
+        var pc = world.panelCategoria;
+        if (!panelLibre.Shown || animPanelLibre.Leaving) return;
+        StartCoroutine(Cambiar(panelLibre, animPanelLibre, pc.panelPrincipal, pc.animPanelPrincipal, 0));
+    }
+
+    IEnumerator<Wait> Cambiar(GameObject sale, Animator animSale, GameObject entra, Animator animEntra, int fondo)
+    {
+        var bg = world.cargarJuego.bg;
+        if (bg != null && fondo < bg.Length) world.backgroundImagen.Picture = bg[fondo];
+        entra.SetActive(true);
+        animEntra.Play("Mostrar");
+        animSale.Play("Ocultar");
+        yield return Wait.Seconds(0.1f);
+        sale.SetActive(false);
+    }
+
+    public void SiguienteJuego() => MoverJuego(1);
+    public void AnteriorJuego() => MoverJuego(-1);
+    public void SiguienteGrupo() { config.grupo = config.grupo % 3 + 2; Ajustar(); }
+    public void AnteriorGrupo() { config.grupo = (config.grupo + 3) % 3 + 2; Ajustar(); }
+    public void SiguienteTablero() => MoverTablero(1);
+    public void AnteriorTablero() => MoverTablero(-1);
+
+    void MoverJuego(int d)
+    {
+        var j = Juegos();
+        int k = Math.Max(0, j.IndexOf(config.juego));
+        config.juego = j[(k + d + j.Count) % j.Count];
+        Ajustar();
+    }
+
+    void MoverTablero(int d)
+    {
+        var t = Tableros();
+        if (t.Length == 0) return;
+        int k = Array.IndexOf(t, config.fichas);
+        config.fichas = t[k < 0 ? 0 : (k + d + t.Length) % t.Length];
+        Ajustar();
+    }
+
+    /// <summary>Keeps the board one the set fills: the nearest size below, else the smallest.</summary>
+    void Ajustar()
+    {
+        var t = Tableros();
+        if (t.Length > 0 && Array.IndexOf(t, config.fichas) < 0)
+            config.fichas = t.LastOrDefault(n => n <= config.fichas) is int n && n > 0 ? n : t[0];
+        Guardar();
+        Refrescar();
+    }
+
+    public void CambiarColor(int k)
+    {
+        if (k >= config.jugadores.Count) return;
+        var j = config.jugadores[k];
+        // The next colour no other seat wears.
+        for (int d = 1; d <= ConfiguracionLibre.Colores.Length; d++)
+        {
+            int c = (j.color + d) % ConfiguracionLibre.Colores.Length;
+            if (!config.jugadores.Any(o => o != j && o.color == c)) { j.color = c; break; }
+        }
+        Guardar(); Refrescar();
+    }
+
+    /// <summary>A seat goes person, computer easy, medium, hard, then empty (but the first); an empty seat is taken.</summary>
+    public void CambiarAsiento(int k)
+    {
+        var js = config.jugadores;
+        if (k > js.Count) return;
+        if (k == js.Count)
+        {
+            int libre = Enumerable.Range(0, ConfiguracionLibre.Colores.Length).First(c => !js.Any(o => o.color == c));
+            js.Add(new JugadorLibre(null, libre));
+        }
+        else if (js[k].asiento == Asiento.Dificil)
+        {
+            if (js.Count > 1) js.RemoveAt(k); else js[k].asiento = Asiento.Persona;
+        }
+        else js[k].asiento++;
+        Guardar(); Refrescar();
+    }
+
+    public void VaciarMisImagenes()
+    {
+        misImagenes.Vaciar();
+        Guardar(); Refrescar();
+    }
+
+    /// <summary>Files or folders dropped on the window, or named: read now, and the set switched to them.</summary>
+    public void AgregarImagenes(IEnumerable<string> rutas)
+    {
+        var reloj = System.Diagnostics.Stopwatch.StartNew();
+        misImagenes.Agregar(rutas);
+        misImagenes.Leer();
+        Log.Info($"free play: {misImagenes.imagenes.Count} pictures of the player's own ({misImagenes.hechas} made now), {misImagenes.saltadas.Count} skipped, in {reloj.ElapsedMilliseconds} ms");
+        foreach (var s in misImagenes.saltadas) Log.Info($"free play: skipped {s.archivo}: {s.motivo}");
+        config.juego = ConfiguracionLibre.MisImagenes;
+        Ajustar();
+    }
+
+    void Guardar()
+    {
+        config.Guardar(Scene.prefs);
+        Scene.prefs?.SetString(MisImagenes.Clave, misImagenes.Texto());
+    }
+
+    static string Pick((string es, string en) t) => Lang.Pick(t.es, t.en);
+
+    public void Refrescar()
+    {
+        if (textoJuego == null) return;
+        int k = Categorias.IndexOf(config.juego);
+        textoJuego.Text = k >= 0 ? Pick(MenuScene.Nombres[k]) : Lang.Pick("Mis imágenes", "My pictures");
+        textoGrupo.Text = Pick(Grupos[config.grupo - 2]);
+        var t = Tableros();
+        textoTablero.Text = t.Length == 0 ? "–" : config.fichas.ToString(CultureInfo.InvariantCulture);
+        for (int s = 0; s < ConfiguracionLibre.MaxJugadores; s++)
+        {
+            bool ocupado = s < config.jugadores.Count;
+            colorAsiento[s].gameObject.SetActive(ocupado);
+            if (ocupado) colorAsiento[s].Color = ConfiguracionLibre.Colores[config.jugadores[s].color];
+            nombreAsiento[s].Text = ocupado ? config.Nombre(s) : "";
+            var texto = botonAsiento[s].gameObject.Find("Text")?.GetComponent<Label>();
+            if (texto != null) texto.Text = ocupado ? Pick(Asientos[(int)config.jugadores[s].asiento]) : Lang.Pick("+ Jugador", "+ Player");
+            botonAsiento[s].gameObject.SetActive(s <= config.jugadores.Count);
+        }
+        int n = misImagenes.imagenes.Count;
+        textoImagenes.Text = Lang.Pick(
+            $"Mis imágenes: {n}. Suelta imágenes o una carpeta en la ventana (PNG o JPEG).",
+            $"My pictures: {n}. Drop pictures or a folder on the window (PNG or JPEG).");
+        botonVaciar.interactable = misImagenes.fuentes.Count > 0;
+        textoSaltadas.Text = Saltadas(4);
+        botonEmpezar.interactable = t.Length > 0;
+    }
+
+    /// <summary>Which files were skipped and why, a line each, at most this many lines.</summary>
+    public string Saltadas(int lineas)
+    {
+        var s = misImagenes.saltadas;
+        if (s.Count == 0) return "";
+        var l = s.Take(s.Count > lineas ? lineas - 1 : lineas).Select(x => Lang.Pick("Sin usar", "Skipped") + $": {Path.GetFileName(x.archivo)}: {Motivo(x.motivo)}").ToList();
+        if (s.Count > lineas) l.Add(Lang.Pick($"… y {s.Count - lineas + 1} más (en quillory.log)", $"… and {s.Count - lineas + 1} more (in quillory.log)"));
+        return string.Join("\n", l);
+    }
+
+    // The reasons are written once, in English for the log; the panel says them in the player's language.
+    static string Motivo(string m)
+    {
+        if (Lang.Current == "en") return m;
+        return m.Replace("not a PNG or JPEG picture", "no es una imagen PNG o JPEG").Replace("an empty file", "un archivo vacío")
+            .Replace("too small", "demasiado pequeña").Replace("too large a file", "archivo demasiado grande").Replace("too large", "demasiado grande")
+            .Replace("at least", "como mínimo").Replace("at most", "como máximo").Replace("px a side", "px de lado")
+            .Replace("a damaged", "un").Replace("(it does not decode)", "dañado (no se puede leer)").Replace("(no size in it)", "dañado (sin medidas)")
+            .Replace("the same picture as another file", "la misma imagen que otro archivo").Replace("no longer there", "ya no está")
+            .Replace("cannot be read", "no se puede leer");
+    }
+
+    // ---- The game ----
+
+    public void EmpezarLibre()
+    {
+        if (!panelLibre.Shown || animPanelLibre.Leaving || Jugando) return;
+        Empezar();
+    }
+
+    /// <summary>Deals a board and starts the game; false when the set cannot fill it.</summary>
+    public bool Empezar()
+    {
+        var fuente = config.juego == ConfiguracionLibre.MisImagenes ? misImagenes.imagenes : world.board.configurarJuego.Sprites(config.juego);
+        int grupos = config.fichas / config.grupo;
+        if (fuente == null || fuente.Count < grupos || config.fichas % config.grupo != 0) return false;
+        var b = world.board;
+        var mq = b.maquetarBotones;
+        botones = mq.BotonesGrid(config.fichas);
+        anims = mq.AnimGrid(config.fichas);
+        if (botones == null || botones.Count < config.fichas) return false;
+
+        // A deck as the countries deal it: the first pictures of a shuffled copy of the set, each as often as the group size, shuffled.
+        var r = Scene.random;
+        var set = fuente.ToList();
+        for (int i = set.Count - 1; i > 0; i--) { int k = r.Range(0, i + 1); (set[i], set[k]) = (set[k], set[i]); }
+        mazo = new List<Picture>(config.fichas);
+        for (int i = 0; i < config.fichas; i++) mazo.Add(set[i % grupos]);
+        for (int i = 0; i < mazo.Count; i++) { int k = r.Range(i, mazo.Count); (mazo[i], mazo[k]) = (mazo[k], mazo[i]); }
+
+        partida = new PartidaLibre(mazo.Select(p => p.name).ToArray(), config.grupo, config.Jugadores());
+        rivales.Clear();
+        for (int k = 0; k < partida.jugadores.Count; k++)
+            if (partida.jugadores[k].EsOrdenador) rivales[k] = new RivalOrdenador(Memoria.De(partida.jugadores[k].asiento), r, partida);
+        generacion++;
+        juzgando = false;
+        espera = PausaInicio;
+
+        tablero = config.fichas;
+        var contenedor = mq.GridContainer(tablero);
+        for (int i = 0; i < botones.Count; i++)
+        {
+            var bt = botones[i];
+            bt.gameObject.SetActive(true);
+            if (contenedor != null && bt.gameObject.parent != contenedor) bt.gameObject.SetParent(contenedor);
+            if (bt.image != null) bt.image.Picture = b.fichaReverso;
+            bt.interactable = true;
+            anims[i]?.Play("Idle");
+            // The countries' engine binds its own press again when it lays out a level.
+            bt.onClick.RemoveAllListeners();
+            bt.onClick.AddListener(PulsarFicha);
+        }
+        var fondo = config.juego == ConfiguracionLibre.MisImagenes ? world.cargarJuego.bg?[1] : world.cargarJuego.FondoGris(config.juego);
+        if (fondo != null) world.backgroundImagen.Picture = fondo;
+        b.PanelGrid(tablero).SetActive(true);
+        b.AnimPanelGrid(tablero)?.Play("Mostrar");
+        marcador.SetActive(true);
+        animMarcador.Play("Mostrar");
+        panelResultado.SetActive(false);
+        if (panelLibre.Shown) StartCoroutine(Ocultar(panelLibre, animPanelLibre));
+        Guardar();
+        Marcador();
+        return true;
+    }
+
+    IEnumerator<Wait> Ocultar(GameObject panel, Animator anim)
+    {
+        anim?.Play("Ocultar");
+        yield return Wait.Seconds(0.1f);
+        panel.SetActive(false);
+    }
+
+    /// <summary>Press handler of the tile buttons: the tile is the pressed button's name. The computer's turn ignores it.</summary>
+    public void PulsarFicha()
+    {
+        if (!Jugando || partida.Actual.EsOrdenador || juzgando) return;
+        if (!int.TryParse(Scene.selected?.name, NumberStyles.None, CultureInfo.InvariantCulture, out int i)) return;
+        Voltear(i);
+    }
+
+    /// <summary>Turns tile i, as a player or the computer; the group is judged 0.2 s after its last tile.</summary>
+    public bool Voltear(int i)
+    {
+        if (!Jugando || juzgando || i >= botones.Count || !partida.Voltear(i)) return false;
+        botones[i].interactable = false;
+        StartCoroutine(Destapar(i, generacion));
+        if (partida.ListoParaJuzgar) { juzgando = true; StartCoroutine(Juzgar(generacion)); }
+        return true;
+    }
+
+    IEnumerator<Wait> Destapar(int i, int g)
+    {
+        anims[i]?.Play("Destapar");
+        Sfx.Play(Scene, Sfx.Flip);
+        yield return Wait.Seconds(0.1f);
+        if (g != generacion) yield break;
+        if (botones[i].image != null) botones[i].image.Picture = mazo[i];
+    }
+
+    IEnumerator<Wait> Juzgar(int g)
+    {
+        yield return Wait.Seconds(0.2f);
+        if (g != generacion) yield break;
+        var mano = partida.volteadas.ToArray();
+        bool bien = partida.Juzgar();
+        Sfx.Play(Scene, bien ? Sfx.Match : Sfx.Wrong);
+        if (!bien) StartCoroutine(Tapar(mano, g));
+        Marcador();
+        // The next group starts when the countries' slots would clear.
+        yield return Wait.Seconds(0.1f);
+        if (g != generacion) yield break;
+        juzgando = false;
+        espera = bien ? PausaFicha : PausaInicio;
+        if (partida.Terminada)
+        {
+            yield return Wait.Seconds(PausaResultado);
+            if (g == generacion) MostrarResultado();
+        }
+    }
+
+    /// <summary>A wrong group turns back as in the countries: each tile shakes, one a frame, then covers; 0.2 s later the back shows.</summary>
+    IEnumerator<Wait> Tapar(int[] mano, int g)
+    {
+        foreach (int i in mano) { anims[i]?.Play("Rotar"); yield return Wait.NextFrame; if (g != generacion) yield break; }
+        for (int k = 0; k < mano.Length; k++)
+        {
+            anims[mano[k]]?.Play("Tapar");
+            if (k < mano.Length - 1) { yield return Wait.NextFrame; if (g != generacion) yield break; }
+        }
+        yield return Wait.Seconds(0.2f);
+        if (g != generacion) yield break;
+        foreach (int i in mano)
+        {
+            if (botones[i].image != null) botones[i].image.Picture = world.board.fichaReverso;
+            botones[i].interactable = true;
+        }
+    }
+
+    /// <summary>The players' strip: every score, the player whose turn it is outlined in their colour.</summary>
+    public void Marcador()
+    {
+        if (partida == null) return;
+        for (int k = 0; k < tarjetas.Length; k++)
+        {
+            bool hay = k < partida.jugadores.Count;
+            tarjetas[k].gameObject.SetActive(hay);
+            if (!hay) continue;
+            var j = partida.jugadores[k];
+            var color = ConfiguracionLibre.Colores[j.color];
+            bool turno = k == partida.turno && !partida.Terminada;
+            tarjetas[k].Color = turno ? color : Theme.Card;
+            tarjetas[k].outline = color;
+            nombres[k].Text = j.nombre;
+            nombres[k].Color = turno ? Color32.White : Theme.Ink;
+            puntos[k].Text = j.puntos.ToString(CultureInfo.InvariantCulture);
+            puntos[k].Color = turno ? Color32.White : color;
+        }
+        var a = partida.Actual;
+        textoTurno.Text = partida.Terminada ? Lang.Pick("¡Todos encontrados!", "All found!")
+            : a.EsOrdenador ? Lang.Pick($"Juega {a.nombre} ({Pick(Asientos[(int)a.asiento]).Split(' ')[^1]})", $"{a.nombre} plays ({Pick(Asientos[(int)a.asiento]).Split(' ')[^1]})")
+            : Lang.Pick($"Turno de {a.nombre}", $"{a.nombre}'s turn");
+    }
+
+    void MostrarResultado()
+    {
+        var c = partida.Clasificacion();
+        int primeros = c.Count(x => x.puesto == 1);
+        textoGanador.Text = partida.jugadores.Count == 1 ? Lang.Pick("¡Terminado!", "Finished!")
+            : primeros > 1 ? Lang.Pick("¡Empate!", "A tie!")
+            : Lang.Pick($"¡Gana {c[0].jugador.nombre}!", $"{c[0].jugador.nombre} wins!");
+        for (int k = 0; k < filasResultado.Length; k++)
+        {
+            bool hay = k < c.Count;
+            filasResultado[k].gameObject.SetActive(hay);
+            marcasResultado[k].gameObject.SetActive(hay);
+            if (!hay) continue;
+            var (puesto, j) = c[k];
+            filasResultado[k].Text = $"{puesto}.  {j.nombre}  —  {j.puntos}";
+            marcasResultado[k].Color = ConfiguracionLibre.Colores[j.color];
+        }
+        panelResultado.SetActive(true);
+        animResultado.Play("MostrarPanel");
+    }
+
+    public void OtraVezLibre()
+    {
+        if (!ResultadoVisible) return;
+        Salir(alPanel: false);
+        Empezar();
+    }
+
+    public void MenuLibre()
+    {
+        if (!ResultadoVisible) return;
+        Salir(alPanel: true);
+    }
+
+    /// <summary>Leaves the board: its tiles back to rest, the grid and the strip away; the setup panel again unless another game follows.</summary>
+    public void Salir(bool alPanel)
+    {
+        if (!Jugando) return;
+        generacion++;
+        var b = world.board;
+        foreach (var a in anims) a?.Play("Idle");
+        b.PanelGrid(tablero).SetActive(false);
+        marcador.SetActive(false);
+        panelResultado.SetActive(false);
+        tablero = 0;
+        partida = null;
+        juzgando = false;
+        if (!alPanel) return;
+        var bg = world.cargarJuego.bg;
+        if (bg != null && bg.Length > 1) world.backgroundImagen.Picture = bg[1];
+        Refrescar();
+        panelLibre.SetActive(true);
+        animPanelLibre.Play("Mostrar");
+    }
+
+    /// <summary>The back key: a game goes back to the setup panel, as a country's game to its level panel; the setup panel to the main panel.</summary>
+    public bool Atras()
+    {
+        if (Jugando) { Salir(alPanel: true); return true; }
+        if (panelLibre.Shown) { VolverDesdeLibre(); return true; }
+        return false;
+    }
+
+    /// <summary>True while a free screen is up: the countries' back key leaves it to this component.</summary>
+    public bool Activo => Jugando || (panelLibre != null && panelLibre.Shown);
+}

@@ -1,0 +1,195 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using System.Text;
+using Quillory.Platform;
+using RL = Raylib_cs.Raylib;
+
+namespace Quillory.Free;
+
+/// <summary>
+/// The player's own pictures: files and folders the player named or dropped on the window. Each
+/// PNG or JPEG is checked (its first bytes, a sane size, that it decodes), cut to a square around
+/// its centre and made at the card's size once, into a cache in the data folder; the player's files
+/// are only read. A file that cannot be used is skipped with a line saying which and why.
+/// </summary>
+public sealed class MisImagenes
+{
+    /// <summary>The side the game's own pictures have, and so the cards' pictures.</summary>
+    public const int Lado = 256;
+    public const int LadoMinimo = 32, LadoMaximo = 12000;
+    public const long PixelesMaximos = 60_000_000, BytesMaximos = 64L << 20;
+    public const string Clave = "libreImagenes", Carpeta = "imagenes";
+
+    public sealed record Saltada(string archivo, string motivo);
+
+    public readonly List<string> fuentes = new();
+    public readonly List<Picture> imagenes = new();
+    public readonly List<Saltada> saltadas = new();
+    /// <summary>Pictures made anew by the last reading (the others came from the cache).</summary>
+    public int hechas;
+
+    readonly string cache;
+
+    public MisImagenes(string dataDir) { cache = Path.Combine(dataDir ?? ".", Carpeta); }
+
+    /// <summary>The sources a last run kept, one path a line.</summary>
+    public void Recordar(string texto)
+    {
+        fuentes.Clear();
+        foreach (var f in (texto ?? "").Split('\n')) if (f.Length > 0 && !fuentes.Contains(f)) fuentes.Add(f);
+    }
+
+    public string Texto() => string.Join("\n", fuentes);
+
+    /// <summary>Adds files or folders; true when any is new.</summary>
+    public bool Agregar(IEnumerable<string> rutas)
+    {
+        bool nueva = false;
+        foreach (var r in rutas)
+        {
+            if (string.IsNullOrEmpty(r)) continue;
+            string full = Path.GetFullPath(r);
+            if (fuentes.Contains(full)) continue;
+            fuentes.Add(full);
+            nueva = true;
+        }
+        return nueva;
+    }
+
+    public void Vaciar() { fuentes.Clear(); imagenes.Clear(); saltadas.Clear(); }
+
+    /// <summary>Reads every source again: the cached pictures at once, the new ones made on several threads.</summary>
+    public void Leer()
+    {
+        imagenes.Clear(); saltadas.Clear(); hechas = 0;
+        var archivos = new List<string>();
+        foreach (var f in fuentes)
+        {
+            if (Directory.Exists(f))
+            {
+                string[] dentro;
+                try { dentro = Directory.GetFiles(f); }
+                catch (Exception e) { saltadas.Add(new(f, $"the folder cannot be read ({e.Message})")); continue; }
+                Array.Sort(dentro, StringComparer.Ordinal);
+                archivos.AddRange(dentro.Where(d => !Path.GetFileName(d).StartsWith('.')));
+            }
+            else if (File.Exists(f)) archivos.Add(f);
+            else saltadas.Add(new(f, "no longer there"));
+        }
+        archivos = archivos.Distinct(StringComparer.Ordinal).ToList();
+        var hechos = new (Picture imagen, string motivo, bool nueva)[archivos.Count];
+        try { Directory.CreateDirectory(cache); }
+        catch (Exception e) { Log.Error($"cannot create the picture cache {cache}: {e.Message}"); }
+        Parallel.For(0, archivos.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount) },
+            i => hechos[i] = Una(archivos[i]));
+        var vistas = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < archivos.Count; i++)
+        {
+            var (img, motivo, nueva) = hechos[i];
+            if (img == null) { saltadas.Add(new(archivos[i], motivo)); continue; }
+            // The same picture twice (a copy under another name) would make a group of two files.
+            if (!vistas.Add(img.name)) { saltadas.Add(new(archivos[i], "the same picture as another file")); continue; }
+            imagenes.Add(img);
+            if (nueva) hechas++;
+        }
+    }
+
+    (Picture, string, bool) Una(string archivo)
+    {
+        try
+        {
+            var info = new FileInfo(archivo);
+            if (info.Length == 0) return (null, "an empty file", false);
+            if (info.Length > BytesMaximos) return (null, $"too large a file ({info.Length >> 20} MB, at most {BytesMaximos >> 20} MB)", false);
+            var cabecera = new byte[64 * 1024];
+            int leidos;
+            using (var s = new FileStream(archivo, FileMode.Open, FileAccess.Read, FileShare.Read)) leidos = s.ReadAtLeast(cabecera, cabecera.Length, throwOnEndOfStream: false);
+            string tipo = Tipo(cabecera.AsSpan(0, leidos));
+            if (tipo == null) return (null, "not a PNG or JPEG picture", false);
+            if (!Medidas(cabecera.AsSpan(0, leidos), tipo, out int w, out int h)) return (null, $"a damaged {Nombre(tipo)} (no size in it)", false);
+            if (w < LadoMinimo || h < LadoMinimo) return (null, $"too small ({w}×{h} px, at least {LadoMinimo}×{LadoMinimo})", false);
+            if (w > LadoMaximo || h > LadoMaximo || (long)w * h > PixelesMaximos) return (null, $"too large ({w}×{h} px, at most {LadoMaximo} px a side)", false);
+
+            // The cache is keyed by the file's path, length and time, and the size made.
+            string clave = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes($"{info.FullName}|{info.Length}|{info.LastWriteTimeUtc.Ticks}|{Lado}")))[..24].ToLowerInvariant();
+            string destino = Path.Combine(cache, clave + ".png");
+            bool nueva = false;
+            if (!File.Exists(destino))
+            {
+                string error = Hacer(File.ReadAllBytes(archivo), tipo, destino);
+                if (error != null) return (null, error, false);
+                nueva = true;
+            }
+            // Named after what the card shows, so two copies of one photo are one picture, not a false pair.
+            string nombre = "propia_" + Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(destino)))[..20].ToLowerInvariant();
+            return (new Picture(nombre, destino), null, nueva);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (null, $"cannot be read ({e.Message})", false);
+        }
+    }
+
+    static string Nombre(string tipo) => tipo == ".png" ? "PNG" : "JPEG";
+
+    /// <summary>".png" or ".jpg" from the file's first bytes, or null.</summary>
+    public static string Tipo(ReadOnlySpan<byte> b)
+    {
+        if (b.Length >= 8 && b[0] == 0x89 && b[1] == 'P' && b[2] == 'N' && b[3] == 'G' && b[4] == 0x0D && b[5] == 0x0A && b[6] == 0x1A && b[7] == 0x0A) return ".png";
+        if (b.Length >= 3 && b[0] == 0xFF && b[1] == 0xD8 && b[2] == 0xFF) return ".jpg";
+        return null;
+    }
+
+    /// <summary>The width and height a PNG's header or a JPEG's frame marker gives, without decoding.</summary>
+    public static bool Medidas(ReadOnlySpan<byte> b, string tipo, out int w, out int h)
+    {
+        w = h = 0;
+        if (tipo == ".png")
+        {
+            if (b.Length < 24 || b[12] != 'I' || b[13] != 'H' || b[14] != 'D' || b[15] != 'R') return false;
+            long lw = BinaryPrimitives.ReadUInt32BigEndian(b[16..]), lh = BinaryPrimitives.ReadUInt32BigEndian(b[20..]);
+            w = (int)Math.Min(lw, int.MaxValue); h = (int)Math.Min(lh, int.MaxValue);
+            return w > 0 && h > 0;
+        }
+        // JPEG: walk the markers to the first start of frame.
+        int i = 2;
+        while (i + 9 < b.Length)
+        {
+            if (b[i] != 0xFF) return false;
+            byte m = b[i + 1];
+            if (m == 0xFF) { i++; continue; }
+            if (m == 0xD8 || (m >= 0xD0 && m <= 0xD7) || m == 0x01) { i += 2; continue; }
+            int largo = BinaryPrimitives.ReadUInt16BigEndian(b[(i + 2)..]);
+            if (m >= 0xC0 && m <= 0xCF && m != 0xC4 && m != 0xC8 && m != 0xCC)
+            {
+                h = BinaryPrimitives.ReadUInt16BigEndian(b[(i + 5)..]);
+                w = BinaryPrimitives.ReadUInt16BigEndian(b[(i + 7)..]);
+                return w > 0 && h > 0;
+            }
+            if (largo < 2) return false;
+            i += 2 + largo;
+        }
+        return false;
+    }
+
+    /// <summary>Decodes, cuts the centred square, makes it Lado a side and writes it; the reason it could not, or null.</summary>
+    static unsafe string Hacer(byte[] datos, string tipo, string destino)
+    {
+        var img = RL.LoadImageFromMemory(tipo, datos);
+        if (img.Data == null || img.Width <= 0 || img.Height <= 0) return $"a damaged {Nombre(tipo)} (it does not decode)";
+        try
+        {
+            int lado = Math.Min(img.Width, img.Height);
+            RL.ImageCrop(ref img, new Raylib_cs.Rectangle((img.Width - lado) / 2, (img.Height - lado) / 2, lado, lado));
+            RL.ImageFormat(ref img, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+            // Halving first keeps a big photo's resampling cheap; the last step does the fine work.
+            while (img.Width >= Lado * 4) RL.ImageResizeNN(ref img, img.Width / 2, img.Height / 2);
+            RL.ImageResize(ref img, Lado, Lado);
+            string temporal = destino + $".{Environment.CurrentManagedThreadId}.tmp.png";
+            if (!RL.ExportImage(img, temporal)) return "the card could not be written to the picture cache";
+            File.Move(temporal, destino, overwrite: true);
+            return null;
+        }
+        finally { RL.UnloadImage(img); }
+    }
+}

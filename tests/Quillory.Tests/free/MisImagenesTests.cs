@@ -1,0 +1,120 @@
+using System.Security.Cryptography;
+using Quillory.Free;
+using RL = Raylib_cs.Raylib;
+
+namespace Quillory.Tests.Free;
+
+public sealed class MisImagenesTests : IDisposable
+{
+    readonly string raiz = Path.Combine(Path.GetTempPath(), "quillory-pictures-" + Guid.NewGuid().ToString("N"));
+    string Fotos => Path.Combine(raiz, "fotos");
+    string Datos => Path.Combine(raiz, "datos");
+
+    public MisImagenesTests() { Directory.CreateDirectory(Fotos); Directory.CreateDirectory(Datos); }
+    public void Dispose() { try { Directory.Delete(raiz, true); } catch (IOException) { } }
+
+    void Png(string nombre, int w, int h, Raylib_cs.Color color)
+    {
+        var img = RL.GenImageColor(w, h, color);
+        Assert.True(RL.ExportImage(img, Path.Combine(Fotos, nombre)));
+        RL.UnloadImage(img);
+    }
+
+    static byte[] CabeceraPng(int w, int h)
+    {
+        var b = new byte[33];
+        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(b, 0);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), w);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), h);
+        b[24] = 8; b[25] = 6;
+        return b;
+    }
+
+    /// <summary>A folder as a player might have it: two good pictures, and one of each kind that cannot be used.</summary>
+    void Carpeta()
+    {
+        Png("a_roja.png", 300, 200, Raylib_cs.Color.Red);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "free", "fixtures", "foto.jpg"), Path.Combine(Fotos, "b_foto.jpg"));
+        Png("c_diminuta.png", 8, 8, Raylib_cs.Color.Blue);
+        File.WriteAllBytes(Path.Combine(Fotos, "d_enorme.png"), CabeceraPng(20000, 20000));
+        File.WriteAllBytes(Path.Combine(Fotos, "e_rota.png"), CabeceraPng(100, 100).Concat(new byte[200]).ToArray());
+        // A JPEG's opening marker and then nothing of a picture.
+        File.WriteAllBytes(Path.Combine(Fotos, "f_rota.jpg"), new byte[] { 0xFF, 0xD8, 0xFF, 0xE0, 0, 16, (byte)'J', (byte)'F', (byte)'I', (byte)'F' }.Concat(new byte[300]).ToArray());
+        File.WriteAllText(Path.Combine(Fotos, "g_notas.txt"), "not a picture");
+        File.WriteAllBytes(Path.Combine(Fotos, "h_vacia.png"), Array.Empty<byte>());
+        File.Copy(Path.Combine(Fotos, "a_roja.png"), Path.Combine(Fotos, "i_roja_otra_vez.png"));
+        File.SetLastWriteTimeUtc(Path.Combine(Fotos, "i_roja_otra_vez.png"), File.GetLastWriteTimeUtc(Path.Combine(Fotos, "a_roja.png")).AddSeconds(-5));
+    }
+
+    Dictionary<string, string> Huellas() => Directory.GetFiles(Fotos).ToDictionary(f => f, f => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(f))) + File.GetLastWriteTimeUtc(f).Ticks);
+
+    [Fact]
+    public void Each_file_that_cannot_be_used_is_skipped_with_its_reason_and_the_good_ones_are_cut_square_once()
+    {
+        Carpeta();
+        var antes = Huellas();
+        var m = new MisImagenes(Datos);
+        m.Agregar(new[] { Fotos });
+        m.Leer();
+
+        var motivos = m.saltadas.ToDictionary(s => Path.GetFileName(s.archivo), s => s.motivo);
+        Assert.Equal("too small (8×8 px, at least 32×32)", motivos["c_diminuta.png"]);
+        Assert.Equal("too large (20000×20000 px, at most 12000 px a side)", motivos["d_enorme.png"]);
+        Assert.Equal("a damaged PNG (it does not decode)", motivos["e_rota.png"]);
+        Assert.Equal("a damaged JPEG (no size in it)", motivos["f_rota.jpg"]);
+        Assert.Equal("not a PNG or JPEG picture", motivos["g_notas.txt"]);
+        Assert.Equal("an empty file", motivos["h_vacia.png"]);
+        Assert.Equal("the same picture as another file", motivos["i_roja_otra_vez.png"]);
+        Assert.Equal(7, m.saltadas.Count);
+
+        // The PNG and the JPEG: made square at the card's size, in the data folder's cache.
+        Assert.Equal(2, m.imagenes.Count);
+        Assert.Equal(2, m.hechas);
+        foreach (var p in m.imagenes)
+        {
+            Assert.StartsWith(Path.Combine(Datos, MisImagenes.Carpeta), p.path);
+            var img = RL.LoadImage(p.path);
+            Assert.Equal((MisImagenes.Lado, MisImagenes.Lado), (img.Width, img.Height));
+            RL.UnloadImage(img);
+        }
+        Assert.Equal(antes, Huellas());
+
+        // Read again: nothing is made; a file changed since is made anew.
+        var again = new MisImagenes(Datos);
+        again.Agregar(new[] { Fotos });
+        again.Leer();
+        Assert.Equal(0, again.hechas);
+        Assert.Equal(m.imagenes.Select(p => p.name), again.imagenes.Select(p => p.name));
+        File.SetLastWriteTimeUtc(Path.Combine(Fotos, "a_roja.png"), DateTime.UtcNow.AddMinutes(1));
+        again.Leer();
+        Assert.Equal(1, again.hechas);
+    }
+
+    [Fact]
+    public void A_wide_photo_is_cut_to_the_square_around_its_centre()
+    {
+        // Red, green, blue thirds side by side: the middle third is what remains.
+        var img = RL.GenImageColor(300, 100, Raylib_cs.Color.Red);
+        RL.ImageDrawRectangle(ref img, 100, 0, 100, 100, Raylib_cs.Color.Green);
+        RL.ImageDrawRectangle(ref img, 200, 0, 100, 100, Raylib_cs.Color.Blue);
+        RL.ExportImage(img, Path.Combine(Fotos, "tercios.png"));
+        RL.UnloadImage(img);
+        var m = new MisImagenes(Datos);
+        m.Agregar(new[] { Path.Combine(Fotos, "tercios.png") });
+        m.Leer();
+        var hecha = RL.LoadImage(Assert.Single(m.imagenes).path);
+        foreach (var (x, y) in new[] { (2, 2), (128, 128), (253, 253) })
+        {
+            var c = RL.GetImageColor(hecha, x, y);
+            Assert.True(c.G > 200 && c.R < 40 && c.B < 90, $"({x},{y}) is {c.R},{c.G},{c.B}");
+        }
+        RL.UnloadImage(hecha);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0xFF, 0xD8, 0xFF, 0xE0 }, ".jpg")]
+    [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }, ".png")]
+    [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, null)]                 // cut short
+    [InlineData(new byte[] { (byte)'G', (byte)'I', (byte)'F', (byte)'8' }, null)]
+    public void The_kind_is_told_by_the_first_bytes(byte[] bytes, string tipo) => Assert.Equal(tipo, MisImagenes.Tipo(bytes));
+}

@@ -1,0 +1,67 @@
+using Quillory.Free;
+
+namespace Quillory.Tests.Free;
+
+public class PartidaLibreTests
+{
+    static PartidaLibre Partida(int grupo, params string[] mazo) =>
+        new(mazo, grupo, new List<JugadorLibre> { new("Ana", 0), new("Beto", 1), new("Caro", 2) });
+
+    [Theory]
+    // Tiles turned (indices), whether the group is judged after the last, and whether it is found.
+    [InlineData(2, new[] { 0, 1 }, true, true)]
+    [InlineData(2, new[] { 0, 2 }, true, false)]
+    [InlineData(3, new[] { 0, 1 }, false, false)]     // A, A: the third tile is awaited
+    [InlineData(3, new[] { 0, 3 }, true, false)]      // A, B: judged at once, as in the countries
+    [InlineData(3, new[] { 0, 1, 3 }, true, false)]   // A, A, B
+    [InlineData(3, new[] { 0, 1, 2 }, true, true)]
+    [InlineData(4, new[] { 0, 1, 2 }, false, false)]
+    [InlineData(4, new[] { 0, 1, 4 }, true, false)]   // A, A, B: judged after the third
+    [InlineData(4, new[] { 0, 1, 2, 3 }, true, true)]
+    public void A_group_is_judged_at_its_first_wrong_tile_or_when_whole(int grupo, int[] vueltas, bool juzgar, bool encontrado)
+    {
+        var mazo = Enumerable.Range(0, grupo * 3).Select(i => "p" + (i / grupo)).ToArray();
+        var p = Partida(grupo, mazo);
+        foreach (int i in vueltas) Assert.True(p.Voltear(i));
+        Assert.Equal(juzgar, p.ListoParaJuzgar);
+        if (!juzgar) return;
+        Assert.False(p.Voltear(mazo.Length - 1));   // no tile is taken while a group waits to be judged
+        Assert.Equal(encontrado, p.Juzgar());
+        Assert.Equal(encontrado ? 0 : 1, p.turno);
+        Assert.Equal(encontrado ? 1 : 0, p.jugadores[0].puntos);
+    }
+
+    [Fact]
+    public void Found_tiles_and_tiles_in_hand_cannot_be_turned_and_the_turn_goes_round()
+    {
+        var p = Partida(2, "a", "b", "a", "b", "c", "c");
+        Assert.True(p.Voltear(0));
+        Assert.False(p.Voltear(0));
+        p.Voltear(2); p.Juzgar();
+        Assert.False(p.Voltear(2));
+        Assert.False(p.Voltear(99));
+        // Wrong groups pass the turn from the last seat back to the first.
+        for (int k = 1; k <= 3; k++) { p.Voltear(1); p.Voltear(4); p.Juzgar(); Assert.Equal(k % 3, p.turno); }
+    }
+
+    [Fact]
+    public void Equal_scores_share_a_place_in_seat_order()
+    {
+        var p = Partida(2, "a", "a", "b", "b", "c", "c", "d", "d");
+        p.jugadores[0].puntos = 1; p.jugadores[1].puntos = 2; p.jugadores[2].puntos = 1;
+        var c = p.Clasificacion();
+        Assert.Equal(new[] { (1, "Beto"), (2, "Ana"), (2, "Caro") }, c.Select(x => (x.puesto, x.jugador.nombre)));
+    }
+
+    [Theory]
+    [InlineData(24, 2, new[] { 12, 16, 18, 20, 24, 28, 30, 36, 40, 42, 48 })]
+    [InlineData(17, 2, new[] { 12, 16, 18, 20, 24, 28, 30 })]   // España's 17 pictures: 34 tiles at most
+    [InlineData(16, 3, new[] { 12, 15, 18, 24, 27, 30, 36, 39, 42, 48 })]
+    [InlineData(5, 4, new[] { 12, 16, 20 })]
+    [InlineData(5, 3, new[] { 12, 15 })]
+    [InlineData(5, 2, new int[0])]                              // five pictures fill no board of pairs
+    public void A_set_offers_the_boards_it_fills(int imagenes, int grupo, int[] tableros)
+    {
+        Assert.Equal(tableros, ConfiguracionLibre.Tableros(imagenes, grupo));
+    }
+}
