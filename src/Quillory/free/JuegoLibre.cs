@@ -138,8 +138,8 @@ public sealed class JuegoLibre : Component
 
     public void SiguienteJuego() => MoverJuego(1);
     public void AnteriorJuego() => MoverJuego(-1);
-    public void SiguienteGrupo() { config.grupo = config.grupo % 3 + 2; Ajustar(); }
-    public void AnteriorGrupo() { config.grupo = (config.grupo + 3) % 3 + 2; Ajustar(); }
+    public void SiguienteGrupo() { config.grupo = (config.grupo - 1) % 3 + 2; Ajustar(); }
+    public void AnteriorGrupo() { config.grupo = config.grupo % 3 + 2; Ajustar(); }
     public void SiguienteTablero() => MoverTablero(1);
     public void AnteriorTablero() => MoverTablero(-1);
 

@@ -1,0 +1,199 @@
+using Quillory.Free;
+using Quillory.Platform;
+using Quillory.State;
+
+namespace Quillory.Tests.Free;
+
+public class JuegoLibreTests
+{
+    static HostOptions Opciones(params string[] args)
+    {
+        OpcionesLibres.Extraer(args, out var libre, Path.Combine(ResourceStore.Locate(), "pictures"));
+        return new HostOptions { libre = libre };
+    }
+
+    /// <summary>A saved game with some progress, so that an unchanged record is not merely an empty one.</summary>
+    static MemoryPreferenceBackend ConProgreso()
+    {
+        var g = new TestGame();
+        // A run long enough for the music to settle what it keeps.
+        g.Seconds(3);
+        g.world.guardarJuego.SetFinalizada("Argentina", true);
+        g.world.guardarJuego.EstrellasNivel("Argentina")[0] = 3;
+        g.world.guardarJuego.SalvarDatosJuego();
+        g.scene.prefs.Flush();
+        return new MemoryPreferenceBackend { initial = g.backend.last.ToList() };
+    }
+
+    static void Pulsar(TestGame g, int ficha)
+    {
+        g.Press($"panelGrid{g.world.juegoLibre.tablero}/{ficha}");
+        g.Seconds(0.35);
+    }
+
+    [Fact]
+    public void Two_players_play_a_board_to_the_end_with_the_turn_and_scores_after_every_group_and_the_record_untouched()
+    {
+        var g = new TestGame(ConProgreso(), seed: 7, options: Opciones("--free", "Argentina:2:12", "--players", "Ana,Beto"));
+        // The start itself counts a start of the game in the record; from then on only free play runs.
+        g.Frame();
+        string antes = g.Saved;
+        var j = g.world.juegoLibre;
+        Assert.True(j.Jugando);
+        Assert.True(g.world.board.PanelGrid(12).Shown);
+        Assert.Equal("Turno de Ana", j.textoTurno.Text);
+
+        // Where each picture lies, from the deck the game dealt.
+        var pares = Enumerable.Range(0, 12).GroupBy(i => j.mazo[i].name).Select(x => x.ToArray()).ToList();
+        // Ana finds two, misses; Beto finds one, misses; Ana finds the rest. A miss turns one tile of two pairs.
+        var pasos = new (int a, int b, string turno, int ana, int beto)[]
+        {
+            (pares[0][0], pares[0][1], "Turno de Ana", 1, 0),
+            (pares[1][0], pares[1][1], "Turno de Ana", 2, 0),
+            (pares[2][0], pares[3][0], "Turno de Beto", 2, 0),
+            (pares[2][1], pares[2][0], "Turno de Beto", 2, 1),
+            (pares[3][0], pares[4][0], "Turno de Ana", 2, 1),
+            (pares[3][0], pares[3][1], "Turno de Ana", 3, 1),
+            (pares[4][0], pares[4][1], "Turno de Ana", 4, 1),
+        };
+        foreach (var (a, b, turno, ana, beto) in pasos)
+        {
+            Pulsar(g, a); Pulsar(g, b);
+            g.Seconds(0.3);   // a wrong pair is covered before the next tile
+            Assert.Equal(turno, j.textoTurno.Text);
+            Assert.Equal((ana.ToString(), beto.ToString()), (j.puntos[0].Text, j.puntos[1].Text));
+        }
+        // A found pair stays face up and cannot be pressed; a missed one is covered and can.
+        Assert.False(j.botones[pares[0][0]].interactable);
+        Assert.Same(j.mazo[pares[0][0]], j.botones[pares[0][0]].image.Picture);
+        Assert.Same(g.world.board.fichaReverso, j.botones[pares[5][0]].image.Picture);
+
+        Pulsar(g, pares[5][0]); Pulsar(g, pares[5][1]);
+        Assert.Equal("5", j.puntos[0].Text);
+        Assert.False(j.ResultadoVisible);
+        g.Seconds(JuegoLibre.PausaResultado + 0.1);
+        Assert.True(j.ResultadoVisible);
+        Assert.Equal("¡Gana Ana!", j.textoGanador.Text);
+        Assert.Equal(new[] { "1.  Ana  —  5", "2.  Beto  —  1" }, j.filasResultado.Take(2).Select(l => l.Text));
+
+        // Again deals a new board; Menu goes to the setup panel; the back key to the main panel.
+        g.Press("OtraVezLibre");
+        Assert.True(j.Jugando);
+        Assert.Equal(new[] { "0", "0" }, j.puntos.Take(2).Select(l => l.Text));
+        g.Back();
+        Assert.True(j.panelLibre.Shown);
+        Assert.False(g.world.board.PanelGrid(12).Shown);
+        g.Seconds(0.3);
+        g.Back();
+        g.Seconds(0.3);
+        Assert.True(g.world.panelCategoria.panelPrincipal.Shown);
+        Assert.False(j.panelLibre.Shown);
+
+        // The saved record is the same bytes, with its 61 keys; the free game keeps its own keys.
+        g.scene.prefs.Flush();
+        Assert.Equal(antes, g.Saved);
+        Assert.Equal(61, System.Text.Json.JsonDocument.Parse(g.Saved).RootElement.EnumerateObject().Count());
+        Assert.Equal("Argentina;2;12;0,0;0,1", g.scene.prefs.GetString(ConfiguracionLibre.Clave));
+        Assert.Equal("Ana\nBeto", g.scene.prefs.GetString(ConfiguracionLibre.ClaveNombres));
+    }
+
+    [Fact]
+    public void The_computer_plays_its_turn_at_a_human_pace_and_ignores_the_players_presses()
+    {
+        var g = new TestGame(seed: 3, options: Opciones("--free", "Inglaterra:3:15", "--players", "@hard,Ana"));
+        g.Frame();
+        var j = g.world.juegoLibre;
+        Assert.StartsWith("Juega Ordenador", j.textoTurno.Text);
+        g.Press("panelGrid15/0");
+        Assert.Empty(j.partida.volteadas);
+        // Its first tile comes after a pause a player can see, and the next one after another.
+        g.Seconds(JuegoLibre.PausaInicio - 0.1);
+        Assert.Empty(j.partida.volteadas);
+        g.Seconds(0.15);
+        Assert.Single(j.partida.volteadas);
+        g.Seconds(JuegoLibre.PausaFicha);
+        Assert.True(j.partida.volteadas.Count == 2 || j.partida.intentos == 1);
+
+        // Left to itself against a player who never plays... the computer plays on until its first miss.
+        g.Seconds(120);
+        Assert.True(j.partida.Terminada || j.partida.turno == 1);
+        Assert.Equal(j.partida.jugadores.Sum(x => x.puntos), j.partida.gruposEncontrados);
+    }
+
+    [Fact]
+    public void The_setup_offers_opened_countries_and_only_the_boards_the_set_fills()
+    {
+        var g = new TestGame();
+        var j = g.world.juegoLibre;
+        g.Press("AceptarPolitica");
+        g.Seconds(1);
+        g.Press("AbrirJuegoLibre");
+        g.Seconds(0.5);
+        Assert.True(j.panelLibre.Shown);
+        Assert.Equal(new[] { "Argentina", ConfiguracionLibre.MisImagenes }, j.Juegos());
+
+        // My pictures, none yet: no board, and Play cannot be pressed.
+        g.Press("SiguienteJuego");
+        Assert.Equal("Mis imágenes", j.textoJuego.Text);
+        Assert.Equal("–", j.textoTablero.Text);
+        Assert.False(j.botonEmpezar.interactable);
+
+        // Groups of four of Argentina's 26 pictures: every quadruple board; the size follows the group.
+        g.Press("SiguienteJuego");
+        g.Press("SiguienteGrupo"); g.Press("SiguienteGrupo");
+        Assert.Equal("Cuartetos", j.textoGrupo.Text);
+        var vistos = new List<string>();
+        for (int k = 0; k < 8; k++) { vistos.Add(j.textoTablero.Text); g.Press("SiguienteTablero"); }
+        Assert.Equal(new[] { "12", "16", "20", "24", "28", "36", "40", "48" }, vistos.Order(Comparer<string>.Create((a, b) => int.Parse(a).CompareTo(int.Parse(b)))));
+
+        // Seats: the second is the computer by default; a third is added, then taken away again.
+        g.Press("AsientoJugador2");
+        Assert.Equal(3, j.config.jugadores.Count);
+        for (int k = 0; k < 4; k++) g.Press("AsientoJugador2");
+        Assert.Equal(2, j.config.jugadores.Count);
+    }
+
+    [Fact]
+    public void A_folder_dropped_on_the_window_becomes_my_pictures_with_a_line_for_each_file_skipped()
+    {
+        string raiz = Path.Combine(Path.GetTempPath(), "quillory-drop-" + Guid.NewGuid().ToString("N"));
+        string fotos = Path.Combine(raiz, "fotos");
+        Directory.CreateDirectory(fotos);
+        try
+        {
+            for (int k = 0; k < 7; k++)
+            {
+                var img = Raylib_cs.Raylib.GenImageColor(64, 64, new Raylib_cs.Color((byte)(k * 35), (byte)(200 - k * 20), (byte)(k * 11), (byte)255));
+                Raylib_cs.Raylib.ExportImage(img, Path.Combine(fotos, $"foto{k}.png"));
+                Raylib_cs.Raylib.UnloadImage(img);
+            }
+            File.WriteAllText(Path.Combine(fotos, "lista.txt"), "seven photos");
+            var g = new TestGame(options: new HostOptions { dataDir = Path.Combine(raiz, "datos") });
+            var j = g.world.juegoLibre;
+            g.Press("AceptarPolitica");
+            g.Seconds(1);
+            g.Press("AbrirJuegoLibre");
+            g.Seconds(0.5);
+            g.scene.input.QueueDropped(fotos);
+            g.Frame();
+
+            Assert.Equal("Mis imágenes", j.textoJuego.Text);
+            Assert.Equal("Sin usar: lista.txt: no es una imagen PNG o JPEG", j.textoSaltadas.Text);
+            Assert.StartsWith("Mis imágenes: 7.", j.textoImagenes.Text);
+            // Seven pictures fill twelve tiles of pairs and no more.
+            Assert.Equal(new[] { 12 }, j.Tableros());
+            Assert.Equal(fotos, g.scene.prefs.GetString(MisImagenes.Clave));
+
+            g.Press("EmpezarLibre");
+            Assert.True(j.Jugando);
+            Assert.All(j.mazo, p => Assert.StartsWith(Path.Combine(raiz, "datos", MisImagenes.Carpeta), p.path));
+            Assert.Equal(6, j.mazo.Select(p => p.name).Distinct().Count());
+
+            // Remembered: the next start reads the same folder from the cache.
+            var next = g.Restart(options: new HostOptions { dataDir = Path.Combine(raiz, "datos") });
+            Assert.Equal(7, next.world.juegoLibre.misImagenes.imagenes.Count);
+            Assert.Equal(0, next.world.juegoLibre.misImagenes.hechas);
+        }
+        finally { Directory.Delete(raiz, true); }
+    }
+}
