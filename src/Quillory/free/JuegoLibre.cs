@@ -59,16 +59,37 @@ public sealed class JuegoLibre : Component
         if (o?.jugadores != null) config.jugadores = o.jugadores;
         if (o?.carpeta != null) misImagenes.Agregar(new[] { o.carpeta });
         if (o?.Empezar == true) { config.juego = o.juego; config.grupo = o.grupo; config.fichas = o.fichas; }
-        if (misImagenes.fuentes.Count > 0) misImagenes.Leer();
+        if (misImagenes.fuentes.Count > 0)
+        {
+            var reloj = System.Diagnostics.Stopwatch.StartNew();
+            misImagenes.Leer();
+            Informar(reloj);
+        }
     }
+
+    void Informar(System.Diagnostics.Stopwatch reloj)
+    {
+        // Big photos were decoded on several threads: what the C allocator kept of them goes back.
+        if (misImagenes.hechas > 0) Platform.Raylib.TextureCache.GiveBack();
+        Log.Info($"free play: {misImagenes.imagenes.Count} pictures of the player's own ({misImagenes.hechas} made now), {misImagenes.saltadas.Count} skipped, in {reloj.ElapsedMilliseconds} ms");
+        foreach (var s in misImagenes.saltadas) Log.Info($"free play: skipped {s.archivo}: {s.motivo}");
+    }
+
+    bool porEmpezar;
 
     protected internal override void Start()
     {
-        Lang.Changed += (_, _) => Refrescar();
+        Lang.Changed += (_, _) => { Refrescar(); Marcador(); };
         var o = world.options?.libre;
         if (o == null) return;
         Guardar();
-        if (!o.Empezar) return;
+        // In the first frame's steps, once every start has run: the language is chosen by then.
+        porEmpezar = o.Empezar;
+    }
+
+    void EmpezarDesdeLineaDeOrdenes()
+    {
+        porEmpezar = false;
         // Straight into the game, as --level does: past the privacy panel and the menus.
         var pc = world.panelCategoria;
         pc.panelPoliticaDePrivacidad.SetActive(false);
@@ -80,6 +101,7 @@ public sealed class JuegoLibre : Component
 
     protected internal override void Update()
     {
+        if (porEmpezar) EmpezarDesdeLineaDeOrdenes();
         var soltados = Scene.input.Dropped;
         if (soltados.Count > 0) AgregarImagenes(soltados);
         if (Scene.input.BackPressed) Atras();
@@ -213,8 +235,7 @@ public sealed class JuegoLibre : Component
         var reloj = System.Diagnostics.Stopwatch.StartNew();
         misImagenes.Agregar(rutas);
         misImagenes.Leer();
-        Log.Info($"free play: {misImagenes.imagenes.Count} pictures of the player's own ({misImagenes.hechas} made now), {misImagenes.saltadas.Count} skipped, in {reloj.ElapsedMilliseconds} ms");
-        foreach (var s in misImagenes.saltadas) Log.Info($"free play: skipped {s.archivo}: {s.motivo}");
+        Informar(reloj);
         config.juego = ConfiguracionLibre.MisImagenes;
         Ajustar();
     }

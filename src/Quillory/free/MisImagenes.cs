@@ -19,6 +19,8 @@ public sealed class MisImagenes
     public const int LadoMinimo = 32, LadoMaximo = 12000;
     public const long PixelesMaximos = 60_000_000, BytesMaximos = 64L << 20;
     public const string Clave = "libreImagenes", Carpeta = "imagenes";
+    /// <summary>Photos decoded at once: each takes some 100 MB while it is made, and four keep a few seconds for fifty.</summary>
+    const int Hilos = 4;
 
     public sealed record Saltada(string archivo, string motivo);
 
@@ -80,7 +82,7 @@ public sealed class MisImagenes
         var hechos = new (Picture imagen, string motivo, bool nueva)[archivos.Count];
         try { Directory.CreateDirectory(cache); }
         catch (Exception e) { Log.Error($"cannot create the picture cache {cache}: {e.Message}"); }
-        Parallel.For(0, archivos.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount) },
+        Parallel.For(0, archivos.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, Hilos) },
             i => hechos[i] = Una(archivos[i]));
         var vistas = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < archivos.Count; i++)
