@@ -33,16 +33,15 @@ public sealed class ConfiguracionLibre
         grupo < 2 || grupo > 4 ? Array.Empty<int>() :
         LevelTable.GridOrder.Where(n => n % grupo == 0 && n / grupo <= imagenes).Order().ToArray();
 
-    public static string NombrePorDefecto(int asiento, Asiento quien) => quien switch
-    {
-        Asiento.Persona => Scene.Lang.Pick($"Jugador {asiento + 1}", $"Player {asiento + 1}"),
-        _ => Scene.Lang.Pick("Ordenador", "Computer") + (asiento > 1 ? $" {asiento}" : ""),
-    };
-
+    /// <summary>A seat's name when the player gave none: people by seat, the computer numbered only when it plays more than one seat.</summary>
     public string Nombre(int asiento)
     {
         var j = jugadores[asiento];
-        return string.IsNullOrWhiteSpace(j.nombre) ? NombrePorDefecto(asiento, j.asiento) : j.nombre;
+        if (!string.IsNullOrWhiteSpace(j.nombre)) return j.nombre;
+        if (!j.EsOrdenador) return Scene.Lang.Pick($"Jugador {asiento + 1}", $"Player {asiento + 1}");
+        int cuantos = jugadores.Count(o => o.EsOrdenador && string.IsNullOrWhiteSpace(o.nombre));
+        int orden = jugadores.Take(asiento).Count(o => o.EsOrdenador && string.IsNullOrWhiteSpace(o.nombre)) + 1;
+        return Scene.Lang.Pick("Ordenador", "Computer") + (cuantos > 1 ? $" {orden}" : "");
     }
 
     /// <summary>The seats as they start a game: every seat with its shown name, scores at 0.</summary>

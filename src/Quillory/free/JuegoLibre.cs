@@ -71,7 +71,7 @@ public sealed class JuegoLibre : Component
     {
         // Big photos were decoded on several threads: what the C allocator kept of them goes back.
         if (misImagenes.hechas > 0) Platform.Raylib.TextureCache.GiveBack();
-        Log.Info($"free play: {misImagenes.imagenes.Count} pictures of the player's own ({misImagenes.hechas} made now), {misImagenes.saltadas.Count} skipped, in {reloj.ElapsedMilliseconds} ms");
+        Log.Info($"free play: {misImagenes.imagenes.Count} pictures of the player's own ({misImagenes.hechas} made now), {misImagenes.saltadas.Count} skipped, in {reloj.ElapsedMilliseconds} ms{Residente()}");
         foreach (var s in misImagenes.saltadas) Log.Info($"free play: skipped {s.archivo}: {s.motivo}");
     }
 
@@ -244,6 +244,13 @@ public sealed class JuegoLibre : Component
     {
         config.Guardar(Scene.prefs);
         Scene.prefs?.SetString(MisImagenes.Clave, misImagenes.Texto());
+    }
+
+    static string Residente()
+    {
+        try { return File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("VmRSS:")) is { } l ? "; resident " + l[6..].Trim() : ""; }
+        catch (IOException) { return ""; }
+        catch (UnauthorizedAccessException) { return ""; }
     }
 
     static string Pick((string es, string en) t) => Lang.Pick(t.es, t.en);

@@ -80,6 +80,7 @@ public sealed class MisImagenes
         }
         archivos = archivos.Distinct(StringComparer.Ordinal).ToList();
         var hechos = new (Picture imagen, string motivo, bool nueva)[archivos.Count];
+        MemoriaDevuelta();
         try { Directory.CreateDirectory(cache); }
         catch (Exception e) { Log.Error($"cannot create the picture cache {cache}: {e.Message}"); }
         Parallel.For(0, archivos.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, Hilos) },
@@ -94,6 +95,28 @@ public sealed class MisImagenes
             imagenes.Add(img);
             if (nueva) hechas++;
         }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallopt")]
+    static extern int Mallopt(int param, int value);
+
+    static bool devuelta;
+
+    /// <summary>
+    /// A photo's pixels (tens of MB) are freed as soon as its card is made, but glibc keeps such
+    /// blocks in the arena of the thread that made them and no trim gives them back: some 200 MB
+    /// stayed resident after fifty photos. Blocks of eight megabytes and more are mapped on their own
+    /// instead, and go back to the system when freed (fifty photos take about a second longer);
+    /// the game's smaller blocks are untouched.
+    /// </summary>
+    static void MemoriaDevuelta()
+    {
+        if (devuelta || !OperatingSystem.IsLinux()) return;
+        devuelta = true;
+        const int M_MMAP_THRESHOLD = -3;
+        try { Mallopt(M_MMAP_THRESHOLD, 8 << 20); }
+        catch (EntryPointNotFoundException) { }
+        catch (DllNotFoundException) { }
     }
 
     (Picture, string, bool) Una(string archivo)

@@ -64,4 +64,16 @@ public class PartidaLibreTests
     {
         Assert.Equal(tableros, ConfiguracionLibre.Tableros(imagenes, grupo));
     }
+
+    [Fact]
+    public void Seats_without_a_name_get_one_apart_from_every_other_seat()
+    {
+        var c = new ConfiguracionLibre
+        {
+            jugadores = new() { new(null, 0), new(null, 1, Asiento.Facil), new("Ana", 2, Asiento.Dificil), new(null, 3, Asiento.Dificil) },
+        };
+        Assert.Equal(new[] { "Jugador 1", "Ordenador 1", "Ana", "Ordenador 2" }, Enumerable.Range(0, 4).Select(c.Nombre));
+        c.jugadores.RemoveAt(3);
+        Assert.Equal("Ordenador", c.Nombre(1));
+    }
 }
