@@ -113,5 +113,6 @@ public static class EscenaLibre
         }
         Ui.LButton(s, card, "OtraVezLibre", 60, 800, 370, 160, "Otra vez", "Again", j.OtraVezLibre, Theme.Primary, 60);
         Ui.LButton(s, card, "MenuLibre", 470, 800, 370, 160, "Menú", "Menu", j.MenuLibre, Theme.Secondary, 60);
+        j.confeti = Ui.Node(s, p, "confeti", 0, 0, Canvas.Width, Canvas.Height).AddComponent(new Particles { originX = Canvas.Width / 2, originY = 1250 });
     }
 }

@@ -22,6 +22,7 @@ public sealed class JuegoLibre : Component
     public Label[] nombreAsiento, nombres, puntos, filasResultado;
     public Button[] botonAsiento;
     public Button botonEmpezar, botonVaciar;
+    public Particles confeti;
 
     public ConfiguracionLibre config;
     public MisImagenes misImagenes;
@@ -347,7 +348,7 @@ public sealed class JuegoLibre : Component
             var bt = botones[i];
             bt.gameObject.SetActive(true);
             if (contenedor != null && bt.gameObject.parent != contenedor) bt.gameObject.SetParent(contenedor);
-            if (bt.image != null) bt.image.Picture = b.fichaReverso;
+            if (bt.image != null) { bt.image.Picture = b.fichaReverso; bt.image.outline = Color32.Clear; }
             bt.interactable = true;
             anims[i]?.Play("Idle");
             // The countries' engine binds its own press again when it lays out a level.
@@ -364,6 +365,9 @@ public sealed class JuegoLibre : Component
         if (panelLibre.Shown) StartCoroutine(Ocultar(panelLibre, animPanelLibre));
         Guardar();
         Marcador();
+        Sfx.Play(Scene, Sfx.Go);
+        // The keyboard's highlight waits on the first tile, where play begins.
+        Scene.keyboard.FocusOn(botones[0].gameObject);
         return true;
     }
 
@@ -406,9 +410,20 @@ public sealed class JuegoLibre : Component
         yield return Wait.Seconds(0.2f);
         if (g != generacion) yield break;
         var mano = partida.volteadas.ToArray();
+        var quien = partida.Actual;
         bool bien = partida.Juzgar();
         Sfx.Play(Scene, bien ? Sfx.Match : Sfx.Wrong);
         if (!bien) StartCoroutine(Tapar(mano, g));
+        else
+        {
+            // Found as in the countries: a pop, and a rim, here in the colour of the player who found it.
+            foreach (int i in mano)
+            {
+                if (botones[i].image != null) botones[i].image.outline = ConfiguracionLibre.Colores[quien.color];
+                anims[i]?.Flourish("Encontrada");
+            }
+            Scene.Touch();
+        }
         Marcador();
         // The next group starts when the countries' slots would clear.
         yield return Wait.Seconds(0.1f);
@@ -418,7 +433,7 @@ public sealed class JuegoLibre : Component
         if (partida.Terminada)
         {
             yield return Wait.Seconds(PausaResultado);
-            if (g == generacion) MostrarResultado();
+            if (g == generacion) { Celebrar(); MostrarResultado(); }
         }
     }
 
@@ -438,6 +453,17 @@ public sealed class JuegoLibre : Component
             if (botones[i].image != null) botones[i].image.Picture = world.board.fichaReverso;
             botones[i].interactable = true;
         }
+        Sfx.Play(Scene, Sfx.Cover);
+    }
+
+    /// <summary>The finished board hops in a wave, row after row, under confetti in the winner's colour.</summary>
+    void Celebrar()
+    {
+        int cols = botones.Count > 0 && botones[0].gameObject.parent?.GetComponent<GridLayout>() is { columns: > 0 } grid ? grid.columns : 4;
+        for (int i = 0; i < tablero && i < anims.Count; i++) anims[i]?.Flourish("Ola", 0.06f * (i % cols + i / cols));
+        var c = ConfiguracionLibre.Colores[partida.Clasificacion()[0].jugador.color];
+        confeti?.Burst(c, Color32.Hex(0xFFC83D), Color32.White);
+        Sfx.Play(Scene, Sfx.Win);
     }
 
     /// <summary>The players' strip: every score, the player whose turn it is outlined in their colour.</summary>
@@ -506,6 +532,7 @@ public sealed class JuegoLibre : Component
         generacion++;
         var b = world.board;
         foreach (var a in anims) a?.Play("Idle");
+        foreach (var bt in botones) if (bt.image != null) bt.image.outline = Color32.Clear;
         b.PanelGrid(tablero).SetActive(false);
         marcador.SetActive(false);
         panelResultado.SetActive(false);
