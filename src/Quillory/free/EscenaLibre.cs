@@ -50,6 +50,7 @@ public static class EscenaLibre
         Ui.LText(s, p, "etiquetaJugadores", EtiquetaX, 645, 700, 80, "Jugadores", "Players", 50, Color32.White, TextAlign.Left, shadow: true);
         j.colorAsiento = new Image[ConfiguracionLibre.MaxJugadores];
         j.nombreAsiento = new Label[ConfiguracionLibre.MaxJugadores];
+        j.fondoNombre = new Image[ConfiguracionLibre.MaxJugadores];
         j.botonAsiento = new Button[ConfiguracionLibre.MaxJugadores];
         for (int k = 0; k < ConfiguracionLibre.MaxJugadores; k++)
         {
@@ -59,7 +60,11 @@ public static class EscenaLibre
             fila.GetComponent<Image>().raycastTarget = false;
             var color = Ui.Button(s, fila, "ColorJugador" + k, 12, 10, 95, 95, null, () => j.CambiarColor(asiento), ConfiguracionLibre.Colores[k]);
             j.colorAsiento[k] = color.image;
-            j.nombreAsiento[k] = Ui.Text(s, fila, "nombre", 125, 0, 430, 115, "", 46, Theme.Ink, TextAlign.Left);
+            // The name is written in place: press it, type, Enter.
+            var nombre = Ui.Panel(s, fila, "NombreJugador" + k, 118, 10, 440, 95, Theme.Card, 24);
+            nombre.AddComponent(new Button { dimWhenOff = false }).onClick.AddListener(() => j.EditarNombre(asiento));
+            j.fondoNombre[k] = nombre.GetComponent<Image>();
+            j.nombreAsiento[k] = Ui.Text(s, nombre, "nombre", 12, 0, 420, 95, "", 46, Theme.Ink, TextAlign.Left);
             j.botonAsiento[k] = Ui.Button(s, fila, "AsientoJugador" + k, 570, 12, 415, 91, "", () => j.CambiarAsiento(asiento), Theme.Primary, 38);
         }
 
@@ -68,7 +73,11 @@ public static class EscenaLibre
         info.GetComponent<Image>().raycastTarget = false;
         j.textoImagenes = Ui.Text(s, info, "textoImagenes", 25, 10, 700, 110, "", 36, Color32.White, TextAlign.Left, wrap: true);
         j.botonVaciar = Ui.LButton(s, info, "VaciarMisImagenes", 740, 20, 240, 90, "Quitar", "Clear", j.VaciarMisImagenes, Color32.Hex(0xFFFFFF, 70), 38);
-        j.textoSaltadas = Ui.Text(s, info, "textoSaltadas", 25, 125, 950, 195, "", 28, Color32.Hex(0xFFE0D0), TextAlign.Left, wrap: true);
+        var carpeta = Ui.Panel(s, info, "CarpetaImagenes", 25, 122, 950, 80, Theme.Card, 24);
+        carpeta.AddComponent(new Button { dimWhenOff = false }).onClick.AddListener(j.EditarCarpeta);
+        j.fondoCarpeta = carpeta.GetComponent<Image>();
+        j.textoCarpeta = Ui.Text(s, carpeta, "textoCarpeta", 16, 0, 918, 80, "", 34, Theme.Ink, TextAlign.Left);
+        j.textoSaltadas = Ui.Text(s, info, "textoSaltadas", 25, 210, 950, 115, "", 28, Color32.Hex(0xFFE0D0), TextAlign.Left, wrap: true);
 
         j.botonEmpezar = Ui.LButton(s, p, "EmpezarLibre", 240, 1620, 600, 140, "Jugar", "Play", j.EmpezarLibre, Theme.Primary, 80);
     }

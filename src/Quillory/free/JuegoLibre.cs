@@ -23,6 +23,22 @@ public sealed class JuegoLibre : Component
     public Button[] botonAsiento;
     public Button botonEmpezar, botonVaciar;
     public Particles confeti;
+    public Label textoCarpeta;
+    public Image fondoCarpeta;
+    public Image[] fondoNombre;
+
+    /// <summary>A text the player is writing: a seat's name or a folder. Enter keeps it, the back key drops it.</summary>
+    public sealed class Escritura
+    {
+        public Label label;
+        public Image fondo;
+        public string texto = "";
+        public int max;
+        public Action<string> alTerminar;
+    }
+
+    public Escritura escribiendo;
+    public const int MaxCarpeta = 400;
 
     public ConfiguracionLibre config;
     public MisImagenes misImagenes;
@@ -81,6 +97,7 @@ public sealed class JuegoLibre : Component
     protected internal override void Start()
     {
         Lang.Changed += (_, _) => { Refrescar(); Marcador(); };
+        Scene.keyboard.writing = () => escribiendo != null;
         var o = world.options?.libre;
         if (o == null) return;
         Guardar();
@@ -103,6 +120,7 @@ public sealed class JuegoLibre : Component
     protected internal override void Update()
     {
         if (porEmpezar) EmpezarDesdeLineaDeOrdenes();
+        if (escribiendo != null) { Escribir(); return; }
         var soltados = Scene.input.Dropped;
         if (soltados.Count > 0) AgregarImagenes(soltados);
         if (Scene.input.BackPressed) Atras();
@@ -143,6 +161,7 @@ public sealed class JuegoLibre : Component
 
     public void VolverDesdeLibre()
     {
+        Terminar(true);
         var pc = world.panelCategoria;
         if (!panelLibre.Shown || animPanelLibre.Leaving) return;
         StartCoroutine(Cambiar(panelLibre, animPanelLibre, pc.panelPrincipal, pc.animPanelPrincipal, 0));
@@ -161,13 +180,14 @@ public sealed class JuegoLibre : Component
 
     public void SiguienteJuego() => MoverJuego(1);
     public void AnteriorJuego() => MoverJuego(-1);
-    public void SiguienteGrupo() { config.grupo = (config.grupo - 1) % 3 + 2; Ajustar(); }
-    public void AnteriorGrupo() { config.grupo = config.grupo % 3 + 2; Ajustar(); }
+    public void SiguienteGrupo() { Terminar(true); config.grupo = (config.grupo - 1) % 3 + 2; Ajustar(); }
+    public void AnteriorGrupo() { Terminar(true); config.grupo = config.grupo % 3 + 2; Ajustar(); }
     public void SiguienteTablero() => MoverTablero(1);
     public void AnteriorTablero() => MoverTablero(-1);
 
     void MoverJuego(int d)
     {
+        Terminar(true);
         var j = Juegos();
         int k = Math.Max(0, j.IndexOf(config.juego));
         config.juego = j[(k + d + j.Count) % j.Count];
@@ -176,6 +196,7 @@ public sealed class JuegoLibre : Component
 
     void MoverTablero(int d)
     {
+        Terminar(true);
         var t = Tableros();
         if (t.Length == 0) return;
         int k = Array.IndexOf(t, config.fichas);
@@ -195,6 +216,7 @@ public sealed class JuegoLibre : Component
 
     public void CambiarColor(int k)
     {
+        Terminar(true);
         if (k >= config.jugadores.Count) return;
         var j = config.jugadores[k];
         // The next colour no other seat wears.
@@ -209,6 +231,7 @@ public sealed class JuegoLibre : Component
     /// <summary>A seat goes person, computer easy, medium, hard, then empty (but the first); an empty seat is taken.</summary>
     public void CambiarAsiento(int k)
     {
+        Terminar(true);
         var js = config.jugadores;
         if (k > js.Count) return;
         if (k == js.Count)
@@ -226,6 +249,7 @@ public sealed class JuegoLibre : Component
 
     public void VaciarMisImagenes()
     {
+        Terminar(true);
         misImagenes.Vaciar();
         Guardar(); Refrescar();
     }
@@ -279,7 +303,14 @@ public sealed class JuegoLibre : Component
             $"Mis imágenes: {n}. Suelta imágenes o una carpeta en la ventana (PNG o JPEG).",
             $"My pictures: {n}. Drop pictures or a folder on the window (PNG or JPEG).");
         botonVaciar.interactable = misImagenes.fuentes.Count > 0;
-        textoSaltadas.Text = Saltadas(4);
+        textoSaltadas.Text = Saltadas(3);
+        if (escribiendo == null)
+        {
+            textoCarpeta.Text = carpetaNoEncontrada ? Lang.Pick("No hay tal carpeta: escribe otra", "No such folder: write another")
+                : Lang.Pick("Escribe una carpeta…", "Write a folder…");
+            fondoCarpeta.Color = Theme.Card;
+            foreach (var f in fondoNombre) f.Color = Theme.Card;
+        }
         botonEmpezar.interactable = t.Length > 0;
     }
 
@@ -305,10 +336,86 @@ public sealed class JuegoLibre : Component
             .Replace("cannot be read", "no se puede leer");
     }
 
+    // ---- Writing a name or a folder ----
+
+    public void EditarNombre(int k)
+    {
+        Terminar(true);
+        if (k >= config.jugadores.Count || !panelLibre.Shown) return;
+        Empezar(new Escritura
+        {
+            label = nombreAsiento[k], fondo = fondoNombre[k], texto = config.jugadores[k].nombre ?? "", max = ConfiguracionLibre.MaxNombre,
+            alTerminar = t =>
+            {
+                // An empty name gives the seat its own again.
+                t = t.Trim();
+                if (t.Length == 0) config.jugadores[k].nombre = null;
+                else if (ConfiguracionLibre.NombreValido(t) == null) config.jugadores[k].nombre = t;
+            },
+        });
+    }
+
+    public void EditarCarpeta()
+    {
+        Terminar(true);
+        if (!panelLibre.Shown) return;
+        Empezar(new Escritura
+        {
+            label = textoCarpeta, fondo = fondoCarpeta, max = MaxCarpeta,
+            alTerminar = t =>
+            {
+                t = t.Trim();
+                if (t.StartsWith("~/")) t = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), t[2..]);
+                if (t.Length == 0) return;
+                if (Directory.Exists(t) || File.Exists(t)) AgregarImagenes(new[] { t });
+                else Log.Info($"free play: no folder {t}");
+                carpetaNoEncontrada = !Directory.Exists(t) && !File.Exists(t);
+            },
+        });
+    }
+
+    bool carpetaNoEncontrada;
+
+    void Empezar(Escritura e)
+    {
+        escribiendo = e;
+        if (e.fondo != null) e.fondo.Color = Theme.Gold;
+        e.label.Text = e.texto + "|";
+    }
+
+    void Escribir()
+    {
+        var e = escribiendo;
+        var input = Scene.input;
+        bool cambio = false;
+        foreach (char ch in input.Typed)
+            if (e.texto.Length < e.max && !char.IsControl(ch)) { e.texto += ch; cambio = true; }
+        for (int i = 0; i < input.KeyCount; i++)
+        {
+            var key = input.KeyAt(i);
+            if (key == Key.Backspace && e.texto.Length > 0) { e.texto = e.texto[..^1]; cambio = true; }
+            else if (key == Key.Enter) { Terminar(true); return; }
+            else if (key == Key.Escape) { Terminar(false); return; }
+        }
+        if (cambio) e.label.Text = e.texto + "|";
+    }
+
+    /// <summary>Ends the writing: kept (Enter, or another control pressed) or dropped (the back key).</summary>
+    public void Terminar(bool guardar)
+    {
+        var e = escribiendo;
+        if (e == null) return;
+        escribiendo = null;
+        if (guardar) e.alTerminar?.Invoke(e.texto);
+        Guardar();
+        Refrescar();
+    }
+
     // ---- The game ----
 
     public void EmpezarLibre()
     {
+        Terminar(true);
         if (!panelLibre.Shown || animPanelLibre.Leaving || Jugando) return;
         Empezar();
     }

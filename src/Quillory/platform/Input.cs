@@ -1,6 +1,6 @@
 namespace Quillory.Platform;
 
-public enum Key { None, Escape, Enter, Space, Up, Down, Left, Right }
+public enum Key { None, Escape, Enter, Space, Up, Down, Left, Right, Backspace }
 
 /// <summary>What the host saw this frame: keys that went down, in order, and presses on controls.</summary>
 public sealed class InputState
@@ -12,6 +12,17 @@ public sealed class InputState
     // Sized up front: the first press of a run must not be the one that allocates.
     internal readonly Queue<GameObject> presses = new(8);
     readonly List<string> dropped = new(), droppedPending = new();
+
+    readonly System.Text.StringBuilder typed = new(), typedPending = new();
+
+    /// <summary>The letters typed this frame, for a text being written.</summary>
+    public string Typed => typed.Length == 0 ? "" : typed.ToString();
+
+    /// <summary>Hosts report a letter typed (a Unicode code point); it is seen during the next frame.</summary>
+    public void QueueChar(int codepoint)
+    {
+        if (codepoint >= 32 && codepoint <= 0x10FFFF && typedPending.Length < 64) typedPending.Append(char.ConvertFromUtf32(codepoint));
+    }
 
     /// <summary>Files and folders dropped on the window this frame.</summary>
     public IReadOnlyList<string> Dropped => dropped;
@@ -47,6 +58,8 @@ public sealed class InputState
         Array.Copy(pending, keys, pendingCount);
         keyCount = pendingCount;
         pendingCount = 0;
+        typed.Clear();
+        if (typedPending.Length > 0) { typed.Append(typedPending); typedPending.Clear(); }
         if (dropped.Count > 0 || droppedPending.Count > 0)
         {
             dropped.Clear();

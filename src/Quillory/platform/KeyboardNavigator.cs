@@ -37,8 +37,12 @@ public sealed class KeyboardNavigator
         if (Visible) { Visible = false; scene.Touch(); }
     }
 
+    /// <summary>True while the player writes a text: the keys are letters then, not moves or presses.</summary>
+    public Func<bool> writing;
+
     internal void Step(InputState input)
     {
+        if (writing?.Invoke() == true) return;
         // Keys that went down in one frame (an arrow, then Enter) each act, in the order pressed.
         for (int i = 0; i < input.KeyCount; i++) Step(input, input.KeyAt(i));
     }

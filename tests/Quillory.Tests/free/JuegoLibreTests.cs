@@ -196,4 +196,47 @@ public class JuegoLibreTests
         }
         finally { Directory.Delete(raiz, true); }
     }
+
+    static void Escribir(TestGame g, string texto, params Key[] teclas)
+    {
+        foreach (var r in texto.EnumerateRunes()) g.scene.input.QueueChar(r.Value);
+        foreach (var k in teclas) g.scene.input.QueueKey(k);
+        g.Frame();
+    }
+
+    [Fact]
+    public void Names_and_a_folder_are_written_in_the_setup_panel_with_the_keys_kept_from_the_menus()
+    {
+        var g = new TestGame();
+        var j = g.world.juegoLibre;
+        g.Press("AceptarPolitica");
+        g.Seconds(1);
+        g.Press("AbrirJuegoLibre");
+        g.Seconds(0.5);
+
+        g.Press("NombreJugador0");
+        Assert.Equal("|", j.nombreAsiento[0].Text);
+        // Space and Enter are letters and the end of the name here, not the keyboard's presses.
+        Escribir(g, "Zoe x", Key.Backspace, Key.Backspace, Key.Backspace);
+        Escribir(g, "é");
+        Assert.Equal("Zoé|", j.nombreAsiento[0].Text);
+        Escribir(g, "", Key.Enter);
+        Assert.Equal("Zoé", j.config.jugadores[0].nombre);
+        Assert.Equal("Zoé", j.nombreAsiento[0].Text);
+        Assert.Equal("Zoé\n", g.scene.prefs.GetString(ConfiguracionLibre.ClaveNombres));
+
+        // The back key drops what was being written and leaves the panel where it is.
+        g.Press("NombreJugador1");
+        Escribir(g, "Nadie", Key.Escape);
+        Assert.Null(j.config.jugadores[1].nombre);
+        Assert.True(j.panelLibre.Shown);
+        g.Seconds(0.5);
+        Assert.True(j.panelLibre.Shown);
+
+        // A folder that is not there says so; the player's pictures stay as they were.
+        g.Press("CarpetaImagenes");
+        Escribir(g, "/no/such/photos", Key.Enter);
+        Assert.Equal("No hay tal carpeta: escribe otra", j.textoCarpeta.Text);
+        Assert.Empty(j.misImagenes.fuentes);
+    }
 }

@@ -254,6 +254,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
                 KeyboardKey.Down => Key.Down,
                 KeyboardKey.Left => Key.Left,
                 KeyboardKey.Right => Key.Right,
+                KeyboardKey.Backspace => Key.Backspace,
                 _ => Key.None,
             };
             if ((KeyboardKey)k == KeyboardKey.F11) { ToggleFullscreen(); forceDraw = true; }
@@ -261,6 +262,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
             if (LogInput) Log.Info($"input: key {(KeyboardKey)k}");
         }
 
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed()) scene.input.QueueChar(c);
         if (RL.IsFileDropped())
         {
             var files = RL.LoadDroppedFiles();
