@@ -112,9 +112,11 @@ public sealed class JuegoLibre : Component
         var pc = world.panelCategoria;
         pc.panelPoliticaDePrivacidad.SetActive(false);
         pc.panelPrincipal.SetActive(false);
-        panelLibre.SetActive(true);
         Refrescar();
-        if (!Empezar()) Log.Info($"free play: {config.juego} has {ImagenesDe(config.juego)} pictures, too few for {config.fichas} tiles in groups of {config.grupo}; the setup panel is shown");
+        if (Empezar()) return;
+        // The set cannot fill that board: the setup panel, to choose another.
+        panelLibre.SetActive(true);
+        Log.Info($"free play: {config.juego} has {ImagenesDe(config.juego)} pictures, too few for {config.fichas} tiles in groups of {config.grupo}; the setup panel is shown");
     }
 
     protected internal override void Update()
@@ -293,6 +295,7 @@ public sealed class JuegoLibre : Component
             bool ocupado = s < config.jugadores.Count;
             colorAsiento[s].gameObject.SetActive(ocupado);
             if (ocupado) colorAsiento[s].Color = ConfiguracionLibre.Colores[config.jugadores[s].color];
+            fondoNombre[s].gameObject.SetActive(ocupado);
             nombreAsiento[s].Text = ocupado ? config.Nombre(s) : "";
             var texto = botonAsiento[s].gameObject.Find("Text")?.GetComponent<Label>();
             if (texto != null) texto.Text = ocupado ? Pick(Asientos[(int)config.jugadores[s].asiento]) : Lang.Pick("+ Jugador", "+ Player");

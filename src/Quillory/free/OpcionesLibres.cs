@@ -66,8 +66,13 @@ public sealed class OpcionesLibres
         const string forma = "--free needs SET:GROUP:TILES, e.g. Argentina:2:24 or pictures:3:18";
         var v = valor.Split(':');
         if (v.Length != 3) throw new UsageException(forma);
-        string set = v[0] == ConfiguracionLibre.MisImagenes ? v[0] : Categorias.Standard.FirstOrDefault(k => string.Equals(k, v[0], StringComparison.OrdinalIgnoreCase));
-        if (set == null) throw new UsageException($"--free: unknown picture set '{v[0]}' (a country: {string.Join(", ", Categorias.Standard)}; or pictures)");
+        string set = v[0];
+        // A country is named as for --level: its key or its name in either language, any case or accents.
+        if (set != ConfiguracionLibre.MisImagenes)
+        {
+            try { set = HostOptions.CategoryKey(v[0]); }
+            catch (UsageException) { throw new UsageException($"--free: unknown picture set '{v[0]}' (a country, named as for --level, or pictures)"); }
+        }
         if (!int.TryParse(v[1], out int g) || g < 2 || g > 4) throw new UsageException("--free: GROUP is 2 (pairs), 3 (triples) or 4 (quadruples)");
         if (!int.TryParse(v[2], out int t) || LevelTable.GridIndex(t) < 0)
             throw new UsageException($"--free: TILES is one of {string.Join(" ", LevelTable.GridOrder.Order())}");

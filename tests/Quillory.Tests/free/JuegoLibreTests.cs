@@ -239,4 +239,18 @@ public class JuegoLibreTests
         Assert.Equal("No hay tal carpeta: escribe otra", j.textoCarpeta.Text);
         Assert.Empty(j.misImagenes.fuentes);
     }
+
+    [Fact]
+    public void The_keyboard_plays_a_free_board_from_its_first_tile()
+    {
+        var g = new TestGame(seed: 4, options: Opciones("--free", "Argentina:2:12", "--players", "Ana,Beto"));
+        g.Frame();
+        var j = g.world.juegoLibre;
+        // The first key shows the highlight on the first tile; Enter turns it, Right and Enter the next.
+        g.Seconds(0.3);
+        foreach (var k in new[] { Key.Enter, Key.Enter, Key.Right, Key.Enter }) { g.scene.input.QueueKey(k); g.Frame(); }
+        Assert.Equal(new[] { 0, 1 }, j.partida.volteadas);
+        g.Seconds(0.4);
+        Assert.Equal(1, j.partida.intentos);
+    }
 }

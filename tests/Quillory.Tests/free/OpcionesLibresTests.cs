@@ -10,7 +10,7 @@ public class OpcionesLibresTests
     [Fact]
     public void Free_options_are_taken_out_and_the_rest_left_in_order()
     {
-        var resto = OpcionesLibres.Extraer(new[] { "--seed", "3", "--free=inglaterra:3:18", "--players", "Ana,@hard,Beto", "--headless" }, out var o, Pictures);
+        var resto = OpcionesLibres.Extraer(new[] { "--seed", "3", "--free=england:3:18", "--players", "Ana,@hard,Beto", "--headless" }, out var o, Pictures);
         Assert.Equal(new[] { "--seed", "3", "--headless" }, resto);
         Assert.Equal(("Inglaterra", 3, 18), (o.juego, o.grupo, o.fichas));
         Assert.Equal(new[] { Asiento.Persona, Asiento.Dificil, Asiento.Persona }, o.jugadores.Select(j => j.asiento));
