@@ -123,6 +123,7 @@ public sealed class JuegoLibre : Component
     {
         if (porEmpezar) EmpezarDesdeLineaDeOrdenes();
         if (escribiendo != null) { Escribir(); return; }
+        if (lectura != null && lectura.IsCompleted) LecturaTerminada();
         var soltados = Scene.input.Dropped;
         if (soltados.Count > 0) AgregarImagenes(soltados);
         if (Scene.input.BackPressed) Atras();
@@ -256,13 +257,34 @@ public sealed class JuegoLibre : Component
         Guardar(); Refrescar();
     }
 
-    /// <summary>Files or folders dropped on the window, or named: read now, and the set switched to them.</summary>
+    Task<MisImagenes.Lectura> lectura;
+    System.Diagnostics.Stopwatch relojLectura;
+
+    /// <summary>True while the player's pictures are being read, off the main thread: the window keeps answering.</summary>
+    public bool Leyendo => lectura != null;
+
+    /// <summary>Files or folders dropped on the window, or named: read aside, then the set switched to them.</summary>
     public void AgregarImagenes(IEnumerable<string> rutas)
     {
-        var reloj = System.Diagnostics.Stopwatch.StartNew();
         misImagenes.Agregar(rutas);
-        misImagenes.Leer();
-        Informar(reloj);
+        if (lectura != null) { porReleer = true; return; }
+        relojLectura = System.Diagnostics.Stopwatch.StartNew();
+        var fuentes = misImagenes.fuentes.ToArray();
+        lectura = Task.Run(() => misImagenes.Calcular(fuentes));
+        Refrescar();
+    }
+
+    bool porReleer;
+
+    void LecturaTerminada()
+    {
+        var t = lectura;
+        lectura = null;
+        if (t.IsCompletedSuccessfully) misImagenes.Aplicar(t.Result);
+        else Log.Error($"free play: reading the player's pictures failed: {t.Exception?.InnerException?.Message}");
+        Informar(relojLectura);
+        // More was dropped while this was read: once again, with everything.
+        if (porReleer) { porReleer = false; AgregarImagenes(Array.Empty<string>()); return; }
         config.juego = ConfiguracionLibre.MisImagenes;
         Ajustar();
     }
@@ -302,11 +324,11 @@ public sealed class JuegoLibre : Component
             botonAsiento[s].gameObject.SetActive(s <= config.jugadores.Count);
         }
         int n = misImagenes.imagenes.Count;
-        textoImagenes.Text = Lang.Pick(
+        textoImagenes.Text = Leyendo ? Lang.Pick("Leyendo tus imágenes…", "Reading your pictures…") : Lang.Pick(
             $"Mis imágenes: {n}. Suelta imágenes o una carpeta en la ventana (PNG o JPEG).",
             $"My pictures: {n}. Drop pictures or a folder on the window (PNG or JPEG).");
         botonVaciar.interactable = misImagenes.fuentes.Count > 0;
-        textoSaltadas.Text = Saltadas(3);
+        textoSaltadas.Text = Leyendo ? "" : Saltadas(3);
         if (escribiendo == null)
         {
             textoCarpeta.Text = carpetaNoEncontrada ? Lang.Pick("No hay tal carpeta: escribe otra", "No such folder: write another")
@@ -314,7 +336,7 @@ public sealed class JuegoLibre : Component
             fondoCarpeta.Color = Theme.Card;
             foreach (var f in fondoNombre) f.Color = Theme.Card;
         }
-        botonEmpezar.interactable = t.Length > 0;
+        botonEmpezar.interactable = t.Length > 0 && !Leyendo;
     }
 
     /// <summary>Which files were skipped and why, a line each, at most this many lines.</summary>
@@ -419,7 +441,7 @@ public sealed class JuegoLibre : Component
     public void EmpezarLibre()
     {
         Terminar(true);
-        if (!panelLibre.Shown || animPanelLibre.Leaving || Jugando) return;
+        if (Leyendo || !panelLibre.Shown || animPanelLibre.Leaving || Jugando) return;
         Empezar();
     }
 

@@ -60,10 +60,29 @@ public sealed class MisImagenes
 
     public void Vaciar() { fuentes.Clear(); imagenes.Clear(); saltadas.Clear(); }
 
-    /// <summary>Reads every source again: the cached pictures at once, the new ones made on several threads.</summary>
-    public void Leer()
+    /// <summary>What one reading found: the pictures, the files skipped, and how many were made anew.</summary>
+    public sealed record Lectura(List<Picture> imagenes, List<Saltada> saltadas, int hechas);
+
+    /// <summary>Reads every source again, here and now.</summary>
+    public void Leer() => Aplicar(Calcular(fuentes.ToArray()));
+
+    /// <summary>Takes what a reading found (on the main thread: the panel reads these lists).</summary>
+    public void Aplicar(Lectura l)
     {
-        imagenes.Clear(); saltadas.Clear(); hechas = 0;
+        imagenes.Clear(); imagenes.AddRange(l.imagenes);
+        saltadas.Clear(); saltadas.AddRange(l.saltadas);
+        hechas = l.hechas;
+    }
+
+    /// <summary>
+    /// Reads the given sources: the cached pictures at once, the new ones made on several threads.
+    /// Touches nothing of this object but the cache folder, so it may run off the main thread.
+    /// </summary>
+    public Lectura Calcular(IReadOnlyList<string> fuentes)
+    {
+        var imagenes = new List<Picture>();
+        var saltadas = new List<Saltada>();
+        int hechas = 0;
         var archivos = new List<string>();
         foreach (var f in fuentes)
         {
@@ -95,6 +114,7 @@ public sealed class MisImagenes
             imagenes.Add(img);
             if (nueva) hechas++;
         }
+        return new Lectura(imagenes, saltadas, hechas);
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallopt")]

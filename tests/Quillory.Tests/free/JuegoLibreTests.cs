@@ -176,6 +176,11 @@ public class JuegoLibreTests
             g.Seconds(0.5);
             g.scene.input.QueueDropped(fotos);
             g.Frame();
+            // Read aside: the game goes on drawing frames meanwhile, and Play waits for it.
+            Assert.True(j.Leyendo);
+            Assert.Equal("Leyendo tus imágenes…", j.textoImagenes.Text);
+            Assert.False(j.botonEmpezar.interactable);
+            for (int n = 0; j.Leyendo && n < 2000; n++) { Thread.Sleep(5); g.Frame(); }
 
             Assert.Equal("Mis imágenes", j.textoJuego.Text);
             Assert.Equal("Sin usar: lista.txt: no es una imagen PNG o JPEG", j.textoSaltadas.Text);
