@@ -89,7 +89,7 @@ public sealed class JuegoLibre : Component
         // Big photos were decoded on several threads: what the C allocator kept of them goes back.
         if (misImagenes.hechas > 0) Platform.Raylib.TextureCache.GiveBack();
         Log.Info($"free play: {misImagenes.imagenes.Count} pictures of the player's own ({misImagenes.hechas} made now), {misImagenes.saltadas.Count} skipped, in {reloj.ElapsedMilliseconds} ms{Residente()}");
-        foreach (var s in misImagenes.saltadas) Log.Info($"free play: skipped {s.archivo}: {s.motivo}");
+        foreach (var s in misImagenes.saltadas) Log.Info($"free play: skipped {Log.Value(s.archivo, 400)}: {Log.Value(s.motivo)}");
     }
 
     bool porEmpezar;
@@ -281,7 +281,7 @@ public sealed class JuegoLibre : Component
         var t = lectura;
         lectura = null;
         if (t.IsCompletedSuccessfully) misImagenes.Aplicar(t.Result);
-        else Log.Error($"free play: reading the player's pictures failed: {t.Exception?.InnerException?.Message}");
+        else Log.Error($"free play: reading the player's pictures failed: {Log.Value(t.Exception?.InnerException?.Message)}");
         Informar(relojLectura);
         // More was dropped while this was read: once again, with everything.
         if (porReleer) { porReleer = false; AgregarImagenes(Array.Empty<string>()); return; }
@@ -344,9 +344,16 @@ public sealed class JuegoLibre : Component
     {
         var s = misImagenes.saltadas;
         if (s.Count == 0) return "";
-        var l = s.Take(s.Count > lineas ? lineas - 1 : lineas).Select(x => Lang.Pick("Sin usar", "Skipped") + $": {Path.GetFileName(x.archivo)}: {Motivo(x.motivo)}").ToList();
+        var l = s.Take(s.Count > lineas ? lineas - 1 : lineas).Select(x => Lang.Pick("Sin usar", "Skipped") + $": {Corto(Path.GetFileName(x.archivo))}: {Motivo(x.motivo)}").ToList();
         if (s.Count > lineas) l.Add(Lang.Pick($"… y {s.Count - lineas + 1} más (en quillory.log)", $"… and {s.Count - lineas + 1} more (in quillory.log)"));
         return string.Join("\n", l);
+    }
+
+    /// <summary>A file name as the panel shows it: no control characters, and a long one cut in the middle.</summary>
+    static string Corto(string nombre)
+    {
+        var limpio = new string(nombre.Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        return limpio.Length <= 40 ? limpio : limpio[..24] + "…" + limpio[^15..];
     }
 
     // The reasons are written once, in English for the log; the panel says them in the player's language.
@@ -358,7 +365,8 @@ public sealed class JuegoLibre : Component
             .Replace("at least", "como mínimo").Replace("at most", "como máximo").Replace("px a side", "px de lado")
             .Replace("a damaged", "un").Replace("(it does not decode)", "dañado (no se puede leer)").Replace("(no size in it)", "dañado (sin medidas)")
             .Replace("the same picture as another file", "la misma imagen que otro archivo").Replace("no longer there", "ya no está")
-            .Replace("cannot be read", "no se puede leer");
+            .Replace("cannot be read", "no se puede leer")
+            .Replace("more files", "archivos más").Replace("left out", "sin leer").Replace("files are read", "archivos se leen");
     }
 
     // ---- Writing a name or a folder ----
@@ -393,7 +401,7 @@ public sealed class JuegoLibre : Component
                 if (t.StartsWith("~/")) t = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), t[2..]);
                 if (t.Length == 0) return;
                 if (Directory.Exists(t) || File.Exists(t)) AgregarImagenes(new[] { t });
-                else Log.Info($"free play: no folder {t}");
+                else Log.Info($"free play: no folder {Log.Value(t, 400)}");
                 carpetaNoEncontrada = !Directory.Exists(t) && !File.Exists(t);
             },
         });

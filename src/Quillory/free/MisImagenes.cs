@@ -21,6 +21,7 @@ public sealed class MisImagenes
     public const string Clave = "libreImagenes", Carpeta = "imagenes";
     /// <summary>Photos decoded at once: each takes some 100 MB while it is made, and four keep a few seconds for fifty.</summary>
     const int Hilos = 4;
+    public const int MaxArchivos = 120;
 
     public sealed record Saltada(string archivo, string motivo);
 
@@ -98,10 +99,16 @@ public sealed class MisImagenes
             else saltadas.Add(new(f, "no longer there"));
         }
         archivos = archivos.Distinct(StringComparer.Ordinal).ToList();
+        // A whole photo library dropped at once would take minutes; a board needs 24 pictures at most.
+        if (archivos.Count > MaxArchivos)
+        {
+            saltadas.Add(new($"{archivos.Count - MaxArchivos} more files", $"left out: at most {MaxArchivos} files are read"));
+            archivos.RemoveRange(MaxArchivos, archivos.Count - MaxArchivos);
+        }
         var hechos = new (Picture imagen, string motivo, bool nueva)[archivos.Count];
         MemoriaDevuelta();
         try { Directory.CreateDirectory(cache); }
-        catch (Exception e) { Log.Error($"cannot create the picture cache {cache}: {e.Message}"); }
+        catch (Exception e) { Log.Error($"cannot create the picture cache {Log.Value(cache)}: {Log.Value(e.Message)}"); }
         Parallel.For(0, archivos.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, Hilos) },
             i => hechos[i] = Una(archivos[i]));
         var vistas = new HashSet<string>(StringComparer.Ordinal);

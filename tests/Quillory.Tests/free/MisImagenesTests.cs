@@ -117,4 +117,15 @@ public sealed class MisImagenesTests : IDisposable
     [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, null)]                 // cut short
     [InlineData(new byte[] { (byte)'G', (byte)'I', (byte)'F', (byte)'8' }, null)]
     public void The_kind_is_told_by_the_first_bytes(byte[] bytes, string tipo) => Assert.Equal(tipo, MisImagenes.Tipo(bytes));
+
+    [Fact]
+    public void A_folder_of_more_files_than_a_game_can_use_is_read_only_so_far()
+    {
+        for (int k = 0; k < MisImagenes.MaxArchivos + 5; k++) File.WriteAllText(Path.Combine(Fotos, $"n{k:D3}.txt"), "x");
+        var m = new MisImagenes(Datos);
+        m.Agregar(new[] { Fotos });
+        m.Leer();
+        Assert.Equal(MisImagenes.MaxArchivos + 1, m.saltadas.Count);
+        Assert.Equal(("5 more files", $"left out: at most {MisImagenes.MaxArchivos} files are read"), (m.saltadas[0].archivo, m.saltadas[0].motivo));
+    }
 }
