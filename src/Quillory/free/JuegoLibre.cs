@@ -153,21 +153,29 @@ public sealed class JuegoLibre : Component
 
     public int[] Tableros() => ConfiguracionLibre.Tableros(ImagenesDe(config.juego), config.grupo);
 
+    Sequence cambio;
+
+    /// <summary>
+    /// Mid-way between two screens both are shown for a tenth of a second; a second change begun
+    /// then would have the first one's end hide the screen the second brought back. It is refused.
+    /// </summary>
+    public bool Cambiando => (cambio != null && !cambio.Done) || world.panelCategoria.CambiandoPantalla || animPanelLibre.Leaving;
+
     public void AbrirJuegoLibre()
     {
         var pc = world.panelCategoria;
-        if (pc.CambiandoPantalla || !pc.panelPrincipal.Shown) return;
+        if (Cambiando || !pc.panelPrincipal.Shown) return;
         if (!Juegos().Contains(config.juego)) config.juego = Categorias.Standard[0];
         Refrescar();
-        StartCoroutine(Cambiar(pc.panelPrincipal, pc.animPanelPrincipal, panelLibre, animPanelLibre, 1));
+        cambio = StartCoroutine(Cambiar(pc.panelPrincipal, pc.animPanelPrincipal, panelLibre, animPanelLibre, 1));
     }
 
     public void VolverDesdeLibre()
     {
         Terminar(true);
         var pc = world.panelCategoria;
-        if (!panelLibre.Shown || animPanelLibre.Leaving) return;
-        StartCoroutine(Cambiar(panelLibre, animPanelLibre, pc.panelPrincipal, pc.animPanelPrincipal, 0));
+        if (!panelLibre.Shown || Cambiando) return;
+        cambio = StartCoroutine(Cambiar(panelLibre, animPanelLibre, pc.panelPrincipal, pc.animPanelPrincipal, 0));
     }
 
     IEnumerator<Wait> Cambiar(GameObject sale, Animator animSale, GameObject entra, Animator animEntra, int fondo)
@@ -449,7 +457,7 @@ public sealed class JuegoLibre : Component
     public void EmpezarLibre()
     {
         Terminar(true);
-        if (Leyendo || !panelLibre.Shown || animPanelLibre.Leaving || Jugando) return;
+        if (Leyendo || !panelLibre.Shown || Cambiando || Jugando) return;
         Empezar();
     }
 
@@ -502,7 +510,7 @@ public sealed class JuegoLibre : Component
         marcador.SetActive(true);
         animMarcador.Play("Mostrar");
         panelResultado.SetActive(false);
-        if (panelLibre.Shown) StartCoroutine(Ocultar(panelLibre, animPanelLibre));
+        if (panelLibre.Shown) cambio = StartCoroutine(Ocultar(panelLibre, animPanelLibre));
         Guardar();
         Marcador();
         Sfx.Play(Scene, Sfx.Go);
@@ -690,6 +698,8 @@ public sealed class JuegoLibre : Component
     /// <summary>The back key: a game goes back to the setup panel, as a country's game to its level panel; the setup panel to the main panel.</summary>
     public bool Atras()
     {
+        if (!Activo) return false;
+        if (Cambiando) return true;
         if (Jugando) { Salir(alPanel: true); return true; }
         if (panelLibre.Shown) { VolverDesdeLibre(); return true; }
         return false;

@@ -258,4 +258,26 @@ public class JuegoLibreTests
         g.Seconds(0.4);
         Assert.Equal(1, j.partida.intentos);
     }
+
+    [Theory]
+    [InlineData("VolverDesdeLibre")]
+    [InlineData("back")]
+    [InlineData("EmpezarLibre then back")]
+    public void A_second_screen_change_within_the_first_ones_tenth_of_a_second_is_refused(string segundo)
+    {
+        var g = new TestGame();
+        var j = g.world.juegoLibre;
+        var pc = g.world.panelCategoria;
+        g.Press("AceptarPolitica");
+        g.Seconds(1);
+        g.Press("AbrirJuegoLibre");
+        if (segundo == "EmpezarLibre then back") { g.Seconds(0.5); g.Press("EmpezarLibre"); g.Frames(2); g.Back(); }
+        else { g.Frames(3); if (segundo == "back") g.Back(); else g.Press(segundo); }
+        g.Seconds(0.5);
+        // One screen stands: the one the first change brought in.
+        bool enJuego = segundo.StartsWith("EmpezarLibre");
+        Assert.Equal(!enJuego, j.panelLibre.Shown);
+        Assert.Equal(enJuego, j.Jugando);
+        Assert.False(pc.panelPrincipal.Shown);
+    }
 }

@@ -26,7 +26,7 @@ public sealed class Monkey
     string checkedRecord;
 
     public readonly HashSet<string> categoriesPlayed = new();
-    public int presses, backs, keys, restarts;
+    public int presses, backs, keys, restarts, freeGames;
 
     public Monkey(int seed)
     {
@@ -36,6 +36,8 @@ public sealed class Monkey
 
     public double GameSeconds => frame / 60.0;
 
+    bool Free => episode % 13 == 6;
+
     /// <summary>Plays for at least this much game time, in episodes of about this length, and at least once in every category.</summary>
     public void Run(double seconds, double episodeSeconds)
     {
@@ -44,10 +46,10 @@ public sealed class Monkey
         {
             g = new TestGame(OpenRecord(), seed);
             int k = random.Next(Categorias.Standard.Length);
-            while (GameSeconds < seconds || episode < Categorias.Standard.Length + 1)
+            while (GameSeconds < seconds || episode < Categorias.Standard.Length + 2)
             {
-                // Every thirteenth episode starts at the title; the others force the next category.
-                string category = episode % 13 == 12 ? null : Categorias.Standard[k++ % Categorias.Standard.Length];
+                // Every thirteenth episode starts at the title, another is a free game; the others force the next category.
+                string category = episode % 13 == 12 ? null : Free ? Categorias.Standard[random.Next(Categorias.Standard.Length)] : Categorias.Standard[k++ % Categorias.Standard.Length];
                 StartEpisode(category);
                 long end = frame + (long)(episodeSeconds * 60);
                 while (frame < end) Step();
@@ -81,6 +83,18 @@ public sealed class Monkey
         var options = new HostOptions();
         if (category != null) { options.levelCategory = category; options.levelIndex = random.Next(LevelTable.Levels); }
         episodeName = category != null ? $"{category}:{options.levelIndex}" : "title";
+        // A free game with that country's pictures, some seats the computer.
+        if (category != null && Free)
+        {
+            int grupo = 2 + random.Next(3);
+            var tableros = Quillory.Free.ConfiguracionLibre.Tableros(16, grupo);
+            var o = new Quillory.Free.OpcionesLibres { juego = category, grupo = grupo, fichas = tableros[random.Next(tableros.Length)], jugadores = new() };
+            int n = 1 + random.Next(4);
+            for (int k = 0; k < n; k++) o.jugadores.Add(new Quillory.Free.JugadorLibre(null, k, (Quillory.Free.Asiento)random.Next(4)));
+            options = new HostOptions { libre = o };
+            episodeName = $"free {category}:{grupo}:{o.fichas} with {n} players";
+            freeGames++;
+        }
         Restart(options);
     }
 
@@ -232,7 +246,7 @@ public sealed class Monkey
     }
 
     public string Summary =>
-        $"seed {seed}: {GameSeconds:F0} s of game time in {episode} episodes, {restarts} starts, {presses} presses, {backs} back keys, {keys} other keys; games in {string.Join(", ", categoriesPlayed.Order())}";
+        $"seed {seed}: {GameSeconds:F0} s of game time in {episode} episodes, {restarts} starts ({freeGames} free games), {presses} presses, {backs} back keys, {keys} other keys; games in {string.Join(", ", categoriesPlayed.Order())}";
 }
 
 public sealed class MonkeyFailure : Exception
