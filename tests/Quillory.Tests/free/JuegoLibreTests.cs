@@ -280,4 +280,32 @@ public class JuegoLibreTests
         Assert.Equal(enJuego, j.Jugando);
         Assert.False(pc.panelPrincipal.Shown);
     }
+
+    [Fact]
+    public void A_country_level_on_the_same_grid_after_a_free_game_plays_as_before()
+    {
+        var g = new TestGame(seed: 5, options: Opciones("--free", "Argentina:2:12", "--players", "Ana,Beto"));
+        g.Frame();
+        var j = g.world.juegoLibre;
+        var par = Enumerable.Range(0, 12).GroupBy(i => j.mazo[i].name).First().ToArray();
+        Pulsar(g, par[0]); Pulsar(g, par[1]);
+        Assert.NotEqual(0, j.botones[par[0]].image.outline.A);
+        g.Back(); g.Seconds(0.5);
+        g.Back(); g.Seconds(0.5);
+
+        g.Press("IrPanelCategorias"); g.Seconds(0.5);
+        g.Press("Argentina"); g.Seconds(0.5);
+        if (g.Find("panelEncuentraX2").Shown) { g.Press("CerrarPanelTutorialX2"); g.Seconds(0.5); }
+        g.Press("panelNiveles/0"); g.Seconds(0.5);
+        var m = g.world.board.managerJuego;
+        // The country's engine holds the same twelve buttons again, each with its one press, no free rim left.
+        Assert.Same(j.botones, m.botones);
+        Assert.All(m.botones, b => Assert.Equal(1, b.onClick.Count));
+        Assert.All(m.botones, b => Assert.Equal(0, b.image.outline.A));
+        g.Seconds(6);   // the showing phase
+        g.Press("panelGrid12/0");
+        Assert.True(m.primerIntento);
+        Assert.Equal(0, m.primerImagenIndex);
+        Assert.Empty(j.partida?.volteadas ?? new List<int>());
+    }
 }
