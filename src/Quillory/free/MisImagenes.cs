@@ -22,6 +22,8 @@ public sealed class MisImagenes
     /// <summary>Photos decoded at once: each takes some 100 MB while it is made, and four keep a few seconds for fifty.</summary>
     const int Hilos = 4;
     public const int MaxArchivos = 120;
+    /// <summary>How a card is made (cut, size, EXIF turn); a new way makes every card anew.</summary>
+    const int Receta = 2;
 
     public sealed record Saltada(string archivo, string motivo);
 
@@ -162,13 +164,13 @@ public sealed class MisImagenes
             if (w < LadoMinimo || h < LadoMinimo) return (null, $"too small ({w}×{h} px, at least {LadoMinimo}×{LadoMinimo})", false);
             if (w > LadoMaximo || h > LadoMaximo || (long)w * h > PixelesMaximos) return (null, $"too large ({w}×{h} px, at most {LadoMaximo} px a side)", false);
 
-            // The cache is keyed by the file's path, length and time, and the size made.
-            string clave = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes($"{info.FullName}|{info.Length}|{info.LastWriteTimeUtc.Ticks}|{Lado}")))[..24].ToLowerInvariant();
+            // The cache is keyed by the file's path, length and time, and the size and way it is made.
+            string clave = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes($"{info.FullName}|{info.Length}|{info.LastWriteTimeUtc.Ticks}|{Lado}|{Receta}")))[..24].ToLowerInvariant();
             string destino = Path.Combine(cache, clave + ".png");
             bool nueva = false;
             if (!File.Exists(destino))
             {
-                string error = Hacer(File.ReadAllBytes(archivo), tipo, destino);
+                string error = Hacer(File.ReadAllBytes(archivo), tipo, tipo == ".jpg" ? Orientacion(cabecera.AsSpan(0, leidos)) : 1, destino);
                 if (error != null) return (null, error, false);
                 nueva = true;
             }
@@ -224,8 +226,47 @@ public sealed class MisImagenes
         return false;
     }
 
-    /// <summary>Decodes, cuts the centred square, makes it Lado a side and writes it; the reason it could not, or null.</summary>
-    static unsafe string Hacer(byte[] datos, string tipo, string destino)
+    /// <summary>
+    /// The EXIF orientation of a JPEG (1 to 8; 1 upright): a phone keeps its photos as the sensor
+    /// saw them and says in this tag how to turn them, so a card without it would lie on its side.
+    /// </summary>
+    public static int Orientacion(ReadOnlySpan<byte> b)
+    {
+        int i = 2;
+        while (i + 4 < b.Length && b[i] == 0xFF)
+        {
+            byte m = b[i + 1];
+            if (m == 0xDA || m == 0xD9) break;
+            int largo = BinaryPrimitives.ReadUInt16BigEndian(b[(i + 2)..]);
+            if (largo < 2) break;
+            var seg = b.Slice(i + 4, Math.Min(largo - 2, b.Length - i - 4));
+            if (m == 0xE1 && seg.Length > 14 && seg[..6].SequenceEqual("Exif\0\0"u8))
+            {
+                var t = seg[6..];
+                bool le = t[0] == 'I' && t[1] == 'I';
+                long ifd = U32(t, 4, le);
+                if (ifd < 8 || ifd > t.Length - 2) return 1;
+                int n = U16(t, (int)ifd, le);
+                for (int k = 0; k < n; k++)
+                {
+                    int e = (int)ifd + 2 + 12 * k;
+                    if (U16(t, e, le) == 0x0112) { int v = U16(t, e + 8, le); return v >= 1 && v <= 8 ? v : 1; }
+                }
+                return 1;
+            }
+            i += 2 + largo;
+        }
+        return 1;
+    }
+
+    static int U16(ReadOnlySpan<byte> t, int o, bool le) =>
+        o >= 0 && o + 2 <= t.Length ? (le ? BinaryPrimitives.ReadUInt16LittleEndian(t[o..]) : BinaryPrimitives.ReadUInt16BigEndian(t[o..])) : -1;
+
+    static long U32(ReadOnlySpan<byte> t, int o, bool le) =>
+        o >= 0 && o + 4 <= t.Length ? (le ? BinaryPrimitives.ReadUInt32LittleEndian(t[o..]) : BinaryPrimitives.ReadUInt32BigEndian(t[o..])) : -1;
+
+    /// <summary>Decodes, cuts the centred square, makes it Lado a side, turns it upright and writes it; the reason it could not, or null.</summary>
+    static unsafe string Hacer(byte[] datos, string tipo, int orientacion, string destino)
     {
         var img = RL.LoadImageFromMemory(tipo, datos);
         if (img.Data == null || img.Width <= 0 || img.Height <= 0) return $"a damaged {Nombre(tipo)} (it does not decode)";
@@ -237,6 +278,17 @@ public sealed class MisImagenes
             // Halving first keeps a big photo's resampling cheap; the last step does the fine work.
             while (img.Width >= Lado * 4) RL.ImageResizeNN(ref img, img.Width / 2, img.Height / 2);
             RL.ImageResize(ref img, Lado, Lado);
+            // Turned as the EXIF tag says; the square stays a square.
+            switch (orientacion)
+            {
+                case 2: RL.ImageFlipHorizontal(ref img); break;
+                case 3: RL.ImageFlipHorizontal(ref img); RL.ImageFlipVertical(ref img); break;
+                case 4: RL.ImageFlipVertical(ref img); break;
+                case 5: RL.ImageRotateCW(ref img); RL.ImageFlipHorizontal(ref img); break;
+                case 6: RL.ImageRotateCW(ref img); break;
+                case 7: RL.ImageRotateCW(ref img); RL.ImageFlipVertical(ref img); break;
+                case 8: RL.ImageRotateCCW(ref img); break;
+            }
             string temporal = destino + $".{Environment.CurrentManagedThreadId}.tmp.png";
             if (!RL.ExportImage(img, temporal)) return "the card could not be written to the picture cache";
             File.Move(temporal, destino, overwrite: true);

@@ -128,4 +128,38 @@ public sealed class MisImagenesTests : IDisposable
         Assert.Equal(MisImagenes.MaxArchivos + 1, m.saltadas.Count);
         Assert.Equal(("5 more files", $"left out: at most {MisImagenes.MaxArchivos} files are read"), (m.saltadas[0].archivo, m.saltadas[0].motivo));
     }
+
+    /// <summary>A JPEG with an EXIF block that carries only its orientation, as a phone writes it.</summary>
+    static byte[] ConOrientacion(byte[] jpg, int orientacion)
+    {
+        byte[] app1 =
+        {
+            0xFF, 0xE1, 0, 34, (byte)'E', (byte)'x', (byte)'i', (byte)'f', 0, 0,
+            (byte)'M', (byte)'M', 0, 0x2A, 0, 0, 0, 8,
+            0, 1, 0x01, 0x12, 0, 3, 0, 0, 0, 1, 0, (byte)orientacion, 0, 0,
+            0, 0, 0, 0,
+        };
+        return jpg[..2].Concat(app1).Concat(jpg[2..]).ToArray();
+    }
+
+    [Theory]
+    // Red above blue as stored; where red stands on the card.
+    [InlineData(1, "top")]
+    [InlineData(3, "bottom")]
+    [InlineData(6, "right")]   // the phone turned a quarter to the right
+    [InlineData(8, "left")]
+    public void A_photo_is_turned_upright_as_its_EXIF_orientation_says(int orientacion, string rojo)
+    {
+        var jpg = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "free", "fixtures", "mitades.jpg"));
+        File.WriteAllBytes(Path.Combine(Fotos, "girada.jpg"), ConOrientacion(jpg, orientacion));
+        Assert.Equal(orientacion, MisImagenes.Orientacion(File.ReadAllBytes(Path.Combine(Fotos, "girada.jpg"))));
+        var m = new MisImagenes(Datos);
+        m.Agregar(new[] { Fotos });
+        m.Leer();
+        var hecha = RL.LoadImage(Assert.Single(m.imagenes).path);
+        var (x, y) = rojo switch { "top" => (128, 20), "bottom" => (128, 235), "right" => (235, 128), _ => (20, 128) };
+        var c = RL.GetImageColor(hecha, x, y);
+        RL.UnloadImage(hecha);
+        Assert.True(c.R > 200 && c.B < 60, $"{rojo} is {c.R},{c.G},{c.B}");
+    }
 }
