@@ -315,8 +315,8 @@ public sealed class JuegoLibre : Component
     public void Refrescar()
     {
         if (textoJuego == null) return;
-        int k = Categorias.IndexOf(config.juego);
-        textoJuego.Text = k >= 0 ? Pick(MenuScene.Nombres[k]) : Lang.Pick("Mis imágenes", "My pictures");
+        var pais = Board.CategoryTable.Find(config.juego);
+        textoJuego.Text = pais != null ? Lang.Pick(pais.NameEs, pais.NameEn) : Lang.Pick("Mis imágenes", "My pictures");
         textoGrupo.Text = Pick(Grupos[config.grupo - 2]);
         var t = Tableros();
         textoTablero.Text = t.Length == 0 ? "–" : config.fichas.ToString(CultureInfo.InvariantCulture);
