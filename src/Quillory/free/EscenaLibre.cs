@@ -1,127 +1,133 @@
 using Quillory.Platform;
 using Quillory.Scene;
+using static Quillory.Scene.Ui;
 
 namespace Quillory.Free;
 
 /// <summary>
 /// Authors the free game's screens: the setup panel reached from the main panel, the players'
-/// strip above the board, and the result panel. The board itself is the countries' own grids.
+/// strip beside the board, and the result panel. The board itself is the countries' own grids.
+/// Portrait: everything in one column. Landscape: the choices on the left, the players and the
+/// pictures on the right; the players' strip a column left of the board, where the bars stand.
 /// </summary>
 public static class EscenaLibre
 {
-    // Rows of the setup panel: a caption on the left, a value between two arrows on the right.
-    const float FilaAlto = 110, EtiquetaX = 50, EtiquetaAncho = 300, FlechaLado = 110, ValorX = 480, ValorAncho = 380;
+    static readonly PanelStyle Tarjeta = new(Theme.Card, 30), Oscuro = new(Color32.Hex(0x000000, 60), 30);
+    static readonly ButtonStyle Flecha = new(Color32.Hex(0xFFFFFF, 70), 60), Fantasma = new(Color32.Hex(0xFFFFFF, 60));
+    static readonly TextStyle Etiqueta = new(50, Color32.White, TextAlign.Left, Shadow: true);
+
+    // The setup panel's rows: a caption on the left, a value between two arrows on the right.
+    const float FilaAlto = 110, ValorX = 480, ValorAncho = 380, Flechas = 110;
 
     public static JuegoLibre Build(Platform.Scene s, World w)
     {
-        var managers = Ui.Node(s, s.root, "ManagersLibre", 0, 0, 0, 0);
+        var managers = Ui.Node(s, s.root, "ManagersLibre", Place.None);
         var j = managers.AddComponent(new JuegoLibre { world = w });
         BuildMarcador(s, j);
         BuildConfiguracion(s, w, j);
         BuildResultado(s, j);
-        // The main panel's way in, under the play button.
-        Ui.LButton(s, w.panelCategoria.panelPrincipal, "AbrirJuegoLibre", 290, 1370, 500, 110, "Juego libre", "Free play", j.AbrirJuegoLibre, Theme.Secondary, 52);
+        // The main panel's way in: under the play button; in landscape under settings and share.
+        Ui.LButton(s, w.panelCategoria.panelPrincipal, "AbrirJuegoLibre", At(290, 1370, 500, 110).Land(345, 865, 500, 95), "Juego libre", "Free play",
+            j.AbrirJuegoLibre, new ButtonStyle(Theme.Secondary, 52));
         return j;
     }
 
-    static Label Fila(Platform.Scene s, GameObject p, string nombre, float y, string es, string en, Action antes, Action despues, string valor)
+    static Label Fila(Platform.Scene s, GameObject p, string nombre, float y, float yLand, string es, string en, Action antes, Action despues)
     {
-        Ui.LText(s, p, "etiqueta" + nombre, EtiquetaX, y, EtiquetaAncho, FilaAlto, es, en, 50, Color32.White, TextAlign.Left, shadow: true);
-        Ui.Button(s, p, "Anterior" + nombre, ValorX - FlechaLado - 10, y, FlechaLado, FlechaLado, "<", antes, Color32.Hex(0xFFFFFF, 70), 60);
-        var fondo = Ui.Panel(s, p, "valor" + nombre, ValorX, y, ValorAncho, FilaAlto, Theme.Card, 30);
-        fondo.GetComponent<Image>().raycastTarget = false;
-        var label = Ui.Text(s, fondo, "texto", 10, 0, ValorAncho - 20, FilaAlto, valor, 46, Theme.Ink);
-        Ui.Button(s, p, "Siguiente" + nombre, ValorX + ValorAncho + 10, y, FlechaLado, FlechaLado, ">", despues, Color32.Hex(0xFFFFFF, 70), 60);
+        Place F(float x, float w) => At(x, y, w, FilaAlto).Land(x, yLand, w, FilaAlto);
+        Ui.LText(s, p, "etiqueta" + nombre, F(50, 300), es, en, Etiqueta);
+        Ui.Button(s, p, "Anterior" + nombre, F(ValorX - Flechas - 10, Flechas), "<", antes, Flecha);
+        var valor = F(ValorX, ValorAncho);
+        var fondo = Ui.Decor(s, p, "valor" + nombre, valor, Tarjeta);
+        var label = Ui.Text(s, fondo, "texto", At(10, 0, ValorAncho - 20, FilaAlto), "", new TextStyle(46, Theme.Ink));
+        Ui.Button(s, p, "Siguiente" + nombre, F(ValorX + ValorAncho + 10, Flechas), ">", despues, Flecha);
         return label;
     }
 
     static void BuildConfiguracion(Platform.Scene s, World w, JuegoLibre j)
     {
-        var p = Ui.Node(s, s.root, "panelLibre", 0, 0, Canvas.Width, Canvas.Height, active: false);
+        var p = Ui.Node(s, s.root, "panelLibre", Place.Screen, active: false);
         j.panelLibre = p;
         j.animPanelLibre = Ui.Animate(p, Clips.Panel);
-        Ui.Button(s, p, "VolverDesdeLibre", 50, 70, 150, 150, null, j.VolverDesdeLibre, Color32.Hex(0xFFFFFF, 60), icon: s.resources?.Load("ui/back.png"));
-        Ui.LText(s, p, "Titulo", 220, 70, 640, 150, "Juego libre", "Free play", 76, Color32.White, shadow: true);
+        Ui.Button(s, p, "VolverDesdeLibre", At(50, 70, 150, 150).Land(50, 40, 150, 150), null, j.VolverDesdeLibre, Fantasma with { Icon = s.resources?.Load("ui/back.png") });
+        Ui.LText(s, p, "Titulo", At(220, 70, 640, 150).Land(220, 40, 700, 150), "Juego libre", "Free play", new TextStyle(76, Color32.White, Shadow: true));
 
-        j.textoJuego = Fila(s, p, "Juego", 250, "Imágenes", "Pictures", j.AnteriorJuego, j.SiguienteJuego, "");
-        j.textoGrupo = Fila(s, p, "Grupo", 380, "Grupos", "Groups", j.AnteriorGrupo, j.SiguienteGrupo, "");
-        j.textoTablero = Fila(s, p, "Tablero", 510, "Fichas", "Tiles", j.AnteriorTablero, j.SiguienteTablero, "");
+        j.textoJuego = Fila(s, p, "Juego", 250, 260, "Imágenes", "Pictures", j.AnteriorJuego, j.SiguienteJuego);
+        j.textoGrupo = Fila(s, p, "Grupo", 380, 410, "Grupos", "Groups", j.AnteriorGrupo, j.SiguienteGrupo);
+        j.textoTablero = Fila(s, p, "Tablero", 510, 560, "Fichas", "Tiles", j.AnteriorTablero, j.SiguienteTablero);
 
-        Ui.LText(s, p, "etiquetaJugadores", EtiquetaX, 645, 700, 80, "Jugadores", "Players", 50, Color32.White, TextAlign.Left, shadow: true);
-        j.colorAsiento = new Image[ConfiguracionLibre.MaxJugadores];
-        j.nombreAsiento = new Label[ConfiguracionLibre.MaxJugadores];
-        j.fondoNombre = new Image[ConfiguracionLibre.MaxJugadores];
-        j.botonAsiento = new Button[ConfiguracionLibre.MaxJugadores];
-        for (int k = 0; k < ConfiguracionLibre.MaxJugadores; k++)
+        Ui.LText(s, p, "etiquetaJugadores", At(50, 645, 700, 80).Land(1000, 40, 700, 80), "Jugadores", "Players", Etiqueta);
+        int n = ConfiguracionLibre.MaxJugadores;
+        j.colorAsiento = new Image[n];
+        j.nombreAsiento = new Label[n];
+        j.fondoNombre = new Image[n];
+        j.botonAsiento = new Button[n];
+        for (int k = 0; k < n; k++)
         {
-            float y = 735 + k * 130;
             int asiento = k;
-            var fila = Ui.Panel(s, p, "asiento" + k, 40, y, 1000, 115, Theme.Card, 30);
-            fila.GetComponent<Image>().raycastTarget = false;
-            var color = Ui.Button(s, fila, "ColorJugador" + k, 12, 10, 95, 95, null, () => j.CambiarColor(asiento), ConfiguracionLibre.Colores[k]);
+            var fila = Ui.Decor(s, p, "asiento" + k, At(40, 735 + k * 130, 1000, 115).Land(980, 130 + k * 125, 900, 115), Tarjeta);
+            var color = Ui.Button(s, fila, "ColorJugador" + k, At(12, 10, 95, 95), null, () => j.CambiarColor(asiento), new ButtonStyle(ConfiguracionLibre.Colores[k]));
             j.colorAsiento[k] = color.image;
             // The name is written in place: press it, type, Enter.
-            var nombre = Ui.Panel(s, fila, "NombreJugador" + k, 118, 10, 440, 95, Theme.Card, 24);
+            var nombre = Ui.Panel(s, fila, "NombreJugador" + k, At(118, 10, 440, 95), new PanelStyle(Theme.Card, 24));
             nombre.AddComponent(new Button { dimWhenOff = false }).onClick.AddListener(() => j.EditarNombre(asiento));
             j.fondoNombre[k] = nombre.GetComponent<Image>();
-            j.nombreAsiento[k] = Ui.Text(s, nombre, "nombre", 12, 0, 420, 95, "", 46, Theme.Ink, TextAlign.Left);
-            j.botonAsiento[k] = Ui.Button(s, fila, "AsientoJugador" + k, 570, 12, 415, 91, "", () => j.CambiarAsiento(asiento), Theme.Primary, 38);
+            j.nombreAsiento[k] = Ui.Text(s, nombre, "nombre", At(12, 0, 420, 95), "", new TextStyle(46, Theme.Ink, TextAlign.Left));
+            j.botonAsiento[k] = Ui.Button(s, fila, "AsientoJugador" + k, At(570, 12, 415, 91).Land(570, 12, 318, 91), "", () => j.CambiarAsiento(asiento),
+                new ButtonStyle(Theme.Primary, 38));
         }
 
-        // The player's own pictures: what was found, and a line for each file skipped.
-        var info = Ui.Panel(s, p, "infoImagenes", 40, 1265, 1000, 330, Color32.Hex(0x000000, 60), 30);
-        info.GetComponent<Image>().raycastTarget = false;
-        j.textoImagenes = Ui.Text(s, info, "textoImagenes", 25, 10, 700, 110, "", 36, Color32.White, TextAlign.Left, wrap: true);
-        j.botonVaciar = Ui.LButton(s, info, "VaciarMisImagenes", 740, 20, 240, 90, "Quitar", "Clear", j.VaciarMisImagenes, Color32.Hex(0xFFFFFF, 70), 38);
-        var carpeta = Ui.Panel(s, info, "CarpetaImagenes", 25, 122, 950, 80, Theme.Card, 24);
+        // The player's own pictures: what was found, a folder to write, and a line for each file skipped.
+        var info = Ui.Decor(s, p, "infoImagenes", At(40, 1265, 1000, 330).Land(980, 645, 900, 320), Oscuro);
+        j.textoImagenes = Ui.Text(s, info, "textoImagenes", At(25, 10, 700, 110).Land(25, 10, 610, 110), "", new TextStyle(36, Color32.White, TextAlign.Left, Wrap: true));
+        j.botonVaciar = Ui.LButton(s, info, "VaciarMisImagenes", At(740, 20, 240, 90).Land(645, 20, 235, 90), "Quitar", "Clear", j.VaciarMisImagenes, new ButtonStyle(Color32.Hex(0xFFFFFF, 70), 38));
+        var carpeta = Ui.Panel(s, info, "CarpetaImagenes", At(25, 122, 950, 80).Land(25, 122, 850, 80), new PanelStyle(Theme.Card, 24));
         carpeta.AddComponent(new Button { dimWhenOff = false }).onClick.AddListener(j.EditarCarpeta);
         j.fondoCarpeta = carpeta.GetComponent<Image>();
-        j.textoCarpeta = Ui.Text(s, carpeta, "textoCarpeta", 16, 0, 918, 80, "", 34, Theme.Ink, TextAlign.Left);
-        j.textoSaltadas = Ui.Text(s, info, "textoSaltadas", 25, 210, 950, 115, "", 28, Color32.Hex(0xFFE0D0), TextAlign.Left, wrap: true);
+        j.textoCarpeta = Ui.Text(s, carpeta, "textoCarpeta", At(16, 0, 918, 80).Land(16, 0, 818, 80), "", new TextStyle(34, Theme.Ink, TextAlign.Left));
+        j.textoSaltadas = Ui.Text(s, info, "textoSaltadas", At(25, 210, 950, 115).Land(25, 210, 850, 105), "", new TextStyle(28, Color32.Hex(0xFFE0D0), TextAlign.Left, Wrap: true));
 
-        j.botonEmpezar = Ui.LButton(s, p, "EmpezarLibre", 240, 1620, 600, 140, "Jugar", "Play", j.EmpezarLibre, Theme.Primary, 80);
+        j.botonEmpezar = Ui.LButton(s, p, "EmpezarLibre", At(240, 1620, 600, 140).Land(190, 740, 600, 150), "Jugar", "Play", j.EmpezarLibre, new ButtonStyle(Theme.Primary, 80));
     }
 
     static void BuildMarcador(Platform.Scene s, JuegoLibre j)
     {
-        // Above the grids, where a country's bars sit: the players' scores and whose turn it is.
-        var m = Ui.Node(s, s.root, "marcadorLibre", 0, 0, Canvas.Width, 330, active: false);
+        // Where a country's bars stand: above the grid in portrait, a column left of it in landscape.
+        var m = Ui.Node(s, s.root, "marcadorLibre", At(0, 0, Canvas.Width, 330).Land(0, 0, 580, 970), active: false);
         j.marcador = m;
         j.animMarcador = Ui.Animate(m, Clips.Bar);
-        j.tarjetas = new Image[ConfiguracionLibre.MaxJugadores];
-        j.nombres = new Label[ConfiguracionLibre.MaxJugadores];
-        j.puntos = new Label[ConfiguracionLibre.MaxJugadores];
-        for (int k = 0; k < ConfiguracionLibre.MaxJugadores; k++)
+        int n = ConfiguracionLibre.MaxJugadores;
+        j.tarjetas = new Image[n];
+        j.nombres = new Label[n];
+        j.puntos = new Label[n];
+        for (int k = 0; k < n; k++)
         {
-            var t = Ui.Panel(s, m, "jugador" + k, 30 + k * 258, 50, 246, 190, Theme.Card, Theme.Radius, shadow: true);
-            t.GetComponent<Image>().raycastTarget = false;
+            var t = Ui.Decor(s, m, "jugador" + k, At(30 + k * 258, 50, 246, 190).Land(30, 60 + k * 190, 520, 170), new PanelStyle(Theme.Card, Theme.Radius, Shadow: true));
             j.tarjetas[k] = t.GetComponent<Image>();
-            j.nombres[k] = Ui.Text(s, t, "nombre", 10, 8, 226, 60, "", 36, Theme.Ink);
-            j.puntos[k] = Ui.Text(s, t, "puntos", 10, 66, 226, 116, "0", 96, Theme.Ink);
+            j.nombres[k] = Ui.Text(s, t, "nombre", At(10, 8, 226, 60).Land(24, 0, 300, 170), "", new TextStyle(36, Theme.Ink));
+            j.puntos[k] = Ui.Text(s, t, "puntos", At(10, 66, 226, 116).Land(330, 0, 170, 170), "0", new TextStyle(96, Theme.Ink));
         }
-        var turno = Ui.Panel(s, m, "turno", 140, 252, 800, 70, Color32.Hex(0x000000, 80), 35);
-        turno.GetComponent<Image>().raycastTarget = false;
-        j.textoTurno = Ui.Text(s, turno, "textoTurno", 10, 0, 780, 70, "", 42, Color32.White);
+        var turno = Ui.Decor(s, m, "turno", At(140, 252, 800, 70).Land(30, 840, 520, 90), new PanelStyle(Color32.Hex(0x000000, 80), 35));
+        j.textoTurno = Ui.Text(s, turno, "textoTurno", At(10, 0, 780, 70).Land(10, 0, 500, 90), "", new TextStyle(42, Color32.White));
     }
 
     static void BuildResultado(Platform.Scene s, JuegoLibre j)
     {
-        var p = Ui.Panel(s, s.root, "panelResultadoLibre", 0, 0, Canvas.Width, Canvas.Height, Theme.Scrim, 0, active: false);
+        var p = Ui.Scrim(s, s.root, "panelResultadoLibre", Theme.Scrim);
         j.panelResultado = p;
-        var card = Ui.Panel(s, p, "tarjeta", 90, 420, 900, 1040, Color32.White, Theme.Radius, shadow: true);
+        var card = Ui.Panel(s, p, "tarjeta", At(90, 420, 900, 1040).Land(510, 60, 900, 880), new PanelStyle(Color32.White, Theme.Radius, Shadow: true));
         j.animResultado = Ui.Animate(card, Clips.Popup);
-        j.textoGanador = Ui.Text(s, card, "textoGanador", 30, 40, 840, 140, "", 70, Theme.Primary, wrap: true);
-        j.filasResultado = new Label[ConfiguracionLibre.MaxJugadores];
-        j.marcasResultado = new Image[ConfiguracionLibre.MaxJugadores];
-        for (int k = 0; k < ConfiguracionLibre.MaxJugadores; k++)
+        j.textoGanador = Ui.Text(s, card, "textoGanador", At(30, 40, 840, 140), "", new TextStyle(70, Theme.Primary, Wrap: true));
+        int n = ConfiguracionLibre.MaxJugadores;
+        j.filasResultado = new Label[n];
+        j.marcasResultado = new Image[n];
+        for (int k = 0; k < n; k++)
         {
-            var marca = Ui.Panel(s, card, "marca" + k, 60, 220 + k * 130, 40, 100, Theme.Primary, 20);
-            marca.GetComponent<Image>().raycastTarget = false;
-            j.marcasResultado[k] = marca.GetComponent<Image>();
-            j.filasResultado[k] = Ui.Text(s, card, "fila" + k, 130, 220 + k * 130, 710, 100, "", 54, Theme.Ink, TextAlign.Left);
+            j.marcasResultado[k] = Ui.Decor(s, card, "marca" + k, At(60, 220 + k * 130, 40, 100).Land(60, 200 + k * 115, 40, 100), new PanelStyle(Theme.Primary, 20)).GetComponent<Image>();
+            j.filasResultado[k] = Ui.Text(s, card, "fila" + k, At(130, 220 + k * 130, 710, 100).Land(130, 200 + k * 115, 710, 100), "", new TextStyle(54, Theme.Ink, TextAlign.Left));
         }
-        Ui.LButton(s, card, "OtraVezLibre", 60, 800, 370, 160, "Otra vez", "Again", j.OtraVezLibre, Theme.Primary, 60);
-        Ui.LButton(s, card, "MenuLibre", 470, 800, 370, 160, "Menú", "Menu", j.MenuLibre, Theme.Secondary, 60);
-        j.confeti = Ui.Node(s, p, "confeti", 0, 0, Canvas.Width, Canvas.Height).AddComponent(new Particles { originX = Canvas.Width / 2, originY = 1250 });
+        Ui.LButton(s, card, "OtraVezLibre", At(60, 800, 370, 160).Land(60, 690, 370, 160), "Otra vez", "Again", j.OtraVezLibre, new ButtonStyle(Theme.Primary, 60));
+        Ui.LButton(s, card, "MenuLibre", At(470, 800, 370, 160).Land(470, 690, 370, 160), "Menú", "Menu", j.MenuLibre, new ButtonStyle(Theme.Secondary, 60));
+        j.confeti = Ui.Node(s, p, "confeti", Place.Screen).AddComponent(new Particles { originX = Canvas.Width / 2, originY = 1250 });
     }
 }
