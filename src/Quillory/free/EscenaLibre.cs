@@ -56,7 +56,7 @@ public static class EscenaLibre
         j.textoGrupo = Fila(s, p, "Grupo", 380, 410, "Grupos", "Groups", j.AnteriorGrupo, j.SiguienteGrupo);
         j.textoTablero = Fila(s, p, "Tablero", 510, 560, "Fichas", "Tiles", j.AnteriorTablero, j.SiguienteTablero);
 
-        Ui.LText(s, p, "etiquetaJugadores", At(50, 645, 700, 80).Land(1000, 40, 700, 80), "Jugadores", "Players", Etiqueta);
+        Ui.LText(s, p, "etiquetaJugadores", At(50, 645, 700, 80).Land(1020, 40, 700, 80), "Jugadores", "Players", Etiqueta);
         int n = ConfiguracionLibre.MaxJugadores;
         j.colorAsiento = new Image[n];
         j.nombreAsiento = new Label[n];
@@ -65,7 +65,7 @@ public static class EscenaLibre
         for (int k = 0; k < n; k++)
         {
             int asiento = k;
-            var fila = Ui.Decor(s, p, "asiento" + k, At(40, 735 + k * 130, 1000, 115).Land(980, 130 + k * 125, 900, 115), Tarjeta);
+            var fila = Ui.Decor(s, p, "asiento" + k, At(40, 735 + k * 130, 1000, 115).Land(1000, 130 + k * 125, 880, 115), Tarjeta);
             var color = Ui.Button(s, fila, "ColorJugador" + k, At(12, 10, 95, 95), null, () => j.CambiarColor(asiento), new ButtonStyle(ConfiguracionLibre.Colores[k]));
             j.colorAsiento[k] = color.image;
             // The name is written in place: press it, type, Enter.
@@ -73,19 +73,19 @@ public static class EscenaLibre
             nombre.AddComponent(new Button { dimWhenOff = false }).onClick.AddListener(() => j.EditarNombre(asiento));
             j.fondoNombre[k] = nombre.GetComponent<Image>();
             j.nombreAsiento[k] = Ui.Text(s, nombre, "nombre", At(12, 0, 420, 95), "", new TextStyle(46, Theme.Ink, TextAlign.Left));
-            j.botonAsiento[k] = Ui.Button(s, fila, "AsientoJugador" + k, At(570, 12, 415, 91).Land(570, 12, 318, 91), "", () => j.CambiarAsiento(asiento),
+            j.botonAsiento[k] = Ui.Button(s, fila, "AsientoJugador" + k, At(570, 12, 415, 91).Land(570, 12, 298, 91), "", () => j.CambiarAsiento(asiento),
                 new ButtonStyle(Theme.Primary, 38));
         }
 
         // The player's own pictures: what was found, a folder to write, and a line for each file skipped.
-        var info = Ui.Decor(s, p, "infoImagenes", At(40, 1265, 1000, 330).Land(980, 645, 900, 320), Oscuro);
-        j.textoImagenes = Ui.Text(s, info, "textoImagenes", At(25, 10, 700, 110).Land(25, 10, 610, 110), "", new TextStyle(36, Color32.White, TextAlign.Left, Wrap: true));
-        j.botonVaciar = Ui.LButton(s, info, "VaciarMisImagenes", At(740, 20, 240, 90).Land(645, 20, 235, 90), "Quitar", "Clear", j.VaciarMisImagenes, new ButtonStyle(Color32.Hex(0xFFFFFF, 70), 38));
-        var carpeta = Ui.Panel(s, info, "CarpetaImagenes", At(25, 122, 950, 80).Land(25, 122, 850, 80), new PanelStyle(Theme.Card, 24));
+        var info = Ui.Decor(s, p, "infoImagenes", At(40, 1265, 1000, 330).Land(1000, 645, 880, 320), Oscuro);
+        j.textoImagenes = Ui.Text(s, info, "textoImagenes", At(25, 10, 700, 110).Land(25, 10, 600, 110), "", new TextStyle(36, Color32.White, TextAlign.Left, Wrap: true));
+        j.botonVaciar = Ui.LButton(s, info, "VaciarMisImagenes", At(740, 20, 240, 90).Land(635, 20, 225, 90), "Quitar", "Clear", j.VaciarMisImagenes, new ButtonStyle(Color32.Hex(0xFFFFFF, 70), 38));
+        var carpeta = Ui.Panel(s, info, "CarpetaImagenes", At(25, 122, 950, 80).Land(25, 122, 830, 80), new PanelStyle(Theme.Card, 24));
         carpeta.AddComponent(new Button { dimWhenOff = false }).onClick.AddListener(j.EditarCarpeta);
         j.fondoCarpeta = carpeta.GetComponent<Image>();
-        j.textoCarpeta = Ui.Text(s, carpeta, "textoCarpeta", At(16, 0, 918, 80).Land(16, 0, 818, 80), "", new TextStyle(34, Theme.Ink, TextAlign.Left));
-        j.textoSaltadas = Ui.Text(s, info, "textoSaltadas", At(25, 210, 950, 115).Land(25, 210, 850, 105), "", new TextStyle(28, Color32.Hex(0xFFE0D0), TextAlign.Left, Wrap: true));
+        j.textoCarpeta = Ui.Text(s, carpeta, "textoCarpeta", At(16, 0, 918, 80).Land(16, 0, 798, 80), "", new TextStyle(34, Theme.Ink, TextAlign.Left));
+        j.textoSaltadas = Ui.Text(s, info, "textoSaltadas", At(25, 210, 950, 115).Land(25, 210, 830, 105), "", new TextStyle(28, Color32.Hex(0xFFE0D0), TextAlign.Left, Wrap: true));
 
         j.botonEmpezar = Ui.LButton(s, p, "EmpezarLibre", At(240, 1620, 600, 140).Land(190, 740, 600, 150), "Jugar", "Play", j.EmpezarLibre, new ButtonStyle(Theme.Primary, 80));
     }
