@@ -69,6 +69,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
 
     /// <summary>Set for a benchmark run: every frame drawn and timed, none paced.</summary>
     BenchProbe probe;
+    /// <summary>Set for a paced benchmark run: frames drawn as for a player, their processor time counted.</summary>
+    PacedProbe paced;
 
     WindowKeeper keeper;
 
@@ -101,6 +103,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
             Console.Error.WriteLine("quillory: no display to open a window on (DISPLAY is not set); --headless runs without one");
             return 1;
         }
+        // Before any other thread runs: the environment is not safe to change while one reads it.
+        CapSoftwareThreads();
         var os = new WindowSystem();
         // The scene is authored, and the game's code compiled, while the window opens: none waits for the others.
         Warm.Start();
@@ -123,6 +127,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
         RL.SetConfigFlags(options.benchGame ? flags : flags | ConfigFlags.VSyncHint);
         RL.InitWindow(options.windowWidth, options.windowHeight, "Quillory");
+        UncapForChildren();
         var (scene, world) = booting.GetAwaiter().GetResult();
         if (!RL.IsWindowReady())
         {
@@ -144,6 +149,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
 
         using var host = new WindowHost(scene, os, textures) { keeper = keeper, clicks = clicks };
         if (options.benchGame) host.probe = new BenchProbe(world, options);
+        else if (options.benchPaced) host.paced = new PacedProbe(world, options);
         try
         {
             host.Loop(script);
@@ -156,6 +162,34 @@ public sealed class WindowHost : IScriptHost, IDisposable
         }
         return 0;
     }
+
+    /// <summary>
+    /// Mesa's software renderer splits every frame over as many threads as the machine has cores;
+    /// a frame of this game is small, and the threads spend more in handing work over than in
+    /// drawing: four do a frame for about a sixth less processor time, far inside its 16.7 ms.
+    /// Read once, when the window's renderer starts, and only by Mesa's software renderers (a
+    /// graphics card's driver ignores it); a player's own setting is left as it is.
+    /// </summary>
+    public static void CapSoftwareThreads()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("LP_NUM_THREADS") != null) return;
+        try { capped = setenv("LP_NUM_THREADS", SoftwareThreads, 0) == 0; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    /// <summary>Once the window is open the renderer has read it: programs the game starts (a browser) do not inherit it.</summary>
+    public static void UncapForChildren()
+    {
+        if (!capped) return;
+        capped = false;
+        try { unsetenv("LP_NUM_THREADS"); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    const string SoftwareThreads = "4";
+    static bool capped;
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")] static extern int setenv(string name, string value, int overwrite);
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "unsetenv")] static extern int unsetenv(string name);
 
     /// <summary>The game's icon on the window's title bar and in the task switcher; none if the file is missing.</summary>
     static void SetIcon(string path)
@@ -188,6 +222,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
                 if (script.Finished) scriptRunning = false;   // the window stays open for the player
             }
             probe?.BeforeFrame(scene);
+            if (paced != null && !paced.BeforeFrame(scene, clock.Elapsed.TotalSeconds)) break;
 
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)Math.Clamp(now - previous, 0.0, LongestFrame);
@@ -209,7 +244,17 @@ public sealed class WindowHost : IScriptHost, IDisposable
                 continue;
             }
 
-            if (ShouldDraw(now)) DrawFrame();
+            if (ShouldDraw(now))
+            {
+                if (paced == null) DrawFrame();
+                else
+                {
+                    int before = FramesDrawn;
+                    double cpu = PacedProbe.CpuMs();
+                    DrawFrame();
+                    if (FramesDrawn > before) paced.Drawn(PacedProbe.CpuMs() - cpu, LastPlan == FrameMarks.Outcome.Part ? renderer.Marks.ChangedOwners : null);
+                }
+            }
             else if (!polledThisFrame) Poll();
 
             // One poll a frame is enough: keys and clicks are queued as they happen, not sampled.
