@@ -78,11 +78,11 @@ public sealed class FrameMarks
     /// <summary>The most rectangles a frame is redrawn in; more are merged, the closest first.</summary>
     public const int MaxRects = 6;
 
-    Mark[] shown = new Mark[1024], next = new Mark[1024];
+    Mark[] shown = new Mark[4096], next = new Mark[4096];
     int shownCount, nextCount;
     bool haveShown;
     readonly Dictionary<(object, int), int> shownAt = new(1024);
-    bool[] matched = new bool[1024];
+    bool[] matched = new bool[4096];
     readonly List<PixelBox> rects = new(32);
     readonly List<object> changedOwners = new(16);
 
