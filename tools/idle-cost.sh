@@ -2,8 +2,10 @@
 # Processor time per second of wall time, measured from outside the game (/proc/PID/stat, user +
 # system ticks), for screens left alone: the main panel, the category list, a level panel, and a
 # game in its showing phase and during play; then the main panel and a game paused by the window
-# losing the focus (at rest, 50 ms after a tile press, mid-way through the bars coming in). Runs in
-# a virtual screen.
+# losing the focus (at rest, 50 ms after a tile press, mid-way through the bars coming in); then the
+# 48-tile game drawn whole every frame (QUILLORY_FULL_REDRAW=1) and drawn only where it changed,
+# side by side: its showing phase, play with the clock running, play with a tile pressed every
+# half second. Runs in a virtual screen.
 #
 #   tools/idle-cost.sh [SECONDS]        (default 10 s per screen; build first: dotnet build -c Release)
 set -euo pipefail
@@ -46,6 +48,12 @@ printf 'wait 11\npress tablero/panelGrid48/grid48/0\nwait 0.05\nfocus off\n' > "
 # A level started from the command line fades its bars in over its first frames.
 printf 'frames 3\nfocus off\n' > "$work/away-start.txt"
 
+# Play with a tile pressed every half second, for as long as a screen is measured (and a little more).
+{
+    echo "wait 11"
+    for ((i = 0; i < 2 * (seconds + 20); i++)); do echo "press tablero/panelGrid48/grid48/$(( (i * 17 + i / 48) % 48 ))"; echo "wait 0.5"; done
+} > "$work/presses.txt"
+
 cpu_ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
 
 # measure NAME SETTLE -- ARGS...: starts the game, lets it settle, then measures for $seconds.
@@ -60,8 +68,16 @@ measure() {
     sleep "$seconds"
     t1="$(cpu_ticks "$pid")"; w1="$(date +%s.%N)"
     kill "$pid"; wait "$pid" 2>/dev/null || true
-    awk -v n="$name" -v dt="$((t1 - t0))" -v hz="$ticks_per_second" -v w0="$w0" -v w1="$w1" \
-        'BEGIN { printf "| %-28s | %6.2f %% |\n", n, 100 * dt / hz / (w1 - w0) }'
+    share="$(awk -v dt="$((t1 - t0))" -v hz="$ticks_per_second" -v w0="$w0" -v w1="$w1" 'BEGIN { printf "%.2f", 100 * dt / hz / (w1 - w0) }')"
+    [[ -n "${quiet:-}" ]] || printf '| %-28s | %6.2f %% |\n' "$name" "$share"
+}
+
+# both NAME SETTLE -- ARGS...: the same screen drawn whole every frame, then only where it changed.
+both() {
+    local name="$1" whole part
+    quiet=1 QUILLORY_FULL_REDRAW=1 measure "$@"; whole="$share"
+    quiet=1 measure "$@"; part="$share"
+    awk -v n="$name" -v w="$whole" -v p="$part" 'BEGIN { printf "| %-36s | %6.2f %% | %6.2f %% | %s |\n", n, w, p, (w > 0 ? sprintf("%.2f×", p / w) : "–") }'
 }
 
 echo "| screen left alone ($seconds s)      | one core |"
@@ -79,3 +95,12 @@ measure "game, playing (timer runs)" 11 -- --level Argentina:9
 measure "main panel, focus lost" 3 -- --script "$work/away.txt"
 measure "game paused, tile turning" 13 -- --level Argentina:9 --script "$work/away-press.txt"
 measure "game paused, bars coming in" 2 -- --level Argentina:8 --script "$work/away-start.txt"
+
+echo
+echo "| 48 tiles ($seconds s)                        | whole    | in part  | in part ÷ whole |"
+echo "|--------------------------------------|----------|----------|------|"
+saved="$seconds"; seconds="$seconds_showing"
+both "game, showing phase" 1.5 -- --level Argentina:9
+seconds="$saved"
+both "game, playing (timer runs)" 11 -- --level Argentina:9
+both "game, a tile pressed every 0.5 s" 12 -- --level Argentina:9 --script "$work/presses.txt"

@@ -26,6 +26,8 @@ public sealed class HostOptions
     public bool baseline;
     /// <summary>This process is one measured game run of the benchmark.</summary>
     public bool benchGame;
+    /// <summary>This process is one paced game run of the benchmark: frames drawn as a player's are.</summary>
+    public bool benchPaced;
     public int benchFrames = 600;
     public int benchRuns = 3;
     /// <summary>The free game's options, parsed on their own.</summary>
@@ -60,6 +62,7 @@ public sealed class HostOptions
         // The benchmark's own child processes: not for players.
         static readonly Option<bool> BaselineRun = Flag("--baseline", null, hidden: true);
         static readonly Option<bool> BenchGameRun = Flag("--bench-game", null, hidden: true);
+        static readonly Option<bool> BenchPacedRun = Flag("--bench-paced", null, hidden: true);
         static readonly HelpOption Help = new("--help", "-h") { Description = "print this help and exit" };
 
         static readonly RootCommand Root = MakeRoot();
@@ -70,7 +73,7 @@ public sealed class HostOptions
             // No response files (a folder named @x is a folder) and no bracketed directives: every word is the player's.
             root.Directives.Clear();
             root.Options.Clear();
-            foreach (var o in new Option[] { DataDir, Seed, Window, Fullscreen, Lang, Level, Category, ScriptFile, Headless, Bench, BenchRuns, BenchFrames, BenchOut, BaselineRun, BenchGameRun, Help, Version })
+            foreach (var o in new Option[] { DataDir, Seed, Window, Fullscreen, Lang, Level, Category, ScriptFile, Headless, Bench, BenchRuns, BenchFrames, BenchOut, BaselineRun, BenchGameRun, BenchPacedRun, Help, Version })
                 root.Options.Add(o);
             return root;
         }
@@ -148,6 +151,7 @@ public sealed class HostOptions
             o.benchOut = Last(BenchOut);
             o.baseline = r.GetValue(BaselineRun);
             o.benchGame = r.GetValue(BenchGameRun);
+            o.benchPaced = r.GetValue(BenchPacedRun);
             if (Last(BenchRuns) is { } runs)
             {
                 if (!int.TryParse(runs, out int br) || br < 1 || br > 99) throw new UsageException("--bench-runs needs a whole number from 1 to 99");

@@ -7,7 +7,8 @@ namespace Quillory.Platform.Raylib;
 
 /// <summary>
 /// The yardstick for the benchmark: a bare Raylib loop doing the same drawing as a 48-tile game
-/// (a background, 48 textured cards each with a picture, a line of text) and no game logic.
+/// (a background, 48 cards each with its picture, a line of text) and no game logic, drawn as
+/// cheaply as a bare loop can.
 /// </summary>
 public static class Baseline
 {
@@ -17,12 +18,38 @@ public static class Baseline
         var resources = new ResourceStore(ResourceStore.Locate());
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // The renderer as the game sets it up, so both sides pay the same for its threads.
+        WindowHost.CapSoftwareThreads();
         RL.InitWindow(options.windowWidth, options.windowHeight, "Quillory baseline");
-        var bg = RL.LoadTexture(resources.PathOf("ui/backgrounds/gris_Argentina.png"));
-        var face = RL.LoadTexture(resources.PathOf("ui/card_face.png"));
+        WindowHost.UncapForChildren();
+        // What the best bare loop would draw: each card made once, its face with its picture laid
+        // on it, at the size it is drawn, and every picture put on the screen texel for pixel with
+        // nearest sampling, as the game does.
+        const float cell = 167f, card = 166f, inset = 0.08f;
+        float scale0 = MathF.Min(RL.GetScreenWidth() / Canvas.Width, RL.GetScreenHeight() / Canvas.Height);
+        int side = Math.Max(1, (int)MathF.Round(card * scale0));
+        int pad = (int)MathF.Round(side * inset), inner = Math.Max(1, side - 2 * pad);
+        var bgImage = RL.LoadImage(resources.PathOf("ui/backgrounds/gris_Argentina.png"));
+        RL.ImageResize(ref bgImage, RL.GetScreenWidth(), RL.GetScreenHeight());
+        var bg = RL.LoadTextureFromImage(bgImage);
+        RL.UnloadImage(bgImage);
+        var faceImage = RL.LoadImage(resources.PathOf("ui/card_face.png"));
+        RL.ImageResize(ref faceImage, side, side);
         var pictures = resources.LoadAll("Argentina");
         var tex = new Texture2D[24];
-        for (int i = 0; i < tex.Length; i++) tex[i] = RL.LoadTexture(pictures[i % pictures.Length].path);
+        for (int i = 0; i < tex.Length; i++)
+        {
+            var picture = RL.LoadImage(pictures[i % pictures.Length].path);
+            RL.ImageResize(ref picture, inner, inner);
+            var combined = RL.ImageCopy(faceImage);
+            RL.ImageDraw(ref combined, picture, new Rectangle(0, 0, inner, inner), new Rectangle(pad, pad, inner, inner), Color.White);
+            tex[i] = RL.LoadTextureFromImage(combined);
+            RL.SetTextureFilter(tex[i], TextureFilter.Point);
+            RL.UnloadImage(combined);
+            RL.UnloadImage(picture);
+        }
+        RL.UnloadImage(faceImage);
+        RL.SetTextureFilter(bg, TextureFilter.Point);
         var font = RL.LoadFontEx(resources.PathOf("fonts/Comfortaa-Bold.ttf"), 64, null, 0);
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
 
@@ -40,17 +67,12 @@ public static class Baseline
             double update = sw.Elapsed.TotalMilliseconds;
             RL.BeginDrawing();
             RL.ClearBackground(Color.White);
-            RL.DrawTexturePro(bg, new Rectangle(0, 0, bg.Width, bg.Height), new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()), Vector2.Zero, 0, Color.White);
-            // The game's 48-tile grid: 6 × 8 cells of 167 canvas units, a card of 166 filling each, its
-            // picture inset by 8 % of the card, so both draw the same number of pixels.
-            const float cell = 167f, card = 166f, inset = 0.08f;
+            RL.DrawTexture(bg, 0, 0, Color.White);
+            // The game's 48-tile grid: 6 × 8 cells of 167 canvas units, a card of 166 filling each.
             for (int i = 0; i < 48; i++)
             {
-                float x = ox + (39 + (i % 6) * cell) * scale, y = oy + (374 + (i / 6) * cell) * scale, s = card * scale;
-                RL.DrawTexturePro(face, new Rectangle(0, 0, face.Width, face.Height), new Rectangle(x, y, s, s), Vector2.Zero, 0, Color.White);
-                var t = tex[i % tex.Length];
-                float pi = s * inset;
-                RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(x + pi, y + pi, s - 2 * pi, s - 2 * pi), Vector2.Zero, 0, Color.White);
+                float x = ox + (39 + (i % 6) * cell) * scale, y = oy + (374 + (i / 6) * cell) * scale;
+                RL.DrawTexture(tex[i % tex.Length], (int)MathF.Round(x), (int)MathF.Round(y), Color.White);
             }
             RL.DrawTextEx(font, "Nivel 10", new Vector2(ox + 60 * scale, oy + 80 * scale), 72 * scale, 0, Color.DarkGray);
             RL.EndDrawing();

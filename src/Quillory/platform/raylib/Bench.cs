@@ -28,6 +28,8 @@ public static class Bench
         Directory.CreateDirectory(work);
         var baselines = new List<BenchReport>();
         var games = new List<BenchReport>();
+        var pacedPart = new List<BenchReport>();
+        var pacedWhole = new List<BenchReport>();
         try
         {
             for (int run = 0; run < options.benchRuns; run++)
@@ -45,13 +47,29 @@ public static class Bench
                 games.Add(BenchReport.Read(g));
                 Console.Error.WriteLine($"bench run {run + 1} of {options.benchRuns} done");
             }
+            for (int run = 0; run < options.benchRuns; run++)
+            {
+                // As a player sees it, with and without the frame kept, in turn.
+                foreach (bool whole in new[] { false, true })
+                {
+                    string f = Path.Combine(work, $"paced{run}{(whole ? "w" : "p")}.json");
+                    if (!Child(new[] { "--bench-paced", "--level", $"{Category}:{Level}", "--seed", Str(Seed), "--lang", "es",
+                        "--data-dir", Path.Combine(work, $"paced{run}{whole}"), "--bench-out", f }, out string why, whole))
+                    {
+                        Console.Error.WriteLine($"quillory: paced bench run {run + 1} failed: {why}");
+                        return 1;
+                    }
+                    (whole ? pacedWhole : pacedPart).Add(BenchReport.Read(f));
+                }
+                Console.Error.WriteLine($"paced run {run + 1} of {options.benchRuns} done");
+            }
         }
         finally
         {
             try { Directory.Delete(work, true); } catch { }
         }
 
-        string table = Table(baselines, games);
+        string table = Table(baselines, games) + Environment.NewLine + PacedTable(pacedWhole, pacedPart);
         Console.WriteLine(table);
         if (!string.IsNullOrEmpty(options.benchOut))
         {
@@ -64,7 +82,7 @@ public static class Bench
     static string Str(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Runs this executable again with the given arguments and waits for it.</summary>
-    static bool Child(string[] args, out string why)
+    static bool Child(string[] args, out string why, bool wholeFrames = false)
     {
         string exe = Environment.ProcessPath;
         var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
@@ -75,6 +93,7 @@ public static class Bench
         // fixed, neither side pays for that by chance.
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("GLIBC_TUNABLES")))
             psi.Environment["GLIBC_TUNABLES"] = "glibc.malloc.trim_threshold=268435456";
+        if (wholeFrames) psi.Environment["QUILLORY_FULL_REDRAW"] = "1";
         // Run as `dotnet quillory.dll`: the child needs the same assembly.
         if (Path.GetFileNameWithoutExtension(exe) == "dotnet") psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "quillory.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -140,9 +159,42 @@ public static class Bench
         Row("  to the first frame showing the 48 cards", B(r => r.cardsMs), G(r => r.cardsMs), " ms", "", 0);
         Row("Peak resident memory", B(r => r.peakRssKb / 1024.0), G(r => r.peakRssKb / 1024.0), " MB", "≤ 1.3×", 1);
         sb.AppendLine();
-        sb.AppendLine($"Frames measured per run: baseline {B(r => r.phases.Sum(p => p.frames)):F0}, game showing {G(r => r.phases.Where(p => p.name == "showing").Sum(p => p.frames)):F0}, play {G(r => r.phases.Where(p => p.name == "play").Sum(p => p.frames)):F0}.");
+        sb.AppendLine($"Frames measured per run (each drawn whole): baseline {B(r => r.phases.Sum(p => p.frames)):F0}, game showing {G(r => r.phases.Where(p => p.name == "showing").Sum(p => p.frames)):F0}, play {G(r => r.phases.Where(p => p.name == "play").Sum(p => p.frames)):F0}.");
         return sb.ToString();
     }
+
+    /// <summary>The paced runs' table: processor time per second of game time, frames drawn whole against in part.</summary>
+    public static string PacedTable(IReadOnlyList<BenchReport> whole, IReadOnlyList<BenchReport> part)
+    {
+        static Func<BenchReport, double> Share(string phase) => r =>
+            r.phases.FirstOrDefault(x => x.name == phase) is { seconds: > 0 } p ? p.cpuMs / (p.seconds * 1000) : double.NaN;
+        double W(Func<BenchReport, double> f) => Median(whole.Select(f));
+        double P(Func<BenchReport, double> f) => Median(part.Select(f));
+        var sb = new StringBuilder();
+        sb.AppendLine($"Paced as for a player (at most 60 frames a second, drawn only when something changed), medians of {part.Count} runs, {Category} level {Level + 1}:");
+        sb.AppendLine();
+        sb.AppendLine("| Processor time | Drawn whole | Drawn in part | In part ÷ whole | Target |");
+        sb.AppendLine("|---|---:|---:|---:|---:|");
+        void Row(string name, double w, double p, string target, Func<double, string> f)
+        {
+            string ratio = double.IsNaN(w) || double.IsNaN(p) || w == 0 ? "–" : (p / w).ToString("F2", CultureInfo.InvariantCulture) + "×";
+            sb.AppendLine($"| {name} | {f(w)} | {f(p)} | {ratio} | {target} |");
+        }
+        string Pct(double x) => double.IsNaN(x) ? "–" : (100 * x).ToString("F1", CultureInfo.InvariantCulture) + " % of a core";
+        string Ms(double x) => double.IsNaN(x) ? "–" : x.ToString("F2", CultureInfo.InvariantCulture) + " ms";
+        Row("per second, showing phase", W(Share("showing")), P(Share("showing")), "≤ 8 %", Pct);
+        Row("per second, play, clock running", W(Share("play")), P(Share("play")), "≤ 3 %", Pct);
+        Row("per second, play, a tile pressed every 0.5 s", W(Share("press")), P(Share("press")), "≤ 12 %", Pct);
+        // Drawn whole, every frame of play costs a whole frame; in part, those where only the clock and its bar changed.
+        Row("a frame drawn as the clock ticks", W(r => r.phases.FirstOrDefault(x => x.name == "play") is { drawn: > 0 } p ? p.drawnCpuMs / p.drawn : double.NaN),
+            P(r => r.phases.FirstOrDefault(x => x.name == "play") is { clockFrames: > 0 } p ? p.clockCpuMs / p.clockFrames : double.NaN), "≤ 0.20×", Ms);
+        sb.AppendLine();
+        sb.AppendLine($"Frames drawn per run, showing, play, presses: whole {Frames(whole, "showing")}, {Frames(whole, "play")}, {Frames(whole, "press")}; in part {Frames(part, "showing")}, {Frames(part, "play")}, {Frames(part, "press")} ({P(r => r.phases.FirstOrDefault(x => x.name == "play")?.clockFrames ?? 0):F0} of play's as the clock ticked).");
+        return sb.ToString();
+    }
+
+    static string Frames(IReadOnlyList<BenchReport> runs, string phase) =>
+        Median(runs.Select(r => (double)(r.phases.FirstOrDefault(x => x.name == phase)?.drawn ?? 0))).ToString("F0", CultureInfo.InvariantCulture);
 }
 
 /// <summary>
@@ -246,5 +298,121 @@ public sealed class BenchProbe
                 report.Write(options.benchOut);
                 return false;
         }
+    }
+}
+
+/// <summary>
+/// The game's side of the paced benchmark: frames drawn only as a player's are, at most 60 a
+/// second, and the processor time per second of game time counted over the showing phase, play
+/// with the clock running, and play with a tile pressed every half second.
+/// </summary>
+public sealed class PacedProbe
+{
+    const double SettleSeconds = 1.5, SpanSeconds = 8, PressEverySeconds = 0.5;
+
+    readonly global::Quillory.Scene.World world;
+    readonly HostOptions options;
+    readonly BenchReport report = new() { name = "paced" };
+    readonly Random random = new(Bench.Seed);
+    enum Stage { AwaitShowing, Showing, AwaitPlay, Play, Press }
+    Stage stage;
+    BenchPhase phase;
+    double since = double.NaN, phaseAt, nextPress;
+
+    public PacedProbe(global::Quillory.Scene.World world, HostOptions options)
+    {
+        this.world = world;
+        this.options = options;
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct TimeSpec { public long sec, nsec; }
+    [System.Runtime.InteropServices.DllImport("libc")] static extern int clock_gettime(int clock, out TimeSpec t);
+
+    /// <summary>Processor time of the whole process, the renderer's threads included, in ms.</summary>
+    public static double CpuMs()
+    {
+        if (OperatingSystem.IsLinux() && clock_gettime(2, out var t) == 0) return t.sec * 1000.0 + t.nsec / 1e6;   // CLOCK_PROCESS_CPUTIME_ID
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime.TotalMilliseconds;
+    }
+
+    bool Showing => world.board.timerBar.timerActivo;
+
+    void Begin(string name, double now) { phase = report.Begin(name); phaseAt = now; }
+
+    void End(double now)
+    {
+        phase.seconds = now - phaseAt;
+        report.End(phase);
+    }
+
+    /// <summary>Before a frame: moves through the stages, presses a tile when due; false once all is measured.</summary>
+    public bool BeforeFrame(Platform.Scene scene, double now)
+    {
+        if (double.IsNaN(since)) since = now;
+        switch (stage)
+        {
+            case Stage.AwaitShowing:
+                if (!Showing) since = now;
+                else if (now - since >= SettleSeconds) { stage = Stage.Showing; Begin("showing", now); }
+                return true;
+            case Stage.Showing:
+                if (Showing && now - phaseAt < SpanSeconds) return true;
+                End(now);
+                stage = Stage.AwaitPlay;
+                since = now;
+                return true;
+            case Stage.AwaitPlay:
+                // Past the tiles' covering flip, and the first second of the clock.
+                if (Showing) since = now;
+                else if (now - since >= 2) { stage = Stage.Play; Begin("play", now); }
+                return true;
+            case Stage.Play:
+                if (now - phaseAt < SpanSeconds) return true;
+                End(now);
+                stage = Stage.Press;
+                Begin("press", now);
+                nextPress = now;
+                return true;
+            default:
+                if (now - phaseAt >= SpanSeconds || world.board.managerJuego.juegoTerminado)
+                {
+                    End(now);
+                    report.Write(options.benchOut);
+                    return false;
+                }
+                if (now >= nextPress)
+                {
+                    nextPress += PressEverySeconds;
+                    var tiles = world.board.managerJuego.botones;
+                    int n = tiles.Count, first = n > 0 ? random.Next(n) : 0;
+                    for (int k = 0; k < n; k++)
+                    {
+                        var b = tiles[(first + k) % n];
+                        if (b.CanPress) { scene.input.QueuePress(b.gameObject); phase.presses++; break; }
+                    }
+                }
+                return true;
+        }
+    }
+
+    /// <summary>After a frame drawn: its processor time, and what changed in it (null when drawn whole).</summary>
+    public void Drawn(double cpuMs, IReadOnlyList<object> changed)
+    {
+        if (phase == null || stage is Stage.AwaitShowing or Stage.AwaitPlay) return;
+        phase.drawn++;
+        phase.drawnCpuMs += cpuMs;
+        if (changed == null || changed.Count == 0) return;
+        var bar = world.board.timerBar;
+        foreach (var o in changed)
+        {
+            bool clock = false;
+            for (var a = o as GameObject; a != null && !clock; a = a.parent)
+                clock = a == bar.gameObject || a == bar.textoContador?.gameObject || a == bar.barraDelantera?.gameObject;
+            if (!clock) return;
+        }
+        phase.clockFrames++;
+        phase.clockCpuMs += cpuMs;
     }
 }

@@ -24,6 +24,9 @@ public sealed class BenchPhase
     /// <summary>Tiles pressed during the phase (play only).</summary>
     public int presses;
     public double updateMs, drawMs, cpuMs;
+    /// <summary>Paced runs: seconds of game time, the processor time of the frames drawn, and of those drawn when only the clock and its bar changed.</summary>
+    public double seconds, drawnCpuMs, clockCpuMs;
+    public int drawn, clockFrames;
     public long allocated;
     internal TimeSpan cpu0;
     internal long alloc0;
@@ -90,6 +93,11 @@ public sealed class BenchReport
                 cpuMs = p.GetProperty("cpuMs").GetDouble(),
                 allocated = p.GetProperty("allocated").GetInt64(),
                 presses = p.TryGetProperty("presses", out var n) ? n.GetInt32() : 0,
+                seconds = p.TryGetProperty("seconds", out var sec) ? sec.GetDouble() : 0,
+                drawnCpuMs = p.TryGetProperty("drawnCpuMs", out var dc) ? dc.GetDouble() : 0,
+                clockCpuMs = p.TryGetProperty("clockCpuMs", out var cc) ? cc.GetDouble() : 0,
+                drawn = p.TryGetProperty("drawn", out var dn) ? dn.GetInt32() : 0,
+                clockFrames = p.TryGetProperty("clockFrames", out var cf) ? cf.GetInt32() : 0,
             });
         return r;
     }
@@ -116,6 +124,11 @@ public sealed class BenchReport
                 w.WriteNumber("drawMs", p.drawMs);
                 w.WriteNumber("cpuMs", p.cpuMs);
                 w.WriteNumber("allocated", p.allocated);
+                w.WriteNumber("seconds", p.seconds);
+                w.WriteNumber("drawnCpuMs", p.drawnCpuMs);
+                w.WriteNumber("clockCpuMs", p.clockCpuMs);
+                w.WriteNumber("drawn", p.drawn);
+                w.WriteNumber("clockFrames", p.clockFrames);
                 w.WriteEndObject();
             }
             w.WriteEndArray();

@@ -41,6 +41,27 @@ public sealed class Renderer
 
     public int ObjectsDrawn { get; private set; }
 
+    // ---- what each frame draws, kept to compare with the next ----
+
+    /// <summary>The drawing calls of the frame shown and of the frame to come.</summary>
+    readonly FrameMarks marks = new();
+    /// <summary>The walk that notes every drawing call a frame makes, drawing none (see Plan).</summary>
+    bool recording;
+    /// <summary>Drawing only the calls that reach <see cref="target"/>, clipped to it.</summary>
+    bool partial;
+    PixelBox target, screenBox, clipPx;
+    /// <summary>Who is drawing, the how-manieth call of it, and its transform to window units.</summary>
+    object owner;
+    int ownerK;
+    Matrix3x2 cur = Matrix3x2.Identity;
+    static readonly object ClearOwner = new(), FocusOwner = new();
+
+    /// <summary>The drawing surface in screen pixels; the window's size times its density when not given.</summary>
+    public int SurfaceWidth, SurfaceHeight;
+
+    /// <summary>What the last <see cref="Plan"/> found changed (for measuring).</summary>
+    public FrameMarks Marks => marks;
+
     sealed class CachedText
     {
         public string text; public float size, width, height; public bool wrap; public int generation;
@@ -78,38 +99,103 @@ public sealed class Renderer
         return null;
     }
 
+    /// <summary>Draws the whole frame straight onto the surface bound, keeping nothing.</summary>
     public void Draw(Platform.Scene scene, Viewport viewport)
+    {
+        Prepare(scene, viewport);
+        Pass(screenBox, false);
+    }
+
+    /// <summary>
+    /// Notes every drawing call the coming frame makes and compares them with the frame shown:
+    /// nothing to draw, the rectangles in <see cref="Marks"/>, or the whole frame (always when
+    /// <paramref name="whole"/>, or when more than <paramref name="wholeShare"/> of it changed).
+    /// </summary>
+    public FrameMarks.Outcome Plan(Platform.Scene scene, Viewport viewport, bool whole, float wholeShare)
+    {
+        Prepare(scene, viewport);
+        marks.Begin();
+        recording = true;
+        try { Walk(); }
+        finally { recording = false; }
+        var outcome = marks.Compare(screenBox, wholeShare);
+        return whole ? FrameMarks.Outcome.Whole : outcome;
+    }
+
+    /// <summary>Draws what <see cref="Plan"/> found: every call, or only those reaching a changed rectangle, clipped to it.</summary>
+    public void DrawPlanned(FrameMarks.Outcome outcome)
+    {
+        if (outcome == FrameMarks.Outcome.Whole) { Pass(screenBox, false); return; }
+        for (int i = 0; i < marks.Rects.Count; i++) Pass(marks.Rects[i], true);
+    }
+
+    /// <summary>The frame planned was drawn and shown: the next is compared with it.</summary>
+    public void Commit() => marks.Commit();
+
+    /// <summary>What is shown can no longer be trusted: the next frame is drawn whole.</summary>
+    public void Forget() => marks.Forget();
+
+    void Prepare(Platform.Scene scene, Viewport viewport)
     {
         this.scene = scene;
         vp = viewport;
-        ObjectsDrawn = 0;
-        var bg = FindBackground(scene);
-        var clear = bg != null && bg.activeSelfFlag ? bg.GetComponent<Image>().Color : Color32.Black;
-        RL.ClearBackground(ToColor(clear.WithAlpha(255), 1f));
+        int sw = SurfaceWidth > 0 ? SurfaceWidth : (int)MathF.Ceiling(vp.WindowWidth * vp.Density);
+        int sh = SurfaceHeight > 0 ? SurfaceHeight : (int)MathF.Ceiling(vp.WindowHeight * vp.Density);
+        screenBox = new PixelBox(0, 0, sw, sh);
         if (vp.Empty) return;
-        scissors.Clear();
-
-        var root = scene.root;
-        var nav = scene.keyboard;
-        focused = nav.Visible && nav.Focused != null && nav.Focused.Shown ? nav.Focused : null;
-        focusMet = false;
-        var baseM = Matrix3x2.CreateScale(vp.Scale) * Matrix3x2.CreateTranslation(vp.OffsetX, vp.OffsetY);
         if (scene.Version != gatheredVersion || !vp.SameAs(gatheredFor))
         {
             // Something changed: first note the pictures this frame needs and has not made yet, so
             // that they are made together rather than one after another in the middle of the walk.
             gatheredVersion = scene.Version;
             gatheredFor = vp;
+            var baseM = Matrix3x2.CreateScale(vp.Scale) * Matrix3x2.CreateTranslation(vp.OffsetX, vp.OffsetY);
+            var root = scene.root;
             gathering = true;
             try { foreach (var child in root.children) DrawObject(child, baseM, root.look.Alpha, vp.PixelScale, 1); }
             finally { gathering = false; }
             textures.MakeWanted();
-            focusMet = false;
-            ObjectsDrawn = 0;
         }
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(vp.OffsetX, vp.OffsetY, 0);
-        Rlgl.Scalef(vp.Scale, vp.Scale, 1);
+    }
+
+    void Pass(PixelBox rect, bool part)
+    {
+        target = rect;
+        partial = part;
+        try { Walk(); }
+        finally
+        {
+            if (partial) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableScissorTest(); }
+            partial = false;
+        }
+    }
+
+    /// <summary>The frame, drawn, or only noted when recording.</summary>
+    void Walk()
+    {
+        ObjectsDrawn = 0;
+        owner = ClearOwner; ownerK = 0; cur = Matrix3x2.Identity;
+        clipPx = screenBox;
+        scissors.Clear();
+        var bg = FindBackground(scene);
+        var clear = bg != null && bg.activeSelfFlag ? bg.GetComponent<Image>().Color : Color32.Black;
+        if (partial) ApplyScissor();
+        var clearColor = ToColor(clear.WithAlpha(255), 1f);
+        if (Emit(MarkKind.Clear, default, 0, default, default, clearColor)) RL.ClearBackground(clearColor);
+        if (vp.Empty) return;
+
+        var root = scene.root;
+        var nav = scene.keyboard;
+        focused = nav.Visible && nav.Focused != null && nav.Focused.Shown ? nav.Focused : null;
+        focusMet = false;
+        var baseM = Matrix3x2.CreateScale(vp.Scale) * Matrix3x2.CreateTranslation(vp.OffsetX, vp.OffsetY);
+        bool drawing = !recording;
+        if (drawing)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(vp.OffsetX, vp.OffsetY, 0);
+            Rlgl.Scalef(vp.Scale, vp.Scale, 1);
+        }
         try
         {
             // The root is the canvas itself: its children are laid out on it, it draws nothing of its own.
@@ -121,9 +207,45 @@ public sealed class Renderer
         finally
         {
             while (scissors.Count > 0) PopScissor();
-            Rlgl.PopMatrix();
+            if (drawing) Rlgl.PopMatrix();
         }
+        owner = FocusOwner; ownerK = 0; cur = Matrix3x2.Identity;
         if (focusMet) DrawFocus();
+    }
+
+    /// <summary>
+    /// Every drawing call comes through here: noted while recording, else told whether it is to
+    /// be drawn now (it reaches the rectangle being redrawn). <paramref name="local"/> bounds the
+    /// pixels it can touch, in the current object's units.
+    /// </summary>
+    bool Emit(MarkKind kind, in Rect local, uint texture, Rectangle src, Rectangle dst, Color color,
+        float a = 0, float b = 0, float c = 0, string text = null, bool exact = false)
+    {
+        if (gathering) return false;
+        var box = kind == MarkKind.Clear ? screenBox : BoxOf(local).Intersect(clipPx);
+        if (recording)
+        {
+            marks.Add(new Mark
+            {
+                owner = owner, k = ownerK++, box = box, kind = kind, texture = texture, exact = exact,
+                src = src, dst = dst, color = color, a = a, b = b, c = c, text = text, m = cur, clip = clipPx,
+            });
+            return false;
+        }
+        return !partial || box.Overlaps(target);
+    }
+
+    /// <summary>The screen pixels a rectangle of the current object's units can reach.</summary>
+    PixelBox BoxOf(in Rect r)
+    {
+        var p0 = Vector2.Transform(new Vector2(r.X, r.Y), cur);
+        var p1 = Vector2.Transform(new Vector2(r.X + r.W, r.Y), cur);
+        var p2 = Vector2.Transform(new Vector2(r.X, r.Y + r.H), cur);
+        var p3 = Vector2.Transform(new Vector2(r.X + r.W, r.Y + r.H), cur);
+        float d = vp.Density;
+        float x0 = Math.Min(Math.Min(p0.X, p1.X), Math.Min(p2.X, p3.X)) * d, x1 = Math.Max(Math.Max(p0.X, p1.X), Math.Max(p2.X, p3.X)) * d;
+        float y0 = Math.Min(Math.Min(p0.Y, p1.Y), Math.Min(p2.Y, p3.Y)) * d, y1 = Math.Max(Math.Max(p0.Y, p1.Y), Math.Max(p2.Y, p3.Y)) * d;
+        return PixelBox.Around(x0, y0, x1, y1);
     }
 
     void DrawObject(GameObject o, Matrix3x2 parentM, float parentAlpha, float parentPixelScale, int depth)
@@ -145,7 +267,8 @@ public sealed class Renderer
         float x = o.rect.X + look.OffsetX, y = o.rect.Y + look.OffsetY;
         bool turned = look.Rotation != 0 || look.ScaleX != 1 || look.ScaleY != 1;
         var local = Matrix3x2.CreateTranslation(x, y);
-        if (!gathering)
+        bool drawing = !gathering && !recording;
+        if (drawing)
         {
             Rlgl.PushMatrix();
             Rlgl.Translatef(x, y, 0);
@@ -154,7 +277,7 @@ public sealed class Renderer
         {
             local = Matrix3x2.CreateTranslation(-w / 2, -h / 2) * Matrix3x2.CreateScale(look.ScaleX, look.ScaleY)
                 * Matrix3x2.CreateRotation(look.Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(w / 2 + x, h / 2 + y);
-            if (!gathering)
+            if (drawing)
             {
                 Rlgl.Translatef(w / 2, h / 2, 0);
                 Rlgl.Rotatef(look.Rotation, 0, 0, 1);
@@ -174,6 +297,8 @@ public sealed class Renderer
         }
         float pixelScale = parentPixelScale * Math.Max(MathF.Abs(look.ScaleX), MathF.Abs(look.ScaleY));
         ObjectsDrawn++;
+        var (outerOwner, outerK, outerM) = (owner, ownerK, cur);
+        owner = o; ownerK = 0; cur = m;
         try
         {
             bool lit = hovered == o && (button?.CanPress ?? false);
@@ -218,7 +343,8 @@ public sealed class Renderer
         }
         finally
         {
-            if (!gathering) Rlgl.PopMatrix();
+            if (drawing) Rlgl.PopMatrix();
+            (owner, ownerK, cur) = (outerOwner, outerK, outerM);
         }
     }
 
@@ -316,18 +442,27 @@ public sealed class Renderer
                 exact = true;
             }
         }
+        var box = new Rect(dst.X, dst.Y, dst.Width, dst.Height);
         if (turn != 0)
         {
-            DrawTurned(tex, src, dst, tint);
+            // The near edge of a turning card grows by the turn's depth: its box reaches as far.
+            float grow = MathF.Abs(Math.Clamp(turn, -1f, 1f)) * TurnDepth * dst.Height / 2;
+            if (Emit(MarkKind.Turned, new Rect(dst.X, dst.Y - grow, dst.Width, dst.Height + 2 * grow), tex.Id, src, dst, tint, turn))
+                DrawTurned(tex, src, dst, tint);
             return;
         }
-        textures.Sample(tex, exact);
-        RL.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
-        if (lit)
+        if (Emit(MarkKind.Texture, box, tex.Id, src, dst, tint, exact: exact))
+        {
+            textures.Sample(tex, exact);
+            RL.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
+        }
+        var glow = new Color((byte)48, (byte)48, (byte)48, tint.A);
+        if (lit && Emit(MarkKind.TextureLit, box, tex.Id, src, dst, glow, exact: exact))
         {
             // Additive pass: brighter where the picture has colour, nothing where it is clear.
+            textures.Sample(tex, exact);
             RL.BeginBlendMode(BlendMode.Additive);
-            RL.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, new Color((byte)48, (byte)48, (byte)48, tint.A));
+            RL.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, glow);
             RL.EndBlendMode();
         }
     }
@@ -362,24 +497,32 @@ public sealed class Renderer
     }
 
     /// <summary>A burst of confetti: small cards that turn as they fall.</summary>
-    static void DrawParticles(Particles p, float alpha)
+    void DrawParticles(Particles p, float alpha)
     {
         float t = p.Age;
         if (t < 0 || t > p.duration) return;
         for (int i = 0; i < p.count; i++)
         {
             if (!p.Piece(i, t, out float x, out float y, out float angle, out float w, out float h, out var c, out float a)) continue;
-            RL.DrawRectanglePro(new Rectangle(x, y, w, h), new Vector2(w / 2, h / 2), angle, ToColor(c, alpha * a));
+            var colour = ToColor(c, alpha * a);
+            // Turned about its centre: within the circle through its corners.
+            float reach = MathF.Sqrt(w * w + h * h) / 2;
+            if (Emit(MarkKind.Piece, new Rect(x - reach, y - reach, 2 * reach, 2 * reach), 0, default, new Rectangle(x, y, w, h), colour, angle))
+                RL.DrawRectanglePro(new Rectangle(x, y, w, h), new Vector2(w / 2, h / 2), angle, colour);
         }
     }
 
     /// <summary>The settled look of a found card: a rim in its country's colour just inside its edge.</summary>
-    static void DrawRim(Image img, float w, float h, float alpha, float pixelScale)
+    void DrawRim(Image img, float w, float h, float alpha, float pixelScale)
     {
         float t = Math.Max(6f, Math.Min(w, h) * 0.045f);
         float radius = Math.Min(w, h) * 0.12f;
         var rec = new Rectangle(t / 2, t / 2, w - t, h - t);
-        RL.DrawRectangleRoundedLinesEx(rec, Roundness(radius, rec.Width, rec.Height), Segments(radius, pixelScale), t, ToColor(img.outline, alpha));
+        float roundness = Roundness(radius, rec.Width, rec.Height);
+        int segments = Segments(radius, pixelScale);
+        var colour = ToColor(img.outline, alpha);
+        if (Emit(MarkKind.RoundedLines, Grown(rec, t), 0, default, rec, colour, roundness, segments, t))
+            RL.DrawRectangleRoundedLinesEx(rec, roundness, segments, t, colour);
     }
 
     /// <summary>A found card's flash: a soft halo in its country's colour, fading with the glow.</summary>
@@ -405,7 +548,11 @@ public sealed class Renderer
         if (img.outline.A > 0)
         {
             var rec = new Rectangle(r.X, r.Y, width, r.H);
-            RL.DrawRectangleRoundedLinesEx(rec, Roundness(radius, width, r.H), Segments(radius, pixelScale), 4f, ToColor(img.outline, alpha));
+            float roundness = Roundness(radius, width, r.H);
+            int segments = Segments(radius, pixelScale);
+            var colour = ToColor(img.outline, alpha);
+            if (Emit(MarkKind.RoundedLines, Grown(rec, 4f), 0, default, rec, colour, roundness, segments, 4f))
+                RL.DrawRectangleRoundedLinesEx(rec, roundness, segments, 4f, colour);
         }
     }
 
@@ -439,7 +586,9 @@ public sealed class Renderer
             Layout = NPatchLayout.NinePatch,
         };
         var dst = new Rectangle(r.X - ShadowReach, r.Y - ShadowReach + ShadowDrop, r.W + 2 * ShadowReach, r.H + 2 * ShadowReach);
-        RL.DrawTextureNPatch(tex, info, dst, Vector2.Zero, 0f, ToColor(new Color32(20, 10, 40, 80), alpha));
+        var tint = ToColor(new Color32(20, 10, 40, 80), alpha);
+        if (Emit(MarkKind.NPatch, new Rect(dst.X, dst.Y, dst.Width, dst.Height), tex.Id, info.Source, dst, tint, border))
+            RL.DrawTextureNPatch(tex, info, dst, Vector2.Zero, 0f, tint);
     }
 
     /// <summary>
@@ -481,17 +630,33 @@ public sealed class Renderer
 
     static int Segments(float radius, float pixelScale) => Math.Clamp((int)(radius * pixelScale / 3f) + 2, 3, 16);
 
-    static void FillRounded(Rect r, float radius, Color color, float pixelScale)
+    void FillRounded(Rect r, float radius, Color color, float pixelScale)
     {
         if (color.A == 0 || r.W <= 0 || r.H <= 0) return;
         var rec = new Rectangle(r.X, r.Y, r.W, r.H);
-        if (radius * pixelScale < 0.75f) RL.DrawRectangleRec(rec, color);
-        else RL.DrawRectangleRounded(rec, Roundness(radius, r.W, r.H), Segments(radius, pixelScale), color);
+        if (radius * pixelScale < 0.75f)
+        {
+            if (Emit(MarkKind.Rect, r, 0, default, rec, color)) RL.DrawRectangleRec(rec, color);
+            return;
+        }
+        float roundness = Roundness(radius, r.W, r.H);
+        int segments = Segments(radius, pixelScale);
+        if (Emit(MarkKind.Rounded, r, 0, default, rec, color, roundness, segments))
+            RL.DrawRectangleRounded(rec, roundness, segments, color);
+    }
+
+    static Rect Grown(in Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    void Circle(Vector2 centre, float radius, Color color)
+    {
+        if (Emit(MarkKind.Circle, new Rect(centre.X - radius, centre.Y - radius, 2 * radius, 2 * radius), 0, default,
+            new Rectangle(centre.X, centre.Y, radius, 0), color))
+            RL.DrawCircleV(centre, radius, color);
     }
 
     // ---- switches ----
 
-    static void DrawToggle(Toggle t, float w, float h, float alpha, bool lit, float pixelScale)
+    void DrawToggle(Toggle t, float w, float h, float alpha, bool lit, float pixelScale)
     {
         if (w <= 0 || h <= 0) return;
         float th = Math.Min(h, w / 1.8f) * 0.8f, tw = th * 1.8f;
@@ -502,8 +667,8 @@ public sealed class Renderer
         FillRounded(track, th / 2, ToColor(colour, alpha), pixelScale);
         float knobR = th * 0.4f;
         float cx = t.IsOn ? track.X + tw - th / 2 : track.X + th / 2, cy = track.Y + th / 2;
-        RL.DrawCircleV(new Vector2(cx, cy + th * 0.04f), knobR, ToColor(new Color32(0, 0, 0, 40), alpha));
-        RL.DrawCircleV(new Vector2(cx, cy), knobR, ToColor(Color32.White, alpha));
+        Circle(new Vector2(cx, cy + th * 0.04f), knobR, ToColor(new Color32(0, 0, 0, 40), alpha));
+        Circle(new Vector2(cx, cy), knobR, ToColor(Color32.White, alpha));
     }
 
     // ---- text ----
@@ -531,9 +696,17 @@ public sealed class Renderer
                 _ => (w - lw) / 2f,
             };
             var pos = new Vector2(x, y + i * size * TextLayout.LineGap);
-            if (label.shadow) RL.DrawTextEx(font, line, pos + new Vector2(size * 0.03f, size * 0.05f), size, spacing, shade);
-            RL.DrawTextEx(font, line, pos, size, spacing, color);
+            if (label.shadow) Text(font, line, lw, pos + new Vector2(size * 0.03f, size * 0.05f), size, spacing, shade);
+            Text(font, line, lw, pos, size, spacing, color);
         }
+    }
+
+    void Text(Font font, string line, float width, Vector2 pos, float size, float spacing, Color color)
+    {
+        // Glyphs may reach a little past their advance and below the line: half a size each way is ample.
+        var box = new Rect(pos.X - size / 2, pos.Y - size / 2, width + size, 2 * size);
+        if (Emit(MarkKind.Text, box, font.Texture.Id, default, new Rectangle(pos.X, pos.Y, width, 0), color, size, spacing, fonts.Generation, line))
+            RL.DrawTextEx(font, line, pos, size, spacing, color);
     }
 
     /// <summary>
@@ -622,10 +795,14 @@ public sealed class Renderer
         }
     }
 
-    static void Band(float x, float y, float w, float h, float offset, float thick, float radius, Color32 c, float alpha, float px)
+    void Band(float x, float y, float w, float h, float offset, float thick, float radius, Color32 c, float alpha, float px)
     {
         var rec = new Rectangle(x - offset, y - offset, w + 2 * offset, h + 2 * offset);
-        RL.DrawRectangleRoundedLinesEx(rec, Roundness(radius, rec.Width, rec.Height), Segments(radius, px), thick, ToColor(c, alpha));
+        float roundness = Roundness(radius, rec.Width, rec.Height);
+        int segments = Segments(radius, px);
+        var colour = ToColor(c, alpha);
+        if (Emit(MarkKind.RoundedLines, Grown(rec, thick), 0, default, rec, colour, roundness, segments, thick))
+            RL.DrawRectangleRoundedLinesEx(rec, roundness, segments, thick, colour);
     }
 
     // ---- clipping ----
@@ -652,14 +829,40 @@ public sealed class Renderer
         }
         var box = new ScissorBox(ix0, iy0, Math.Max(0, ix1 - ix0), Math.Max(0, iy1 - iy0));
         scissors.Push(box);
-        RL.BeginScissorMode(box.X, box.Y, box.W, box.H);
+        ClipChanged();
     }
 
     void PopScissor()
     {
         if (scissors.Count == 0) return;
         scissors.Pop();
-        if (scissors.Count == 0) RL.EndScissorMode();
-        else { var b = scissors.Peek(); RL.BeginScissorMode(b.X, b.Y, b.W, b.H); }
+        ClipChanged();
+    }
+
+    void ClipChanged()
+    {
+        if (scissors.Count == 0) clipPx = screenBox;
+        else
+        {
+            // Window units to the surface's pixels.
+            var b = scissors.Peek();
+            float d = vp.Density;
+            clipPx = new PixelBox((int)MathF.Floor(b.X * d), (int)MathF.Floor(b.Y * d),
+                (int)MathF.Ceiling((b.X + b.W) * d), (int)MathF.Ceiling((b.Y + b.H) * d)).Intersect(screenBox);
+        }
+        if (!recording && !gathering) ApplyScissor();
+    }
+
+    /// <summary>Clips drawing to the current clip and, while redrawing a part, to that part.</summary>
+    void ApplyScissor()
+    {
+        // What is queued was meant with the old clip.
+        Rlgl.DrawRenderBatchActive();
+        if (scissors.Count == 0 && !partial) { Rlgl.DisableScissorTest(); return; }
+        var b = partial ? clipPx.Intersect(target) : clipPx;
+        int w = Math.Max(0, b.W), h = Math.Max(0, b.H);
+        Rlgl.EnableScissorTest();
+        // GL counts rows from the bottom.
+        Rlgl.Scissor(b.X0, screenBox.Y1 - b.Y0 - h, w, h);
     }
 }

@@ -25,6 +25,21 @@ public sealed class WindowHost : IScriptHost, IDisposable
     const double RefreshSeconds = 30.0;
     /// <summary>Pictures not drawn for this long give their memory back.</summary>
     const double TextureIdleSeconds = 30.0;
+    /// <summary>More of the screen changed than this: drawn whole, which costs about as much and compares nothing.</summary>
+    const float WholeShare = 0.5f;
+
+    /// <summary>
+    /// For comparing: every frame drawn whole straight onto the window, nothing kept, as the game
+    /// drew before it kept its frame.
+    /// </summary>
+    public static readonly bool WholeFrames = Environment.GetEnvironmentVariable("QUILLORY_FULL_REDRAW") == "1";
+
+    /// <summary>
+    /// The frame shown, kept: a changed part is drawn into it, then all of it is copied to the
+    /// window, whose own back buffer holds nothing certain after a swap.
+    /// </summary>
+    RenderTexture2D frame;
+    bool frameValid, frameFailed;
 
     readonly Platform.Scene scene;
     readonly WindowSystem os;
@@ -54,6 +69,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
 
     /// <summary>Set for a benchmark run: every frame drawn and timed, none paced.</summary>
     BenchProbe probe;
+    /// <summary>Set for a paced benchmark run: frames drawn as for a player, their processor time counted.</summary>
+    PacedProbe paced;
 
     WindowKeeper keeper;
 
@@ -61,6 +78,9 @@ public sealed class WindowHost : IScriptHost, IDisposable
     public long FramesRun { get; private set; }
     /// <summary>Frames drawn while the window had no focus or was minimised: a paused game draws its pause once.</summary>
     public int FramesDrawnAway { get; private set; }
+    /// <summary>Frames drawn only where they changed, and frames found unchanged and not shown at all.</summary>
+    public int FramesInPart { get; private set; }
+    public int FramesUnchanged { get; private set; }
 
     WindowHost(Platform.Scene scene, WindowSystem os, TextureCache textures)
     {
@@ -83,6 +103,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
             Console.Error.WriteLine("quillory: no display to open a window on (DISPLAY is not set); --headless runs without one");
             return 1;
         }
+        // Before any other thread runs: the environment is not safe to change while one reads it.
+        CapSoftwareThreads();
         var os = new WindowSystem();
         // The scene is authored, and the game's code compiled, while the window opens: none waits for the others.
         Warm.Start();
@@ -105,6 +127,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
         RL.SetConfigFlags(options.benchGame ? flags : flags | ConfigFlags.VSyncHint);
         RL.InitWindow(options.windowWidth, options.windowHeight, "Quillory");
+        UncapForChildren();
         var (scene, world) = booting.GetAwaiter().GetResult();
         if (!RL.IsWindowReady())
         {
@@ -126,6 +149,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
 
         using var host = new WindowHost(scene, os, textures) { keeper = keeper, clicks = clicks };
         if (options.benchGame) host.probe = new BenchProbe(world, options);
+        else if (options.benchPaced) host.paced = new PacedProbe(world, options);
         try
         {
             host.Loop(script);
@@ -138,6 +162,34 @@ public sealed class WindowHost : IScriptHost, IDisposable
         }
         return 0;
     }
+
+    /// <summary>
+    /// Mesa's software renderer splits every frame over as many threads as the machine has cores;
+    /// a frame of this game is small, and the threads spend more in handing work over than in
+    /// drawing: four do a frame for about a sixth less processor time, far inside its 16.7 ms.
+    /// Read once, when the window's renderer starts, and only by Mesa's software renderers (a
+    /// graphics card's driver ignores it); a player's own setting is left as it is.
+    /// </summary>
+    public static void CapSoftwareThreads()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("LP_NUM_THREADS") != null) return;
+        try { capped = setenv("LP_NUM_THREADS", SoftwareThreads, 0) == 0; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    /// <summary>Once the window is open the renderer has read it: programs the game starts (a browser) do not inherit it.</summary>
+    public static void UncapForChildren()
+    {
+        if (!capped) return;
+        capped = false;
+        try { unsetenv("LP_NUM_THREADS"); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    const string SoftwareThreads = "4";
+    static bool capped;
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")] static extern int setenv(string name, string value, int overwrite);
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "unsetenv")] static extern int unsetenv(string name);
 
     /// <summary>The game's icon on the window's title bar and in the task switcher; none if the file is missing.</summary>
     static void SetIcon(string path)
@@ -170,6 +222,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
                 if (script.Finished) scriptRunning = false;   // the window stays open for the player
             }
             probe?.BeforeFrame(scene);
+            if (paced != null && !paced.BeforeFrame(scene, clock.Elapsed.TotalSeconds)) break;
 
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)Math.Clamp(now - previous, 0.0, LongestFrame);
@@ -184,12 +237,24 @@ public sealed class WindowHost : IScriptHost, IDisposable
             if (probe != null)
             {
                 long updated = Stopwatch.GetTimestamp();
+                // Each frame drawn whole: what a frame costs when all of it changes.
+                forceDraw = true;
                 DrawFrame();
                 if (!probe.AfterFrame(begin, updated, Stopwatch.GetTimestamp())) break;
                 continue;
             }
 
-            if (ShouldDraw(now)) DrawFrame();
+            if (ShouldDraw(now))
+            {
+                if (paced == null) DrawFrame();
+                else
+                {
+                    int before = FramesDrawn;
+                    double cpu = PacedProbe.CpuMs();
+                    DrawFrame();
+                    if (FramesDrawn > before) paced.Drawn(PacedProbe.CpuMs() - cpu, LastPlan == FrameMarks.Outcome.Part ? renderer.Marks.ChangedOwners : null);
+                }
+            }
             else if (!polledThisFrame) Poll();
 
             // One poll a frame is enough: keys and clicks are queued as they happen, not sampled.
@@ -203,6 +268,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
             if (nextTick < now) nextTick = now + step;
         }
         Log.Info($"{FramesDrawn} frames drawn of {FramesRun} run, {FramesDrawnAway} while the window was away");
+        Log.Info($"frames drawn in part {FramesInPart}, whole {FramesDrawn - FramesInPart}; {FramesUnchanged} found unchanged and not drawn");
     }
 
     /// <summary>Reads the window's events, then what they mean for the game. Input is read once per poll, never twice.</summary>
@@ -317,20 +383,65 @@ public sealed class WindowHost : IScriptHost, IDisposable
         return forceDraw || textures.Pending || scene.Version != drawnVersion || moving || now - lastDrawAt >= RefreshSeconds;
     }
 
-    /// <summary>Draws the current scene; with a capture, reads the picture back before it is shown.</summary>
+    /// <summary>
+    /// Draws what changed of the current scene into the kept frame (all of it when the window was
+    /// resized or came back) and shows it; with a capture, reads the picture back before it is shown.
+    /// A frame with nothing changed is not shown at all.
+    /// </summary>
     void DrawFrame(Action capture = null)
     {
-        RL.BeginDrawing();
-        FitDrawing();
-        textures.BeginFrame(clock.Elapsed.TotalSeconds);
+        double now = clock.Elapsed.TotalSeconds;
+        textures.BeginFrame(now);
+        int rw = RL.GetRenderWidth(), rh = RL.GetRenderHeight();
+        renderer.SurfaceWidth = rw;
+        renderer.SurfaceHeight = rh;
+        bool kept = !WholeFrames && KeepFrame(rw, rh);
+        var plan = FrameMarks.Outcome.Whole;
+        bool failed = false;
         try
         {
             fonts.EnsureFor(viewport.PixelScale);
-            renderer.Draw(scene, viewport);
+            if (kept) plan = renderer.Plan(scene, viewport, forceDraw || !frameValid, WholeShare);
         }
         catch (Exception e)
         {
             ReportDrawFailure(e);
+            failed = true;
+        }
+        LastPlan = plan;
+        if (kept && !failed && plan == FrameMarks.Outcome.Same && capture == null && now - lastDrawAt < RefreshSeconds)
+        {
+            // Nothing visible changed: the window keeps showing what it shows.
+            textures.EndFrame();
+            drawnVersion = scene.Version;
+            forceDraw = false;
+            FramesUnchanged++;
+            Poll();
+            return;
+        }
+
+        RL.BeginDrawing();
+        // The window's back buffer holds nothing certain after a swap: the frame kept is put back
+        // first, the changed parts drawn over it straight onto the window, then kept in turn.
+        bool whole = plan == FrameMarks.Outcome.Whole;
+        if (kept && !whole) CopyFrame(frame.Id, 0, new PixelBox(0, 0, rw, rh), rh);
+        FitDrawing();
+        try
+        {
+            if (failed) { }
+            else if (kept) renderer.DrawPlanned(plan);
+            else renderer.Draw(scene, viewport);
+        }
+        catch (Exception e)
+        {
+            ReportDrawFailure(e);
+            failed = true;
+        }
+        if (kept && !failed)
+        {
+            if (whole) CopyFrame(0, frame.Id, new PixelBox(0, 0, rw, rh), rh);
+            else if (plan == FrameMarks.Outcome.Part)
+                foreach (var r in renderer.Marks.Rects) CopyFrame(0, frame.Id, r, rh);
         }
         if (capture != null)
         {
@@ -338,11 +449,17 @@ public sealed class WindowHost : IScriptHost, IDisposable
             capture();
         }
         RL.EndDrawing();   // also reads the window's events
+        if (kept)
+        {
+            if (failed) renderer.Forget(); else renderer.Commit();
+            frameValid = !failed;
+        }
         textures.EndFrame();
         drawnVersion = scene.Version;
         lastDrawAt = clock.Elapsed.TotalSeconds;
         forceDraw = false;
         FramesDrawn++;
+        if (kept && plan != FrameMarks.Outcome.Whole) FramesInPart++;
         if (!os.HasFocus || os.Minimised) FramesDrawnAway++;
         if (lastDrawAt - lastSweepAt >= 10)
         {
@@ -358,6 +475,75 @@ public sealed class WindowHost : IScriptHost, IDisposable
             audio.Open();
         }
         AfterPoll();
+    }
+
+    /// <summary>How the last frame was drawn: not at all, in part, or whole (for measuring).</summary>
+    public FrameMarks.Outcome LastPlan { get; private set; }
+    public Renderer Renderer => renderer;
+
+    /// <summary>A kept frame the size of the drawing surface; false where none can be made (drawn whole then).</summary>
+    bool KeepFrame(int w, int h)
+    {
+        if (frameFailed || w <= 0 || h <= 0) return false;
+        if (frame.Id != 0 && frame.Texture.Width == w && frame.Texture.Height == h) return true;
+        if (frame.Id != 0) RL.UnloadRenderTexture(frame);
+        frame = MakeFrame(w, h);
+        frameValid = false;
+        if (frame.Id == 0)
+        {
+            frameFailed = true;
+            Log.Info("no frame can be kept here: every frame is drawn whole");
+            return false;
+        }
+        RL.SetTextureFilter(frame.Texture, TextureFilter.Point);
+        return true;
+    }
+
+    /// <summary>
+    /// A surface to keep frames in, with no alpha channel, as the window's own. Frames are drawn
+    /// onto the window and copied here, never drawn here: the software renderer rounds a blend
+    /// into a texture a shade differently than into the window, and a part drawn there would
+    /// differ from the same frame drawn whole.
+    /// </summary>
+    static unsafe RenderTexture2D MakeFrame(int w, int h)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return default;
+        Rlgl.EnableFramebuffer(fbo);
+        uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8, 1);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = tex != 0 && Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        var rt = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8 },
+        };
+        if (!complete) { RL.UnloadRenderTexture(rt); return default; }
+        return rt;
+    }
+
+    const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, AnyFramebuffer = 0x8D40;
+    const int ColorBufferBit = 0x4000;
+
+    // Raylib's own, which takes corners (it hands its arguments to glBlitFramebuffer as they are).
+    [System.Runtime.InteropServices.DllImport(RL.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+
+    /// <summary>
+    /// Copies a box of pixels (rows counted from the top) from one framebuffer to the other, 0
+    /// being the window's, texel for texel.
+    /// </summary>
+    static void CopyFrame(uint from, uint to, PixelBox box, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // A copy is clipped like drawing is.
+        Rlgl.DisableScissorTest();
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to);
+        int y0 = height - box.Y1, y1 = height - box.Y0;
+        BlitFramebuffer(box.X0, y0, box.X1, y1, box.X0, y0, box.X1, y1, ColorBufferBit);
+        Rlgl.BindFramebuffer(AnyFramebuffer, 0);
     }
 
     /// <summary>
@@ -405,6 +591,29 @@ public sealed class WindowHost : IScriptHost, IDisposable
 
         RlImage image = default;
         DrawFrame(() => image = RL.LoadImageFromScreen());
+        Export(image, full);
+        if (ShotWholeToo && !WholeFrames)
+        {
+            // The same moment drawn whole, straight onto the window, nothing kept: what the
+            // frame just shown must equal, pixel for pixel.
+            image = default;
+            RL.BeginDrawing();
+            FitDrawing();
+            try { renderer.Draw(scene, viewport); }
+            catch (Exception e) { ReportDrawFailure(e); }
+            Rlgl.DrawRenderBatchActive();
+            image = RL.LoadImageFromScreen();
+            RL.EndDrawing();
+            // The window now shows the straight copy; the kept frame is what it was.
+            Export(image, System.IO.Path.ChangeExtension(full, ".whole.png"));
+        }
+    }
+
+    /// <summary>For testing: each shot also drawn whole and written beside it as FILE.whole.png.</summary>
+    static readonly bool ShotWholeToo = Environment.GetEnvironmentVariable("QUILLORY_SHOT_WHOLE") == "1";
+
+    static void Export(RlImage image, string full)
+    {
         try
         {
             if (image.Width <= 0 || !RL.ExportImage(image, full)) Log.Error($"cannot write shot {full}");
@@ -452,6 +661,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
 
     public void Dispose()
     {
+        if (frame.Id != 0) RL.UnloadRenderTexture(frame);
         audio.Dispose();
         scene.audio = new SilentAudio();
         textures.Dispose();
