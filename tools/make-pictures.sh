@@ -33,6 +33,24 @@ KEYS=(Argentina Brasil Mexico Eeuu Inglaterra Francia España Italia Egipto Chin
 
 log() { printf '== %s\n' "$*"; }
 
+# Each country's card back: the plain back's design in the country's colours
+# (its background stops, darkened so a covered tile never reads as a face),
+# the gold quill and frame kept. card_back.png stays the plain one.
+shade() { # #rrggbb factor -> #rrggbb, each channel times factor/100
+    local h=${1#\#} f=$2
+    printf '#%02x%02x%02x' $(( 16#${h:0:2} * f / 100 )) $(( 16#${h:2:2} * f / 100 )) $(( 16#${h:4:2} * f / 100 ))
+}
+make_card_backs() {
+    local k stops
+    for k in "${KEYS[@]}"; do
+        stops=(${STOPS[$k]})
+        sed -e "s/#4a35a8/$(shade "${stops[0]}" 70)/; s/#1d1658/$(shade "${stops[2]}" 38)/" \
+            -e "s/#9d8cff/$(shade "${stops[1]}" 100)/; s/#221a6b/$(shade "${stops[2]}" 30)/g" \
+            "$ART/card_back.svg" > "$WORK/back_$k.svg"
+        rsvg-convert -w 256 -h 256 "$WORK/back_$k.svg" -o "$UI/card_back_$k.png"
+    done
+}
+
 # ---------------------------------------------------------------- tools ----
 need_apt=()
 command -v rsvg-convert >/dev/null || need_apt+=(librsvg2-bin)
@@ -304,6 +322,7 @@ if [ "$ONLY_BACKGROUNDS" = 1 ]; then
     log "done: backgrounds in $UI/backgrounds"
     exit 0
 fi
+make_card_backs
 
 # Keep the shipped PNGs lean: most are flat colour and shrink a lot.
 log "squeezing png"

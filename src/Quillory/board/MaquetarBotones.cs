@@ -58,6 +58,10 @@ public sealed class MaquetarBotones : Component
     public List<Animator> animGrid48 = new();
 
     public Picture fichaReversoInt;
+    /// <summary>The plain back, kept for a country without a back of its own.</summary>
+    public Picture fichaReversoComun;
+    /// <summary>Each country's own card back, standard category order; a missing one falls back to the plain back.</summary>
+    public Picture[] reversosCategoria;
     public int nivel;
     public string categoria;
 
@@ -65,8 +69,19 @@ public sealed class MaquetarBotones : Component
     {
         this.nivel = nivel;
         this.categoria = categoria;
+        ElegirReverso(categoria);
         configurarJuego?.EstablecerNivel(nivel, categoria);
         MaquetarCategoriaJuego(categoria);
+    }
+
+    /// <summary>A game is dealt with its country's card back; the engine covers tiles with the same one.</summary>
+    public void ElegirReverso(string categoria)
+    {
+        fichaReversoComun ??= fichaReversoInt;
+        int k = State.Categorias.IndexOf(categoria);
+        var propio = reversosCategoria != null && k >= 0 && k < reversosCategoria.Length ? reversosCategoria[k] : null;
+        fichaReversoInt = propio ?? fichaReversoComun;
+        if (configurarJuego?.managerJuego != null) configurarJuego.managerJuego.fichaReverso = fichaReversoInt;
     }
 
     public void MaquetarCategoriaJuego(string categoria)

@@ -55,6 +55,6 @@ public sealed class IntentosBar : Component
         float limit = managerJuego.intentosFinDelJuego;
         barraDelantera.FillAmount = (limit - managerJuego.contadorIntentosDelJugador) / limit;
         tIntentos.Text = NumberText.Of(NumberText.Round(limit * barraDelantera.FillAmount));
-        TimerBar.Warn(barraDelantera);
+        TimerBar.Warn(barraDelantera, BarColors.Attempts);
     }
 }

@@ -90,10 +90,13 @@ public sealed class TimerBar : Component
     }
 
     /// <summary>The bar's colour: calm while there is time, amber under 40 %, red under 20 %.</summary>
-    public static void Warn(Image bar)
+    public static void Warn(Image bar) => Warn(bar, BarColors.Full);
+
+    /// <summary>The same warning colours over a bar's own calm colour.</summary>
+    public static void Warn(Image bar, Color32 calma)
     {
         float f = bar.FillAmount;
-        bar.Color = f < 0.2f ? BarColors.Low : (f < 0.4f ? BarColors.Mid : BarColors.Full);
+        bar.Color = f < 0.2f ? BarColors.Low : (f < 0.4f ? BarColors.Mid : calma);
     }
 
     // Time taken off by a completing step: the frame's time for the first, then whatever has
@@ -190,6 +193,8 @@ public sealed class TimerBar : Component
 public static class BarColors
 {
     public static readonly Color32 Full = Color32.Hex(0x2FBF71);
+    /// <summary>The attempts bar's calm colour, so it never looks like the clock's bar above it.</summary>
+    public static readonly Color32 Attempts = Color32.Hex(0x6C5CE7);
     public static readonly Color32 Mid = Color32.Hex(0xFFB020);
     public static readonly Color32 Low = Color32.Hex(0xE5484D);
 }

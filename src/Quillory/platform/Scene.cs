@@ -21,6 +21,8 @@ public sealed class Scene
 
     /// <summary>The control the last press selected.</summary>
     public GameObject selected;
+    /// <summary>Told of every press a button takes, before its listeners run.</summary>
+    public Action<GameObject> buttonPressed;
 
     /// <summary>Grows whenever something visible changes; the window host draws only then.</summary>
     public long Version { get; private set; }
@@ -238,6 +240,7 @@ public sealed class Scene
             if (!button.enabled || !button.interactable) { Log.Info($"press ignored: {target.Path} cannot be pressed now"); return false; }
             selected = target;
             Touch();
+            buttonPressed?.Invoke(target);
             button.onClick.Invoke();
             return true;
         }

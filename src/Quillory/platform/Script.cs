@@ -262,6 +262,14 @@ public sealed class Script
                     w.WriteNumberValue(Math.Round(r.X, 2)); w.WriteNumberValue(Math.Round(r.Y, 2));
                     w.WriteNumberValue(Math.Round(r.W, 2)); w.WriteNumberValue(Math.Round(r.H, 2));
                     w.WriteEndArray();
+                    // A text's or picture's tint: what a contrast check compares with the pixels behind it.
+                    if (label != null || image != null)
+                    {
+                        var c = label?.Color ?? image.Color;
+                        w.WriteStartArray("color");
+                        w.WriteNumberValue(c.R); w.WriteNumberValue(c.G); w.WriteNumberValue(c.B); w.WriteNumberValue(c.A);
+                        w.WriteEndArray();
+                    }
                 }
                 w.WriteEndObject();
             }

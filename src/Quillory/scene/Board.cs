@@ -86,7 +86,13 @@ public sealed class Board
         b.intentosBar.managerJuego = b.managerJuego;
 
         b.configurarJuego = managers.AddComponent(new ConfigurarJuego { managerJuego = b.managerJuego, guardarJuego = w.guardarJuego });
-        b.maquetarBotones = managers.AddComponent(new MaquetarBotones { configurarJuego = b.configurarJuego, fichaReversoInt = b.fichaReverso });
+        b.maquetarBotones = managers.AddComponent(new MaquetarBotones
+        {
+            configurarJuego = b.configurarJuego, fichaReversoInt = b.fichaReverso, fichaReversoComun = b.fichaReverso,
+            // A country whose back is missing plays with the plain one.
+            reversosCategoria = State.Categorias.Standard
+                .Select(k => res != null && File.Exists(res.PathOf($"ui/card_back_{k}.png")) ? res.Load($"ui/card_back_{k}.png") : null).ToArray(),
+        });
         foreach (var (size, grid) in containers) b.maquetarBotones.SetGridContainer(size, grid);
         b.crearBotonesAnim = managers.AddComponent(new CrearBotonesAnim { maquetarBotones = b.maquetarBotones, botonJuego = b.botonJuego });
 
@@ -96,12 +102,12 @@ public sealed class Board
     static readonly PanelStyle BarStyle = new(Theme.Card, Theme.Radius, Shadow: true);
 
     /// <summary>A track with a fill that shrinks; returns the fill.</summary>
-    static Image Track(Platform.Scene s, GameObject parent, Place at)
+    static Image Track(Platform.Scene s, GameObject parent, Place at, Color32 full)
     {
         float h = at.Portrait.H;
         var track = Ui.Decor(s, parent, "pista", at, new PanelStyle(Theme.BarTrack, h / 2));
         var fill = Ui.Node(s, track, "barraDelantera", Ui.Inside(at, r => new Rect(0, 0, r.W, r.H)));
-        return fill.AddComponent(new Image { Color = BarColors.Full, cornerRadius = h / 2, fillMethod = FillMethod.Horizontal, raycastTarget = false });
+        return fill.AddComponent(new Image { Color = full, cornerRadius = h / 2, fillMethod = FillMethod.Horizontal, raycastTarget = false });
     }
 
     /// <summary>
@@ -112,7 +118,8 @@ public sealed class Board
     static void BuildBars(Platform.Scene s, GameObject root, Board b)
     {
         var res = s.resources;
-        var bigText = new TextStyle(64, Theme.Primary);
+        // The bar lets a little of the grey background through: a shade darker than on white.
+        var bigText = new TextStyle(64, Contraste.SobreClaro(Theme.Primary, Color32.Hex(0xE6E6E6)));
 
         b.nivelBarGO = Ui.Panel(s, root, "nivelBarGO", At(40, 70, 300, 120).Land(30, 300, 520, 120), BarStyle, active: false);
         Ui.LText(s, b.nivelBarGO, "palabraNivel", At(20, 0, 170, 120).Land(130, 0, 170, 120), "Nivel", "Level", new TextStyle(50, Theme.Ink, TextAlign.Left));
@@ -120,15 +127,16 @@ public sealed class Board
         b.animNivelBarGO = Ui.Animate(b.nivelBarGO, Clips.Bar);
 
         b.timerBarGO = Ui.Panel(s, root, "timerBarGO", At(370, 70, 670, 120).Land(30, 450, 520, 120), BarStyle, active: false);
-        Ui.Picture(s, b.timerBarGO, "reloj", At(20, 15, 90, 90), res?.Load("ui/clock.png"));
-        var timerFill = Track(s, b.timerBarGO, At(130, 38, 420, 44).Land(130, 38, 270, 44));
+        // The white icons take the colour of their bar, darkened to read on the white bar.
+        Ui.Picture(s, b.timerBarGO, "reloj", At(20, 15, 90, 90), res?.Load("ui/clock.png")).Color = Contraste.SobreClaro(BarColors.Full, Theme.Card);
+        var timerFill = Track(s, b.timerBarGO, At(130, 38, 420, 44).Land(130, 38, 270, 44), BarColors.Full);
         var contador = Ui.Text(s, b.timerBarGO, "textoContador", At(560, 0, 100, 120).Land(410, 0, 100, 120), "0", new TextStyle(60, Theme.Ink));
         b.animTimerBarGO = Ui.Animate(b.timerBarGO, Clips.Bar);
         b.timerBar = b.timerBarGO.AddComponent(new TimerBar { barraDelantera = timerFill, timerBarGO = b.timerBarGO, textoContador = contador });
 
         b.intentosBarGO = Ui.Panel(s, root, "intentosBarGO", At(370, 205, 670, 105).Land(30, 585, 520, 105), BarStyle, active: false);
-        Ui.Picture(s, b.intentosBarGO, "intentosIcono", At(25, 12, 80, 80), res?.Load("ui/tries.png"));
-        var triesFill = Track(s, b.intentosBarGO, At(130, 32, 420, 40).Land(130, 32, 270, 40));
+        Ui.Picture(s, b.intentosBarGO, "intentosIcono", At(25, 12, 80, 80), res?.Load("ui/tries.png")).Color = Contraste.SobreClaro(BarColors.Attempts, Theme.Card);
+        var triesFill = Track(s, b.intentosBarGO, At(130, 32, 420, 40).Land(130, 32, 270, 40), BarColors.Attempts);
         var tIntentos = Ui.Text(s, b.intentosBarGO, "tIntentos", At(560, 0, 100, 105).Land(410, 0, 100, 105), "0", new TextStyle(56, Theme.Ink));
         b.animIntentosBarGO = Ui.Animate(b.intentosBarGO, Clips.Bar);
         b.intentosBar = b.intentosBarGO.AddComponent(new IntentosBar { barraDelantera = triesFill, tIntentos = tIntentos, timerBarGO = b.timerBarGO });

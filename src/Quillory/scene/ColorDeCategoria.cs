@@ -16,7 +16,8 @@ public sealed class ColorDeCategoria : Component
         int k = Categorias.IndexOf(guardarJuego.categoriaActual);
         if (k == mostrada) return;
         mostrada = k;
-        var color = k >= 0 && k < colores.Length ? colores[k] : Theme.Ink;
+        // The country's colour, darkened where it would be too light to read on the white buttons.
+        var color = k >= 0 && k < colores.Length ? Contraste.SobreClaro(colores[k], Color32.White) : Theme.Ink;
         foreach (var n in numeros) if (n != null) n.Color = color;
     }
 }

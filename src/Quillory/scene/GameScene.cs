@@ -35,6 +35,8 @@ public static class GameScene
         w.panelCategoria.musicaPaises = w.musicaPaises;
 
         managers.AddComponent(new Arranque { world = w });
+        // Every button clicks as it is pressed; a tile (in a grid) has its own sound as it turns.
+        s.buttonPressed = o => { if (o.parent?.GetComponent<GridLayout>() == null) Engine.Sfx.Play(s, Engine.Sfx.Click); };
         // The services after the menus: their dialogs and the banner lie above every screen.
         ServicesScene.Build(s, w);
         w.panelCategoria.share = w.share;

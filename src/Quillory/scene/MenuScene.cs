@@ -138,12 +138,22 @@ public static class MenuScene
             // A light disc behind the picture so every country's art reads on its colour.
             Ui.Decor(s, go, "disco", Ui.Inside(card, c => new Rect((c.W - 200) / 2, 20, 200, 200)), new PanelStyle(Color32.Hex(0xFFFFFF, 70), 105));
             Ui.Icon(s, go, "imagen", Ui.Inside(card, c => new Rect((c.W - 180) / 2, 30, 180, 180)), s.resources?.Load(pais.Emblem));
+
+            // The padlock dims the art only: the name stays readable above it, and under the
+            // padlock the stars that open the country.
+            var candado = Ui.Decor(s, go, "candadoCategoria" + k, card, new PanelStyle(Color32.Hex(0x1A1030, 170), Theme.ButtonRadius));
+            Ui.Icon(s, candado, "icono", Ui.Inside(card, c => new Rect((c.W - 100) / 2, 24, 100, 100)), Ui_(s, "padlock.png"));
+            if (k > 0)
+            {
+                Ui.Icon(s, candado, "estrella", Ui.Inside(card, c => new Rect(c.W / 2 - 74, 138, 64, 64)), Ui_(s, "star.png"));
+                Ui.Text(s, candado, "estrellasParaAbrir", Ui.Inside(card, c => new Rect(c.W / 2 - 4, 130, 100, 80)),
+                    CasilleroNivel.Umbrales[k - 1].ToString(), new TextStyle(56, Color32.White, TextAlign.Left, Shadow: true));
+            }
+            cc.candadoCategorias[k] = candado;
+
+            Ui.Decor(s, go, "placa", Ui.Inside(card, c => new Rect(0, 222, c.W, 66)), new PanelStyle(Color32.Hex(0x1A1030, 120), 0));
             pc.textoPaises[k] = Ui.LText(s, go, "nombre", Ui.Inside(card, c => new Rect(8, 224, c.W - 16, 64)), pais.NameEs, pais.NameEn,
                 new TextStyle(pais.NameEs.Length > 11 ? 38 : 46, Color32.White, Shadow: true));
-
-            var candado = Ui.Decor(s, go, "candadoCategoria" + k, card, new PanelStyle(Color32.Hex(0x1A1030, 130), Theme.ButtonRadius));
-            Ui.Icon(s, candado, "icono", Ui.Inside(card, c => new Rect((c.W - 120) / 2, 60, 120, 120)), Ui_(s, "padlock.png"));
-            cc.candadoCategorias[k] = candado;
 
             if (k > 0)
             {
@@ -174,6 +184,16 @@ public static class MenuScene
         pc.numeroEstrellasPais = Ui.Text(s, totalPais, "numeroEstrellasPais", At(100, 0, 110, 100), "0", new TextStyle(64, Color32.White, Shadow: true));
         Ui.Text(s, totalPais, "de", At(200, 0, 110, 100), "/ 30", new TextStyle(44, Color32.White.WithAlpha(200), TextAlign.Left));
         Ui.Button(s, p, "MostrarPanelTutorial", At(880, 70, 150, 150).Land(1720, 40, 150, 150), "?", pc.MostrarPanelTutorial, RoundGhost with { TextSize = 90 });
+
+        // Under the levels: how many more stars open the next country.
+        var camino = Ui.Decor(s, p, "caminoSiguiente", At(60, 1686, 960, 76).Land(480, 884, 960, 76), new PanelStyle(Color32.Hex(0x1A1030, 130), 38));
+        Ui.Icon(s, camino, "estrella", At(24, 8, 60, 60), Ui_(s, "star.png"));
+        var caminoTexto = Ui.Text(s, camino, "textoCamino", At(96, 0, 840, 76), "", new TextStyle(42, Color32.White, TextAlign.Left, Shadow: true));
+        p.AddComponent(new CaminoSiguiente
+        {
+            guardarJuego = w.guardarJuego, fila = camino, texto = caminoTexto,
+            nombre = k => Lang.Pick(CategoryTable.Rows[k].NameEs, CategoryTable.Rows[k].NameEn), idioma = () => Lang.Current,
+        });
 
         var cn = w.casilleroNivel;
         var ce = w.casilleroEstrellas;
@@ -208,8 +228,9 @@ public static class MenuScene
             }
             ce.SetFila(i, fila);
 
-            var candado = Ui.Decor(s, go, "candado" + i, boton, new PanelStyle(Color32.Hex(0x1A1030, 110), Theme.ButtonRadius));
-            Ui.Icon(s, candado, "icono", Ui.Inside(boton, c => new Rect(c.W / 2 - 40, 158, 76, 76)), Ui_(s, "padlock.png"));
+            // A light veil: the level's word and number still read through it, the dark padlock on it.
+            var candado = Ui.Decor(s, go, "candado" + i, boton, new PanelStyle(Color32.Hex(0x1A1030, 28), Theme.ButtonRadius));
+            Ui.Icon(s, candado, "icono", Ui.Inside(boton, c => new Rect(c.W / 2 - 40, 158, 76, 76)), Ui_(s, "padlock.png")).Color = Theme.Muted;
             cn.candadoNiveles[i] = candado;
             numeros[i] = go.Find("numero").GetComponent<Label>();
         }

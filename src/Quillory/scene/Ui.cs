@@ -90,12 +90,20 @@ public static class Ui
     /// </summary>
     public static Button Button(Platform.Scene s, GameObject parent, string name, Place at, string caption, Action onPress, ButtonStyle style)
     {
-        var o = Panel(s, parent, name, at, new PanelStyle(style.Color ?? Theme.Primary, Theme.ButtonRadius, Shadow: true));
+        var fill = style.Color ?? Theme.Primary;
+        var o = Panel(s, parent, name, at, new PanelStyle(fill, Theme.ButtonRadius, Shadow: true));
         var b = o.AddComponent(new Button());
         if (onPress != null) b.onClick.AddListener(onPress);
-        if (style.Icon != null) Picture(s, o, "Icon", Inside(at, r => IconBox(r, caption == null)), style.Icon);
+        // White reads on the darker fills; on a light one (amber) the ink colour does.
+        bool claro = fill.A == 255 && Contraste.Ratio(Color32.White, fill) < Contraste.Texto;
+        if (style.Icon != null)
+        {
+            var img = Picture(s, o, "Icon", Inside(at, r => IconBox(r, caption == null)), style.Icon);
+            if (claro) img.Color = Theme.Ink;
+        }
         if (caption != null)
-            Text(s, o, "Text", Inside(at, r => CaptionBox(r, style.Icon != null)), caption, new TextStyle(style.TextSize, style.TextColor ?? Color32.White));
+            Text(s, o, "Text", Inside(at, r => CaptionBox(r, style.Icon != null)), caption,
+                new TextStyle(style.TextSize, style.TextColor ?? (claro ? Theme.Ink : Color32.White)));
         return b;
     }
 

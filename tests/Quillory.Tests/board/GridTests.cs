@@ -82,7 +82,7 @@ public class GridTests
                 Assert.Same(b.crearBotonesAnim.AnimGrid(size), b.managerJuego.animBotones);
                 Assert.Equal(size, b.managerJuego.fichasSprites.Count);
                 Assert.All(b.managerJuego.botones, t => Assert.Equal("grid" + size, t.gameObject.parent.name));
-                Assert.All(b.managerJuego.botones, t => Assert.Equal("card_back", t.image.Picture?.name));
+                Assert.All(b.managerJuego.botones, t => Assert.Equal("card_back_" + key, t.image.Picture?.name));
                 Assert.Equal(size / LevelTable.GroupSize(key), b.managerJuego.numeroPosibleAcietos);
             }
     }
@@ -112,7 +112,7 @@ public class GridTests
         // Once the panel is hidden, the next game resets every tile to its back.
         b.PanelGrid(16).SetActive(false);
         b.maquetarBotones.MaquetarBotonesJuego(7, "Eeuu");
-        Assert.Equal("card_back", tiles[3].image.Picture.name);
+        Assert.Equal("card_back_Eeuu", tiles[3].image.Picture.name);
         Assert.Equal(components, g.scene.AllComponents.Count);
     }
 

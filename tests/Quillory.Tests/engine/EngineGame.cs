@@ -12,8 +12,12 @@ public sealed class EngineGame : TestGame
     public EngineGame(string category, int level, int seed = 7, MemoryPreferenceBackend backend = null)
         : base(backend, seed, new HostOptions { levelCategory = category, levelIndex = level })
     {
+        CardBack = "card_back_" + category;
         Frame(); // starts the level, as TestGame.Level does
     }
+
+    /// <summary>The picture of a covered tile: the country's own card back.</summary>
+    public readonly string CardBack;
 
     public TestGame game => this;
     public ManagerJuego m => manager;

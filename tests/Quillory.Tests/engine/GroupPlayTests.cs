@@ -12,7 +12,7 @@ public class GroupPlayTests
         g.Frames(10);
         g.Press(t[1]);                                  // 0 s: the second tile starts turning
         Assert.Equal("Destapar", g.Clip(t[1]));
-        Assert.Equal("card_back", g.Shows(t[1]));
+        Assert.Equal(g.CardBack, g.Shows(t[1]));
         g.Frames(6);                                    // 0.1 s: its picture shows
         Assert.Equal(g.PictureOf(t[1]), g.Shows(t[1]));
         g.Frames(5);
@@ -34,7 +34,7 @@ public class GroupPlayTests
         g.Frames(8);
         Assert.Equal(g.PictureOf(t[0]), g.Shows(t[0]));
         g.Frame();                                      // 0.2 s after the second "Tapar": both show the back
-        Assert.Equal(("card_back", "card_back"), (g.Shows(t[0]), g.Shows(t[1])));
+        Assert.Equal((g.CardBack, g.CardBack), (g.Shows(t[0]), g.Shows(t[1])));
         Assert.Equal(0, g.m.contadorAciertos);
     }
 
@@ -48,12 +48,12 @@ public class GroupPlayTests
         g.Press(t[1]);                                  // A, B: the check starts now
         Assert.True(g.Press(t[2]));                     // a third press while it is pending...
         Assert.False(g.m.tercerIntento);                // ...is taken by nobody
-        Assert.Equal("card_back", g.Shows(t[2]));
+        Assert.Equal(g.CardBack, g.Shows(t[2]));
         Assert.True(g.Pressable(t[2]));
         g.Frames(11);
         Assert.Equal(1, g.m.contadorIntentosDelJugador);
         g.Seconds(0.5);
-        Assert.Equal(("card_back", "card_back"), (g.Shows(t[0]), g.Shows(t[1])));
+        Assert.Equal((g.CardBack, g.CardBack), (g.Shows(t[0]), g.Shows(t[1])));
         Assert.False(g.m.primerIntento);
     }
 
@@ -122,7 +122,7 @@ public class GroupPlayTests
         if (coversAll)
         {
             // Every tile face down again, the found group too, and all back in play.
-            Assert.All(Enumerable.Range(0, g.m.botones.Count), i => Assert.Equal("card_back", g.Shows(i)));
+            Assert.All(Enumerable.Range(0, g.m.botones.Count), i => Assert.Equal(g.CardBack, g.Shows(i)));
             Assert.All(Enumerable.Range(0, g.m.botones.Count), i => Assert.True(g.Pressable(i)));
         }
         else if (found == 2)
@@ -131,7 +131,7 @@ public class GroupPlayTests
         {
             // Only the tiles turned so far go back down; the group's later tiles were never pressed.
             int turned = pattern.IndexOf('B') + 1;
-            Assert.All(t.Take(turned), i => Assert.Equal("card_back", g.Shows(i)));
+            Assert.All(t.Take(turned), i => Assert.Equal(g.CardBack, g.Shows(i)));
             Assert.All(foundFirst, i => Assert.Equal(g.PictureOf(i), g.Shows(i)));
         }
     }
@@ -206,7 +206,7 @@ public class GroupPlayTests
         Assert.All(Enumerable.Range(0, 36), i => Assert.Equal(g.PictureOf(i), g.Shows(i)));
         g.PastShowing();
         Assert.All(g.m.botones, b => Assert.True(b.interactable));
-        Assert.All(Enumerable.Range(0, 36), i => Assert.Equal("card_back", g.Shows(i)));
+        Assert.All(Enumerable.Range(0, 36), i => Assert.Equal(g.CardBack, g.Shows(i)));
     }
 
     [Fact]
@@ -223,7 +223,7 @@ public class GroupPlayTests
         g.Seconds(0.5);
         Assert.Equal(g.PictureOf(t[0]), g.Shows(t[0]));
         Assert.False(g.Pressable(t[0]));
-        Assert.Equal("card_back", g.Shows(t[1]));
+        Assert.Equal(g.CardBack, g.Shows(t[1]));
         // It is in slot 1 and cannot be pressed into slot 2 to pair with itself.
         Assert.False(g.Press(t[0]));
         Assert.False(g.m.segundoIntento);

@@ -1,0 +1,151 @@
+using Quillory.Engine;
+using Quillory.Platform;
+using Quillory.Scene;
+using Quillory.State;
+
+namespace Quillory.Tests.Scene;
+
+/// <summary>The way forward in sight, the country's own cards, the button's click, and colours that read.</summary>
+public class WayForwardTests
+{
+    /// <summary>Gives the game a star total, three a level from the first country on.</summary>
+    static void Estrellas(TestGame g, int total)
+    {
+        foreach (var key in Categorias.Standard)
+        {
+            var e = g.world.guardarJuego.EstrellasNivel(key);
+            for (int i = 0; i < e.Length; i++) { e[i] = Math.Min(3, total); total -= e[i]; }
+        }
+        g.Frame();
+    }
+
+    [Fact]
+    public void A_locked_country_shows_the_stars_that_open_it_until_it_opens()
+    {
+        var g = TestGame.Accepted();
+        g.Press("IrPanelCategorias");
+        g.Seconds(0.5);
+        for (int k = 1; k < Categorias.Standard.Length; k++)
+        {
+            var texto = g.Find($"panelCategoria/{Categorias.Standard[k]}/estrellasParaAbrir");
+            Assert.True(texto.Shown);
+            Assert.Equal((20 * k).ToString(), texto.GetComponent<Label>().Text);
+        }
+        Assert.Null(g.scene.FindPath("panelCategoria/Argentina/estrellasParaAbrir").FirstOrDefault());
+
+        g.world.guardarJuego.SetFinalizada("Argentina", true);
+        g.world.casilleroCategorias.DesactivarCandados();
+        Assert.False(g.Find("panelCategoria/Brasil/estrellasParaAbrir").Shown);
+        Assert.True(g.Find("panelCategoria/Mexico/estrellasParaAbrir").Shown);
+    }
+
+    [Theory]
+    [InlineData("Argentina", 0, "es", "0 / 20 para abrir Brasil")]
+    [InlineData("Argentina", 12, "en", "12 / 20 to open Brazil")]
+    [InlineData("Argentina", 19, "es", "19 / 20 para abrir Brasil")]
+    [InlineData("Argentina", 20, "es", null)]      // reached as the panel opens: Brasil is open, nothing left to show
+    [InlineData("Brasil", 25, "en", "25 / 40 to open Mexico")]
+    [InlineData("Mexico", 59, "es", "59 / 60 para abrir Estados Unidos")]
+    [InlineData("Japon", 150, "en", "150 / 220 to open Australia")]
+    [InlineData("Australia", 300, "es", null)]     // the last country opens none
+    public void The_level_panel_shows_how_far_the_star_total_is_from_the_next_country(string clave, int total, string lang, string esperado)
+    {
+        var g = TestGame.Accepted();
+        Lang.Set(g.scene, lang);
+        int k = Categorias.IndexOf(clave);
+        for (int j = 0; j < k; j++) g.world.guardarJuego.SetFinalizada(Categorias.Standard[j], true);
+        g.world.casilleroCategorias.DesactivarCandados();
+        Estrellas(g, total);
+        g.OpenCategory(clave);
+        g.Seconds(0.5);
+
+        var fila = g.Find("panelNiveles/caminoSiguiente");
+        if (esperado == null) { Assert.False(fila.Shown); return; }
+        Assert.True(fila.Shown);
+        Assert.Equal(esperado, g.Find("caminoSiguiente/textoCamino").GetComponent<Label>().Text);
+
+        // One more star shows at once, and so does the other language.
+        Estrellas(g, total + 1);
+        Lang.Set(g.scene, lang == "en" ? "es" : "en");
+        g.Frame();
+        Assert.Contains($"{total + 1} / ", g.Find("caminoSiguiente/textoCamino").GetComponent<Label>().Text);
+    }
+
+    [Fact]
+    public void Each_country_deals_and_covers_its_own_card_back_and_a_missing_one_falls_back_to_the_plain_back()
+    {
+        foreach (var clave in new[] { "Argentina", "Japon", "Italia" })
+        {
+            var e = TestGame.Level(clave, 0);
+            string back = "card_back_" + clave;
+            e.PastShowing();
+            Assert.All(e.manager.botones, b => Assert.Equal(back, b.image.Picture.name));
+            // A wrong pair turns face down again onto the same back.
+            var pair = e.Tiles("AB");
+            e.Press(pair[0]); e.Press(pair[1]);
+            e.Seconds(2);
+            Assert.Equal(back, e.Shows(pair[0]));
+            Assert.Equal(back, e.Shows(pair[1]));
+        }
+
+        var g = TestGame.Level("Brasil", 0);
+        var maquetar = g.board.maquetarBotones;
+        maquetar.reversosCategoria[Categorias.IndexOf("Francia")] = null;
+        maquetar.ElegirReverso("Francia");
+        Assert.Equal("card_back", maquetar.fichaReversoInt.name);
+        Assert.Same(maquetar.fichaReversoInt, g.manager.fichaReverso);
+        maquetar.ElegirReverso("no es un país");
+        Assert.Equal("card_back", maquetar.fichaReversoInt.name);
+    }
+
+    [Fact]
+    public void A_button_press_clicks_under_the_sound_switch_and_a_tile_does_not()
+    {
+        List<string> Oido(bool on)
+        {
+            var g = TestGame.Accepted();
+            if (!on) Quillory.Services.SoundSettings.Set(g.scene, false);
+            var audio = (SilentAudio)g.scene.audio;
+            audio.effects.Clear();
+            g.Unlock("Argentina", 0);
+            g.OpenCategory("Argentina");     // the list's button, the country's button, the tutorial's close
+            g.Press("panelNiveles/0");
+            g.Seconds(12);
+            int antes = audio.effects.Count;
+            g.scene.DeliverPress(g.manager.botones[0].gameObject);
+            g.Seconds(0.5);
+            if (on) Assert.Equal(new[] { Sfx.Flip }, audio.effects.Skip(antes));
+            return audio.effects.ToList();
+        }
+
+        var oido = Oido(true);
+        Assert.Equal(4, oido.Count(x => x == Sfx.Click));
+        Assert.DoesNotContain(Sfx.Click, Oido(false));
+    }
+
+    [Fact]
+    public void The_contrast_formula_and_the_colours_chosen_with_it()
+    {
+        Assert.Equal(21, Contraste.Ratio(Color32.Black, Color32.White), 2);
+        Assert.Equal(1, Contraste.Ratio(Theme.Primary, Theme.Primary), 6);
+        Assert.Equal(4.48, Contraste.Ratio(Color32.Hex(0x777777), Color32.White), 2);
+
+        // White captions on every button colour; grey and orange words on white cards.
+        foreach (var fondo in new[] { Theme.Primary, Theme.Secondary, Theme.Good, Theme.Muted, Theme.Ink })
+            Assert.True(Contraste.Ratio(Color32.White, fondo) >= Contraste.Texto, $"white on {fondo.R:X2}{fondo.G:X2}{fondo.B:X2}");
+        foreach (var tinta in new[] { Theme.Muted, Theme.Primary, Theme.Ink })
+            Assert.True(Contraste.Ratio(tinta, Theme.Paper) >= Contraste.Texto);
+
+        // Every country's colour, darkened as little as it takes, reads on white; a dark one is kept.
+        foreach (var c in Quillory.Board.CategoryTable.Colours)
+        {
+            var legible = Contraste.SobreClaro(c, Color32.White);
+            Assert.True(Contraste.Ratio(legible, Color32.White) >= Contraste.Texto);
+            Assert.True(Contraste.Ratio(legible, Color32.White) < Contraste.Texto + 0.6 || legible.Equals(c));
+        }
+        Assert.Equal(Quillory.Board.CategoryTable.Colours[3], Contraste.SobreClaro(Quillory.Board.CategoryTable.Colours[3], Color32.White));
+
+        // The attempts bar is not the clock's green.
+        Assert.True(Contraste.Ratio(BarColors.Attempts, BarColors.Full) >= 1.5);
+    }
+}
