@@ -72,6 +72,12 @@ public sealed class TextureCache : IDisposable
     /// <summary>The host's clock, in seconds, at the frame being drawn.</summary>
     public double now;
 
+    /// <summary>
+    /// For a test's second drawing of the same moment: no texture is made again at the end of this
+    /// frame, so both drawings use the same textures; the remakes wait for the next frame.
+    /// </summary>
+    public bool HoldRemakes;
+
     /// <summary>True while a texture waits to be made at a new size: the host keeps drawing until it is.</summary>
     public bool Pending { get; private set; }
 
@@ -90,6 +96,7 @@ public sealed class TextureCache : IDisposable
     public void EndFrame()
     {
         Pending = false;
+        if (HoldRemakes) { Pending = true; DropFaces(); return; }
         try { Resample(); }
         finally { DropFaces(); }
     }

@@ -590,9 +590,12 @@ public sealed class WindowHost : IScriptHost, IDisposable
         catch (Exception e) { Log.Error($"cannot write shot {file}: {e.Message}"); return; }
 
         RlImage image = default;
-        DrawFrame(() => image = RL.LoadImageFromScreen());
+        bool twice = ShotWholeToo && !WholeFrames;
+        textures.HoldRemakes = twice;
+        try { DrawFrame(() => image = RL.LoadImageFromScreen()); }
+        finally { textures.HoldRemakes = false; }
         Export(image, full);
-        if (ShotWholeToo && !WholeFrames)
+        if (twice)
         {
             // The same moment drawn whole, straight onto the window, nothing kept: what the
             // frame just shown must equal, pixel for pixel.
