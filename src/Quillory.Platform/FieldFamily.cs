@@ -1,4 +1,4 @@
-namespace Quillory.Progress;
+namespace Quillory.Platform;
 
 /// <summary>Reaches one field of an owner, for reading and writing alike.</summary>
 public delegate ref TValue FieldRef<TOwner, TValue>(TOwner owner);

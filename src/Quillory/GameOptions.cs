@@ -3,23 +3,17 @@ using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Text;
+using Quillory.Platform;
 
-namespace Quillory.Platform;
+namespace Quillory;
 
-/// <summary>The command line.</summary>
-public sealed class HostOptions
+/// <summary>The command line: the host's options and the game's own.</summary>
+public sealed class GameOptions : HostOptions
 {
-    public string dataDir;
-    public int? seed;
-    public int windowWidth = 540, windowHeight = 960;
-    public bool windowSizeGiven;
-    public bool fullscreen;
     public string lang;
     public string levelCategory;
     public int levelIndex = -1;
     public string category;
-    public string scriptFile;
-    public bool headless;
     public bool help, version;
     public bool bench;
     public string benchOut;
@@ -36,10 +30,10 @@ public sealed class HostOptions
     /// <summary>The help: options as the parser knows them, then the countries as a player knows them.</summary>
     public static string Usage => Cli.Usage;
 
-    public static HostOptions Parse(string[] args) =>
+    public static GameOptions Parse(string[] args) =>
         // Started from the menu, with nothing to read: the parser's first use costs about 15 ms of
         // loading and compiling, before the window can open.
-        args.Length == 0 ? new HostOptions() : Cli.Parse(args);
+        args.Length == 0 ? new GameOptions() : Cli.Parse(args);
 
     /// <summary>The parser, made on first use only: a class of its own, so that nothing else touches it.</summary>
     static class Cli
@@ -105,7 +99,7 @@ public sealed class HostOptions
             }
         }
 
-        internal static HostOptions Parse(string[] args)
+        internal static GameOptions Parse(string[] args)
         {
             // "--data-dir --headless": the parser would take the flag for the folder. A value that looks
             // like an option must be written --data-dir=--x (or ./--x); a negative number is a value.
@@ -114,7 +108,7 @@ public sealed class HostOptions
                     throw new UsageException($"{args[i]} needs a value, not the option {args[i + 1]}");
             var r = Root.Parse(args, Config);
             if (r.Errors.Count > 0) throw new UsageException(Describe(r, args));
-            var o = new HostOptions();
+            var o = new GameOptions();
             string Last(Option<string[]> opt) => r.GetValue(opt) is { Length: > 0 } v ? v[^1] : null;
             o.help = r.GetResult(Help) != null;
             o.version = r.GetValue(Version);
@@ -150,7 +144,7 @@ public sealed class HostOptions
             o.bench = r.GetValue(Bench);
             o.benchOut = Last(BenchOut);
             o.baseline = r.GetValue(BaselineRun);
-            o.benchGame = r.GetValue(BenchGameRun);
+            o.benchGame = o.unpaced = r.GetValue(BenchGameRun);
             o.benchPaced = r.GetValue(BenchPacedRun);
             if (Last(BenchRuns) is { } runs)
             {
@@ -199,7 +193,7 @@ public sealed class HostOptions
 
     /// <summary>The countries a player may name, from the game's category table.</summary>
     static IEnumerable<(string key, string es, string en)> Countries =>
-        Quillory.Board.CategoryTable.Rows.Select(c => (c.Key, c.NameEs, c.NameEn));
+        Board.CategoryTable.Rows.Select(c => (c.Key, c.NameEs, c.NameEn));
 
     /// <summary>Lower case, without accents, spaces, dots or dashes.</summary>
     static string Fold(string s)
@@ -222,45 +216,5 @@ public sealed class HostOptions
             b.Append(d);
         }
         return b.ToString();
-    }
-
-    /// <summary>
-    /// A --window size no larger than the screen, side by side, as the script's window command has
-    /// it. False when nothing changed (no size given, a size that fits, or a screen of unknown size).
-    /// </summary>
-    public bool FitWindowTo(int screenWidth, int screenHeight)
-    {
-        if (!windowSizeGiven || screenWidth <= 0 || screenHeight <= 0) return false;
-        if (windowWidth <= screenWidth && windowHeight <= screenHeight) return false;
-        windowWidth = Math.Min(windowWidth, screenWidth);
-        windowHeight = Math.Min(windowHeight, screenHeight);
-        return true;
-    }
-
-    public string ResolveDataDir()
-    {
-        if (!string.IsNullOrEmpty(dataDir)) return System.IO.Path.GetFullPath(dataDir);
-        if (OperatingSystem.IsWindows())
-            return WindowsDataFolder.Resolve(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-        return System.IO.Path.Combine(XdgHome("XDG_DATA_HOME", ".local", "share"), "quillory");
-    }
-
-    /// <summary>
-    /// Where the log is written: beside the progress when a data folder is given (a test's or a
-    /// second player's folder keeps its own log), else $XDG_STATE_HOME/quillory.
-    /// </summary>
-    public string ResolveLogDir()
-    {
-        // Windows has no state folder of its own: the log stays with the progress, as it always has.
-        if (!string.IsNullOrEmpty(dataDir) || OperatingSystem.IsWindows()) return ResolveDataDir();
-        return System.IO.Path.Combine(XdgHome("XDG_STATE_HOME", ".local", "state"), "quillory");
-    }
-
-    /// <summary>An XDG base folder; a relative one is ignored, as the XDG rules say, for the default under the home folder.</summary>
-    static string XdgHome(string variable, params string[] fallback)
-    {
-        string xdg = Environment.GetEnvironmentVariable(variable);
-        if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathFullyQualified(xdg)) return xdg;
-        return System.IO.Path.Combine(new[] { Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify) }.Concat(fallback).ToArray());
     }
 }

@@ -91,14 +91,6 @@ public sealed class Renderer
         return new Color(c.R, c.G, c.B, (byte)MathF.Round(a));
     }
 
-    /// <summary>Finds the full-window background: a child of the root named "background" whose image covers.</summary>
-    public static GameObject FindBackground(Platform.Scene scene)
-    {
-        foreach (var c in scene.root.children)
-            if (c.name == "background" && c.GetComponent<Image>() is { cover: true }) return c;
-        return null;
-    }
-
     /// <summary>Draws the whole frame straight onto the surface bound, keeping nothing.</summary>
     public void Draw(Platform.Scene scene, Viewport viewport)
     {
@@ -177,8 +169,8 @@ public sealed class Renderer
         owner = ClearOwner; ownerK = 0; cur = Matrix3x2.Identity;
         clipPx = screenBox;
         scissors.Clear();
-        var bg = FindBackground(scene);
-        var clear = bg != null && bg.activeSelfFlag ? bg.GetComponent<Image>().Color : Color32.Black;
+        var bg = scene.background;
+        var clear = bg != null && bg.gameObject.activeSelfFlag ? bg.Color : Color32.Black;
         if (partial) ApplyScissor();
         var clearColor = ToColor(clear.WithAlpha(255), 1f);
         if (Emit(MarkKind.Clear, default, 0, default, default, clearColor)) RL.ClearBackground(clearColor);
@@ -307,7 +299,7 @@ public sealed class Renderer
             {
                 turn = look.Turn;
                 if (!gathering && look.Glow > 0 && image.outline.A > 0) DrawGlow(image, w, h, look.Glow * alpha, pixelScale);
-                if (o.parent == scene.root && image.cover && o.name == "background")
+                if (image == scene.background)
                 {
                     var win = vp.WindowInCanvas;
                     DrawImage(image, new Rect(win.X - x, win.Y - y, win.W, win.H), alpha, lit, pixelScale, m);

@@ -6,13 +6,21 @@ using RL = Raylib_cs.Raylib;
 namespace Quillory.Platform.Raylib;
 
 /// <summary>
+/// What the bare loop draws, given by the game so that both draw the same: its background, the
+/// card face, the pictures laid on the cards, and a line of text. Paths under the assets folder;
+/// the pictures are a folder of them, the first 24 used.
+/// </summary>
+public sealed record BaselineContent(string Background, string CardFace, string PictureFolder, string Text);
+
+/// <summary>
 /// The yardstick for the benchmark: a bare Raylib loop doing the same drawing as a 48-tile game
 /// (a background, 48 cards each with its picture, a line of text) and no game logic, drawn as
 /// cheaply as a bare loop can.
 /// </summary>
 public static class Baseline
 {
-    public static int Run(HostOptions options)
+    /// <param name="frames">Frames drawn before the report is written to <paramref name="reportFile"/>.</param>
+    public static int Run(HostOptions options, BaselineContent content, int frames, string reportFile)
     {
         var clock = BenchClock.Start();
         var resources = new ResourceStore(ResourceStore.Locate());
@@ -29,13 +37,13 @@ public static class Baseline
         float scale0 = MathF.Min(RL.GetScreenWidth() / Canvas.Width, RL.GetScreenHeight() / Canvas.Height);
         int side = Math.Max(1, (int)MathF.Round(card * scale0));
         int pad = (int)MathF.Round(side * inset), inner = Math.Max(1, side - 2 * pad);
-        var bgImage = RL.LoadImage(resources.PathOf("ui/backgrounds/gris_Argentina.png"));
+        var bgImage = RL.LoadImage(resources.PathOf(content.Background));
         RL.ImageResize(ref bgImage, RL.GetScreenWidth(), RL.GetScreenHeight());
         var bg = RL.LoadTextureFromImage(bgImage);
         RL.UnloadImage(bgImage);
-        var faceImage = RL.LoadImage(resources.PathOf("ui/card_face.png"));
+        var faceImage = RL.LoadImage(resources.PathOf(content.CardFace));
         RL.ImageResize(ref faceImage, side, side);
-        var pictures = resources.LoadAll("Argentina");
+        var pictures = resources.LoadAll(content.PictureFolder);
         var tex = new Texture2D[24];
         for (int i = 0; i < tex.Length; i++)
         {
@@ -74,15 +82,15 @@ public static class Baseline
                 float x = ox + (39 + (i % 6) * cell) * scale, y = oy + (374 + (i / 6) * cell) * scale;
                 RL.DrawTexture(tex[i % tex.Length], (int)MathF.Round(x), (int)MathF.Round(y), Color.White);
             }
-            RL.DrawTextEx(font, "Nivel 10", new Vector2(ox + 60 * scale, oy + 80 * scale), 72 * scale, 0, Color.DarkGray);
+            RL.DrawTextEx(font, content.Text, new Vector2(ox + 60 * scale, oy + 80 * scale), 72 * scale, 0, Color.DarkGray);
             RL.EndDrawing();
             double total = sw.Elapsed.TotalMilliseconds;
             if (first) { report.startupMs = report.cardsMs = clock.SinceProcessStart(); first = false; phase = report.Begin("frames"); }
             else phase.Add(update, total - update);
-            if (++frame >= options.benchFrames) break;
+            if (++frame >= frames) break;
         }
         report.End(phase);
-        report.Write(options.benchOut);
+        report.Write(reportFile);
         RL.CloseWindow();
         return 0;
     }

@@ -2,8 +2,12 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Quillory.Platform;
+using Quillory.Platform.Raylib;
+using Quillory.Board;
+using Quillory.Scene;
 
-namespace Quillory.Platform.Raylib;
+namespace Quillory;
 
 /// <summary>
 /// The benchmark: runs the bare baseline loop and the game on its largest grid as child
@@ -17,7 +21,17 @@ public static class Bench
     public const int Level = 9;   // 48 tiles
     public const int Seed = 1;
 
-    public static int Run(HostOptions options)
+    /// <summary>What the bare loop draws: the measured level's background, cards and pictures, and its level bar's text.</summary>
+    public static BaselineContent Baseline
+    {
+        get
+        {
+            var row = CategoryTable.Find(Category);
+            return new BaselineContent(row.GreyBackground, "ui/card_face.png", row.Folder, $"Nivel {Level + 1}");
+        }
+    }
+
+    public static int Run(GameOptions options)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
@@ -201,7 +215,7 @@ public static class Bench
 /// The game's side of the benchmark, inside the window host: every frame drawn, no pacing; the
 /// showing phase measured after it settles, then play with a tile pressed every few frames.
 /// </summary>
-public sealed class BenchProbe
+public sealed class BenchProbe : IFrameProbe
 {
     /// <summary>
     /// Time let pass before measuring a phase: first textures, the font, the code compiled, and the
@@ -210,8 +224,8 @@ public sealed class BenchProbe
     const double SettleSeconds = 2.5;
     const int PressEvery = 6;
 
-    readonly global::Quillory.Scene.World world;
-    readonly HostOptions options;
+    readonly World world;
+    readonly GameOptions options;
     readonly BenchClock clock = BenchClock.Start();
     readonly BenchReport report = new() { name = "game" };
     readonly Random random = new(Bench.Seed);
@@ -223,7 +237,7 @@ public sealed class BenchProbe
     int playFrames;
     readonly double tick = 1000.0 / Stopwatch.Frequency;
 
-    public BenchProbe(global::Quillory.Scene.World world, HostOptions options)
+    public BenchProbe(World world, GameOptions options)
     {
         this.world = world;
         this.options = options;
@@ -306,12 +320,12 @@ public sealed class BenchProbe
 /// second, and the processor time per second of game time counted over the showing phase, play
 /// with the clock running, and play with a tile pressed every half second.
 /// </summary>
-public sealed class PacedProbe
+public sealed class PacedProbe : IPacedProbe
 {
     const double SettleSeconds = 1.5, SpanSeconds = 8, PressEverySeconds = 0.5;
 
-    readonly global::Quillory.Scene.World world;
-    readonly HostOptions options;
+    readonly World world;
+    readonly GameOptions options;
     readonly BenchReport report = new() { name = "paced" };
     readonly Random random = new(Bench.Seed);
     enum Stage { AwaitShowing, Showing, AwaitPlay, Play, Press }
@@ -319,23 +333,14 @@ public sealed class PacedProbe
     BenchPhase phase;
     double since = double.NaN, phaseAt, nextPress;
 
-    public PacedProbe(global::Quillory.Scene.World world, HostOptions options)
+    public PacedProbe(World world, GameOptions options)
     {
         this.world = world;
         this.options = options;
     }
 
-    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
-    struct TimeSpec { public long sec, nsec; }
-    [System.Runtime.InteropServices.DllImport("libc")] static extern int clock_gettime(int clock, out TimeSpec t);
-
     /// <summary>Processor time of the whole process, the renderer's threads included, in ms.</summary>
-    public static double CpuMs()
-    {
-        if (OperatingSystem.IsLinux() && clock_gettime(2, out var t) == 0) return t.sec * 1000.0 + t.nsec / 1e6;   // CLOCK_PROCESS_CPUTIME_ID
-        using var self = Process.GetCurrentProcess();
-        return self.TotalProcessorTime.TotalMilliseconds;
-    }
+    public static double CpuMs() => BenchClock.ProcessCpuMs();
 
     bool Showing => world.board.timerBar.timerActivo;
 

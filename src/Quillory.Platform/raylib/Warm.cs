@@ -18,7 +18,7 @@ static class Warm
         typeof(RaylibAudio), typeof(HitTest), typeof(Platform.Scene), typeof(Sequencer), typeof(Animator), typeof(InputState),
     };
 
-    /// <summary>Starts compiling every method of the game; the task ends when all are done.</summary>
+    /// <summary>Starts compiling every method of the engine and the game; the task ends when all are done.</summary>
     /// <remarks>Even listing the methods takes a good part of a frame: that too is done off the main thread.</remarks>
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "runs only where code is compiled at run time, which is never a trimmed build")]
     public static Task Start() => RuntimeFeature.IsDynamicCodeCompiled ? Task.Run(Compile) : Task.CompletedTask;
@@ -29,11 +29,16 @@ static class Warm
         var methods = new List<MethodBase>();
         var seen = new HashSet<Type>(first);
         foreach (var t in first) Collect(t, methods);
-        Type[] all;
-        try { all = typeof(Warm).Assembly.GetTypes(); }
-        catch (ReflectionTypeLoadException e) { all = e.Types.Where(t => t != null).ToArray(); }
-        foreach (var t in all)
-            if (seen.Add(t)) Collect(t, methods);
+        // The engine's code, then the game's (the program the engine runs in).
+        foreach (var assembly in new[] { typeof(Warm).Assembly, Assembly.GetEntryAssembly() }.Distinct())
+        {
+            if (assembly == null) continue;
+            Type[] all;
+            try { all = assembly.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { all = e.Types.Where(t => t != null).ToArray(); }
+            foreach (var t in all)
+                if (seen.Add(t)) Collect(t, methods);
+        }
 
         // Interleaved shares, so each thread starts on the first frame's code.
         int threads = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);

@@ -14,6 +14,18 @@ public readonly struct BenchClock
         return new BenchClock(p.StartTime.ToUniversalTime());
     }
     public double SinceProcessStart() => (DateTime.UtcNow - processStart).TotalMilliseconds;
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct TimeSpec { public long sec, nsec; }
+    [System.Runtime.InteropServices.DllImport("libc")] static extern int clock_gettime(int clock, out TimeSpec t);
+
+    /// <summary>Processor time of the whole process, the renderer's threads included, in ms.</summary>
+    public static double ProcessCpuMs()
+    {
+        if (OperatingSystem.IsLinux() && clock_gettime(2, out var t) == 0) return t.sec * 1000.0 + t.nsec / 1e6;   // CLOCK_PROCESS_CPUTIME_ID
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime.TotalMilliseconds;
+    }
 }
 
 /// <summary>One measured stretch of frames: wall and processor time, and managed bytes allocated.</summary>

@@ -1,6 +1,4 @@
-using Quillory.Platform;
-
-namespace Quillory.Scene;
+namespace Quillory.Platform;
 
 /// <summary>The language every text of the scene is shown in: Spanish or English.</summary>
 public static class Lang
@@ -11,7 +9,7 @@ public static class Lang
     public static string Pick(string es, string en) => Current == "en" ? en : es;
 
     /// <summary>Switches every localized label of the scene; tells listeners the old and new language.</summary>
-    public static void Set(Platform.Scene scene, string lang)
+    public static void Set(Scene scene, string lang)
     {
         lang = lang == "en" ? "en" : "es";
         string old = Current;
@@ -33,6 +31,8 @@ public sealed class Localized : Component
 
     public Localized() { }
     public Localized(string es, string en) { this.es = es; this.en = en; }
+
+    internal override bool Steps => false;
 
     protected internal override void Awake() => Apply();
 

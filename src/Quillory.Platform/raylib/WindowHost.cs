@@ -68,9 +68,9 @@ public sealed class WindowHost : IScriptHost, IDisposable
     readonly record struct Vector2Key(float X, float Y);
 
     /// <summary>Set for a benchmark run: every frame drawn and timed, none paced.</summary>
-    BenchProbe probe;
+    IFrameProbe probe;
     /// <summary>Set for a paced benchmark run: frames drawn as for a player, their processor time counted.</summary>
-    PacedProbe paced;
+    IPacedProbe paced;
 
     WindowKeeper keeper;
 
@@ -94,7 +94,11 @@ public sealed class WindowHost : IScriptHost, IDisposable
         scene.audio = audio;
     }
 
-    public static int Run(HostOptions options, Script script)
+    /// <summary>
+    /// Opens the window and runs the game in it. The game is booted by <paramref name="boot"/> on
+    /// another thread while the window opens, given the window's operating system.
+    /// </summary>
+    public static int Run(HostOptions options, Script script, Func<IOperatingSystem, BootedGame> boot)
     {
         // Raylib's window library crashes the process when it finds no display to open on; say so instead.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -111,9 +115,9 @@ public sealed class WindowHost : IScriptHost, IDisposable
         var textures = new TextureCache();
         var booting = Task.Run(() =>
         {
-            var booted = Program.Boot(options, headless: false, os);
+            var booted = boot(os);
             // While the window is still opening: read the one picture the first frame must show.
-            textures.Decode(booted.Item2?.FondoInicial() ?? Renderer.FindBackground(booted.Item1)?.GetComponent<Image>()?.Picture);
+            textures.Decode(booted.FirstPicture ?? booted.Scene.background?.Picture);
             return booted;
         });
 
@@ -125,10 +129,11 @@ public sealed class WindowHost : IScriptHost, IDisposable
         // never see that it was, the music would starve, and a quit or a script would wait for the
         // window to come back. The loop goes on, drawing nothing, and the game pauses itself.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
-        RL.SetConfigFlags(options.benchGame ? flags : flags | ConfigFlags.VSyncHint);
+        RL.SetConfigFlags(options.unpaced ? flags : flags | ConfigFlags.VSyncHint);
         RL.InitWindow(options.windowWidth, options.windowHeight, "Quillory");
         UncapForChildren();
-        var (scene, world) = booting.GetAwaiter().GetResult();
+        var booted = booting.GetAwaiter().GetResult();
+        var scene = booted.Scene;
         if (!RL.IsWindowReady())
         {
             Log.Error("cannot open a window (is there a display?); --headless runs without one");
@@ -147,9 +152,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         var keeper = new WindowKeeper(scene.prefs);
         keeper.Apply(options);
 
-        using var host = new WindowHost(scene, os, textures) { keeper = keeper, clicks = clicks };
-        if (options.benchGame) host.probe = new BenchProbe(world, options);
-        else if (options.benchPaced) host.paced = new PacedProbe(world, options);
+        using var host = new WindowHost(scene, os, textures) { keeper = keeper, clicks = clicks, probe = booted.Probe, paced = booted.Paced };
         try
         {
             host.Loop(script);
@@ -250,9 +253,9 @@ public sealed class WindowHost : IScriptHost, IDisposable
                 else
                 {
                     int before = FramesDrawn;
-                    double cpu = PacedProbe.CpuMs();
+                    double cpu = BenchClock.ProcessCpuMs();
                     DrawFrame();
-                    if (FramesDrawn > before) paced.Drawn(PacedProbe.CpuMs() - cpu, LastPlan == FrameMarks.Outcome.Part ? renderer.Marks.ChangedOwners : null);
+                    if (FramesDrawn > before) paced.Drawn(BenchClock.ProcessCpuMs() - cpu, LastPlan == FrameMarks.Outcome.Part ? renderer.Marks.ChangedOwners : null);
                 }
             }
             else if (!polledThisFrame) Poll();

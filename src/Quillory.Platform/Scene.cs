@@ -24,6 +24,12 @@ public sealed class Scene
     /// <summary>Told of every press a button takes, before its listeners run.</summary>
     public Action<GameObject> buttonPressed;
 
+    /// <summary>
+    /// The full-window background, if the game has one: the window host draws it over the whole
+    /// window, letterbox included, and clears the window in its colour.
+    /// </summary>
+    public Image background;
+
     /// <summary>Grows whenever something visible changes; the window host draws only then.</summary>
     public long Version { get; private set; }
 
