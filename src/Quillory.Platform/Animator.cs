@@ -42,13 +42,13 @@ public sealed class ClipSet
     public readonly string Kind;
     readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
     /// <summary>Played whenever the object becomes shown; null rests at the neutral look.</summary>
-    public string Entry;
+    public string? Entry;
     /// <summary>The look at rest when no clip has played since the object was shown.</summary>
     public Look Rest = Look.Neutral;
 
     public ClipSet(string kind) { Kind = kind; }
     public ClipSet Add(AnimationClip clip) { clips[clip.Name] = clip; return this; }
-    public AnimationClip Get(string name) => name != null && clips.TryGetValue(name, out var c) ? c : null;
+    public AnimationClip? Get(string? name) => name != null && clips.TryGetValue(name, out var c) ? c : null;
     public IEnumerable<string> Names => clips.Keys;
 }
 
@@ -57,13 +57,13 @@ public sealed class Animator : Component
 {
     internal override bool Steps => false;
 
-    public ClipSet clips;
+    public ClipSet? clips;
     // Fresh: started during this frame; its time counts from the next frame, like a timed
     // sequence's wait, so a flip is edge-on in the very frame the code swaps the picture.
     struct Running { public AnimationClip Clip; public float T, Held; public bool Fresh, Swapped; public int Sets; }
     // The longest a turn waits edge-on for its picture; a tile whose picture never comes turns on.
     const float MaxEdgeHold = 0.1f;
-    Image image;
+    Image? image;
     readonly Running[] running = new Running[4];
     int count;
     readonly LookBuilder builder = new();
@@ -72,7 +72,7 @@ public sealed class Animator : Component
     internal bool listed;
 
     public Animator() { }
-    public Animator(ClipSet clips) { this.clips = clips; }
+    public Animator(ClipSet? clips) { this.clips = clips; }
 
     public bool IsPlaying => count > 0;
 
@@ -110,7 +110,7 @@ public sealed class Animator : Component
         if (clip.Resets)
         {
             count = 0;
-            builder.Value = clips.Rest;
+            builder.Value = clips?.Rest ?? Look.Neutral;
         }
         else if (t0 >= 0) TakeOver(clip);
         if (clip.Edge > 0) image ??= gameObject?.GetComponent<Image>();
@@ -153,7 +153,7 @@ public sealed class Animator : Component
                 if (waiting && r.T >= 0) { var c = r.Clip; TakeOver(c); i = IndexOf(c); if (i < 0) break; continue; }
             }
             if (r.Swapped) continue;
-            if (image.PictureSets != r.Sets) r.Swapped = true;
+            if (image!.PictureSets != r.Sets) r.Swapped = true;
             else if (r.T > r.Clip.Edge)
             {
                 r.Held += r.T - r.Clip.Edge;

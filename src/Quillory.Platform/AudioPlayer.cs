@@ -5,13 +5,13 @@ public sealed class AudioPlayer : Component
 {
     internal override bool Steps => false;
 
-    public string clip;
+    public string clip = "";
     public bool loop = true;
     public bool playOnAwake;
     float volume = 1f;
     bool playing;
     /// <summary>Host-side handle of the loaded stream.</summary>
-    internal object handle;
+    internal object? handle;
 
     public AudioPlayer() { }
     public AudioPlayer(string clip, bool loop = true, bool playOnAwake = false) { this.clip = clip; this.loop = loop; this.playOnAwake = playOnAwake; }

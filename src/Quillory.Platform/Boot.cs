@@ -4,7 +4,7 @@ namespace Quillory.Platform;
 /// What a game hands a host once booted: its scene, authored and created; the picture its first
 /// frame shows, read while the window is still opening; and, for a measured run, its frame probe.
 /// </summary>
-public sealed record BootedGame(Scene Scene, Picture FirstPicture = null, IFrameProbe Probe = null, IPacedProbe Paced = null);
+public sealed record BootedGame(Scene Scene, Picture? FirstPicture = null, IFrameProbe? Probe = null, IPacedProbe? Paced = null);
 
 /// <summary>
 /// Watches the window host's frames for a measured run: it may press controls before a frame,
@@ -27,5 +27,5 @@ public interface IPacedProbe
 {
     bool BeforeFrame(Scene scene, double now);
 
-    void Drawn(double cpuMs, IReadOnlyList<object> changed);
+    void Drawn(double cpuMs, IReadOnlyList<object>? changed);
 }

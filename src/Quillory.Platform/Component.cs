@@ -6,7 +6,7 @@ namespace Quillory.Platform;
 /// </summary>
 public abstract class Component
 {
-    public GameObject gameObject;
+    public GameObject gameObject = null!;
     internal bool created, started;
     internal int order;
 
@@ -25,15 +25,15 @@ public abstract class Component
     /// </summary>
     protected internal virtual void RectChanged() { }
 
-    public Scene Scene => gameObject.scene;
+    public Scene? Scene => gameObject.scene;
 
     public bool Shown => gameObject != null && gameObject.Shown;
 
     /// <summary>Starts a timed sequence owned by this component; its first step runs now.</summary>
-    public Sequence StartCoroutine(IEnumerator<Wait> routine) => gameObject.scene.sequences.Start(this, routine);
+    public Sequence? StartCoroutine(IEnumerator<Wait>? routine) => gameObject.scene!.sequences.Start(this, routine);
 
     /// <summary>Called when the scene copies a template object; controls override it.</summary>
-    internal virtual Component CloneFor(GameObject target) => null;
+    internal virtual Component? CloneFor(GameObject target) => null;
 
     protected void Touch() => gameObject?.scene?.Touch();
 

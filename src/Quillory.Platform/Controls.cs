@@ -9,7 +9,7 @@ public struct Color32 : IEquatable<Color32>
     public static readonly Color32 Black = new(0, 0, 0);
     public static readonly Color32 Clear = new(0, 0, 0, 0);
     public bool Equals(Color32 o) => R == o.R && G == o.G && B == o.B && A == o.A;
-    public override bool Equals(object obj) => obj is Color32 c && Equals(c);
+    public override bool Equals(object? obj) => obj is Color32 c && Equals(c);
     public override int GetHashCode() => (R << 24) | (G << 16) | (B << 8) | A;
     public Color32 WithAlpha(byte a) => new(R, G, B, a);
 }
@@ -21,7 +21,7 @@ public sealed class Image : Component
 {
     internal override bool Steps => false;
 
-    Picture picture;
+    Picture? picture;
     Color32 color = Color32.White;
     float fillAmount = 1f, touchedFill = 1f;
 
@@ -39,12 +39,12 @@ public sealed class Image : Component
     /// <summary>Inset of a picture inside its rectangle, as a fraction of the smaller side.</summary>
     public float inset;
     /// <summary>A card drawn under the picture (tiles): the face behind a tile picture.</summary>
-    public Picture underlay;
+    public Picture? underlay;
     public Color32 outline = Color32.Clear;
     /// <summary>Blocks presses to what lies beneath (panels do; decorations need not).</summary>
     public bool raycastTarget = true;
 
-    public Picture Picture
+    public Picture? Picture
     {
         get => picture;
         set { PictureSets++; if (!ReferenceEquals(picture, value)) { picture = value; TouchIfShown(); } }
@@ -160,7 +160,7 @@ public sealed class Button : Component
 
     public bool CanPress => canInteract && enabledFlag && Shown;
 
-    public Image image => gameObject.GetComponent<Image>();
+    public Image? image => gameObject.GetComponent<Image>();
 
     internal override Component CloneFor(GameObject target) => new Button { canInteract = canInteract, enabledFlag = enabledFlag, dimWhenOff = dimWhenOff };
 }

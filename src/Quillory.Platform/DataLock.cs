@@ -13,7 +13,7 @@ public sealed class DataLock : IDisposable
     /// <summary>The exit status of a second copy started on a folder in use.</summary>
     public const int AlreadyRunningStatus = 3;
 
-    FileStream file;
+    FileStream? file;
 
     DataLock(FileStream file) { this.file = file; }
 
@@ -29,7 +29,7 @@ public sealed class DataLock : IDisposable
     /// Takes the folder's lock. Held: another process has it (<paramref name="why"/> names it).
     /// Unavailable: no lock file could be made (a read-only folder); the game runs on without one.
     /// </summary>
-    public static Outcome TryTake(string dir, out DataLock taken, out string why)
+    public static Outcome TryTake(string dir, out DataLock? taken, out string? why)
     {
         taken = null; why = null;
         string path = Path.Combine(dir, FileName);

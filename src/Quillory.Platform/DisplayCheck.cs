@@ -21,13 +21,13 @@ public static class DisplayCheck
     /// Null where a window can open (the X screen's size in <paramref name="width"/> and
     /// <paramref name="height"/>, 0 where unknown), else the one line that says what is missing.
     /// </summary>
-    public static string Problem(out int width, out int height)
+    public static string? Problem(out int width, out int height)
     {
         width = height = 0;
         // Windows and macOS have their own window systems, always there for a desktop program.
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        string display = Environment.GetEnvironmentVariable("DISPLAY");
-        string wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         const string Instead = "--headless runs without a window";
         if (string.IsNullOrEmpty(display))
             return string.IsNullOrEmpty(wayland)

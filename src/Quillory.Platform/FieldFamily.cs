@@ -43,13 +43,13 @@ public sealed class FieldFamily<TOwner, TValue>
     public string Name(int i) => names[i];
 
     /// <summary>Position of a suffix in the family, or -1.</summary>
-    public int IndexOf(string suffix) => suffix != null && bySuffix.TryGetValue(suffix, out int i) ? i : -1;
+    public int IndexOf(string? suffix) => suffix != null && bySuffix.TryGetValue(suffix, out int i) ? i : -1;
 
     /// <summary>The field itself; a position outside the family throws.</summary>
     public ref TValue Ref(TOwner owner, int i) => ref fields[i](owner);
 
     /// <summary>The field at a position; the default value outside the family.</summary>
-    public TValue Get(TOwner owner, int i) => i >= 0 && i < fields.Length ? fields[i](owner) : default;
+    public TValue? Get(TOwner owner, int i) => i >= 0 && i < fields.Length ? fields[i](owner) : default;
 
     public void Set(TOwner owner, int i, TValue value)
     {
@@ -57,7 +57,7 @@ public sealed class FieldFamily<TOwner, TValue>
     }
 
     /// <summary>The field of a suffix; the default value for a suffix outside the family.</summary>
-    public TValue Get(TOwner owner, string suffix) => Get(owner, IndexOf(suffix));
+    public TValue? Get(TOwner owner, string? suffix) => Get(owner, IndexOf(suffix));
 
-    public void Set(TOwner owner, string suffix, TValue value) => Set(owner, IndexOf(suffix), value);
+    public void Set(TOwner owner, string? suffix, TValue value) => Set(owner, IndexOf(suffix), value);
 }

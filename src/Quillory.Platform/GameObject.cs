@@ -7,10 +7,10 @@ namespace Quillory.Platform;
 public sealed class GameObject
 {
     public string name;
-    public GameObject parent;
+    public GameObject? parent;
     public readonly List<GameObject> children = new();
     internal readonly List<Component> components = new();
-    internal Scene scene;
+    internal Scene? scene;
     bool activeSelf = true;
 
     /// <summary>Position and size relative to the parent's top-left corner, in canvas units.</summary>
@@ -50,7 +50,7 @@ public sealed class GameObject
 
     internal void SetActiveRaw(bool value) => activeSelf = value;
 
-    public void SetParent(GameObject newParent)
+    public void SetParent(GameObject? newParent)
     {
         if (parent == newParent) return;
         bool wasShown = Shown;
@@ -76,7 +76,7 @@ public sealed class GameObject
         return component;
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)
             if (c is T t) return t;
@@ -103,7 +103,7 @@ public sealed class GameObject
         }
     }
 
-    public GameObject Find(string childName)
+    public GameObject? Find(string childName)
     {
         foreach (var c in children)
             if (c.name == childName) return c;
@@ -139,6 +139,6 @@ public struct Look : IEquatable<Look>
     public static readonly Look Neutral = new() { ScaleX = 1, ScaleY = 1, Alpha = 1 };
     public bool Equals(Look o) => ScaleX == o.ScaleX && ScaleY == o.ScaleY && OffsetX == o.OffsetX
         && OffsetY == o.OffsetY && Rotation == o.Rotation && Alpha == o.Alpha && Turn == o.Turn && Glow == o.Glow;
-    public override bool Equals(object obj) => obj is Look l && Equals(l);
+    public override bool Equals(object? obj) => obj is Look l && Equals(l);
     public override int GetHashCode() => HashCode.Combine(ScaleX, ScaleY, OffsetX, OffsetY, Rotation, Alpha, Turn, Glow);
 }

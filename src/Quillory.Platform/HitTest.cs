@@ -7,7 +7,7 @@ namespace Quillory.Platform;
 public static class HitTest
 {
     /// <summary>The control a press at (x, y) would reach, or null when a panel or nothing is there.</summary>
-    public static GameObject ControlAt(Scene scene, float x, float y)
+    public static GameObject? ControlAt(Scene scene, float x, float y)
     {
         var hit = TopmostAt(scene.root, x, y, 0, 0);
         for (var o = hit; o != null; o = o.parent)
@@ -18,7 +18,7 @@ public static class HitTest
     }
 
     /// <summary>The topmost shown object that blocks the pointer at (x, y).</summary>
-    public static GameObject TopmostAt(GameObject o, float x, float y, float ox, float oy)
+    public static GameObject? TopmostAt(GameObject o, float x, float y, float ox, float oy)
     {
         if (!o.activeSelfFlag) return null;
         if (o.look.Alpha <= 0.01f || o.look.ScaleX <= 0.01f || o.look.ScaleY <= 0.01f) return null;

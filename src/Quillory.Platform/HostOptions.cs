@@ -7,12 +7,12 @@ namespace Quillory.Platform;
 /// </summary>
 public class HostOptions
 {
-    public string dataDir;
+    public string? dataDir;
     public int? seed;
     public int windowWidth = 540, windowHeight = 960;
     public bool windowSizeGiven;
     public bool fullscreen;
-    public string scriptFile;
+    public string? scriptFile;
     public bool headless;
     /// <summary>Every frame drawn, none paced nor waiting for the screen: a run being measured.</summary>
     public bool unpaced;
@@ -52,7 +52,7 @@ public class HostOptions
     /// <summary>An XDG base folder; a relative one is ignored, as the XDG rules say, for the default under the home folder.</summary>
     static string XdgHome(string variable, params string[] fallback)
     {
-        string xdg = Environment.GetEnvironmentVariable(variable);
+        string? xdg = Environment.GetEnvironmentVariable(variable);
         if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathFullyQualified(xdg)) return xdg;
         return System.IO.Path.Combine(new[] { Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify) }.Concat(fallback).ToArray());
     }

@@ -28,7 +28,7 @@ public sealed class InputState
     public IReadOnlyList<string> Dropped => dropped;
 
     /// <summary>Hosts report a file or folder dropped on the window; it is seen during the next frame.</summary>
-    public void QueueDropped(string path) { if (!string.IsNullOrEmpty(path)) droppedPending.Add(path); }
+    public void QueueDropped(string? path) { if (!string.IsNullOrEmpty(path)) droppedPending.Add(path); }
 
     /// <summary>True on the frame the key went down.</summary>
     public bool GetKeyDown(Key k)

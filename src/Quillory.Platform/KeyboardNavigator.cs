@@ -12,7 +12,7 @@ public sealed class KeyboardNavigator
     readonly List<Rect> boxes = new(512);
 
     /// <summary>The highlighted control, or null.</summary>
-    public GameObject Focused { get; private set; }
+    public GameObject? Focused { get; private set; }
 
     /// <summary>True while the highlight is to be drawn.</summary>
     public bool Visible { get; private set; }
@@ -38,7 +38,7 @@ public sealed class KeyboardNavigator
     }
 
     /// <summary>True while the player writes a text: the keys are letters then, not moves or presses.</summary>
-    public Func<bool> writing;
+    public Func<bool>? writing;
 
     internal void Step(InputState input)
     {

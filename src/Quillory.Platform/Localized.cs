@@ -4,12 +4,12 @@ namespace Quillory.Platform;
 public static class Lang
 {
     public static string Current { get; private set; } = "es";
-    public static event Action<string, string> Changed;
+    public static event Action<string, string>? Changed;
 
     public static string Pick(string es, string en) => Current == "en" ? en : es;
 
     /// <summary>Switches every localized label of the scene; tells listeners the old and new language.</summary>
-    public static void Set(Scene scene, string lang)
+    public static void Set(Scene? scene, string? lang)
     {
         lang = lang == "en" ? "en" : "es";
         string old = Current;
@@ -27,7 +27,7 @@ public static class Lang
 /// <summary>Gives the label on the same object its text in the current language.</summary>
 public sealed class Localized : Component
 {
-    public string es, en;
+    public string es = "", en = "";
 
     public Localized() { }
     public Localized(string es, string en) { this.es = es; this.en = en; }

@@ -10,8 +10,8 @@ namespace Quillory.Platform;
 public static class Log
 {
     static readonly object gate = new();
-    static StreamWriter file;
-    static string filePath;
+    static StreamWriter? file;
+    static string? filePath;
     static long fileBytes;
     static readonly List<string> captured = new();
     public static bool Capture;
@@ -108,8 +108,8 @@ public static class Log
                 {
                     // A run that logs without end still leaves at most two files of the bound.
                     file.Dispose(); file = null;
-                    Rotate(filePath);
-                    Open(filePath);
+                    Rotate(filePath!);
+                    Open(filePath!);
                 }
             }
             catch { }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Net.NetworkInformation;
 
 namespace Quillory.Platform;
@@ -20,7 +21,7 @@ public interface IOperatingSystem
 public static class Links
 {
     /// <summary>Only absolute http and https addresses are handed on.</summary>
-    public static bool IsSafe(string url, out Uri uri)
+    public static bool IsSafe(string? url, [NotNullWhen(true)] out Uri? uri)
     {
         uri = null;
         if (string.IsNullOrWhiteSpace(url)) return false;
@@ -36,8 +37,8 @@ public class DesktopOperatingSystem : IOperatingSystem
     public virtual bool HasFocus { get; set; } = true;
     public virtual bool Minimised { get; set; }
     public readonly List<string> opened = new();
-    public string clipboard;
-    public Action<string> clipboardSink;
+    public string? clipboard;
+    public Action<string>? clipboardSink;
     /// <summary>Tests and the headless host record links instead of starting a browser.</summary>
     public bool launch = true;
 

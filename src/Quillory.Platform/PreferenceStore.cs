@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -13,7 +14,7 @@ public sealed class PreferenceStore
 {
     readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
     readonly List<string> order = new();
-    readonly IPreferenceBackend backend;
+    readonly IPreferenceBackend? backend;
     public bool Dirty { get; private set; }
     public int Writes { get; private set; }
     /// <summary>Seconds, for spacing out retries; tests set their own.</summary>
@@ -23,7 +24,7 @@ public sealed class PreferenceStore
     const double FirstRetry = 0.25, LongestRetry = 4;
     double retryDelay, retryAt;
 
-    public PreferenceStore(IPreferenceBackend backend = null)
+    public PreferenceStore(IPreferenceBackend? backend = null)
     {
         this.backend = backend;
         if (backend != null)
@@ -32,7 +33,8 @@ public sealed class PreferenceStore
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);
-    public string GetString(string key, string fallback = "") => values.TryGetValue(key, out var v) ? v : fallback;
+    [return: NotNullIfNotNull(nameof(fallback))]
+    public string? GetString(string key, string? fallback = "") => values.TryGetValue(key, out var v) ? v : fallback;
 
     public void SetString(string key, string value)
     {
@@ -74,7 +76,7 @@ public sealed class PreferenceStore
     }
 
     /// <summary>Keeps a text that could not be read, beside the store, so no later save destroys it.</summary>
-    public string KeepUnreadable(string key, string text) => backend?.KeepUnreadable(key, text);
+    public string? KeepUnreadable(string key, string? text) => backend?.KeepUnreadable(key, text);
 
     public IEnumerable<KeyValuePair<string, string>> All()
     {
@@ -87,7 +89,7 @@ public interface IPreferenceBackend
     IEnumerable<KeyValuePair<string, string>> Load();
     bool Save(IReadOnlyList<KeyValuePair<string, string>> values);
     /// <summary>The name the text is kept under, or null when it could not be kept yet; then nothing is saved until it is.</summary>
-    string KeepUnreadable(string key, string text);
+    string? KeepUnreadable(string key, string? text);
 }
 
 /// <summary>
@@ -103,7 +105,7 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
     bool failing;
 
     /// <summary>Why prefs.json is left alone this run; null when saves go to it.</summary>
-    string leftAlone;
+    string? leftAlone;
 
     /// <summary>Copies that must exist before prefs.json may be replaced; tried again at each save.</summary>
     readonly List<(string key, byte[] bytes)> unkept = new();
@@ -127,10 +129,10 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
     public IEnumerable<KeyValuePair<string, string>> Load()
     {
         var result = new List<KeyValuePair<string, string>>();
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            string odd = FileKind.NotAPlainFile(path, MaxBytes, out bool missing);
+            string? odd = FileKind.NotAPlainFile(path, MaxBytes, out bool missing);
             if (missing) return result;
             if (odd != null) return LeaveAlone($"{path} is {odd}", result);
             bytes = ReadAtMost(path, MaxBytes);
@@ -153,13 +155,13 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
                 twice |= !seen.Add(p.Name);
                 if (result.Exists(kv => kv.Key == p.Name)) continue;
                 // The first text under a key is the one read.
-                if (p.Value.ValueKind == JsonValueKind.String) result.Add(new(p.Name, p.Value.GetString()));
+                if (p.Value.ValueKind == JsonValueKind.String) result.Add(new(p.Name, p.Value.GetString()!));
                 else if (!strays.Exists(s => s.key == p.Name)) strays.Add((p.Name, p.Value.GetRawText(), p.Value.ValueKind));
             }
         }
         catch (Exception e)
         {
-            string kept = KeepOrHold("prefs", bytes, out string why);
+            string? kept = KeepOrHold("prefs", bytes, out string? why);
             Log.Error($"prefs.json is unreadable ({e.Message}); " + (kept != null ? $"kept it as {kept}" : $"could not keep a copy ({why}), so it is not written over until one is kept,") + " and started with an empty store");
             result.Clear();
             return result;
@@ -168,13 +170,13 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         if (twice)
         {
             // Whichever copy the player meant, the whole file is kept, so none is lost.
-            string kept = KeepOrHold("prefs", bytes, out string why);
+            string? kept = KeepOrHold("prefs", bytes, out string? why);
             Log.Error("prefs.json holds a key more than once; read the first of each, and " + (kept != null ? $"kept the whole file as {kept}" : $"could not keep a copy ({why}), so it is not written over until one is kept"));
         }
         else
             foreach (var (key, raw, kind) in strays)
             {
-                string kept = KeepOrHold(key, Encoding.UTF8.GetBytes(raw), out string why);
+                string? kept = KeepOrHold(key, Encoding.UTF8.GetBytes(raw), out string? why);
                 Log.Error($"prefs.json holds {key} as {kind.ToString().ToLowerInvariant()}, not as text; " + (kept != null ? $"kept it as {kept}" : $"could not keep a copy ({why}), so it is not written over until one is kept"));
             }
         return result;
@@ -188,7 +190,7 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
     }
 
     /// <summary>The whole file, or null when it holds more than <paramref name="limit"/> bytes.</summary>
-    byte[] ReadAtMost(string file, int limit)
+    byte[]? ReadAtMost(string file, int limit)
     {
         using var s = openRead(file);
         var buffer = new MemoryStream();
@@ -228,7 +230,7 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
             while (unkept.Count > 0)
             {
                 var (key, bytes) = unkept[0];
-                string kept = Keep(key, bytes, out string why);
+                string? kept = Keep(key, bytes, out string? why);
                 if (kept == null) throw new IOException($"the unreadable file could not be kept aside yet ({why})");
                 Log.Info($"kept the unreadable {key} as {kept}");
                 unkept.RemoveAt(0);
@@ -264,10 +266,10 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
     }
 
     // The caller says it in its one line; the reason shows when the next save cannot go ahead.
-    public string KeepUnreadable(string key, string text) => KeepOrHold(key, Encoding.UTF8.GetBytes(text ?? ""), out _);
+    public string? KeepUnreadable(string key, string? text) => KeepOrHold(key, Encoding.UTF8.GetBytes(text ?? ""), out _);
 
     // For the kill test: every text that may become prefs.json is noted, durably, before it can.
-    static readonly string tracePath = Environment.GetEnvironmentVariable("QUILLORY_SAVE_TRACE");
+    static readonly string? tracePath = Environment.GetEnvironmentVariable("QUILLORY_SAVE_TRACE");
 
     static void Trace(MemoryStream content)
     {
@@ -280,15 +282,15 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
     }
 
     /// <summary>Keeps the bytes aside, or notes them so that no save replaces prefs.json before they are kept.</summary>
-    string KeepOrHold(string key, byte[] bytes, out string why)
+    string? KeepOrHold(string key, byte[] bytes, out string? why)
     {
-        string kept = Keep(key, bytes, out why);
+        string? kept = Keep(key, bytes, out why);
         if (kept == null) unkept.Add((key, bytes));
         return kept;
     }
 
     /// <summary>A new file beside the store holding exactly these bytes, on disk before this returns; null (and no partial file) when that fails.</summary>
-    string Keep(string key, byte[] bytes, out string why)
+    string? Keep(string key, byte[] bytes, out string? why)
     {
         why = null;
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'");
@@ -340,7 +342,7 @@ static class FileKind
     const int OpenReadOnly = 0, OpenCloseOnExec = 0x10;
 
     /// <summary>Null for a regular file (links followed) no bigger than the limit; otherwise what the path is. <paramref name="missing"/> when there is nothing there.</summary>
-    public static string NotAPlainFile(string path, long limit, out bool missing)
+    public static string? NotAPlainFile(string path, long limit, out bool missing)
     {
         missing = false;
         if (OperatingSystem.IsWindows())
@@ -386,8 +388,9 @@ static class FileKind
 public sealed class MemoryPreferenceBackend : IPreferenceBackend
 {
     public List<KeyValuePair<string, string>> initial = new();
-    public IReadOnlyList<KeyValuePair<string, string>> last;
-    public readonly List<string> kept = new();
+    /// <summary>What the last save wrote; null before the first.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>>? last;
+    public readonly List<string?> kept = new();
     public int saves, attempts;
     public bool fail;
     public IEnumerable<KeyValuePair<string, string>> Load() => initial;
@@ -397,5 +400,5 @@ public sealed class MemoryPreferenceBackend : IPreferenceBackend
         if (fail) return false;
         last = values; saves++; return true;
     }
-    public string KeepUnreadable(string key, string text) { kept.Add(text); return $"memory:{key}"; }
+    public string? KeepUnreadable(string key, string? text) { kept.Add(text); return $"memory:{key}"; }
 }

@@ -6,9 +6,9 @@ public sealed class Picture
     public readonly string name;
     public readonly string path;
     /// <summary>The same picture made for the landscape canvas (a background), drawn in its place there.</summary>
-    public Picture landscape;
+    public Picture? landscape;
     /// <summary>Host-side texture, made lazily.</summary>
-    internal object texture;
+    internal object? texture;
     internal bool failed;
 
     public Picture(string name, string path) { this.name = name; this.path = path; }
@@ -26,7 +26,7 @@ public sealed class ResourceStore
     /// <summary>The assets folder beside the executable, or the nearest one above it (running from the source tree).</summary>
     public static string Locate()
     {
-        string env = Environment.GetEnvironmentVariable("QUILLORY_ASSETS");
+        string? env = Environment.GetEnvironmentVariable("QUILLORY_ASSETS");
         if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return env;
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
         {

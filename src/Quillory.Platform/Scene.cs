@@ -10,25 +10,26 @@ public sealed class Scene
     public readonly GameTime time = new();
     public readonly InputState input = new();
     public readonly Sequencer sequences;
-    public PreferenceStore prefs;
-    public ResourceStore resources;
-    public GameRandom random;
-    public IOperatingSystem os;
+    // Wired by the boot after the scene is made; a test scene may leave out what it does not use.
+    public PreferenceStore? prefs;
+    public ResourceStore? resources;
+    public GameRandom random = null!;
+    public IOperatingSystem os = null!;
     public IAudioBackend audio = new SilentAudio();
 
     /// <summary>Arrow keys, Enter and Space over the controls that can be pressed now.</summary>
     public readonly KeyboardNavigator keyboard;
 
     /// <summary>The control the last press selected.</summary>
-    public GameObject selected;
+    public GameObject? selected;
     /// <summary>Told of every press a button takes, before its listeners run.</summary>
-    public Action<GameObject> buttonPressed;
+    public Action<GameObject>? buttonPressed;
 
     /// <summary>
     /// The full-window background, if the game has one: the window host draws it over the whole
     /// window, letterbox included, and clears the window in its colour.
     /// </summary>
-    public Image background;
+    public Image? background;
 
     /// <summary>Grows whenever something visible changes; the window host draws only then.</summary>
     public long Version { get; private set; }
@@ -89,7 +90,7 @@ public sealed class Scene
     public IReadOnlyList<Component> AllComponents => components;
 
     /// <summary>Makes an object under a parent (the root when none).</summary>
-    public GameObject Create(string name, GameObject parent = null, Rect rect = default)
+    public GameObject Create(string name, GameObject? parent = null, Rect rect = default)
     {
         var o = new GameObject(name) { scene = this, rect = rect };
         o.SetParent(parent ?? root);

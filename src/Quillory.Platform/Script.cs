@@ -215,11 +215,11 @@ public sealed class Script
         Log.Info($"press ignored: no object '{path}'");
     }
 
-    public static void Dump(Scene scene, string file, IScriptHost host = null)
+    public static void Dump(Scene scene, string file, IScriptHost? host = null)
     {
         try
         {
-            string dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(file));
+            string? dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(file));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             File.WriteAllText(file, DumpText(scene, host));
         }
@@ -227,7 +227,7 @@ public sealed class Script
     }
 
     /// <summary>The scene as JSON; each shown object's "rect" is its laid-out box on the host's window.</summary>
-    public static string DumpText(Scene scene, IScriptHost host = null)
+    public static string DumpText(Scene scene, IScriptHost? host = null)
     {
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, Indented = true }))
@@ -265,7 +265,7 @@ public sealed class Script
                     // A text's or picture's tint: what a contrast check compares with the pixels behind it.
                     if (label != null || image != null)
                     {
-                        var c = label?.Color ?? image.Color;
+                        var c = label?.Color ?? image!.Color;
                         w.WriteStartArray("color");
                         w.WriteNumberValue(c.R); w.WriteNumberValue(c.G); w.WriteNumberValue(c.B); w.WriteNumberValue(c.A);
                         w.WriteEndArray();

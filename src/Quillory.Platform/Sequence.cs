@@ -3,14 +3,14 @@ namespace Quillory.Platform;
 /// <summary>A running timed sequence. Dropped when its owner's object is hidden.</summary>
 public sealed class Sequence
 {
-    internal IEnumerator<Wait> routine;
-    internal Component owner;
+    internal IEnumerator<Wait>? routine;
+    internal Component? owner;
     internal Wait wait;
     internal double resumeAt;
     internal long yieldedFrame;
     internal bool done;
     internal bool pooled;
-    Func<bool> isDone;
+    Func<bool>? isDone;
 
     public bool Done => done;
     internal Func<bool> IsDone => isDone ??= () => done;
@@ -46,7 +46,7 @@ public sealed class Sequencer
 
     public int Count => running.Count;
 
-    public Sequence Start(Component owner, IEnumerator<Wait> routine)
+    public Sequence? Start(Component? owner, IEnumerator<Wait>? routine)
     {
         if (routine == null) return null;
         if (owner != null && owner.gameObject != null && !owner.gameObject.Shown)
@@ -65,7 +65,7 @@ public sealed class Sequencer
     /// Starts a sequence whose handle nobody keeps, reusing finished handles, so that a
     /// sequence started on every frame allocates nothing once warm.
     /// </summary>
-    public void StartPooled(Component owner, IEnumerator<Wait> routine)
+    public void StartPooled(Component? owner, IEnumerator<Wait>? routine)
     {
         if (routine == null) return;
         if (owner != null && owner.gameObject != null && !owner.gameObject.Shown) return;
@@ -102,7 +102,7 @@ public sealed class Sequencer
     bool Step(Sequence seq)
     {
         bool more;
-        try { more = seq.routine.MoveNext(); }
+        try { more = seq.routine!.MoveNext(); }
         catch (Exception e)
         {
             Log.Error($"sequence failed: {e}");
@@ -113,7 +113,7 @@ public sealed class Sequencer
             seq.done = true;
             return false;
         }
-        seq.wait = seq.routine.Current;
+        seq.wait = seq.routine!.Current;
         seq.yieldedFrame = scene.time.frameCount;
         if (seq.wait.Kind == WaitKind.Seconds) seq.resumeAt = scene.time.time + seq.wait.SecondsValue;
         return true;
@@ -149,7 +149,7 @@ public sealed class Sequencer
         if (w < running.Count) running.RemoveRange(w, running.Count - w);
     }
 
-    static bool SafeCondition(Func<bool> c)
+    static bool SafeCondition(Func<bool>? c)
     {
         try { return c == null || c(); }
         catch (Exception e) { Log.Error($"sequence condition failed: {e.Message}"); return true; }

@@ -7,9 +7,9 @@ public readonly struct Wait
 {
     public readonly WaitKind Kind;
     public readonly float SecondsValue;
-    public readonly Func<bool> Condition;
+    public readonly Func<bool>? Condition;
 
-    Wait(WaitKind kind, float seconds, Func<bool> condition) { Kind = kind; SecondsValue = seconds; Condition = condition; }
+    Wait(WaitKind kind, float seconds, Func<bool>? condition) { Kind = kind; SecondsValue = seconds; Condition = condition; }
 
     /// <summary>Seconds of scaled game time.</summary>
     public static Wait Seconds(float s) => new(WaitKind.Seconds, s, null);

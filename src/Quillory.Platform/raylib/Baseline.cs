@@ -65,7 +65,7 @@ public static class Baseline
         int frame = 0;
         var sw = new Stopwatch();
         bool first = true;
-        BenchPhase phase = null;
+        BenchPhase? phase = null;
         while (!RL.WindowShouldClose())
         {
             sw.Restart();
@@ -86,10 +86,10 @@ public static class Baseline
             RL.EndDrawing();
             double total = sw.Elapsed.TotalMilliseconds;
             if (first) { report.startupMs = report.cardsMs = clock.SinceProcessStart(); first = false; phase = report.Begin("frames"); }
-            else phase.Add(update, total - update);
+            else phase!.Add(update, total - update);
             if (++frame >= frames) break;
         }
-        report.End(phase);
+        if (phase != null) report.End(phase);
         report.Write(reportFile);
         RL.CloseWindow();
         return 0;

@@ -31,7 +31,7 @@ public readonly struct BenchClock
 /// <summary>One measured stretch of frames: wall and processor time, and managed bytes allocated.</summary>
 public sealed class BenchPhase
 {
-    public string name;
+    public string name = "";
     public int frames;
     /// <summary>Tiles pressed during the phase (play only).</summary>
     public int presses;
@@ -47,7 +47,7 @@ public sealed class BenchPhase
 
 public sealed class BenchReport
 {
-    public string name;
+    public string name = "";
     public double startupMs;
     /// <summary>To the end of the first frame showing all the cards (the game's come a frame or two after its first).</summary>
     public double cardsMs;
@@ -90,7 +90,7 @@ public sealed class BenchReport
         var root = doc.RootElement;
         var r = new BenchReport
         {
-            name = root.GetProperty("name").GetString(),
+            name = root.GetProperty("name").GetString() ?? "",
             startupMs = root.GetProperty("startupMs").GetDouble(),
             cardsMs = root.TryGetProperty("cardsMs", out var c) ? c.GetDouble() : double.NaN,
             peakRssKb = root.GetProperty("peakRssKb").GetInt64(),
@@ -98,7 +98,7 @@ public sealed class BenchReport
         foreach (var p in root.GetProperty("phases").EnumerateArray())
             r.phases.Add(new BenchPhase
             {
-                name = p.GetProperty("name").GetString(),
+                name = p.GetProperty("name").GetString() ?? "",
                 frames = p.GetProperty("frames").GetInt32(),
                 updateMs = p.GetProperty("updateMs").GetDouble(),
                 drawMs = p.GetProperty("drawMs").GetDouble(),

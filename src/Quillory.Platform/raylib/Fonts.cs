@@ -12,11 +12,11 @@ public sealed class Fonts : IDisposable
     /// <summary>Every letter the Spanish and English texts use, and a few typographic marks.</summary>
     internal static readonly int[] Codepoints = BuildCodepoints();
 
-    readonly string[] candidates;
+    readonly string?[] candidates;
     Font font;
     bool custom;
     bool searched;
-    string path;
+    string? path;
 
     /// <summary>Grows each time the font is rasterised again, so measured layouts know they are stale.</summary>
     public int Generation { get; private set; }
@@ -24,7 +24,7 @@ public sealed class Fonts : IDisposable
     public int BaseSize => font.BaseSize;
 
     /// <param name="bundled">The game's own font file, first choice.</param>
-    public Fonts(string bundled)
+    public Fonts(string? bundled)
     {
         candidates = new[]
         {

@@ -32,7 +32,7 @@ public readonly struct PixelBox : IEquatable<PixelBox>
     }
 
     public bool Equals(PixelBox o) => X0 == o.X0 && Y0 == o.Y0 && X1 == o.X1 && Y1 == o.Y1;
-    public override bool Equals(object obj) => obj is PixelBox o && Equals(o);
+    public override bool Equals(object? obj) => obj is PixelBox o && Equals(o);
     public override int GetHashCode() => HashCode.Combine(X0, Y0, X1, Y1);
     public override string ToString() => $"[{X0},{Y0} {W}x{H}]";
 }
@@ -55,7 +55,7 @@ public struct Mark
     public Rectangle src, dst;
     public Color color;
     public float a, b, c;
-    public string text;
+    public string? text;
     public Matrix3x2 m;
     public PixelBox clip;
 

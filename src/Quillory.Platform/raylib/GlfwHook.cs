@@ -16,7 +16,7 @@ namespace Quillory.Platform.Raylib;
 internal static unsafe class GlfwHook
 {
     static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> raylibButton;
-    static PressQueue queue;
+    static PressQueue? queue;
 
     public static bool Installed { get; private set; }
 
@@ -24,13 +24,13 @@ internal static unsafe class GlfwHook
     public static IntPtr X11Display { get; private set; }
     public static nuint X11Window { get; private set; }
 
-    public static bool Install(PressQueue into, out string why)
+    public static bool Install(PressQueue into, out string? why)
     {
         why = null;
         try
         {
             if (!OperatingSystem.IsLinux()) { why = "not on Linux"; return false; }
-            string path = LoadedLibrary("libraylib.so");
+            string? path = LoadedLibrary("libraylib.so");
             if (path == null) { why = "libraylib.so not found among the loaded libraries"; return false; }
             var symbols = FunctionSymbols(File.ReadAllBytes(path), "glfwSetMouseButtonCallback", "InitWindow", "CloseWindow", "glfwGetX11Display", "glfwGetX11Window");
             if (symbols.Count < 3) { why = $"{path} names no glfwSetMouseButtonCallback"; return false; }
@@ -63,7 +63,7 @@ internal static unsafe class GlfwHook
         queue?.Add(button, action != 0, m.X, m.Y);
     }
 
-    static string LoadedLibrary(string name)
+    static string? LoadedLibrary(string name)
     {
         foreach (var line in File.ReadLines("/proc/self/maps"))
         {

@@ -12,7 +12,7 @@ public sealed class PressQueue
     /// <summary>Far more than one poll ever brings; any beyond are dropped rather than allocated for.</summary>
     readonly ButtonEvent[] ring = new ButtonEvent[64];
     int head, count;
-    GameObject pressedOn;
+    GameObject? pressedOn;
 
     /// <summary>Set to log each click the window turned into a press (or saw land on nothing).</summary>
     public bool LogClicks;
@@ -43,9 +43,9 @@ public sealed class PressQueue
             var (cx, cy) = viewport.ToCanvas(e.X, e.Y);
             var under = HitTest.ControlAt(scene, cx, cy);
             if (e.Down) { pressedOn = under; continue; }
-            bool acts = under != null && under == pressedOn;
-            if (acts) scene.input.QueuePress(under);
-            if (LogClicks) Log.Info($"input: click at {e.X:0},{e.Y:0} on {(acts ? under.Path : "nothing")}");
+            var acted = under != null && under == pressedOn ? under : null;
+            if (acted != null) scene.input.QueuePress(acted);
+            if (LogClicks) Log.Info($"input: click at {e.X:0},{e.Y:0} on {(acted != null ? acted.Path : "nothing")}");
             pressedOn = null;
         }
     }

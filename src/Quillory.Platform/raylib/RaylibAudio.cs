@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -19,9 +20,9 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>A player's track: decoding in the background, then playing from memory.</summary>
     sealed class Stream
     {
-        public string file;
-        public Task<PcmTrack> decoding;
-        public PcmTrack track;
+        public string file = "";
+        public Task<PcmTrack>? decoding;
+        public PcmTrack? track;
         public float volume = -1;
         /// <summary>Held still by us because its player is silent; the player still counts as playing.</summary>
         public bool paused;
@@ -33,7 +34,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     readonly Dictionary<string, Sound> sounds = new(StringComparer.Ordinal);
     readonly HashSet<string> missing = new(StringComparer.Ordinal);
     readonly List<Stream> streams = new();
-    Task<bool> opening;
+    Task<bool>? opening;
     State state = State.Closed;
 
     public RaylibAudio(string musicFolder, string effectsFolder)
@@ -77,7 +78,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     void Settle()
     {
-        if (state != State.Opening || !opening.IsCompleted) return;
+        if (state != State.Opening || opening is not { IsCompleted: true }) return;
         bool ok = opening.Status == TaskStatus.RanToCompletion && opening.Result;
         state = ok ? State.Ready : State.Silent;
         if (!ok) Log.Info(NoDeviceLine);
@@ -87,7 +88,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     /// A clip or effect name becomes a file name in one folder; anything that could reach another
     /// folder is refused.
     /// </summary>
-    public static bool IsSafeName(string name) =>
+    public static bool IsSafeName([NotNullWhen(true)] string? name) =>
         !string.IsNullOrWhiteSpace(name) && name.IndexOfAny(new[] { '/', '\\', '\0', ':' }) < 0 && name != "." && name != "..";
 
     string FileFor(string folder, string name, string extension) => System.IO.Path.Combine(folder, name + extension);
@@ -183,24 +184,25 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
                 // Played while the device was still opening: start it now.
                 if (s == null) { Play(p); continue; }
                 if (!Decoded(s)) continue;
+                var track = s.track!;   // decoded: the track is there
                 if (!s.started)
                 {
-                    s.track.Play(p.Volume);
+                    track.Play(p.Volume);
                     s.volume = p.Volume;
                     s.started = true;
                     s.paused = false;
                 }
-                if (s.volume != p.Volume) { s.volume = p.Volume; s.track.SetVolume(s.volume); }
+                if (s.volume != p.Volume) { s.volume = p.Volume; track.SetVolume(s.volume); }
                 // A player at volume 0 (the music switched off) keeps its place without being
                 // mixed to silence sixty times a second.
                 if (p.Volume <= 0f)
                 {
-                    if (!s.paused) { s.track.Pause(); s.paused = true; }
+                    if (!s.paused) { track.Pause(); s.paused = true; }
                     continue;
                 }
-                if (s.paused) { s.track.Resume(); s.paused = false; }
-                s.track.Feed(p.loop);
-                if (s.track.Ended) { Release(s); p.Ended(); }
+                if (s.paused) { track.Resume(); s.paused = false; }
+                track.Feed(p.loop);
+                if (track.Ended) { Release(s); p.Ended(); }
             }
             else if (s != null)
             {
@@ -216,7 +218,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         if (state == State.Opening)
         {
             // Never leave a half-opened device behind: give it a moment to finish, then close it.
-            try { opening.Wait(TimeSpan.FromSeconds(2)); } catch { }
+            try { opening?.Wait(TimeSpan.FromSeconds(2)); } catch { }
             Settle();
         }
         if (state != State.Ready) { state = State.Silent; return; }

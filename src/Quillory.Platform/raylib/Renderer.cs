@@ -22,7 +22,7 @@ public sealed class Renderer
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<Label, CachedText> layouts = new();
     readonly Stack<ScissorBox> scissors = new();
     Viewport vp;
-    Platform.Scene scene;
+    Platform.Scene scene = null!;
     bool deepWarned;
     // The walk that only notes the pictures a frame needs (see Draw), and when it last ran.
     bool gathering;
@@ -30,10 +30,10 @@ public sealed class Renderer
     Viewport gatheredFor;
 
     /// <summary>The pressable control under the pointer; drawn a little brighter.</summary>
-    public GameObject hovered;
+    public GameObject? hovered;
 
     // Where the keyboard's highlighted control was met during this frame's walk: drawn last, above everything.
-    GameObject focused;
+    GameObject? focused;
     Matrix3x2 focusParentM;
     Rect focusRect;
     float focusAlpha, focusRadius;
@@ -51,7 +51,7 @@ public sealed class Renderer
     bool partial;
     PixelBox target, screenBox, clipPx;
     /// <summary>Who is drawing, the how-manieth call of it, and its transform to window units.</summary>
-    object owner;
+    object owner = ClearOwner;
     int ownerK;
     Matrix3x2 cur = Matrix3x2.Identity;
     static readonly object ClearOwner = new(), FocusOwner = new();
@@ -64,10 +64,10 @@ public sealed class Renderer
 
     sealed class CachedText
     {
-        public string text; public float size, width, height; public bool wrap; public int generation;
+        public string text = ""; public float size, width, height; public bool wrap; public int generation;
         public TextLayout.Result result;
-        public float[] widths;
-        public string[] one;
+        public float[] widths = Array.Empty<float>();
+        public string[]? one;
     }
 
     readonly struct ScissorBox
@@ -211,7 +211,7 @@ public sealed class Renderer
     /// pixels it can touch, in the current object's units.
     /// </summary>
     bool Emit(MarkKind kind, in Rect local, uint texture, Rectangle src, Rectangle dst, Color color,
-        float a = 0, float b = 0, float c = 0, string text = null, bool exact = false)
+        float a = 0, float b = 0, float c = 0, string? text = null, bool exact = false)
     {
         if (gathering) return false;
         var box = kind == MarkKind.Clear ? screenBox : BoxOf(local).Intersect(clipPx);

@@ -74,7 +74,7 @@ public static class TextLayout
         {
             var words = p.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (words.Length == 0) { result.Add(""); continue; }
-            string line = null;
+            string? line = null;
             foreach (var word in words)
             {
                 // A link has no spaces to break at: one too wide for the line breaks after its "/", "?", "&" and "=".
@@ -93,15 +93,15 @@ public static class TextLayout
                     else { result.Add(line); line = pieces[i]; }
                 }
             }
-            result.Add(line);
+            result.Add(line ?? "");
         }
         return result.ToArray();
     }
 
     /// <summary>A word cut after each of its link separators; null when it has none.</summary>
-    static List<string> LinkPieces(string word)
+    static List<string>? LinkPieces(string word)
     {
-        List<string> pieces = null;
+        List<string>? pieces = null;
         int start = 0;
         for (int i = 0; i < word.Length - 1; i++)
         {

@@ -17,9 +17,9 @@ public sealed class TextureCache : IDisposable
 {
     sealed class Entry
     {
-        public Picture picture;
+        public Picture picture = null!;
         /// <summary>For a card: the face drawn under the picture, and how far in the picture sits.</summary>
-        public Picture underlay;
+        public Picture? underlay;
         public float inset;
         public Texture2D texture;
         /// <summary>The larger side of the file's picture, and of the texture made from it.</summary>
@@ -52,7 +52,7 @@ public sealed class TextureCache : IDisposable
     /// Reads a picture's file into memory on any thread, ahead of its first draw; the texture is
     /// still made on the drawing thread. Only for a picture the first frame is sure to show.
     /// </summary>
-    public void Decode(Picture picture)
+    public void Decode(Picture? picture)
     {
         if (picture == null || picture.failed || picture.texture != null || decoded.ContainsKey(picture)
             || !Readable(picture)) return;
@@ -159,8 +159,8 @@ public sealed class TextureCache : IDisposable
         if (picture == null || picture.failed) return false;
         if (picture.texture is not Entry e)
         {
-            e = Load(picture, w, h, cover);
-            if (e == null) return false;
+            if (Load(picture, w, h, cover) is not { } made) return false;
+            e = made;
         }
         float drawnPixels = DrawnSide(e.texture.Width, e.texture.Height, w, h, cover);
         if (drawnPixels > e.largest) e.largest = drawnPixels;
@@ -214,14 +214,14 @@ public sealed class TextureCache : IDisposable
     // ---- making several at once ----
 
     // Keyed by (face, picture) for a card, (null, picture) for a picture alone.
-    readonly Dictionary<(Picture, Picture), int> wantedAt = new();
+    readonly Dictionary<(Picture?, Picture), int> wantedAt = new();
     readonly List<Wanted> wanted = new();
     Wanted[] making = Array.Empty<Wanted>();
 
     struct Wanted
     {
         public Picture picture;
-        public Picture underlay;
+        public Picture? underlay;
         public float inset;
         public float w, h;
         public bool cover;
@@ -315,7 +315,7 @@ public sealed class TextureCache : IDisposable
         image = default; fullSide = 0;
         if (!Readable(underlay) || !Readable(picture)) return false;
         // A grid's cards share one face: read and resampled once, copied for each card.
-        var shared = faces.GetOrAdd((underlay, side, (int)MathF.Round(w), (int)MathF.Round(h)), k => new Lazy<Face>(() =>
+        var shared = faces.GetOrAdd((underlay, side, (int)MathF.Round(w), (int)MathF.Round(h)), k => new Lazy<Face?>(() =>
             Read(k.Item1, k.Item2, k.Item3, k.Item4, false, out var im, out int full) ? new Face(im, full) : null)).Value;
         if (shared == null) return false;
         var face = RL.ImageCopy(shared.image);
@@ -339,7 +339,7 @@ public sealed class TextureCache : IDisposable
 
     sealed record Face(Raylib_cs.Image image, int fullSide);
 
-    readonly System.Collections.Concurrent.ConcurrentDictionary<(Picture, int, int, int), Lazy<Face>> faces = new();
+    readonly System.Collections.Concurrent.ConcurrentDictionary<(Picture, int, int, int), Lazy<Face?>> faces = new();
 
     /// <summary>Lets go of the faces shared by the cards made together.</summary>
     void DropFaces()
@@ -361,7 +361,7 @@ public sealed class TextureCache : IDisposable
 
     // ---- one at a time ----
 
-    Entry Load(Picture picture, float w, float h, bool cover)
+    Entry? Load(Picture picture, float w, float h, bool cover)
     {
         if (!Readable(picture) || !Read(picture, 0, w, h, cover, out var image, out int fullSide))
         {

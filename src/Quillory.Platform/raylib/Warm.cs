@@ -35,7 +35,7 @@ static class Warm
             if (assembly == null) continue;
             Type[] all;
             try { all = assembly.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { all = e.Types.Where(t => t != null).ToArray(); }
+            catch (ReflectionTypeLoadException e) { all = e.Types.OfType<Type>().ToArray(); }
             foreach (var t in all)
                 if (seen.Add(t)) Collect(t, methods);
         }

@@ -52,7 +52,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
     Viewport viewport;
     Vector2Key lastMouse = new(float.NaN, float.NaN);
     long hoverVersion = -1;
-    PressQueue clicks;
+    PressQueue clicks = null!;
     /// <summary>For measuring: each key and click the window turned into input goes to the log.</summary>
     static readonly bool LogInput = Environment.GetEnvironmentVariable("QUILLORY_INPUT_LOG") == "1";
     MouseCursor cursor = MouseCursor.Default;
@@ -68,11 +68,11 @@ public sealed class WindowHost : IScriptHost, IDisposable
     readonly record struct Vector2Key(float X, float Y);
 
     /// <summary>Set for a benchmark run: every frame drawn and timed, none paced.</summary>
-    IFrameProbe probe;
+    IFrameProbe? probe;
     /// <summary>Set for a paced benchmark run: frames drawn as for a player, their processor time counted.</summary>
-    IPacedProbe paced;
+    IPacedProbe? paced;
 
-    WindowKeeper keeper;
+    WindowKeeper? keeper;
 
     public int FramesDrawn { get; private set; }
     public long FramesRun { get; private set; }
@@ -98,7 +98,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
     /// Opens the window and runs the game in it. The game is booted by <paramref name="boot"/> on
     /// another thread while the window opens, given the window's operating system.
     /// </summary>
-    public static int Run(HostOptions options, Script script, Func<IOperatingSystem, BootedGame> boot)
+    public static int Run(HostOptions options, Script? script, Func<IOperatingSystem, BootedGame> boot)
     {
         // Raylib's window library crashes the process when it finds no display to open on; say so instead.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -147,7 +147,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         RL.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key, not a way out.
         SetIcon(scene.resources?.PathOf(System.IO.Path.Combine("ui", "icon.png")));
         var clicks = new PressQueue { LogClicks = LogInput };
-        if (!GlfwHook.Install(clicks, out string why)) Log.Info($"clicks read by polling, a click shorter than a frame may be lost ({why})");
+        if (!GlfwHook.Install(clicks, out string? why)) Log.Info($"clicks read by polling, a click shorter than a frame may be lost ({why})");
         RL.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
         var keeper = new WindowKeeper(scene.prefs);
         keeper.Apply(options);
@@ -195,7 +195,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "unsetenv")] static extern int unsetenv(string name);
 
     /// <summary>The game's icon on the window's title bar and in the task switcher; none if the file is missing.</summary>
-    static void SetIcon(string path)
+    static void SetIcon(string? path)
     {
         if (string.IsNullOrEmpty(path) || !File.Exists(path)) { Log.Info($"no window icon ({path ?? "assets/ui/icon.png"} missing)"); return; }
         var icon = RL.LoadImage(path);
@@ -209,7 +209,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         finally { RL.UnloadImage(icon); }
     }
 
-    void Loop(Script script)
+    void Loop(Script? script)
     {
         double previous = clock.Elapsed.TotalSeconds;
         double nextTick = previous + FrameSeconds;
@@ -221,7 +221,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
             polledThisFrame = false;
             if (scriptRunning)
             {
-                if (!script.BeforeFrame(scene, this)) break;
+                if (!script!.BeforeFrame(scene, this)) break;
                 if (script.Finished) scriptRunning = false;   // the window stays open for the player
             }
             probe?.BeforeFrame(scene);
@@ -368,7 +368,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         if (clicks.Count > 0) clicks.Deliver(scene, viewport);
     }
 
-    static bool Pressable(GameObject o)
+    static bool Pressable(GameObject? o)
     {
         if (o == null) return false;
         var b = o.GetComponent<Button>();
@@ -391,7 +391,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
     /// resized or came back) and shows it; with a capture, reads the picture back before it is shown.
     /// A frame with nothing changed is not shown at all.
     /// </summary>
-    void DrawFrame(Action capture = null)
+    void DrawFrame(Action? capture = null)
     {
         double now = clock.Elapsed.TotalSeconds;
         textures.BeginFrame(now);
@@ -569,7 +569,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
 
     static void ToggleFullscreen() => FullScreen.Toggle();
 
-    string lastFailure;
+    string? lastFailure;
 
     void ReportDrawFailure(Exception e)
     {
@@ -587,7 +587,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         try
         {
             full = System.IO.Path.GetFullPath(file);
-            string dir = System.IO.Path.GetDirectoryName(full);
+            string? dir = System.IO.Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         }
         catch (Exception e) { Log.Error($"cannot write shot {file}: {e.Message}"); return; }

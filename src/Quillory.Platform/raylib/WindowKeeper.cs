@@ -14,12 +14,12 @@ internal sealed class WindowKeeper
     /// <summary>A window being dragged changes every frame; it is written once it has rested this long.</summary>
     const double SettleSeconds = 1.0;
 
-    readonly PreferenceStore prefs;
+    readonly PreferenceStore? prefs;
     WindowState windowed, pending, stored;
     bool full, hasStored;
     double changedAt, checkedAt = double.NegativeInfinity;
 
-    public WindowKeeper(PreferenceStore prefs) { this.prefs = prefs; }
+    public WindowKeeper(PreferenceStore? prefs) { this.prefs = prefs; }
 
     public static List<MonitorArea> Monitors()
     {
@@ -37,8 +37,8 @@ internal sealed class WindowKeeper
     /// <summary>Right after the window opened: its stored place, or the command line's, or the default.</summary>
     public void Apply(HostOptions options)
     {
-        string text = prefs?.GetString(WindowPlacement.Key, null);
-        var s = WindowPlacement.Restore(text, Monitors(), options, out string note);
+        string? text = prefs?.GetString(WindowPlacement.Key, null);
+        var s = WindowPlacement.Restore(text, Monitors(), options, out string? note);
         if (note != null) Log.Info(note);
         if (s.W != RL.GetScreenWidth() || s.H != RL.GetScreenHeight()) RL.SetWindowSize(s.W, s.H);
         if (s.Placed) RL.SetWindowPosition(s.X, s.Y);

@@ -40,7 +40,7 @@ public static class WindowPlacement
         $"{{\"x\":{s.X},\"y\":{s.Y},\"w\":{s.W},\"h\":{s.H},\"full\":{(s.Fullscreen ? "true" : "false")}}}");
 
     /// <summary>Reads a stored state; false for anything that is not one (the reason in <paramref name="why"/>).</summary>
-    public static bool TryParse(string stored, out WindowState state, out string why)
+    public static bool TryParse(string? stored, out WindowState state, out string? why)
     {
         state = default; why = null;
         if (string.IsNullOrWhiteSpace(stored)) { why = "nothing stored"; return false; }
@@ -81,12 +81,12 @@ public static class WindowPlacement
     /// if it fits the monitors there are now, else the default. With no monitor to ask, the
     /// window is left where the system puts it.
     /// </summary>
-    public static WindowState Restore(string stored, IReadOnlyList<MonitorArea> monitors, HostOptions options, out string note)
+    public static WindowState Restore(string? stored, IReadOnlyList<MonitorArea> monitors, HostOptions options, out string? note)
     {
         note = null;
         var fallback = Default(monitors);
         WindowState s = fallback;
-        if (TryParse(stored, out var kept, out string why) && kept.Placed)
+        if (TryParse(stored, out var kept, out string? why) && kept.Placed)
         {
             // Kept from a bigger screen: the same window, made to fit this one.
             var fitted = Fit(kept, monitors);
