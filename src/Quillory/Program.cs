@@ -14,12 +14,12 @@ public static class Program
     public static int Main(string[] args)
     {
         commandLine = args;
-        HostOptions options;
+        GameOptions options;
         try
         {
             // The free game's options live apart from the rest; see Free/OpcionesLibres.
             args = Free.OpcionesLibres.Extraer(args, out var libre, Path.Combine(ResourceStore.Locate(), "pictures"));
-            options = HostOptions.Parse(args);
+            options = GameOptions.Parse(args);
             options.libre = libre;
         }
         catch (UsageException e)
@@ -27,7 +27,7 @@ public static class Program
             Console.Error.WriteLine($"quillory: {Log.Value(e.Message, 500)}; try quillory --help");
             return 2;
         }
-        if (options.help) { Console.WriteLine(HostOptions.Usage + Environment.NewLine + Environment.NewLine + Free.OpcionesLibres.Usage); return 0; }
+        if (options.help) { Console.WriteLine(GameOptions.Usage + Environment.NewLine + Environment.NewLine + Free.OpcionesLibres.Usage); return 0; }
         if (options.version) { Console.WriteLine($"quillory {Version}"); return 0; }
 
         Script script = null;
@@ -42,7 +42,7 @@ public static class Program
             if (options.baseline || options.bench)
             {
                 if (!DisplayReady(options)) return 1;
-                return options.baseline ? Platform.Raylib.Baseline.Run(options) : Platform.Raylib.Bench.Run(options);
+                return options.baseline ? Platform.Raylib.Baseline.Run(options, Bench.Baseline, options.benchFrames, options.benchOut) : Bench.Run(options);
             }
             // A game: its folder's lock, then a window or none. The log is opened by the boot, beside
             // the window's opening, unless the game stops before it.
@@ -58,7 +58,13 @@ public static class Program
                     return new HeadlessHost(scene).Run(script);
                 }
                 if (!DisplayReady(options)) return 1;
-                return Platform.Raylib.WindowHost.Run(options, script);
+                return Platform.Raylib.WindowHost.Run(options, script, os =>
+                {
+                    var (scene, world) = Boot(options, headless: false, os);
+                    return new BootedGame(scene, world.FondoInicial(),
+                        Probe: options.benchGame ? new BenchProbe(world, options) : null,
+                        Paced: !options.benchGame && options.benchPaced ? new PacedProbe(world, options) : null);
+                });
             }
         }
         finally
@@ -72,7 +78,7 @@ public static class Program
     /// Says in one line what is missing when no window can open (the window library would crash),
     /// and fits a --window size to the screen: a surface larger than any screen costs gigabytes.
     /// </summary>
-    static bool DisplayReady(HostOptions options)
+    static bool DisplayReady(GameOptions options)
     {
         string missing = DisplayCheck.Problem(out int sw, out int sh);
         if (missing != null) { if (!options.bench && !options.baseline) OpenLog(options, false); Log.Stop(missing); return false; }
@@ -103,7 +109,7 @@ public static class Program
     }
 
     /// <summary>Makes the scene with its services and authors it.</summary>
-    public static (Platform.Scene, World) Boot(HostOptions options, bool headless, IOperatingSystem os = null)
+    public static (Platform.Scene, World) Boot(GameOptions options, bool headless, IOperatingSystem os = null)
     {
         string data = CreateDataDir(options);
         OpenLog(options, headless);

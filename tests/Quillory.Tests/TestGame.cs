@@ -17,7 +17,7 @@ public class TestGame
     public readonly MemoryPreferenceBackend backend;
     public readonly FakeOperatingSystem os;
 
-    public TestGame(MemoryPreferenceBackend backend = null, int seed = 1, HostOptions options = null, FakeOperatingSystem os = null)
+    public TestGame(MemoryPreferenceBackend backend = null, int seed = 1, GameOptions options = null, FakeOperatingSystem os = null)
     {
         Lang.Reset();
         this.backend = backend ?? new MemoryPreferenceBackend();
@@ -29,12 +29,12 @@ public class TestGame
             random = new GameRandom(seed),
             os = this.os,
         };
-        world = GameScene.Build(scene, options ?? new HostOptions());
+        world = GameScene.Build(scene, options ?? new GameOptions());
         scene.CreateAll();
     }
 
     /// <summary>A restart: a new scene over what this one saved.</summary>
-    public TestGame Restart(int seed = 1, HostOptions options = null)
+    public TestGame Restart(int seed = 1, GameOptions options = null)
     {
         scene.prefs.Flush();
         // A run that saved nothing new leaves the store as it found it.
@@ -56,7 +56,7 @@ public class TestGame
     /// <summary>A level started straight from the command line, as `--level` does; its first frame run.</summary>
     public static TestGame Level(string category, int level, int seed = 7, MemoryPreferenceBackend backend = null)
     {
-        var g = new TestGame(backend, seed, new HostOptions { levelCategory = category, levelIndex = level });
+        var g = new TestGame(backend, seed, new GameOptions { levelCategory = category, levelIndex = level });
         g.Frame();
         return g;
     }

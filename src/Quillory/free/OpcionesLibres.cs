@@ -70,7 +70,7 @@ public sealed class OpcionesLibres
         // A country is named as for --level: its key or its name in either language, any case or accents.
         if (set != ConfiguracionLibre.MisImagenes)
         {
-            try { set = HostOptions.CategoryKey(v[0]); }
+            try { set = GameOptions.CategoryKey(v[0]); }
             catch (UsageException) { throw new UsageException($"--free: unknown picture set '{v[0]}' (a country, named as for --level, or pictures)"); }
         }
         if (!int.TryParse(v[1], out int g) || g < 2 || g > 4) throw new UsageException("--free: GROUP is 2 (pairs), 3 (triples) or 4 (quadruples)");

@@ -6,7 +6,7 @@ namespace Quillory.Scene;
 /// <summary>Authors the single scene: every panel and control, wired to the components and to each other.</summary>
 public static class GameScene
 {
-    public static World Build(Platform.Scene s, HostOptions options)
+    public static World Build(Platform.Scene s, GameOptions options)
     {
         var w = new World { scene = s, options = options, canvas = s.root };
         if (options?.lang != null) Lang.Set(null, options.lang);
@@ -16,7 +16,7 @@ public static class GameScene
         w.guardarJuego = managers.AddComponent(new GuardarJuego { store = s.prefs });
 
         w.background = Ui.Node(s, s.root, "background", Place.Screen);
-        w.backgroundImagen = w.background.AddComponent(new Image { Color = Theme.Paper, cover = true });
+        s.background = w.backgroundImagen = w.background.AddComponent(new Image { Color = Theme.Paper, cover = true });
         w.backgroundImagen.Picture = Ui.Background(s, "bg_main.png");
 
         // Back to front: menus, the board and its bars, the end panels, the dialogs.

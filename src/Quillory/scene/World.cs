@@ -10,7 +10,7 @@ namespace Quillory.Scene;
 public sealed class World
 {
     public Platform.Scene scene;
-    public HostOptions options;
+    public GameOptions options;
     public GameObject canvas;
     public GameObject background;
     public Image backgroundImagen;

@@ -1,3 +1,4 @@
+using Quillory.Platform;
 using Quillory.Progress;
 
 namespace Quillory.State;

@@ -8,7 +8,7 @@ namespace Quillory.Tests.Board;
 /// <summary>On the landscape canvas every grid is laid with its rows and columns exchanged, its tiles using the height.</summary>
 public class LandscapeGridTests
 {
-    static HostOptions Level(string category, int level, bool landscape) => new()
+    static GameOptions Level(string category, int level, bool landscape) => new()
     {
         levelCategory = category, levelIndex = level,
         windowWidth = landscape ? 1920 : 540, windowHeight = landscape ? 1080 : 960,

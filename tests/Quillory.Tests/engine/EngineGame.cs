@@ -10,7 +10,7 @@ namespace Quillory.Tests.Engine;
 public sealed class EngineGame : TestGame
 {
     public EngineGame(string category, int level, int seed = 7, MemoryPreferenceBackend backend = null)
-        : base(backend, seed, new HostOptions { levelCategory = category, levelIndex = level })
+        : base(backend, seed, new GameOptions { levelCategory = category, levelIndex = level })
     {
         CardBack = "card_back_" + category;
         Frame(); // starts the level, as TestGame.Level does

@@ -6,10 +6,10 @@ namespace Quillory.Tests.Free;
 
 public class JuegoLibreTests
 {
-    static HostOptions Opciones(params string[] args)
+    static GameOptions Opciones(params string[] args)
     {
         OpcionesLibres.Extraer(args, out var libre, Path.Combine(ResourceStore.Locate(), "pictures"));
-        return new HostOptions { libre = libre };
+        return new GameOptions { libre = libre };
     }
 
     /// <summary>A saved game with some progress, so that an unchanged record is not merely an empty one.</summary>
@@ -168,7 +168,7 @@ public class JuegoLibreTests
                 Raylib_cs.Raylib.UnloadImage(img);
             }
             File.WriteAllText(Path.Combine(fotos, "lista.txt"), "seven photos");
-            var g = new TestGame(options: new HostOptions { dataDir = Path.Combine(raiz, "datos") });
+            var g = new TestGame(options: new GameOptions { dataDir = Path.Combine(raiz, "datos") });
             var j = g.world.juegoLibre;
             g.Press("AceptarPolitica");
             g.Seconds(1);
@@ -195,7 +195,7 @@ public class JuegoLibreTests
             Assert.Equal(6, j.mazo.Select(p => p.name).Distinct().Count());
 
             // Remembered: the next start reads the same folder from the cache.
-            var next = g.Restart(options: new HostOptions { dataDir = Path.Combine(raiz, "datos") });
+            var next = g.Restart(options: new GameOptions { dataDir = Path.Combine(raiz, "datos") });
             Assert.Equal(7, next.world.juegoLibre.misImagenes.imagenes.Count);
             Assert.Equal(0, next.world.juegoLibre.misImagenes.hechas);
         }

@@ -236,7 +236,7 @@ public class MenuTests
     [Fact]
     public void The_category_option_opens_that_level_panel_at_once_over_no_privacy_panel()
     {
-        var g = new TestGame(options: new HostOptions { category = "Brasil" });
+        var g = new TestGame(options: new GameOptions { category = "Brasil" });
         // From the first frame: the list it was not chosen from never shows fading out.
         g.Frames(1);
         Assert.False(g.Find("panelCategoria").Shown);
@@ -263,7 +263,7 @@ public class MenuTests
         gj.SalvarDatosJuego();
         first.scene.prefs.Flush();
 
-        var g = new TestGame(new MemoryPreferenceBackend { initial = first.backend.last.ToList() }, options: new HostOptions { category = "Argentina" });
+        var g = new TestGame(new MemoryPreferenceBackend { initial = first.backend.last.ToList() }, options: new GameOptions { category = "Argentina" });
         g.Frames(1);
         Assert.Equal(finalizada, g.world.guardarJuego.Finalizada("Argentina"));
     }
@@ -271,7 +271,7 @@ public class MenuTests
     [Fact]
     public void The_level_option_starts_the_level_at_once_and_leaves_the_tutorial_for_later()
     {
-        var g = new TestGame(options: new HostOptions { levelCategory = "Italia", levelIndex = 8 });
+        var g = new TestGame(options: new GameOptions { levelCategory = "Italia", levelIndex = 8 });
         g.Frames(1);
         Assert.False(g.Find("panelCategoria").Shown);
         Assert.False(g.Find("panelNiveles").Shown);

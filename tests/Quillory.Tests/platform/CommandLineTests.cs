@@ -10,7 +10,7 @@ public class CommandLineTests : IDisposable
     public CommandLineTests() { Directory.CreateDirectory(dir); }
     public void Dispose() { try { Directory.Delete(dir, true); } catch { } }
 
-    static string Field(HostOptions o, string name) => name switch
+    static string Field(GameOptions o, string name) => name switch
     {
         "seed" => o.seed?.ToString(),
         "dataDir" => o.dataDir,
@@ -47,7 +47,7 @@ public class CommandLineTests : IDisposable
     [InlineData(new[] { "--bench-runs=7" }, "benchRuns", "7")]
     public void Options_are_read_in_every_form_people_type(string[] args, string field, string expected)
     {
-        Assert.Equal(expected, Field(HostOptions.Parse(args), field));
+        Assert.Equal(expected, Field(GameOptions.Parse(args), field));
     }
 
     [Theory]
@@ -67,7 +67,7 @@ public class CommandLineTests : IDisposable
     [InlineData(new[] { "--category", "" }, "unknown category ''")]
     public void Wrong_command_lines_are_refused_in_one_line(string[] args, string message)
     {
-        var e = Assert.Throws<UsageException>(() => HostOptions.Parse(args));
+        var e = Assert.Throws<UsageException>(() => GameOptions.Parse(args));
         Assert.StartsWith(message, e.Message);
         Assert.DoesNotContain('\n', e.Message);
         Assert.Equal(2, Program.Main(args));
@@ -76,7 +76,7 @@ public class CommandLineTests : IDisposable
     [Fact]
     public void The_help_lists_the_countries_as_a_player_knows_them_and_hides_the_benchmarks_children()
     {
-        string help = HostOptions.Usage;
+        string help = GameOptions.Usage;
         Assert.Contains("  Estados Unidos (United States, Eeuu)", help);
         Assert.Contains("  España (Spain)", help);
         Assert.Contains("  Japón (Japan)", help);
@@ -94,7 +94,7 @@ public class CommandLineTests : IDisposable
         string readme = File.ReadAllText(Path.Combine(root, "README.md"));
         var synopsis = Regex.Match(readme, @"## Command line\s+((?:    .*\n)+)").Groups[1].Value;
         Assert.NotEmpty(synopsis);
-        var options = Regex.Matches(HostOptions.Usage, @"(?<=^  (?:-h, )?)--[a-z-]+", RegexOptions.Multiline).Select(m => m.Value).ToList();
+        var options = Regex.Matches(GameOptions.Usage, @"(?<=^  (?:-h, )?)--[a-z-]+", RegexOptions.Multiline).Select(m => m.Value).ToList();
         Assert.Contains("--bench-frames", options);
         Assert.All(options, o => Assert.Matches(@"\[" + Regex.Escape(o) + @"[\] =]", synopsis));
     }
@@ -134,10 +134,10 @@ public class CommandLineTests : IDisposable
     [InlineData("16384x16384", 0, 0, "16384x16384", false)]   // a screen of unknown size: left to the window library
     public void A_window_asked_larger_than_the_screen_is_fitted_to_it(string size, int sw, int sh, string expected, bool changed)
     {
-        var o = HostOptions.Parse(new[] { "--window", size });
+        var o = GameOptions.Parse(new[] { "--window", size });
         Assert.Equal(changed, o.FitWindowTo(sw, sh));
         Assert.Equal(expected, $"{o.windowWidth}x{o.windowHeight}");
-        var none = HostOptions.Parse(Array.Empty<string>());
+        var none = GameOptions.Parse(Array.Empty<string>());
         Assert.False(none.FitWindowTo(100, 100));
     }
 
@@ -153,11 +153,11 @@ public class CommandLineTests : IDisposable
         try
         {
             Environment.SetEnvironmentVariable(variable, value);
-            var o = new HostOptions();
+            var o = new GameOptions();
             string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
             Assert.Equal(expected.Replace("~", home), which == "data" ? o.ResolveDataDir() : o.ResolveLogDir());
             // With a data folder of its own, a run keeps its log there too.
-            var own = new HostOptions { dataDir = "/srv/q" };
+            var own = new GameOptions { dataDir = "/srv/q" };
             Assert.Equal("/srv/q", which == "data" ? own.ResolveDataDir() : own.ResolveLogDir());
         }
         finally { Environment.SetEnvironmentVariable(variable, before); }

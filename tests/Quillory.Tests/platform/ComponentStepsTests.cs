@@ -12,7 +12,10 @@ public class ComponentStepsTests
     [Fact]
     public void Only_components_that_neither_start_nor_step_are_left_out_of_the_frame_and_the_engine_controls_are()
     {
-        var kinds = typeof(Component).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(Component)) && !t.IsAbstract);
+        // The engine's controls and the game's components, each in its own assembly.
+        var kinds = new[] { typeof(Component).Assembly, typeof(Quillory.State.GuardarJuego).Assembly }
+            .SelectMany(a => a.GetTypes()).Where(t => t.IsSubclassOf(typeof(Component)) && !t.IsAbstract).ToList();
+        Assert.Contains(typeof(Quillory.State.GuardarJuego), kinds);
         foreach (var t in kinds)
         {
             bool steps = ((Component)RuntimeHelpers.GetUninitializedObject(t)).Steps;

@@ -82,7 +82,7 @@ public class HeadlessRunTests : IDisposable
         Directory.CreateDirectory(dir);
         string script = Path.Combine(dir, "s.txt");
         File.WriteAllText(script, "wait 0.5\nsave-point\n".Replace("save-point\n", "") + "quit\n");
-        var (scene, world) = Program.Boot(new HostOptions { dataDir = dir }, headless: true);
+        var (scene, world) = Program.Boot(new GameOptions { dataDir = dir }, headless: true);
         world.guardarJuego.SalvarDatosJuego();
         new HeadlessHost(scene).Run(Script.Parse(File.ReadAllText(script)));
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "prefs.json")));

@@ -167,7 +167,7 @@ public class KeyboardPlayTests
     public void A_level_of_each_group_size_is_won_with_the_keyboard_alone(string clave, int grupo, bool landscape)
     {
         Assert.Equal(grupo, Quillory.Board.LevelTable.GroupSize(clave));
-        var g = new TestGame(options: landscape ? new HostOptions { windowWidth = 1280, windowHeight = 720 } : null);
+        var g = new TestGame(options: landscape ? new GameOptions { windowWidth = 1280, windowHeight = 720 } : null);
         g.Frame();
         // What earlier play would have opened: the category before this one finished.
         int k = Quillory.State.Categorias.IndexOf(clave);

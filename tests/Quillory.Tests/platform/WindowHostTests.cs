@@ -257,7 +257,7 @@ public class WindowHostTests : IDisposable
         TestDisplay.Require();
         // 48 tiles in groups of four and a short showing phase; the seed makes the deck known beforehand.
         string[] level = { "--level", "Japon:8", "--seed", "3" };
-        var options = Quillory.Platform.HostOptions.Parse(new[] { "--data-dir", Path.Combine(dir, "deck") }.Concat(level).ToArray());
+        var options = GameOptions.Parse(new[] { "--data-dir", Path.Combine(dir, "deck") }.Concat(level).ToArray());
         var (scene, _) = Program.Boot(options, headless: true);
         var headless = new Quillory.Platform.Headless.HeadlessHost(scene);
         headless.Run(Quillory.Platform.Script.Parse("frames 30\n"));   // the grid is laid out

@@ -1,14 +1,15 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Quillory.Platform;
 using Quillory.Progress;
 
 namespace Quillory.Tests.Progress;
 
 public class FieldFamilyTests
 {
-    /// <summary>Every family the game declares, with its owner and value types.</summary>
+    /// <summary>Every family the game declares, with its owner and value types (the engine only defines the type).</summary>
     public static IEnumerable<object[]> Families() =>
-        typeof(FieldFamily<,>).Assembly.GetTypes()
+        typeof(Quillory.State.DatosJuego).Assembly.GetTypes()
             .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             .Where(f => f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(FieldFamily<,>))
             .Select(f => new object[] { f.DeclaringType!.Name + "." + f.Name, f });

@@ -93,7 +93,7 @@ public sealed class TextFitTests
     /// <summary>Every screen a player meets, in one language.</summary>
     static void Walk(Walker w, string lang, int windowWidth, int windowHeight)
     {
-        var options = new HostOptions { lang = lang, windowWidth = windowWidth, windowHeight = windowHeight };
+        var options = new GameOptions { lang = lang, windowWidth = windowWidth, windowHeight = windowHeight };
         var g = new TestGame(options: options);
         g.Frame();
         w.Check(g, "privacy dialog", "panelPoliticaDePrivacidad");
@@ -222,7 +222,7 @@ public sealed class TextFitTests
         }
         finally
         {
-            Quillory.Scene.Lang.Reset();
+            Lang.Reset();
             RL.CloseWindow();
         }
     }

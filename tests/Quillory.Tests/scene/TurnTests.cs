@@ -32,7 +32,7 @@ public class TurnTests
     [InlineData(true)]    // a landscape window turned to portrait and back
     public void Turning_during_the_showing_phase_a_flip_and_the_end_panel_changes_nothing_but_the_layout(bool startWide)
     {
-        HostOptions Opt() => new() { levelCategory = "Argentina", levelIndex = 9, windowWidth = startWide ? 1920 : 540, windowHeight = startWide ? 1080 : 960 };
+        GameOptions Opt() => new() { levelCategory = "Argentina", levelIndex = 9, windowWidth = startWide ? 1920 : 540, windowHeight = startWide ? 1080 : 960 };
         var still = new TestGame(seed: 7, options: Opt());
         var turned = new TestGame(seed: 7, options: Opt());
         void Turn() { turned.scene.SetLandscape(!turned.scene.Landscape); }

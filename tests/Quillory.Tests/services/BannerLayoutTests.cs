@@ -28,7 +28,7 @@ public sealed class BannerLayoutTests
     [MemberData(nameof(OneLevelPerGridSize))]
     public void Every_tile_of_every_grid_size_lies_above_the_banner(int size, string category, int level)
     {
-        var g = new TestGame(options: new HostOptions { levelCategory = category, levelIndex = level });
+        var g = new TestGame(options: new GameOptions { levelCategory = category, levelIndex = level });
         g.Seconds(1);
         var tiles = g.scene.Walk().Where(o => o.Shown && o.parent?.name == "grid" + size && o.GetComponent<Button>() != null).ToList();
         Assert.Equal(size, tiles.Count);
@@ -44,7 +44,7 @@ public sealed class BannerLayoutTests
     [InlineData(true)]
     public void No_menu_control_reaches_under_the_banner(bool landscape)
     {
-        var g = new TestGame(options: landscape ? new HostOptions { windowWidth = 1920, windowHeight = 1080 } : null);
+        var g = new TestGame(options: landscape ? new GameOptions { windowWidth = 1920, windowHeight = 1080 } : null);
         g.Frame();
         float top = landscape ? AdScene.LandscapeBannerTop : AdScene.BannerTop;
         // The screens and the cards drawn beneath the banner; the full-screen advertisement lies above it.

@@ -28,7 +28,7 @@ public sealed class StartupServicesTests : IDisposable
     [Fact]
     public async Task Every_start_appends_the_five_events_in_order_to_analytics_jsonl()
     {
-        var options = new HostOptions { dataDir = dir };
+        var options = new GameOptions { dataDir = dir };
         await Started(new TestGame(options: options));
         await Started(new TestGame(options: options));
 
@@ -86,7 +86,7 @@ public sealed class StartupServicesTests : IDisposable
         Directory.CreateDirectory(dir);
         string notAFolder = Path.Combine(dir, "file");
         File.WriteAllText(notAFolder, "");
-        var g = new TestGame(options: new HostOptions { dataDir = Path.Combine(notAFolder, "quillory") });
+        var g = new TestGame(options: new GameOptions { dataDir = Path.Combine(notAFolder, "quillory") });
         await Started(g);
 
         Assert.Equal(new[] { "ERROR Could not resolve all Firebase dependencies: UnavailableMissing" },
@@ -148,7 +148,7 @@ public sealed class StartupServicesTests : IDisposable
     {
         var backend = new MemoryPreferenceBackend();
         if (chosen != null) backend.initial = new() { new("idioma", chosen) };
-        var g = new TestGame(backend, options: new HostOptions { lang = flag }, os: new FakeOperatingSystem { language = system });
+        var g = new TestGame(backend, options: new GameOptions { lang = flag }, os: new FakeOperatingSystem { language = system });
         g.Frame();
         Assert.Equal(expected, Lang.Current);
         // Choosing the start language is not a change.

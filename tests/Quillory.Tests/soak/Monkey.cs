@@ -80,7 +80,7 @@ public sealed class Monkey
 
     void StartEpisode(string category)
     {
-        var options = new HostOptions();
+        var options = new GameOptions();
         if (category != null) { options.levelCategory = category; options.levelIndex = random.Next(LevelTable.Levels); }
         episodeName = category != null ? $"{category}:{options.levelIndex}" : "title";
         // A free game with that country's pictures, some seats the computer.
@@ -91,14 +91,14 @@ public sealed class Monkey
             var o = new Quillory.Free.OpcionesLibres { juego = category, grupo = grupo, fichas = tableros[random.Next(tableros.Length)], jugadores = new() };
             int n = 1 + random.Next(4);
             for (int k = 0; k < n; k++) o.jugadores.Add(new Quillory.Free.JugadorLibre(null, k, (Quillory.Free.Asiento)random.Next(4)));
-            options = new HostOptions { libre = o };
+            options = new GameOptions { libre = o };
             episodeName = $"free {category}:{grupo}:{o.fichas} with {n} players";
             freeGames++;
         }
         Restart(options);
     }
 
-    void Restart(HostOptions options)
+    void Restart(GameOptions options)
     {
         int s = random.Next();
         Note($"start {episodeName} seed {s}");
@@ -119,7 +119,7 @@ public sealed class Monkey
         {
             Note("quit");
             episodeName += " then title";
-            Restart(new HostOptions());
+            Restart(new GameOptions());
         }
     }
 

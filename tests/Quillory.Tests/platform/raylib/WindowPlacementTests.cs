@@ -51,7 +51,7 @@ public class WindowPlacementTests
     [MemberData(nameof(Cases))]
     public void The_window_comes_back_where_it_was_if_a_monitor_still_shows_it(string stored, MonitorArea[] monitors, string args, int x, int y, int w, int h, bool full)
     {
-        var options = HostOptions.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        var options = GameOptions.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
         var s = WindowPlacement.Restore(stored, monitors, options, out string note);
         Assert.Equal(new WindowState(x, y, w, h, full), s);
         // Falling back from something stored says why, once.
@@ -68,7 +68,7 @@ public class WindowPlacementTests
         Assert.Equal(s, back);
 
         Assert.Equal(new WindowState(WindowState.Anywhere, WindowState.Anywhere, 540, 960, false),
-            WindowPlacement.Restore(null, Array.Empty<MonitorArea>(), new HostOptions(), out _));
-        Assert.Equal(s, WindowPlacement.Restore(WindowPlacement.Store(s), Array.Empty<MonitorArea>(), new HostOptions(), out _));
+            WindowPlacement.Restore(null, Array.Empty<MonitorArea>(), new GameOptions(), out _));
+        Assert.Equal(s, WindowPlacement.Restore(WindowPlacement.Store(s), Array.Empty<MonitorArea>(), new GameOptions(), out _));
     }
 }

@@ -1,0 +1,116 @@
+using System.Runtime.InteropServices;
+
+namespace Quillory.Platform;
+
+/// <summary>
+/// One game per data folder: an advisory lock on quillory.lock, held for the whole run. The
+/// system drops it when the process ends, however it ends, so a killed game never leaves the
+/// folder locked. Two games on one folder would each save their own snapshot over the other's.
+/// </summary>
+public sealed class DataLock : IDisposable
+{
+    public const string FileName = "quillory.lock";
+    /// <summary>The exit status of a second copy started on a folder in use.</summary>
+    public const int AlreadyRunningStatus = 3;
+
+    FileStream? file;
+
+    DataLock(FileStream file) { this.file = file; }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int flock(int fd, int operation);
+    const int LOCK_EX = 2, LOCK_NB = 4;
+    const int EWOULDBLOCK_LINUX = 11, EWOULDBLOCK_BSD = 35;
+    const int SharingViolation = 32;
+
+    public enum Outcome { Taken, Held, Unavailable }
+
+    /// <summary>
+    /// Takes the folder's lock. Held: another process has it (<paramref name="why"/> names it).
+    /// Unavailable: no lock file could be made (a read-only folder); the game runs on without one.
+    /// </summary>
+    public static Outcome TryTake(string dir, out DataLock? taken, out string? why)
+    {
+        taken = null; why = null;
+        string path = Path.Combine(dir, FileName);
+        FileStream fs;
+        try
+        {
+            // On Windows the share mode is the lock: no other handle while this one is open. Elsewhere
+            // the runtime takes a shared flock of its own on opening, which meets ours below: a second
+            // copy's open then fails with "would block" (its errno as the result code).
+            var share = OperatingSystem.IsWindows() ? FileShare.Read : FileShare.ReadWrite;
+            fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, share);
+        }
+        catch (IOException e) when (OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) == SharingViolation : e.HResult is EWOULDBLOCK_LINUX or EWOULDBLOCK_BSD)
+        {
+            why = $"Quillory is already running on {dir}{Holder(path)}";
+            return Outcome.Held;
+        }
+        catch (Exception e)
+        {
+            why = $"cannot make the lock file {path}: {e.Message}";
+            return Outcome.Unavailable;
+        }
+
+        if (!OperatingSystem.IsWindows())
+        {
+            int fd = (int)fs.SafeFileHandle.DangerousGetHandle();
+            if (flock(fd, LOCK_EX | LOCK_NB) != 0)
+            {
+                int errno = Marshal.GetLastPInvokeError();
+                fs.Dispose();
+                if (errno == EWOULDBLOCK_LINUX || errno == EWOULDBLOCK_BSD)
+                {
+                    why = $"Quillory is already running on {dir}{Holder(path)}";
+                    return Outcome.Held;
+                }
+                why = $"cannot lock {path} (error {errno})";
+                return Outcome.Unavailable;
+            }
+        }
+        // Who holds it, for the message of the next one to try.
+        try
+        {
+            fs.SetLength(0);
+            var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId + "\n");
+            fs.Write(pid);
+            fs.Flush();
+        }
+        catch { }
+        taken = new DataLock(fs);
+        return Outcome.Taken;
+    }
+
+    [DllImport("libc", SetLastError = true)] static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    [DllImport("libc", SetLastError = true)] static extern nint read(int fd, byte[] buffer, nint count);
+    [DllImport("libc")] static extern int close(int fd);
+
+    /// <summary>
+    /// " (process N)" as the holder wrote it, or nothing. Read past the runtime, whose own opening
+    /// would ask for a shared lock and be refused: the lock is advisory, the bytes are there.
+    /// </summary>
+    static string Holder(string path)
+    {
+        if (OperatingSystem.IsWindows()) return "";
+        try
+        {
+            int fd = open(path, 0);   // O_RDONLY
+            if (fd < 0) return "";
+            var buf = new byte[16];
+            nint n;
+            try { n = read(fd, buf, buf.Length); }
+            finally { close(fd); }
+            string s = n > 0 ? System.Text.Encoding.ASCII.GetString(buf, 0, (int)n).Trim() : "";
+            return s.Length > 0 && s.All(char.IsAsciiDigit) ? $" (process {s})" : "";
+        }
+        catch { return ""; }
+    }
+
+    public void Dispose()
+    {
+        // Closing the file releases the lock; the file itself stays, empty of meaning.
+        file?.Dispose();
+        file = null;
+    }
+}

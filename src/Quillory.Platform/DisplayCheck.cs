@@ -1,0 +1,53 @@
+using System.Runtime.InteropServices;
+
+namespace Quillory.Platform;
+
+/// <summary>
+/// Before the window opens: is there an X display to open it on? Raylib's window library ends
+/// the process with a segmentation fault when there is none, before anything could be logged.
+/// One connection to the server and back, a millisecond or two; the window library loads the same
+/// library a moment later anyway.
+/// </summary>
+public static class DisplayCheck
+{
+    const string X11 = "libX11.so.6";
+    [DllImport(X11)] static extern IntPtr XOpenDisplay(IntPtr name);
+    [DllImport(X11)] static extern int XCloseDisplay(IntPtr display);
+    [DllImport(X11)] static extern int XDefaultScreen(IntPtr display);
+    [DllImport(X11)] static extern int XDisplayWidth(IntPtr display, int screen);
+    [DllImport(X11)] static extern int XDisplayHeight(IntPtr display, int screen);
+
+    /// <summary>
+    /// Null where a window can open (the X screen's size in <paramref name="width"/> and
+    /// <paramref name="height"/>, 0 where unknown), else the one line that says what is missing.
+    /// </summary>
+    public static string? Problem(out int width, out int height)
+    {
+        width = height = 0;
+        // Windows and macOS have their own window systems, always there for a desktop program.
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        const string Instead = "--headless runs without a window";
+        if (string.IsNullOrEmpty(display))
+            return string.IsNullOrEmpty(wayland)
+                ? $"no display to open a window on (DISPLAY is not set); {Instead}"
+                : $"a Wayland session without X (WAYLAND_DISPLAY is set, DISPLAY is not): the window needs an X server such as XWayland; {Instead}";
+        IntPtr d;
+        try { d = XOpenDisplay(IntPtr.Zero); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return $"cannot load {X11}, which the window needs (Debian: apt install libx11-6); {Instead}";
+        }
+        if (d == IntPtr.Zero)
+            return $"cannot open the display {Log.Value(display, 40)} (no X server there, or no permission to use it); {Instead}";
+        try
+        {
+            int screen = XDefaultScreen(d);
+            width = XDisplayWidth(d, screen);
+            height = XDisplayHeight(d, screen);
+        }
+        finally { XCloseDisplay(d); }
+        return null;
+    }
+}

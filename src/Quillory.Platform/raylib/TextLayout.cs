@@ -1,0 +1,117 @@
+namespace Quillory.Platform.Raylib;
+
+/// <summary>
+/// Breaks a label's text into lines and picks the size it is drawn at: word-wrapped within the
+/// width when asked, and shrunk when a line (or the wrapped block) would not fit its rectangle.
+/// Measuring is passed in so the rules hold whatever font is loaded.
+/// </summary>
+public static class TextLayout
+{
+    /// <summary>Distance between baselines, as a multiple of the font size.</summary>
+    public const float LineGap = 1.15f;
+    /// <summary>Below this a text is unreadable anyway; a rectangle that small keeps it at this size.</summary>
+    public const float MinSize = 6f;
+
+    public readonly record struct Result(string[] Lines, float Size)
+    {
+        public float BlockHeight => Lines.Length == 0 ? 0 : Size + (Lines.Length - 1) * Size * LineGap;
+    }
+
+    /// <param name="measure">Width of a single line at a font size, in the same units as the rectangle.</param>
+    public static Result Layout(string text, float size, float maxWidth, float maxHeight, bool wrap, Func<string, float, float> measure)
+    {
+        text ??= "";
+        if (!(size > 0)) return new Result(Array.Empty<string>(), 0);
+        var paragraphs = text.Replace("\r\n", "\n").Split('\n');
+        if (text.Length == 0) return new Result(Array.Empty<string>(), size);
+        string[] lines = paragraphs;
+        // Wrapping at a smaller size can change the breaks, so a few rounds settle it.
+        for (int round = 0; round < 8; round++)
+        {
+            lines = wrap && maxWidth > 0 ? Wrap(paragraphs, size, maxWidth, measure) : paragraphs;
+            float widest = 0;
+            foreach (var l in lines) widest = Math.Max(widest, measure(l, size));
+            float factor = 1f;
+            if (widest > maxWidth && widest > 0) factor = maxWidth / widest;
+            float block = size + (lines.Length - 1) * size * LineGap;
+            // Neither a line nor a block of lines may stand taller than its rectangle: it would be cut or cover its neighbours.
+            if (block > maxHeight && block > 0) factor = Math.Min(factor, maxHeight / block);
+            if (factor >= 0.999f) break;
+            float next = size * factor * (wrap ? 0.97f : 0.999f);   // a hair under, so rounding never overhangs
+            if (next <= MinSize) { size = MinSize; lines = wrap && maxWidth > 0 ? Wrap(paragraphs, size, maxWidth, measure) : paragraphs; break; }
+            size = next;
+        }
+        return new Result(lines, size);
+    }
+
+    /// <summary>
+    /// The size one unwrapped line is drawn at: what <see cref="Layout"/> gives a text without
+    /// line breaks, without allocating, since counters change their text every second.
+    /// </summary>
+    public static float LineSize(string text, float size, float maxWidth, Func<string, float, float> measure, float maxHeight = float.PositiveInfinity)
+    {
+        if (size > maxHeight)
+        {
+            size = maxHeight * 0.999f;
+            if (!(size > MinSize)) return MinSize;
+        }
+        for (int round = 0; round < 8; round++)
+        {
+            float widest = Math.Max(0, measure(text, size));
+            float factor = widest > maxWidth && widest > 0 ? maxWidth / widest : 1f;
+            if (factor >= 0.999f) break;
+            float next = size * factor * 0.999f;
+            if (next <= MinSize) return MinSize;
+            size = next;
+        }
+        return size;
+    }
+
+    static string[] Wrap(string[] paragraphs, float size, float maxWidth, Func<string, float, float> measure)
+    {
+        var result = new List<string>();
+        foreach (var p in paragraphs)
+        {
+            var words = p.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0) { result.Add(""); continue; }
+            string? line = null;
+            foreach (var word in words)
+            {
+                // A link has no spaces to break at: one too wide for the line breaks after its "/", "?", "&" and "=".
+                var pieces = measure(word, size) > maxWidth ? LinkPieces(word) : null;
+                if (pieces == null || pieces.Count < 2)
+                {
+                    string candidate = line == null ? word : line + " " + word;
+                    if (line == null || measure(candidate, size) <= maxWidth) line = candidate;
+                    else { result.Add(line); line = word; }
+                    continue;
+                }
+                for (int i = 0; i < pieces.Count; i++)
+                {
+                    string candidate = line == null ? pieces[i] : line + (i == 0 ? " " : "") + pieces[i];
+                    if (line == null || measure(candidate, size) <= maxWidth) line = candidate;
+                    else { result.Add(line); line = pieces[i]; }
+                }
+            }
+            result.Add(line ?? "");
+        }
+        return result.ToArray();
+    }
+
+    /// <summary>A word cut after each of its link separators; null when it has none.</summary>
+    static List<string>? LinkPieces(string word)
+    {
+        List<string>? pieces = null;
+        int start = 0;
+        for (int i = 0; i < word.Length - 1; i++)
+        {
+            char c = word[i];
+            bool cut = c is '?' or '&' or '=' || c == '/' && word[i + 1] != '/';
+            if (!cut) continue;
+            (pieces ??= new List<string>()).Add(word.Substring(start, i + 1 - start));
+            start = i + 1;
+        }
+        pieces?.Add(word.Substring(start));
+        return pieces;
+    }
+}

@@ -1,0 +1,677 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlImage = Raylib_cs.Image;
+
+namespace Quillory.Platform.Raylib;
+
+/// <summary>
+/// The window host: a resizable Raylib window that draws the scene scaled to fit. The game runs
+/// every frame at 60 a second; the window is drawn only when something visible changed, so a
+/// screen left alone costs next to nothing.
+/// </summary>
+public sealed class WindowHost : IScriptHost, IDisposable
+{
+    const double FrameSeconds = 1.0 / 60.0;
+    /// <summary>Nothing drawn for this long: the screen is at rest.</summary>
+    const double RestAfterSeconds = 1.0;
+    /// <summary>A stall (a dragged window, a slow disk) must not leap the game's clocks forward.</summary>
+    const float LongestFrame = 0.25f;
+    /// <summary>
+    /// Redrawn at least this often, in case the desktop lost what was shown. A frame drawn in
+    /// software costs tens of milliseconds, so this is rare; the window also redraws whenever it
+    /// gains the focus or comes back from the task bar, which is when a desktop usually loses it.
+    /// </summary>
+    const double RefreshSeconds = 30.0;
+    /// <summary>Pictures not drawn for this long give their memory back.</summary>
+    const double TextureIdleSeconds = 30.0;
+    /// <summary>More of the screen changed than this: drawn whole, which costs about as much and compares nothing.</summary>
+    const float WholeShare = 0.5f;
+
+    /// <summary>
+    /// For comparing: every frame drawn whole straight onto the window, nothing kept, as the game
+    /// drew before it kept its frame.
+    /// </summary>
+    public static readonly bool WholeFrames = Environment.GetEnvironmentVariable("QUILLORY_FULL_REDRAW") == "1";
+
+    /// <summary>
+    /// The frame shown, kept: a changed part is drawn into it, then all of it is copied to the
+    /// window, whose own back buffer holds nothing certain after a swap.
+    /// </summary>
+    RenderTexture2D frame;
+    bool frameValid, frameFailed;
+
+    readonly Platform.Scene scene;
+    readonly WindowSystem os;
+    readonly TextureCache textures;
+    readonly Fonts fonts;
+    readonly Renderer renderer;
+    readonly RaylibAudio audio;
+    readonly Stopwatch clock = Stopwatch.StartNew();
+
+    Viewport viewport;
+    Vector2Key lastMouse = new(float.NaN, float.NaN);
+    long hoverVersion = -1;
+    PressQueue clicks = null!;
+    /// <summary>For measuring: each key and click the window turned into input goes to the log.</summary>
+    static readonly bool LogInput = Environment.GetEnvironmentVariable("QUILLORY_INPUT_LOG") == "1";
+    MouseCursor cursor = MouseCursor.Default;
+    long drawnVersion = -1;
+    double lastDrawAt = double.NegativeInfinity;
+    double lastSweepAt;
+    bool firstFrameDrawn;
+    bool polledThisFrame;
+    bool forceDraw = true;
+    bool windowFocused;
+    float lastDpi = 1;
+
+    readonly record struct Vector2Key(float X, float Y);
+
+    /// <summary>Set for a benchmark run: every frame drawn and timed, none paced.</summary>
+    IFrameProbe? probe;
+    /// <summary>Set for a paced benchmark run: frames drawn as for a player, their processor time counted.</summary>
+    IPacedProbe? paced;
+
+    WindowKeeper? keeper;
+
+    public int FramesDrawn { get; private set; }
+    public long FramesRun { get; private set; }
+    /// <summary>Frames drawn while the window had no focus or was minimised: a paused game draws its pause once.</summary>
+    public int FramesDrawnAway { get; private set; }
+    /// <summary>Frames drawn only where they changed, and frames found unchanged and not shown at all.</summary>
+    public int FramesInPart { get; private set; }
+    public int FramesUnchanged { get; private set; }
+
+    WindowHost(Platform.Scene scene, WindowSystem os, TextureCache textures)
+    {
+        this.textures = textures;
+        this.scene = scene;
+        this.os = os;
+        fonts = new Fonts(scene.resources?.PathOf(System.IO.Path.Combine("fonts", "Comfortaa-Bold.ttf")));
+        renderer = new Renderer(textures, fonts);
+        string assets = scene.resources?.root ?? System.IO.Path.Combine(AppContext.BaseDirectory, "assets");
+        audio = new RaylibAudio(System.IO.Path.Combine(assets, "music"), System.IO.Path.Combine(assets, "sfx"));
+        scene.audio = audio;
+    }
+
+    /// <summary>
+    /// Opens the window and runs the game in it. The game is booted by <paramref name="boot"/> on
+    /// another thread while the window opens, given the window's operating system.
+    /// </summary>
+    public static int Run(HostOptions options, Script? script, Func<IOperatingSystem, BootedGame> boot)
+    {
+        // Raylib's window library crashes the process when it finds no display to open on; say so instead.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("quillory: no display to open a window on (DISPLAY is not set); --headless runs without one");
+            return 1;
+        }
+        // Before any other thread runs: the environment is not safe to change while one reads it.
+        CapSoftwareThreads();
+        var os = new WindowSystem();
+        // The scene is authored, and the game's code compiled, while the window opens: none waits for the others.
+        Warm.Start();
+        var textures = new TextureCache();
+        var booting = Task.Run(() =>
+        {
+            var booted = boot(os);
+            // While the window is still opening: read the one picture the first frame must show.
+            textures.Decode(booted.FirstPicture ?? booted.Scene.background?.Picture);
+            return booted;
+        });
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Vsync where the driver has it; frames are paced here anyway, since software renderers have none.
+        // The benchmark measures what a frame costs, so nothing may wait for the screen.
+        // High-resolution screens draw the window in more pixels, so text and pictures stay crisp.
+        // Left to itself, Raylib stops the loop dead while the window is minimised: the game would
+        // never see that it was, the music would starve, and a quit or a script would wait for the
+        // window to come back. The loop goes on, drawing nothing, and the game pauses itself.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
+        RL.SetConfigFlags(options.unpaced ? flags : flags | ConfigFlags.VSyncHint);
+        RL.InitWindow(options.windowWidth, options.windowHeight, "Quillory");
+        UncapForChildren();
+        var booted = booting.GetAwaiter().GetResult();
+        var scene = booted.Scene;
+        if (!RL.IsWindowReady())
+        {
+            Log.Error("cannot open a window (is there a display?); --headless runs without one");
+            scene.prefs?.Flush();
+            return 1;
+        }
+        // Asked for a window taller than the screen, Raylib scales the pointer as it scales the
+        // picture (for good): the window manager gave a window that fits, so neither is scaled here.
+        RL.SetMouseScale(1, 1);
+        RL.SetMouseOffset(0, 0);
+        RL.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key, not a way out.
+        SetIcon(scene.resources?.PathOf(System.IO.Path.Combine("ui", "icon.png")));
+        var clicks = new PressQueue { LogClicks = LogInput };
+        if (!GlfwHook.Install(clicks, out string? why)) Log.Info($"clicks read by polling, a click shorter than a frame may be lost ({why})");
+        RL.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
+        var keeper = new WindowKeeper(scene.prefs);
+        keeper.Apply(options);
+
+        using var host = new WindowHost(scene, os, textures) { keeper = keeper, clicks = clicks, probe = booted.Probe, paced = booted.Paced };
+        try
+        {
+            host.Loop(script);
+        }
+        finally
+        {
+            keeper.Save();
+            // Progress first: whatever happens to the window, the last changes reach the disk.
+            scene.prefs?.Flush();
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// Mesa's software renderer splits every frame over as many threads as the machine has cores;
+    /// a frame of this game is small, and the threads spend more in handing work over than in
+    /// drawing: four do a frame for about a sixth less processor time, far inside its 16.7 ms.
+    /// Read once, when the window's renderer starts, and only by Mesa's software renderers (a
+    /// graphics card's driver ignores it); a player's own setting is left as it is.
+    /// </summary>
+    public static void CapSoftwareThreads()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("LP_NUM_THREADS") != null) return;
+        try { capped = setenv("LP_NUM_THREADS", SoftwareThreads, 0) == 0; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    /// <summary>Once the window is open the renderer has read it: programs the game starts (a browser) do not inherit it.</summary>
+    public static void UncapForChildren()
+    {
+        if (!capped) return;
+        capped = false;
+        try { unsetenv("LP_NUM_THREADS"); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    const string SoftwareThreads = "4";
+    static bool capped;
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")] static extern int setenv(string name, string value, int overwrite);
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "unsetenv")] static extern int unsetenv(string name);
+
+    /// <summary>The game's icon on the window's title bar and in the task switcher; none if the file is missing.</summary>
+    static void SetIcon(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || !File.Exists(path)) { Log.Info($"no window icon ({path ?? "assets/ui/icon.png"} missing)"); return; }
+        var icon = RL.LoadImage(path);
+        if (icon.Width <= 0) { Log.Error($"cannot read the window icon {path}"); return; }
+        try
+        {
+            // The desktop takes icons as plain 8-bit RGBA only.
+            RL.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+            RL.SetWindowIcon(icon);
+        }
+        finally { RL.UnloadImage(icon); }
+    }
+
+    void Loop(Script? script)
+    {
+        double previous = clock.Elapsed.TotalSeconds;
+        double nextTick = previous + FrameSeconds;
+        bool scriptRunning = script != null;
+        ReadWindowState();
+        while (true)
+        {
+            long begin = Stopwatch.GetTimestamp();
+            polledThisFrame = false;
+            if (scriptRunning)
+            {
+                if (!script!.BeforeFrame(scene, this)) break;
+                if (script.Finished) scriptRunning = false;   // the window stays open for the player
+            }
+            probe?.BeforeFrame(scene);
+            if (paced != null && !paced.BeforeFrame(scene, clock.Elapsed.TotalSeconds)) break;
+
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)Math.Clamp(now - previous, 0.0, LongestFrame);
+            previous = now;
+            scene.Frame(dt);
+            keeper?.Watch(now);
+            scene.EndFrame();
+            FramesRun++;
+
+            if (RL.WindowShouldClose() || os.QuitRequested) break;
+
+            if (probe != null)
+            {
+                long updated = Stopwatch.GetTimestamp();
+                // Each frame drawn whole: what a frame costs when all of it changes.
+                forceDraw = true;
+                DrawFrame();
+                if (!probe.AfterFrame(begin, updated, Stopwatch.GetTimestamp())) break;
+                continue;
+            }
+
+            if (ShouldDraw(now))
+            {
+                if (paced == null) DrawFrame();
+                else
+                {
+                    int before = FramesDrawn;
+                    double cpu = BenchClock.ProcessCpuMs();
+                    DrawFrame();
+                    if (FramesDrawn > before) paced.Drawn(BenchClock.ProcessCpuMs() - cpu, LastPlan == FrameMarks.Outcome.Part ? renderer.Marks.ChangedOwners : null);
+                }
+            }
+            else if (!polledThisFrame) Poll();
+
+            // One poll a frame is enough: keys and clicks are queued as they happen, not sampled.
+            now = clock.Elapsed.TotalSeconds;
+            // Sleep to the next frame's time; after a long stall start counting afresh.
+            if (nextTick > now) Thread.Sleep(TimeSpan.FromSeconds(nextTick - now));
+            // A screen that has not changed for a while, or a paused game, steps at half rate: input
+            // still answers within 33 ms and the music is fed in time, at half the cost of an idle menu.
+            double step = !scriptRunning && (now - lastDrawAt > RestAfterSeconds || scene.time.Held) ? FrameSeconds * 2 : FrameSeconds;
+            nextTick += step;
+            if (nextTick < now) nextTick = now + step;
+        }
+        Log.Info($"{FramesDrawn} frames drawn of {FramesRun} run, {FramesDrawnAway} while the window was away");
+        Log.Info($"frames drawn in part {FramesInPart}, whole {FramesDrawn - FramesInPart}; {FramesUnchanged} found unchanged and not drawn");
+    }
+
+    /// <summary>Reads the window's events, then what they mean for the game. Input is read once per poll, never twice.</summary>
+    void Poll()
+    {
+        RL.PollInputEvents();
+        AfterPoll();
+    }
+
+    void AfterPoll()
+    {
+        polledThisFrame = true;
+        ReadWindowState();
+        ReadInput();
+    }
+
+    void ReadWindowState()
+    {
+        bool focused = RL.IsWindowFocused(), minimised = RL.IsWindowMinimized();
+        // Redrawn when the window itself comes back: a script's focus off leaves it focused, and
+        // must not make every frame look like a return.
+        if ((focused && !windowFocused) || (!minimised && os.Minimised)) forceDraw = true;
+        windowFocused = focused;
+        os.Observe(focused, minimised);
+        // A window wider than tall is laid out on the landscape canvas, at once, whatever is under way.
+        int sw = RL.GetScreenWidth(), sh = RL.GetScreenHeight();
+        if (sw > 0 && sh > 0 && !minimised) scene.SetLandscape(Canvas.LandscapeFor(sw, sh));
+        // On a high-resolution screen the window is measured in units and drawn in more pixels.
+        var v = Viewport.Fit(sw, sh, RL.GetRenderWidth(), RL.GetRenderHeight(), scene.root.rect.W, scene.root.rect.H);
+        float dpi = RL.GetWindowScaleDPI().X;
+        if (!v.SameAs(viewport) || dpi != lastDpi || v.Scale != viewport.Scale)
+        {
+            viewport = v; lastDpi = dpi; forceDraw = true; hoverVersion = -1;
+            Image.PixelsPerUnit = v.Empty ? 1f : v.PixelScale;
+        }
+    }
+
+    void ReadInput()
+    {
+        // Raylib queues every key that went down since the last poll, in order, however briefly it was held.
+        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+        {
+            var key = (KeyboardKey)k switch
+            {
+                KeyboardKey.Escape => Key.Escape,
+                KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+                KeyboardKey.Space => Key.Space,
+                KeyboardKey.Up => Key.Up,
+                KeyboardKey.Down => Key.Down,
+                KeyboardKey.Left => Key.Left,
+                KeyboardKey.Right => Key.Right,
+                KeyboardKey.Backspace => Key.Backspace,
+                _ => Key.None,
+            };
+            if ((KeyboardKey)k == KeyboardKey.F11) { ToggleFullscreen(); forceDraw = true; }
+            else scene.input.QueueKey(key);
+            if (LogInput) Log.Info($"input: key {(KeyboardKey)k}");
+        }
+
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed()) scene.input.QueueChar(c);
+        if (RL.IsFileDropped())
+        {
+            var files = RL.LoadDroppedFiles();
+            unsafe { for (int i = 0; i < files.Count; i++) scene.input.QueueDropped(System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)files.Paths[i])); }
+            RL.UnloadDroppedFiles(files);
+        }
+
+        var m = RL.GetMousePosition();
+        // Without the window library's own events, the button state of this poll is all there is.
+        if (!GlfwHook.Installed)
+        {
+            if (RL.IsMouseButtonPressed(MouseButton.Left)) clicks.Add(0, true, m.X, m.Y);
+            if (RL.IsMouseButtonPressed(MouseButton.Right)) clicks.Add(1, true, m.X, m.Y);
+            if (RL.IsMouseButtonReleased(MouseButton.Left)) clicks.Add(0, false, m.X, m.Y);
+        }
+        var (cx, cy) = viewport.ToCanvas(m.X, m.Y);
+        var key2 = new Vector2Key(m.X, m.Y);
+        // Finding what is under the pointer walks the scene: only when the pointer or the scene moved.
+        // The mouse in use again: the keyboard's highlight steps aside until the next key.
+        bool moved = key2 != lastMouse && !float.IsNaN(lastMouse.X);
+        if (moved || RL.GetMouseWheelMove() != 0) scene.keyboard.Hide();
+        if (key2 != lastMouse || hoverVersion != scene.Version)
+        {
+            lastMouse = key2;
+            hoverVersion = scene.Version;
+            var under = HitTest.ControlAt(scene, cx, cy);
+            if (!Pressable(under)) under = null;
+            if (under != renderer.hovered) { renderer.hovered = under; forceDraw = true; }
+            var want = under != null ? MouseCursor.PointingHand : MouseCursor.Default;
+            if (want != cursor) { cursor = want; RL.SetMouseCursor(want); }
+        }
+
+        // Each press and release in the order they came, at the place each came.
+        if (clicks.Count > 0) clicks.Deliver(scene, viewport);
+    }
+
+    static bool Pressable(GameObject? o)
+    {
+        if (o == null) return false;
+        var b = o.GetComponent<Button>();
+        if (b != null) return b.CanPress;
+        var t = o.GetComponent<Toggle>();
+        return t != null && t.interactable && o.Shown;
+    }
+
+    bool ShouldDraw(double now)
+    {
+        if (os.Minimised || viewport.Empty) return false;
+        // An animation moves only with the game's time: a paused game shows the same frame until
+        // something on it changes.
+        bool moving = scene.Animating && scene.time.timeScale > 0;
+        return forceDraw || textures.Pending || scene.Version != drawnVersion || moving || now - lastDrawAt >= RefreshSeconds;
+    }
+
+    /// <summary>
+    /// Draws what changed of the current scene into the kept frame (all of it when the window was
+    /// resized or came back) and shows it; with a capture, reads the picture back before it is shown.
+    /// A frame with nothing changed is not shown at all.
+    /// </summary>
+    void DrawFrame(Action? capture = null)
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        textures.BeginFrame(now);
+        int rw = RL.GetRenderWidth(), rh = RL.GetRenderHeight();
+        renderer.SurfaceWidth = rw;
+        renderer.SurfaceHeight = rh;
+        bool kept = !WholeFrames && KeepFrame(rw, rh);
+        var plan = FrameMarks.Outcome.Whole;
+        bool failed = false;
+        try
+        {
+            fonts.EnsureFor(viewport.PixelScale);
+            if (kept) plan = renderer.Plan(scene, viewport, forceDraw || !frameValid, WholeShare);
+        }
+        catch (Exception e)
+        {
+            ReportDrawFailure(e);
+            failed = true;
+        }
+        LastPlan = plan;
+        if (kept && !failed && plan == FrameMarks.Outcome.Same && capture == null && now - lastDrawAt < RefreshSeconds)
+        {
+            // Nothing visible changed: the window keeps showing what it shows.
+            textures.EndFrame();
+            drawnVersion = scene.Version;
+            forceDraw = false;
+            FramesUnchanged++;
+            Poll();
+            return;
+        }
+
+        RL.BeginDrawing();
+        // The window's back buffer holds nothing certain after a swap: the frame kept is put back
+        // first, the changed parts drawn over it straight onto the window, then kept in turn.
+        bool whole = plan == FrameMarks.Outcome.Whole;
+        if (kept && !whole) CopyFrame(frame.Id, 0, new PixelBox(0, 0, rw, rh), rh);
+        FitDrawing();
+        try
+        {
+            if (failed) { }
+            else if (kept) renderer.DrawPlanned(plan);
+            else renderer.Draw(scene, viewport);
+        }
+        catch (Exception e)
+        {
+            ReportDrawFailure(e);
+            failed = true;
+        }
+        if (kept && !failed)
+        {
+            if (whole) CopyFrame(0, frame.Id, new PixelBox(0, 0, rw, rh), rh);
+            else if (plan == FrameMarks.Outcome.Part)
+                foreach (var r in renderer.Marks.Rects) CopyFrame(0, frame.Id, r, rh);
+        }
+        if (capture != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            capture();
+        }
+        RL.EndDrawing();   // also reads the window's events
+        if (kept)
+        {
+            if (failed) renderer.Forget(); else renderer.Commit();
+            frameValid = !failed;
+        }
+        textures.EndFrame();
+        drawnVersion = scene.Version;
+        lastDrawAt = clock.Elapsed.TotalSeconds;
+        forceDraw = false;
+        FramesDrawn++;
+        if (kept && plan != FrameMarks.Outcome.Whole) FramesInPart++;
+        if (!os.HasFocus || os.Minimised) FramesDrawnAway++;
+        if (lastDrawAt - lastSweepAt >= 10)
+        {
+            lastSweepAt = lastDrawAt;
+            textures.Sweep(TextureIdleSeconds);
+        }
+        if (!firstFrameDrawn)
+        {
+            firstFrameDrawn = true;
+            textures.DropReadAhead();
+            double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Log.Info($"first frame drawn after {Math.Round(ms)} ms");
+            audio.Open();
+        }
+        AfterPoll();
+    }
+
+    /// <summary>How the last frame was drawn: not at all, in part, or whole (for measuring).</summary>
+    public FrameMarks.Outcome LastPlan { get; private set; }
+    public Renderer Renderer => renderer;
+
+    /// <summary>A kept frame the size of the drawing surface; false where none can be made (drawn whole then).</summary>
+    bool KeepFrame(int w, int h)
+    {
+        if (frameFailed || w <= 0 || h <= 0) return false;
+        if (frame.Id != 0 && frame.Texture.Width == w && frame.Texture.Height == h) return true;
+        if (frame.Id != 0) RL.UnloadRenderTexture(frame);
+        frame = MakeFrame(w, h);
+        frameValid = false;
+        if (frame.Id == 0)
+        {
+            frameFailed = true;
+            Log.Info("no frame can be kept here: every frame is drawn whole");
+            return false;
+        }
+        RL.SetTextureFilter(frame.Texture, TextureFilter.Point);
+        return true;
+    }
+
+    /// <summary>
+    /// A surface to keep frames in, with no alpha channel, as the window's own. Frames are drawn
+    /// onto the window and copied here, never drawn here: the software renderer rounds a blend
+    /// into a texture a shade differently than into the window, and a part drawn there would
+    /// differ from the same frame drawn whole.
+    /// </summary>
+    static unsafe RenderTexture2D MakeFrame(int w, int h)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return default;
+        Rlgl.EnableFramebuffer(fbo);
+        uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8, 1);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = tex != 0 && Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        var rt = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8 },
+        };
+        if (!complete) { RL.UnloadRenderTexture(rt); return default; }
+        return rt;
+    }
+
+    const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, AnyFramebuffer = 0x8D40;
+    const int ColorBufferBit = 0x4000;
+
+    // Raylib's own, which takes corners (it hands its arguments to glBlitFramebuffer as they are).
+    [System.Runtime.InteropServices.DllImport(RL.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+
+    /// <summary>
+    /// Copies a box of pixels (rows counted from the top) from one framebuffer to the other, 0
+    /// being the window's, texel for texel.
+    /// </summary>
+    static void CopyFrame(uint from, uint to, PixelBox box, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // A copy is clipped like drawing is.
+        Rlgl.DisableScissorTest();
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to);
+        int y0 = height - box.Y1, y1 = height - box.Y0;
+        BlitFramebuffer(box.X0, y0, box.X1, y1, box.X0, y0, box.X1, y1, ColorBufferBit);
+        Rlgl.BindFramebuffer(AnyFramebuffer, 0);
+    }
+
+    /// <summary>
+    /// Drawing set to the window's real surface. Asked at start for more than the screen holds,
+    /// Raylib scales all drawing down for good, though the window manager gave a smaller window and
+    /// the window is later resized: the picture would stay squashed into part of the window.
+    /// </summary>
+    void FitDrawing()
+    {
+        int rw = RL.GetRenderWidth(), rh = RL.GetRenderHeight();
+        Rlgl.Viewport(0, 0, rw, rh);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, rw, rh, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        // The scene is drawn in window units; a high-resolution screen has more pixels to each.
+        if (viewport.Density != 1) Rlgl.Scalef(viewport.Density, viewport.Density, 1);
+    }
+
+    static void ToggleFullscreen() => FullScreen.Toggle();
+
+    string? lastFailure;
+
+    void ReportDrawFailure(Exception e)
+    {
+        // One line per kind of failure: a broken frame must not flood the log sixty times a second.
+        string key = e.GetType().Name + e.Message;
+        if (key == lastFailure) return;
+        lastFailure = key;
+        Log.Error($"drawing failed: {e}");
+    }
+
+    public void Shot(string file)
+    {
+        if (os.Minimised || viewport.Empty) { Log.Error($"shot {file} skipped: the window is minimised or has no area"); return; }
+        string full;
+        try
+        {
+            full = System.IO.Path.GetFullPath(file);
+            string? dir = System.IO.Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) { Log.Error($"cannot write shot {file}: {e.Message}"); return; }
+
+        RlImage image = default;
+        bool twice = ShotWholeToo && !WholeFrames;
+        textures.HoldRemakes = twice;
+        try { DrawFrame(() => image = RL.LoadImageFromScreen()); }
+        finally { textures.HoldRemakes = false; }
+        Export(image, full);
+        if (twice)
+        {
+            // The same moment drawn whole, straight onto the window, nothing kept: what the
+            // frame just shown must equal, pixel for pixel.
+            image = default;
+            RL.BeginDrawing();
+            FitDrawing();
+            try { renderer.Draw(scene, viewport); }
+            catch (Exception e) { ReportDrawFailure(e); }
+            Rlgl.DrawRenderBatchActive();
+            image = RL.LoadImageFromScreen();
+            RL.EndDrawing();
+            // The window now shows the straight copy; the kept frame is what it was.
+            Export(image, System.IO.Path.ChangeExtension(full, ".whole.png"));
+        }
+    }
+
+    /// <summary>For testing: each shot also drawn whole and written beside it as FILE.whole.png.</summary>
+    static readonly bool ShotWholeToo = Environment.GetEnvironmentVariable("QUILLORY_SHOT_WHOLE") == "1";
+
+    static void Export(RlImage image, string full)
+    {
+        try
+        {
+            if (image.Width <= 0 || !RL.ExportImage(image, full)) Log.Error($"cannot write shot {full}");
+            else Log.Info($"shot {full}");
+        }
+        finally
+        {
+            if (image.Width > 0) RL.UnloadImage(image);
+        }
+    }
+
+    public void OnScriptKey(Key k) { }
+
+    public (float X, float Y) ToCanvas(float x, float y) => viewport.ToCanvas(x, y);
+
+    public Rect ToWindow(Rect canvasBox) => viewport.ToWindow(canvasBox);
+
+    /// <summary>A script's window command, done as the player would do it; the next poll sees the result.</summary>
+    public void Window(ScriptCommand c)
+    {
+        bool full = FullScreen.On;
+        switch (c.Op)
+        {
+            case ScriptOp.Window:
+                if (full) FullScreen.Set(false);   // a window that fills the screen has no size of its own
+                // No bigger than the screen, as a desktop would have it: a drawing surface of 16384
+                // pixels square would take a gigabyte of memory for nothing anyone sees.
+                int m = RL.GetCurrentMonitor(), mw = RL.GetMonitorWidth(m), mh = RL.GetMonitorHeight(m);
+                // Nor smaller than the smallest the window may be, which a window manager keeps to.
+                int w = Math.Max((int)c.Number, WindowPlacement.MinimumWidth), h = Math.Max(c.Second, WindowPlacement.MinimumHeight);
+                if (mw > 0 && mh > 0) { w = Math.Min(w, mw); h = Math.Min(h, mh); }
+                RL.SetWindowSize(w, h);
+                Log.Info($"window {w}x{h}");
+                forceDraw = true;
+                return;
+            case ScriptOp.Minimize: RL.MinimizeWindow(); os.SetMinimisedByScript(true); break;
+            case ScriptOp.Restore: RL.RestoreWindow(); os.SetMinimisedByScript(false); break;
+            case ScriptOp.Fullscreen:
+                FullScreen.Set(c.Arg == "on");
+                break;
+        }
+        forceDraw = true;
+        Log.Info($"{c.Op.ToString().ToLowerInvariant()} {c.Arg}".TrimEnd());
+    }
+
+    public void Dispose()
+    {
+        if (frame.Id != 0) RL.UnloadRenderTexture(frame);
+        audio.Dispose();
+        scene.audio = new SilentAudio();
+        textures.Dispose();
+        fonts.Dispose();
+        RL.CloseWindow();
+    }
+}

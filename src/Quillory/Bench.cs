@@ -1,0 +1,423 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Quillory.Platform;
+using Quillory.Platform.Raylib;
+using Quillory.Board;
+using Quillory.Scene;
+
+namespace Quillory;
+
+/// <summary>
+/// The benchmark: runs the bare baseline loop and the game on its largest grid as child
+/// processes of this executable, in the real window, several times each, and compares the
+/// medians. Child processes, because start-up and resident memory only mean something for a
+/// process that did nothing else first.
+/// </summary>
+public static class Bench
+{
+    public const string Category = "Argentina";
+    public const int Level = 9;   // 48 tiles
+    public const int Seed = 1;
+
+    /// <summary>What the bare loop draws: the measured level's background, cards and pictures, and its level bar's text.</summary>
+    public static BaselineContent Baseline
+    {
+        get
+        {
+            var row = CategoryTable.Find(Category);
+            return new BaselineContent(row.GreyBackground, "ui/card_face.png", row.Folder, $"Nivel {Level + 1}");
+        }
+    }
+
+    public static int Run(GameOptions options)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("quillory: --bench needs a display (try: xvfb-run -a quillory --bench)");
+            return 1;
+        }
+        string work = Path.Combine(Path.GetTempPath(), "quillory-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(work);
+        var baselines = new List<BenchReport>();
+        var games = new List<BenchReport>();
+        var pacedPart = new List<BenchReport>();
+        var pacedWhole = new List<BenchReport>();
+        try
+        {
+            for (int run = 0; run < options.benchRuns; run++)
+            {
+                // Alternate the two, so a machine that slows down over the minute slows both alike.
+                string b = Path.Combine(work, $"baseline{run}.json"), g = Path.Combine(work, $"game{run}.json");
+                if (!Child(new[] { "--baseline", "--bench-frames", Str(options.benchFrames), "--bench-out", b }, out string why)
+                    || !Child(new[] { "--bench-game", "--level", $"{Category}:{Level}", "--seed", Str(Seed), "--lang", "es",
+                        "--data-dir", Path.Combine(work, "data" + run), "--bench-frames", Str(options.benchFrames), "--bench-out", g }, out why))
+                {
+                    Console.Error.WriteLine($"quillory: bench run {run + 1} failed: {why}");
+                    return 1;
+                }
+                baselines.Add(BenchReport.Read(b));
+                games.Add(BenchReport.Read(g));
+                Console.Error.WriteLine($"bench run {run + 1} of {options.benchRuns} done");
+            }
+            for (int run = 0; run < options.benchRuns; run++)
+            {
+                // As a player sees it, with and without the frame kept, in turn.
+                foreach (bool whole in new[] { false, true })
+                {
+                    string f = Path.Combine(work, $"paced{run}{(whole ? "w" : "p")}.json");
+                    if (!Child(new[] { "--bench-paced", "--level", $"{Category}:{Level}", "--seed", Str(Seed), "--lang", "es",
+                        "--data-dir", Path.Combine(work, $"paced{run}{whole}"), "--bench-out", f }, out string why, whole))
+                    {
+                        Console.Error.WriteLine($"quillory: paced bench run {run + 1} failed: {why}");
+                        return 1;
+                    }
+                    (whole ? pacedWhole : pacedPart).Add(BenchReport.Read(f));
+                }
+                Console.Error.WriteLine($"paced run {run + 1} of {options.benchRuns} done");
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(work, true); } catch { }
+        }
+
+        string table = Table(baselines, games) + Environment.NewLine + PacedTable(pacedWhole, pacedPart);
+        Console.WriteLine(table);
+        if (!string.IsNullOrEmpty(options.benchOut))
+        {
+            try { File.WriteAllText(options.benchOut, table); }
+            catch (Exception e) { Console.Error.WriteLine($"quillory: cannot write {options.benchOut}: {e.Message}"); return 1; }
+        }
+        return 0;
+    }
+
+    static string Str(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Runs this executable again with the given arguments and waits for it.</summary>
+    static bool Child(string[] args, out string why, bool wholeFrames = false)
+    {
+        string exe = Environment.ProcessPath;
+        var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        // The software renderer takes a fresh vertex buffer from malloc at every texture switch.
+        // Whether the C library gives those pages back to the kernel each time (and faults them
+        // in again) depended on where other allocations happened to land, and cost the bare loop
+        // a quarter of its frame in one process and nothing in the other; with the trim threshold
+        // fixed, neither side pays for that by chance.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("GLIBC_TUNABLES")))
+            psi.Environment["GLIBC_TUNABLES"] = "glibc.malloc.trim_threshold=268435456";
+        if (wholeFrames) psi.Environment["QUILLORY_FULL_REDRAW"] = "1";
+        // Run as `dotnet quillory.dll`: the child needs the same assembly.
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "quillory.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi);
+        var err = new StringBuilder();
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null && e.Data.StartsWith("[error]")) lock (err) err.AppendLine(e.Data); };
+        p.OutputDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        p.BeginOutputReadLine();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            p.Kill(true);
+            why = $"{args[0]} did not finish in three minutes";
+            return false;
+        }
+        p.WaitForExit();
+        why = p.ExitCode == 0 ? null : $"{args[0]} exited with {p.ExitCode}: {err}";
+        return p.ExitCode == 0;
+    }
+
+    static double Median(IEnumerable<double> values)
+    {
+        var v = values.OrderBy(x => x).ToArray();
+        if (v.Length == 0) return double.NaN;
+        return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
+    }
+
+    /// <summary>The markdown table of medians and ratios (game ÷ baseline).</summary>
+    public static string Table(IReadOnlyList<BenchReport> baselines, IReadOnlyList<BenchReport> games)
+    {
+        double B(Func<BenchReport, double> f) => Median(baselines.Select(f));
+        double G(Func<BenchReport, double> f) => Median(games.Select(f));
+        static Func<BenchReport, double> Per(string phase, Func<BenchPhase, double> f) => r =>
+        {
+            var p = r.phases.FirstOrDefault(x => x.name == phase);
+            return p == null || p.frames == 0 ? double.NaN : f(p) / p.frames;
+        };
+        var bWall = Per("frames", p => p.updateMs + p.drawMs);
+        var bCpu = Per("frames", p => p.cpuMs);
+        var sb = new StringBuilder();
+        sb.AppendLine($"Medians of {games.Count} runs; baseline: a bare loop drawing the same 48 cards; game: {Category} level {Level + 1} (48 tiles).");
+        sb.AppendLine();
+        sb.AppendLine("| Figure | Baseline | Game | Game ÷ baseline | Target |");
+        sb.AppendLine("|---|---:|---:|---:|---:|");
+        void Row(string name, double b, double g, string unit, string target, int digits = 2)
+        {
+            string f(double x) => double.IsNaN(x) ? "–" : x.ToString("F" + digits, CultureInfo.InvariantCulture) + unit;
+            string ratio = double.IsNaN(b) || double.IsNaN(g) || b == 0 ? "–" : (g / b).ToString("F2", CultureInfo.InvariantCulture) + "×";
+            sb.AppendLine($"| {name} | {f(b)} | {f(g)} | {ratio} | {target} |");
+        }
+        foreach (var (phase, label) in new[] { ("showing", "showing phase"), ("play", "play") })
+        {
+            Row($"Wall time per frame, {label}", B(bWall), G(Per(phase, p => p.updateMs + p.drawMs)), " ms", "≤ 1.2×");
+            Row($"Processor time per frame, {label}", B(bCpu), G(Per(phase, p => p.cpuMs)), " ms", "≤ 1.2×");
+            Row($"  of which update, {label}", B(Per("frames", p => p.updateMs)), G(Per(phase, p => p.updateMs)), " ms", "", 3);
+            Row($"  of which draw, {label}", B(Per("frames", p => p.drawMs)), G(Per(phase, p => p.drawMs)), " ms", "", 3);
+            Row($"Managed bytes per frame, {label}", B(Per("frames", p => p.allocated)), G(Per(phase, p => p.allocated)), " B", "0", 1);
+        }
+        // A press starts the game's timed steps (a turn, a check); they come from pools made with the game.
+        Row("  Managed bytes per tile pressed, play", double.NaN,
+            G(r => r.phases.FirstOrDefault(x => x.name == "play") is { presses: > 0 } p ? (double)p.allocated / p.presses : double.NaN), " B", "", 0);
+        Row("Start-up to the first drawn frame", B(r => r.startupMs), G(r => r.startupMs), " ms", "≤ 1.3×", 0);
+        Row("  to the first frame showing the 48 cards", B(r => r.cardsMs), G(r => r.cardsMs), " ms", "", 0);
+        Row("Peak resident memory", B(r => r.peakRssKb / 1024.0), G(r => r.peakRssKb / 1024.0), " MB", "≤ 1.3×", 1);
+        sb.AppendLine();
+        sb.AppendLine($"Frames measured per run (each drawn whole): baseline {B(r => r.phases.Sum(p => p.frames)):F0}, game showing {G(r => r.phases.Where(p => p.name == "showing").Sum(p => p.frames)):F0}, play {G(r => r.phases.Where(p => p.name == "play").Sum(p => p.frames)):F0}.");
+        return sb.ToString();
+    }
+
+    /// <summary>The paced runs' table: processor time per second of game time, frames drawn whole against in part.</summary>
+    public static string PacedTable(IReadOnlyList<BenchReport> whole, IReadOnlyList<BenchReport> part)
+    {
+        static Func<BenchReport, double> Share(string phase) => r =>
+            r.phases.FirstOrDefault(x => x.name == phase) is { seconds: > 0 } p ? p.cpuMs / (p.seconds * 1000) : double.NaN;
+        double W(Func<BenchReport, double> f) => Median(whole.Select(f));
+        double P(Func<BenchReport, double> f) => Median(part.Select(f));
+        var sb = new StringBuilder();
+        sb.AppendLine($"Paced as for a player (at most 60 frames a second, drawn only when something changed), medians of {part.Count} runs, {Category} level {Level + 1}:");
+        sb.AppendLine();
+        sb.AppendLine("| Processor time | Drawn whole | Drawn in part | In part ÷ whole | Target |");
+        sb.AppendLine("|---|---:|---:|---:|---:|");
+        void Row(string name, double w, double p, string target, Func<double, string> f)
+        {
+            string ratio = double.IsNaN(w) || double.IsNaN(p) || w == 0 ? "–" : (p / w).ToString("F2", CultureInfo.InvariantCulture) + "×";
+            sb.AppendLine($"| {name} | {f(w)} | {f(p)} | {ratio} | {target} |");
+        }
+        string Pct(double x) => double.IsNaN(x) ? "–" : (100 * x).ToString("F1", CultureInfo.InvariantCulture) + " % of a core";
+        string Ms(double x) => double.IsNaN(x) ? "–" : x.ToString("F2", CultureInfo.InvariantCulture) + " ms";
+        Row("per second, showing phase", W(Share("showing")), P(Share("showing")), "≤ 8 %", Pct);
+        Row("per second, play, clock running", W(Share("play")), P(Share("play")), "≤ 3 %", Pct);
+        Row("per second, play, a tile pressed every 0.5 s", W(Share("press")), P(Share("press")), "≤ 12 %", Pct);
+        // Drawn whole, every frame of play costs a whole frame; in part, those where only the clock and its bar changed.
+        Row("a frame drawn as the clock ticks", W(r => r.phases.FirstOrDefault(x => x.name == "play") is { drawn: > 0 } p ? p.drawnCpuMs / p.drawn : double.NaN),
+            P(r => r.phases.FirstOrDefault(x => x.name == "play") is { clockFrames: > 0 } p ? p.clockCpuMs / p.clockFrames : double.NaN), "≤ 0.20×", Ms);
+        sb.AppendLine();
+        sb.AppendLine($"Frames drawn per run, showing, play, presses: whole {Frames(whole, "showing")}, {Frames(whole, "play")}, {Frames(whole, "press")}; in part {Frames(part, "showing")}, {Frames(part, "play")}, {Frames(part, "press")} ({P(r => r.phases.FirstOrDefault(x => x.name == "play")?.clockFrames ?? 0):F0} of play's as the clock ticked).");
+        return sb.ToString();
+    }
+
+    static string Frames(IReadOnlyList<BenchReport> runs, string phase) =>
+        Median(runs.Select(r => (double)(r.phases.FirstOrDefault(x => x.name == phase)?.drawn ?? 0))).ToString("F0", CultureInfo.InvariantCulture);
+}
+
+/// <summary>
+/// The game's side of the benchmark, inside the window host: every frame drawn, no pacing; the
+/// showing phase measured after it settles, then play with a tile pressed every few frames.
+/// </summary>
+public sealed class BenchProbe : IFrameProbe
+{
+    /// <summary>
+    /// Time let pass before measuring a phase: first textures, the font, the code compiled, and the
+    /// timer's pool of delayed steps grown to a second's worth of frames (it lags the clock by 1 s).
+    /// </summary>
+    const double SettleSeconds = 2.5;
+    const int PressEvery = 6;
+
+    readonly World world;
+    readonly GameOptions options;
+    readonly BenchClock clock = BenchClock.Start();
+    readonly BenchReport report = new() { name = "game" };
+    readonly Random random = new(Bench.Seed);
+    enum Stage { AwaitShowing, Showing, AwaitPlay, Play }
+    Stage stage;
+    BenchPhase phase;
+    long settleFrom;
+    bool started;
+    int playFrames;
+    readonly double tick = 1000.0 / Stopwatch.Frequency;
+
+    public BenchProbe(World world, GameOptions options)
+    {
+        this.world = world;
+        this.options = options;
+    }
+
+    bool Showing => world.board.timerBar.timerActivo;
+
+    /// <summary>The player's part: in play, a covered tile pressed every few frames.</summary>
+    public void BeforeFrame(Platform.Scene scene)
+    {
+        if (stage != Stage.Play || playFrames % PressEvery != 0) return;
+        var tiles = world.board.managerJuego.botones;
+        int n = tiles.Count;
+        if (n == 0) return;
+        int first = random.Next(n);
+        for (int k = 0; k < n; k++)
+        {
+            var b = tiles[(first + k) % n];
+            if (b.CanPress) { scene.input.QueuePress(b.gameObject); phase.presses++; return; }
+        }
+    }
+
+    /// <summary>Every tile on screen (drawn, if still fading in with its grid).</summary>
+    bool CardsShown()
+    {
+        var tiles = world.board.managerJuego.botones;
+        if (tiles.Count == 0) return false;
+        foreach (var b in tiles)
+        {
+            if (!b.gameObject.Shown) return false;
+            float alpha = 1;
+            for (var o = b.gameObject; o != null; o = o.parent) alpha *= o.look.Alpha;
+            if (!(alpha > 0.002f)) return false;
+        }
+        return true;
+    }
+
+    bool Settled(long now) => (now - settleFrom) * tick >= SettleSeconds * 1000;
+
+    /// <summary>Counts one frame (timestamps from Stopwatch); false once the measuring is over.</summary>
+    public bool AfterFrame(long begin, long updated, long drawn)
+    {
+        if (!started) { started = true; report.startupMs = clock.SinceProcessStart(); settleFrom = drawn; }
+        double update = (updated - begin) * tick, draw = (drawn - updated) * tick;
+        bool showing = world.board.timerBar.timerActivo;
+        if (report.cardsMs == 0 && CardsShown()) report.cardsMs = clock.SinceProcessStart();
+        switch (stage)
+        {
+            case Stage.AwaitShowing:
+                if (!showing) settleFrom = drawn;
+                else if (Settled(drawn)) { stage = Stage.Showing; phase = report.Begin("showing"); }
+                return true;
+            case Stage.Showing:
+                if (showing && phase.frames < options.benchFrames) { phase.Add(update, draw); return true; }
+                report.End(phase);
+                stage = Stage.AwaitPlay;
+                settleFrom = drawn;
+                return true;
+            case Stage.AwaitPlay:
+                // Past the showing phase and the tiles' covering flip.
+                if (showing) settleFrom = drawn;
+                else if (Settled(drawn)) { stage = Stage.Play; phase = report.Begin("play"); }
+                return true;
+            default:
+                if (!world.board.managerJuego.juegoTerminado && phase.frames < options.benchFrames)
+                {
+                    phase.Add(update, draw);
+                    playFrames++;
+                    return true;
+                }
+                report.End(phase);
+                report.Write(options.benchOut);
+                return false;
+        }
+    }
+}
+
+/// <summary>
+/// The game's side of the paced benchmark: frames drawn only as a player's are, at most 60 a
+/// second, and the processor time per second of game time counted over the showing phase, play
+/// with the clock running, and play with a tile pressed every half second.
+/// </summary>
+public sealed class PacedProbe : IPacedProbe
+{
+    const double SettleSeconds = 1.5, SpanSeconds = 8, PressEverySeconds = 0.5;
+
+    readonly World world;
+    readonly GameOptions options;
+    readonly BenchReport report = new() { name = "paced" };
+    readonly Random random = new(Bench.Seed);
+    enum Stage { AwaitShowing, Showing, AwaitPlay, Play, Press }
+    Stage stage;
+    BenchPhase phase;
+    double since = double.NaN, phaseAt, nextPress;
+
+    public PacedProbe(World world, GameOptions options)
+    {
+        this.world = world;
+        this.options = options;
+    }
+
+    /// <summary>Processor time of the whole process, the renderer's threads included, in ms.</summary>
+    public static double CpuMs() => BenchClock.ProcessCpuMs();
+
+    bool Showing => world.board.timerBar.timerActivo;
+
+    void Begin(string name, double now) { phase = report.Begin(name); phaseAt = now; }
+
+    void End(double now)
+    {
+        phase.seconds = now - phaseAt;
+        report.End(phase);
+    }
+
+    /// <summary>Before a frame: moves through the stages, presses a tile when due; false once all is measured.</summary>
+    public bool BeforeFrame(Platform.Scene scene, double now)
+    {
+        if (double.IsNaN(since)) since = now;
+        switch (stage)
+        {
+            case Stage.AwaitShowing:
+                if (!Showing) since = now;
+                else if (now - since >= SettleSeconds) { stage = Stage.Showing; Begin("showing", now); }
+                return true;
+            case Stage.Showing:
+                if (Showing && now - phaseAt < SpanSeconds) return true;
+                End(now);
+                stage = Stage.AwaitPlay;
+                since = now;
+                return true;
+            case Stage.AwaitPlay:
+                // Past the tiles' covering flip, and the first second of the clock.
+                if (Showing) since = now;
+                else if (now - since >= 2) { stage = Stage.Play; Begin("play", now); }
+                return true;
+            case Stage.Play:
+                if (now - phaseAt < SpanSeconds) return true;
+                End(now);
+                stage = Stage.Press;
+                Begin("press", now);
+                nextPress = now;
+                return true;
+            default:
+                if (now - phaseAt >= SpanSeconds || world.board.managerJuego.juegoTerminado)
+                {
+                    End(now);
+                    report.Write(options.benchOut);
+                    return false;
+                }
+                if (now >= nextPress)
+                {
+                    nextPress += PressEverySeconds;
+                    var tiles = world.board.managerJuego.botones;
+                    int n = tiles.Count, first = n > 0 ? random.Next(n) : 0;
+                    for (int k = 0; k < n; k++)
+                    {
+                        var b = tiles[(first + k) % n];
+                        if (b.CanPress) { scene.input.QueuePress(b.gameObject); phase.presses++; break; }
+                    }
+                }
+                return true;
+        }
+    }
+
+    /// <summary>After a frame drawn: its processor time, and what changed in it (null when drawn whole).</summary>
+    public void Drawn(double cpuMs, IReadOnlyList<object> changed)
+    {
+        if (phase == null || stage is Stage.AwaitShowing or Stage.AwaitPlay) return;
+        phase.drawn++;
+        phase.drawnCpuMs += cpuMs;
+        if (changed == null || changed.Count == 0) return;
+        var bar = world.board.timerBar;
+        foreach (var o in changed)
+        {
+            bool clock = false;
+            for (var a = o as GameObject; a != null && !clock; a = a.parent)
+                clock = a == bar.gameObject || a == bar.textoContador?.gameObject || a == bar.barraDelantera?.gameObject;
+            if (!clock) return;
+        }
+        phase.clockFrames++;
+        phase.clockCpuMs += cpuMs;
+    }
+}
