@@ -3,9 +3,9 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Quillory.Platform;
-using Quillory.Platform.Raylib;
+using Quillory.Platform.Windowed;
 using Quillory.Board;
-using Quillory.Scene;
+using Quillory.Authoring;
 
 namespace Quillory;
 
@@ -246,7 +246,7 @@ public sealed class BenchProbe : IFrameProbe
     bool Showing => world.board.timerBar.timerActivo;
 
     /// <summary>The player's part: in play, a covered tile pressed every few frames.</summary>
-    public void BeforeFrame(Platform.Scene scene)
+    public void BeforeFrame(Scene scene)
     {
         if (stage != Stage.Play || playFrames % PressEvery != 0) return;
         var tiles = world.board.managerJuego.botones;
@@ -353,7 +353,7 @@ public sealed class PacedProbe : IPacedProbe
     }
 
     /// <summary>Before a frame: moves through the stages, presses a tile when due; false once all is measured.</summary>
-    public bool BeforeFrame(Platform.Scene scene, double now)
+    public bool BeforeFrame(Scene scene, double now)
     {
         if (double.IsNaN(since)) since = now;
         switch (stage)

@@ -1,6 +1,6 @@
 using Quillory.Platform;
 using Quillory.Platform.Headless;
-using Quillory.Scene;
+using Quillory.Authoring;
 
 namespace Quillory;
 
@@ -42,7 +42,7 @@ public static class Program
             if (options.baseline || options.bench)
             {
                 if (!DisplayReady(options)) return 1;
-                return options.baseline ? Platform.Raylib.Baseline.Run(options, Bench.Baseline, options.benchFrames, options.benchOut) : Bench.Run(options);
+                return options.baseline ? Platform.Windowed.Baseline.Run(options, Bench.Baseline, options.benchFrames, options.benchOut) : Bench.Run(options);
             }
             // A game: its folder's lock, then a window or none. The log is opened by the boot, beside
             // the window's opening, unless the game stops before it.
@@ -58,7 +58,7 @@ public static class Program
                     return new HeadlessHost(scene).Run(script);
                 }
                 if (!DisplayReady(options)) return 1;
-                return Platform.Raylib.WindowHost.Run(options, script, os =>
+                return Platform.Windowed.WindowHost.Run(options, script, os =>
                 {
                     var (scene, world) = Boot(options, headless: false, os);
                     return new BootedGame(scene, world.FondoInicial(),
@@ -109,13 +109,13 @@ public static class Program
     }
 
     /// <summary>Makes the scene with its services and authors it.</summary>
-    public static (Platform.Scene, World) Boot(GameOptions options, bool headless, IOperatingSystem os = null)
+    public static (Scene, World) Boot(GameOptions options, bool headless, IOperatingSystem os = null)
     {
         string data = CreateDataDir(options);
         OpenLog(options, headless);
         // From here on the scene's services write in the folder actually in use.
         options.dataDir = data;
-        var scene = new Platform.Scene
+        var scene = new Scene
         {
             prefs = new PreferenceStore(new FilePreferenceBackend(data)),
             resources = new ResourceStore(ResourceStore.Locate()),

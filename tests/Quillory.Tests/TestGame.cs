@@ -1,6 +1,6 @@
+using Quillory.Authoring;
 using Quillory.Engine;
 using Quillory.Platform;
-using Quillory.Scene;
 using Quillory.State;
 
 namespace Quillory.Tests;
@@ -12,7 +12,7 @@ namespace Quillory.Tests;
 public class TestGame
 {
     public const float Dt = 1f / 60f;
-    public readonly global::Quillory.Platform.Scene scene;
+    public readonly Scene scene;
     public readonly World world;
     public readonly MemoryPreferenceBackend backend;
     public readonly FakeOperatingSystem os;
@@ -22,7 +22,7 @@ public class TestGame
         Lang.Reset();
         this.backend = backend ?? new MemoryPreferenceBackend();
         this.os = os ?? new FakeOperatingSystem();
-        scene = new global::Quillory.Platform.Scene
+        scene = new Scene
         {
             prefs = new PreferenceStore(this.backend),
             resources = new ResourceStore(ResourceStore.Locate()),
@@ -134,7 +134,7 @@ public class TestGame
 
     // ---- The board of the running level
 
-    public global::Quillory.Scene.Board board => world.board;
+    public BoardScene board => world.board;
     public ManagerJuego manager => board.managerJuego;
     public TimerBar timer => board.timerBar;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 
-namespace Quillory.Platform.Raylib;
+namespace Quillory.Platform.Windowed;
 
 /// <summary>Wall time since the process started, for the start-up figure.</summary>
 public readonly struct BenchClock

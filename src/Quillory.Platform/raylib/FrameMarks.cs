@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Quillory.Platform.Raylib;
+namespace Quillory.Platform.Windowed;
 
 /// <summary>A box of screen pixels, from (X0, Y0) up to but not including (X1, Y1).</summary>
 public readonly struct PixelBox : IEquatable<PixelBox>

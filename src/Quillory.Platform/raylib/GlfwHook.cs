@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using RL = Raylib_cs.Raylib;
 
-namespace Quillory.Platform.Raylib;
+namespace Quillory.Platform.Windowed;
 
 /// <summary>
 /// Raylib keeps one state per mouse button between polls, so a press and release that arrive in

@@ -1,4 +1,4 @@
-namespace Quillory.Platform.Raylib;
+namespace Quillory.Platform.Windowed;
 
 /// <summary>
 /// Every mouse button event the window saw, in order, with where the pointer was. Read from a
@@ -31,7 +31,7 @@ public sealed class PressQueue
     /// highlight aside; the left button acts, as a desktop button does, when released over the
     /// control it went down on.
     /// </summary>
-    public void Deliver(Platform.Scene scene, in Viewport viewport)
+    public void Deliver(Scene scene, in Viewport viewport)
     {
         while (count > 0)
         {

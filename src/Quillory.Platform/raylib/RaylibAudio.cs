@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Quillory.Platform.Raylib;
+namespace Quillory.Platform.Windowed;
 
 /// <summary>
 /// Music and sound effects through Raylib's audio device. The device is opened off the main

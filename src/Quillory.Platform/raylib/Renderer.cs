@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Quillory.Platform.Raylib;
+namespace Quillory.Platform.Windowed;
 
 /// <summary>
 /// Draws the scene depth first, in child order, each object's look applied to it and to
@@ -22,7 +22,7 @@ public sealed class Renderer
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<Label, CachedText> layouts = new();
     readonly Stack<ScissorBox> scissors = new();
     Viewport vp;
-    Platform.Scene scene = null!;
+    Scene scene = null!;
     bool deepWarned;
     // The walk that only notes the pictures a frame needs (see Draw), and when it last ran.
     bool gathering;
@@ -92,7 +92,7 @@ public sealed class Renderer
     }
 
     /// <summary>Draws the whole frame straight onto the surface bound, keeping nothing.</summary>
-    public void Draw(Platform.Scene scene, Viewport viewport)
+    public void Draw(Scene scene, Viewport viewport)
     {
         Prepare(scene, viewport);
         Pass(screenBox, false);
@@ -103,7 +103,7 @@ public sealed class Renderer
     /// nothing to draw, the rectangles in <see cref="Marks"/>, or the whole frame (always when
     /// <paramref name="whole"/>, or when more than <paramref name="wholeShare"/> of it changed).
     /// </summary>
-    public FrameMarks.Outcome Plan(Platform.Scene scene, Viewport viewport, bool whole, float wholeShare)
+    public FrameMarks.Outcome Plan(Scene scene, Viewport viewport, bool whole, float wholeShare)
     {
         Prepare(scene, viewport);
         marks.Begin();
@@ -127,7 +127,7 @@ public sealed class Renderer
     /// <summary>What is shown can no longer be trusted: the next frame is drawn whole.</summary>
     public void Forget() => marks.Forget();
 
-    void Prepare(Platform.Scene scene, Viewport viewport)
+    void Prepare(Scene scene, Viewport viewport)
     {
         this.scene = scene;
         vp = viewport;

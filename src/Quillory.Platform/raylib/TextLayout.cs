@@ -1,4 +1,4 @@
-namespace Quillory.Platform.Raylib;
+namespace Quillory.Platform.Windowed;
 
 /// <summary>
 /// Breaks a label's text into lines and picks the size it is drawn at: word-wrapped within the

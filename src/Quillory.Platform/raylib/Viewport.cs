@@ -1,4 +1,4 @@
-namespace Quillory.Platform.Raylib;
+namespace Quillory.Platform.Windowed;
 
 /// <summary>
 /// Where the canvas (1080×1920, or 1920×1080 in a window wider than tall) sits in a window of any size: scaled to fit, centred, with the

@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
-namespace Quillory.Platform.Raylib;
+namespace Quillory.Platform.Windowed;
 
 /// <summary>
 /// Compiles the game's code ahead of its first use, on a few threads that would otherwise wait
@@ -15,7 +15,7 @@ static class Warm
     static readonly Type[] first =
     {
         typeof(WindowHost), typeof(Renderer), typeof(TextLayout), typeof(Fonts), typeof(TextureCache), typeof(Viewport),
-        typeof(RaylibAudio), typeof(HitTest), typeof(Platform.Scene), typeof(Sequencer), typeof(Animator), typeof(InputState),
+        typeof(RaylibAudio), typeof(HitTest), typeof(Scene), typeof(Sequencer), typeof(Animator), typeof(InputState),
     };
 
     /// <summary>Starts compiling every method of the engine and the game; the task ends when all are done.</summary>

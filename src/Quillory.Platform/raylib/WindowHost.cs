@@ -3,7 +3,7 @@ using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RlImage = Raylib_cs.Image;
 
-namespace Quillory.Platform.Raylib;
+namespace Quillory.Platform.Windowed;
 
 /// <summary>
 /// The window host: a resizable Raylib window that draws the scene scaled to fit. The game runs
@@ -41,7 +41,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
     RenderTexture2D frame;
     bool frameValid, frameFailed;
 
-    readonly Platform.Scene scene;
+    readonly Scene scene;
     readonly WindowSystem os;
     readonly TextureCache textures;
     readonly Fonts fonts;
@@ -82,7 +82,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
     public int FramesInPart { get; private set; }
     public int FramesUnchanged { get; private set; }
 
-    WindowHost(Platform.Scene scene, WindowSystem os, TextureCache textures)
+    WindowHost(Scene scene, WindowSystem os, TextureCache textures)
     {
         this.textures = textures;
         this.scene = scene;

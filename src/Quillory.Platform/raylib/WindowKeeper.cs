@@ -1,7 +1,7 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Quillory.Platform.Raylib;
+namespace Quillory.Platform.Windowed;
 
 /// <summary>
 /// Puts the window back where the player left it, watches where it goes, and keeps that under

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Quillory.Platform.Raylib;
+namespace Quillory.Platform.Windowed;
 
 /// <summary>A monitor's area on the desktop, in window units.</summary>
 public readonly record struct MonitorArea(int X, int Y, int W, int H);

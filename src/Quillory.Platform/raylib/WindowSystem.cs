@@ -1,6 +1,6 @@
 using RL = Raylib_cs.Raylib;
 
-namespace Quillory.Platform.Raylib;
+namespace Quillory.Platform.Windowed;
 
 /// <summary>The desktop's side, with focus and minimised state taken from the window every frame.</summary>
 public sealed class WindowSystem : DesktopOperatingSystem

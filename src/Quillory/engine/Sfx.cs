@@ -14,7 +14,7 @@ public static class Sfx
     public static readonly string[] Stars = { "star1", "star2", "star3" };
     public const float Volume = 0.8f;
 
-    public static void Play(Platform.Scene scene, string name)
+    public static void Play(Scene scene, string name)
     {
         // The settings' sound switch silences every effect.
         if (!Services.SoundSettings.Enabled(scene)) return;

@@ -1,6 +1,6 @@
+using Quillory.Authoring;
 using Quillory.Platform;
-using Quillory.Scene;
-using static Quillory.Scene.Ui;
+using static Quillory.Authoring.Ui;
 
 namespace Quillory.Free;
 
@@ -19,7 +19,7 @@ public static class EscenaLibre
     // The setup panel's rows: a caption on the left, a value between two arrows on the right.
     const float FilaAlto = 110, ValorX = 480, ValorAncho = 380, Flechas = 110;
 
-    public static JuegoLibre Build(Platform.Scene s, World w)
+    public static JuegoLibre Build(Scene s, World w)
     {
         var managers = Ui.Node(s, s.root, "ManagersLibre", Place.None);
         var j = managers.AddComponent(new JuegoLibre { world = w });
@@ -32,7 +32,7 @@ public static class EscenaLibre
         return j;
     }
 
-    static Label Fila(Platform.Scene s, GameObject p, string nombre, float y, float yLand, string es, string en, Action antes, Action despues)
+    static Label Fila(Scene s, GameObject p, string nombre, float y, float yLand, string es, string en, Action antes, Action despues)
     {
         Place F(float x, float w) => At(x, y, w, FilaAlto).Land(x, yLand, w, FilaAlto);
         Ui.LText(s, p, "etiqueta" + nombre, F(50, 300), es, en, Etiqueta);
@@ -44,7 +44,7 @@ public static class EscenaLibre
         return label;
     }
 
-    static void BuildConfiguracion(Platform.Scene s, World w, JuegoLibre j)
+    static void BuildConfiguracion(Scene s, World w, JuegoLibre j)
     {
         var p = Ui.Node(s, s.root, "panelLibre", Place.Screen, active: false);
         j.panelLibre = p;
@@ -90,7 +90,7 @@ public static class EscenaLibre
         j.botonEmpezar = Ui.LButton(s, p, "EmpezarLibre", At(240, 1620, 600, 140).Land(190, 740, 600, 150), "Jugar", "Play", j.EmpezarLibre, new ButtonStyle(Theme.Primary, 80));
     }
 
-    static void BuildMarcador(Platform.Scene s, JuegoLibre j)
+    static void BuildMarcador(Scene s, JuegoLibre j)
     {
         // Where a country's bars stand: above the grid in portrait, a column left of it in landscape.
         var m = Ui.Node(s, s.root, "marcadorLibre", At(0, 0, Canvas.Width, 330).Land(0, 0, 580, 970), active: false);
@@ -111,7 +111,7 @@ public static class EscenaLibre
         j.textoTurno = Ui.Text(s, turno, "textoTurno", At(10, 0, 780, 70).Land(10, 0, 500, 90), "", new TextStyle(42, Color32.White));
     }
 
-    static void BuildResultado(Platform.Scene s, JuegoLibre j)
+    static void BuildResultado(Scene s, JuegoLibre j)
     {
         var p = Ui.Scrim(s, s.root, "panelResultadoLibre", Theme.Scrim);
         j.panelResultado = p;

@@ -1,7 +1,7 @@
 using System.Globalization;
+using Quillory.Authoring;
 using Quillory.Engine;
 using Quillory.Platform;
-using Quillory.Scene;
 using Quillory.State;
 
 namespace Quillory.Free;
@@ -87,7 +87,7 @@ public sealed class JuegoLibre : Component
     void Informar(System.Diagnostics.Stopwatch reloj)
     {
         // Big photos were decoded on several threads: what the C allocator kept of them goes back.
-        if (misImagenes.hechas > 0) Platform.Raylib.TextureCache.GiveBack();
+        if (misImagenes.hechas > 0) Platform.Windowed.TextureCache.GiveBack();
         Log.Info($"free play: {misImagenes.imagenes.Count} pictures of the player's own ({misImagenes.hechas} made now), {misImagenes.saltadas.Count} skipped, in {reloj.ElapsedMilliseconds} ms{Residente()}");
         foreach (var s in misImagenes.saltadas) Log.Info($"free play: skipped {Log.Value(s.archivo, 400)}: {Log.Value(s.motivo)}");
     }

@@ -1,9 +1,9 @@
 using Quillory.Platform;
 using Quillory.Services;
 using Quillory.Services.Ads;
-using static Quillory.Scene.Ui;
+using static Quillory.Authoring.Ui;
 
-namespace Quillory.Scene;
+namespace Quillory.Authoring;
 
 /// <summary>
 /// Our advertising layer's two surfaces and the component that asks for them. Built last, so the
@@ -16,7 +16,7 @@ public static class AdScene
     /// <summary>In landscape the strip is thinner, its texts in one row, so it takes less of the height.</summary>
     public const float LandscapeBannerHeight = 100, LandscapeBannerTop = Canvas.LandscapeHeight - LandscapeBannerHeight;
 
-    public static void Build(Platform.Scene s, World w, ServiceSettings settings)
+    public static void Build(Scene s, World w, ServiceSettings settings)
     {
         var node = Ui.Node(s, s.root, "Publicidad", Place.Screen);
         var layer = new LocalAdvertising { guardarJuego = w.guardarJuego };

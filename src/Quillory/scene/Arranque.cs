@@ -1,6 +1,6 @@
 using Quillory.Platform;
 
-namespace Quillory.Scene;
+namespace Quillory.Authoring;
 
 /// <summary>
 /// The command line's shortcuts: --category opens a category's level panel as if chosen from the

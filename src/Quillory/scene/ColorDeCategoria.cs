@@ -1,7 +1,7 @@
 using Quillory.Platform;
 using Quillory.State;
 
-namespace Quillory.Scene;
+namespace Quillory.Authoring;
 
 /// <summary>Gives the level panel the colour of the category it shows.</summary>
 public sealed class ColorDeCategoria : Component

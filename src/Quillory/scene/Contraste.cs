@@ -1,6 +1,6 @@
 using Quillory.Platform;
 
-namespace Quillory.Scene;
+namespace Quillory.Authoring;
 
 /// <summary>How well one colour reads on another, as the accessibility guidelines count it.</summary>
 public static class Contraste

@@ -1,13 +1,13 @@
 using Quillory.Menus;
 using Quillory.Platform;
-using static Quillory.Scene.Ui;
+using static Quillory.Authoring.Ui;
 
-namespace Quillory.Scene;
+namespace Quillory.Authoring;
 
 /// <summary>The dialogs over every screen: tutorial and privacy policy (the settings and rating panels are the services').</summary>
 public static class Dialogs
 {
-    public static void Build(Platform.Scene s, World w)
+    public static void Build(Scene s, World w)
     {
         BuildTutorial(s, w);
         BuildPrivacidad(s, w);
@@ -17,7 +17,7 @@ public static class Dialogs
     /// A dialog's panel: a dimming veil that reaches past the canvas, so a wide window is dimmed
     /// edge to edge, and that catches every press meant for the screen beneath.
     /// </summary>
-    static GameObject Scrim(Platform.Scene s, string name)
+    static GameObject Scrim(Scene s, string name)
     {
         var o = Ui.Node(s, s.root, name, Place.Screen, active: false);
         const float m = 3000;
@@ -28,7 +28,7 @@ public static class Dialogs
     static readonly PanelStyle CardStyle = new(Color32.White, 56, Shadow: true);
 
     /// <summary>Portrait: the points under the title and badge. Landscape: title, badge and button at the left, the points beside them.</summary>
-    static void BuildTutorial(Platform.Scene s, World w)
+    static void BuildTutorial(Scene s, World w)
     {
         var pc = w.panelCategoria;
         var panel = Scrim(s, "panelEncuentraX2");
@@ -54,7 +54,7 @@ public static class Dialogs
         });
     }
 
-    static void BuildPrivacidad(Platform.Scene s, World w)
+    static void BuildPrivacidad(Scene s, World w)
     {
         var pc = w.panelCategoria;
         var panel = Scrim(s, "panelPoliticaDePrivacidad");

@@ -1,8 +1,8 @@
 using Quillory.Flow;
 using Quillory.Platform;
-using static Quillory.Scene.Ui;
+using static Quillory.Authoring.Ui;
 
-namespace Quillory.Scene;
+namespace Quillory.Authoring;
 
 /// <summary>The three end panels: won, time out, out of attempts.</summary>
 public static class EndPanels
@@ -10,7 +10,7 @@ public static class EndPanels
     /// <summary>The card: tall in portrait; in landscape wide and short, above the banner strip.</summary>
     static readonly Place Card = At(80, 330, 920, 1180).Land(260, 40, 1400, 920);
 
-    public static void Build(Platform.Scene s, World w)
+    public static void Build(Scene s, World w)
     {
         var jf = w.juegoFinalizado;
         BuildGanado(s, w, jf);
@@ -25,7 +25,7 @@ public static class EndPanels
     static Place InCard(Func<Rect, Rect> child) => Ui.Inside(Card, child);
 
     /// <summary>A full-screen panel that catches every press, with the card that pops in.</summary>
-    static (GameObject panel, GameObject card, Animator anim) Panel(Platform.Scene s, string name)
+    static (GameObject panel, GameObject card, Animator anim) Panel(Scene s, string name)
     {
         var panel = Ui.Node(s, s.root, name, Place.Screen, active: false);
         panel.AddComponent(new Image { Color = Color32.Clear });
@@ -38,7 +38,7 @@ public static class EndPanels
     }
 
     /// <summary>The ribbon across the top of the card, in the panel's colour.</summary>
-    static void Cinta(Platform.Scene s, GameObject card, Color32 color)
+    static void Cinta(Scene s, GameObject card, Color32 color)
     {
         Ui.Decor(s, card, "cinta", InCard(c => new Rect(0, 0, c.W, 150)), new PanelStyle(color, 56));
         Ui.Decor(s, card, "cintaBase", InCard(c => new Rect(0, 90, c.W, 60)), new PanelStyle(Color32.White, 0));
@@ -47,14 +47,14 @@ public static class EndPanels
     /// <summary>The title and the line under it; in landscape a little higher, to leave room below.</summary>
     static readonly Place Titulo = At(40, 180, 840, 140).Land(40, 160, 1320, 130), Subtitulo = At(40, 320, 840, 90).Land(40, 290, 1320, 90);
 
-    static Animator Texto(Platform.Scene s, GameObject card, string name, Place at, string es, string en, float size, Color32 color)
+    static Animator Texto(Scene s, GameObject card, string name, Place at, string es, string en, float size, Color32 color)
     {
         var label = Ui.LText(s, card, name, at, es, en, new TextStyle(size, color, Wrap: true));
         return Ui.Animate(label.gameObject, Clips.Text);
     }
 
     /// <summary>A round button with an icon and its caption beneath, popping in with "MostrarBtn".</summary>
-    static (Button, Animator) Boton(Platform.Scene s, GameObject card, string name, Place at, string icon,
+    static (Button, Animator) Boton(Scene s, GameObject card, string name, Place at, string icon,
         string es, string en, Action onPress, Color32 color)
     {
         var b = Ui.Button(s, card, name, at, null, onPress, new ButtonStyle(color, Icon: s.resources?.Load("ui/" + icon)));
@@ -78,7 +78,7 @@ public static class EndPanels
         return new Place(In(Card.Portrait.W, i, n, side, y), In(Card.Landscape.Value.W, i, n, landSide, landY));
     }
 
-    static void BuildGanado(Platform.Scene s, World w, JuegoFinalizado jf)
+    static void BuildGanado(Scene s, World w, JuegoFinalizado jf)
     {
         var (panel, card, anim) = Panel(s, "panelFinDelJuego");
         jf.panelFinDelJuego = panel;
@@ -114,10 +114,10 @@ public static class EndPanels
         // Confetti thrown up from the board as it celebrates, over the card coming in.
         var confeti = Ui.Node(s, panel, "confeti", Place.Screen);
         jf.confeti = confeti.AddComponent(new Particles { originX = Canvas.Width / 2, originY = 1250, landscapeOrigin = (1240, 640) });
-        jf.coloresCategoria = Quillory.Board.CategoryTable.Colours;
+        jf.coloresCategoria = Board.CategoryTable.Colours;
     }
 
-    static void BuildPerdido(Platform.Scene s, World w, JuegoFinalizado jf, bool tiempo)
+    static void BuildPerdido(Scene s, World w, JuegoFinalizado jf, bool tiempo)
     {
         var (panel, card, anim) = Panel(s, tiempo ? "panelFinDelTiempo" : "panelFinIntentos");
         var color = tiempo ? Theme.Danger : Theme.Warn;

@@ -1,12 +1,12 @@
 using Quillory.Platform;
 using Quillory.State;
 
-namespace Quillory.Scene;
+namespace Quillory.Authoring;
 
 /// <summary>Authors the single scene: every panel and control, wired to the components and to each other.</summary>
 public static class GameScene
 {
-    public static World Build(Platform.Scene s, GameOptions options)
+    public static World Build(Scene s, GameOptions options)
     {
         var w = new World { scene = s, options = options, canvas = s.root };
         if (options?.lang != null) Lang.Set(null, options.lang);
@@ -22,7 +22,7 @@ public static class GameScene
         // Back to front: menus, the board and its bars, the end panels, the dialogs.
         MenuScene.CreateComponents(s, w, managers);
         MenuScene.Build(s, w);
-        w.board = Board.Build(w);
+        w.board = BoardScene.Build(w);
         EndPanels.Build(s, w);
         w.juegoLibre = Free.EscenaLibre.Build(s, w);
         w.panelCategoria.juegoLibre = w.juegoLibre;

@@ -3,7 +3,7 @@ using Quillory.Flow;
 using Quillory.Platform;
 using Quillory.State;
 
-namespace Quillory.Scene;
+namespace Quillory.Authoring;
 
 /// <summary>
 /// Wires the level flow to the board: the grid panels per category and level, the three bars,
@@ -11,7 +11,7 @@ namespace Quillory.Scene;
 /// </summary>
 public static class LevelFlow
 {
-    public static void Wire(Platform.Scene s, World w)
+    public static void Wire(Scene s, World w)
     {
         var b = w.board;
         var cj = w.cargarJuego;

@@ -4,9 +4,9 @@ using Quillory.Menus;
 using Quillory.Platform;
 using Quillory.Progress;
 using Quillory.State;
-using static Quillory.Scene.Ui;
+using static Quillory.Authoring.Ui;
 
-namespace Quillory.Scene;
+namespace Quillory.Authoring;
 
 /// <summary>
 /// The menus: the main panel, the category list and the level panel, with the progress
@@ -14,10 +14,10 @@ namespace Quillory.Scene;
 /// </summary>
 public static class MenuScene
 {
-    static Picture Ui_(Platform.Scene s, string file) => s.resources?.Load("ui/" + file);
+    static Picture Ui_(Scene s, string file) => s.resources?.Load("ui/" + file);
 
     /// <summary>Makes the menu components first, so the buttons built after can call them.</summary>
-    public static void CreateComponents(Platform.Scene s, World w, GameObject managers)
+    public static void CreateComponents(Scene s, World w, GameObject managers)
     {
         w.casilleroEstrellas = managers.AddComponent(new CasilleroEstrellas { guardarJuego = w.guardarJuego });
         w.casilleroCategorias = managers.AddComponent(new CasilleroCategorias { guardarJuego = w.guardarJuego });
@@ -48,7 +48,7 @@ public static class MenuScene
         w.juegoFinalizado.backgroundColor = Array.ConvertAll(CategoryTable.Rows, c => Ui.Background(s, c.Background));
     }
 
-    public static void Build(Platform.Scene s, World w)
+    public static void Build(Scene s, World w)
     {
         BuildPrincipal(s, w);
         BuildCategorias(s, w);
@@ -61,7 +61,7 @@ public static class MenuScene
     static readonly ButtonStyle RoundGhost = new(Color32.Hex(0xFFFFFF, 60));
 
     /// <summary>Portrait: one column down the middle. Landscape: the fan of cards and the round buttons at the left, the title and play at the right.</summary>
-    static void BuildPrincipal(Platform.Scene s, World w)
+    static void BuildPrincipal(Scene s, World w)
     {
         var pc = w.panelCategoria;
         var p = Ui.Node(s, s.root, "panelPrincipal", Place.Screen);
@@ -107,7 +107,7 @@ public static class MenuScene
     // ---- Category list ----
 
     /// <summary>Portrait: four rows of three. Landscape: two rows of six, a little narrower.</summary>
-    static void BuildCategorias(Platform.Scene s, World w)
+    static void BuildCategorias(Scene s, World w)
     {
         var pc = w.panelCategoria;
         var cc = w.casilleroCategorias;
@@ -168,7 +168,7 @@ public static class MenuScene
     // ---- Level panel ----
 
     /// <summary>Portrait: five rows of two. Landscape: two rows of five.</summary>
-    static void BuildNiveles(Platform.Scene s, World w)
+    static void BuildNiveles(Scene s, World w)
     {
         var pc = w.panelCategoria;
         var p = Ui.Node(s, s.root, "panelNiveles", Place.Screen, active: false);

@@ -2,7 +2,7 @@ using Quillory.Music;
 using Quillory.Platform;
 using Quillory.State;
 
-namespace Quillory.Scene;
+namespace Quillory.Authoring;
 
 /// <summary>The music objects: the background player with the switch's component, and the twelve category players.</summary>
 public static class MusicScene
@@ -10,7 +10,7 @@ public static class MusicScene
     /// <summary>The category tracks sit a little above the quiet menu theme, which only ever plays at 0.2.</summary>
     public const float CategoryVolume = 0.3f;
 
-    public static void Build(Platform.Scene s, World w)
+    public static void Build(Scene s, World w)
     {
         var control = Ui.Node(s, s.root, "MusicaControl", Place.None);
         // The background track plays by itself when the scene starts; the switch then sets its volume.
@@ -18,7 +18,7 @@ public static class MusicScene
         w.musicaControl = control.AddComponent(new MusicaControl { guardarJuego = w.guardarJuego });
 
         var paises = Ui.Node(s, s.root, "MusicaPaises", Place.None);
-        foreach (var c in Quillory.Board.CategoryTable.Rows) paises.AddComponent(new AudioPlayer(c.Track, loop: true)).Volume = CategoryVolume;
+        foreach (var c in Board.CategoryTable.Rows) paises.AddComponent(new AudioPlayer(c.Track, loop: true)).Volume = CategoryVolume;
         var players = paises.GetComponents<AudioPlayer>();
         w.musicaPaises = paises.AddComponent(new MusicaPaises
         {

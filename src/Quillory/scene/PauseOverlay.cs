@@ -1,6 +1,6 @@
 using Quillory.Platform;
 
-namespace Quillory.Scene;
+namespace Quillory.Authoring;
 
 /// <summary>
 /// While the window is minimised or has lost focus during a game, the game stands still and says
@@ -22,7 +22,7 @@ public sealed class PauseOverlay : Component
         if (panelPausa != null && panelPausa.activeSelfFlag != hold) panelPausa.SetActive(hold);
     }
 
-    public static PauseOverlay Build(Platform.Scene s, GameObject managers)
+    public static PauseOverlay Build(Scene s, GameObject managers)
     {
         var panel = Ui.Scrim(s, s.root, "panelPausa", Theme.Scrim);
         var card = Ui.Panel(s, panel, "Tarjeta", Ui.At(140, 700, 800, 420).Land(560, 290, 800, 420), new PanelStyle(Theme.Paper, Theme.Radius, Shadow: true));

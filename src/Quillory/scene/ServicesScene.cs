@@ -3,12 +3,12 @@ using Quillory.Services;
 using Quillory.Services.Analytics;
 using Quillory.Services.Social;
 
-namespace Quillory.Scene;
+namespace Quillory.Authoring;
 
 /// <summary>The services' components and surfaces: advertising, analytics, social, language, settings, rating, sharing.</summary>
 public static class ServicesScene
 {
-    public static void Build(Platform.Scene s, World w)
+    public static void Build(Scene s, World w)
     {
         w.settings = ServiceSettings.Load(s.resources?.PathOf(ServiceSettings.FileName));
 

@@ -1,22 +1,22 @@
 using Quillory.Platform;
 using Quillory.Services;
-using static Quillory.Scene.Ui;
+using static Quillory.Authoring.Ui;
 
-namespace Quillory.Scene;
+namespace Quillory.Authoring;
 
 /// <summary>The settings panel, the rate-the-app panel and the share panel, each a card over a scrim.</summary>
 public static class SettingsScene
 {
     static readonly PanelStyle CardStyle = new(Theme.Paper, Theme.Radius, Shadow: true);
 
-    static GameObject Dialog(Platform.Scene s, string name, Place card, out GameObject tarjeta)
+    static GameObject Dialog(Scene s, string name, Place card, out GameObject tarjeta)
     {
         var panel = Ui.Scrim(s, s.root, name, Theme.Scrim);
         tarjeta = Ui.Panel(s, panel, "Tarjeta", card, CardStyle);
         return panel;
     }
 
-    public static void Build(Platform.Scene s, World w, GameObject node)
+    public static void Build(Scene s, World w, GameObject node)
     {
         BuildConfiguracion(s, w, node);
         BuildCalificar(s, w, node);
@@ -24,7 +24,7 @@ public static class SettingsScene
     }
 
     /// <summary>Portrait: one column. Landscape: the switches and the language at the left, the links at the right.</summary>
-    static void BuildConfiguracion(Platform.Scene s, World w, GameObject node)
+    static void BuildConfiguracion(Scene s, World w, GameObject node)
     {
         var panel = Dialog(s, "panelConfiguracion", At(90, 150, 900, 1590).Land(210, 50, 1500, 880), out var card);
         var c = node.AddComponent(new PanelConfiguracionControl
@@ -75,7 +75,7 @@ public static class SettingsScene
     }
 
     /// <summary>Portrait: the three answers one under another. Landscape: side by side.</summary>
-    static void BuildCalificar(Platform.Scene s, World w, GameObject node)
+    static void BuildCalificar(Scene s, World w, GameObject node)
     {
         var panel = Dialog(s, "panelCalificar", At(90, 420, 900, 1000).Land(360, 150, 1200, 680), out var card);
         var rate = node.AddComponent(new Rate
@@ -93,7 +93,7 @@ public static class SettingsScene
         Ui.LButton(s, card, "NeverBtn", At(150, 830, 600, 120).Land(800, 485, 340, 120), "No, gracias", "No, thanks", rate.NeverBtn, new ButtonStyle(Theme.Muted, 50));
     }
 
-    static void BuildCompartir(Platform.Scene s, World w, GameObject node)
+    static void BuildCompartir(Scene s, World w, GameObject node)
     {
         var panel = Dialog(s, "panelCompartir", At(90, 380, 900, 1080).Land(310, 50, 1300, 880), out var card);
         var share = node.AddComponent(new Share

@@ -1,6 +1,6 @@
 using Quillory.Platform;
 
-namespace Quillory.Scene;
+namespace Quillory.Authoring;
 
 /// <summary>The look shared by every screen: white text reads on each button colour, and Muted and Primary read on white.</summary>
 public static class Theme

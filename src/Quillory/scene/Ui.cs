@@ -1,6 +1,6 @@
 using Quillory.Platform;
 
-namespace Quillory.Scene;
+namespace Quillory.Authoring;
 
 /// <summary>How a label's text looks: its size, colour, alignment, wrapping and shadow.</summary>
 public readonly record struct TextStyle(float Size = 56, Color32? Color = null, TextAlign Align = TextAlign.Center, bool Wrap = false, bool Shadow = false);
@@ -19,7 +19,7 @@ public static class Ui
 {
     public static Place At(float x, float y, float w, float h) => Place.At(x, y, w, h);
 
-    public static GameObject Node(Platform.Scene s, GameObject parent, string name, Place at, bool active = true)
+    public static GameObject Node(Scene s, GameObject parent, string name, Place at, bool active = true)
     {
         var o = s.Create(name, parent, at);
         if (!active) o.SetActive(false);
@@ -27,7 +27,7 @@ public static class Ui
     }
 
     /// <summary>A tinted rounded panel.</summary>
-    public static GameObject Panel(Platform.Scene s, GameObject parent, string name, Place at, PanelStyle style, bool active = true)
+    public static GameObject Panel(Scene s, GameObject parent, string name, Place at, PanelStyle style, bool active = true)
     {
         var o = Node(s, parent, name, at, active);
         o.AddComponent(new Image { Color = style.Color, cornerRadius = style.Radius, shadow = style.Shadow });
@@ -35,7 +35,7 @@ public static class Ui
     }
 
     /// <summary>A panel that only decorates: presses go through it to what lies beneath.</summary>
-    public static GameObject Decor(Platform.Scene s, GameObject parent, string name, Place at, PanelStyle style)
+    public static GameObject Decor(Scene s, GameObject parent, string name, Place at, PanelStyle style)
     {
         var o = Panel(s, parent, name, at, style);
         o.GetComponent<Image>().raycastTarget = false;
@@ -46,28 +46,28 @@ public static class Ui
     /// A full-canvas panel that dims the screen beneath and catches every press meant for it; the
     /// dimming reaches over the whole window, letterbox included.
     /// </summary>
-    public static GameObject Scrim(Platform.Scene s, GameObject parent, string name, Color32 color)
+    public static GameObject Scrim(Scene s, GameObject parent, string name, Color32 color)
     {
         var o = Panel(s, parent, name, Place.Screen, new PanelStyle(color, 0), active: false);
         o.GetComponent<Image>().fillWindow = true;
         return o;
     }
 
-    public static Image Picture(Platform.Scene s, GameObject parent, string name, Place at, Picture picture, bool active = true)
+    public static Image Picture(Scene s, GameObject parent, string name, Place at, Picture picture, bool active = true)
     {
         var o = Node(s, parent, name, at, active);
         return o.AddComponent(new Image { Picture = picture });
     }
 
     /// <summary>A picture that only decorates: presses go through it.</summary>
-    public static Image Icon(Platform.Scene s, GameObject parent, string name, Place at, Picture picture)
+    public static Image Icon(Scene s, GameObject parent, string name, Place at, Picture picture)
     {
         var img = Picture(s, parent, name, at, picture);
         img.raycastTarget = false;
         return img;
     }
 
-    public static Label Text(Platform.Scene s, GameObject parent, string name, Place at, string text, TextStyle style)
+    public static Label Text(Scene s, GameObject parent, string name, Place at, string text, TextStyle style)
     {
         var o = Node(s, parent, name, at);
         return o.AddComponent(new Label
@@ -77,7 +77,7 @@ public static class Ui
     }
 
     /// <summary>A label whose text follows the language: Spanish and English.</summary>
-    public static Label LText(Platform.Scene s, GameObject parent, string name, Place at, string es, string en, TextStyle style)
+    public static Label LText(Scene s, GameObject parent, string name, Place at, string es, string en, TextStyle style)
     {
         var label = Text(s, parent, name, at, Lang.Pick(es, en), style);
         label.gameObject.AddComponent(new Localized(es, en));
@@ -88,7 +88,7 @@ public static class Ui
     /// A rounded button with a caption; the caption is a child label named "Text". The icon and the
     /// caption follow the button's size in each layout.
     /// </summary>
-    public static Button Button(Platform.Scene s, GameObject parent, string name, Place at, string caption, Action onPress, ButtonStyle style)
+    public static Button Button(Scene s, GameObject parent, string name, Place at, string caption, Action onPress, ButtonStyle style)
     {
         var fill = style.Color ?? Theme.Primary;
         var o = Panel(s, parent, name, at, new PanelStyle(fill, Theme.ButtonRadius, Shadow: true));
@@ -108,7 +108,7 @@ public static class Ui
     }
 
     /// <summary>A button whose caption follows the language.</summary>
-    public static Button LButton(Platform.Scene s, GameObject parent, string name, Place at, string es, string en, Action onPress, ButtonStyle style)
+    public static Button LButton(Scene s, GameObject parent, string name, Place at, string es, string en, Action onPress, ButtonStyle style)
     {
         var b = Button(s, parent, name, at, Lang.Pick(es, en), onPress, style);
         b.gameObject.Find("Text")?.AddComponent(new Localized(es, en));
@@ -136,7 +136,7 @@ public static class Ui
     /// at the landscape canvas's size, drawn in its place there; without one the portrait picture
     /// covers the window.
     /// </summary>
-    public static Picture Background(Platform.Scene s, string name)
+    public static Picture Background(Scene s, string name)
     {
         const string folder = "ui/backgrounds/";
         if (name.StartsWith(folder, StringComparison.Ordinal)) name = name[folder.Length..];

@@ -4,18 +4,18 @@ using Quillory.Platform;
 using Quillory.Progress;
 using Quillory.State;
 
-namespace Quillory.Scene;
+namespace Quillory.Authoring;
 
 /// <summary>The authored scene's components and key objects, for the hosts and the tests.</summary>
 public sealed class World
 {
-    public Platform.Scene scene;
+    public Scene scene;
     public GameOptions options;
     public GameObject canvas;
     public GameObject background;
     public Image backgroundImagen;
     public GuardarJuego guardarJuego;
-    public Board board;
+    public BoardScene board;
     public Music.MusicaControl musicaControl;
     public Music.MusicaPaises musicaPaises;
     public Services.ServiceSettings settings;

@@ -10,7 +10,7 @@ public static class SoundSettings
 {
     public const string Key = "sfx";
 
-    public static bool Enabled(Platform.Scene scene) => scene?.prefs == null || scene.prefs.GetString(Key, "1") != "0";
+    public static bool Enabled(Scene scene) => scene?.prefs == null || scene.prefs.GetString(Key, "1") != "0";
 
-    public static void Set(Platform.Scene scene, bool on) => scene?.prefs?.SetString(Key, on ? "1" : "0");
+    public static void Set(Scene scene, bool on) => scene?.prefs?.SetString(Key, on ? "1" : "0");
 }

@@ -10,7 +10,7 @@ public class DeckTests
     /// <summary>A deck builder over made-up picture sets of a given size, with no assets behind it.</summary>
     sealed class Fixture
     {
-        public readonly global::Quillory.Platform.Scene scene = new() { random = new GameRandom(3) };
+        public readonly Scene scene = new() { random = new GameRandom(3) };
         public readonly ConfigurarJuego deck;
         public readonly ManagerJuego engine;
         public readonly GuardarJuego state = new();

@@ -16,7 +16,7 @@ public class GridTests
     [InlineData(48, 150f)]
     public void On_a_1050_by_1250_container_the_sizer_gives_its_side(int size, float side)
     {
-        var s = new global::Quillory.Platform.Scene();
+        var s = new Scene();
         var o = s.Create("grid", null, new Rect(0, 0, 1050, 1250));
         var layout = o.AddComponent(new GridLayout());
         o.AddComponent(DynamicGrid.For(size));

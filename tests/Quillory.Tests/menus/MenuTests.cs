@@ -1,5 +1,5 @@
+using Quillory.Authoring;
 using Quillory.Platform;
-using Quillory.Scene;
 using Quillory.Tests.Flow;
 
 namespace Quillory.Tests.Menus;

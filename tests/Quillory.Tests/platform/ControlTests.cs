@@ -2,8 +2,6 @@ using Quillory.Platform;
 
 namespace Quillory.Tests.Platform;
 
-using Scene = Quillory.Platform.Scene;
-
 public class ControlTests
 {
     [Theory]

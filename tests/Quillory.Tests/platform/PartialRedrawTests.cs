@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Quillory.Platform.Raylib;
+using Quillory.Platform.Windowed;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

@@ -158,7 +158,7 @@ public class WindowHostTests : IDisposable
         string shot = Path.Combine(dir, "shot.png");
         var (code, log) = Run("frames 3\nquit\n", "--window", "600x700");
         Assert.True(code == 0, log);
-        Assert.True(Quillory.Platform.Raylib.WindowPlacement.TryParse(StoredWindow(dir), out var closed, out _));
+        Assert.True(Quillory.Platform.Windowed.WindowPlacement.TryParse(StoredWindow(dir), out var closed, out _));
         Assert.Equal((600, 700, false), (closed.W, closed.H, closed.Fullscreen));
 
         // As if the player had moved and stretched it before closing.
@@ -232,7 +232,7 @@ public class WindowHostTests : IDisposable
             using var shot = new Shot(F("small.png"));
             // The default window's shape, made to fit under the title bar: 398×708.
             Assert.Equal((398, 708), (shot.Width, shot.Height));
-            var v = Quillory.Platform.Raylib.Viewport.Fit(shot.Width, shot.Height);
+            var v = Quillory.Platform.Windowed.Viewport.Fit(shot.Width, shot.Height);
             (int, int) At(float cx, float cy) => ((int)(v.OffsetX + cx * v.Scale), (int)(v.OffsetY + cy * v.Scale));
             // The orange Jugar button (canvas 290..790, 1100..1260) where the whole canvas puts it, not higher up.
             var (bx, by) = At(540, 1180);
@@ -272,7 +272,7 @@ public class WindowHostTests : IDisposable
         {
             scene.SetLandscape(Quillory.Platform.Canvas.LandscapeFor(w, h));
             headless.Run(Quillory.Platform.Script.Parse("frames 2\n"));
-            var v = Quillory.Platform.Raylib.Viewport.Fit(w, h, 0, 0, scene.root.rect.W, scene.root.rect.H);
+            var v = Quillory.Platform.Windowed.Viewport.Fit(w, h, 0, 0, scene.root.rect.W, scene.root.rect.H);
             var (cx, cy) = CanvasCentre(tile);
             return $"click {(int)MathF.Round(v.OffsetX + cx * v.Scale)} {(int)MathF.Round(v.OffsetY + cy * v.Scale)}";
         }
@@ -345,7 +345,7 @@ public class WindowHostTests : IDisposable
         }
 
         // Squeezed shut at the end, the window stopped at its smallest size, and is kept at that.
-        Assert.True(Quillory.Platform.Raylib.WindowPlacement.TryParse(StoredWindow(dir), out var kept, out _));
-        Assert.Equal((Quillory.Platform.Raylib.WindowPlacement.MinimumWidth, Quillory.Platform.Raylib.WindowPlacement.MinimumHeight), (kept.W, kept.H));
+        Assert.True(Quillory.Platform.Windowed.WindowPlacement.TryParse(StoredWindow(dir), out var kept, out _));
+        Assert.Equal((Quillory.Platform.Windowed.WindowPlacement.MinimumWidth, Quillory.Platform.Windowed.WindowPlacement.MinimumHeight), (kept.W, kept.H));
     }
 }

@@ -3,7 +3,7 @@ using Quillory.Platform;
 using Quillory.Tests.Engine;
 using Quillory.Tests.Flow;
 
-namespace Quillory.Tests.Scene;
+namespace Quillory.Tests.Authoring;
 
 /// <summary>What a player sees and hears within the game's timelines: flips, found groups, a win, the highlight.</summary>
 public class FeelTests

@@ -1,7 +1,7 @@
 using Quillory.Platform;
 using Quillory.Tests.Flow;
 
-namespace Quillory.Tests.Scene;
+namespace Quillory.Tests.Authoring;
 
 public class PauseTests
 {

@@ -1,11 +1,11 @@
 using Quillory.Board;
 using Quillory.Platform;
-using Quillory.Platform.Raylib;
+using Quillory.Platform.Windowed;
 using Quillory.State;
 using Quillory.Tests.Flow;
 using RL = Raylib_cs.Raylib;
 
-namespace Quillory.Tests.Scene;
+namespace Quillory.Tests.Authoring;
 
 /// <summary>
 /// Every screen of the game, in both languages, drawn in a real window with the game's own font

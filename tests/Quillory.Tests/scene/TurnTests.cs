@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Quillory.Platform;
 using Quillory.Tests.Flow;
 
-namespace Quillory.Tests.Scene;
+namespace Quillory.Tests.Authoring;
 
 /// <summary>
 /// A window turned between portrait and landscape in the middle of a game changes where things

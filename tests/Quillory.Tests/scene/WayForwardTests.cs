@@ -1,9 +1,9 @@
+using Quillory.Authoring;
 using Quillory.Engine;
 using Quillory.Platform;
-using Quillory.Scene;
 using Quillory.State;
 
-namespace Quillory.Tests.Scene;
+namespace Quillory.Tests.Authoring;
 
 /// <summary>The way forward in sight, the country's own cards, the button's click, and colours that read.</summary>
 public class WayForwardTests

@@ -1,4 +1,4 @@
-using Quillory.Scene;
+using Quillory.Authoring;
 using Quillory.Platform;
 using Quillory.Services.Ads;
 

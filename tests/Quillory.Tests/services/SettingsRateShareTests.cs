@@ -1,6 +1,6 @@
 using System.Text.Json;
+using Quillory.Authoring;
 using Quillory.Platform;
-using Quillory.Scene;
 using Quillory.Services;
 
 namespace Quillory.Tests.Services;

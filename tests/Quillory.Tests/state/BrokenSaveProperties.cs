@@ -71,7 +71,7 @@ public class BrokenSaveProperties
     {
         backend = new MemoryPreferenceBackend();
         if (text != null) backend.initial.Add(new("datos", text));
-        var s = new global::Quillory.Platform.Scene { prefs = new PreferenceStore(backend) };
+        var s = new Scene { prefs = new PreferenceStore(backend) };
         var g = s.Create("Managers").AddComponent(new GuardarJuego { store = s.prefs });
         s.CreateAll();
         return g;

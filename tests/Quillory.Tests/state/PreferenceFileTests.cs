@@ -220,7 +220,7 @@ public class PreferenceFileTests : IDisposable
         Log.Quiet = true;
         try
         {
-            var scene = new global::Quillory.Platform.Scene { prefs = store };
+            var scene = new Scene { prefs = store };
             var game = scene.Create("Managers").AddComponent(new GuardarJuego { store = store });
             scene.CreateAll();
             game.SalvarDatosJuego();
@@ -260,7 +260,7 @@ public class PreferenceFileTests : IDisposable
     {
         double now = 0;
         var backend = new MemoryPreferenceBackend { fail = true };
-        var scene = new global::Quillory.Platform.Scene { prefs = new PreferenceStore(backend) { clock = () => now } };
+        var scene = new Scene { prefs = new PreferenceStore(backend) { clock = () => now } };
         scene.prefs.SetString("datos", "x");
         // A minute of frames at 60 a second, noting when a save was tried.
         var tries = new List<double>();

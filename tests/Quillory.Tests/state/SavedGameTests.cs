@@ -7,7 +7,7 @@ public class SavedGameTests
 {
     static GuardarJuego Start(MemoryPreferenceBackend backend)
     {
-        var s = new global::Quillory.Platform.Scene { prefs = new PreferenceStore(backend) };
+        var s = new Scene { prefs = new PreferenceStore(backend) };
         var g = s.Create("Managers").AddComponent(new GuardarJuego { store = s.prefs });
         s.CreateAll();
         return g;

@@ -1,6 +1,6 @@
+using Quillory.Authoring;
 using Quillory.Board;
 using Quillory.Platform;
-using Quillory.Scene;
 using Quillory.State;
 
 namespace Quillory.Services.Ads;

@@ -1,9 +1,7 @@
 using Quillory.Platform;
-using Quillory.Platform.Raylib;
+using Quillory.Platform.Windowed;
 
-namespace Quillory.Tests.Platform.Raylib;
-
-using Scene = Quillory.Platform.Scene;
+namespace Quillory.Tests.Platform.Windowed;
 
 public class PressQueueTests
 {

@@ -1,7 +1,7 @@
 using Quillory.Platform;
-using Quillory.Platform.Raylib;
+using Quillory.Platform.Windowed;
 
-namespace Quillory.Tests.Platform.Raylib;
+namespace Quillory.Tests.Platform.Windowed;
 
 public class RaylibAudioTests
 {
@@ -20,7 +20,7 @@ public class RaylibAudioTests
     [Fact]
     public void Until_the_device_is_open_players_keep_their_state_and_nothing_is_loaded()
     {
-        var scene = new global::Quillory.Platform.Scene();
+        var scene = new Scene();
         var audio = new RaylibAudio("/nonexistent/music", "/nonexistent/sfx");
         scene.audio = audio;
         var player = scene.root.AddComponent(new AudioPlayer("background"));

@@ -1,6 +1,6 @@
-using Quillory.Platform.Raylib;
+using Quillory.Platform.Windowed;
 
-namespace Quillory.Tests.Platform.Raylib;
+namespace Quillory.Tests.Platform.Windowed;
 
 public class TextLayoutTests
 {

@@ -2,15 +2,15 @@ using Quillory.Board;
 using Quillory.Engine;
 using Quillory.Flow;
 using Quillory.Platform;
-using static Quillory.Scene.Ui;
+using static Quillory.Authoring.Ui;
 
-namespace Quillory.Scene;
+namespace Quillory.Authoring;
 
 /// <summary>
 /// The board of a running game: the fourteen grid panels with their containers and sizers, the tile
 /// template, the level, timer and attempts bars, and the components that lay a game out and play it.
 /// </summary>
-public sealed class Board
+public sealed class BoardScene
 {
     public ConfigurarJuego configurarJuego;
     public CrearBotonesAnim crearBotonesAnim;
@@ -42,10 +42,10 @@ public sealed class Board
     public GameObject PanelGrid(int size) => panelGrid.TryGetValue(size, out var p) ? p : null;
     public Animator AnimPanelGrid(int size) => animPanelGrid.TryGetValue(size, out var a) ? a : null;
 
-    public static Board Build(World w)
+    public static BoardScene Build(World w)
     {
         var s = w.scene;
-        var b = new Board();
+        var b = new BoardScene();
         var res = s.resources;
         b.fichaReverso = res?.Load("ui/card_back.png");
         b.fichaAnverso = res?.Load("ui/card_face.png");
@@ -102,7 +102,7 @@ public sealed class Board
     static readonly PanelStyle BarStyle = new(Theme.Card, Theme.Radius, Shadow: true);
 
     /// <summary>A track with a fill that shrinks; returns the fill.</summary>
-    static Image Track(Platform.Scene s, GameObject parent, Place at, Color32 full)
+    static Image Track(Scene s, GameObject parent, Place at, Color32 full)
     {
         float h = at.Portrait.H;
         var track = Ui.Decor(s, parent, "pista", at, new PanelStyle(Theme.BarTrack, h / 2));
@@ -115,7 +115,7 @@ public sealed class Board
     /// narrower, whose tracks are shorter. The attempts bar rises into the timer's row when the
     /// timer goes, in either layout.
     /// </summary>
-    static void BuildBars(Platform.Scene s, GameObject root, Board b)
+    static void BuildBars(Scene s, GameObject root, BoardScene b)
     {
         var res = s.resources;
         // The bar lets a little of the grey background through: a shade darker than on white.
