@@ -333,7 +333,8 @@ find "$ASSETS/pictures" "$ASSETS/ui" -name '*.png' -print0 |
 # ---------------------------------------------------------------- font ----
 log "font"
 FONTS="$ASSETS/fonts"
-rm -rf "$FONTS"; mkdir -p "$FONTS"
+# The CJK faces beside them are cut from the translations by tools/make-cjk-fonts.sh.
+mkdir -p "$FONTS"; rm -f "$FONTS"/Comfortaa-*.ttf
 cp "$FONT_SRC/Comfortaa-Bold.ttf" "$FONT_SRC/Comfortaa-Regular.ttf" "$FONTS/"
 # Every string in the game is Spanish first: refuse a font without its letters.
 has_glyph() { # font codepoint
@@ -387,6 +388,8 @@ Quillory picture and font licences
 
 - fluentui-emoji.txt: tile pictures and category pictures (MIT).
 - Comfortaa-OFL.txt: the Comfortaa font (SIL Open Font License 1.1).
+- NotoSansCJK-OFL.txt: the Japanese and Chinese faces of Noto Sans CJK,
+  cut to the game's characters (SIL Open Font License 1.1).
 - Everything else under assets/ - the backgrounds, card back, card face,
   empty tiles, stars, padlock, icons, the app icon and the pyramids
   (pictures/Egipto/pyramids.png, ui/category/Egipto.png) -
