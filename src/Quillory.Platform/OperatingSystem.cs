@@ -130,17 +130,19 @@ public class DesktopOperatingSystem : IOperatingSystem
         return false;
     }
 
-    public virtual string SystemLanguage
+    public virtual string SystemLanguage => SystemLanguages(Environment.GetEnvironmentVariable);
+
+    /// <summary>
+    /// The player's languages, most wanted first, as a colon list, the way GNU gettext reads them:
+    /// the locale is the first of LC_ALL, LC_MESSAGES and LANG that is set; LANGUAGE, a list of its
+    /// own, comes before it, except under the "C" or "POSIX" locale (or none), which is English.
+    /// </summary>
+    public static string SystemLanguages(Func<string, string?> env)
     {
-        get
-        {
-            foreach (var v in new[] { "LC_ALL", "LC_MESSAGES", "LANG", "LANGUAGE" })
-            {
-                var s = Environment.GetEnvironmentVariable(v);
-                if (!string.IsNullOrEmpty(s) && s != "C" && s != "POSIX") return s.Length >= 2 ? s.Substring(0, 2).ToLowerInvariant() : s;
-            }
-            return "en";
-        }
+        string? locale = new[] { "LC_ALL", "LC_MESSAGES", "LANG" }.Select(env).FirstOrDefault(v => !string.IsNullOrEmpty(v));
+        if (locale == null || locale is "C" or "POSIX" || locale.StartsWith("C.", StringComparison.Ordinal)) return "en";
+        string? list = env("LANGUAGE");
+        return string.IsNullOrEmpty(list) ? locale : list + ":" + locale;
     }
 
     public void SetClipboard(string text)

@@ -16,6 +16,8 @@ public sealed class Scene
     public GameRandom random = null!;
     public IOperatingSystem os = null!;
     public IAudioBackend audio = new SilentAudio();
+    /// <summary>What the texts need of the font; null: the main font's own set.</summary>
+    public TextGlyphs? glyphs;
 
     /// <summary>Arrow keys, Enter and Space over the controls that can be pressed now.</summary>
     public readonly KeyboardNavigator keyboard;

@@ -43,7 +43,7 @@ public sealed class GameOptions : HostOptions
         static readonly Option<string[]> Seed = Valued("--seed", "N", "seed the shuffles, so every deck is known");
         static readonly Option<string[]> Window = Valued("--window", "WxH", "window size in pixels (default 540x960), fitted to the screen; wider than tall lays the game out for landscape, headless too");
         static readonly Option<bool> Fullscreen = Flag("--fullscreen", "start in full screen (F11 toggles)");
-        static readonly Option<string[]> Lang = Valued("--lang", "es|en", "language of the texts (default: the system's)");
+        static readonly Option<string[]> Lang = Valued("--lang", string.Join("|", Quillory.Authoring.Lang.Codes), "language of the texts (default: the system's)");
         static readonly Option<string[]> Level = Valued("--level", "CATEGORY:INDEX", "start that level at once, e.g. Argentina:0 or espana:3 (index 0 to 9)");
         static readonly Option<string[]> Category = Valued("--category", "CATEGORY", "open that category's level panel at once");
         static readonly Option<string[]> ScriptFile = Valued("--script", "FILE", "run a script: press PATH, key NAME, wait S, frames N, shot F.png, dump F.json, focus on|off, window W H, minimize, restore, fullscreen on|off, click X Y, quit");
@@ -89,7 +89,7 @@ public sealed class GameOptions : HostOptions
                 // Help is an action of the parser's: run it into a string, so its layout stays the library's.
                 ((HelpAction)Help.Action).MaxWidth = 100;
                 Root.Parse(new[] { "--help" }, Config).Invoke(new InvocationConfiguration { Output = text });
-                text.WriteLine("Categories (CATEGORY), in either language, without case or accents:");
+                text.WriteLine("Categories (CATEGORY), by name in any of the game's languages, without case or accents:");
                 foreach (var (key, es, en) in Countries)
                 {
                     var also = new[] { en, key }.Where(n => Fold(n) != Fold(es)).Distinct().ToArray();
@@ -128,7 +128,7 @@ public sealed class GameOptions : HostOptions
             o.fullscreen = r.GetValue(Fullscreen);
             if (Last(Lang) is { } lang)
             {
-                if (lang != "es" && lang != "en") throw new UsageException("--lang takes es or en");
+                if (!Quillory.Authoring.Lang.IsCode(lang)) throw new UsageException("--lang takes one of " + string.Join(", ", Quillory.Authoring.Lang.Codes));
                 o.lang = lang;
             }
             if (Last(Level) is { } level)
@@ -177,23 +177,23 @@ public sealed class GameOptions : HostOptions
     }
 
     /// <summary>
-    /// The category key a player means: the key, or the country's name in either language, with
-    /// any case, accents, spaces or dots ("espana", "ESPAÑA", "Spain", "EE.UU.", "estados unidos").
+    /// The category key a player means: the key, or the country's name in any of the game's
+    /// languages, with any case, accents, spaces or dots ("espana", "ESPAÑA", "Spain", "EE.UU.",
+    /// "estados unidos", "Ägypten", "日本").
     /// </summary>
     public static string CategoryKey(string name)
     {
         string f = Fold(name);
-        foreach (var (key, es, en) in Countries)
-        {
-            if (f.Length > 0 && (f == Fold(key) || f == Fold(es) || f == Fold(en))) return key;
-        }
+        foreach (var code in Quillory.Authoring.Lang.Codes)
+            foreach (var c in Quillory.Board.CategoryTable.Rows)
+                if (f.Length > 0 && (f == Fold(c.Key) || f == Fold(c.Name(code)))) return c.Key;
         var known = Countries.Select(c => c.es);
         throw new UsageException($"unknown category '{name}' (one of {string.Join(", ", known)}; see --help)");
     }
 
-    /// <summary>The countries a player may name, from the game's category table.</summary>
+    /// <summary>The countries a player may name, from the game's category table, by their Spanish and English names.</summary>
     static IEnumerable<(string key, string es, string en)> Countries =>
-        Board.CategoryTable.Rows.Select(c => (c.Key, c.NameEs, c.NameEn));
+        Quillory.Board.CategoryTable.Rows.Select(c => (c.Key, c.Name("es"), c.Name("en")));
 
     /// <summary>Lower case, without accents, spaces, dots or dashes.</summary>
     static string Fold(string s)

@@ -732,6 +732,7 @@ public sealed class Renderer
             || c.width != w || c.height != h || c.wrap != label.wrap || c.generation != fonts.Generation)
         {
             c.text = text; c.size = label.fontSize; c.width = w; c.height = h; c.wrap = label.wrap; c.generation = fonts.Generation;
+            fonts.Require(text);
             if (!label.wrap && label.fontSize > 0 && text.Length > 0 && text.IndexOf('\n') < 0)
             {
                 // One line, the common case: laid out into the arrays it had, so a counter's tick allocates nothing.

@@ -77,8 +77,9 @@ public static class TextLayout
             string? line = null;
             foreach (var word in words)
             {
-                // A link has no spaces to break at: one too wide for the line breaks after its "/", "?", "&" and "=".
-                var pieces = measure(word, size) > maxWidth ? LinkPieces(word) : null;
+                // Japanese and Chinese have no spaces: a line may break between any two of their letters.
+                // A link has none either: one too wide for the line breaks after its "/", "?", "&" and "=".
+                var pieces = HasCjk(word) ? CjkPieces(word) : measure(word, size) > maxWidth ? LinkPieces(word) : null;
                 if (pieces == null || pieces.Count < 2)
                 {
                     string candidate = line == null ? word : line + " " + word;
@@ -96,6 +97,38 @@ public static class TextLayout
             result.Add(line ?? "");
         }
         return result.ToArray();
+    }
+
+    static bool IsCjk(char c) => c >= '\u2E80' && c <= '\uFFEF';
+
+    static bool HasCjk(string word)
+    {
+        foreach (char c in word) if (IsCjk(c)) return true;
+        return false;
+    }
+
+    /// <summary>Marks that never begin a line (closing punctuation, small kana, the long vowel) and never end one (opening brackets).</summary>
+    const string NoStart = "、。，．！？：；）」』】〕〉》…ー〜・ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ%)!?.,:;";
+    const string NoEnd = "（「『【〔〈《";
+
+    /// <summary>
+    /// A word cut between its CJK letters, each piece one letter with the marks that must stay with
+    /// it; a run of other letters inside it (a name, a number, a placeholder) stays whole.
+    /// </summary>
+    static List<string> CjkPieces(string word)
+    {
+        var pieces = new List<string>();
+        var piece = new System.Text.StringBuilder();
+        for (int i = 0; i < word.Length; i++)
+        {
+            char c = word[i];
+            bool breakBefore = piece.Length > 0 && NoStart.IndexOf(c) < 0 && NoEnd.IndexOf(piece[^1]) < 0
+                && (IsCjk(c) || IsCjk(piece[^1]));
+            if (breakBefore) { pieces.Add(piece.ToString()); piece.Clear(); }
+            piece.Append(c);
+        }
+        if (piece.Length > 0) pieces.Add(piece.ToString());
+        return pieces;
     }
 
     /// <summary>A word cut after each of its link separators; null when it has none.</summary>

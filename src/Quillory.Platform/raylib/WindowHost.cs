@@ -383,7 +383,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         // An animation moves only with the game's time: a paused game shows the same frame until
         // something on it changes.
         bool moving = scene.Animating && scene.time.timeScale > 0;
-        return forceDraw || textures.Pending || scene.Version != drawnVersion || moving || now - lastDrawAt >= RefreshSeconds;
+        return forceDraw || textures.Pending || fonts.Pending || scene.Version != drawnVersion || moving || now - lastDrawAt >= RefreshSeconds;
     }
 
     /// <summary>
@@ -403,8 +403,10 @@ public sealed class WindowHost : IScriptHost, IDisposable
         bool failed = false;
         try
         {
-            fonts.EnsureFor(viewport.PixelScale);
-            if (kept) plan = renderer.Plan(scene, viewport, forceDraw || !frameValid, WholeShare);
+            // Letters rasterised again look different under the same calls: the whole frame is drawn.
+            int generation = fonts.Generation;
+            fonts.EnsureFor(viewport.PixelScale, scene.glyphs);
+            if (kept) plan = renderer.Plan(scene, viewport, forceDraw || !frameValid || fonts.Generation != generation, WholeShare);
         }
         catch (Exception e)
         {

@@ -7,8 +7,6 @@ namespace Quillory.Board;
 /// rules of its evaluation that are not numbers of its levels (those are in the level table).
 /// </summary>
 /// <param name="Key">The category key, which also names its buttons and the record's fields.</param>
-/// <param name="NameEs">The name shown in Spanish.</param>
-/// <param name="NameEn">The name shown in English.</param>
 /// <param name="Rgb">Its vivid colour: its card, its level panel, its found tiles and its confetti.</param>
 /// <param name="Folder">The tile pictures' folder under the pictures.</param>
 /// <param name="Track">The music file, assets/music/TRACK.ogg.</param>
@@ -16,11 +14,14 @@ namespace Quillory.Board;
 /// <param name="CoverAll">Below the recall levels, a wrong group turns every tile down and costs <see cref="CategoryTable.CoverAllPenalty"/> seconds.</param>
 /// <param name="Bar">How a level start sets the attempts bar.</param>
 public sealed record Category(
-    string Key, string NameEs, string NameEn, uint Rgb, string Folder, string Track,
+    string Key, uint Rgb, string Folder, string Track,
     int Bonus, bool CoverAll, BarraIntentos Bar)
 {
-    /// <summary>The English name inside a sentence ("Discover the USA!"), where it is not <see cref="NameEn"/>.</summary>
-    public string NameEnInText { get => field ?? NameEn; init; }
+    /// <summary>Its name's key in the translation files, where each language names it.</summary>
+    public string NameKey => "country." + Key;
+
+    /// <summary>Its name in a language of the translation files.</summary>
+    public string Name(string lang) => Authoring.Lang.In(lang, NameKey);
 
     public Color32 Colour => Color32.Hex(Rgb);
 

@@ -13,19 +13,19 @@ public static class CategoryTable
 
     public static readonly Category[] Rows =
     {
-        //  key           Spanish           English          colour    folder        track         bonus  cover-all  attempts bar
-        new("Argentina",  "Argentina",      "Argentina",     0x3A8AD6, "Argentina",  "argentina",  0,     false,     BarraIntentos.Oculta),
-        new("Brasil",     "Brasil",         "Brazil",        0x2FA84A, "Brasil",     "brasil",     0,     false,     BarraIntentos.Mostrada),
-        new("Mexico",     "México",         "Mexico",        0xD81B60, "Mexico",     "mexico",     5,     false,     BarraIntentos.Oculta),
-        new("Eeuu",       "Estados Unidos", "United States", 0x2C3E8C, "Eeuu",       "eeuu",       5,     true,      BarraIntentos.EnRecuerdo) { NameEnInText = "the USA" },
-        new("Inglaterra", "Inglaterra",     "England",       0xB3123A, "Inglaterra", "inglaterra", 0,     false,     BarraIntentos.Oculta),
-        new("Francia",    "Francia",        "France",        0x6A5ACD, "Francia",    "francia",    0,     false,     BarraIntentos.Mostrada),
-        new("España",     "España",         "Spain",         0xE39B00, "España",     "espana",     5,     false,     BarraIntentos.Oculta),
-        new("Italia",     "Italia",         "Italy",         0x0F9B8E, "Italia",     "italia",     10,    true,      BarraIntentos.EnRecuerdo),
-        new("Egipto",     "Egipto",         "Egypt",         0xD9822B, "Egipto",     "egipto",     0,     false,     BarraIntentos.Oculta),
-        new("China",      "China",          "China",         0xE53224, "China",      "china",      0,     false,     BarraIntentos.Mostrada),
-        new("Japon",      "Japón",          "Japan",         0xF06292, "Japon",      "japon",      5,     false,     BarraIntentos.Oculta),
-        new("Australia",  "Australia",      "Australia",     0x00A3C4, "Australia",  "australia",  15,    true,      BarraIntentos.EnRecuerdo),
+        //  key          colour    folder        track         bonus  cover-all  attempts bar
+        new("Argentina",  0x3A8AD6, "Argentina",  "argentina",  0,     false,     BarraIntentos.Oculta),
+        new("Brasil",     0x2FA84A, "Brasil",     "brasil",     0,     false,     BarraIntentos.Mostrada),
+        new("Mexico",     0xD81B60, "Mexico",     "mexico",     5,     false,     BarraIntentos.Oculta),
+        new("Eeuu",       0x2C3E8C, "Eeuu",       "eeuu",       5,     true,      BarraIntentos.EnRecuerdo),
+        new("Inglaterra", 0xB3123A, "Inglaterra", "inglaterra", 0,     false,     BarraIntentos.Oculta),
+        new("Francia",    0x6A5ACD, "Francia",    "francia",    0,     false,     BarraIntentos.Mostrada),
+        new("España",     0xE39B00, "España",     "espana",     5,     false,     BarraIntentos.Oculta),
+        new("Italia",     0x0F9B8E, "Italia",     "italia",     10,    true,      BarraIntentos.EnRecuerdo),
+        new("Egipto",     0xD9822B, "Egipto",     "egipto",     0,     false,     BarraIntentos.Oculta),
+        new("China",      0xE53224, "China",      "china",      0,     false,     BarraIntentos.Mostrada),
+        new("Japon",      0xF06292, "Japon",      "japon",      5,     false,     BarraIntentos.Oculta),
+        new("Australia",  0x00A3C4, "Australia",  "australia",  15,    true,      BarraIntentos.EnRecuerdo),
     };
 
     /// <summary>The colours in the standard order, for the components wired with one colour per country.</summary>

@@ -38,10 +38,10 @@ public sealed class ConfiguracionLibre
     {
         var j = jugadores[asiento];
         if (!string.IsNullOrWhiteSpace(j.nombre)) return j.nombre;
-        if (!j.EsOrdenador) return Lang.Pick($"Jugador {asiento + 1}", $"Player {asiento + 1}");
+        if (!j.EsOrdenador) return Authoring.Lang.Format("free.player", asiento + 1);
         int cuantos = jugadores.Count(o => o.EsOrdenador && string.IsNullOrWhiteSpace(o.nombre));
         int orden = jugadores.Take(asiento).Count(o => o.EsOrdenador && string.IsNullOrWhiteSpace(o.nombre)) + 1;
-        return Lang.Pick("Ordenador", "Computer") + (cuantos > 1 ? $" {orden}" : "");
+        return Authoring.Lang.T("free.computer") + (cuantos > 1 ? $" {orden}" : "");
     }
 
     /// <summary>The seats as they start a game: every seat with its shown name, scores at 0.</summary>

@@ -27,15 +27,15 @@ public static class EscenaLibre
         BuildConfiguracion(s, w, j);
         BuildResultado(s, j);
         // The main panel's way in: under the play button; in landscape under settings and share.
-        Ui.LButton(s, w.panelCategoria.panelPrincipal, "AbrirJuegoLibre", At(290, 1370, 500, 110).Land(345, 865, 500, 95), "Juego libre", "Free play",
+        Ui.LButton(s, w.panelCategoria.panelPrincipal, "AbrirJuegoLibre", At(290, 1370, 500, 110).Land(345, 865, 500, 95), "free.title",
             j.AbrirJuegoLibre, new ButtonStyle(Theme.Secondary, 52));
         return j;
     }
 
-    static Label Fila(Scene s, GameObject p, string nombre, float y, float yLand, string es, string en, Action antes, Action despues)
+    static Label Fila(Scene s, GameObject p, string nombre, float y, float yLand, string key, Action antes, Action despues)
     {
         Place F(float x, float w) => At(x, y, w, FilaAlto).Land(x, yLand, w, FilaAlto);
-        Ui.LText(s, p, "etiqueta" + nombre, F(50, 300), es, en, Etiqueta);
+        Ui.LText(s, p, "etiqueta" + nombre, F(50, 300), key, Etiqueta);
         Ui.Button(s, p, "Anterior" + nombre, F(ValorX - Flechas - 10, Flechas), "<", antes, Flecha);
         var valor = F(ValorX, ValorAncho);
         var fondo = Ui.Decor(s, p, "valor" + nombre, valor, Tarjeta);
@@ -50,13 +50,13 @@ public static class EscenaLibre
         j.panelLibre = p;
         j.animPanelLibre = Ui.Animate(p, Clips.Panel);
         Ui.Button(s, p, "VolverDesdeLibre", At(50, 70, 150, 150).Land(50, 40, 150, 150), null, j.VolverDesdeLibre, Fantasma with { Icon = s.resources?.Load("ui/back.png") });
-        Ui.LText(s, p, "Titulo", At(220, 70, 640, 150).Land(220, 40, 700, 150), "Juego libre", "Free play", new TextStyle(76, Color32.White, Shadow: true));
+        Ui.LText(s, p, "Titulo", At(220, 70, 640, 150).Land(220, 40, 700, 150), "free.title", new TextStyle(76, Color32.White, Shadow: true));
 
-        j.textoJuego = Fila(s, p, "Juego", 250, 260, "Imágenes", "Pictures", j.AnteriorJuego, j.SiguienteJuego);
-        j.textoGrupo = Fila(s, p, "Grupo", 380, 410, "Grupos", "Groups", j.AnteriorGrupo, j.SiguienteGrupo);
-        j.textoTablero = Fila(s, p, "Tablero", 510, 560, "Fichas", "Tiles", j.AnteriorTablero, j.SiguienteTablero);
+        j.textoJuego = Fila(s, p, "Juego", 250, 260, "free.pictures", j.AnteriorJuego, j.SiguienteJuego);
+        j.textoGrupo = Fila(s, p, "Grupo", 380, 410, "free.groups", j.AnteriorGrupo, j.SiguienteGrupo);
+        j.textoTablero = Fila(s, p, "Tablero", 510, 560, "free.tiles", j.AnteriorTablero, j.SiguienteTablero);
 
-        Ui.LText(s, p, "etiquetaJugadores", At(50, 645, 700, 80).Land(1020, 40, 700, 80), "Jugadores", "Players", Etiqueta);
+        Ui.LText(s, p, "etiquetaJugadores", At(50, 645, 700, 80).Land(1020, 40, 700, 80), "free.players", Etiqueta);
         int n = ConfiguracionLibre.MaxJugadores;
         j.colorAsiento = new Image[n];
         j.nombreAsiento = new Label[n];
@@ -80,14 +80,14 @@ public static class EscenaLibre
         // The player's own pictures: what was found, a folder to write, and a line for each file skipped.
         var info = Ui.Decor(s, p, "infoImagenes", At(40, 1265, 1000, 330).Land(1000, 645, 880, 320), Oscuro);
         j.textoImagenes = Ui.Text(s, info, "textoImagenes", At(25, 10, 700, 110).Land(25, 10, 600, 110), "", new TextStyle(36, Color32.White, TextAlign.Left, Wrap: true));
-        j.botonVaciar = Ui.LButton(s, info, "VaciarMisImagenes", At(740, 20, 240, 90).Land(635, 20, 225, 90), "Quitar", "Clear", j.VaciarMisImagenes, new ButtonStyle(Color32.Hex(0xFFFFFF, 70), 38));
+        j.botonVaciar = Ui.LButton(s, info, "VaciarMisImagenes", At(740, 20, 240, 90).Land(635, 20, 225, 90), "free.clear", j.VaciarMisImagenes, new ButtonStyle(Color32.Hex(0xFFFFFF, 70), 38));
         var carpeta = Ui.Panel(s, info, "CarpetaImagenes", At(25, 122, 950, 80).Land(25, 122, 830, 80), new PanelStyle(Theme.Card, 24));
         carpeta.AddComponent(new Button { dimWhenOff = false }).onClick.AddListener(j.EditarCarpeta);
         j.fondoCarpeta = carpeta.GetComponent<Image>();
         j.textoCarpeta = Ui.Text(s, carpeta, "textoCarpeta", At(16, 0, 918, 80).Land(16, 0, 798, 80), "", new TextStyle(34, Theme.Ink, TextAlign.Left));
         j.textoSaltadas = Ui.Text(s, info, "textoSaltadas", At(25, 210, 950, 115).Land(25, 210, 830, 105), "", new TextStyle(28, Color32.Hex(0xFFE0D0), TextAlign.Left, Wrap: true));
 
-        j.botonEmpezar = Ui.LButton(s, p, "EmpezarLibre", At(240, 1620, 600, 140).Land(190, 740, 600, 150), "Jugar", "Play", j.EmpezarLibre, new ButtonStyle(Theme.Primary, 80));
+        j.botonEmpezar = Ui.LButton(s, p, "EmpezarLibre", At(240, 1620, 600, 140).Land(190, 740, 600, 150), "main.play", j.EmpezarLibre, new ButtonStyle(Theme.Primary, 80));
     }
 
     static void BuildMarcador(Scene s, JuegoLibre j)
@@ -126,8 +126,8 @@ public static class EscenaLibre
             j.marcasResultado[k] = Ui.Decor(s, card, "marca" + k, At(60, 220 + k * 130, 40, 100).Land(60, 200 + k * 115, 40, 100), new PanelStyle(Theme.Primary, 20)).GetComponent<Image>();
             j.filasResultado[k] = Ui.Text(s, card, "fila" + k, At(130, 220 + k * 130, 710, 100).Land(130, 200 + k * 115, 710, 100), "", new TextStyle(54, Theme.Ink, TextAlign.Left));
         }
-        Ui.LButton(s, card, "OtraVezLibre", At(60, 800, 370, 160).Land(60, 690, 370, 160), "Otra vez", "Again", j.OtraVezLibre, new ButtonStyle(Theme.Primary, 60));
-        Ui.LButton(s, card, "MenuLibre", At(470, 800, 370, 160).Land(470, 690, 370, 160), "Menú", "Menu", j.MenuLibre, new ButtonStyle(Theme.Secondary, 60));
+        Ui.LButton(s, card, "OtraVezLibre", At(60, 800, 370, 160).Land(60, 690, 370, 160), "free.again", j.OtraVezLibre, new ButtonStyle(Theme.Primary, 60));
+        Ui.LButton(s, card, "MenuLibre", At(470, 800, 370, 160).Land(470, 690, 370, 160), "free.menu", j.MenuLibre, new ButtonStyle(Theme.Secondary, 60));
         j.confeti = Ui.Node(s, p, "confeti", Place.Screen).AddComponent(new Particles { originX = Canvas.Width / 2, originY = 1250 });
     }
 }

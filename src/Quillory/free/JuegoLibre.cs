@@ -59,9 +59,10 @@ public sealed class JuegoLibre : Component
     /// <summary>Seconds from the last found group to the result panel.</summary>
     public const float PausaResultado = 0.8f;
 
-    static readonly (string es, string en)[] Grupos = { ("Parejas", "Pairs"), ("Tríos", "Triples"), ("Cuartetos", "Quadruples") };
-    static readonly (string es, string en)[] Asientos =
-        { ("Persona", "Person"), ("Ordenador fácil", "Computer, easy"), ("Ordenador medio", "Computer, medium"), ("Ordenador difícil", "Computer, hard") };
+    // The group sizes and the seats (a person, then the computer's three strengths) by key: "free.group.2", "free.seat.1", "free.strength.1".
+    static string Grupo(int tamaño) => Lang.T("free.group." + tamaño);
+    static string TextoAsiento(int asiento) => Lang.T("free.seat." + asiento);
+    static string Fuerza(int asiento) => Lang.T("free.strength." + asiento);
 
     public bool Jugando => tablero > 0 && partida != null;
     public bool ResultadoVisible => panelResultado != null && panelResultado.Shown;
@@ -310,14 +311,12 @@ public sealed class JuegoLibre : Component
         catch (UnauthorizedAccessException) { return ""; }
     }
 
-    static string Pick((string es, string en) t) => Lang.Pick(t.es, t.en);
-
     public void Refrescar()
     {
         if (textoJuego == null) return;
         var pais = Board.CategoryTable.Find(config.juego);
-        textoJuego.Text = pais != null ? Lang.Pick(pais.NameEs, pais.NameEn) : Lang.Pick("Mis imágenes", "My pictures");
-        textoGrupo.Text = Pick(Grupos[config.grupo - 2]);
+        textoJuego.Text = pais != null ? Lang.T(pais.NameKey) : Lang.T("free.myPictures");
+        textoGrupo.Text = Grupo(config.grupo);
         var t = Tableros();
         textoTablero.Text = t.Length == 0 ? "–" : config.fichas.ToString(CultureInfo.InvariantCulture);
         for (int s = 0; s < ConfiguracionLibre.MaxJugadores; s++)
@@ -328,19 +327,16 @@ public sealed class JuegoLibre : Component
             fondoNombre[s].gameObject.SetActive(ocupado);
             nombreAsiento[s].Text = ocupado ? config.Nombre(s) : "";
             var texto = botonAsiento[s].gameObject.Find("Text")?.GetComponent<Label>();
-            if (texto != null) texto.Text = ocupado ? Pick(Asientos[(int)config.jugadores[s].asiento]) : Lang.Pick("+ Jugador", "+ Player");
+            if (texto != null) texto.Text = ocupado ? TextoAsiento((int)config.jugadores[s].asiento) : Lang.T("free.addPlayer");
             botonAsiento[s].gameObject.SetActive(s <= config.jugadores.Count);
         }
         int n = misImagenes.imagenes.Count;
-        textoImagenes.Text = Leyendo ? Lang.Pick("Leyendo tus imágenes…", "Reading your pictures…") : Lang.Pick(
-            $"Mis imágenes: {n}. Suelta imágenes o una carpeta en la ventana (PNG o JPEG).",
-            $"My pictures: {n}. Drop pictures or a folder on the window (PNG or JPEG).");
+        textoImagenes.Text = Leyendo ? Lang.T("free.reading") : Lang.Format("free.myPicturesInfo", n);
         botonVaciar.interactable = misImagenes.fuentes.Count > 0;
         textoSaltadas.Text = Leyendo ? "" : Saltadas(3);
         if (escribiendo == null)
         {
-            textoCarpeta.Text = carpetaNoEncontrada ? Lang.Pick("No hay tal carpeta: escribe otra", "No such folder: write another")
-                : Lang.Pick("Escribe una carpeta…", "Write a folder…");
+            textoCarpeta.Text = carpetaNoEncontrada ? Lang.T("free.noFolder") : Lang.T("free.writeFolder");
             fondoCarpeta.Color = Theme.Card;
             foreach (var f in fondoNombre) f.Color = Theme.Card;
         }
@@ -352,8 +348,8 @@ public sealed class JuegoLibre : Component
     {
         var s = misImagenes.saltadas;
         if (s.Count == 0) return "";
-        var l = s.Take(s.Count > lineas ? lineas - 1 : lineas).Select(x => Lang.Pick("Sin usar", "Skipped") + $": {Corto(Path.GetFileName(x.archivo))}: {Motivo(x.motivo)}").ToList();
-        if (s.Count > lineas) l.Add(Lang.Pick($"… y {s.Count - lineas + 1} más (en quillory.log)", $"… and {s.Count - lineas + 1} more (in quillory.log)"));
+        var l = s.Take(s.Count > lineas ? lineas - 1 : lineas).Select(x => Lang.T("free.skipped") + $": {Corto(Path.GetFileName(x.archivo))}: {Motivo(x.motivo)}").ToList();
+        if (s.Count > lineas) l.Add(Lang.Format("free.more", s.Count - lineas + 1));
         return string.Join("\n", l);
     }
 
@@ -364,17 +360,25 @@ public sealed class JuegoLibre : Component
         return limpio.Length <= 40 ? limpio : limpio[..24] + "…" + limpio[^15..];
     }
 
-    // The reasons are written once, in English for the log; the panel says them in the player's language.
-    static string Motivo(string m)
+    /// <summary>
+    /// The reasons are written once, in English for the log; the panel says them in the player's
+    /// language, phrase by phrase, in this order (the longer phrase before the one it holds).
+    /// </summary>
+    static readonly (string english, string key)[] Motivos =
     {
-        if (Lang.Current == "en") return m;
-        return m.Replace("not a PNG or JPEG picture", "no es una imagen PNG o JPEG").Replace("an empty file", "un archivo vacío")
-            .Replace("too small", "demasiado pequeña").Replace("too large a file", "archivo demasiado grande").Replace("too large", "demasiado grande")
-            .Replace("at least", "como mínimo").Replace("at most", "como máximo").Replace("px a side", "px de lado")
-            .Replace("a damaged", "un").Replace("(it does not decode)", "dañado (no se puede leer)").Replace("(no size in it)", "dañado (sin medidas)")
-            .Replace("the same picture as another file", "la misma imagen que otro archivo").Replace("no longer there", "ya no está")
-            .Replace("cannot be read", "no se puede leer")
-            .Replace("more files", "archivos más").Replace("left out", "sin leer").Replace("files are read", "archivos se leen");
+        ("not a PNG or JPEG picture", "free.reason.notPicture"), ("an empty file", "free.reason.empty"),
+        ("too small", "free.reason.tooSmall"), ("too large a file", "free.reason.tooLargeFile"), ("too large", "free.reason.tooLarge"),
+        ("at least", "free.reason.atLeast"), ("at most", "free.reason.atMost"), ("px a side", "free.reason.pxSide"),
+        ("a damaged", "free.reason.damaged"), ("(it does not decode)", "free.reason.noDecode"), ("(no size in it)", "free.reason.noSize"),
+        ("the same picture as another file", "free.reason.samePicture"), ("no longer there", "free.reason.gone"),
+        ("cannot be read", "free.reason.unreadable"),
+        ("more files", "free.reason.moreFiles"), ("left out", "free.reason.leftOut"), ("files are read", "free.reason.filesRead"),
+    };
+
+    internal static string Motivo(string m)
+    {
+        foreach (var (english, key) in Motivos) m = m.Replace(english, Lang.T(key));
+        return m;
     }
 
     // ---- Writing a name or a folder ----
@@ -634,18 +638,18 @@ public sealed class JuegoLibre : Component
             puntos[k].Color = turno ? Color32.White : color;
         }
         var a = partida.Actual;
-        textoTurno.Text = partida.Terminada ? Lang.Pick("¡Todos encontrados!", "All found!")
-            : a.EsOrdenador ? Lang.Pick($"Juega {a.nombre} ({Pick(Asientos[(int)a.asiento]).Split(' ')[^1]})", $"{a.nombre} plays ({Pick(Asientos[(int)a.asiento]).Split(' ')[^1]})")
-            : Lang.Pick($"Turno de {a.nombre}", $"{a.nombre}'s turn");
+        textoTurno.Text = partida.Terminada ? Lang.T("free.allFound")
+            : a.EsOrdenador ? Lang.Format("free.computerPlays", a.nombre, Fuerza((int)a.asiento))
+            : Lang.Format("free.turn", a.nombre);
     }
 
     void MostrarResultado()
     {
         var c = partida.Clasificacion();
         int primeros = c.Count(x => x.puesto == 1);
-        textoGanador.Text = partida.jugadores.Count == 1 ? Lang.Pick("¡Terminado!", "Finished!")
-            : primeros > 1 ? Lang.Pick("¡Empate!", "A tie!")
-            : Lang.Pick($"¡Gana {c[0].jugador.nombre}!", $"{c[0].jugador.nombre} wins!");
+        textoGanador.Text = partida.jugadores.Count == 1 ? Lang.T("free.finished")
+            : primeros > 1 ? Lang.T("free.tie")
+            : Lang.Format("free.wins", c[0].jugador.nombre);
         for (int k = 0; k < filasResultado.Length; k++)
         {
             bool hay = k < c.Count;

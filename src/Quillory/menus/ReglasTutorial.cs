@@ -1,4 +1,5 @@
 using Quillory.Board;
+using Quillory.Authoring;
 
 namespace Quillory.Menus;
 
@@ -33,33 +34,19 @@ public static class ReglasTutorial
     /// <summary>The big badge of the panel: ×2, ×3 or ×4.</summary>
     public static string Insignia(ReglaTutorial r) => "×" + r.grupo;
 
-    /// <summary>The lines of the panel, in Spanish ("es") or English.</summary>
+    /// <summary>The lines of the panel, in a language of the translation files.</summary>
     public static string[] Lineas(ReglaTutorial r, string lang)
     {
-        bool en = lang == "en";
         // Levels as the player counts them, from 1.
         int ultimaSinRecuerdo = LevelTable.FirstRecallLevel, primeraRecuerdo = LevelTable.FirstRecallLevel + 1, ultima = LevelTable.Levels;
         int penalizacion = CategoryTable.CoverAllPenalty;
         var l = new List<string>();
-        l.Add(r.grupo switch
-        {
-            2 => en ? "Find the pairs: two equal tiles." : "Encuentra las parejas: dos fichas iguales.",
-            3 => en ? "Find the triples: three equal tiles." : "Encuentra los tríos: tres fichas iguales.",
-            _ => en ? "Find the sets of four equal tiles." : "Encuentra los grupos de cuatro fichas iguales.",
-        });
-        l.Add(en ? "Look well: the tiles show for a few seconds, then turn over."
-                 : "Mira bien: las fichas se ven unos segundos y luego se dan vuelta.");
-        l.Add(r.intentos
-            ? (en ? "No clock here, but your tries are limited." : "Aquí no hay reloj, pero los intentos son limitados.")
-            : (en ? "Find them all before the clock runs out." : "Encuéntralas todas antes de que se acabe el tiempo."));
-        if (r.bonus > 0)
-            l.Add(en ? $"Every group you find adds {r.bonus} seconds." : $"Cada grupo que encuentras suma {r.bonus} segundos.");
-        if (r.taparTodo)
-            l.Add(en ? $"Levels 1 to {ultimaSinRecuerdo}: a mistake turns every tile back over and takes {penalizacion} seconds."
-                     : $"Niveles 1 a {ultimaSinRecuerdo}: un error da vuelta todas las fichas y resta {penalizacion} segundos.");
-        if (r.recuerdo)
-            l.Add(en ? $"Levels {primeraRecuerdo} to {ultima}: remember where one picture was, with only a few misses."
-                     : $"Niveles {primeraRecuerdo} a {ultima}: recuerda dónde estaba una imagen, con pocos errores.");
+        l.Add(Lang.In(lang, r.grupo switch { 2 => "tutorial.pairs", 3 => "tutorial.triples", _ => "tutorial.quads" }));
+        l.Add(Lang.In(lang, "tutorial.look"));
+        l.Add(Lang.In(lang, r.intentos ? "tutorial.tries" : "tutorial.clock"));
+        if (r.bonus > 0) l.Add(Lang.FormatIn(lang, "tutorial.bonus", r.bonus));
+        if (r.taparTodo) l.Add(Lang.FormatIn(lang, "tutorial.coverAll", ultimaSinRecuerdo, penalizacion));
+        if (r.recuerdo) l.Add(Lang.FormatIn(lang, "tutorial.recall", primeraRecuerdo, ultima));
         return l.ToArray();
     }
 }

@@ -35,7 +35,7 @@ public sealed class CaminoSiguiente : Component
             texto.Text = Texto(guardarJuego.sumaEstrellas, umbral, nombre?.Invoke(k + 1) ?? Categorias.Standard[k + 1], ahora.Item4);
     }
 
-    /// <summary>The distance as the player reads it, in Spanish or English.</summary>
+    /// <summary>The distance as the player reads it, in a language of the translation files.</summary>
     public static string Texto(int suma, int umbral, string pais, string lang) =>
-        lang == "en" ? $"{suma} / {umbral} to open {pais}" : $"{suma} / {umbral} para abrir {pais}";
+        Quillory.Authoring.Lang.FormatIn(lang, "levels.toOpen", suma, umbral, pais);
 }

@@ -26,12 +26,12 @@ public static class AdScene
         banner.AddComponent(new Button { dimWhenOff = false }).onClick.AddListener(layer.PulsarBanner);
         layer.banner = banner;
         layer.bannerImagen = Ui.Picture(s, banner, "Imagen", At(30, 15, 120, 120).Land(40, 10, 80, 80), null);
-        layer.bannerTitulo = Ui.LText(s, banner, "Titulo", At(180, 14, 700, 70).Land(150, 0, 760, 100), "", "", new TextStyle(52, Color32.White, TextAlign.Left))
+        layer.bannerTitulo = Ui.LText(s, banner, "Titulo", At(180, 14, 700, 70).Land(150, 0, 760, 100), null, new TextStyle(52, Color32.White, TextAlign.Left))
             .gameObject.GetComponent<Localized>();
-        Ui.LText(s, banner, "Lema", At(180, 80, 700, 50).Land(930, 0, 760, 100), "Doce países para tu memoria", "Twelve countries to remember",
+        Ui.LText(s, banner, "Lema", At(180, 80, 700, 50).Land(930, 0, 760, 100), "ad.tagline",
             new TextStyle(36, Theme.Gold, TextAlign.Left));
         var tag = Ui.Panel(s, banner, "Etiqueta", At(Canvas.Width - 170, 45, 140, 60).Land(Canvas.LandscapeWidth - 170, 20, 140, 60), new PanelStyle(Theme.Gold, 18));
-        Ui.LText(s, tag, "Texto", At(0, 0, 140, 60), "Anuncio", "Ad", new TextStyle(32, Theme.Ink));
+        Ui.LText(s, tag, "Texto", At(0, 0, 140, 60), "ad.tag", new TextStyle(32, Theme.Ink));
 
         // Portrait: the picture above its words. Landscape: the picture at the left, the words and the close button beside it.
         var panel = Ui.Scrim(s, node, "Interstitial", Color32.Hex(0x1A1030, 235));
@@ -39,12 +39,11 @@ public static class AdScene
         if (w.panelCategoria != null) w.panelCategoria.interstitial = panel;
         var card = Ui.Panel(s, panel, "Tarjeta", At(90, 300, 900, 1240).Land(260, 90, 1400, 900), new PanelStyle(Theme.Paper, Theme.Radius, Shadow: true));
         var ctag = Ui.Panel(s, card, "Etiqueta", At(40, 40, 180, 64), new PanelStyle(Theme.Gold, 20));
-        Ui.LText(s, ctag, "Texto", At(0, 0, 180, 64), "Anuncio", "Ad", new TextStyle(34, Theme.Ink));
+        Ui.LText(s, ctag, "Texto", At(0, 0, 180, 64), "ad.tag", new TextStyle(34, Theme.Ink));
         layer.interstitialImagen = Ui.Picture(s, card, "Imagen", At(200, 150, 500, 500).Land(80, 170, 560, 560), null);
-        layer.interstitialTitulo = Ui.LText(s, card, "Titulo", At(40, 690, 820, 110).Land(680, 190, 680, 110), "", "", new TextStyle(80, Theme.Ink))
+        layer.interstitialTitulo = Ui.LText(s, card, "Titulo", At(40, 690, 820, 110).Land(680, 190, 680, 110), null, new TextStyle(80, Theme.Ink))
             .gameObject.GetComponent<Localized>();
-        Ui.LText(s, card, "Texto", At(70, 810, 760, 200).Land(700, 330, 640, 260), "Doce países y ciento veinte niveles para tu memoria. Al cerrar el anuncio, el país que elegiste se abre.",
-            "Twelve countries and a hundred and twenty levels to remember. Close the ad and the country you chose opens.", new TextStyle(44, Theme.Muted, Wrap: true));
+        Ui.LText(s, card, "Texto", At(70, 810, 760, 200).Land(700, 330, 640, 260), "ad.text", new TextStyle(44, Theme.Muted, Wrap: true));
         var cerrar = Ui.Button(s, card, "CerrarInterstitial", At(250, 1050, 400, 140).Land(820, 650, 400, 140), "3", layer.CerrarInterstitial, new ButtonStyle(Theme.Primary, 60));
         layer.cerrarInterstitial = cerrar;
         layer.cerrarTexto = cerrar.gameObject.Find("Text").GetComponent<Label>();

@@ -122,7 +122,7 @@ public sealed class BoardScene
         var bigText = new TextStyle(64, Contraste.SobreClaro(Theme.Primary, Color32.Hex(0xE6E6E6)));
 
         b.nivelBarGO = Ui.Panel(s, root, "nivelBarGO", At(40, 70, 300, 120).Land(30, 300, 520, 120), BarStyle, active: false);
-        Ui.LText(s, b.nivelBarGO, "palabraNivel", At(20, 0, 170, 120).Land(130, 0, 170, 120), "Nivel", "Level", new TextStyle(50, Theme.Ink, TextAlign.Left));
+        Ui.LText(s, b.nivelBarGO, "palabraNivel", At(20, 0, 170, 120).Land(130, 0, 170, 120), "level.word", new TextStyle(50, Theme.Ink, TextAlign.Left));
         b.textoNivel = Ui.Text(s, b.nivelBarGO, "textoNivel", At(185, 0, 100, 120).Land(295, 0, 100, 120), "1", bigText);
         b.animNivelBarGO = Ui.Animate(b.nivelBarGO, Clips.Bar);
 

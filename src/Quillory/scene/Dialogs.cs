@@ -36,7 +36,7 @@ public static class Dialogs
         pc.animPanelEncuentraX2 = Ui.Animate(panel, Clips.Dialog);
 
         var card = Ui.Panel(s, panel, "tarjeta", At(70, 300, 940, 1300).Land(160, 50, 1600, 880), CardStyle);
-        Ui.LText(s, card, "cabecera", At(40, 40, 860, 70).Land(40, 90, 520, 70), "Cómo se juega en", "How to play in", new TextStyle(48, Theme.Muted));
+        Ui.LText(s, card, "cabecera", At(40, 40, 860, 70).Land(40, 90, 520, 70), "tutorial.header", new TextStyle(48, Theme.Muted));
         var titulo = Ui.Text(s, card, "titulo", At(40, 105, 860, 110).Land(40, 160, 520, 110), "", new TextStyle(84, Theme.Ink));
         var badge = Ui.Decor(s, card, "insigniaFondo", At(370, 235, 200, 200).Land(200, 310, 200, 200), new PanelStyle(Theme.Primary, 100, Shadow: true));
         var insignia = Ui.Text(s, badge, "insignia", At(0, 0, 200, 200), "×2", new TextStyle(100, Color32.White, Shadow: true));
@@ -44,7 +44,7 @@ public static class Dialogs
         for (int i = 0; i < lineas.Length; i++)
             lineas[i] = Ui.Text(s, card, "linea" + i, At(60, 470 + i * 120, 820, 115).Land(600, 60 + i * 120, 940, 115), "",
                 new TextStyle(42, Theme.Ink, TextAlign.Left, Wrap: true));
-        var cerrar = Ui.LButton(s, card, "CerrarPanelTutorialX2", At(220, 1160, 500, 110).Land(50, 730, 500, 110), "¡Entendido!", "Got it!",
+        var cerrar = Ui.LButton(s, card, "CerrarPanelTutorialX2", At(220, 1160, 500, 110).Land(50, 730, 500, 110), "tutorial.gotIt",
             pc.CerrarPanelTutorialX2, new ButtonStyle(Theme.Good, 56));
 
         panel.AddComponent(new PanelTutorial
@@ -61,11 +61,10 @@ public static class Dialogs
         pc.panelPoliticaDePrivacidad = panel;
         var card = Ui.Panel(s, panel, "tarjeta", At(70, 420, 940, 1080).Land(360, 100, 1200, 780), CardStyle);
         pc.animPanelPoliticaDePrivacidad = Ui.Animate(card, Clips.Privacy);
-        Ui.LText(s, card, "titulo", At(40, 60, 860, 110).Land(40, 50, 1120, 110), "Tu privacidad", "Your privacy", new TextStyle(84, Theme.Ink));
+        Ui.LText(s, card, "titulo", At(40, 60, 860, 110).Land(40, 50, 1120, 110), "privacy.title", new TextStyle(84, Theme.Ink));
         Ui.LText(s, card, "texto", At(70, 210, 800, 560).Land(100, 190, 1000, 380),
-            "Quillory guarda tu progreso solo en este ordenador: niveles, estrellas y ajustes.\n\nNo envía nada a ningún sitio: no hay cuentas ni se recogen datos personales.",
-            "Quillory keeps your progress only on this computer: levels, stars and settings.\n\nIt sends nothing anywhere: there are no accounts and no personal data is collected.",
+            "privacy.text",
             new TextStyle(46, Theme.Ink, TextAlign.Left, Wrap: true));
-        Ui.LButton(s, card, "AceptarPolitica", At(220, 870, 500, 130).Land(350, 610, 500, 130), "Aceptar", "Accept", pc.AceptarPolitica, new ButtonStyle(Theme.Good, 64));
+        Ui.LButton(s, card, "AceptarPolitica", At(220, 870, 500, 130).Land(350, 610, 500, 130), "privacy.accept", pc.AceptarPolitica, new ButtonStyle(Theme.Good, 64));
     }
 }

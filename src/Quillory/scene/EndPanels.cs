@@ -47,20 +47,20 @@ public static class EndPanels
     /// <summary>The title and the line under it; in landscape a little higher, to leave room below.</summary>
     static readonly Place Titulo = At(40, 180, 840, 140).Land(40, 160, 1320, 130), Subtitulo = At(40, 320, 840, 90).Land(40, 290, 1320, 90);
 
-    static Animator Texto(Scene s, GameObject card, string name, Place at, string es, string en, float size, Color32 color)
+    static Animator Texto(Scene s, GameObject card, string name, Place at, string key, float size, Color32 color)
     {
-        var label = Ui.LText(s, card, name, at, es, en, new TextStyle(size, color, Wrap: true));
+        var label = Ui.LText(s, card, name, at, key, new TextStyle(size, color, Wrap: true));
         return Ui.Animate(label.gameObject, Clips.Text);
     }
 
     /// <summary>A round button with an icon and its caption beneath, popping in with "MostrarBtn".</summary>
     static (Button, Animator) Boton(Scene s, GameObject card, string name, Place at, string icon,
-        string es, string en, Action onPress, Color32 color)
+        string key, Action onPress, Color32 color)
     {
         var b = Ui.Button(s, card, name, at, null, onPress, new ButtonStyle(color, Icon: s.resources?.Load("ui/" + icon)));
         // They pop in a second before they wake; dimmed they would look broken rather than new.
         b.dimWhenOff = false;
-        Ui.LText(s, b.gameObject, "Text", Ui.Inside(at, r => new Rect(-40, r.W + 8, r.W + 80, 60)), es, en, new TextStyle(40, Theme.Ink));
+        Ui.LText(s, b.gameObject, "Text", Ui.Inside(at, r => new Rect(-40, r.W + 8, r.W + 80, 60)), key, new TextStyle(40, Theme.Ink));
         return (b, Ui.Animate(b.gameObject, Clips.ButtonPop));
     }
 
@@ -85,8 +85,8 @@ public static class EndPanels
         jf.animPanelFinDelJuego = anim;
         Cinta(s, card, Theme.Good);
 
-        jf.animTexto = Texto(s, card, "texto", Titulo, "¡Nivel superado!", "Level complete!", 88, Theme.Ink);
-        jf.animTexto2 = Texto(s, card, "texto2", Subtitulo, "¡Muy bien, sigue así!", "Well done, keep it up!", 52, Theme.Muted);
+        jf.animTexto = Texto(s, card, "texto", Titulo, "end.won.title", 88, Theme.Ink);
+        jf.animTexto2 = Texto(s, card, "texto2", Subtitulo, "end.won.text", 52, Theme.Muted);
 
         // Three empty slots, and the earned stars that pop over them; the middle one stands higher.
         var star = s.resources?.Load("ui/star.png");
@@ -104,11 +104,11 @@ public static class EndPanels
         }
         (jf.animEst1, jf.animEst2, jf.animEst3) = (anims[0], anims[1], anims[2]);
 
-        (jf.btnReiniciar, jf.animBtnReiniciar) = Boton(s, card, "btnReiniciar", EnFila(0, 3, 200, 830, 170, 660), "retry.png", "Reintentar", "Retry",
+        (jf.btnReiniciar, jf.animBtnReiniciar) = Boton(s, card, "btnReiniciar", EnFila(0, 3, 200, 830, 170, 660), "retry.png", "end.retry",
             () => w.seleccionarNivel.SeleccionandoNivelDesdePanelGanador(), Theme.Warn);
-        (jf.btnMenu, jf.animBtnMenu) = Boton(s, card, "btnMenu", EnFila(1, 3, 200, 830, 170, 660), "menu.png", "Niveles", "Levels",
+        (jf.btnMenu, jf.animBtnMenu) = Boton(s, card, "btnMenu", EnFila(1, 3, 200, 830, 170, 660), "menu.png", "end.levels",
             jf.VolverPanelNiveles, Theme.Secondary);
-        (jf.btnNext, jf.animBtnNext) = Boton(s, card, "btnNext", EnFila(2, 3, 200, 830, 170, 660), "next.png", "Siguiente", "Next",
+        (jf.btnNext, jf.animBtnNext) = Boton(s, card, "btnNext", EnFila(2, 3, 200, 830, 170, 660), "next.png", "end.next",
             jf.SeleccionandoNivel, Theme.Good);
 
         // Confetti thrown up from the board as it celebrates, over the card coming in.
@@ -129,16 +129,16 @@ public static class EndPanels
         Ui.Icon(s, disco, "icono", At(50, 50, 200, 200).Land(40, 40, 160, 160), s.resources?.Load(tiempo ? "ui/clock.png" : "ui/tries.png"));
 
         var texto = tiempo
-            ? Texto(s, card, "texto", Titulo, "¡Se acabó el tiempo!", "Time's up!", 84, Theme.Ink)
-            : Texto(s, card, "texto", Titulo, "Sin intentos", "Out of tries", 88, Theme.Ink);
+            ? Texto(s, card, "texto", Titulo, "end.time.title", 84, Theme.Ink)
+            : Texto(s, card, "texto", Titulo, "end.tries.title", 88, Theme.Ink);
         var texto2 = tiempo
-            ? Texto(s, card, "texto2", Subtitulo, "¡Inténtalo otra vez!", "Give it another go!", 52, Theme.Muted)
-            : Texto(s, card, "texto2", Subtitulo, "¡Casi lo logras! Prueba de nuevo", "So close! Try again", 52, Theme.Muted);
+            ? Texto(s, card, "texto2", Subtitulo, "end.time.text", 52, Theme.Muted)
+            : Texto(s, card, "texto2", Subtitulo, "end.tries.text", 52, Theme.Muted);
 
         string suf = tiempo ? "T" : "I";
-        var (reiniciar, animReiniciar) = Boton(s, card, "btnReiniciar" + suf, EnFila(0, 2, 220, 820, 180, 660), "retry.png", "Reintentar", "Retry",
+        var (reiniciar, animReiniciar) = Boton(s, card, "btnReiniciar" + suf, EnFila(0, 2, 220, 820, 180, 660), "retry.png", "end.retry",
             () => w.seleccionarNivel.SeleccionandoNivelDesdePanelGanador(), Theme.Warn);
-        var (menu, animMenu) = Boton(s, card, "btnMenu" + suf, EnFila(1, 2, 220, 820, 180, 660), "menu.png", "Niveles", "Levels",
+        var (menu, animMenu) = Boton(s, card, "btnMenu" + suf, EnFila(1, 2, 220, 820, 180, 660), "menu.png", "end.levels",
             jf.VolverPanelNiveles, Theme.Secondary);
 
         if (tiempo)

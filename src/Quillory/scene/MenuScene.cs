@@ -83,7 +83,7 @@ public static class MenuScene
         }
 
         Ui.Text(s, p, "Titulo", At(0, 600, Canvas.Width, 220).Land(1000, 80, 860, 220), "Quillory", new TextStyle(190, Color32.White, Shadow: true));
-        Ui.LText(s, p, "Lema", At(60, 820, Canvas.Width - 120, 80).Land(1000, 300, 860, 80), "Memoria de doce países", "A memory game of twelve countries",
+        Ui.LText(s, p, "Lema", At(60, 820, Canvas.Width - 120, 80).Land(1000, 300, 860, 80), "main.tagline",
             new TextStyle(54, Color32.White.WithAlpha(230), Shadow: true));
 
         // The star total of the whole game.
@@ -91,7 +91,7 @@ public static class MenuScene
         Ui.Icon(s, total, "estrella", At(40, 20, 90, 90), Ui_(s, "star.png"));
         pc.numeroEstrellas = Ui.Text(s, total, "numeroEstrellas", At(140, 0, 220, 130), "0", new TextStyle(84, Color32.White, Shadow: true));
 
-        Ui.LButton(s, p, "IrPanelCategorias", At(220, 1150, 640, 200).Land(1110, 600, 640, 200), "Jugar", "Play", pc.IrPanelCategorias, new ButtonStyle(Theme.Primary, 96));
+        Ui.LButton(s, p, "IrPanelCategorias", At(220, 1150, 640, 200).Land(1110, 600, 640, 200), "main.play", pc.IrPanelCategorias, new ButtonStyle(Theme.Primary, 96));
 
         // Settings and share: two round buttons (the music switch lives in the settings).
         w.btnOpciones = Ui.Button(s, p, "AbrirPanelConfiguracion", At(342, 1495, 145, 145).Land(385, 680, 170, 170), null, null,
@@ -100,7 +100,7 @@ public static class MenuScene
             new ButtonStyle(Theme.Warn, Icon: Ui_(s, "share.png")));
 
         // Above the banner strip at the bottom.
-        Ui.LButton(s, p, "MostrarPanelPoliticaPrivacidad", At(290, 1650, 500, 90).Land(1180, 850, 500, 90), "Política de privacidad", "Privacy policy",
+        Ui.LButton(s, p, "MostrarPanelPoliticaPrivacidad", At(290, 1650, 500, 90).Land(1180, 850, 500, 90), "privacy.button",
             pc.MostrarPanelPoliticaPrivacidad, new ButtonStyle(Color32.Hex(0x000000, 60), 40));
     }
 
@@ -116,7 +116,7 @@ public static class MenuScene
         pc.animPanelCategorias = Ui.Animate(p, Clips.Panel);
 
         Ui.Button(s, p, "VolverPanelPrincipal", At(50, 70, 150, 150).Land(50, 40, 150, 150), null, pc.VolverPanelPrincipal, RoundGhost with { Icon = Ui_(s, "back.png") });
-        Ui.LText(s, p, "Titulo", At(220, 70, 640, 150).Land(560, 40, 800, 150), "Elige un país", "Choose a country", new TextStyle(76, Color32.White, Shadow: true));
+        Ui.LText(s, p, "Titulo", At(220, 70, 640, 150).Land(560, 40, 800, 150), "categories.title", new TextStyle(76, Color32.White, Shadow: true));
 
         int n = Categorias.Standard.Length;
         pc.textoPaises = new Label[n];
@@ -152,13 +152,13 @@ public static class MenuScene
             cc.candadoCategorias[k] = candado;
 
             Ui.Decor(s, go, "placa", Ui.Inside(card, c => new Rect(0, 222, c.W, 66)), new PanelStyle(Color32.Hex(0x1A1030, 120), 0));
-            pc.textoPaises[k] = Ui.LText(s, go, "nombre", Ui.Inside(card, c => new Rect(8, 224, c.W - 16, 64)), pais.NameEs, pais.NameEn,
-                new TextStyle(pais.NameEs.Length > 11 ? 38 : 46, Color32.White, Shadow: true));
+            pc.textoPaises[k] = Ui.LText(s, go, "nombre", Ui.Inside(card, c => new Rect(8, 224, c.W - 16, 64)), pais.NameKey,
+                new TextStyle(pais.Key == "Eeuu" ? 38 : 46, Color32.White, Shadow: true));
 
             if (k > 0)
             {
                 int numero = k;
-                var desbloquear = Ui.LButton(s, go, "btnDesbloquear" + k, Ui.Inside(card, c => new Rect(30, 284, c.W - 60, 46)), "Ver anuncio", "Watch an ad",
+                var desbloquear = Ui.LButton(s, go, "btnDesbloquear" + k, Ui.Inside(card, c => new Rect(30, 284, c.W - 60, 46)), "categories.watchAd",
                     () => Log.Info($"unlock by ad for {Categorias.Standard[numero]} is not available yet"), new ButtonStyle(Theme.Gold, 30, Theme.Ink));
                 cc.SetBtnDesbloquear(k, desbloquear.gameObject);
             }
@@ -192,7 +192,7 @@ public static class MenuScene
         p.AddComponent(new CaminoSiguiente
         {
             guardarJuego = w.guardarJuego, fila = camino, texto = caminoTexto,
-            nombre = k => Lang.Pick(CategoryTable.Rows[k].NameEs, CategoryTable.Rows[k].NameEn), idioma = () => Lang.Current,
+            nombre = k => Lang.T(CategoryTable.Rows[k].NameKey), idioma = () => Lang.Current,
         });
 
         var cn = w.casilleroNivel;
@@ -212,7 +212,7 @@ public static class MenuScene
             b.dimWhenOff = false;
             var go = b.gameObject;
             // The word and the number each keep to their own band, so neither covers the other.
-            Ui.LText(s, go, "titulo", Ui.Inside(boton, c => new Rect(0, 14, c.W, 50)), "Nivel", "Level", new TextStyle(44, Theme.Muted));
+            Ui.LText(s, go, "titulo", Ui.Inside(boton, c => new Rect(0, 14, c.W, 50)), "level.word", new TextStyle(44, Theme.Muted));
             Ui.Text(s, go, "numero", Ui.Inside(boton, c => new Rect(0, 62, c.W, 104)), (i + 1).ToString(), new TextStyle(104, Theme.Ink));
 
             var area = Ui.Node(s, go, "estrellas" + i, Ui.Inside(boton, c => new Rect((c.W - 300) / 2, 162, 300, 70)));

@@ -32,15 +32,15 @@ public static class SettingsScene
             panelConfiguracion = panel, animPanelConfiguracion = Ui.Animate(card, Clips.Dialog), settings = w.settings,
         });
         w.panelConfiguracionControl = c;
-        Ui.LText(s, card, "Titulo", At(0, 40, 900, 110).Land(0, 30, 1500, 110), "Ajustes", "Settings", new TextStyle(84, Theme.Ink));
+        Ui.LText(s, card, "Titulo", At(0, 40, 900, 110).Land(0, 30, 1500, 110), "settings.title", new TextStyle(84, Theme.Ink));
 
         // The two switches: music (the one MusicaControl reads) and the sound effects.
         var etiqueta = new TextStyle(56, Theme.Ink, TextAlign.Left);
         Ui.Picture(s, card, "IconoMusica", At(60, 185, 90, 90), s.resources?.Load("ui/music_on.png")).Color = Theme.Secondary;
-        Ui.LText(s, card, "Musica", At(170, 180, 470, 100).Land(170, 180, 420, 100), "Música", "Music", etiqueta);
+        Ui.LText(s, card, "Musica", At(170, 180, 470, 100).Land(170, 180, 420, 100), "settings.music", etiqueta);
         var musica = Ui.Node(s, card, "MusicaToggle", At(650, 180, 190, 100).Land(600, 180, 160, 100)).AddComponent(new Toggle());
         Ui.Picture(s, card, "IconoSonido", At(60, 315, 90, 90), s.resources?.Load("ui/sound_on.png")).Color = Theme.Secondary;
-        Ui.LText(s, card, "Sonido", At(170, 310, 470, 100).Land(170, 310, 420, 100), "Efectos de sonido", "Sound effects", etiqueta);
+        Ui.LText(s, card, "Sonido", At(170, 310, 470, 100).Land(170, 310, 420, 100), "settings.sound", etiqueta);
         c.sonidoToggle = Ui.Node(s, card, "SonidoToggle", At(650, 310, 190, 100).Land(600, 310, 160, 100)).AddComponent(new Toggle());
         w.toggleMusica = musica;
         if (w.musicaControl != null)
@@ -55,23 +55,31 @@ public static class SettingsScene
             w.btnOpciones.onClick.AddListener(c.AbrirPanelConfiguracion);
         }
 
-        Ui.LText(s, card, "Idioma", At(60, 450, 780, 80).Land(60, 440, 700, 80), "Idioma", "Language", new TextStyle(48, Theme.Muted, TextAlign.Left));
-        c.idiomaEspañol = Ui.Button(s, card, "IdiomaEspañol", At(60, 540, 375, 120).Land(60, 530, 340, 120), "Español", c.IdiomaEspañol, new ButtonStyle(Theme.Secondary, 52)).image;
-        c.idiomaIngles = Ui.Button(s, card, "IdiomaIngles", At(465, 540, 375, 120).Land(420, 530, 340, 120), "English", c.IdiomaIngles, new ButtonStyle(Theme.Muted, 52)).image;
+        Ui.LText(s, card, "Idioma", At(60, 450, 780, 80).Land(60, 440, 700, 80), "settings.language", new TextStyle(48, Theme.Muted, TextAlign.Left));
+        // Every language by its own name, four to a row: a player lost in a language they cannot read still finds theirs.
+        c.idiomas = new Image[Lang.Codes.Length];
+        for (int i = 0; i < Lang.Codes.Length; i++)
+        {
+            string code = Lang.Codes[i];
+            int col = i % 4, row = i / 4;
+            c.idiomas[i] = Ui.Button(s, card, PanelConfiguracionControl.BotonIdioma(code),
+                At(60 + col * 200, 540 + row * 116, 180, 100).Land(60 + col * 180, 530 + row * 92, 160, 80),
+                Lang.NameOf(code), () => c.Elegir(code), new ButtonStyle(Theme.Muted, 40)).image;
+        }
 
         int n = 0;
-        void Link(string name, string es, string en, Action a)
+        void Link(string name, string key, Action a)
         {
-            Ui.LButton(s, card, name, At(60, 720 + n * 130, 780, 110).Land(820, 170 + n * 130, 620, 110), es, en, a, new ButtonStyle(Theme.Primary, 50));
+            Ui.LButton(s, card, name, At(60, 800 + n * 118, 780, 100).Land(820, 170 + n * 130, 620, 110), key, a, new ButtonStyle(Theme.Primary, 48));
             n++;
         }
-        Link("SiguenosInstagram", "Síguenos en Instagram", "Follow us on Instagram", c.SiguenosInstagram);
-        Link("SiguenosFacebook", "Síguenos en Facebook", "Follow us on Facebook", c.SiguenosFacebook);
-        Link("Policy", "Política de privacidad", "Privacy policy", c.Policy);
-        Link("Calificanos", "Califícanos", "Rate us", c.Calificanos);
-        Link("MasJuegos", "Más juegos", "More games", c.MasJuegos);
+        Link("SiguenosInstagram", "settings.instagram", c.SiguenosInstagram);
+        Link("SiguenosFacebook", "settings.facebook", c.SiguenosFacebook);
+        Link("Policy", "privacy.button", c.Policy);
+        Link("Calificanos", "settings.rateUs", c.Calificanos);
+        Link("MasJuegos", "settings.moreGames", c.MasJuegos);
 
-        Ui.LButton(s, card, "CerrarPanelConfiguracion", At(250, 1400, 400, 130).Land(210, 700, 400, 130), "Cerrar", "Close", c.CerrarPanelConfiguracion, new ButtonStyle(Theme.Ink, 54));
+        Ui.LButton(s, card, "CerrarPanelConfiguracion", At(250, 1400, 400, 130).Land(210, 730, 400, 120), "common.close", c.CerrarPanelConfiguracion, new ButtonStyle(Theme.Ink, 54));
     }
 
     /// <summary>Portrait: the three answers one under another. Landscape: side by side.</summary>
@@ -85,12 +93,11 @@ public static class SettingsScene
         w.rate = rate;
         if (w.panelCategoria != null) w.panelCategoria.panelCalificar = panel;
         Ui.Picture(s, card, "Estrellas", At(300, 50, 300, 130).Land(450, 40, 300, 130), s.resources?.Load("ui/star.png"));
-        Ui.LText(s, card, "Titulo", At(40, 200, 820, 110).Land(40, 180, 1120, 110), "¿Te gusta Quillory?", "Enjoying Quillory?", new TextStyle(74, Theme.Ink));
-        Ui.LText(s, card, "Texto", At(70, 320, 760, 170).Land(100, 290, 1000, 140), "Califícanos en la tienda: nos ayuda a seguir creando países.",
-            "Rate us in the store: it helps us make more countries.", new TextStyle(46, Theme.Muted, Wrap: true));
-        Ui.LButton(s, card, "RateBtn", At(150, 520, 600, 130).Land(60, 480, 340, 130), "Calificar", "Rate now", rate.RateBtn, new ButtonStyle(Theme.Good, 56));
-        Ui.LButton(s, card, "LaterBtn", At(150, 680, 600, 120).Land(430, 485, 340, 120), "Más tarde", "Later", rate.LaterBtn, new ButtonStyle(Theme.Secondary, 50));
-        Ui.LButton(s, card, "NeverBtn", At(150, 830, 600, 120).Land(800, 485, 340, 120), "No, gracias", "No, thanks", rate.NeverBtn, new ButtonStyle(Theme.Muted, 50));
+        Ui.LText(s, card, "Titulo", At(40, 200, 820, 110).Land(40, 180, 1120, 110), "rate.title", new TextStyle(74, Theme.Ink));
+        Ui.LText(s, card, "Texto", At(70, 320, 760, 170).Land(100, 290, 1000, 140), "rate.text", new TextStyle(46, Theme.Muted, Wrap: true));
+        Ui.LButton(s, card, "RateBtn", At(150, 520, 600, 130).Land(60, 480, 340, 130), "rate.now", rate.RateBtn, new ButtonStyle(Theme.Good, 56));
+        Ui.LButton(s, card, "LaterBtn", At(150, 680, 600, 120).Land(430, 485, 340, 120), "rate.later", rate.LaterBtn, new ButtonStyle(Theme.Secondary, 50));
+        Ui.LButton(s, card, "NeverBtn", At(150, 830, 600, 120).Land(800, 485, 340, 120), "rate.never", rate.NeverBtn, new ButtonStyle(Theme.Muted, 50));
     }
 
     static void BuildCompartir(Scene s, World w, GameObject node)
@@ -107,7 +114,7 @@ public static class SettingsScene
         var box = Ui.Panel(s, card, "Mensaje", At(60, 300, 780, 420).Land(100, 270, 1100, 380), new PanelStyle(Color32.White, 28));
         share.asunto = Ui.Text(s, box, "Asunto", At(30, 20, 720, 120).Land(30, 20, 1040, 100), Share.Subject(Lang.Current), new TextStyle(44, Theme.Ink, Wrap: true));
         share.texto = Ui.Text(s, box, "Texto", At(30, 150, 720, 250).Land(30, 130, 1040, 230), share.ShareBody, new TextStyle(40, Theme.Muted, Wrap: true));
-        Ui.LText(s, card, "Copiado", At(40, 750, 820, 80).Land(40, 660, 1220, 70), "Copiado al portapapeles", "Copied to the clipboard", new TextStyle(44, Theme.Good));
-        Ui.LButton(s, card, "CerrarPanelCompartir", At(250, 880, 400, 130).Land(450, 740, 400, 120), "Cerrar", "Close", share.CerrarPanelCompartir, new ButtonStyle(Theme.Ink, 54));
+        Ui.LText(s, card, "Copiado", At(40, 750, 820, 80).Land(40, 660, 1220, 70), "share.copied", new TextStyle(44, Theme.Good));
+        Ui.LButton(s, card, "CerrarPanelCompartir", At(250, 880, 400, 130).Land(450, 740, 400, 120), "common.close", share.CerrarPanelCompartir, new ButtonStyle(Theme.Ink, 54));
     }
 }

@@ -76,11 +76,11 @@ public static class Ui
         });
     }
 
-    /// <summary>A label whose text follows the language: Spanish and English.</summary>
-    public static Label LText(Scene s, GameObject parent, string name, Place at, string es, string en, TextStyle style)
+    /// <summary>A label whose text follows the language: the text of a key of the translation files.</summary>
+    public static Label LText(Scene s, GameObject parent, string name, Place at, string key, TextStyle style)
     {
-        var label = Text(s, parent, name, at, Lang.Pick(es, en), style);
-        label.gameObject.AddComponent(new Localized(es, en));
+        var label = Text(s, parent, name, at, key == null ? "" : Lang.T(key), style);
+        label.gameObject.AddComponent(new Localized(key));
         return label;
     }
 
@@ -108,10 +108,10 @@ public static class Ui
     }
 
     /// <summary>A button whose caption follows the language.</summary>
-    public static Button LButton(Scene s, GameObject parent, string name, Place at, string es, string en, Action onPress, ButtonStyle style)
+    public static Button LButton(Scene s, GameObject parent, string name, Place at, string key, Action onPress, ButtonStyle style)
     {
-        var b = Button(s, parent, name, at, Lang.Pick(es, en), onPress, style);
-        b.gameObject.Find("Text")?.AddComponent(new Localized(es, en));
+        var b = Button(s, parent, name, at, Lang.T(key), onPress, style);
+        b.gameObject.Find("Text")?.AddComponent(new Localized(key));
         return b;
     }
 

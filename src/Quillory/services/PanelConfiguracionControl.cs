@@ -11,8 +11,8 @@ public sealed class PanelConfiguracionControl : Component
 
     public ServiceSettings settings = new();
     public Toggle sonidoToggle;
-    public Image idiomaEspañol;
-    public Image idiomaIngles;
+    /// <summary>The language buttons, in the order of <see cref="Lang.Codes"/>.</summary>
+    public Image[] idiomas;
 
     protected internal override void Awake()
     {
@@ -24,10 +24,10 @@ public sealed class PanelConfiguracionControl : Component
     protected internal override void Update()
     {
         if (!panelConfiguracion.Shown) return;
-        // The chosen language stands out; the other is there to be pressed.
-        bool es = Lang.Current == "es";
-        if (idiomaEspañol != null) idiomaEspañol.Color = es ? Theme.Secondary : Theme.Muted;
-        if (idiomaIngles != null) idiomaIngles.Color = es ? Theme.Muted : Theme.Secondary;
+        // The chosen language stands out; the others are there to be pressed.
+        if (idiomas == null) return;
+        for (int i = 0; i < idiomas.Length && i < Lang.Codes.Length; i++)
+            if (idiomas[i] != null) idiomas[i].Color = Lang.Codes[i] == Lang.Current ? Theme.Secondary : Theme.Muted;
     }
 
     public void AbrirPanelConfiguracion()
@@ -51,11 +51,18 @@ public sealed class PanelConfiguracionControl : Component
     public void Calificanos() => Scene.os.OpenLink(settings.storeLink);
     public void MasJuegos() => Scene.os.OpenLink(settings.moreGamesLink);
 
+    /// <summary>A language button's name: the operation it stands for, in the game's own words.</summary>
+    public static string BotonIdioma(string code) => code switch
+    {
+        "es" => "IdiomaEspañol", "en" => "IdiomaIngles", "pt" => "IdiomaPortugues", "fr" => "IdiomaFrances",
+        "it" => "IdiomaItaliano", "de" => "IdiomaAleman", "ja" => "IdiomaJapones", "zh" => "IdiomaChino", _ => "Idioma" + code,
+    };
+
     public void IdiomaEspañol() => Elegir("es");
     public void IdiomaIngles() => Elegir("en");
 
     /// <summary>The player's choice is kept, so the next start speaks the same language.</summary>
-    void Elegir(string lang)
+    public void Elegir(string lang)
     {
         Scene.prefs?.SetString(Traductor.Key, lang);
         Lang.Set(Scene, lang);

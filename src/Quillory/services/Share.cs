@@ -1,4 +1,5 @@
 using Quillory.Platform;
+using Quillory.Authoring;
 using Quillory.State;
 
 namespace Quillory.Services;
@@ -23,13 +24,12 @@ public sealed class Share : Component
     public Label titulo;
     public Func<string> idioma = () => "es";
 
-    public static string Title(string lang) => lang == "en" ? "Share your high score" : "Comparte tu récord";
-    public static string Subject(string lang) => lang == "en" ? "Link to Quillory in the store." : "Enlace a Quillory en la tienda.";
+    public static string Title(string lang) => Lang.In(lang, "share.title");
+    public static string Subject(string lang) => Lang.In(lang, "share.subject");
 
     /// <summary>The message: the player's star total and the store page, in the player's language.</summary>
-    public static string Body(string lang, int stars, string link) => lang == "en"
-        ? $"I have {stars} {(stars == 1 ? "star" : "stars")} in Quillory! Come and play: {link}"
-        : $"¡Tengo {stars} {(stars == 1 ? "estrella" : "estrellas")} en Quillory! Juega tú también: {link}";
+    public static string Body(string lang, int stars, string link) =>
+        Lang.FormatIn(lang, Lang.PluralKey(lang, "share.body", stars), stars, link);
 
     public string ShareBody => Body(idioma(), guardarJuego?.sumaEstrellas ?? 0, storeLink);
 

@@ -18,19 +18,28 @@ public sealed class Traductor : Component
     protected internal override void Start()
     {
         string elegido = Scene.prefs?.GetString(Key, null);
-        string lang = forzado ?? (elegido is "es" or "en" ? elegido : Normalizar(Scene.os?.SystemLanguage));
+        string lang = forzado ?? (Lang.IsCode(elegido) ? elegido : Normalizar(Scene.os?.SystemLanguage));
         Lang.Set(Scene, lang);
         Lang.Changed += OnLanguageChanged;
     }
 
-    /// <summary>Spanish for any Spanish locale, English for everything else.</summary>
+    /// <summary>
+    /// The first of the system's languages (a colon list, most wanted first, such as "pt_BR:fr")
+    /// that the game speaks: "pt_BR.UTF-8" is Portuguese, any Chinese the Simplified one. English
+    /// when none is, or when there is none.
+    /// </summary>
     public static string Normalizar(string systemLanguage)
     {
-        var s = (systemLanguage ?? "").Trim().ToLowerInvariant();
-        return s.StartsWith("es", StringComparison.Ordinal) ? "es" : "en";
+        foreach (var entry in (systemLanguage ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            int end = entry.IndexOfAny(new[] { '_', '-', '.', '@' });
+            string code = (end < 0 ? entry : entry[..end]).ToLowerInvariant();
+            if (Lang.IsCode(code)) return code;
+        }
+        return Lang.Fallback;
     }
 
-    public static string Nombre(string lang) => lang == "es" ? "Spanish" : "English";
+    public static string Nombre(string lang) => Lang.LogName(lang);
 
     void OnLanguageChanged(string anterior, string actual)
     {

@@ -35,6 +35,7 @@ public class CommandLineTests : IDisposable
     [InlineData(new[] { "--data-dir", "@saves" }, "dataDir", "@saves")]         // no response files
     [InlineData(new[] { "--window=800x600" }, "window", "800x600")]
     [InlineData(new[] { "--lang=en" }, "lang", "en")]
+    [InlineData(new[] { "--lang", "ja" }, "lang", "ja")]
     [InlineData(new[] { "--level", "espana:3" }, "level", "España:3")]
     [InlineData(new[] { "--level=Japón:0" }, "level", "Japon:0")]
     [InlineData(new[] { "--category", "ESPAÑA" }, "category", "España")]
@@ -42,6 +43,8 @@ public class CommandLineTests : IDisposable
     [InlineData(new[] { "--category", "EE.UU." }, "category", "Eeuu")]
     [InlineData(new[] { "--category", "estados unidos" }, "category", "Eeuu")]
     [InlineData(new[] { "--category", "méxico" }, "category", "Mexico")]
+    [InlineData(new[] { "--category", "Ägypten" }, "category", "Egipto")]        // a name in any of the game's languages
+    [InlineData(new[] { "--category", "日本" }, "category", "Japon")]
     [InlineData(new[] { "--script", "s.txt", "--" }, "script", "s.txt")]
     [InlineData(new[] { "-h" }, "help", "True")]
     [InlineData(new[] { "--bench-runs=7" }, "benchRuns", "7")]
@@ -61,7 +64,8 @@ public class CommandLineTests : IDisposable
     [InlineData(new[] { "--headless=true" }, "unexpected argument 'true'")]
     [InlineData(new[] { "--seed=five" }, "--seed needs a whole number")]
     [InlineData(new[] { "--window", "big" }, "--window needs a size such as 540x960")]
-    [InlineData(new[] { "--lang", "fr" }, "--lang takes es or en")]
+    [InlineData(new[] { "--lang", "ar" }, "--lang takes one of es, en, pt, fr, it, de, ja, zh")]
+    [InlineData(new[] { "--lang", "ES" }, "--lang takes one of es, en, pt, fr, it, de, ja, zh")]
     [InlineData(new[] { "--level", "Argentina:10" }, "--level needs CATEGORY:INDEX")]
     [InlineData(new[] { "--category", "Narnia" }, "unknown category 'Narnia' (one of Argentina, Brasil, México,")]
     [InlineData(new[] { "--category", "" }, "unknown category ''")]

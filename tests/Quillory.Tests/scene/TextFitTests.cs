@@ -222,7 +222,7 @@ public sealed class TextFitTests
         }
         finally
         {
-            Lang.Reset();
+            Quillory.Authoring.Lang.Reset();
             RL.CloseWindow();
         }
     }

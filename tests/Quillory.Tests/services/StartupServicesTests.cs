@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Quillory.Authoring;
 using Quillory.Platform;
+using Quillory.Services;
 using Quillory.Services.Analytics;
 
 namespace Quillory.Tests.Services;
@@ -139,7 +140,10 @@ public sealed class StartupServicesTests : IDisposable
     [Theory]
     [InlineData("es", null, null, "es")]
     [InlineData("en", null, null, "en")]
-    [InlineData("fr", null, null, "en")]
+    [InlineData("fr", null, null, "fr")]
+    [InlineData("ar", null, null, "en")]   // no Arabic until texts can be shaped
+    [InlineData("es", null, "ja", "ja")]
+    [InlineData("es", null, "xx", "es")]   // a stored choice the game does not speak is passed over
     [InlineData("", null, null, "en")]
     [InlineData("es", "en", null, "en")]   // --lang wins over the system
     [InlineData("es", null, "en", "en")]   // the player's own choice wins over the system
@@ -153,6 +157,25 @@ public sealed class StartupServicesTests : IDisposable
         Assert.Equal(expected, Lang.Current);
         // Choosing the start language is not a change.
         Assert.DoesNotContain(Log.Lines(), l => l.StartsWith("Application locale"));
+    }
+
+    [Theory]
+    [InlineData("pt_BR.UTF-8", null, null, null, "pt")]
+    [InlineData(null, null, "de_AT.UTF-8@euro", null, "de")]
+    [InlineData("fr_FR.UTF-8", "it_IT.UTF-8", "es_ES.UTF-8", null, "fr")]     // LC_ALL, then LC_MESSAGES, then LANG
+    [InlineData(null, "it_IT.UTF-8", "es_ES.UTF-8", null, "it")]
+    [InlineData(null, null, "es_ES.UTF-8", "ar:ja_JP:fr", "ja")]              // LANGUAGE's list first, the first language spoken
+    [InlineData(null, null, "de_DE.UTF-8", "ar:he", "de")]                    // none of it spoken: the locale
+    [InlineData("C", null, "es_ES.UTF-8", "fr", "en")]                        // the C locale is English, LANGUAGE or not
+    [InlineData(null, null, "POSIX", null, "en")]
+    [InlineData(null, null, "C.UTF-8", "ja", "en")]
+    [InlineData(null, null, null, "fr", "en")]                               // no locale at all is C
+    [InlineData(null, null, "zh_TW.UTF-8", null, "zh")]                       // Chinese is the Simplified one
+    [InlineData(null, null, "sv_SE.UTF-8", null, "en")]
+    public void The_system_language_is_read_as_gettext_reads_it(string lcAll, string lcMessages, string lang, string language, string expected)
+    {
+        var env = new Dictionary<string, string> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang, ["LANGUAGE"] = language };
+        Assert.Equal(expected, Traductor.Normalizar(DesktopOperatingSystem.SystemLanguages(v => env.GetValueOrDefault(v))));
     }
 
     [Fact]

@@ -60,7 +60,7 @@ public sealed class LocalAdvertising : Component, IAdvertising
         loaded.Remove(ad);
         showing = ad;
         shownAt = Now;
-        Promote(interstitialImagen, interstitialTitulo, "¡Descubre {0}!", "Discover {0}!");
+        Promote(interstitialImagen, interstitialTitulo);
         cerrarInterstitial.interactable = false;
         interstitialPanel.SetActive(true);
         UpdateCountdown();
@@ -104,7 +104,7 @@ public sealed class LocalAdvertising : Component, IAdvertising
         if (shownBanner != null && now - bannerAt >= bannerTurn)
         {
             bannerAt = now;
-            Promote(bannerImagen, bannerTitulo, "¡Descubre {0}!", "Discover {0}!");
+            Promote(bannerImagen, bannerTitulo);
         }
     }
 
@@ -118,7 +118,7 @@ public sealed class LocalAdvertising : Component, IAdvertising
             if (problem != null) { b.RaiseFailedToLoad(problem); return; }
             shownBanner = b;
             bannerAt = Now;
-            Promote(bannerImagen, bannerTitulo, "¡Descubre {0}!", "Discover {0}!");
+            Promote(bannerImagen, bannerTitulo);
             banner.SetActive(true);
             b.RaiseLoaded();
         }
@@ -137,21 +137,19 @@ public sealed class LocalAdvertising : Component, IAdvertising
     {
         string clave = Promociones.DeBoton(guardarJuego?.clickBtn);
         if (clave == null || clave == interstitialClave) return;
-        Promote(interstitialImagen, interstitialTitulo, "¡Descubre {0}!", "Discover {0}!", clave);
+        Promote(interstitialImagen, interstitialTitulo, clave);
     }
 
     string interstitialClave;
 
-    void Promote(Image picture, Localized title, string es, string en, string key = null)
+    void Promote(Image picture, Localized title, string key = null)
     {
         key ??= Promociones.Elegir(guardarJuego, turn++);
         if (picture == interstitialImagen) interstitialClave = key;
-        var nombre = Promociones.Nombre(key);
         if (picture != null && CategoryTable.Find(key) is { } pais) picture.Picture = Scene?.resources?.Load(pais.Emblem);
         if (title != null)
         {
-            title.es = string.Format(es, nombre.es);
-            title.en = string.Format(en, nombre.en);
+            title.key = Promociones.Titulo(key);
             title.Apply();
         }
     }
@@ -164,7 +162,7 @@ public sealed class LocalAdvertising : Component, IAdvertising
         if (cerrarTexto != null)
         {
             int s = (int)Math.Ceiling(left);
-            cerrarTexto.Text = ready ? Lang.Pick("Cerrar", "Close") : Lang.Pick($"Cerrar en {s}", $"Close in {s}");
+            cerrarTexto.Text = ready ? Lang.T("common.close") : Lang.Format("ad.closeIn", s);
         }
     }
 

@@ -6,9 +6,8 @@ namespace Quillory.Services.Ads;
 /// <summary>Our own promotions: a country the player has not opened yet, by name and picture.</summary>
 public static class Promociones
 {
-    /// <summary>A country's name as a promotion's sentence reads it, Spanish and English.</summary>
-    public static (string es, string en) Nombre(string key) =>
-        CategoryTable.Find(key) is { } pais ? (pais.NameEs, pais.NameEnInText) : (key, key);
+    /// <summary>The key of a country's promotion title: a whole sentence per country, so each language can say it its own way.</summary>
+    public static string Titulo(string key) => "ad.discover." + key;
 
     /// <summary>The category an unlock button "btn1" … "btn11" opens, or null for anything else.</summary>
     public static string DeBoton(string clickBtn)
