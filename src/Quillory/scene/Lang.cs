@@ -86,9 +86,21 @@ public static class Lang
         key + ((code == "fr" ? n is 0 or 1 : n == 1) ? ".one" : ".other");
 
     /// <summary>Each language's name in itself, for the language list: read from its own file.</summary>
-    public static string NameOf(string code) =>
-        tables.TryGetValue(code, out var t) && t != null && t.TryGetValue("language.name", out var n) ? n
+    public static string NameOf(string code)
+    {
+        Asked.Add("language.name");
+        return tables.TryGetValue(code, out var t) && t != null && t.TryGetValue("language.name", out var n) ? n
             : Traducciones.ReadOne(FileOf(code), "language.name") ?? code;
+    }
+
+    /// <summary>For tests: the files of another folder, read afresh.</summary>
+    internal static void UseFolder(string folder)
+    {
+        Folder = folder;
+        tables.Clear();
+        glyphs.Clear();
+        reported.Clear();
+    }
 
     /// <summary>
     /// The letters a language draws with: every one its texts use (and English's, which fill its

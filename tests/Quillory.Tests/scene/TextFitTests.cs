@@ -8,7 +8,7 @@ using RL = Raylib_cs.Raylib;
 namespace Quillory.Tests.Authoring;
 
 /// <summary>
-/// Every screen of the game, in both languages, drawn in a real window with the game's own font
+/// Every screen of the game, in every language, drawn in a real window with the game's own font
 /// and renderer at the default window and at the smallest one: each shown text, as the renderer
 /// lays it out, stays inside its box, inside the canvas and off every control it does not belong to;
 /// in portrait and in landscape.
@@ -31,13 +31,21 @@ public sealed class TextFitTests
 
         public Walker(Renderer renderer, Fonts fonts, Viewport viewport) { this.renderer = renderer; this.fonts = fonts; this.viewport = viewport; }
 
+        void Draw(TestGame g)
+        {
+            RL.BeginDrawing();
+            renderer.Draw(g.scene, viewport);
+            RL.EndDrawing();
+        }
+
         /// <summary>Draws the scene in the window as the game would, then measures what the screen's roots show.</summary>
         public void Check(TestGame g, string screen, params string[] roots)
         {
             g.Seconds(0.8);   // every clip that brings a panel in has ended
-            RL.BeginDrawing();
-            renderer.Draw(g.scene, viewport);
-            RL.EndDrawing();
+            // The language's letters, and any a text asked for while drawn, as the window host loads them.
+            fonts.EnsureFor(viewport.PixelScale, g.scene.glyphs);
+            Draw(g);
+            if (fonts.Pending) { fonts.EnsureFor(viewport.PixelScale, g.scene.glyphs); Draw(g); }
 
             var tops = roots.Select(r => g.Find(r)).ToList();
             Assert.All(tops, t => Assert.True(t.Shown, $"{where} {screen}: {t.Path} is not shown"));
@@ -51,6 +59,9 @@ public sealed class TextFitTests
                 var ink = new Rect(place.X + box.X, place.Y + box.Y, box.W, box.H);
                 string id = $"{where} {screen}: {o.Path} \"{label.Text.Replace("\n", " ")}\"";
                 measured.Add(o.Path);
+                // A letter the atlas lacks would be drawn as Raylib's "?".
+                foreach (var r in label.Text.EnumerateRunes())
+                    if (r.Value > 32 && RL.GetGlyphInfo(fonts.Current, r.Value).Value != r.Value) faults.Add($"{id} has U+{r.Value:X4}, which the font lacks");
                 if (!Inside(box, new Rect(0, 0, o.rect.W, o.rect.H))) faults.Add($"{id} spills out of its {o.rect.W}x{o.rect.H} box: {box}");
                 if (!Inside(ink, g.scene.root.rect)) faults.Add($"{id} leaves the canvas: {ink}");
                 for (var p = o.parent; p != null; p = p.parent)
@@ -90,39 +101,41 @@ public sealed class TextFitTests
         return false;
     }
 
-    /// <summary>Every screen a player meets, in one language.</summary>
-    static void Walk(Walker w, string lang, int windowWidth, int windowHeight)
+    internal delegate void ScreenCheck(TestGame g, string screen, params string[] roots);
+
+    /// <summary>Every screen a player meets, in one language; <paramref name="check"/> looks at each (the game, the screen, its roots).</summary>
+    internal static void Walk(ScreenCheck check, string lang, int windowWidth = 540, int windowHeight = 960)
     {
         var options = new GameOptions { lang = lang, windowWidth = windowWidth, windowHeight = windowHeight };
         var g = new TestGame(options: options);
         g.Frame();
-        w.Check(g, "privacy dialog", "panelPoliticaDePrivacidad");
+        check(g, "privacy dialog", "panelPoliticaDePrivacidad");
         g.Press("AceptarPolitica");
-        w.Check(g, "main panel", "panelPrincipal", "Publicidad");
+        check(g, "main panel", "panelPrincipal", "Publicidad");
 
         g.Press("AbrirPanelConfiguracion");
-        w.Check(g, "settings", "panelConfiguracion");
+        check(g, "settings", "panelConfiguracion");
         g.Press("CerrarPanelConfiguracion");
 
         g.Press("shareButton");
-        w.Check(g, "share", "panelCompartir");
+        check(g, "share", "panelCompartir");
         g.Press("CerrarPanelCompartir");
 
         g.world.rate.panelCalificar.SetActive(true);
         g.world.rate.animPanelCalificar.Play("Abrir");
-        w.Check(g, "rate", "panelCalificar");
+        check(g, "rate", "panelCalificar");
         g.Press("LaterBtn");
 
         g.Press("MostrarPanelPoliticaPrivacidad");
-        w.Check(g, "privacy from the main panel", "panelPoliticaDePrivacidad");
+        check(g, "privacy from the main panel", "panelPoliticaDePrivacidad");
         g.Press("AceptarPolitica");
 
         g.Press("IrPanelCategorias");
-        w.Check(g, "category list, all locked", "panelCategoria", "Publicidad");
+        check(g, "category list, all locked", "panelCategoria", "Publicidad");
         g.Press("Egipto/btnDesbloquear8");
-        w.Check(g, "interstitial, counting down", "Publicidad/Interstitial");
+        check(g, "interstitial, counting down", "Publicidad/Interstitial");
         g.Seconds(3);
-        w.Check(g, "interstitial, ready to close", "Publicidad/Interstitial");
+        check(g, "interstitial, ready to close", "Publicidad/Interstitial");
         g.Press("CerrarInterstitial");
         g.Seconds(1);
         if (g.Find("panelNiveles").Shown)
@@ -135,15 +148,15 @@ public sealed class TextFitTests
         foreach (var k in Categorias.Standard) g.world.guardarJuego.SetFinalizada(k, true);
         g.world.casilleroCategorias.DesactivarCandados();
         g.Seconds(0.5);
-        w.Check(g, "category list, all open", "panelCategoria", "Publicidad");
+        check(g, "category list, all open", "panelCategoria", "Publicidad");
         foreach (var clave in Categorias.Standard)
         {
             g.Desbloquear(clave, 9);
             g.Press("panelCategoria/" + clave);
             if (!g.Find("panelEncuentraX2").Shown) { g.Seconds(0.5); g.Press("MostrarPanelTutorial"); }
-            w.Check(g, $"how to play {clave}", "panelEncuentraX2");
+            check(g, $"how to play {clave}", "panelEncuentraX2");
             g.Press("CerrarPanelTutorialX2");
-            w.Check(g, $"levels of {clave}", "panelNiveles", "Publicidad");
+            check(g, $"levels of {clave}", "panelNiveles", "Publicidad");
             g.Press("VolverPanelCategoria");
             g.Seconds(0.5);
         }
@@ -154,19 +167,19 @@ public sealed class TextFitTests
         foreach (var clave in new[] { timed, tries })
         {
             Partida.EnJuego(clave, 8, g);
-            w.Check(g, $"a game of {clave}", "tablero", "Publicidad");
+            check(g, $"a game of {clave}", "tablero", "Publicidad");
             g.os.HasFocus = false;
-            w.Check(g, $"pause over {clave}", "panelPausa");
+            check(g, $"pause over {clave}", "panelPausa");
             g.os.HasFocus = true;
             g.Seconds(0.5);
             g.Ganar();
             g.Seconds(4);
-            w.Check(g, $"won {clave}", "panelFinDelJuego");
+            check(g, $"won {clave}", "panelFinDelJuego");
             g.Press("panelFinDelJuego/btnReiniciar");
             g.Seconds(12);
             if (clave == timed) g.world.juegoFinalizado.MostrarPanelFinDelTiempo(); else g.world.juegoFinalizado.MostrarPanelFinIntentos();
             g.Seconds(4);
-            w.Check(g, $"lost {clave}", clave == timed ? "panelFinDelTiempo" : "panelFinIntentos");
+            check(g, $"lost {clave}", clave == timed ? "panelFinDelTiempo" : "panelFinIntentos");
             g.Press(clave == timed ? "btnMenuT" : "btnMenuI");
             g.Seconds(1);
             g.Press("VolverPanelCategoria");
@@ -177,7 +190,7 @@ public sealed class TextFitTests
     }
 
     [SkippableFact]
-    public void No_text_on_any_screen_in_either_language_spills_out_of_its_box_or_covers_a_control_at_the_default_and_the_smallest_window_in_either_layout()
+    public void No_text_on_any_screen_in_any_language_spills_out_of_its_box_or_covers_a_control_at_the_default_and_the_smallest_window_in_either_layout()
     {
         TestDisplay.Require();
         string font = new ResourceStore(ResourceStore.Locate()).PathOf(Path.Combine("fonts", "Comfortaa-Bold.ttf"));
@@ -202,10 +215,10 @@ public sealed class TextFitTests
                     wide ? Canvas.LandscapeWidth : Canvas.Width, wide ? Canvas.LandscapeHeight : Canvas.Height);
                 fonts.EnsureFor(vp.PixelScale);
                 sizes.Add(fonts.BaseSize);
-                foreach (var lang in new[] { "es", "en" })
+                foreach (var lang in Quillory.Scene.Lang.Codes)
                 {
                     var walker = new Walker(renderer, fonts, vp) { where = $"{ww}x{wh} {lang}" };
-                    Walk(walker, lang, ww, wh);
+                    Walk(walker.Check, lang, ww, wh);
                     faults.AddRange(walker.faults);
                     // The walk reached the texts it is about.
                     foreach (var end in new[] { "panelEncuentraX2/tarjeta/linea5", "panelCompartir/Tarjeta/Mensaje/Texto", "panelFinIntentos/tarjeta/texto2", "panelFinDelTiempo/tarjeta/texto2",

@@ -1,0 +1,130 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Quillory.Platform;
+using Quillory.Scene;
+using Quillory.Services;
+using Quillory.Services.Ads;
+using Quillory.State;
+
+namespace Quillory.Tests.Scene;
+
+/// <summary>The translation files: complete, in step with the code and the schema, and what a gap in one gives.</summary>
+public sealed class TranslationTests : IDisposable
+{
+    static readonly Regex Placeholder = new(@"\{\d+\}");
+
+    public TranslationTests() { Log.Capture = true; Log.ClearCaptured(); }
+
+    public void Dispose()
+    {
+        Lang.UseFolder(null);
+        Lang.Reset();
+    }
+
+    static Dictionary<string, string> File(string code)
+    {
+        var t = Traducciones.Read(Lang.FileOf(code));
+        Assert.True(t != null, $"{code}.json cannot be read");
+        return t;
+    }
+
+    static string[] Placeholders(string text) => Placeholder.Matches(text).Select(m => m.Value).Distinct().Order().ToArray();
+
+    [Fact]
+    public void Every_language_file_has_every_key_no_other_and_the_same_placeholders()
+    {
+        var es = File("es");
+        var faults = new List<string>();
+        foreach (var code in Lang.Codes)
+        {
+            var t = File(code);
+            faults.AddRange(es.Keys.Except(t.Keys).Select(k => $"{code}.json lacks \"{k}\""));
+            faults.AddRange(t.Keys.Except(es.Keys).Select(k => $"{code}.json has \"{k}\", which Spanish has not"));
+            foreach (var (k, text) in t)
+            {
+                if (string.IsNullOrWhiteSpace(text)) faults.Add($"{code}.json: \"{k}\" is empty");
+                if (es.TryGetValue(k, out var spanish) && !Placeholders(text).SequenceEqual(Placeholders(spanish)))
+                    faults.Add($"{code}.json: \"{k}\" has {string.Join(" ", Placeholders(text))} where Spanish has {string.Join(" ", Placeholders(spanish))}");
+            }
+        }
+        // The schema a translator's editor checks a file against names the same keys.
+        using var schema = JsonDocument.Parse(System.IO.File.ReadAllText(Path.Combine(Path.GetDirectoryName(Lang.FileOf("es")), "schema.json")));
+        var required = schema.RootElement.GetProperty("required").EnumerateArray().Select(e => e.GetString()).ToHashSet();
+        if (!required.SetEquals(es.Keys)) faults.Add("schema.json's required keys are not the Spanish file's: run tools/make-cjk-fonts.sh");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void The_game_asks_for_every_key_of_the_files_and_for_none_they_lack()
+    {
+        Lang.Asked.Clear();
+        TextFitTests.Walk((g, screen, roots) => g.Seconds(0.8), "es");
+        // Texts the walk meets only in part: the share message for one star and each country's promotion.
+        Share.Body("es", 1, "");
+        foreach (var k in Categorias.Standard) Lang.T(Promociones.Titulo(k));
+
+        var keys = File("es").Keys.ToHashSet();
+        var unused = keys.Except(Lang.Asked).Order().ToList();
+        var unknown = Lang.Asked.Except(keys).Order().ToList();
+        Assert.True(unused.Count == 0, "keys the game never asks for: " + string.Join(", ", unused));
+        Assert.True(unknown.Count == 0, "keys the game asks for that no file has: " + string.Join(", ", unknown));
+    }
+
+    [Fact]
+    public void A_text_a_language_lacks_comes_from_English_and_its_key_is_logged_once()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "quillory-lang-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            System.IO.File.WriteAllText(Path.Combine(dir, "en.json"), """{ "$schema": "schema.json", "a": "Apple", "b": "Bee {0}", "c": "Cat" }""");
+            System.IO.File.WriteAllText(Path.Combine(dir, "fr.json"), """{ "a": "Pomme", "c": 7 }""");
+            System.IO.File.WriteAllText(Path.Combine(dir, "de.json"), """{ "a": "Apfel", """);
+            Lang.UseFolder(dir);
+
+            Assert.Equal("Pomme", Lang.In("fr", "a"));
+            Assert.Equal("Bee 3", Lang.FormatIn("fr", "b", 3));
+            Assert.Equal("Bee 4", Lang.FormatIn("fr", "b", 4));
+            Assert.Equal("Cat", Lang.In("fr", "c"));            // a number is no text
+            Assert.Equal("Apple", Lang.In("de", "a"));          // a broken file: all of it from English
+            Assert.Equal("Apple", Lang.In("it", "a"));          // no file at all
+            Assert.Equal("zz", Lang.In("fr", "zz"));            // English lacks it too: the key shows
+
+            var lines = Log.Lines();
+            Assert.Single(lines, l => l.Contains("\"b\"") && l.Contains("French"));
+            Assert.Contains(lines, l => l.Contains("\"c\" is no text"));
+            Assert.Contains(lines, l => l.StartsWith("ERROR") && l.Contains("de.json") && l.Contains("broken"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Choosing_a_language_in_the_settings_turns_every_shown_text_and_is_kept_under_idioma()
+    {
+        var g = new TestGame();
+        g.Frame();
+        g.Press("AceptarPolitica");
+        g.Press("AbrirPanelConfiguracion");
+        g.scene.prefs.Flush();
+        string datos = g.backend.last.Single(p => p.Key == "datos").Value;
+        g.Press("IdiomaJapones");
+        Assert.Equal("ja", Lang.Current);
+        Assert.Equal("閉じる", g.Find("CerrarPanelConfiguracion/Text").GetComponent<Label>().Text);
+        Assert.Equal("プレイ", g.Find("IrPanelCategorias/Text").GetComponent<Label>().Text);
+        Assert.Equal("アルゼンチン", g.Find("panelCategoria/Argentina/nombre").GetComponent<Label>().Text);
+        // The font is told of the letters: Japanese from its own face, the rest from the main font.
+        Assert.Contains((int)'閉', g.scene.glyphs.codepoints);
+        Assert.EndsWith("NotoSansCJKjp-Bold-Quillory.otf", g.scene.glyphs.faceFor('閉'));
+        g.Press("IdiomaAleman");
+        Assert.Equal("Schließen", g.Find("CerrarPanelConfiguracion/Text").GetComponent<Label>().Text);
+        // In a Latin language only the other languages' own names need a face of their own.
+        Assert.Null(g.scene.glyphs.faceFor('閉'));
+        Assert.EndsWith("NotoSansCJKsc-Bold-Quillory.otf", g.scene.glyphs.faceFor('中'));
+        g.scene.prefs.Flush();
+        Assert.Contains(g.backend.last, p => p.Key == "idioma" && p.Value == "de");
+        Assert.Equal(datos, g.backend.last.Single(p => p.Key == "datos").Value);
+    }
+}
