@@ -75,6 +75,20 @@ public class TextLayoutTests
         Assert.Empty(Lay("", 40, 900, 300, wrap: true).Lines);
     }
 
+    [Theory]
+    // Each letter 5 wide at size 10, lines of 6 letters: CJK breaks between any two letters, but a
+    // closing mark stays with the letter before it and an opening one with the letter after it.
+    [InlineData("ペアを見つけよう", new[] { "ペアを見つけ", "よう" })]
+    [InlineData("すべてのカード、裏返る", new[] { "すべてのカー", "ド、裏返る" })]
+    [InlineData("進み具合ABC", new[] { "進み具合", "ABC" })]          // a Latin word inside stays whole
+    [InlineData("進み具合（レベル）", new[] { "進み具合（レ", "ベル）" })]
+    [InlineData("关卡 第1到7关", new[] { "关卡 第1到", "7关" })]
+    public void Japanese_and_Chinese_lines_break_between_letters_but_not_before_a_closing_mark(string text, string[] lines)
+    {
+        var r = Lay(text, 10, 30, 100, wrap: true);
+        Assert.Equal(lines, r.Lines);
+    }
+
     [Fact]
     public void A_rectangle_of_no_size_leaves_the_smallest_size_never_zero()
     {
