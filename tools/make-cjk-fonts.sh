@@ -68,7 +68,8 @@ coll = TTCollection(ttc)
 for code, (face, out) in faces.items():
     index = next(i for i, f in enumerate(coll.fonts) if f["name"].getDebugName(4) == face)
     wanted = sorted(c for c in chars(code) | names if c >= CJK_FROM)
-    font = TTFont(ttc, fontNumber=index)
+    # The source's own timestamp, so running this twice gives the same bytes.
+    font = TTFont(ttc, fontNumber=index, recalcTimestamp=False)
     lacking = [c for c in wanted if c not in font.getBestCmap()]
     if lacking:
         sys.exit(f"{face} lacks " + " ".join(f"U+{c:04X}" for c in lacking))
