@@ -187,6 +187,23 @@ public sealed class TextFitTests
             g.Press("VolverPanelPrincipal");
             g.Seconds(0.5);
         }
+
+        // Free play: the setup with a computer at its hardest, a board under way, and the result.
+        var j = g.world.juegoLibre;
+        g.Press("AbrirJuegoLibre");
+        g.Seconds(0.5);
+        for (int k = 0; k < 4; k++) g.Press("AsientoJugador2");
+        check(g, "free play setup", "panelLibre");
+        g.Press("EmpezarLibre");
+        check(g, "free play board", "marcadorLibre", $"panelGrid{j.tablero}");
+        foreach (var grupo in Enumerable.Range(0, j.mazo.Count).GroupBy(i => j.mazo[i].name))
+            foreach (int i in grupo) { g.Press($"panelGrid{j.tablero}/{i}"); g.Seconds(0.35); }
+        g.Seconds(1);
+        check(g, "free play result", "panelResultadoLibre");
+        g.Press("MenuLibre");
+        g.Seconds(0.5);
+        g.Press("VolverDesdeLibre");
+        g.Seconds(0.5);
     }
 
     [SkippableFact]

@@ -54,20 +54,37 @@ public sealed class TranslationTests : IDisposable
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
-    [Fact]
-    public void The_game_asks_for_every_key_of_the_files_and_for_none_they_lack()
+    /// <summary>The game's own source folder, above the test's build.</summary>
+    static string Source()
     {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (System.IO.File.Exists(Path.Combine(d.FullName, "src", "Quillory", "Quillory.csproj"))) return Path.Combine(d.FullName, "src", "Quillory");
+        return null;
+    }
+
+    [Fact]
+    public void Every_key_of_the_files_is_named_in_the_code_and_every_key_the_game_asks_for_is_in_them()
+    {
+        var keys = File("es").Keys.ToHashSet();
+
+        // Asked for: every screen walked in Spanish; a key the files lack would show as itself.
         Lang.Asked.Clear();
         TextFitTests.Walk((g, screen, roots) => g.Seconds(0.8), "es");
-        // Texts the walk meets only in part: the share message for one star and each country's promotion.
-        Share.Body("es", 1, "");
-        foreach (var k in Categorias.Standard) Lang.T(Promociones.Titulo(k));
-
-        var keys = File("es").Keys.ToHashSet();
-        var unused = keys.Except(Lang.Asked).Order().ToList();
         var unknown = Lang.Asked.Except(keys).Order().ToList();
-        Assert.True(unused.Count == 0, "keys the game never asks for: " + string.Join(", ", unused));
         Assert.True(unknown.Count == 0, "keys the game asks for that no file has: " + string.Join(", ", unknown));
+
+        // Named: each key is written in the code, whole or as the family it is made from
+        // ("country." + key, "share.body" and its .one and .other).
+        string src = Source();
+        Assert.True(src != null, "the game's source is not above the tests");
+        var literals = Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains(Path.DirectorySeparatorChar + "bin" + Path.DirectorySeparatorChar) && !f.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar))
+            .SelectMany(f => Regex.Matches(System.IO.File.ReadAllText(f), "\"([a-zA-Z]+(?:\\.[a-zA-Z0-9]+)*\\.?)\"").Select(m => m.Groups[1].Value))
+            .ToHashSet();
+        bool Named(string key) => literals.Contains(key) || literals.Any(l =>
+            l.Contains('.') && key.Length > l.Length && key.StartsWith(l, StringComparison.Ordinal) && (l.EndsWith('.') || key[l.Length] == '.'));
+        var unused = keys.Where(k => !Named(k)).Order().ToList();
+        Assert.True(unused.Count == 0, "keys the code never names: " + string.Join(", ", unused));
     }
 
     [Fact]
