@@ -232,7 +232,7 @@ public sealed class TextFitTests
                     wide ? Canvas.LandscapeWidth : Canvas.Width, wide ? Canvas.LandscapeHeight : Canvas.Height);
                 fonts.EnsureFor(vp.PixelScale);
                 sizes.Add(fonts.BaseSize);
-                foreach (var lang in Quillory.Scene.Lang.Codes)
+                foreach (var lang in Quillory.Authoring.Lang.Codes)
                 {
                     var walker = new Walker(renderer, fonts, vp) { where = $"{ww}x{wh} {lang}" };
                     Walk(walker.Check, lang, ww, wh);

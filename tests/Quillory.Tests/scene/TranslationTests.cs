@@ -1,12 +1,12 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Quillory.Platform;
-using Quillory.Scene;
+using Quillory.Authoring;
 using Quillory.Services;
 using Quillory.Services.Ads;
 using Quillory.State;
 
-namespace Quillory.Tests.Scene;
+namespace Quillory.Tests.Authoring;
 
 /// <summary>The translation files: complete, in step with the code and the schema, and what a gap in one gives.</summary>
 public sealed class TranslationTests : IDisposable

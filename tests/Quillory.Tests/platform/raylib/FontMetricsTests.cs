@@ -1,7 +1,7 @@
 using Quillory.Platform;
-using Quillory.Platform.Raylib;
+using Quillory.Platform.Windowed;
 
-namespace Quillory.Tests.Platform.Raylib;
+namespace Quillory.Tests.Platform.Windowed;
 
 public class FontMetricsTests
 {
