@@ -34,7 +34,10 @@ public sealed class TimerBar : Component
     /// </summary>
     const int PasosPrevios = 128;
 
-    public TimerBar() => Scheduler.Reserve<TimerBar>(PasosPrevios);
+    public TimerBar() => Scheduler.Reserve(muestra, PasosPrevios);
+
+    // The delayed steps, made with the type (one made at its first use would be a frame's allocation).
+    static readonly Action<TimerBar> muestra = static t => t.tiempoMuestra(), retraso = static t => t.Retraso();
 
     /// <summary>A new showing phase begins (a new game): steps of the old one are dropped.</summary>
     public void NuevaFase()
@@ -57,7 +60,7 @@ public sealed class TimerBar : Component
             barraDelantera.FillAmount = tiempoTM / tiempoM;
             textoContador.Text = NumberText.Of(NumberText.Round(tiempoM * barraDelantera.FillAmount));
             Warn(barraDelantera);
-            Scheduler.AddDelayed(static t => t.tiempoMuestra(), this, 1f);
+            Scheduler.AddDelayed(muestra, this, 1f);
         }
         else if (ocultarFichasInicio)
         {
@@ -75,7 +78,7 @@ public sealed class TimerBar : Component
                 Warn(barraDelantera);
                 // The last five seconds tick, once each, so the player hears time running out.
                 if (quedan != avisado) { avisado = quedan; if (quedan >= 1 && quedan <= 5) Sfx.Play(Scene, Sfx.Tick); }
-                Scheduler.AddDelayed(static t => t.Retraso(), this, 0.5f);
+                Scheduler.AddDelayed(retraso, this, 0.5f);
             }
             else timerBarGO?.SetActive(false);
         }

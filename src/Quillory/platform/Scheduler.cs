@@ -56,8 +56,16 @@ public sealed class Scheduler
         Queue.Continue(this, Take(next, state), wait);
     }
 
-    /// <summary>Makes room for this many waiting steps of one state type ahead of need.</summary>
-    public void Reserve<T>(int count) => PoolOf<T>().Make(count);
+    /// <summary>
+    /// Makes room ahead of need for this many more waiting steps like this one (steps of one state
+    /// type share their room). Keep steps in static fields, reserved from the constructor: the
+    /// compiler makes a method's delegate at its first use, which would be an allocation of its own.
+    /// </summary>
+    public void Reserve<T>(Action<T> step, int count)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        PoolOf<T>().Make(count);
+    }
 
     bool Refused()
     {

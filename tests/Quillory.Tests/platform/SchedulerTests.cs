@@ -187,9 +187,9 @@ public class SchedulerTests
 
     readonly record struct Chain(Scheduler owner, Counter counter);
 
-    static void Link1(Chain c) { c.counter.steps++; c.owner.Then(Link2, c, Wait.NextFrame); }
-    static void Link2(Chain c) { c.counter.steps++; c.owner.Then(Link3, c, 0.05f); }
-    static void Link3(Chain c) => c.counter.steps++;
+    static readonly Action<Chain> link1 = static c => { c.counter.steps++; c.owner.Then(link2, c, Wait.NextFrame); };
+    static readonly Action<Chain> link2 = static c => { c.counter.steps++; c.owner.Then(link3, c, 0.05f); };
+    static readonly Action<Chain> link3 = static c => c.counter.steps++;
 
     [Fact]
     public void Sequences_allocate_nothing_once_their_pool_has_grown_to_what_is_in_flight()
@@ -197,12 +197,12 @@ public class SchedulerTests
         var (s, c, _) = Make();
         var counter = new Counter();
         var chain = new Chain(c.Scheduler, counter);
-        c.Scheduler.Reserve<Chain>(4);
+        c.Scheduler.Reserve(link1, 4);
         void Burst()
         {
             // More at once than the reserve, and one begun on every frame while they run.
-            for (int i = 0; i < 100; i++) c.Scheduler.Start(Link1, chain);
-            for (int i = 0; i < 10; i++) { c.Scheduler.Start(Link1, chain); s.Frame(1 / 60f); }
+            for (int i = 0; i < 100; i++) c.Scheduler.Start(link1, chain);
+            for (int i = 0; i < 10; i++) { c.Scheduler.Start(link1, chain); s.Frame(1 / 60f); }
             Frames(s, 10);
         }
         Burst();
