@@ -47,7 +47,6 @@ public sealed class Sequencer
 {
     readonly Scene scene;
     readonly List<Queued> running = new(256);
-    int cursor = -1;
 
     // The step now running, for a Then that continues its sequence: its owner, epoch and place
     // in the queue (-1 while a sequence's first step runs inside its starting call).
@@ -146,7 +145,7 @@ public sealed class Sequencer
         long frame = scene.time.frameCount;
         double now = scene.time.time;
         // Sequences started during this pass are appended and only resume on later frames.
-        for (cursor = 0; cursor < running.Count; cursor++)
+        for (int cursor = 0; cursor < running.Count; cursor++)
         {
             var q = running[cursor];
             if (q.done) continue;
@@ -163,7 +162,6 @@ public sealed class Sequencer
             // A step whose sequence went on has handed its place to the next step.
             if (running[cursor] != q) q.Recycle();
         }
-        cursor = -1;
         int w = 0;
         for (int r = 0; r < running.Count; r++)
         {
