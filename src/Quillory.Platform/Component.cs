@@ -29,8 +29,13 @@ public abstract class Component
 
     public bool Shown => gameObject != null && gameObject.Shown;
 
+    Scheduler? scheduler;
+
+    /// <summary>Runs this component's steps after a time or a frame; hiding its object drops them.</summary>
+    public Scheduler Scheduler => scheduler ??= new Scheduler(this);
+
     /// <summary>Starts a timed sequence owned by this component; its first step runs now.</summary>
-    public Sequence? StartCoroutine(IEnumerator<Wait>? routine) => gameObject.scene!.sequences.Start(this, routine);
+    public Sequence? StartCoroutine(IEnumerator<Wait>? routine) => gameObject.scene!.sequences.Start(Scheduler, routine);
 
     /// <summary>Called when the scene copies a template object; controls override it.</summary>
     internal virtual Component? CloneFor(GameObject target) => null;

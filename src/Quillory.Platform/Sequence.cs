@@ -1,121 +1,142 @@
 namespace Quillory.Platform;
 
-/// <summary>A running timed sequence. Dropped when its owner's object is hidden.</summary>
-public sealed class Sequence
+/// <summary>
+/// A step waiting in the scene's queue: an iterator sequence after its yield, or a scheduled step.
+/// It belongs to a scheduler and to the epoch that scheduler had when the sequence began.
+/// </summary>
+public abstract class Queued
 {
-    internal IEnumerator<Wait>? routine;
-    internal Component? owner;
+    internal Scheduler? owner;
+    internal int epoch;
     internal Wait wait;
     internal double resumeAt;
-    internal long yieldedFrame;
+    internal long armedFrame;
     internal bool done;
-    internal bool pooled;
+
+    /// <summary>Its owner has moved to a new epoch since the sequence began: it never runs again.</summary>
+    internal bool Stale => owner != null && epoch != owner.Epoch;
+
+    /// <summary>Runs the step; the queue has made it the one now running.</summary>
+    internal abstract void Resume(Sequencer queue, int slot);
+
+    /// <summary>Gives a finished step back to its pool, once it has left the queue.</summary>
+    internal virtual void Recycle() { }
+}
+
+/// <summary>A running iterator sequence. Dropped when its owner's object is hidden or its owner's epoch moves on.</summary>
+public sealed class Sequence : Queued
+{
+    internal IEnumerator<Wait> routine = null!;
     Func<bool>? isDone;
 
-    public bool Done => done;
-    internal Func<bool> IsDone => isDone ??= () => done;
+    public bool Done => done || Stale;
+    internal Func<bool> IsDone => isDone ??= () => Done;
+
+    internal override void Resume(Sequencer queue, int slot)
+    {
+        if (!queue.Advance(this)) done = true;
+    }
 }
 
 /// <summary>
-/// Runs timed sequences: the first step inside the starting call, later steps after the
-/// per-frame steps, in the order the sequences were started.
+/// The scene's one queue of waiting steps: iterator sequences and scheduled steps alike run their
+/// first step inside the starting call, and resume after the per-frame steps in the order their
+/// sequences were started, each keeping its place however many waits it goes through.
 /// </summary>
 public sealed class Sequencer
 {
     readonly Scene scene;
-    readonly List<Sequence> running = new(256);
-    readonly Stack<Sequence> pool = new();
-    int cursor = -1;
+    readonly List<Queued> running = new(256);
+
+    // The step now running, for a Then that continues its sequence: its owner, epoch and place
+    // in the queue (-1 while a sequence's first step runs inside its starting call).
+    Scheduler? stepOwner;
+    int stepEpoch, stepSlot;
+    bool stepContinued;
 
     // A tiny tolerance so that six frames of 1/60 s count as 0.1 s despite rounding.
     const double Epsilon = 1e-6;
 
-    /// <summary>
-    /// Pooled handles made with the scene: the timer's one-per-frame steps at 60 frames a second
-    /// (two phases' worth where they overlap) and a game's presses, so a game in a paced window
-    /// never grows the pool at all.
-    /// </summary>
-    const int PooledUpFront = 160;
-
-    internal Sequencer(Scene scene)
-    {
-        this.scene = scene;
-        for (int i = 0; i < PooledUpFront; i++) pool.Push(new Sequence { pooled = true });
-        pooledMade = PooledUpFront;
-    }
+    internal Sequencer(Scene scene) { this.scene = scene; }
 
     public int Count => running.Count;
 
-    public Sequence? Start(Component? owner, IEnumerator<Wait>? routine)
+    internal Sequence? Start(Scheduler owner, IEnumerator<Wait>? routine)
     {
         if (routine == null) return null;
-        if (owner != null && owner.gameObject != null && !owner.gameObject.Shown)
+        if (owner.Hidden)
         {
             // An engine would refuse to run a sequence on a hidden object; so do we.
-            Log.Info($"sequence not started: {owner.gameObject.Path} is hidden");
-            var none = new Sequence { done = true };
-            return none;
+            Log.Info($"sequence not started: {owner.component.gameObject.Path} is hidden");
+            return new Sequence { done = true };
         }
-        var seq = new Sequence { routine = routine, owner = owner };
-        if (Step(seq)) { running.Add(seq); }
+        var seq = new Sequence { routine = routine, owner = owner, epoch = owner.Epoch };
+        if (Advance(seq)) running.Add(seq);
+        else seq.done = true;
         return seq;
     }
 
-    /// <summary>
-    /// Starts a sequence whose handle nobody keeps, reusing finished handles, so that a
-    /// sequence started on every frame allocates nothing once warm.
-    /// </summary>
-    public void StartPooled(Component? owner, IEnumerator<Wait>? routine)
+    /// <summary>Runs one step of an owner's sequence, so that a Then inside it continues that sequence.</summary>
+    internal void Run<T>(Scheduler owner, int epoch, int slot, Action<T> step, T state)
     {
-        if (routine == null) return;
-        if (owner != null && owner.gameObject != null && !owner.gameObject.Shown) return;
-        if (pool.Count == 0) Grow(pool, ref pooledMade, () => new Sequence { pooled = true });
-        var seq = pool.Pop();
-        seq.routine = routine; seq.owner = owner; seq.done = false;
-        if (Step(seq)) running.Add(seq);
-        else Recycle(seq);
+        var (o, e, s, c) = (stepOwner, stepEpoch, stepSlot, stepContinued);
+        (stepOwner, stepEpoch, stepSlot, stepContinued) = (owner, epoch, slot, false);
+        try { step(state); }
+        catch (Exception ex) { Log.Error($"sequence failed: {ex}"); }
+        finally { (stepOwner, stepEpoch, stepSlot, stepContinued) = (o, e, s, c); }
     }
 
-    int pooledMade;
-
-    /// <summary>
-    /// Fills an empty pool by half of all made so far (at least 8): one sequence a frame
-    /// outstanding for a second needs as many as there are frames in a second, which an unpaced
-    /// window keeps raising by one now and then; growing in steps lets the pool stop growing.
-    /// </summary>
-    internal static void Grow<T>(Stack<T> pool, ref int made, Func<T> make)
+    internal void CheckContinue(Scheduler owner)
     {
-        int n = Math.Max(8, made / 2);
-        for (int i = 0; i < n; i++) pool.Push(make());
-        made += n;
+        if (stepOwner != owner || stepContinued)
+            throw new InvalidOperationException("Then continues the step now running, once; use Start or AddDelayed for a new sequence");
     }
 
-    void Recycle(Sequence seq)
+    /// <summary>Puts the next step of the sequence now running where that sequence stands in the queue.</summary>
+    internal void Continue(Scheduler owner, Queued next, Wait wait)
     {
-        if (!seq.pooled) return;
-        if (seq.routine is IPooledRoutine p) p.Release();
-        seq.routine = null; seq.owner = null;
-        pool.Push(seq);
+        CheckContinue(owner);
+        stepContinued = true;
+        next.owner = owner;
+        next.epoch = stepEpoch;
+        Arm(next, wait);
+        if (stepSlot < 0) running.Add(next);
+        else running[stepSlot] = next;
     }
 
-    // Advances one step; returns true while the sequence still waits.
-    bool Step(Sequence seq)
+    /// <summary>Queues a new sequence whose first step comes after a wait.</summary>
+    internal void Add(Scheduler owner, Queued step, Wait wait)
     {
+        step.owner = owner;
+        step.epoch = owner.Epoch;
+        Arm(step, wait);
+        running.Add(step);
+    }
+
+    void Arm(Queued q, Wait wait)
+    {
+        q.done = false;
+        q.wait = wait;
+        q.armedFrame = scene.time.frameCount;
+        if (wait.Kind == WaitKind.Seconds) q.resumeAt = scene.time.time + wait.SecondsValue;
+    }
+
+    // Advances an iterator one step; true while it still waits.
+    internal bool Advance(Sequence seq)
+    {
+        // An iterator's steps continue no scheduled sequence.
+        var (o, s) = (stepOwner, stepSlot);
+        stepOwner = null;
         bool more;
-        try { more = seq.routine!.MoveNext(); }
+        try { more = seq.routine.MoveNext(); }
         catch (Exception e)
         {
             Log.Error($"sequence failed: {e}");
             more = false;
         }
-        if (!more || seq.done)
-        {
-            seq.done = true;
-            return false;
-        }
-        seq.wait = seq.routine!.Current;
-        seq.yieldedFrame = scene.time.frameCount;
-        if (seq.wait.Kind == WaitKind.Seconds) seq.resumeAt = scene.time.time + seq.wait.SecondsValue;
+        finally { (stepOwner, stepSlot) = (o, s); }
+        if (!more || seq.done) return false;
+        Arm(seq, seq.routine.Current);
         return true;
     }
 
@@ -124,27 +145,29 @@ public sealed class Sequencer
         long frame = scene.time.frameCount;
         double now = scene.time.time;
         // Sequences started during this pass are appended and only resume on later frames.
-        for (cursor = 0; cursor < running.Count; cursor++)
+        for (int cursor = 0; cursor < running.Count; cursor++)
         {
-            var seq = running[cursor];
-            if (seq.done) continue;
-            if (seq.yieldedFrame >= frame) continue;
-            bool ready = seq.wait.Kind switch
+            var q = running[cursor];
+            if (q.done) continue;
+            if (q.Stale) { q.done = true; continue; }
+            if (q.armedFrame >= frame) continue;
+            bool ready = q.wait.Kind switch
             {
                 WaitKind.Frame => true,
-                WaitKind.Seconds => now + Epsilon >= seq.resumeAt,
-                _ => SafeCondition(seq.wait.Condition),
+                WaitKind.Seconds => now + Epsilon >= q.resumeAt,
+                _ => SafeCondition(q.wait.Condition),
             };
             if (!ready) continue;
-            if (!Step(seq)) seq.done = true;
+            q.Resume(this, cursor);
+            // A step whose sequence went on has handed its place to the next step.
+            if (running[cursor] != q) q.Recycle();
         }
-        cursor = -1;
         int w = 0;
         for (int r = 0; r < running.Count; r++)
         {
-            var seq = running[r];
-            if (seq.done) Recycle(seq);
-            else running[w++] = seq;
+            var q = running[r];
+            if (q.done) q.Recycle();
+            else running[w++] = q;
         }
         if (w < running.Count) running.RemoveRange(w, running.Count - w);
     }
@@ -160,20 +183,14 @@ public sealed class Sequencer
     {
         for (int i = 0; i < running.Count; i++)
         {
-            var seq = running[i];
-            if (seq.done || seq.owner == null) continue;
-            for (var o = seq.owner.gameObject; o != null; o = o.parent)
+            var q = running[i];
+            if (q.done || q.owner == null) continue;
+            for (var o = q.owner.component.gameObject; o != null; o = o.parent)
             {
-                if (o == hidden) { seq.done = true; break; }
+                if (o == hidden) { q.done = true; break; }
             }
         }
     }
 
-    internal IEnumerable<Sequence> Running => running;
-}
-
-/// <summary>A hand-written routine that returns to its own pool when its sequence ends.</summary>
-public interface IPooledRoutine
-{
-    void Release();
+    internal IEnumerable<Queued> Running => running;
 }

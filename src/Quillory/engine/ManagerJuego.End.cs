@@ -35,7 +35,7 @@ public sealed partial class ManagerJuego
         contadorAciertosRecuerdaDelJugador = 0;
         for (int k = 1; k <= Slots; k++) Flag(k) = false;
         // The game is over: whatever it still has waiting must leave the next game alone.
-        generacion++;
+        Scheduler.Bump();
         return animBotones;
     }
 

@@ -10,11 +10,11 @@ public sealed partial class ManagerJuego
         if (!primerIntento) { PulsarEnSlot(1); return; }
         if (!segundoIntento)
         {
-            if (PulsarEnSlot(2) && !Igual(1, 2)) Correr(chequearCoincidencia(imagenReverso));
+            if (PulsarEnSlot(2) && !Igual(1, 2)) chequearCoincidencia(imagenReverso);
             return;
         }
         if (tercerIntento || !Igual(1, 2)) return;
-        if (PulsarEnSlot(3)) Correr(chequearCoincidencia(imagenReverso));
+        if (PulsarEnSlot(3)) chequearCoincidencia(imagenReverso);
     }
 
     public void EncontrarX4()
@@ -22,15 +22,15 @@ public sealed partial class ManagerJuego
         if (!primerIntento) { PulsarEnSlot(1); return; }
         if (!segundoIntento)
         {
-            if (PulsarEnSlot(2) && !Igual(1, 2)) Correr(chequearCoincidencia(imagenReverso));
+            if (PulsarEnSlot(2) && !Igual(1, 2)) chequearCoincidencia(imagenReverso);
             return;
         }
         if (!tercerIntento && Igual(1, 2))
         {
-            if (PulsarEnSlot(3) && !Igual(1, 3)) Correr(chequearCoincidencia(imagenReverso));
+            if (PulsarEnSlot(3) && !Igual(1, 3)) chequearCoincidencia(imagenReverso);
             return;
         }
         if (cuartoIntento || !Igual(1, 2) || !Igual(1, 3)) return;
-        if (PulsarEnSlot(4)) Correr(chequearCoincidencia(imagenReverso));
+        if (PulsarEnSlot(4)) chequearCoincidencia(imagenReverso);
     }
 }

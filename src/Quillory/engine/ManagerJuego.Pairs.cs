@@ -11,7 +11,7 @@ public sealed partial class ManagerJuego
         if (!primerIntento) { PulsarEnSlot(1); return; }
         if (!segundoIntento)
         {
-            if (PulsarEnSlot(2)) Correr(chequearCoincidencia(imagenReverso));
+            if (PulsarEnSlot(2)) chequearCoincidencia(imagenReverso);
         }
         // Both slots set: a check is pending and the press is ignored.
     }
@@ -25,44 +25,26 @@ public sealed partial class ManagerJuego
     {
         var pais = CategoryTable.Find(key);
         if (pais == null) return false;
+        // A recall level judges each tile as it is pressed, never a group.
+        if (LevelTable.Kind(key, L) == LevelKind.Recall) return true;
         int size = LevelTable.GroupSize(key);
-        if (pais.CoverAll)
+        if (pais.CoverAll) TodosOCubrirTodo(size, pais.Bonus, CategoryTable.CoverAllPenalty);
+        else
         {
-            // The recall levels judge each tile as it is pressed.
-            if (L < LevelTable.FirstRecallLevel) TodosOCubrirTodo(size, pais.Bonus, CategoryTable.CoverAllPenalty);
-            return true;
+            Grupo(size, pais.Bonus);
+            if (!LevelTable.Timed(key)) CheckJuegoTerminadoXIntentos();
         }
-        switch (size)
-        {
-            case 2: Pares(pais.Bonus); break;
-            case 3: Triples(pais.Bonus); break;
-            default: Cuadruples(pais.Bonus); break;
-        }
-        if (!LevelTable.Timed(key)) CheckJuegoTerminadoXIntentos();
         return true;
     }
 
     bool Igual(int a, int b) => string.Equals(Name(a), Name(b), StringComparison.Ordinal);
 
-    void Pares(float bonus)
+    /// <summary>A group is wrong at its first tile that differs from the one before; the tiles up to it turn back.</summary>
+    void Grupo(int size, float bonus)
     {
-        if (Igual(1, 2)) Acierto(bonus);
-        else Fallo(2);
-    }
-
-    void Triples(float bonus)
-    {
-        if (!Igual(1, 2)) Fallo(2);
-        else if (Igual(2, 3)) Acierto(bonus);
-        else Fallo(3);
-    }
-
-    void Cuadruples(float bonus)
-    {
-        if (!Igual(1, 2)) Fallo(2);
-        else if (!Igual(2, 3)) Fallo(3);
-        else if (Igual(3, 4)) Acierto(bonus);
-        else Fallo(4);
+        for (int k = 1; k < size; k++)
+            if (!Igual(k, k + 1)) { Fallo(k + 1); return; }
+        Acierto(bonus);
     }
 
     /// <summary>The cover-all rule: a whole group found, or every tile of the grid turned down again.</summary>
@@ -91,9 +73,9 @@ public sealed partial class ManagerJuego
         Sfx.Play(Scene, Sfx.Wrong);
         switch (tiles)
         {
-            case 2: Correr(TaparFichasX2()); break;
-            case 3: Correr(TaparFichasX3()); break;
-            default: Correr(TaparFichasX4()); break;
+            case 2: TaparFichasX2(); break;
+            case 3: TaparFichasX3(); break;
+            default: TaparFichasX4(); break;
         }
     }
 

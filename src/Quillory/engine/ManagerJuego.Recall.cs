@@ -14,15 +14,7 @@ public sealed partial class ManagerJuego
         if (!PulsarEnSlot(k)) return;
         if (Name(k) != ConfigurarJuego.EmptyPictureName) contadorAciertosRecuerdaDelJugador += 1;
         else contadorIntentosDelJugador += 1;
-        if (k >= 3) StartCoroutine(chequearCoincidenciaRecuerda(imagenReverso));
-    }
-
-    public IEnumerator<Wait> chequearCoincidenciaRecuerda(Picture imagenReverso)
-    {
-        int g = generacion;
-        yield return Wait.Seconds(0.2f);
-        if (g != generacion) yield break;
-        CheckJuegoTerminadoRecuerda();
+        if (k >= 3) chequearCoincidenciaRecuerda(imagenReverso);
     }
 
     public void CheckJuegoTerminadoRecuerda()

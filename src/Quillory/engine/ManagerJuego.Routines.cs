@@ -3,15 +3,12 @@ using Quillory.Platform;
 
 namespace Quillory.Engine;
 
-// The timed steps of a press, written by hand and kept in pools: a tile turned, a group judged,
-// a wrong group turned back. A player presses every second or so, and a compiler-made sequence
-// would leave an object behind each time.
+// The timed steps of the tiles, as sequences on the engine's scheduler: a tile turned, a group
+// judged, a wrong group turned back, the grid covered. Each step is a static delegate of a small
+// state value, made with the type, so a press leaves nothing behind for the collector. The epoch
+// moves on at every game start and end, and with it goes whatever the last game still had waiting.
 public sealed partial class ManagerJuego
 {
-    readonly Stack<Destapar> destapares = new(8);
-    readonly Stack<Chequeo> chequeos = new(8);
-    readonly Stack<Tapado> tapados = new(8);
-
     /// <summary>Made up front, as many as quick hands keep in flight, so that even the first presses of a game allocate nothing.</summary>
     const int PasosPrevios = 8;
 
@@ -19,206 +16,166 @@ public sealed partial class ManagerJuego
     {
         // The press slots' accessors are made with the engine too, not by the first press.
         _ = intentos.Count + indices.Count + imagenes.Count;
-        for (int i = 0; i < PasosPrevios; i++)
-        {
-            destapares.Push(new Destapar(this));
-            chequeos.Push(new Chequeo(this));
-            tapados.Push(new Tapado(this));
-        }
+        Scheduler.Reserve(destapar, PasosPrevios);
+        // The end of the showing phase covers a whole grid, up to 48 tiles, at once.
+        Scheduler.Reserve(ocultar, 48);
+        Scheduler.Reserve(juzgar, PasosPrevios);
+        Scheduler.Reserve(juzgarRecuerdo, PasosPrevios);
+        Scheduler.Reserve(limpiar, PasosPrevios);
+        Scheduler.Reserve(sacudir, PasosPrevios);
     }
+
+    /// <summary>One tile's sequence, with the controller, button and picture it began with.</summary>
+    readonly record struct Ficha(ManagerJuego m, Animator anim, Button btn, Picture imagen);
 
     /// <summary>Turns a tile face up: the flip starts at once, the picture shows 0.1 s later.</summary>
-    public IEnumerator<Wait> destaparFicha(Animator anim, Button btn, Picture imagen) =>
-        (destapares.Count > 0 ? destapares.Pop() : new Destapar(this)).Begin(anim, btn, imagen);
+    public void destaparFicha(Animator anim, Button btn, Picture imagen) =>
+        Scheduler.Start(destapar, new Ficha(this, anim, btn, imagen));
+
+    static readonly Action<Ficha> destapar = static f =>
+    {
+        f.anim?.Play("Destapar");
+        Sfx.Play(f.m.Scene, Sfx.Flip);
+        f.m.Scheduler.Then(destapada, f, 0.1f);
+    };
+
+    static readonly Action<Ficha> destapada = static f =>
+    {
+        var image = f.btn?.image;
+        if (image != null) image.Picture = f.imagen;
+        f.m.DestapadaRecuerdo(f.btn, f.imagen);
+    };
+
+    /// <summary>Covers a tile at the end of the showing phase: it turns, and 0.2 s later shows its back and can be pressed.</summary>
+    public void ocultarFichasInicio(Animator anim, Button btn, Picture imagen) =>
+        Scheduler.Start(ocultar, new Ficha(this, anim, btn, imagen));
+
+    static readonly Action<Ficha> ocultar = static f =>
+    {
+        f.anim?.Play("Tapar");
+        f.m.Scheduler.Then(oculta, f, 0.2f);
+    };
+
+    static readonly Action<Ficha> oculta = static f =>
+    {
+        var image = f.btn?.image;
+        if (image != null) image.Picture = f.m.imagenReverso;
+        if (f.btn == null) return;
+        // Nothing else gives the tiles back to the player once the showing phase is over.
+        f.btn.interactable = true;
+        // The keyboard's highlight waits on the first tile, where play begins.
+        if (f.m.botones.Count > 0 && f.btn == f.m.botones[0]) f.m.Scene?.keyboard.FocusOn(f.btn.gameObject);
+    };
+
+    /// <summary>One tile of the cover-all penalty: it shakes, 0.1 s later turns, 0.2 s after that shows its back.</summary>
+    public void taparTodasFichas(Animator anim, Button btn, string categoria) =>
+        Scheduler.Start(sacudirTodas, new Ficha(this, anim, btn, null));
+
+    static readonly Action<Ficha> sacudirTodas = static f =>
+    {
+        f.anim?.Play("Rotar");
+        f.m.Scheduler.Then(girarTodas, f, 0.1f);
+    };
+
+    static readonly Action<Ficha> girarTodas = static f =>
+    {
+        f.anim?.Play("Tapar");
+        f.m.Scheduler.Then(tapadaTodas, f, 0.2f);
+    };
+
+    static readonly Action<Ficha> tapadaTodas = static f =>
+    {
+        // A tile pressed again since the penalty belongs to the group now being pressed: it stays up.
+        int i = f.m.botones.IndexOf(f.btn);
+        if (i >= 0 && f.m.EnGrupoActual(i, Slots)) return;
+        var image = f.btn?.image;
+        if (image != null) image.Picture = f.m.imagenReverso;
+    };
 
     /// <summary>The check of a group: 0.2 s after its last tile it is judged, 0.1 s later its slots are cleared.</summary>
-    public IEnumerator<Wait> chequearCoincidencia(Picture imagenReverso) =>
-        (chequeos.Count > 0 ? chequeos.Pop() : new Chequeo(this)).Begin();
+    public void chequearCoincidencia(Picture imagenReverso) => Scheduler.AddDelayed(juzgar, this, 0.2f);
 
-    public IEnumerator<Wait> TaparFichasX2() => Tapar(2, primerImagenIndex, segundaImagenIndex);
+    readonly record struct Chequeo(ManagerJuego m, string key);
 
-    public IEnumerator<Wait> TaparFichasX3() => Tapar(3, primerImagenIndex, segundaImagenIndex, terceraImagenIndex);
+    static readonly Action<ManagerJuego> juzgar = static m =>
+    {
+        string key = m.guardarJuego?.categoriaActual;
+        // A won group ends the game, and with its epoch the clearing below.
+        if (m.Evaluar(key, m.guardarJuego?.nivelActual ?? 0)) m.Scheduler.Then(limpiar, new Chequeo(m, key), 0.1f);
+    };
 
-    public IEnumerator<Wait> TaparFichasX4() => Tapar(4, primerImagenIndex, segundaImagenIndex, terceraImagenIndex, cuartaImagenIndex);
+    static readonly Action<Chequeo> limpiar = static c => c.m.LimpiarGrupo(LevelTable.GroupSize(c.key));
 
-    public IEnumerator<Wait> taparFichaX2(Animator anim, Animator anim2, Button btn, Button btn2, string categoria) =>
+    /// <summary>The check of a recall press, 0.2 s after it.</summary>
+    public void chequearCoincidenciaRecuerda(Picture imagenReverso) => Scheduler.AddDelayed(juzgarRecuerdo, this, 0.2f);
+
+    static readonly Action<ManagerJuego> juzgarRecuerdo = static m => m.CheckJuegoTerminadoRecuerda();
+
+    public void TaparFichasX2() => Tapar(2, primerImagenIndex, segundaImagenIndex);
+
+    public void TaparFichasX3() => Tapar(3, primerImagenIndex, segundaImagenIndex, terceraImagenIndex);
+
+    public void TaparFichasX4() => Tapar(4, primerImagenIndex, segundaImagenIndex, terceraImagenIndex, cuartaImagenIndex);
+
+    public void taparFichaX2(Animator anim, Animator anim2, Button btn, Button btn2, string categoria) =>
         Tapar(2, botones.IndexOf(btn), botones.IndexOf(btn2));
 
-    public IEnumerator<Wait> taparFichaX3(Animator anim, Animator anim2, Animator anim3, Button btn, Button btn2, Button btn3, string categoria) =>
+    public void taparFichaX3(Animator anim, Animator anim2, Animator anim3, Button btn, Button btn2, Button btn3, string categoria) =>
         Tapar(3, botones.IndexOf(btn), botones.IndexOf(btn2), botones.IndexOf(btn3));
 
-    public IEnumerator<Wait> taparFichaX4(Animator anim, Animator anim2, Animator anim3, Animator anim4, Button btn, Button btn2, Button btn3, Button btn4) =>
+    public void taparFichaX4(Animator anim, Animator anim2, Animator anim3, Animator anim4, Button btn, Button btn2, Button btn3, Button btn4) =>
         Tapar(4, botones.IndexOf(btn), botones.IndexOf(btn2), botones.IndexOf(btn3), botones.IndexOf(btn4));
 
-    Tapado Tapar(int n, int a, int b, int c = -1, int d = -1) =>
-        (tapados.Count > 0 ? tapados.Pop() : new Tapado(this)).Begin(n, a, b, c, d);
-
-    /// <summary>Runs one of this component's pooled steps; its pool takes it back when it ends.</summary>
-    void Correr(IEnumerator<Wait> routine) => Scene.sequences.StartPooled(this, routine);
-
-    abstract class Paso : IEnumerator<Wait>, IPooledRoutine
-    {
-        protected readonly ManagerJuego m;
-        protected int state, g;
-        protected Wait current;
-
-        protected Paso(ManagerJuego m) { this.m = m; }
-
-        public Wait Current => current;
-        object System.Collections.IEnumerator.Current => current;
-        public abstract bool MoveNext();
-        public void Reset() => state = 0;
-        public void Dispose() { }
-        public abstract void Release();
-
-        /// <summary>False once the game this step belongs to has ended or been left.</summary>
-        protected bool Vigente => g == m.generacion;
-
-        protected bool Esperar(Wait w, int next) { current = w; state = next; return true; }
-    }
-
-    sealed class Destapar : Paso
-    {
-        Animator anim; Button btn; Picture imagen;
-
-        public Destapar(ManagerJuego m) : base(m) { }
-
-        public Destapar Begin(Animator anim, Button btn, Picture imagen)
-        {
-            this.anim = anim; this.btn = btn; this.imagen = imagen; state = 0;
-            return this;
-        }
-
-        public override bool MoveNext()
-        {
-            switch (state)
-            {
-                case 0:
-                    g = m.generacion;
-                    anim?.Play("Destapar");
-                    Sfx.Play(m.Scene, Sfx.Flip);
-                    return Esperar(Wait.Seconds(0.1f), 1);
-                case 1:
-                    state = 2;
-                    if (!Vigente) return false;
-                    var image = btn?.image;
-                    if (image != null) image.Picture = imagen;
-                    m.DestapadaRecuerdo(btn, imagen);
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        public override void Release()
-        {
-            anim = null; btn = null; imagen = null;
-            m.destapares.Push(this);
-        }
-    }
-
-    sealed class Chequeo : Paso
-    {
-        string key;
-
-        public Chequeo(ManagerJuego m) : base(m) { }
-
-        public Chequeo Begin() { state = 0; key = null; return this; }
-
-        public override bool MoveNext()
-        {
-            switch (state)
-            {
-                case 0:
-                    g = m.generacion;
-                    return Esperar(Wait.Seconds(0.2f), 1);
-                case 1:
-                    state = 3;
-                    if (!Vigente) return false;
-                    key = m.guardarJuego?.categoriaActual;
-                    if (!m.Evaluar(key, m.guardarJuego?.nivelActual ?? 0)) return false;
-                    return Esperar(Wait.Seconds(0.1f), 2);
-                case 2:
-                    state = 3;
-                    if (!Vigente) return false;
-                    m.LimpiarGrupo(LevelTable.GroupSize(key));
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        public override void Release()
-        {
-            key = null;
-            m.chequeos.Push(this);
-        }
-    }
-
     /// <summary>
-    /// Turns a wrong group back: each tile shakes, one per frame, then each covers, and 0.2 s after
-    /// the last the back picture shows. The tiles covered are the ones this cover began with: by
-    /// then the slots may already hold the next group, whose tiles are face up and stay so.
+    /// A wrong group turned back. The tiles are the ones the cover began with: by the time they
+    /// are covered the slots may already hold the next group, whose tiles are face up and stay so.
     /// </summary>
-    sealed class Tapado : Paso
+    struct Tapado
     {
-        readonly int[] tiles = new int[4];
-        int n, t;
+        public ManagerJuego m;
+        public int n, a, b, c, d;
+        /// <summary>The tile the next step moves.</summary>
+        public int t;
 
-        public Tapado(ManagerJuego m) : base(m) { }
+        public readonly int Indice(int k) => k switch { 0 => a, 1 => b, 2 => c, _ => d };
+    }
 
-        public Tapado Begin(int size, int a, int b, int c, int d)
+    void Tapar(int n, int a, int b, int c = -1, int d = -1) =>
+        Scheduler.Start(sacudir, new Tapado { m = this, n = Math.Clamp(n, 1, 4), a = a, b = b, c = c, d = d });
+
+    // Each tile shakes, one a frame.
+    static readonly Action<Tapado> sacudir = static p =>
+    {
+        p.m.Animar(p.Indice(p.t++), "Rotar");
+        if (p.t < p.n) { p.m.Scheduler.Then(sacudir, p, Wait.NextFrame); return; }
+        p.t = 0;
+        p.m.Scheduler.Then(cubrir, p, Wait.NextFrame);
+    };
+
+    // Then each covers, one a frame; the backs show 0.2 s after the last.
+    static readonly Action<Tapado> cubrir = static p =>
+    {
+        p.m.Animar(p.Indice(p.t++), "Tapar");
+        if (p.t < p.n) p.m.Scheduler.Then(cubrir, p, Wait.NextFrame);
+        else p.m.Scheduler.Then(cubierto, p, 0.2f);
+    };
+
+    static readonly Action<Tapado> cubierto = static p =>
+    {
+        var m = p.m;
+        Sfx.Play(m.Scene, Sfx.Cover);
+        for (int k = 0; k < p.n; k++)
         {
-            tiles[0] = a; tiles[1] = b; tiles[2] = c; tiles[3] = d;
-            n = Math.Clamp(size, 1, 4);
-            state = 0; t = 0;
-            return this;
+            int i = p.Indice(k);
+            if (!m.EsTile(i) || m.EnGrupoActual(i, Slots)) continue;
+            var image = m.botones[i].image;
+            if (image != null) image.Picture = m.fichaReverso;
+            m.Liberar(i);
         }
+    };
 
-        void Play(int i, string clip)
-        {
-            if (m.EsTile(i) && i < m.animBotones.Count) m.animBotones[i]?.Play(clip);
-        }
-
-        public override bool MoveNext()
-        {
-            switch (state)
-            {
-                case 0:
-                    g = m.generacion;
-                    t = 0;
-                    goto case 1;
-                case 1:
-                    // The shakes, one tile a frame.
-                    if (t > 0 && !Vigente) return Fin();
-                    if (t < n) { Play(tiles[t++], "Rotar"); return Esperar(Wait.NextFrame, 1); }
-                    t = 0;
-                    goto case 2;
-                case 2:
-                    // The covers, one a frame, the last with no frame after it.
-                    if (t > 0 && !Vigente) return Fin();
-                    Play(tiles[t++], "Tapar");
-                    if (t < n) return Esperar(Wait.NextFrame, 2);
-                    return Esperar(Wait.Seconds(0.2f), 3);
-                case 3:
-                    if (!Vigente) return Fin();
-                    Sfx.Play(m.Scene, Sfx.Cover);
-                    for (int k = 0; k < n; k++)
-                    {
-                        int i = tiles[k];
-                        if (!m.EsTile(i) || m.EnGrupoActual(i, Slots)) continue;
-                        var image = m.botones[i].image;
-                        if (image != null) image.Picture = m.fichaReverso;
-                        m.Liberar(i);
-                    }
-                    return Fin();
-                default:
-                    return false;
-            }
-        }
-
-        bool Fin() { state = 4; return false; }
-
-        public override void Release() => m.tapados.Push(this);
+    void Animar(int i, string clip)
+    {
+        if (EsTile(i) && i < animBotones.Count) animBotones[i]?.Play(clip);
     }
 }

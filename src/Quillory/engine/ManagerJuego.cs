@@ -87,11 +87,11 @@ public sealed partial class ManagerJuego : Component
     public bool juegoTerminado;
 
     /// <summary>
-    /// Grows at every game start and every end or leave. A timed sequence remembers the value it
-    /// started with and stops after a wait that finds it changed, so a check, cover or uncover of a
-    /// game that is over can never touch the tiles or counters of the next one.
+    /// The engine's epoch: it moves on at every game start and every end or leave, and drops every
+    /// step still waiting, so a check, cover or uncover of a game that is over can never touch the
+    /// tiles or counters of the next one.
     /// </summary>
-    public int generacion { get; private set; }
+    public int generacion => Scheduler.Epoch;
 
     // Tiles of found groups stay face up and out of play until the cover-all penalty turns them down.
     bool[] encontrada = new bool[48];
@@ -107,7 +107,7 @@ public sealed partial class ManagerJuego : Component
         int group = Board.LevelTable.GroupSize(categoria);
         if (group > 0) numeroPosibleAcietos = this.botones.Count / group;
         if (this.botones.Count > 0) imagenReverso = this.botones[0].image?.Picture;
-        generacion++;
+        Scheduler.Bump();
         // A new game: the last one's win must not spare this one's cover-all penalty.
         juegoTerminado = false;
         if (encontrada.Length < this.botones.Count) encontrada = new bool[this.botones.Count];
@@ -127,15 +127,18 @@ public sealed partial class ManagerJuego : Component
     public void PulsarBoton()
     {
         if (guardarJuego == null) return;
-        int L = guardarJuego.nivelActual;
-        switch (guardarJuego.categoriaActual)
+        string key = guardarJuego.categoriaActual;
+        switch (Board.LevelTable.Kind(key, guardarJuego.nivelActual))
         {
-            case "Argentina": case "Brasil": case "Mexico": EncontrarX2(); break;
-            case "Eeuu": if (L <= 6) EncontrarX2(); else Recuerda(); break;
-            case "Inglaterra": case "Francia": case "España": EncontrarX3(); break;
-            case "Italia": if (L <= 6) EncontrarX3(); else Recuerda(); break;
-            case "Egipto": case "China": case "Japon": EncontrarX4(); break;
-            case "Australia": if (L <= 6) EncontrarX4(); else Recuerda(); break;
+            case Board.LevelKind.Recall: Recuerda(); break;
+            case Board.LevelKind.Groups:
+                switch (Board.LevelTable.GroupSize(key))
+                {
+                    case 2: EncontrarX2(); break;
+                    case 3: EncontrarX3(); break;
+                    case 4: EncontrarX4(); break;
+                }
+                break;
         }
     }
 
@@ -159,7 +162,7 @@ public sealed partial class ManagerJuego : Component
         botones[i].interactable = false;
         var picture = fichasSprites[i];
         Name(k) = picture?.name;
-        Correr(destaparFicha(animBotones[i], botones[i], picture));
+        destaparFicha(animBotones[i], botones[i], picture);
         return true;
     }
 
@@ -195,21 +198,7 @@ public sealed partial class ManagerJuego : Component
     {
         Sfx.Play(Scene, Sfx.Go);
         for (int i = 0; i < botones.Count && i < animBotones.Count; i++)
-            StartCoroutine(ocultarFichasInicio(animBotones[i], botones[i], i < fichasSprites.Count ? fichasSprites[i] : null));
-    }
-
-    public IEnumerator<Wait> ocultarFichasInicio(Animator anim, Button btn, Picture imagen)
-    {
-        int g = generacion;
-        anim?.Play("Tapar");
-        yield return Wait.Seconds(0.2f);
-        if (g != generacion) yield break;
-        var image = btn?.image;
-        if (image != null) image.Picture = imagenReverso;
-        // Nothing else gives the tiles back to the player once the showing phase is over.
-        if (btn != null) btn.interactable = true;
-        // The keyboard's highlight waits on the first tile, where play begins.
-        if (btn != null && botones.Count > 0 && btn == botones[0]) Scene?.keyboard.FocusOn(btn.gameObject);
+            ocultarFichasInicio(animBotones[i], botones[i], i < fichasSprites.Count ? fichasSprites[i] : null);
     }
 
     public void TaparTodasFichas()
@@ -217,25 +206,10 @@ public sealed partial class ManagerJuego : Component
         QuitarMarcas();
         for (int i = 0; i < botones.Count && i < animBotones.Count; i++)
         {
-            StartCoroutine(taparTodasFichas(animBotones[i], botones[i], categoria));
+            taparTodasFichas(animBotones[i], botones[i], categoria);
             contadorAciertos = 0;
             if (i < encontrada.Length) encontrada[i] = false;
             botones[i].interactable = true;
         }
-    }
-
-    public IEnumerator<Wait> taparTodasFichas(Animator anim, Button btn, string categoria)
-    {
-        int g = generacion;
-        anim?.Play("Rotar");
-        yield return Wait.Seconds(0.1f);
-        if (g != generacion) yield break;
-        anim?.Play("Tapar");
-        yield return Wait.Seconds(0.2f);
-        if (g != generacion) yield break;
-        int i = botones.IndexOf(btn);
-        if (i >= 0 && EnGrupoActual(i, Slots)) yield break;
-        var image = btn?.image;
-        if (image != null) image.Picture = imagenReverso;
     }
 }

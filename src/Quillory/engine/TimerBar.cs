@@ -24,12 +24,8 @@ public sealed class TimerBar : Component
     public bool conTiempo;
     public bool ocultarFichasInicio;
 
-    // A step belongs to the phase it was started in; one that outlives its phase does nothing.
-    int fase;
     // When time was last taken off, per phase: a long frame is counted once, not by every step it completes.
     double ultimoMuestra = -1, ultimoJuego = -1;
-    readonly Stack<Paso> pool = new(PasosPrevios);
-    int made;
 
     /// <summary>
     /// A step a frame lives a second: at 60 frames a second, with the showing phase's and the
@@ -38,16 +34,15 @@ public sealed class TimerBar : Component
     /// </summary>
     const int PasosPrevios = 128;
 
-    public TimerBar()
-    {
-        for (int i = 0; i < PasosPrevios; i++) pool.Push(new Paso(this));
-        made = PasosPrevios;
-    }
+    public TimerBar() => Scheduler.Reserve(muestra, PasosPrevios);
 
-    /// <summary>A new showing phase begins (a new game): steps of the old one lapse.</summary>
+    // The delayed steps, made with the type (one made at its first use would be a frame's allocation).
+    static readonly Action<TimerBar> muestra = static t => t.tiempoMuestra(), retraso = static t => t.Retraso();
+
+    /// <summary>A new showing phase begins (a new game): steps of the old one are dropped.</summary>
     public void NuevaFase()
     {
-        fase++;
+        Scheduler.Bump();
         ultimoMuestra = ultimoJuego = -1;
     }
 
@@ -65,7 +60,7 @@ public sealed class TimerBar : Component
             barraDelantera.FillAmount = tiempoTM / tiempoM;
             textoContador.Text = NumberText.Of(NumberText.Round(tiempoM * barraDelantera.FillAmount));
             Warn(barraDelantera);
-            Scene.sequences.StartPooled(this, Take(Paso.Muestra));
+            Scheduler.AddDelayed(muestra, this, 1f);
         }
         else if (ocultarFichasInicio)
         {
@@ -83,7 +78,7 @@ public sealed class TimerBar : Component
                 Warn(barraDelantera);
                 // The last five seconds tick, once each, so the player hears time running out.
                 if (quedan != avisado) { avisado = quedan; if (quedan >= 1 && quedan <= 5) Sfx.Play(Scene, Sfx.Tick); }
-                Scene.sequences.StartPooled(this, Take(Paso.Retraso));
+                Scheduler.AddDelayed(retraso, this, 0.5f);
             }
             else timerBarGO?.SetActive(false);
         }
@@ -109,9 +104,9 @@ public sealed class TimerBar : Component
         return d > 0 ? d : 0f;
     }
 
-    void tiempoMuestra(int stepFase)
+    void tiempoMuestra()
     {
-        if (stepFase != fase || !timerActivo) return;
+        if (!timerActivo) return;
         if (!(tiempoTM > tiempoM))
         {
             tiempoTM -= Elapsed(ref ultimoMuestra);
@@ -126,9 +121,9 @@ public sealed class TimerBar : Component
         }
     }
 
-    void Retraso(int stepFase)
+    void Retraso()
     {
-        if (stepFase != fase || !finTiempoMuestra || !conTiempo) return;
+        if (!finTiempoMuestra || !conTiempo) return;
         if (!(tiempoT > tiempo))
         {
             tiempoT -= Elapsed(ref ultimoJuego);
@@ -140,52 +135,6 @@ public sealed class TimerBar : Component
                 juegoFinalizado?.MostrarPanelFinDelTiempo();
             }
         }
-    }
-
-    Paso Take(byte kind)
-    {
-        if (pool.Count == 0) Sequencer.Grow(pool, ref made, () => new Paso(this));
-        var p = pool.Pop();
-        p.Begin(kind, fase);
-        return p;
-    }
-
-    /// <summary>One delayed step, reused: a wait, then the showing or countdown step.</summary>
-    sealed class Paso : IEnumerator<Wait>, IPooledRoutine
-    {
-        public const byte Muestra = 0, Retraso = 1;
-        readonly TimerBar owner;
-        byte kind;
-        int stepFase, state;
-        Wait current;
-
-        public Paso(TimerBar owner) { this.owner = owner; }
-
-        public void Begin(byte kind, int fase) { this.kind = kind; stepFase = fase; state = 0; }
-
-        public Wait Current => current;
-        object System.Collections.IEnumerator.Current => current;
-
-        public bool MoveNext()
-        {
-            if (state == 0)
-            {
-                state = 1;
-                current = Wait.Seconds(kind == Muestra ? 1f : 0.5f);
-                return true;
-            }
-            if (state == 1)
-            {
-                state = 2;
-                if (kind == Muestra) owner.tiempoMuestra(stepFase);
-                else owner.Retraso(stepFase);
-            }
-            return false;
-        }
-
-        public void Reset() => state = 0;
-        public void Dispose() { }
-        public void Release() => owner.pool.Push(this);
     }
 }
 
