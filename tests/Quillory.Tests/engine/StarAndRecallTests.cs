@@ -66,11 +66,11 @@ public class StarAndRecallTests
     {
         for (int misses = 0; misses <= 2 && misses < limit; misses++)
         {
-            var g = new EngineGame(key, level);
+            var g = TestGame.Level(key, level);
             g.PastShowing();
-            Assert.Equal(limit, g.m.intentosFinDelJuego);
-            var targets = Enumerable.Range(0, g.m.botones.Count).Where(i => g.PictureOf(i) != "vacias_1").ToList();
-            var empties = Enumerable.Range(0, g.m.botones.Count).Where(i => g.PictureOf(i) == "vacias_1").ToList();
+            Assert.Equal(limit, g.manager.intentosFinDelJuego);
+            var targets = Enumerable.Range(0, g.manager.botones.Count).Where(i => g.PictureOf(i) != "vacias_1").ToList();
+            var empties = Enumerable.Range(0, g.manager.botones.Count).Where(i => g.PictureOf(i) == "vacias_1").ToList();
             foreach (int i in empties.Take(misses)) { g.Press(i); g.Seconds(0.3); }
             for (int n = 0; n < target - 1; n++) { g.Press(targets[n]); g.Seconds(0.3); }
             Assert.False(g.Shown("panelFinDelJuego"));
@@ -78,14 +78,14 @@ public class StarAndRecallTests
             g.Seconds(0.3);
             Assert.True(g.Shown("panelFinDelJuego"), $"{key} {level} with {misses} misses");
             int stars = 3 - misses;
-            Assert.Equal(stars, g.game.world.guardarJuego.estrellasActual);
-            Assert.Equal(stars, g.game.world.guardarJuego.EstrellasNivel(key)[level]);
-            if (level < 9) Assert.True(g.game.world.guardarJuego.Niveles(key)[level + 1]);
+            Assert.Equal(stars, g.world.guardarJuego.estrellasActual);
+            Assert.Equal(stars, g.world.guardarJuego.EstrellasNivel(key)[level]);
+            if (level < 9) Assert.True(g.world.guardarJuego.Niveles(key)[level + 1]);
         }
 
-        var lost = new EngineGame(key, level);
+        var lost = TestGame.Level(key, level);
         lost.PastShowing();
-        var empty = Enumerable.Range(0, lost.m.botones.Count).Where(i => lost.PictureOf(i) == "vacias_1").ToList();
+        var empty = Enumerable.Range(0, lost.manager.botones.Count).Where(i => lost.PictureOf(i) == "vacias_1").ToList();
         foreach (int i in empty.Take(limit - 1)) { lost.Press(i); lost.Seconds(0.3); }
         Assert.False(lost.Shown("panelFinIntentos"));
         lost.Press(empty[limit - 1]);
@@ -96,7 +96,7 @@ public class StarAndRecallTests
     [Fact]
     public void Two_last_hits_inside_one_check_still_win()
     {
-        var g = new EngineGame("Eeuu", 7);
+        var g = TestGame.Level("Eeuu", 7);
         g.PastShowing();
         var targets = Enumerable.Range(0, 16).Where(i => g.PictureOf(i) != "vacias_1").ToList();
         g.Press(targets[0]);
@@ -106,13 +106,13 @@ public class StarAndRecallTests
         g.Press(targets[3]);                            // the third press's check now finds 4 hits, not 3
         g.Seconds(0.3);
         Assert.True(g.Shown("panelFinDelJuego"));
-        Assert.Equal(3, g.game.world.guardarJuego.estrellasActual);
+        Assert.Equal(3, g.world.guardarJuego.estrellasActual);
     }
 
     [Fact]
     public void Misses_that_slip_past_the_limit_between_checks_still_lose()
     {
-        var g = new EngineGame("Eeuu", 9);
+        var g = TestGame.Level("Eeuu", 9);
         g.PastShowing();
         var empty = Enumerable.Range(0, 30).Where(i => g.PictureOf(i) == "vacias_1").ToList();
         foreach (int i in empty.Take(4)) g.Press(i);    // the third miss's check sees four
@@ -123,7 +123,7 @@ public class StarAndRecallTests
     [Fact]
     public void A_revealed_target_stays_face_up_and_cannot_be_pressed_again_to_win()
     {
-        var g = new EngineGame("Eeuu", 7);
+        var g = TestGame.Level("Eeuu", 7);
         g.PastShowing();
         int target = Enumerable.Range(0, 16).First(i => g.PictureOf(i) != "vacias_1");
         Assert.True(g.Press(target));
@@ -133,7 +133,7 @@ public class StarAndRecallTests
             Assert.False(g.Press(target));
         }
         g.Seconds(0.3);
-        Assert.Equal(1, g.m.contadorAciertosRecuerdaDelJugador);
+        Assert.Equal(1, g.manager.contadorAciertosRecuerdaDelJugador);
         Assert.Equal(g.PictureOf(target), g.Shows(target));
         Assert.False(g.Shown("panelFinDelJuego"));
     }
@@ -141,15 +141,15 @@ public class StarAndRecallTests
     [Fact]
     public void ResetearJuego_clears_the_counters_and_every_slot_but_not_the_tiles()
     {
-        var g = new EngineGame("Australia", 8);
+        var g = TestGame.Level("Australia", 8);
         g.PastShowing();
         foreach (int i in Enumerable.Range(0, 5)) g.Press(i);
         var pictures = Enumerable.Range(0, 40).Select(g.Shows).ToList();
-        var anims = g.m.ResetearJuego();
-        Assert.Same(g.m.animBotones, anims);
-        Assert.Equal((0f, 0, 0), (g.m.contadorIntentosDelJugador, g.m.contadorAciertos, g.m.contadorAciertosRecuerdaDelJugador));
-        Assert.All(Enumerable.Range(1, 15), k => Assert.False(g.m.Flag(k)));
-        Assert.Equal(4, g.m.Index(5));
+        var anims = g.manager.ResetearJuego();
+        Assert.Same(g.manager.animBotones, anims);
+        Assert.Equal((0f, 0, 0), (g.manager.contadorIntentosDelJugador, g.manager.contadorAciertos, g.manager.contadorAciertosRecuerdaDelJugador));
+        Assert.All(Enumerable.Range(1, 15), k => Assert.False(g.manager.Flag(k)));
+        Assert.Equal(4, g.manager.Index(5));
         Assert.Equal(pictures, Enumerable.Range(0, 40).Select(g.Shows));
     }
 
@@ -158,19 +158,19 @@ public class StarAndRecallTests
     [InlineData(7, 7, false)]
     public void MostrarAds_resets_a_game_count_above_7_and_saves(int count, int after, bool saves)
     {
-        var g = new EngineGame("Argentina", 0);
-        g.game.world.guardarJuego.contadorJuegos = count;
-        g.game.world.guardarJuego.SalvarDatosJuego();
-        string before = g.game.Saved;
-        g.m.MostrarAds();
-        Assert.Equal(after, g.game.world.guardarJuego.contadorJuegos);
-        Assert.Equal(saves, before != g.game.Saved);
+        var g = TestGame.Level("Argentina", 0);
+        g.world.guardarJuego.contadorJuegos = count;
+        g.world.guardarJuego.SalvarDatosJuego();
+        string before = g.Saved;
+        g.manager.MostrarAds();
+        Assert.Equal(after, g.world.guardarJuego.contadorJuegos);
+        Assert.Equal(saves, before != g.Saved);
     }
 
     [Fact]
     public void A_running_game_with_no_press_allocates_nothing_per_frame()
     {
-        var g = new EngineGame("Argentina", 9);
+        var g = TestGame.Level("Argentina", 9);
         g.PastShowing();
         g.Frames(120);
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -181,7 +181,7 @@ public class StarAndRecallTests
     [Fact]
     public void The_showing_phase_allocates_nothing_per_frame_either()
     {
-        var g = new EngineGame("Argentina", 9);
+        var g = TestGame.Level("Argentina", 9);
         g.Frames(90);
         long before = GC.GetAllocatedBytesForCurrentThread();
         g.Frames(300);
@@ -191,7 +191,7 @@ public class StarAndRecallTests
     [Fact]
     public void Presses_found_and_wrong_groups_allocate_nothing_from_the_first_press()
     {
-        var g = new EngineGame("Argentina", 9);
+        var g = TestGame.Level("Argentina", 9);
         g.PastShowing();
         // Tiles chosen beforehand: the helpers that find them allocate, the presses must not.
         var groups = g.Groups();
@@ -209,10 +209,10 @@ public class StarAndRecallTests
             }
         }
         // The recording stand-in for the speakers has its room made; the game's own steps need none.
-        ((Quillory.Platform.SilentAudio)g.game.scene.audio).effects.Capacity = 1000;
+        ((Quillory.Platform.SilentAudio)g.scene.audio).effects.Capacity = 1000;
         long before = GC.GetAllocatedBytesForCurrentThread();
         Play(measured);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(10, g.m.contadorAciertos);
+        Assert.Equal(10, g.manager.contadorAciertos);
     }
 }

@@ -2,12 +2,12 @@ namespace Quillory.Tests.Engine;
 
 public class TimerTests
 {
-    static string Label(EngineGame g) => g.board.timerBar.textoContador.Text;
+    static string Label(TestGame g) => g.board.timerBar.textoContador.Text;
 
     [Fact]
     public void Argentina_0_shows_5_for_the_showing_phase_then_counts_30_down_to_the_time_out()
     {
-        var g = new EngineGame("Argentina", 0);
+        var g = TestGame.Level("Argentina", 0);
         Assert.Equal("5", Label(g));
         g.Seconds(1.4);
         Assert.Equal("5", Label(g));                    // the label starts falling a second late
@@ -29,7 +29,7 @@ public class TimerTests
     [Fact]
     public void Brasil_hides_the_timer_after_the_showing_phase_and_counts_attempts_down_from_15()
     {
-        var g = new EngineGame("Brasil", 0);
+        var g = TestGame.Level("Brasil", 0);
         g.Frame();
         Assert.Equal("15", g.board.intentosBar.tIntentos.Text);
         var bar = g.board.intentosBarGO;
@@ -48,24 +48,24 @@ public class TimerTests
     [Fact]
     public void Brasil_0_is_won_on_the_fifteenth_attempt_when_it_finds_the_last_pair()
     {
-        var g = new EngineGame("Brasil", 0);
+        var g = TestGame.Level("Brasil", 0);
         g.PastShowing();
         for (int n = 0; n < 9; n++) g.PlayGroup("AB");
         var groups = g.Groups();
         for (int n = 0; n < 5; n++) { foreach (int i in groups[n]) g.Press(i); g.Seconds(0.4); }
-        Assert.Equal(14, g.m.contadorIntentosDelJugador);
+        Assert.Equal(14, g.manager.contadorIntentosDelJugador);
         Assert.False(g.Shown("panelFinIntentos"));
         foreach (int i in groups[5]) g.Press(i);        // the fifteenth attempt finds the last pair
         g.Seconds(0.4);
         Assert.True(g.Shown("panelFinDelJuego"));
         Assert.False(g.Shown("panelFinIntentos"));
-        Assert.Equal(1, g.game.world.guardarJuego.estrellasActual);
+        Assert.Equal(1, g.world.guardarJuego.estrellasActual);
     }
 
     [Fact]
     public void Brasil_0_fifteenth_attempt_wrong_ends_out_of_attempts()
     {
-        var g = new EngineGame("Brasil", 0);
+        var g = TestGame.Level("Brasil", 0);
         g.PastShowing();
         for (int n = 0; n < 15; n++) g.PlayGroup("AB");
         Assert.True(g.Shown("panelFinIntentos"));
@@ -74,7 +74,7 @@ public class TimerTests
     [Fact]
     public void Mexico_2_a_found_pair_with_8_of_15_left_makes_13_of_20()
     {
-        var g = new EngineGame("Mexico", 2);
+        var g = TestGame.Level("Mexico", 2);
         g.PastShowing();
         g.timer.tiempoT = 8;
         g.PlayGroup("AA");
@@ -86,7 +86,7 @@ public class TimerTests
     [Fact]
     public void Eeuu_1_a_wrong_pair_with_3_s_left_ends_by_time_out_at_the_next_countdown_step()
     {
-        var g = new EngineGame("Eeuu", 1);
+        var g = TestGame.Level("Eeuu", 1);
         g.PastShowing();
         g.timer.tiempoT = 3;
         var t = g.Tiles("AB");
@@ -108,19 +108,19 @@ public class TimerTests
     [InlineData("Japon", 5, 10, 100, 0)]
     public void A_level_starts_with_its_showing_time_game_time_and_attempt_limit(string key, int level, float showing, float game, int limit)
     {
-        var g = new EngineGame(key, level);
+        var g = TestGame.Level(key, level);
         Assert.Equal((showing, game), (g.timer.tiempoM, g.timer.tiempo));
         Assert.Equal(game > 0, g.timer.conTiempo);
-        if (limit > 0) Assert.Equal(limit, g.m.intentosFinDelJuego);
+        if (limit > 0) Assert.Equal(limit, g.manager.intentosFinDelJuego);
     }
 
     [Fact]
     public void A_long_stall_takes_off_the_time_that_passed_once_and_never_more()
     {
-        var g = new EngineGame("Argentina", 9);
+        var g = TestGame.Level("Argentina", 9);
         g.PastShowing();
         float before = g.timer.tiempoT;
-        g.game.scene.Frame(10f);                       // the window was dragged for ten seconds
+        g.scene.Frame(10f);                            // the window was dragged for ten seconds
         g.Frames(60);
         Assert.InRange(before - g.timer.tiempoT, 10.5f, 11.1f);
         Assert.False(g.Shown("panelFinDelTiempo"));
@@ -129,34 +129,34 @@ public class TimerTests
     [Fact]
     public void A_stall_longer_than_the_time_left_ends_the_game_once()
     {
-        var g = new EngineGame("Argentina", 0);
+        var g = TestGame.Level("Argentina", 0);
         g.PastShowing();
-        int generation = g.m.generacion;
-        g.game.scene.Frame(100f);
+        int generation = g.manager.generacion;
+        g.scene.Frame(100f);
         var labels = new List<int>();
         for (int i = 0; i < 120; i++) { g.Frame(); labels.Add(int.Parse(Label(g))); }
         Assert.True(g.Shown("panelFinDelTiempo"));
-        Assert.Equal(generation + 1, g.m.generacion);  // one end, one clearing
+        Assert.Equal(generation + 1, g.manager.generacion);  // one end, one clearing
         Assert.Equal(labels.OrderByDescending(x => x), labels);
     }
 
     [Fact]
     public void A_stall_in_the_showing_phase_covers_the_tiles_once_and_starts_the_game_time_whole()
     {
-        var g = new EngineGame("Inglaterra", 0);
+        var g = TestGame.Level("Inglaterra", 0);
         g.Frames(30);
-        g.game.scene.Frame(20f);
+        g.scene.Frame(20f);
         g.Seconds(2);
         Assert.True(g.timer.finTiempoMuestra);
         Assert.Equal(40, g.timer.tiempo);
         Assert.InRange(g.timer.tiempoT, 38f, 40f);
-        Assert.All(g.m.botones, b => Assert.True(b.interactable));
+        Assert.All(g.manager.botones, b => Assert.True(b.interactable));
     }
 
     [Fact]
     public void Hiding_the_timer_bar_stops_the_countdown()
     {
-        var g = new EngineGame("Argentina", 0);
+        var g = TestGame.Level("Argentina", 0);
         g.PastShowing();
         g.board.timerBarGO.SetActive(false);
         g.Seconds(60);

@@ -16,16 +16,16 @@ public class EndPanelActionTests
     [Fact]
     public void Next_after_winning_level_4_of_Francia_closes_the_panel_over_1_s_while_level_5_comes_in()
     {
-        var g = Partida.EnJuego("Francia", 3);
-        g.Ganar();
+        var g = TestGame.Playing("Francia", 3);
+        g.Win();
         Assert.True(g.Find("panelFinDelJuego").Shown);
         g.Seconds(5);
         Assert.True(g.world.guardarJuego.Niveles("Francia")[4]);
 
         g.world.guardarJuego.clickBtn = "al pulsar";
         g.scene.input.QueuePress(g.Find("btnNext"));
-        var t = new Reloj(g);
-        t.A(1 / 60.0);
+        var t = new FrameClock(g);
+        t.At(1 / 60.0);
         Assert.Equal(4, g.world.guardarJuego.nivelActual);
         Assert.Equal(4, g.world.board.managerJuego.nivel);
         Assert.Contains("\"nivelActual\":4", g.Saved);
@@ -38,8 +38,8 @@ public class EndPanelActionTests
         Assert.False(g.scene.DeliverPress(g.Find("btnNext")));
         Assert.False(g.scene.DeliverPress(g.Find("btnReiniciar")));
 
-        t.JustoAntes(1 + 1 / 60.0); Assert.True(g.Find("panelFinDelJuego").Shown);
-        t.A(1 + 1 / 60.0); Assert.False(g.Find("panelFinDelJuego").Shown);
+        t.JustBefore(1 + 1 / 60.0); Assert.True(g.Find("panelFinDelJuego").Shown);
+        t.At(1 + 1 / 60.0); Assert.False(g.Find("panelFinDelJuego").Shown);
         Assert.Equal(4, g.world.guardarJuego.nivelActual);
         Assert.False(g.Find("panelNiveles").Shown);
     }
@@ -47,7 +47,7 @@ public class EndPanelActionTests
     [Fact]
     public void Next_after_the_tenth_level_returns_to_the_category_list_and_stays_on_level_10()
     {
-        var g = Partida.EnJuego("Argentina", 9);
+        var g = TestGame.Playing("Argentina", 9);
         Ganado(g, 2);
         g.Seconds(5);
         g.Press("btnNext");
@@ -62,7 +62,7 @@ public class EndPanelActionTests
     [Fact]
     public void Next_that_finds_the_level_locked_stands_the_player_on_the_level_panel()
     {
-        var g = Partida.EnJuego("Argentina", 2);
+        var g = TestGame.Playing("Argentina", 2);
         Ganado(g, 3);
         g.world.guardarJuego.Niveles("Argentina")[3] = false;
         g.Seconds(5);
@@ -76,7 +76,7 @@ public class EndPanelActionTests
     [Fact]
     public void Menu_on_the_time_out_panel_brings_the_level_panel_back_at_once_and_saves_at_the_press_and_at_0_1_s()
     {
-        var g = Partida.EnJuego("Mexico", 0);
+        var g = TestGame.Playing("Mexico", 0);
         g.Seconds(16);
         Assert.True(g.Find("panelFinDelTiempo").Shown, "Mexico 1 has 15 s of game time");
         g.Seconds(3);
@@ -84,8 +84,8 @@ public class EndPanelActionTests
 
         g.world.guardarJuego.clickBtn = "al pulsar";
         g.scene.input.QueuePress(g.Find("btnMenuT"));
-        var t = new Reloj(g);
-        t.A(1 / 60.0);
+        var t = new FrameClock(g);
+        t.At(1 / 60.0);
         Assert.Contains("\"clickBtn\":\"al pulsar\"", g.Saved);
         Assert.True(g.Find("panelNiveles").Shown);
         Assert.Equal("bg_levels", g.world.backgroundImagen.Picture.name);
@@ -93,10 +93,10 @@ public class EndPanelActionTests
         Assert.Equal("Mostrar", g.world.panelCategoria.animPanelNiveles.state);
 
         g.world.guardarJuego.clickBtn = "a 0.1 s";
-        t.A(0.1 + 1 / 60.0);
+        t.At(0.1 + 1 / 60.0);
         Assert.Contains("\"clickBtn\":\"a 0.1 s\"", g.Saved);
         Assert.True(g.Find("panelFinDelTiempo").Shown);
-        t.A(1 + 1 / 60.0);
+        t.At(1 + 1 / 60.0);
         Assert.False(g.Find("panelFinDelTiempo").Shown);
 
         // The level panel works again: the back key goes on to the category list.
@@ -108,9 +108,9 @@ public class EndPanelActionTests
     [Fact]
     public void Retry_on_the_out_of_attempts_panel_lays_the_same_level_out_again_with_cleared_counters()
     {
-        var g = Partida.EnJuego("Brasil", 0);
+        var g = TestGame.Playing("Brasil", 0);
         var m = g.world.board.managerJuego;
-        g.Fallar(15);
+        g.Miss(15);
         Assert.True(g.Find("panelFinIntentos").Shown);
         g.Seconds(3);
         g.world.guardarJuego.clickBtn = "antes";
@@ -137,8 +137,8 @@ public class EndPanelActionTests
     [Fact]
     public void Retry_on_the_won_panel_takes_its_stars_out_and_plays_the_level_again()
     {
-        var g = Partida.EnJuego("Argentina", 0);
-        g.Ganar();
+        var g = TestGame.Playing("Argentina", 0);
+        g.Win();
         g.Seconds(5);
         int stars = g.world.guardarJuego.estrellasActual;
         Assert.InRange(stars, 1, 3);
@@ -155,9 +155,9 @@ public class EndPanelActionTests
     [InlineData("Australia", "btnMenu", 1)]
     public void After_a_won_game_the_next_cover_all_game_takes_5_s_from_its_first_wrong_group(string clave, string boton, int siguiente)
     {
-        var g = Partida.EnJuego(clave, 0);
-        g.Desbloquear(clave, 1);
-        g.Ganar();
+        var g = TestGame.Playing(clave, 0);
+        g.Unlock(clave, 1);
+        g.Win();
         g.Seconds(5);
         g.Press(boton);
         if (boton == "btnMenu") { g.Seconds(1.2); g.Press("panelNiveles/" + siguiente); }
@@ -166,7 +166,7 @@ public class EndPanelActionTests
 
         var timer = g.world.board.timerBar;
         float antes = timer.tiempo;
-        g.Fallar(1);
+        g.Miss(1);
         Assert.Equal(-5f, timer.tiempo - antes);
     }
 }

@@ -9,14 +9,14 @@ public class EndPanelTimelineTests
     [Fact]
     public void Won_with_two_stars_the_panel_animates_in_step_by_step_and_its_buttons_wake_at_4_35_s()
     {
-        var g = Partida.EnJuego("Argentina", 0);
+        var g = TestGame.Playing("Argentina", 0);
         var jf = g.world.juegoFinalizado;
         var grid = g.Grid("Argentina", 0);
         var tile = g.world.board.managerJuego.animBotones[0];
         var next = g.Find("panelFinDelJuego/btnNext");
 
         jf.MostrarPanelFinDelJuego(2);
-        var t = new Reloj(g);
+        var t = new FrameClock(g);
 
         // At once: the panel is there (still invisible), the bars are gone, the grid slides away.
         Assert.True(g.Find("panelFinDelJuego").Shown);
@@ -26,34 +26,34 @@ public class EndPanelTimelineTests
         Assert.Equal("Ocultar", grid.GetComponent<Animator>().state);
         Assert.Equal("Oculto", Estado(g, "panelFinDelJuego/tarjeta"));
 
-        t.JustoAntes(1); Assert.Equal("Oculto", Estado(g, "panelFinDelJuego/tarjeta"));
-        t.A(1); Assert.Equal("MostrarPanel", Estado(g, "panelFinDelJuego/tarjeta"));
+        t.JustBefore(1); Assert.Equal("Oculto", Estado(g, "panelFinDelJuego/tarjeta"));
+        t.At(1); Assert.Equal("MostrarPanel", Estado(g, "panelFinDelJuego/tarjeta"));
 
-        t.JustoAntes(2); Assert.Equal("Oculto", Estado(g, "tarjeta/texto"));
-        t.A(2);
+        t.JustBefore(2); Assert.Equal("Oculto", Estado(g, "tarjeta/texto"));
+        t.At(2);
         Assert.Equal("MostrarTexto", Estado(g, "tarjeta/texto"));
         Assert.Equal("MostrarTexto", Estado(g, "tarjeta/texto2"));
         Assert.Equal("MostrarEst", Estado(g, "tarjeta/estrella1"));
         Assert.Equal("Oculto", Estado(g, "tarjeta/estrella2"));
         Assert.NotEqual("Idle", tile.state);
 
-        t.A(2.25);
+        t.At(2.25);
         Assert.Equal("MostrarEst", Estado(g, "tarjeta/estrella2"));
         Assert.Equal("Oculto", Estado(g, "tarjeta/estrella3"));
         Assert.Equal("Idle", tile.state);
 
-        t.JustoAntes(2.35); Assert.True(grid.Shown);
-        t.A(2.35); Assert.False(grid.Shown);
+        t.JustBefore(2.35); Assert.True(grid.Shown);
+        t.At(2.35); Assert.False(grid.Shown);
 
-        t.JustoAntes(3.35); Assert.Equal("Oculto", next.GetComponent<Animator>().state);
-        t.A(3.35);
+        t.JustBefore(3.35); Assert.Equal("Oculto", next.GetComponent<Animator>().state);
+        t.At(3.35);
         foreach (var b in new[] { "btnNext", "btnMenu", "btnReiniciar" })
             Assert.Equal("MostrarBtn", Estado(g, "panelFinDelJuego/" + b));
 
-        t.JustoAntes(4.35);
+        t.JustBefore(4.35);
         Assert.False(g.scene.DeliverPress(next));
         Assert.True(jf.isCoroutine);
-        t.A(4.35);
+        t.At(4.35);
         Assert.False(jf.isCoroutine);
         Assert.True(next.GetComponent<Button>().CanPress);
     }
@@ -63,14 +63,14 @@ public class EndPanelTimelineTests
     [InlineData("panelFinIntentos", "I")]
     public void A_lost_game_panel_comes_in_at_once_shows_its_buttons_at_2_s_and_wakes_them_at_3_s(string panel, string suf)
     {
-        var g = Partida.EnJuego("Brasil", 0);
+        var g = TestGame.Playing("Brasil", 0);
         var jf = g.world.juegoFinalizado;
         var grid = g.Grid("Brasil", 0);
         var grey = g.world.backgroundImagen.Picture;
         var menu = g.Find(panel + "/btnMenu" + suf);
 
         if (suf == "T") jf.MostrarPanelFinDelTiempo(); else jf.MostrarPanelFinIntentos();
-        var t = new Reloj(g);
+        var t = new FrameClock(g);
 
         Assert.False(g.Find("timerBarGO").Shown);
         Assert.False(g.Find("intentosBarGO").Shown);
@@ -79,19 +79,19 @@ public class EndPanelTimelineTests
         Assert.Equal("Ocultar", grid.GetComponent<Animator>().state);
         Assert.Same(grey, g.world.backgroundImagen.Picture);
 
-        t.A(1);
+        t.At(1);
         Assert.Equal("MostrarTexto", Estado(g, panel + "/texto"));
         Assert.Equal("Idle", g.world.board.managerJuego.animBotones[0].state);
 
-        t.JustoAntes(2); Assert.True(grid.Shown);
-        t.A(2);
+        t.JustBefore(2); Assert.True(grid.Shown);
+        t.At(2);
         Assert.False(grid.Shown);
         Assert.Equal("MostrarBtn", menu.GetComponent<Animator>().state);
 
-        t.JustoAntes(3); Assert.False(g.scene.DeliverPress(menu));
+        t.JustBefore(3); Assert.False(g.scene.DeliverPress(menu));
         g.Back();
         Assert.True(g.Find(panel).Shown);
-        t.A(3);
+        t.At(3);
         Assert.False(jf.isCoroutine);
         Assert.True(menu.GetComponent<Button>().CanPress);
     }
@@ -99,7 +99,7 @@ public class EndPanelTimelineTests
     [Fact]
     public void The_back_key_is_ignored_while_an_end_panel_is_coming_in_even_with_its_panel_hidden()
     {
-        var g = Partida.EnJuego("Argentina", 0);
+        var g = TestGame.Playing("Argentina", 0);
         var jf = g.world.juegoFinalizado;
         jf.MostrarPanelFinDelJuego(3);
         // The table's last guard: with the panel out of the way the grid row alone would leave the game.
@@ -114,7 +114,7 @@ public class EndPanelTimelineTests
     [Fact]
     public void A_win_in_Italia_paints_its_colour_a_time_out_keeps_the_grey()
     {
-        var g = Partida.EnJuego("Italia", 0);
+        var g = TestGame.Playing("Italia", 0);
         var grey = g.world.backgroundImagen.Picture;
         Assert.Equal("gris_Italia", grey.name);
         g.world.juegoFinalizado.MostrarPanelFinDelTiempo();
@@ -129,17 +129,17 @@ public class EndPanelTimelineTests
     [InlineData(0, new string[0])]
     public void Closing_the_won_panel_takes_out_only_the_stars_of_that_game_and_hides_it_after_1_s(int stars, string[] salen)
     {
-        var g = Partida.EnJuego("Argentina", 0);
+        var g = TestGame.Playing("Argentina", 0);
         var jf = g.world.juegoFinalizado;
         jf.MostrarPanelFinDelJuego(stars);
         g.Seconds(5);
         jf.OcultarPanelFinDelJuego(stars);
-        var t = new Reloj(g);
+        var t = new FrameClock(g);
         foreach (var e in new[] { "estrella1", "estrella2", "estrella3" })
             Assert.Equal(salen.Contains(e), Estado(g, "panelFinDelJuego/tarjeta/" + e) == "OcultarEst");
         Assert.Equal("OcultarPanel", Estado(g, "panelFinDelJuego/tarjeta"));
-        t.JustoAntes(1); Assert.True(g.Find("panelFinDelJuego").Shown);
-        t.A(1); Assert.False(g.Find("panelFinDelJuego").Shown);
+        t.JustBefore(1); Assert.True(g.Find("panelFinDelJuego").Shown);
+        t.At(1); Assert.False(g.Find("panelFinDelJuego").Shown);
         // Closing a panel that is not shown does nothing.
         jf.OcultarPanelFinDelJuego(stars);
         Assert.Equal("OcultarPanel", Estado(g, "panelFinDelJuego/tarjeta"));

@@ -6,12 +6,12 @@ public class LevelStartTests
 {
     static TestGame EnPanel(string clave, int desbloquearHasta)
     {
-        var g = Partida.Nueva();
+        var g = TestGame.Accepted();
         int k = Quillory.State.Categorias.IndexOf(clave);
         if (k > 0) g.world.guardarJuego.SetFinalizada(Quillory.State.Categorias.Standard[k - 1], true);
         g.world.casilleroCategorias.DesactivarCandados();
-        g.Desbloquear(clave, desbloquearHasta);
-        g.AbrirCategoria(clave);
+        g.Unlock(clave, desbloquearHasta);
+        g.OpenCategory(clave);
         return g;
     }
 
@@ -21,8 +21,8 @@ public class LevelStartTests
         var g = EnPanel("Brasil", 4);
         g.world.guardarJuego.clickBtn = "antes";
         g.scene.input.QueuePress(g.Find("panelNiveles/4"));
-        var t = new Reloj(g);
-        t.A(1 / 60.0);
+        var t = new FrameClock(g);
+        t.At(1 / 60.0);
 
         var grid = g.Grid("Brasil", 4);
         Assert.Equal("panelGrid28", grid.name);
@@ -37,9 +37,9 @@ public class LevelStartTests
         Assert.All(g.world.board.managerJuego.botones, b => Assert.False(b.interactable));
 
         g.world.guardarJuego.clickBtn = "durante";
-        t.JustoAntes(0.1 + 1 / 60.0);
+        t.JustBefore(0.1 + 1 / 60.0);
         Assert.True(g.Find("panelNiveles").Shown);
-        t.A(0.1 + 1 / 60.0);
+        t.At(0.1 + 1 / 60.0);
         Assert.False(g.Find("panelNiveles").Shown);
         Assert.Contains("\"clickBtn\":\"durante\"", g.Saved);
     }
@@ -75,16 +75,16 @@ public class LevelStartTests
     [Fact]
     public void The_back_key_in_a_game_brings_the_level_panel_back_at_once_and_hides_the_game_at_0_2_s()
     {
-        var g = Partida.EnJuego("Brasil", 0);
+        var g = TestGame.Playing("Brasil", 0);
         var m = g.world.board.managerJuego;
         var grid = g.Grid("Brasil", 0);
-        Partida.Fallar(g, 1);
+        g.Miss(1);
         Assert.Equal(1, (int)m.contadorIntentosDelJugador);
         g.world.casilleroNivel.candadoNiveles[1].SetActive(false);
 
         g.scene.input.QueueKey(Key.Escape);
-        var t = new Reloj(g);
-        t.A(1 / 60.0);
+        var t = new FrameClock(g);
+        t.At(1 / 60.0);
         Assert.True(g.Find("panelNiveles").Shown);
         Assert.Equal("bg_levels", g.world.backgroundImagen.Picture.name);
         Assert.True(g.world.casilleroNivel.candadoNiveles[1].activeSelfFlag, "padlocks redrawn");
@@ -93,11 +93,11 @@ public class LevelStartTests
         Assert.False(g.world.board.timerBar.timerActivo);
         Assert.Equal("Ocultar", grid.GetComponent<Animator>().state);
 
-        t.A(0.1 + 1 / 60.0);
+        t.At(0.1 + 1 / 60.0);
         Assert.All(m.animBotones, a => Assert.Equal("Idle", a.state));
         Assert.True(grid.Shown);
         g.world.guardarJuego.clickBtn = "a 0.2 s";
-        t.A(0.2 + 1 / 60.0);
+        t.At(0.2 + 1 / 60.0);
         Assert.False(grid.Shown);
         Assert.Contains("\"clickBtn\":\"a 0.2 s\"", g.Saved);
         Assert.False(g.Find("timerBarGO").Shown);

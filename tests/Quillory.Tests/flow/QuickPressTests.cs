@@ -10,9 +10,9 @@ public class QuickPressTests
 {
     static TestGame EnPanel(string clave)
     {
-        var g = Partida.Nueva();
-        g.Desbloquear(clave, 9);
-        g.AbrirCategoria(clave);
+        var g = TestGame.Accepted();
+        g.Unlock(clave, 9);
+        g.OpenCategory(clave);
         return g;
     }
 
@@ -46,8 +46,8 @@ public class QuickPressTests
     [Fact]
     public void A_level_pressed_while_a_game_gives_way_to_the_level_panel_is_ignored_and_the_next_press_plays_with_its_bars()
     {
-        var g = Partida.EnJuego("Argentina", 1);
-        g.Desbloquear("Argentina", 9);
+        var g = TestGame.Playing("Argentina", 1);
+        g.Unlock("Argentina", 9);
         g.Back();
         Press(g, "panelNiveles/4");
         g.Seconds(0.5);
@@ -71,9 +71,9 @@ public class QuickPressTests
     [InlineData("levels", "panelNiveles/VolverPanelCategoria", "panelCategoria/VolverPanelPrincipal", "panelCategoria")]
     public void A_second_screen_change_within_the_first_leaves_one_screen_the_first_one_s(string from, string first, string second, string lands)
     {
-        var g = Partida.Nueva();
+        var g = TestGame.Accepted();
         if (from == "categories") { g.Press("IrPanelCategorias"); g.Seconds(0.5); }
-        if (from == "levels") { g.world.guardarJuego.SetTutorial("Argentina", true); g.AbrirCategoria("Argentina"); }
+        if (from == "levels") { g.world.guardarJuego.SetTutorial("Argentina", true); g.OpenCategory("Argentina"); }
         Press(g, first);
         g.Frames(2);
         Press(g, second);

@@ -1,6 +1,5 @@
 using Quillory.Authoring;
 using Quillory.Platform;
-using Quillory.Tests.Flow;
 
 namespace Quillory.Tests.Menus;
 
@@ -34,7 +33,7 @@ public class MenuTests
     [Fact]
     public void The_tutorial_opens_the_first_time_each_category_is_opened_even_across_restarts()
     {
-        var g = Partida.Nueva();
+        var g = TestGame.Accepted();
         g.world.guardarJuego.SetFinalizada("Egipto", true);
         g.world.guardarJuego.SetFinalizada("China", true);
         g.world.casilleroCategorias.DesactivarCandados();
@@ -113,7 +112,7 @@ public class MenuTests
     [InlineData("Australia", 6)]
     public void The_tutorial_s_points_share_the_room_above_its_button_and_never_reach_under_it(string clave, int puntos)
     {
-        var g = Partida.Nueva();
+        var g = TestGame.Accepted();
         foreach (var k in Quillory.State.Categorias.Standard) g.world.guardarJuego.SetFinalizada(k, true);
         g.world.casilleroCategorias.DesactivarCandados();
         g.Press("IrPanelCategorias"); g.Seconds(0.5);
@@ -136,7 +135,7 @@ public class MenuTests
     [InlineData("panelCategoria/Argentina", "panelNiveles")]
     public void A_back_key_in_the_tenth_of_a_second_between_two_screens_waits_for_the_change(string press, string lands)
     {
-        var g = Partida.Nueva();
+        var g = TestGame.Accepted();
         if (press != "IrPanelCategorias") { g.Press("IrPanelCategorias"); g.Seconds(0.5); }
         g.Press(press);
         g.Back();                          // the very next frame, both screens still shown
@@ -149,7 +148,7 @@ public class MenuTests
     [Fact]
     public void The_back_key_walks_the_menus_back_row_by_row()
     {
-        var g = Partida.Nueva();
+        var g = TestGame.Accepted();
         var pc = g.world.panelCategoria;
 
         // Main panel with the settings or the rating panel over it: nothing.
@@ -194,7 +193,7 @@ public class MenuTests
     [Fact]
     public void The_star_labels_follow_the_totals_and_the_current_category()
     {
-        var g = Partida.Nueva();
+        var g = TestGame.Accepted();
         var gj = g.world.guardarJuego;
         gj.categoriaActual = "Brasil";
         g.Frame();
@@ -223,7 +222,7 @@ public class MenuTests
     [Fact]
     public void A_category_button_whose_name_is_no_key_still_opens_the_level_panel_and_touches_no_tutorial()
     {
-        var g = Partida.Nueva();
+        var g = TestGame.Accepted();
         g.Press("IrPanelCategorias"); g.Seconds(0.2);
         g.world.panelCategoria.CategoriaSeleccionada("Narnia");
         g.Seconds(0.2);
@@ -292,8 +291,8 @@ public class MenuTests
     [Fact]
     public void Star_labels_cost_no_memory_per_frame_on_the_level_panel()
     {
-        var g = Partida.Nueva();
-        g.AbrirCategoria("Argentina");
+        var g = TestGame.Accepted();
+        g.OpenCategory("Argentina");
         g.Frames(120);
         long before = GC.GetAllocatedBytesForCurrentThread();
         g.Frames(300);

@@ -1,6 +1,5 @@
 using Quillory.Platform;
 using Quillory.State;
-using Quillory.Tests.Flow;
 
 namespace Quillory.Tests.Progress;
 
@@ -18,7 +17,7 @@ public class ProgressDisplayTests
     [Fact]
     public void A_new_game_opens_only_Argentina_and_its_first_level()
     {
-        var g = Partida.Nueva();
+        var g = TestGame.Accepted();
         var cc = g.world.casilleroCategorias;
         Assert.False(cc.candadoCategorias[0].activeSelfFlag);
         Assert.True(Abierta(g, 0));
@@ -28,7 +27,7 @@ public class ProgressDisplayTests
             Assert.False(Abierta(g, k));
             Assert.True(cc.BtnDesbloquear(k).activeSelfFlag);
         }
-        g.AbrirCategoria("Argentina");
+        g.OpenCategory("Argentina");
         var cn = g.world.casilleroNivel;
         Assert.True(cn.estrellasNivelOcultas[0].Shown);
         Assert.False(cn.candadoNiveles[0].Shown);
@@ -47,11 +46,11 @@ public class ProgressDisplayTests
     [InlineData(20, true)]
     public void A_star_total_of_20_shown_with_Argentina_finishes_it_and_opens_Brasil(int total, bool abre)
     {
-        var g = Partida.Nueva();
+        var g = TestGame.Accepted();
         // Seven levels at three stars and the rest in the eighth.
         var stars = Enumerable.Range(0, 10).Select(i => Math.Clamp(total - 3 * i, 0, 3)).ToArray();
         Estrellas(g, "Argentina", stars);
-        g.AbrirCategoria("Argentina");
+        g.OpenCategory("Argentina");
         Assert.Equal(total, g.world.guardarJuego.sumaEstrellas);
         Assert.Equal(abre, g.world.guardarJuego.categoriaArgentinaFinalizada);
         Assert.Equal(abre, g.Saved.Contains("\"categoriaArgentinaFinalizada\":true"));
@@ -63,10 +62,10 @@ public class ProgressDisplayTests
     [Fact]
     public void A_total_of_45_shown_with_Argentina_opens_only_Brasil_and_Mexico_once_Brasil_is_shown()
     {
-        var g = Partida.Nueva();
+        var g = TestGame.Accepted();
         Estrellas(g, "Argentina", 3, 3, 3, 3, 3, 3, 3, 3, 3, 3);
         Estrellas(g, "Mexico", 3, 3, 3, 3, 3);
-        g.AbrirCategoria("Argentina");
+        g.OpenCategory("Argentina");
         Assert.True(Abierta(g, 1));
         Assert.False(Abierta(g, 2));
 
@@ -80,7 +79,7 @@ public class ProgressDisplayTests
     [Fact]
     public void Showing_Australia_sets_no_flag_whatever_the_total()
     {
-        var g = Partida.Nueva();
+        var g = TestGame.Accepted();
         foreach (var k in Categorias.Standard) Estrellas(g, k, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3);
         g.world.casilleroNivel.ComprobarNivelesDesbloqueados("Australia");
         foreach (var k in Categorias.Standard.Take(11)) Assert.False(g.world.guardarJuego.Finalizada(k));
@@ -95,12 +94,12 @@ public class ProgressDisplayTests
     [Fact]
     public void Stars_shown_stay_when_coming_back_from_a_game_and_clear_when_a_category_is_chosen()
     {
-        var g = Partida.Nueva();
+        var g = TestGame.Accepted();
         g.world.guardarJuego.SetFinalizada("Argentina", true);
         g.world.casilleroCategorias.DesactivarCandados();
         Estrellas(g, "Argentina", 2, 0);
         Estrellas(g, "Brasil", 0);
-        g.AbrirCategoria("Argentina");
+        g.OpenCategory("Argentina");
         var fila = g.world.casilleroEstrellas.Fila(0);
         Assert.Equal(new[] { true, true, false }, fila.Select(e => e.Shown));
         Assert.All(g.world.casilleroEstrellas.Fila(1), e => Assert.False(e.Shown));
@@ -124,7 +123,7 @@ public class ProgressDisplayTests
     [Fact]
     public void Opening_a_category_by_advert_hides_its_padlock_and_its_advert_button()
     {
-        var g = Partida.Nueva();
+        var g = TestGame.Accepted();
         // What the advertising component does once the advert has been watched.
         g.world.guardarJuego.SetFinalizada("Italia", true);
         g.world.casilleroCategorias.DesactivarCandados();

@@ -1,7 +1,5 @@
 using Quillory.Engine;
 using Quillory.Platform;
-using Quillory.Tests.Engine;
-using Quillory.Tests.Flow;
 
 namespace Quillory.Tests.Authoring;
 
@@ -13,21 +11,21 @@ public class FeelTests
     [Fact]
     public void A_flip_shows_each_side_once_however_uneven_the_frames_a_face_never_late_nor_a_back_widening_again()
     {
-        var e = new EngineGame("Argentina", 9);
+        var e = TestGame.Level("Argentina", 9);
         e.PastShowing();
         var rnd = new Random(3);
-        var back = e.m.fichaReverso.name;
+        var back = e.manager.fichaReverso.name;
         int turns = 0;
         // A window's frames: anything from 144 Hz to a slow 24 Hz, one after another.
-        void Step() { e.game.scene.Frame((float)(1 / 144.0 + rnd.NextDouble() * (1 / 24.0 - 1 / 144.0))); }
+        void Step() { e.scene.Frame((float)(1 / 144.0 + rnd.NextDouble() * (1 / 24.0 - 1 / 144.0))); }
 
         for (int round = 0; round < 24; round++)
         {
             var pair = e.Tiles("AB");
             var (a, b) = (pair[0], pair[1]);
-            e.game.scene.input.QueuePress(e.m.botones[a].gameObject);
+            e.scene.input.QueuePress(e.manager.botones[a].gameObject);
             Step();
-            e.game.scene.input.QueuePress(e.m.botones[b].gameObject);
+            e.scene.input.QueuePress(e.manager.botones[b].gameObject);
             float[] last = { 1, 1 };
             bool[] lastBack = { true, true };
             bool[] faceSeen = new bool[2], backAgain = new bool[2];
@@ -38,7 +36,7 @@ public class FeelTests
                 Step();
                 for (int k = 0; k < 2; k++)
                 {
-                    var o = e.m.botones[tiles[k]];
+                    var o = e.manager.botones[tiles[k]];
                     float s = o.gameObject.look.ScaleX;
                     bool showsBack = o.image.Picture.name == back;
                     if (!showsBack) faceSeen[k] = true;
@@ -73,7 +71,7 @@ public class FeelTests
     [InlineData("Egipto", 0)]      // quadruples
     public void A_found_group_pops_and_keeps_a_rim_in_its_countrys_colour_that_a_tile_merely_face_up_has_not(string clave, int nivel)
     {
-        var e = new EngineGame(clave, nivel);
+        var e = TestGame.Level(clave, nivel);
         e.PastShowing();
         int size = Quillory.Board.LevelTable.GroupSize(clave);
         var colour = Quillory.Board.CategoryTable.Find(clave).Colour;
@@ -81,8 +79,8 @@ public class FeelTests
         var group = e.Tiles(new string('A', size), used);
         foreach (int i in group) e.Press(i);
         e.Frames(16);   // the check, and the pop under way
-        Assert.All(group, i => Assert.Equal(colour, e.m.botones[i].image.outline));
-        Assert.Contains(group, i => e.m.botones[i].gameObject.look.Glow > 0 && e.m.botones[i].gameObject.look.ScaleX > 1);
+        Assert.All(group, i => Assert.Equal(colour, e.manager.botones[i].image.outline));
+        Assert.Contains(group, i => e.manager.botones[i].gameObject.look.Glow > 0 && e.manager.botones[i].gameObject.look.ScaleX > 1);
         // The found tiles keep the game's own state names: the pop is a look, not a state.
         Assert.All(group, i => Assert.Equal("Destapar", e.Clip(i)));
 
@@ -90,51 +88,50 @@ public class FeelTests
         int open = e.Tiles("B", used)[0];
         e.Press(open);
         e.Seconds(0.15);
-        Assert.NotEqual(e.m.fichaReverso.name, e.Shows(open));
-        Assert.Equal(0, e.m.botones[open].image.outline.A);
+        Assert.NotEqual(e.manager.fichaReverso.name, e.Shows(open));
+        Assert.Equal(0, e.manager.botones[open].image.outline.A);
         e.Seconds(1);
-        Assert.All(group, i => Assert.Equal(1f, e.m.botones[i].gameObject.look.ScaleX));
-        Assert.All(group, i => Assert.Equal(colour, e.m.botones[i].image.outline));
+        Assert.All(group, i => Assert.Equal(1f, e.manager.botones[i].gameObject.look.ScaleX));
+        Assert.All(group, i => Assert.Equal(colour, e.manager.botones[i].image.outline));
     }
 
     [Fact]
     public void The_cover_all_penalty_and_a_new_game_take_the_rims_away_and_a_recall_target_gets_one_as_it_shows()
     {
-        var e = new EngineGame("Eeuu", 3);
+        var e = TestGame.Level("Eeuu", 3);
         e.PastShowing();
         var used = new HashSet<int>();
         var found = e.Tiles("AA", used);
         foreach (int i in found) e.Press(i);
         e.Seconds(0.6);
-        Assert.All(found, i => Assert.True(e.m.botones[i].image.outline.A > 0));
+        Assert.All(found, i => Assert.True(e.manager.botones[i].image.outline.A > 0));
         foreach (int i in e.Tiles("AB", used)) e.Press(i);
         e.Seconds(0.6);
-        Assert.All(e.m.botones, b => Assert.Equal(0, b.image.outline.A));
+        Assert.All(e.manager.botones, b => Assert.Equal(0, b.image.outline.A));
 
-        var r = new EngineGame("Eeuu", 7);
+        var r = TestGame.Level("Eeuu", 7);
         r.PastShowing();
-        int target = Enumerable.Range(0, r.m.fichasSprites.Count).First(i => r.PictureOf(i) != Quillory.Board.ConfigurarJuego.EmptyPictureName);
-        int empty = Enumerable.Range(0, r.m.fichasSprites.Count).First(i => r.PictureOf(i) == Quillory.Board.ConfigurarJuego.EmptyPictureName);
+        int target = Enumerable.Range(0, r.manager.fichasSprites.Count).First(i => r.PictureOf(i) != Quillory.Board.ConfigurarJuego.EmptyPictureName);
+        int empty = Enumerable.Range(0, r.manager.fichasSprites.Count).First(i => r.PictureOf(i) == Quillory.Board.ConfigurarJuego.EmptyPictureName);
         r.Press(target); r.Press(empty);
         r.Seconds(0.3);
-        Assert.True(r.m.botones[target].image.outline.A > 0);
-        Assert.Equal(0, r.m.botones[empty].image.outline.A);
+        Assert.True(r.manager.botones[target].image.outline.A > 0);
+        Assert.Equal(0, r.manager.botones[empty].image.outline.A);
     }
 
     [Fact]
     public void From_the_last_found_group_the_board_or_the_card_fills_the_screen_and_the_won_timeline_holds_frame_by_frame()
     {
-        var e = new EngineGame("Argentina", 0);
-        var g = e.game;
-        e.PastShowing();
-        var groups = e.Groups();
-        foreach (var grp in groups.Take(groups.Count - 1)) { foreach (int i in grp) e.Press(i); e.Seconds(0.6); }
+        var g = TestGame.Level("Argentina", 0);
+        g.PastShowing();
+        var groups = g.Groups();
+        foreach (var grp in groups.Take(groups.Count - 1)) { foreach (int i in grp) g.Press(i); g.Seconds(0.6); }
 
         var grid = g.Find("panelGrid12");
         var card = g.Find("panelFinDelJuego/tarjeta");
         var panel = g.Find("panelFinDelJuego");
-        foreach (int i in groups[^1]) e.Press(i);
-        while (!panel.Shown) e.Frame();
+        foreach (int i in groups[^1]) g.Press(i);
+        while (!panel.Shown) g.Frame();
         int stars = g.world.guardarJuego.estrellasActual;
         var jf = g.world.juegoFinalizado;
         Assert.Equal("Ocultar", Anim(g, "panelGrid12").state);
@@ -144,7 +141,7 @@ public class FeelTests
         bool cardIn = false;
         for (int f = 1; f <= (int)Math.Round((last + 2.1) * 60); f++)
         {
-            e.Frame();
+            g.Frame();
             double t = f / 60.0;
             float board = grid.Shown ? grid.look.Alpha : 0, front = card.look.Alpha;
             if (!cardIn) Assert.True(board + front >= 0.99f, $"at {t:0.000} s the board ({board:0.00}) and the card ({front:0.00}) leave the background bare");
@@ -167,13 +164,13 @@ public class FeelTests
     [MemberData(nameof(Ends))]
     public void An_end_panel_puts_the_highlight_on_its_main_button_as_it_wakes_never_on_the_banner_and_retry_puts_it_on_the_first_tile(string end)
     {
-        var g = Partida.EnJuego(end == "tries" ? "Brasil" : "Argentina", 0);
+        var g = TestGame.Playing(end == "tries" ? "Brasil" : "Argentina", 0);
         var nav = g.scene.keyboard;
         var banner = g.Find("Publicidad/Banner");
         nav.FocusOn(banner);
         var jf = g.world.juegoFinalizado;
         string main;
-        if (end == "won") { g.Ganar(); main = "panelFinDelJuego/btnNext"; }
+        if (end == "won") { g.Win(); main = "panelFinDelJuego/btnNext"; }
         else if (end == "time") { jf.MostrarPanelFinDelTiempo(); main = "panelFinDelTiempo/btnReiniciarT"; }
         else { jf.MostrarPanelFinIntentos(); main = "panelFinIntentos/btnReiniciarI"; }
 
@@ -208,11 +205,11 @@ public class FeelTests
     {
         List<string> Play(bool on)
         {
-            var g = Partida.Nueva();
+            var g = TestGame.Accepted();
             if (!on) Quillory.Services.SoundSettings.Set(g.scene, false);
             var audio = (SilentAudio)g.scene.audio;
-            g.Desbloquear("Argentina", 0);
-            g.AbrirCategoria("Argentina");
+            g.Unlock("Argentina", 0);
+            g.OpenCategory("Argentina");
             g.Press("panelNiveles/0");
             g.Seconds(12);
             var m = g.world.board.managerJuego;
@@ -221,7 +218,7 @@ public class FeelTests
             g.scene.DeliverPress(m.botones[a].gameObject); g.Frame();
             g.scene.DeliverPress(m.botones[b].gameObject); g.Frame();
             g.Seconds(0.8);
-            g.Ganar();
+            g.Win();
             g.Seconds(5);
             return audio.effects.Where(x => x != "click").ToList();
         }
@@ -240,8 +237,8 @@ public class FeelTests
     [Fact]
     public void The_last_five_seconds_tick_once_each_and_a_lost_game_stings()
     {
-        var e = new EngineGame("Argentina", 0);
-        var audio = (SilentAudio)e.game.scene.audio;
+        var e = TestGame.Level("Argentina", 0);
+        var audio = (SilentAudio)e.scene.audio;
         e.PastShowing();
         audio.effects.Clear();
         for (int f = 0; f < 60 * 120 && !e.Shown("panelFinDelTiempo"); f++) e.Frame();

@@ -1,5 +1,4 @@
 using Quillory.Platform;
-using Quillory.Tests.Flow;
 
 namespace Quillory.Tests.Authoring;
 
@@ -11,7 +10,7 @@ public class PauseTests
     [Fact]
     public void A_running_countdown_stands_still_while_the_window_is_away_and_goes_on_from_there()
     {
-        var g = Partida.EnJuego("Argentina", 0);   // 12 s in: 30 s of game time, about 23 left
+        var g = TestGame.Playing("Argentina", 0);   // 12 s in: 30 s of game time, about 23 left
         var timer = g.world.board.timerBar;
         Assert.False(Paused(g));
 
@@ -50,7 +49,7 @@ public class PauseTests
     [InlineData(false)]   // the window comes back first
     public void The_window_and_the_social_layer_hold_the_game_together_and_neither_lets_go_for_the_other(bool socialFirst)
     {
-        var g = Partida.EnJuego("Argentina", 0);
+        var g = TestGame.Playing("Argentina", 0);
         g.world.facebook.OnHideUnity(false);
         g.os.HasFocus = false;
         g.Frame();
@@ -72,7 +71,7 @@ public class PauseTests
     [Fact]
     public void Away_from_the_window_on_the_menus_shows_no_pause()
     {
-        var g = Partida.Nueva();
+        var g = TestGame.Accepted();
         g.os.HasFocus = false;
         g.Seconds(1);
         Assert.False(Paused(g));
@@ -83,7 +82,7 @@ public class PauseTests
     public void A_script_can_send_the_player_away_and_back()
     {
         Assert.Throws<UsageException>(() => Script.Parse("focus maybe"));
-        var g = Partida.EnJuego("Argentina", 0);
+        var g = TestGame.Playing("Argentina", 0);
         var script = Script.Parse("focus off\nwait 2\nfocus on\nwait 1\n");
         double start = g.scene.time.time;
         bool pausedOnce = false;
@@ -96,7 +95,7 @@ public class PauseTests
     [Fact]
     public void A_script_minimising_the_window_holds_the_game_even_with_no_window_to_minimise()
     {
-        var g = Partida.EnJuego("Argentina", 0);
+        var g = TestGame.Playing("Argentina", 0);
         var host = new Quillory.Platform.Headless.HeadlessHost(g.scene);
         var script = Script.Parse("minimize\nwait 2\nrestore\nwait 1\n");
         double start = g.scene.time.time;

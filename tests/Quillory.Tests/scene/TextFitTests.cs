@@ -2,7 +2,6 @@ using Quillory.Board;
 using Quillory.Platform;
 using Quillory.Platform.Windowed;
 using Quillory.State;
-using Quillory.Tests.Flow;
 using RL = Raylib_cs.Raylib;
 
 namespace Quillory.Tests.Authoring;
@@ -151,7 +150,7 @@ public sealed class TextFitTests
         check(g, "category list, all open", "panelCategoria", "Publicidad");
         foreach (var clave in Categorias.Standard)
         {
-            g.Desbloquear(clave, 9);
+            g.Unlock(clave, 9);
             g.Press("panelCategoria/" + clave);
             if (!g.Find("panelEncuentraX2").Shown) { g.Seconds(0.5); g.Press("MostrarPanelTutorial"); }
             check(g, $"how to play {clave}", "panelEncuentraX2");
@@ -166,13 +165,13 @@ public sealed class TextFitTests
         string tries = Categorias.Standard.First(k => !LevelTable.Timed(k));
         foreach (var clave in new[] { timed, tries })
         {
-            Partida.EnJuego(clave, 8, g);
+            TestGame.Playing(clave, 8, g);
             check(g, $"a game of {clave}", "tablero", "Publicidad");
             g.os.HasFocus = false;
             check(g, $"pause over {clave}", "panelPausa");
             g.os.HasFocus = true;
             g.Seconds(0.5);
-            g.Ganar();
+            g.Win();
             g.Seconds(4);
             check(g, $"won {clave}", "panelFinDelJuego");
             g.Press("panelFinDelJuego/btnReiniciar");

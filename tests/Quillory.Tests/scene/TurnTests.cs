@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Quillory.Platform;
-using Quillory.Tests.Flow;
 
 namespace Quillory.Tests.Authoring;
 
@@ -59,7 +58,7 @@ public class TurnTests
         Same(still, turned, "after the wrong pair turned back");
 
         // The won panel while its stars pop in, turned twice.
-        Both(still, turned, g => g.Ganar());
+        Both(still, turned, g => g.Win());
         Both(still, turned, g => g.Seconds(1.2));
         Assert.True(turned.Find("panelFinDelJuego").Shown);
         Turn();
