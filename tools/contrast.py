@@ -138,8 +138,8 @@ def main(argv):
     show_all = "--all" in argv
     screens = [a for a in argv if a != "--all"]
     failed, summary, table = False, [], []
-    for spec in screens:
-        name, _, files = spec.partition("=")
+    for entry in screens:
+        name, _, files = entry.partition("=")
         shot, dump, prefixes = files.split(",", 2)
         rows = measure(shot, dump, prefixes.split("|"))
         texts = [r for r in rows if r[2] == "text"]

@@ -146,7 +146,7 @@ public class FeelTests
             float board = grid.Shown ? grid.look.Alpha : 0, front = card.look.Alpha;
             if (!cardIn) Assert.True(board + front >= 0.99f, $"at {t:0.000} s the board ({board:0.00}) and the card ({front:0.00}) leave the background bare");
             cardIn |= front >= 0.999f && card.look.ScaleX >= 0.999f;
-            // The spec's own moments, with the celebration on.
+            // The won panel's own moments, with the celebration on.
             if (f == 59) Assert.Equal("Oculto", Anim(g, "panelFinDelJuego/tarjeta").state);
             if (f == 60) Assert.Equal("MostrarPanel", Anim(g, "panelFinDelJuego/tarjeta").state);
             if (f == (int)Math.Round((last + 0.1) * 60) - 1) Assert.True(grid.Shown);
