@@ -52,6 +52,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
     Viewport viewport;
     Vector2Key lastMouse = new(float.NaN, float.NaN);
     long hoverVersion = -1;
+    bool pointerInside;
     PressQueue clicks = null!;
     /// <summary>For measuring: each key and click the window turned into input goes to the log.</summary>
     static readonly bool LogInput = Environment.GetEnvironmentVariable("QUILLORY_INPUT_LOG") == "1";
@@ -66,6 +67,12 @@ public sealed class WindowHost : IScriptHost, IDisposable
     float lastDpi = 1;
 
     readonly record struct Vector2Key(float X, float Y);
+
+    /// <summary>
+    /// For tests: every frame advances the game exactly 1/60 s whatever the clock says, so a
+    /// script's `frames 1` and `shot` land on a known moment of an animation.
+    /// </summary>
+    static readonly bool FixedStep = Environment.GetEnvironmentVariable("QUILLORY_FIXED_STEP") == "1";
 
     /// <summary>Set for a benchmark run: every frame drawn and timed, none paced.</summary>
     IFrameProbe? probe;
@@ -228,7 +235,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
             if (paced != null && !paced.BeforeFrame(scene, clock.Elapsed.TotalSeconds)) break;
 
             double now = clock.Elapsed.TotalSeconds;
-            float dt = (float)Math.Clamp(now - previous, 0.0, LongestFrame);
+            float dt = FixedStep ? (float)FrameSeconds : (float)Math.Clamp(now - previous, 0.0, LongestFrame);
             previous = now;
             scene.Frame(dt);
             keeper?.Watch(now);
@@ -353,11 +360,15 @@ public sealed class WindowHost : IScriptHost, IDisposable
         // The mouse in use again: the keyboard's highlight steps aside until the next key.
         bool moved = key2 != lastMouse && !float.IsNaN(lastMouse.X);
         if (moved || RL.GetMouseWheelMove() != 0) scene.keyboard.Hide();
-        if (key2 != lastMouse || hoverVersion != scene.Version)
+        // Until the pointer enters the window (and once it leaves) it is over nothing: the window
+        // library starts it at the window's centre, which lit whatever control stood there.
+        bool inside = RL.IsCursorOnScreen();
+        if (key2 != lastMouse || hoverVersion != scene.Version || inside != pointerInside)
         {
             lastMouse = key2;
             hoverVersion = scene.Version;
-            var under = HitTest.ControlAt(scene, cx, cy);
+            pointerInside = inside;
+            var under = inside ? HitTest.ControlAt(scene, cx, cy) : null;
             if (!Pressable(under)) under = null;
             if (under != renderer.hovered) { renderer.hovered = under; forceDraw = true; }
             var want = under != null ? MouseCursor.PointingHand : MouseCursor.Default;
