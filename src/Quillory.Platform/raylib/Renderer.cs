@@ -528,9 +528,18 @@ public sealed class Renderer
     static Color32 Lighter(Color32 c, float k) => new(
         (byte)(c.R + (255 - c.R) * k), (byte)(c.G + (255 - c.G) * k), (byte)(c.B + (255 - c.B) * k), c.A);
 
+    /// <summary>
+    /// A control under the pointer, drawn away from its caption: a dark one (white text) darker, a
+    /// light one (dark text) lighter, so the hover never costs its text contrast.
+    /// </summary>
+    internal static Color32 Lit(Color32 c) =>
+        0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B < 150f
+            ? new((byte)(c.R * 0.85f), (byte)(c.G * 0.85f), (byte)(c.B * 0.85f), c.A)
+            : Lighter(c, 0.15f);
+
     void DrawPanel(Image img, Rect r, float alpha, bool lit, float pixelScale)
     {
-        var c = lit ? Lighter(img.Color, 0.15f) : img.Color;
+        var c = lit ? Lit(img.Color) : img.Color;
         float fill = FillOf(img);
         float width = r.W * fill;
         if (width <= 0 || r.H <= 0) return;

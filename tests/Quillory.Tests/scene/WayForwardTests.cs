@@ -148,4 +148,19 @@ public class WayForwardTests
         // The attempts bar is not the clock's green.
         Assert.True(Contraste.Ratio(BarColors.Attempts, BarColors.Full) >= 1.5);
     }
+
+    [Fact]
+    public void A_button_under_the_pointer_keeps_its_caption_readable()
+    {
+        // Lightening a dark button under its white caption took the links to 3.87:1.
+        foreach (var fondo in new[] { Theme.Primary, Theme.Secondary, Theme.Good, Theme.Muted, Theme.Ink })
+        {
+            var lit = Quillory.Platform.Windowed.Renderer.Lit(fondo);
+            Assert.False(lit.Equals(fondo));
+            Assert.True(Contraste.Ratio(Color32.White, lit) >= Contraste.Ratio(Color32.White, fondo), $"white on lit {fondo.R:X2}{fondo.G:X2}{fondo.B:X2}");
+        }
+        // A light button carries dark ink: lit, it grows lighter, away from the ink.
+        var amber = Quillory.Platform.Windowed.Renderer.Lit(Theme.Warn);
+        Assert.True(Contraste.Ratio(Theme.Ink, amber) >= Contraste.Ratio(Theme.Ink, Theme.Warn));
+    }
 }
