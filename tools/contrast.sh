@@ -25,12 +25,16 @@ if [[ -z "${DISPLAY:-}" ]]; then
     exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" $all ${keep:+--keep "$keep"}
 fi
 
-# The pointer off the window: a button under it is drawn lighter for the moment it is there.
+# The pointer off the window: a button under it shows its hover look for the moment it is there.
 command -v xdotool >/dev/null && xdotool mousemove 1279 1023 2>/dev/null || true
 work="${keep:-$(mktemp -d)}"
 mkdir -p "$work"
 [[ -n "$keep" ]] || trap 'rm -rf "$work"' EXIT
-run() { "$game" --lang es --window 540x960 "$@" >/dev/null 2>>"$work/game.log"; }
+# The window library puts the pointer at the window's centre as it opens; take it away again.
+run() {
+    command -v xdotool >/dev/null && (sleep 0.8; xdotool mousemove 1279 1023 2>/dev/null || true) &
+    "$game" --lang es --window 540x960 "$@" >/dev/null 2>>"$work/game.log"
+}
 
 # A: a new player wins Argentina's first level (the deck of seed 5), then lets the retry run out of time.
 head -n 42 "$here/tools/native-check.script" > "$work/a.txt"

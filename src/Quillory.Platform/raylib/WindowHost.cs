@@ -360,8 +360,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
         // The mouse in use again: the keyboard's highlight steps aside until the next key.
         bool moved = key2 != lastMouse && !float.IsNaN(lastMouse.X);
         if (moved || RL.GetMouseWheelMove() != 0) scene.keyboard.Hide();
-        // Until the pointer enters the window (and once it leaves) it is over nothing: the window
-        // library starts it at the window's centre, which lit whatever control stood there.
+        // A pointer that left the window is over nothing: the window library keeps its last
+        // position, which kept the control there lit until the pointer came back.
         bool inside = RL.IsCursorOnScreen();
         if (key2 != lastMouse || hoverVersion != scene.Version || inside != pointerInside)
         {
