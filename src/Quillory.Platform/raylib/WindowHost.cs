@@ -437,8 +437,11 @@ public sealed class WindowHost : IScriptHost, IDisposable
         renderer.SurfaceWidth = rw;
         renderer.SurfaceHeight = rh;
         // A surface of another size is a new back buffer, holding nothing yet.
-        if (rw != surfaceWidth || rh != surfaceHeight) { surfaceWidth = rw; surfaceHeight = rh; frameValid = false; }
+        bool resized = rw != surfaceWidth || rh != surfaceHeight;
+        if (resized) { surfaceWidth = rw; surfaceHeight = rh; frameValid = false; }
         var mode = presenting;
+        // The driver sizes a back buffer anew only at a swap: one never swapped would keep the old size.
+        bool swapOnce = mode == Presenting.CopyPart && resized;
         if (mode == Presenting.Kept && !KeepFrame(rw, rh)) mode = Presenting.Whole;
         bool inPart = mode != Presenting.Whole;
         // Known to be drawn whole: its calls are noted as it is drawn, not compared first.
@@ -507,7 +510,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
             Rlgl.DrawRenderBatchActive();
             capture();
         }
-        if (mode == Presenting.CopyPart)
+        if (mode == Presenting.CopyPart && !swapOnce)
         {
             // No swap: the changed parts go onto the window, and the back buffer stays the frame shown.
             Rlgl.DrawRenderBatchActive();
@@ -523,12 +526,13 @@ public sealed class WindowHost : IScriptHost, IDisposable
         if (inPart)
         {
             if (failed) { renderer.Forget(); damage.Clear(); } else renderer.Commit();
-            frameValid = !failed;
+            frameValid = !failed && !swapOnce;
         }
         textures.EndFrame();
         drawnVersion = scene.Version;
         lastDrawAt = clock.Elapsed.TotalSeconds;
-        forceDraw = false;
+        // Swapped, the back buffer holds nothing certain: the next frame is drawn whole, at once.
+        forceDraw = swapOnce;
         FramesDrawn++;
         if (inPart && !whole) FramesInPart++;
         if (!os.HasFocus || os.Minimised) FramesDrawnAway++;
@@ -545,7 +549,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
             Log.Info($"first frame drawn after {Math.Round(ms)} ms");
             audio.Open();
         }
-        if (mode != Presenting.CopyPart) AfterPoll();
+        if (mode != Presenting.CopyPart || swapOnce) AfterPoll();
     }
 
     /// <summary>How the last frame was drawn: not at all, in part, or whole (for measuring).</summary>
