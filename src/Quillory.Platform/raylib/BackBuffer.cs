@@ -109,6 +109,20 @@ internal static unsafe class BackBuffer
         finally { destroy(image); }
     }
 
+    /// <summary>
+    /// Whether the window the X server has is this size (true where it cannot be asked). A window
+    /// manager may give a window another size than asked, and the window library hears of it a
+    /// poll later: a back buffer sized at a swap in between would be smaller than a copy of it.
+    /// </summary>
+    public static bool WindowIs(int w, int h)
+    {
+        if (display == IntPtr.Zero || GlfwHook.X11Window == 0 || !NativeLibrary.TryLoad("libX11.so.6", out var x11)) return true;
+        var geometry = (delegate* unmanaged[Cdecl]<IntPtr, nuint, nuint*, int*, int*, uint*, uint*, uint*, uint*, int>)NativeLibrary.GetExport(x11, "XGetGeometry");
+        nuint root; int x, y; uint gw, gh, border, depth;
+        if (geometry(display, GlfwHook.X11Window, &root, &x, &y, &gw, &gh, &border, &depth) == 0) return true;
+        return gw == w && gh == h;
+    }
+
     /// <summary>Waits until the X server has done everything asked of it (a copy put on the window).</summary>
     public static void Sync()
     {

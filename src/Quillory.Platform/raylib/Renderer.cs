@@ -117,12 +117,17 @@ public sealed class Renderer
     }
 
     /// <summary>
-    /// Draws the whole frame and notes its calls as it goes, in one walk: for a frame known to be
-    /// drawn whole (a resize, the window back), nothing is worth comparing first.
+    /// Makes what the coming frame needs (its pictures, which may be drawn into textures of their
+    /// own) before its drawing is set up, for <see cref="DrawNoted"/>.
     /// </summary>
-    public void DrawNoted(Scene scene, Viewport viewport)
+    public void Ready(Scene scene, Viewport viewport) => Prepare(scene, viewport);
+
+    /// <summary>
+    /// Draws the whole frame made <see cref="Ready"/> and notes its calls as it goes, in one walk:
+    /// for a frame known to be drawn whole (a resize, the window back), nothing is worth comparing first.
+    /// </summary>
+    public void DrawNoted()
     {
-        Prepare(scene, viewport);
         marks.Begin();
         noting = true;
         try { Pass(screenBox, false); }

@@ -58,6 +58,9 @@ public sealed class WindowHost : IScriptHost, IDisposable
     RenderTexture2D frame;
     bool frameValid, frameFailed;
     int surfaceWidth, surfaceHeight;
+    bool sizeUnsure;
+    double swapUntil = double.NegativeInfinity;
+    const double SwapAfterResizeSeconds = 0.5;
     readonly DamageRing damage = new();
 
     readonly Scene scene;
@@ -438,10 +441,22 @@ public sealed class WindowHost : IScriptHost, IDisposable
         renderer.SurfaceHeight = rh;
         // A surface of another size is a new back buffer, holding nothing yet.
         bool resized = rw != surfaceWidth || rh != surfaceHeight;
+        if (resized && surfaceWidth > 0 && presenting == Presenting.CopyPart)
+        {
+            // A back buffer never swapped was seen to stay at its old size after the window grew
+            // (drawn into a corner of the window, the rest black): from a resize on, the frame is kept.
+            presenting = Presenting.Kept;
+            Log.Info("window resized: frames drawn in part over a copy of the frame kept from now on");
+        }
         if (resized) { surfaceWidth = rw; surfaceHeight = rh; frameValid = false; }
         var mode = presenting;
-        // The driver sizes a back buffer anew only at a swap: one never swapped would keep the old size.
-        bool swapOnce = mode == Presenting.CopyPart && resized;
+        // The driver sizes a back buffer anew only at a swap: one never swapped would keep the old
+        // size, and a window manager may take a while to give the window the size asked. Drawn
+        // whole and swapped for a moment after a resize, as before parts were copied, and until
+        // the window the X server has is the size drawn.
+        if (resized) swapUntil = now + SwapAfterResizeSeconds;
+        bool swapOnce = mode == Presenting.CopyPart && (now < swapUntil || sizeUnsure && !BackBuffer.WindowIs(rw, rh));
+        if (mode == Presenting.CopyPart) sizeUnsure = swapOnce;
         if (mode == Presenting.Kept && !KeepFrame(rw, rh)) mode = Presenting.Whole;
         bool inPart = mode != Presenting.Whole;
         // Known to be drawn whole: its calls are noted as it is drawn, not compared first.
@@ -455,6 +470,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
             fonts.EnsureFor(viewport.PixelScale, scene.glyphs);
             if (fonts.Generation != generation) mustWhole = true;
             if (inPart && !mustWhole) plan = renderer.Plan(scene, viewport, false, WholeShare);
+            else if (inPart) renderer.Ready(scene, viewport);
         }
         catch (Exception e)
         {
@@ -490,7 +506,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         {
             if (failed) { }
             else if (!inPart) renderer.Draw(scene, viewport);
-            else if (mustWhole) renderer.DrawNoted(scene, viewport);
+            else if (mustWhole) renderer.DrawNoted();
             else renderer.DrawPlanned(plan);
         }
         catch (Exception e)
