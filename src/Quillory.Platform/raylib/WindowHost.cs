@@ -40,6 +40,13 @@ public sealed class WindowHost : IScriptHost, IDisposable
     /// </summary>
     static readonly bool KeptFrames = Environment.GetEnvironmentVariable("QUILLORY_KEPT_FRAME") == "1";
 
+    /// <summary>
+    /// Trying it: parts copied out of a back buffer never swapped, where the driver can. Not yet
+    /// the default: after a resize the software renderer here went on drawing into a back buffer
+    /// of the old size, even once frames were swapped again.
+    /// </summary>
+    static readonly bool CopyParts = Environment.GetEnvironmentVariable("QUILLORY_COPY_PARTS") == "1";
+
     /// <summary>How a frame drawn in part reaches the window: what the driver says of its back buffer decides.</summary>
     enum Presenting
     {
@@ -59,8 +66,6 @@ public sealed class WindowHost : IScriptHost, IDisposable
     bool frameValid, frameFailed;
     int surfaceWidth, surfaceHeight;
     bool sizeUnsure;
-    double swapUntil = double.NegativeInfinity;
-    const double SwapAfterResizeSeconds = 0.5;
     readonly DamageRing damage = new();
 
     readonly Scene scene;
@@ -197,7 +202,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
     {
         if (WholeFrames) return Presenting.Whole;
         bool asked = BackBuffer.Open(out string? why);
-        var p = KeptFrames ? Presenting.Kept : BackBuffer.HasAge ? Presenting.Aged : BackBuffer.CanCopyPart ? Presenting.CopyPart : Presenting.Kept;
+        var p = KeptFrames ? Presenting.Kept : BackBuffer.HasAge ? Presenting.Aged : BackBuffer.CanCopyPart && CopyParts ? Presenting.CopyPart : Presenting.Kept;
         Log.Info(p switch
         {
             Presenting.Aged => "frames drawn in part over the back buffer, as old as the driver says",
@@ -451,11 +456,9 @@ public sealed class WindowHost : IScriptHost, IDisposable
         if (resized) { surfaceWidth = rw; surfaceHeight = rh; frameValid = false; }
         var mode = presenting;
         // The driver sizes a back buffer anew only at a swap: one never swapped would keep the old
-        // size, and a window manager may take a while to give the window the size asked. Drawn
-        // whole and swapped for a moment after a resize, as before parts were copied, and until
-        // the window the X server has is the size drawn.
-        if (resized) swapUntil = now + SwapAfterResizeSeconds;
-        bool swapOnce = mode == Presenting.CopyPart && (now < swapUntil || sizeUnsure && !BackBuffer.WindowIs(rw, rh));
+        // size, and a window manager may take a while to give the window the size asked: swapped
+        // until the window the X server has is the size drawn.
+        bool swapOnce = mode == Presenting.CopyPart && (resized || sizeUnsure && !BackBuffer.WindowIs(rw, rh));
         if (mode == Presenting.CopyPart) sizeUnsure = swapOnce;
         if (mode == Presenting.Kept && !KeepFrame(rw, rh)) mode = Presenting.Whole;
         bool inPart = mode != Presenting.Whole;

@@ -169,15 +169,16 @@ public class PartialRedrawTests : IDisposable
 
     public static IEnumerable<object[]> Ways() => new[]
     {
-        // name, window (none: the default portrait one), the size resized to, forced to keep the frame in a texture
-        new object[] { "portrait", null, "600 900", false },
-        new object[] { "landscape", "1280x720", "1200 680", false },
-        new object[] { "portrait, the frame kept in a texture", null, "600 900", true },
+        // name, window (none: the default portrait one), the size resized to (none: not resized), a setting, what the log says of the way
+        new object[] { "portrait", null, "600 900", null, "frames drawn in part" },
+        new object[] { "landscape", "1280x720", "1200 680", null, "frames drawn in part" },
+        new object[] { "portrait, the frame kept in a texture", null, "600 900", "QUILLORY_KEPT_FRAME", "over a copy of the frame kept" },
+        new object[] { "portrait, parts copied out of the back buffer", null, null, "QUILLORY_COPY_PARTS", "frames drawn in part" },
     };
 
     [Theory]
     [MemberData(nameof(Ways))]
-    public void What_is_shown_after_drawing_only_what_changed_equals_the_same_moment_drawn_whole(string name, string window, string resize, bool kept)
+    public void What_is_shown_after_drawing_only_what_changed_equals_the_same_moment_drawn_whole(string name, string window, string resize, string setting, string way)
     {
         if (!HasDisplay) return;
         var deck = Deal();
@@ -194,7 +195,7 @@ public class PartialRedrawTests : IDisposable
         // The keyboard's highlight moving over the tiles.
         Shot("key Right\nframes 2"); Shot("key Right\nframes 2"); Shot("key Down\nwait 0.2");
         // Another window size: drawn whole, then in part again.
-        Shot($"window {resize}\nwait 0.3"); Shot("key Left\nframes 2");
+        if (resize != null) { Shot($"window {resize}\nwait 0.3"); Shot("key Left\nframes 2"); }
         // Every pair found; the won panel coming in, its stars popping.
         foreach (var g in deck.GroupBy(kv => kv.Value))
         {
@@ -206,10 +207,10 @@ public class PartialRedrawTests : IDisposable
 
         var args = new List<string> { "--level", "Argentina:0" };
         if (window != null) args.AddRange(new[] { "--window", window });
-        var (code, log) = Run(s.ToString(), kept ? "QUILLORY_KEPT_FRAME" : null, args.ToArray());
+        var (code, log) = Run(s.ToString(), setting, args.ToArray());
         Assert.True(code == 0, log);
         Assert.DoesNotContain("[error]", log);
-        if (kept) Assert.Contains("over a copy of the frame kept", log);
+        Assert.Contains(way, log);
         var parts = Regex.Match(log, @"frames drawn in part (\d+), whole (\d+)");
         Assert.True(parts.Success, log);
         // The game really was drawn in parts between the shots, or there was nothing to compare.
