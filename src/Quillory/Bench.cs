@@ -410,10 +410,10 @@ public sealed class PacedProbe : IPacedProbe
         phase.drawnCpuMs += cpuMs;
         if (changed == null || changed.Count == 0) return;
         var bar = world.board.timerBar;
-        foreach (var o in changed)
+        for (int i = 0; i < changed.Count; i++)
         {
             bool clock = false;
-            for (var a = o as GameObject; a != null && !clock; a = a.parent)
+            for (var a = changed[i] as GameObject; a != null && !clock; a = a.parent)
                 clock = a == bar.gameObject || a == bar.textoContador?.gameObject || a == bar.barraDelantera?.gameObject;
             if (!clock) return;
         }

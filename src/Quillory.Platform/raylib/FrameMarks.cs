@@ -83,8 +83,10 @@ public sealed class FrameMarks
     bool haveShown;
     readonly Dictionary<(object, int), int> shownAt = new(1024);
     bool[] matched = new bool[4096];
-    readonly List<PixelBox> rects = new(32);
-    readonly List<object> changedOwners = new(16);
+    // Made big enough at the start: a frame that changes more merges what it has, and no frame allocates.
+    const int MostPending = 128;
+    readonly List<PixelBox> rects = new(MostPending + 2 * DamageRing.Depth * MaxRects);
+    readonly List<object> changedOwners = new(64);
 
     /// <summary>The rectangles to redraw, after <see cref="Compare"/>.</summary>
     public IReadOnlyList<PixelBox> Rects => rects;
@@ -147,7 +149,24 @@ public sealed class FrameMarks
     {
         if (changedOwners.Count < 64 && !changedOwners.Contains(m.owner)) changedOwners.Add(m.owner);
         var b = m.box.Intersect(screen);
-        if (!b.Empty) rects.Add(b);
+        if (b.Empty) return;
+        rects.Add(b);
+        if (rects.Count >= MostPending) Merge(rects, MaxRects);
+    }
+
+    /// <summary>
+    /// Adds to the changed rectangles those of the frames a back buffer <paramref name="age"/>
+    /// swaps old has missed: what must be redrawn on it, or the whole screen when that is not known.
+    /// </summary>
+    public Outcome Widen(Outcome outcome, DamageRing past, int age, in PixelBox screen, float wholeShare)
+    {
+        if (outcome == Outcome.Whole) return outcome;
+        if (!past.AddSince(age, rects)) { rects.Clear(); return Outcome.Whole; }
+        if (rects.Count == 0) return Outcome.Same;
+        Merge(rects, MaxRects);
+        long area = 0;
+        foreach (var r in rects) area += r.Area;
+        return area > wholeShare * screen.Area ? Outcome.Whole : Outcome.Part;
     }
 
     /// <summary>The coming frame was drawn and shown: it is the one kept.</summary>

@@ -23,6 +23,8 @@ internal static unsafe class GlfwHook
     /// <summary>The window's X display connection and window, for asking the window manager directly; 0 where unknown.</summary>
     public static IntPtr X11Display { get; private set; }
     public static nuint X11Window { get; private set; }
+    /// <summary>The GLX drawable the window is drawn to, for asking the driver about its back buffer; 0 where unknown.</summary>
+    public static nuint GlxWindow { get; private set; }
 
     public static bool Install(PressQueue into, out string? why)
     {
@@ -32,7 +34,7 @@ internal static unsafe class GlfwHook
             if (!OperatingSystem.IsLinux()) { why = "not on Linux"; return false; }
             string? path = LoadedLibrary("libraylib.so");
             if (path == null) { why = "libraylib.so not found among the loaded libraries"; return false; }
-            var symbols = FunctionSymbols(File.ReadAllBytes(path), "glfwSetMouseButtonCallback", "InitWindow", "CloseWindow", "glfwGetX11Display", "glfwGetX11Window");
+            var symbols = FunctionSymbols(File.ReadAllBytes(path), "glfwSetMouseButtonCallback", "InitWindow", "CloseWindow", "glfwGetX11Display", "glfwGetX11Window", "glfwGetGLXWindow");
             if (symbols.Count < 3) { why = $"{path} names no glfwSetMouseButtonCallback"; return false; }
             if (!NativeLibrary.TryLoad(path, out var lib)) { why = $"cannot open {path}"; return false; }
             long bias = (long)NativeLibrary.GetExport(lib, "InitWindow") - (long)symbols["InitWindow"];
@@ -47,6 +49,8 @@ internal static unsafe class GlfwHook
             {
                 X11Display = ((delegate* unmanaged[Cdecl]<IntPtr>)(IntPtr)(bias + (long)d))();
                 X11Window = ((delegate* unmanaged[Cdecl]<IntPtr, nuint>)(IntPtr)(bias + (long)w))(window);
+                if (symbols.TryGetValue("glfwGetGLXWindow", out ulong g))
+                    GlxWindow = ((delegate* unmanaged[Cdecl]<IntPtr, nuint>)(IntPtr)(bias + (long)g))(window);
             }
             Installed = true;
             return true;

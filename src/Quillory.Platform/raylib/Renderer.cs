@@ -47,6 +47,8 @@ public sealed class Renderer
     readonly FrameMarks marks = new();
     /// <summary>The walk that notes every drawing call a frame makes, drawing none (see Plan).</summary>
     bool recording;
+    /// <summary>The walk that draws the whole frame and notes its calls as it goes.</summary>
+    bool noting;
     /// <summary>Drawing only the calls that reach <see cref="target"/>, clipped to it.</summary>
     bool partial;
     PixelBox target, screenBox, clipPx;
@@ -114,12 +116,33 @@ public sealed class Renderer
         return whole ? FrameMarks.Outcome.Whole : outcome;
     }
 
+    /// <summary>
+    /// Makes what the coming frame needs (its pictures, which may be drawn into textures of their
+    /// own) before its drawing is set up, for <see cref="DrawNoted"/>.
+    /// </summary>
+    public void Ready(Scene scene, Viewport viewport) => Prepare(scene, viewport);
+
+    /// <summary>
+    /// Draws the whole frame made <see cref="Ready"/> and notes its calls as it goes, in one walk:
+    /// for a frame known to be drawn whole (a resize, the window back), nothing is worth comparing first.
+    /// </summary>
+    public void DrawNoted()
+    {
+        marks.Begin();
+        noting = true;
+        try { Pass(screenBox, false); }
+        finally { noting = false; }
+    }
+
     /// <summary>Draws what <see cref="Plan"/> found: every call, or only those reaching a changed rectangle, clipped to it.</summary>
     public void DrawPlanned(FrameMarks.Outcome outcome)
     {
         if (outcome == FrameMarks.Outcome.Whole) { Pass(screenBox, false); return; }
         for (int i = 0; i < marks.Rects.Count; i++) Pass(marks.Rects[i], true);
     }
+
+    /// <summary>Adds to the changed rectangles those a back buffer <paramref name="age"/> swaps old has missed (see <see cref="FrameMarks.Widen"/>).</summary>
+    public FrameMarks.Outcome Widen(FrameMarks.Outcome outcome, DamageRing past, int age, float wholeShare) => marks.Widen(outcome, past, age, screenBox, wholeShare);
 
     /// <summary>The frame planned was drawn and shown: the next is compared with it.</summary>
     public void Commit() => marks.Commit();
@@ -215,14 +238,14 @@ public sealed class Renderer
     {
         if (gathering) return false;
         var box = kind == MarkKind.Clear ? screenBox : BoxOf(local).Intersect(clipPx);
-        if (recording)
+        if (recording || noting)
         {
             marks.Add(new Mark
             {
                 owner = owner, k = ownerK++, box = box, kind = kind, texture = texture, exact = exact,
                 src = src, dst = dst, color = color, a = a, b = b, c = c, text = text, m = cur, clip = clipPx,
             });
-            return false;
+            if (recording) return false;
         }
         return !partial || box.Overlaps(target);
     }

@@ -35,11 +35,38 @@ public sealed class WindowHost : IScriptHost, IDisposable
     public static readonly bool WholeFrames = Environment.GetEnvironmentVariable("QUILLORY_FULL_REDRAW") == "1";
 
     /// <summary>
-    /// The frame shown, kept: a changed part is drawn into it, then all of it is copied to the
-    /// window, whose own back buffer holds nothing certain after a swap.
+    /// For comparing: frames kept in a texture and copied back to the window, as where the driver
+    /// says nothing of its back buffer, whatever it says here.
     /// </summary>
+    static readonly bool KeptFrames = Environment.GetEnvironmentVariable("QUILLORY_KEPT_FRAME") == "1";
+
+    /// <summary>
+    /// Trying it: parts copied out of a back buffer never swapped, where the driver can. Not yet
+    /// the default: after a resize the software renderer here went on drawing into a back buffer
+    /// of the old size, even once frames were swapped again.
+    /// </summary>
+    static readonly bool CopyParts = Environment.GetEnvironmentVariable("QUILLORY_COPY_PARTS") == "1";
+
+    /// <summary>How a frame drawn in part reaches the window: what the driver says of its back buffer decides.</summary>
+    enum Presenting
+    {
+        /// <summary>Every frame drawn whole.</summary>
+        Whole,
+        /// <summary>The back buffer holds nothing certain: the frame is kept in a texture, put back, drawn over and kept again.</summary>
+        Kept,
+        /// <summary>The driver says how many swaps old the back buffer is: what changed since is drawn over it.</summary>
+        Aged,
+        /// <summary>Never swapped: the changed parts are copied from the back buffer to the window, the back buffer left as it is.</summary>
+        CopyPart,
+    }
+    Presenting presenting = Presenting.Kept;
+
+    /// <summary>The frame shown, kept where the back buffer cannot be trusted (see <see cref="Presenting.Kept"/>).</summary>
     RenderTexture2D frame;
     bool frameValid, frameFailed;
+    int surfaceWidth, surfaceHeight;
+    bool sizeUnsure;
+    readonly DamageRing damage = new();
 
     readonly Scene scene;
     readonly WindowSystem os;
@@ -159,7 +186,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         var keeper = new WindowKeeper(scene.prefs);
         keeper.Apply(options);
 
-        using var host = new WindowHost(scene, os, textures) { keeper = keeper, clicks = clicks, probe = booted.Probe, paced = booted.Paced };
+        using var host = new WindowHost(scene, os, textures) { keeper = keeper, clicks = clicks, probe = booted.Probe, paced = booted.Paced, presenting = ChoosePresenting() };
         try
         {
             host.Loop(script);
@@ -171,6 +198,25 @@ public sealed class WindowHost : IScriptHost, IDisposable
             scene.prefs?.Flush();
         }
         return 0;
+    }
+
+    /// <summary>
+    /// The cheapest way the driver allows to show a frame drawn in part: over a back buffer whose
+    /// age it tells, else by copying parts of a back buffer never swapped, else through a frame
+    /// kept in a texture.
+    /// </summary>
+    static Presenting ChoosePresenting()
+    {
+        if (WholeFrames) return Presenting.Whole;
+        bool asked = BackBuffer.Open(out string? why);
+        var p = KeptFrames ? Presenting.Kept : BackBuffer.HasAge ? Presenting.Aged : BackBuffer.CanCopyPart && CopyParts ? Presenting.CopyPart : Presenting.Kept;
+        Log.Info(p switch
+        {
+            Presenting.Aged => "frames drawn in part over the back buffer, as old as the driver says",
+            Presenting.CopyPart => "frames drawn in part shown by copying the parts, the back buffer never swapped",
+            _ => $"frames drawn in part over a copy of the frame kept ({(asked ? "asked for" : why)})",
+        });
+        return p;
     }
 
     /// <summary>
@@ -398,9 +444,9 @@ public sealed class WindowHost : IScriptHost, IDisposable
     }
 
     /// <summary>
-    /// Draws what changed of the current scene into the kept frame (all of it when the window was
-    /// resized or came back) and shows it; with a capture, reads the picture back before it is shown.
-    /// A frame with nothing changed is not shown at all.
+    /// Draws what changed of the current scene (all of it when the window was resized or came
+    /// back) and shows it; with a capture, reads the picture back before it is shown. A frame with
+    /// nothing changed is not shown at all.
     /// </summary>
     void DrawFrame(Action? capture = null)
     {
@@ -409,7 +455,26 @@ public sealed class WindowHost : IScriptHost, IDisposable
         int rw = RL.GetRenderWidth(), rh = RL.GetRenderHeight();
         renderer.SurfaceWidth = rw;
         renderer.SurfaceHeight = rh;
-        bool kept = !WholeFrames && KeepFrame(rw, rh);
+        // A surface of another size is a new back buffer, holding nothing yet.
+        bool resized = rw != surfaceWidth || rh != surfaceHeight;
+        if (resized && surfaceWidth > 0 && presenting == Presenting.CopyPart)
+        {
+            // A back buffer never swapped was seen to stay at its old size after the window grew
+            // (drawn into a corner of the window, the rest black): from a resize on, the frame is kept.
+            presenting = Presenting.Kept;
+            Log.Info("window resized: frames drawn in part over a copy of the frame kept from now on");
+        }
+        if (resized) { surfaceWidth = rw; surfaceHeight = rh; frameValid = false; }
+        var mode = presenting;
+        // The driver sizes a back buffer anew only at a swap: one never swapped would keep the old
+        // size, and a window manager may take a while to give the window the size asked: swapped
+        // until the window the X server has is the size drawn.
+        bool swapOnce = mode == Presenting.CopyPart && (resized || sizeUnsure && !BackBuffer.WindowIs(rw, rh));
+        if (mode == Presenting.CopyPart) sizeUnsure = swapOnce;
+        if (mode == Presenting.Kept && !KeepFrame(rw, rh)) mode = Presenting.Whole;
+        bool inPart = mode != Presenting.Whole;
+        // Known to be drawn whole: its calls are noted as it is drawn, not compared first.
+        bool mustWhole = forceDraw || !frameValid;
         var plan = FrameMarks.Outcome.Whole;
         bool failed = false;
         try
@@ -417,17 +482,19 @@ public sealed class WindowHost : IScriptHost, IDisposable
             // Letters rasterised again look different under the same calls: the whole frame is drawn.
             int generation = fonts.Generation;
             fonts.EnsureFor(viewport.PixelScale, scene.glyphs);
-            if (kept) plan = renderer.Plan(scene, viewport, forceDraw || !frameValid || fonts.Generation != generation, WholeShare);
+            if (fonts.Generation != generation) mustWhole = true;
+            if (inPart && !mustWhole) plan = renderer.Plan(scene, viewport, false, WholeShare);
+            else if (inPart) renderer.Ready(scene, viewport);
         }
         catch (Exception e)
         {
             ReportDrawFailure(e);
             failed = true;
         }
-        LastPlan = plan;
-        if (kept && !failed && plan == FrameMarks.Outcome.Same && capture == null && now - lastDrawAt < RefreshSeconds)
+        if (inPart && !failed && plan == FrameMarks.Outcome.Same && capture == null && now - lastDrawAt < RefreshSeconds)
         {
             // Nothing visible changed: the window keeps showing what it shows.
+            LastPlan = plan;
             textures.EndFrame();
             drawnVersion = scene.Version;
             forceDraw = false;
@@ -435,47 +502,69 @@ public sealed class WindowHost : IScriptHost, IDisposable
             Poll();
             return;
         }
+        if (mode == Presenting.Aged && !failed)
+        {
+            // The back buffer the swap hands back may be some frames old: it also lacks what they changed.
+            damage.Note(renderer.Marks.Rects, plan == FrameMarks.Outcome.Whole);
+            if (plan != FrameMarks.Outcome.Whole) plan = renderer.Widen(plan, damage, BackBuffer.Age(), WholeShare);
+        }
+        LastPlan = plan;
 
         RL.BeginDrawing();
-        // The window's back buffer holds nothing certain after a swap: the frame kept is put back
-        // first, the changed parts drawn over it straight onto the window, then kept in turn.
         bool whole = plan == FrameMarks.Outcome.Whole;
-        if (kept && !whole) CopyFrame(frame.Id, 0, new PixelBox(0, 0, rw, rh), rh);
+        // Kept in a texture: the frame kept is put back first, the changed parts drawn over it
+        // straight onto the window, then kept in turn.
+        if (mode == Presenting.Kept && !whole) CopyFrame(frame.Id, 0, new PixelBox(0, 0, rw, rh), rh);
         FitDrawing();
         try
         {
             if (failed) { }
-            else if (kept) renderer.DrawPlanned(plan);
-            else renderer.Draw(scene, viewport);
+            else if (!inPart) renderer.Draw(scene, viewport);
+            else if (mustWhole) renderer.DrawNoted();
+            else renderer.DrawPlanned(plan);
         }
         catch (Exception e)
         {
             ReportDrawFailure(e);
             failed = true;
         }
-        if (kept && !failed)
+        var rects = renderer.Marks.Rects;
+        var all = new PixelBox(0, 0, rw, rh);
+        if (mode == Presenting.Kept && !failed)
         {
-            if (whole) CopyFrame(0, frame.Id, new PixelBox(0, 0, rw, rh), rh);
-            else if (plan == FrameMarks.Outcome.Part)
-                foreach (var r in renderer.Marks.Rects) CopyFrame(0, frame.Id, r, rh);
+            if (whole) CopyFrame(0, frame.Id, all, rh);
+            else for (int i = 0; i < rects.Count; i++) CopyFrame(0, frame.Id, rects[i], rh);
         }
         if (capture != null)
         {
             Rlgl.DrawRenderBatchActive();
             capture();
         }
-        RL.EndDrawing();   // also reads the window's events
-        if (kept)
+        if (mode == Presenting.CopyPart && !swapOnce)
         {
-            if (failed) renderer.Forget(); else renderer.Commit();
-            frameValid = !failed;
+            // No swap: the changed parts go onto the window, and the back buffer stays the frame shown.
+            Rlgl.DrawRenderBatchActive();
+            if (!failed)
+            {
+                // Shown again unchanged (a shot, a refresh): all of it.
+                if (whole || plan == FrameMarks.Outcome.Same) BackBuffer.CopyPart(all, rh);
+                else for (int i = 0; i < rects.Count; i++) BackBuffer.CopyPart(rects[i], rh);
+            }
+            Poll();
+        }
+        else RL.EndDrawing();   // also reads the window's events
+        if (inPart)
+        {
+            if (failed) { renderer.Forget(); damage.Clear(); } else renderer.Commit();
+            frameValid = !failed && !swapOnce;
         }
         textures.EndFrame();
         drawnVersion = scene.Version;
         lastDrawAt = clock.Elapsed.TotalSeconds;
-        forceDraw = false;
+        // Swapped, the back buffer holds nothing certain: the next frame is drawn whole, at once.
+        forceDraw = swapOnce;
         FramesDrawn++;
-        if (kept && plan != FrameMarks.Outcome.Whole) FramesInPart++;
+        if (inPart && !whole) FramesInPart++;
         if (!os.HasFocus || os.Minimised) FramesDrawnAway++;
         if (lastDrawAt - lastSweepAt >= 10)
         {
@@ -490,7 +579,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
             Log.Info($"first frame drawn after {Math.Round(ms)} ms");
             audio.Open();
         }
-        AfterPoll();
+        if (mode != Presenting.CopyPart || swapOnce) AfterPoll();
     }
 
     /// <summary>How the last frame was drawn: not at all, in part, or whole (for measuring).</summary>
@@ -613,6 +702,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
         Export(image, full);
         if (twice)
         {
+            // What the X server shows in the window, as it was put there.
+            if (BackBuffer.ReadWindow(RL.GetRenderWidth(), RL.GetRenderHeight(), out var shown)) ExportPixels(shown, RL.GetRenderWidth(), RL.GetRenderHeight(), System.IO.Path.ChangeExtension(full, ".window.png"));
             // The same moment drawn whole, straight onto the window, nothing kept: what the
             // frame just shown must equal, pixel for pixel.
             image = default;
@@ -622,9 +713,24 @@ public sealed class WindowHost : IScriptHost, IDisposable
             catch (Exception e) { ReportDrawFailure(e); }
             Rlgl.DrawRenderBatchActive();
             image = RL.LoadImageFromScreen();
-            RL.EndDrawing();
-            // The window now shows the straight copy; the kept frame is what it was.
+            // Never swapped, the back buffer now holds the same frame drawn whole; swapped, the
+            // window shows it, and the frame kept is what it was.
+            if (presenting == Presenting.CopyPart) Rlgl.DrawRenderBatchActive();
+            else
+            {
+                RL.EndDrawing();
+                if (presenting == Presenting.Aged) damage.Note(Array.Empty<PixelBox>(), false);
+            }
             Export(image, System.IO.Path.ChangeExtension(full, ".whole.png"));
+        }
+    }
+
+    static unsafe void ExportPixels(byte[] rgba, int w, int h, string file)
+    {
+        fixed (byte* data = rgba)
+        {
+            var image = new RlImage { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            if (!RL.ExportImage(image, file)) Log.Error($"cannot write shot {file}");
         }
     }
 

@@ -69,6 +69,33 @@ public class FrameMarksTests
         Assert.Equal(FrameMarks.Outcome.Whole, f.Compare(Screen, 0.5f));
     }
 
+    public static IEnumerable<object[]> Ages() => new[]
+    {
+        // the back buffer's age, outcome, the rectangles redrawn
+        new object[] { 1, FrameMarks.Outcome.Part, "[0,0 100x100]" },
+        new object[] { 2, FrameMarks.Outcome.Part, "[0,0 100x100] [300,300 50x50]" },
+        new object[] { 3, FrameMarks.Outcome.Whole, "" },   // it missed a frame drawn whole
+        new object[] { 0, FrameMarks.Outcome.Whole, "" },   // the driver does not know
+        new object[] { 9, FrameMarks.Outcome.Whole, "" },   // older than the frames remembered
+    };
+
+    [Theory]
+    [MemberData(nameof(Ages))]
+    public void A_back_buffer_some_swaps_old_is_also_given_what_the_frames_since_changed(int age, FrameMarks.Outcome outcome, string rects)
+    {
+        var ring = new DamageRing();
+        ring.Note(Array.Empty<PixelBox>(), true);
+        ring.Note(new[] { new PixelBox(300, 300, 350, 350) }, false);
+        var f = Shown(M(A, 0, 0), M(B, 200, 0));
+        f.Begin();
+        f.Add(M(A, 0, 0, r: 10));
+        f.Add(M(B, 200, 0));
+        Assert.Equal(FrameMarks.Outcome.Part, f.Compare(Screen, 0.5f));
+        ring.Note(f.Rects, false);
+        Assert.Equal(outcome, f.Widen(FrameMarks.Outcome.Part, ring, age, Screen, 0.5f));
+        if (outcome == FrameMarks.Outcome.Part) Assert.Equal(rects, string.Join(" ", f.Rects.OrderBy(r => r.X0).Select(r => r.ToString())));
+    }
+
     [Fact]
     public void Many_changed_boxes_merge_into_a_few_that_cover_them_all_and_do_not_overlap()
     {
@@ -103,7 +130,9 @@ public class PartialRedrawTests : IDisposable
 
     static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    (int code, string log) Run(string script, params string[] args)
+    (int code, string log) Run(string script, params string[] args) => Run(script, null, args);
+
+    (int code, string log) Run(string script, string env, params string[] args)
     {
         Directory.CreateDirectory(dir);
         string file = Path.Combine(dir, "script-" + Guid.NewGuid().ToString("N") + ".txt");
@@ -113,6 +142,7 @@ public class PartialRedrawTests : IDisposable
         foreach (var a in new[] { "--data-dir", Path.Combine(dir, "data"), "--script", file, "--seed", "5", "--lang", "es" }.Concat(args)) psi.ArgumentList.Add(a);
         psi.Environment["QUILLORY_NO_BROWSER"] = "1";
         psi.Environment["QUILLORY_SHOT_WHOLE"] = "1";
+        if (env != null) psi.Environment[env] = "1";
         using var p = Process.Start(psi);
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEndAsync();
@@ -137,8 +167,18 @@ public class PartialRedrawTests : IDisposable
         return deck;
     }
 
-    [Fact]
-    public void What_is_shown_after_drawing_only_what_changed_equals_the_same_moment_drawn_whole()
+    public static IEnumerable<object[]> Ways() => new[]
+    {
+        // name, window (none: the default portrait one), the size resized to (none: not resized), a setting, what the log says of the way
+        new object[] { "portrait", null, "600 900", null, "frames drawn in part" },
+        new object[] { "landscape", "1280x720", "1200 680", null, "frames drawn in part" },
+        new object[] { "portrait, the frame kept in a texture", null, "600 900", "QUILLORY_KEPT_FRAME", "over a copy of the frame kept" },
+        new object[] { "portrait, parts copied out of the back buffer", null, null, "QUILLORY_COPY_PARTS", "frames drawn in part" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void What_is_shown_after_drawing_only_what_changed_equals_the_same_moment_drawn_whole(string name, string window, string resize, string setting, string way)
     {
         if (!HasDisplay) return;
         var deck = Deal();
@@ -155,7 +195,7 @@ public class PartialRedrawTests : IDisposable
         // The keyboard's highlight moving over the tiles.
         Shot("key Right\nframes 2"); Shot("key Right\nframes 2"); Shot("key Down\nwait 0.2");
         // Another window size: drawn whole, then in part again.
-        Shot("window 600 900\nwait 0.3"); Shot("key Left\nframes 2");
+        if (resize != null) { Shot($"window {resize}\nwait 0.3"); Shot("key Left\nframes 2"); }
         // Every pair found; the won panel coming in, its stars popping.
         foreach (var g in deck.GroupBy(kv => kv.Value))
         {
@@ -165,9 +205,12 @@ public class PartialRedrawTests : IDisposable
         Shot("wait 0.1"); Shot("wait 0.3"); Shot("wait 0.4"); Shot("wait 0.5"); Shot("wait 1"); Shot("wait 1");
         s.Append("quit\n");
 
-        var (code, log) = Run(s.ToString(), "--level", "Argentina:0");
+        var args = new List<string> { "--level", "Argentina:0" };
+        if (window != null) args.AddRange(new[] { "--window", window });
+        var (code, log) = Run(s.ToString(), setting, args.ToArray());
         Assert.True(code == 0, log);
         Assert.DoesNotContain("[error]", log);
+        Assert.Contains(way, log);
         var parts = Regex.Match(log, @"frames drawn in part (\d+), whole (\d+)");
         Assert.True(parts.Success, log);
         // The game really was drawn in parts between the shots, or there was nothing to compare.
@@ -178,21 +221,29 @@ public class PartialRedrawTests : IDisposable
         {
             string shown = Path.Combine(dir, $"m{i:00}.png"), whole = Path.Combine(dir, $"m{i:00}.whole.png");
             Assert.True(File.Exists(shown) && File.Exists(whole), $"no shots for moment {i}:\n{log}");
-            var x = RL.LoadImage(shown);
-            var y = RL.LoadImage(whole);
-            try
-            {
-                Assert.Equal((x.Width, x.Height), (y.Width, y.Height));
-                int differ = 0, fx = -1, fy = -1;
-                for (int py = 0; py < x.Height; py++)
-                    for (int px = 0; px < x.Width; px++)
-                    {
-                        Color p = RL.GetImageColor(x, px, py), q = RL.GetImageColor(y, px, py);
-                        if (p.R != q.R || p.G != q.G || p.B != q.B) { if (differ++ == 0) (fx, fy) = (px, py); }
-                    }
-                Assert.True(differ == 0, $"moment {i}: {differ} pixels differ from the frame drawn whole, the first at {fx},{fy}");
-            }
-            finally { RL.UnloadImage(x); RL.UnloadImage(y); }
+            AssertSame(shown, whole, $"{name}, moment {i}");
+            // What the X server shows, where it can be read: the parts really reached the window.
+            string onWindow = Path.Combine(dir, $"m{i:00}.window.png");
+            if (File.Exists(onWindow)) AssertSame(onWindow, whole, $"{name}, moment {i} in the window");
         }
+    }
+
+    static void AssertSame(string file, string whole, string moment)
+    {
+        var x = RL.LoadImage(file);
+        var y = RL.LoadImage(whole);
+        try
+        {
+            Assert.Equal((x.Width, x.Height), (y.Width, y.Height));
+            int differ = 0, fx = -1, fy = -1;
+            for (int py = 0; py < x.Height; py++)
+                for (int px = 0; px < x.Width; px++)
+                {
+                    Color p = RL.GetImageColor(x, px, py), q = RL.GetImageColor(y, px, py);
+                    if (p.R != q.R || p.G != q.G || p.B != q.B) { if (differ++ == 0) (fx, fy) = (px, py); }
+                }
+            Assert.True(differ == 0, $"{moment}: {differ} pixels differ from the frame drawn whole, the first at {fx},{fy}");
+        }
+        finally { RL.UnloadImage(x); RL.UnloadImage(y); }
     }
 }
