@@ -14,6 +14,8 @@ namespace Quillory.Free;
 /// </summary>
 public sealed class MisImagenes
 {
+    static readonly object Exportando = new();
+
     /// <summary>The side the game's own pictures have, and so the cards' pictures.</summary>
     public const int Lado = 256;
     public const int LadoMinimo = 32, LadoMaximo = 12000;
@@ -290,7 +292,11 @@ public sealed class MisImagenes
                 case 8: RL.ImageRotateCCW(ref img); break;
             }
             string temporal = destino + $".{Environment.CurrentManagedThreadId}.tmp.png";
-            if (!RL.ExportImage(img, temporal)) return "the card could not be written to the picture cache";
+            bool escrita;
+            // The window library tells a file's type through a shared text buffer: two threads
+            // writing at once can each read the other's name and refuse a good file.
+            lock (Exportando) escrita = RL.ExportImage(img, temporal);
+            if (!escrita) return "the card could not be written to the picture cache";
             File.Move(temporal, destino, overwrite: true);
             return null;
         }
