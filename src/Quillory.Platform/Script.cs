@@ -144,8 +144,13 @@ public sealed class Script
 
     public static Key ParseKey(string name) => name switch
     {
-        "Escape" => Key.Escape, "Enter" => Key.Enter, "Space" => Key.Space,
-        "Up" => Key.Up, "Down" => Key.Down, "Left" => Key.Left, "Right" => Key.Right,
+        "Escape" => Key.Escape,
+        "Enter" => Key.Enter,
+        "Space" => Key.Space,
+        "Up" => Key.Up,
+        "Down" => Key.Down,
+        "Left" => Key.Left,
+        "Right" => Key.Right,
         _ => Key.None,
     };
 

@@ -2,10 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Quillory.Authoring;
+using Quillory.Board;
 using Quillory.Platform;
 using Quillory.Platform.Windowed;
-using Quillory.Board;
-using Quillory.Authoring;
 
 namespace Quillory;
 

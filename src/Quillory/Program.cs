@@ -1,6 +1,6 @@
+using Quillory.Authoring;
 using Quillory.Platform;
 using Quillory.Platform.Headless;
-using Quillory.Authoring;
 
 namespace Quillory;
 

@@ -73,6 +73,7 @@ internal static unsafe class FullScreen
     [DllImport(X11)] static extern int XSendEvent(IntPtr display, nuint window, int propagate, nint mask, long* ev);
     [DllImport(X11)] static extern int XFlush(IntPtr display);
     [DllImport(X11)] static extern int XFree(IntPtr data);
-    [DllImport(X11)] static extern int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length, int delete, nuint type,
+    [DllImport(X11)]
+    static extern int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length, int delete, nuint type,
         out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out IntPtr data);
 }

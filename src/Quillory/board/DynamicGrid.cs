@@ -49,10 +49,20 @@ public class DynamicGrid : Component
     /// <summary>The named sizer of a grid size.</summary>
     public static DynamicGrid For(int size) => size switch
     {
-        12 => new DynamicGrid12(), 15 => new DynamicGrid15(), 16 => new DynamicGrid16(), 18 => new DynamicGrid18(),
-        20 => new DynamicGrid20(), 24 => new DynamicGrid24(), 27 => new DynamicGrid27(), 28 => new DynamicGrid28(),
-        30 => new DynamicGrid30(), 36 => new DynamicGrid36(), 39 => new DynamicGrid39(), 40 => new DynamicGrid40(),
-        42 => new DynamicGrid42(), 48 => new DynamicGrid48(),
+        12 => new DynamicGrid12(),
+        15 => new DynamicGrid15(),
+        16 => new DynamicGrid16(),
+        18 => new DynamicGrid18(),
+        20 => new DynamicGrid20(),
+        24 => new DynamicGrid24(),
+        27 => new DynamicGrid27(),
+        28 => new DynamicGrid28(),
+        30 => new DynamicGrid30(),
+        36 => new DynamicGrid36(),
+        39 => new DynamicGrid39(),
+        40 => new DynamicGrid40(),
+        42 => new DynamicGrid42(),
+        48 => new DynamicGrid48(),
         _ => throw new ArgumentOutOfRangeException(nameof(size), size, "no grid of that size"),
     };
 

@@ -1,5 +1,5 @@
-using Quillory.Progress;
 using Quillory.Platform;
+using Quillory.Progress;
 
 namespace Quillory.Board;
 

@@ -1,5 +1,5 @@
-using Quillory.Board;
 using Quillory.Authoring;
+using Quillory.Board;
 
 namespace Quillory.Menus;
 

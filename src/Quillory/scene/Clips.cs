@@ -29,7 +29,8 @@ public static class Clips
         l.Value.ScaleY = 1 + 0.06f * (1 - MathF.Abs(1 - t / edge));
         // Perspective: the edge coming towards the player grows, the far one shrinks, most at edge-on.
         l.Value.Turn = (t < edge ? 1 : -1) * (1 - s);
-    }) { Edge = edge };
+    })
+    { Edge = edge };
 
     static AnimationClip Fade(string name, float duration, float fromAlpha, float toAlpha, float dx0 = 0, float dx1 = 0, float dy0 = 0, float dy1 = 0,
         float s0 = 1, float s1 = 1, bool back = false, bool leaves = false) =>
@@ -60,7 +61,7 @@ public static class Clips
         .Add(new AnimationClip("Encontrada", 0.45f, Channels.Scale | Channels.Glow, static (t, c, l) =>
         {
             float k = t / c.Duration;
-            float s = 1 + 0.14f * MathF.Sin(MathF.PI * Clamp01(k / 0.6f)) ;
+            float s = 1 + 0.14f * MathF.Sin(MathF.PI * Clamp01(k / 0.6f));
             l.Value.ScaleX = s; l.Value.ScaleY = s;
             l.Value.Glow = 1 - EaseIn(k);
         }))

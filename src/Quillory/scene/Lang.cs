@@ -31,8 +31,15 @@ public static class Lang
     /// <summary>The language's name as the log and the platform's language list call it.</summary>
     public static string LogName(string code) => code switch
     {
-        "es" => "Spanish", "en" => "English", "pt" => "Portuguese", "fr" => "French", "it" => "Italian",
-        "de" => "German", "ja" => "Japanese", "zh" => "ChineseSimplified", _ => code,
+        "es" => "Spanish",
+        "en" => "English",
+        "pt" => "Portuguese",
+        "fr" => "French",
+        "it" => "Italian",
+        "de" => "German",
+        "ja" => "Japanese",
+        "zh" => "ChineseSimplified",
+        _ => code,
     };
 
     /// <summary>The font file that draws a language's own letters, for the two that Comfortaa cannot.</summary>

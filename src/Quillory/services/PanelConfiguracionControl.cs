@@ -54,8 +54,15 @@ public sealed class PanelConfiguracionControl : Component
     /// <summary>A language button's name: the operation it stands for, in the game's own words.</summary>
     public static string BotonIdioma(string code) => code switch
     {
-        "es" => "IdiomaEspañol", "en" => "IdiomaIngles", "pt" => "IdiomaPortugues", "fr" => "IdiomaFrances",
-        "it" => "IdiomaItaliano", "de" => "IdiomaAleman", "ja" => "IdiomaJapones", "zh" => "IdiomaChino", _ => "Idioma" + code,
+        "es" => "IdiomaEspañol",
+        "en" => "IdiomaIngles",
+        "pt" => "IdiomaPortugues",
+        "fr" => "IdiomaFrances",
+        "it" => "IdiomaItaliano",
+        "de" => "IdiomaAleman",
+        "ja" => "IdiomaJapones",
+        "zh" => "IdiomaChino",
+        _ => "Idioma" + code,
     };
 
     public void IdiomaEspañol() => Elegir("es");

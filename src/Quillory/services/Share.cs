@@ -1,5 +1,5 @@
-using Quillory.Platform;
 using Quillory.Authoring;
+using Quillory.Platform;
 using Quillory.State;
 
 namespace Quillory.Services;

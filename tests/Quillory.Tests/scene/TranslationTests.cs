@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Quillory.Platform;
 using Quillory.Authoring;
+using Quillory.Platform;
 using Quillory.Services;
 using Quillory.Services.Ads;
 using Quillory.State;
