@@ -17,8 +17,8 @@ public static class Program
         GameOptions options;
         try
         {
-            // The free game's options live apart from the rest; see Free/OpcionesLibres.
-            args = Free.OpcionesLibres.Extraer(args, out var libre, Path.Combine(ResourceStore.Locate(), "pictures"));
+            // The free game's options live apart from the rest; see Free/FreePlayOptions.
+            args = Free.FreePlayOptions.Extraer(args, out var libre, Path.Combine(ResourceStore.Locate(), "pictures"));
             options = GameOptions.Parse(args);
             options.libre = libre;
         }
@@ -27,7 +27,7 @@ public static class Program
             Console.Error.WriteLine($"quillory: {Log.Value(e.Message, 500)}; try quillory --help");
             return 2;
         }
-        if (options.help) { Console.WriteLine(GameOptions.Usage + Environment.NewLine + Environment.NewLine + Free.OpcionesLibres.Usage); return 0; }
+        if (options.help) { Console.WriteLine(GameOptions.Usage + Environment.NewLine + Environment.NewLine + Free.FreePlayOptions.Usage); return 0; }
         if (options.version) { Console.WriteLine($"quillory {Version}"); return 0; }
 
         Script script = null;

@@ -74,7 +74,7 @@ public sealed class PanelCategoria : Component
     // Star labels are rewritten only when a number changes, from strings made once: the menus
     // sit on screen for minutes and must cost nothing per frame.
     static readonly string[] numeros = Enumerable.Range(0, 361).Select(n => n.ToString()).ToArray();
-    public Free.JuegoLibre juegoLibre;
+    public Free.FreePlay juegoLibre;
     int ultimaSuma = -1, ultimaPais = -1, ultimaK = -1;
 
 

@@ -24,7 +24,7 @@ public static class GameScene
         MenuScene.Build(s, w);
         w.board = BoardScene.Build(w);
         EndPanels.Build(s, w);
-        w.juegoLibre = Free.EscenaLibre.Build(s, w);
+        w.juegoLibre = Free.FreePlayScene.Build(s, w);
         w.panelCategoria.juegoLibre = w.juegoLibre;
         Dialogs.Build(s, w);
         LevelFlow.Wire(s, w);

@@ -30,7 +30,7 @@ public sealed class World
     public Services.Rate rate;
     public Services.Share share;
     public PauseOverlay pauseOverlay;
-    public Free.JuegoLibre juegoLibre;
+    public Free.FreePlay juegoLibre;
 
     public CasilleroNivel casilleroNivel;
     public CasilleroEstrellas casilleroEstrellas;

@@ -87,10 +87,10 @@ public sealed class Monkey
         if (category != null && Free)
         {
             int grupo = 2 + random.Next(3);
-            var tableros = Quillory.Free.ConfiguracionLibre.Tableros(16, grupo);
-            var o = new Quillory.Free.OpcionesLibres { juego = category, grupo = grupo, fichas = tableros[random.Next(tableros.Length)], jugadores = new() };
+            var tableros = Quillory.Free.FreePlaySetup.Tableros(16, grupo);
+            var o = new Quillory.Free.FreePlayOptions { juego = category, grupo = grupo, fichas = tableros[random.Next(tableros.Length)], jugadores = new() };
             int n = 1 + random.Next(4);
-            for (int k = 0; k < n; k++) o.jugadores.Add(new Quillory.Free.JugadorLibre(null, k, (Quillory.Free.Asiento)random.Next(4)));
+            for (int k = 0; k < n; k++) o.jugadores.Add(new Quillory.Free.FreePlayer(null, k, (Quillory.Free.Seat)random.Next(4)));
             options = new GameOptions { libre = o };
             episodeName = $"free {category}:{grupo}:{o.fichas} with {n} players";
             freeGames++;

@@ -2,10 +2,10 @@ using Quillory.Free;
 
 namespace Quillory.Tests.Free;
 
-public class PartidaLibreTests
+public class FreeGameTests
 {
-    static PartidaLibre Partida(int grupo, params string[] mazo) =>
-        new(mazo, grupo, new List<JugadorLibre> { new("Ana", 0), new("Beto", 1), new("Caro", 2) });
+    static FreeGame Partida(int grupo, params string[] mazo) =>
+        new(mazo, grupo, new List<FreePlayer> { new("Ana", 0), new("Beto", 1), new("Caro", 2) });
 
     [Theory]
     // Tiles turned (indices), whether the group is judged after the last, and whether it is found.
@@ -62,15 +62,15 @@ public class PartidaLibreTests
     [InlineData(5, 2, new int[0])]                              // five pictures fill no board of pairs
     public void A_set_offers_the_boards_it_fills(int imagenes, int grupo, int[] tableros)
     {
-        Assert.Equal(tableros, ConfiguracionLibre.Tableros(imagenes, grupo));
+        Assert.Equal(tableros, FreePlaySetup.Tableros(imagenes, grupo));
     }
 
     [Fact]
     public void Seats_without_a_name_get_one_apart_from_every_other_seat()
     {
-        var c = new ConfiguracionLibre
+        var c = new FreePlaySetup
         {
-            jugadores = new() { new(null, 0), new(null, 1, Asiento.Facil), new("Ana", 2, Asiento.Dificil), new(null, 3, Asiento.Dificil) },
+            jugadores = new() { new(null, 0), new(null, 1, Seat.Facil), new("Ana", 2, Seat.Dificil), new(null, 3, Seat.Dificil) },
         };
         Assert.Equal(new[] { "Jugador 1", "Ordenador 1", "Ana", "Ordenador 2" }, Enumerable.Range(0, 4).Select(c.Nombre));
         c.jugadores.RemoveAt(3);

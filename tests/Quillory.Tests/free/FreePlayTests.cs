@@ -4,11 +4,11 @@ using Quillory.State;
 
 namespace Quillory.Tests.Free;
 
-public class JuegoLibreTests
+public class FreePlayTests
 {
     static GameOptions Opciones(params string[] args)
     {
-        OpcionesLibres.Extraer(args, out var libre, Path.Combine(ResourceStore.Locate(), "pictures"));
+        FreePlayOptions.Extraer(args, out var libre, Path.Combine(ResourceStore.Locate(), "pictures"));
         return new GameOptions { libre = libre };
     }
 
@@ -71,7 +71,7 @@ public class JuegoLibreTests
         Pulsar(g, pares[5][0]); Pulsar(g, pares[5][1]);
         Assert.Equal("5", j.puntos[0].Text);
         Assert.False(j.ResultadoVisible);
-        g.Seconds(JuegoLibre.PausaResultado + 0.1);
+        g.Seconds(FreePlay.PausaResultado + 0.1);
         Assert.True(j.ResultadoVisible);
         Assert.Equal("¡Gana Ana!", j.textoGanador.Text);
         Assert.Equal(new[] { "1.  Ana  —  5", "2.  Beto  —  1" }, j.filasResultado.Take(2).Select(l => l.Text));
@@ -93,8 +93,8 @@ public class JuegoLibreTests
         g.scene.prefs.Flush();
         Assert.Equal(antes, g.Saved);
         Assert.Equal(61, System.Text.Json.JsonDocument.Parse(g.Saved).RootElement.EnumerateObject().Count());
-        Assert.Equal("Argentina;2;12;0,0;0,1", g.scene.prefs.GetString(ConfiguracionLibre.Clave));
-        Assert.Equal("Ana\nBeto", g.scene.prefs.GetString(ConfiguracionLibre.ClaveNombres));
+        Assert.Equal("Argentina;2;12;0,0;0,1", g.scene.prefs.GetString(FreePlaySetup.Clave));
+        Assert.Equal("Ana\nBeto", g.scene.prefs.GetString(FreePlaySetup.ClaveNombres));
     }
 
     [Fact]
@@ -107,11 +107,11 @@ public class JuegoLibreTests
         g.Press("panelGrid15/0");
         Assert.Empty(j.partida.volteadas);
         // Its first tile comes after a pause a player can see, and the next one after another.
-        g.Seconds(JuegoLibre.PausaInicio - 0.1);
+        g.Seconds(FreePlay.PausaInicio - 0.1);
         Assert.Empty(j.partida.volteadas);
         g.Seconds(0.15);
         Assert.Single(j.partida.volteadas);
-        g.Seconds(JuegoLibre.PausaFicha);
+        g.Seconds(FreePlay.PausaFicha);
         Assert.True(j.partida.volteadas.Count == 2 || j.partida.intentos == 1);
 
         // Left to itself against a player who never plays... the computer plays on until its first miss.
@@ -130,7 +130,7 @@ public class JuegoLibreTests
         g.Press("AbrirJuegoLibre");
         g.Seconds(0.5);
         Assert.True(j.panelLibre.Shown);
-        Assert.Equal(new[] { "Argentina", ConfiguracionLibre.MisImagenes }, j.Juegos());
+        Assert.Equal(new[] { "Argentina", FreePlaySetup.MyPicturesSet }, j.Juegos());
 
         // My pictures, none yet: no board, and Play cannot be pressed.
         g.Press("SiguienteJuego");
@@ -187,11 +187,11 @@ public class JuegoLibreTests
             Assert.StartsWith("Mis imágenes: 7.", j.textoImagenes.Text);
             // Seven pictures fill twelve tiles of pairs and no more.
             Assert.Equal(new[] { 12 }, j.Tableros());
-            Assert.Equal(fotos, g.scene.prefs.GetString(MisImagenes.Clave));
+            Assert.Equal(fotos, g.scene.prefs.GetString(MyPictures.Clave));
 
             g.Press("EmpezarLibre");
             Assert.True(j.Jugando);
-            Assert.All(j.mazo, p => Assert.StartsWith(Path.Combine(raiz, "datos", MisImagenes.Carpeta), p.path));
+            Assert.All(j.mazo, p => Assert.StartsWith(Path.Combine(raiz, "datos", MyPictures.Carpeta), p.path));
             Assert.Equal(6, j.mazo.Select(p => p.name).Distinct().Count());
 
             // Remembered: the next start reads the same folder from the cache.
@@ -228,7 +228,7 @@ public class JuegoLibreTests
         Escribir(g, "", Key.Enter);
         Assert.Equal("Zoé", j.config.jugadores[0].nombre);
         Assert.Equal("Zoé", j.nombreAsiento[0].Text);
-        Assert.Equal("Zoé\n", g.scene.prefs.GetString(ConfiguracionLibre.ClaveNombres));
+        Assert.Equal("Zoé\n", g.scene.prefs.GetString(FreePlaySetup.ClaveNombres));
 
         // The back key drops what was being written and leaves the panel where it is.
         g.Press("NombreJugador1");

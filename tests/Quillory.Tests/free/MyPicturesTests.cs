@@ -4,13 +4,13 @@ using RL = Raylib_cs.Raylib;
 
 namespace Quillory.Tests.Free;
 
-public sealed class MisImagenesTests : IDisposable
+public sealed class MyPicturesTests : IDisposable
 {
     readonly string raiz = Path.Combine(Path.GetTempPath(), "quillory-pictures-" + Guid.NewGuid().ToString("N"));
     string Fotos => Path.Combine(raiz, "fotos");
     string Datos => Path.Combine(raiz, "datos");
 
-    public MisImagenesTests() { Directory.CreateDirectory(Fotos); Directory.CreateDirectory(Datos); }
+    public MyPicturesTests() { Directory.CreateDirectory(Fotos); Directory.CreateDirectory(Datos); }
     public void Dispose() { try { Directory.Delete(raiz, true); } catch (IOException) { } }
 
     void Png(string nombre, int w, int h, Raylib_cs.Color color)
@@ -53,7 +53,7 @@ public sealed class MisImagenesTests : IDisposable
     {
         Carpeta();
         var antes = Huellas();
-        var m = new MisImagenes(Datos);
+        var m = new MyPictures(Datos);
         m.Agregar(new[] { Fotos });
         m.Leer();
 
@@ -72,15 +72,15 @@ public sealed class MisImagenesTests : IDisposable
         Assert.Equal(2, m.hechas);
         foreach (var p in m.imagenes)
         {
-            Assert.StartsWith(Path.Combine(Datos, MisImagenes.Carpeta), p.path);
+            Assert.StartsWith(Path.Combine(Datos, MyPictures.Carpeta), p.path);
             var img = RL.LoadImage(p.path);
-            Assert.Equal((MisImagenes.Lado, MisImagenes.Lado), (img.Width, img.Height));
+            Assert.Equal((MyPictures.Lado, MyPictures.Lado), (img.Width, img.Height));
             RL.UnloadImage(img);
         }
         Assert.Equal(antes, Huellas());
 
         // Read again: nothing is made; a file changed since is made anew.
-        var again = new MisImagenes(Datos);
+        var again = new MyPictures(Datos);
         again.Agregar(new[] { Fotos });
         again.Leer();
         Assert.Equal(0, again.hechas);
@@ -99,7 +99,7 @@ public sealed class MisImagenesTests : IDisposable
         RL.ImageDrawRectangle(ref img, 200, 0, 100, 100, Raylib_cs.Color.Blue);
         RL.ExportImage(img, Path.Combine(Fotos, "tercios.png"));
         RL.UnloadImage(img);
-        var m = new MisImagenes(Datos);
+        var m = new MyPictures(Datos);
         m.Agregar(new[] { Path.Combine(Fotos, "tercios.png") });
         m.Leer();
         var hecha = RL.LoadImage(Assert.Single(m.imagenes).path);
@@ -116,17 +116,17 @@ public sealed class MisImagenesTests : IDisposable
     [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }, ".png")]
     [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, null)]                 // cut short
     [InlineData(new byte[] { (byte)'G', (byte)'I', (byte)'F', (byte)'8' }, null)]
-    public void The_kind_is_told_by_the_first_bytes(byte[] bytes, string tipo) => Assert.Equal(tipo, MisImagenes.Tipo(bytes));
+    public void The_kind_is_told_by_the_first_bytes(byte[] bytes, string tipo) => Assert.Equal(tipo, MyPictures.Tipo(bytes));
 
     [Fact]
     public void A_folder_of_more_files_than_a_game_can_use_is_read_only_so_far()
     {
-        for (int k = 0; k < MisImagenes.MaxArchivos + 5; k++) File.WriteAllText(Path.Combine(Fotos, $"n{k:D3}.txt"), "x");
-        var m = new MisImagenes(Datos);
+        for (int k = 0; k < MyPictures.MaxArchivos + 5; k++) File.WriteAllText(Path.Combine(Fotos, $"n{k:D3}.txt"), "x");
+        var m = new MyPictures(Datos);
         m.Agregar(new[] { Fotos });
         m.Leer();
-        Assert.Equal(MisImagenes.MaxArchivos + 1, m.saltadas.Count);
-        Assert.Equal(("5 more files", $"left out: at most {MisImagenes.MaxArchivos} files are read"), (m.saltadas[0].archivo, m.saltadas[0].motivo));
+        Assert.Equal(MyPictures.MaxArchivos + 1, m.saltadas.Count);
+        Assert.Equal(("5 more files", $"left out: at most {MyPictures.MaxArchivos} files are read"), (m.saltadas[0].archivo, m.saltadas[0].motivo));
     }
 
     /// <summary>A JPEG with an EXIF block that carries only its orientation, as a phone writes it.</summary>
@@ -152,8 +152,8 @@ public sealed class MisImagenesTests : IDisposable
     {
         var jpg = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "free", "fixtures", "mitades.jpg"));
         File.WriteAllBytes(Path.Combine(Fotos, "girada.jpg"), ConOrientacion(jpg, orientacion));
-        Assert.Equal(orientacion, MisImagenes.Orientacion(File.ReadAllBytes(Path.Combine(Fotos, "girada.jpg"))));
-        var m = new MisImagenes(Datos);
+        Assert.Equal(orientacion, MyPictures.Orientacion(File.ReadAllBytes(Path.Combine(Fotos, "girada.jpg"))));
+        var m = new MyPictures(Datos);
         m.Agregar(new[] { Fotos });
         m.Leer();
         var hecha = RL.LoadImage(Assert.Single(m.imagenes).path);

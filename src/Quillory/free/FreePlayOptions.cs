@@ -9,11 +9,11 @@ namespace Quillory.Free;
 /// parsed: --free SET:GROUP:TILES starts a free game at once, --players NAME,NAME,... seats its
 /// players (@easy, @medium, @hard for the computer), --pictures DIR adds a folder of the player's own.
 /// </summary>
-public sealed class OpcionesLibres
+public sealed class FreePlayOptions
 {
     public string juego;
     public int grupo, fichas;
-    public List<JugadorLibre> jugadores;
+    public List<FreePlayer> jugadores;
     public string carpeta;
 
     public bool Empezar => juego != null;
@@ -28,9 +28,9 @@ public sealed class OpcionesLibres
     static readonly string[] nombres = { "--free", "--players", "--pictures" };
 
     /// <summary>Takes the free game's options out of <paramref name="args"/> (as --opt VALUE or --opt=VALUE) and returns the rest.</summary>
-    public static string[] Extraer(string[] args, out OpcionesLibres opciones, string carpetaImagenes = null)
+    public static string[] Extraer(string[] args, out FreePlayOptions opciones, string carpetaImagenes = null)
     {
-        var o = new OpcionesLibres();
+        var o = new FreePlayOptions();
         var resto = new List<string>(args.Length);
         bool alguna = false;
         for (int i = 0; i < args.Length; i++)
@@ -68,7 +68,7 @@ public sealed class OpcionesLibres
         if (v.Length != 3) throw new UsageException(forma);
         string set = v[0];
         // A country is named as for --level: its key or its name in either language, any case or accents.
-        if (set != ConfiguracionLibre.MisImagenes)
+        if (set != FreePlaySetup.MyPicturesSet)
         {
             try { set = GameOptions.CategoryKey(v[0]); }
             catch (UsageException) { throw new UsageException($"--free: unknown picture set '{v[0]}' (a country, named as for --level, or pictures)"); }
@@ -76,31 +76,31 @@ public sealed class OpcionesLibres
         if (!int.TryParse(v[1], out int g) || g < 2 || g > 4) throw new UsageException("--free: GROUP is 2 (pairs), 3 (triples) or 4 (quadruples)");
         if (!int.TryParse(v[2], out int t) || LevelTable.GridIndex(t) < 0)
             throw new UsageException($"--free: TILES is one of {string.Join(" ", LevelTable.GridOrder.Order())}");
-        if (t % g != 0) throw new UsageException($"--free: {t} tiles do not split into groups of {g} (boards for groups of {g}: {string.Join(" ", ConfiguracionLibre.Tableros(99, g))})");
+        if (t % g != 0) throw new UsageException($"--free: {t} tiles do not split into groups of {g} (boards for groups of {g}: {string.Join(" ", FreePlaySetup.Tableros(99, g))})");
         // A country's pictures are known now; the player's own are counted when they are read.
-        if (set != ConfiguracionLibre.MisImagenes && carpetaImagenes != null && Directory.Exists(Path.Combine(carpetaImagenes, set)))
+        if (set != FreePlaySetup.MyPicturesSet && carpetaImagenes != null && Directory.Exists(Path.Combine(carpetaImagenes, set)))
         {
             int n = Directory.GetFiles(Path.Combine(carpetaImagenes, set), "*.png").Length;
-            if (t / g > n) throw new UsageException($"--free: {set} has {n} pictures, too few for {t} tiles in groups of {g} (boards: {string.Join(" ", ConfiguracionLibre.Tableros(n, g))})");
+            if (t / g > n) throw new UsageException($"--free: {set} has {n} pictures, too few for {t} tiles in groups of {g} (boards: {string.Join(" ", FreePlaySetup.Tableros(n, g))})");
         }
         juego = set; grupo = g; fichas = t;
     }
 
-    static List<JugadorLibre> LeerJugadores(string valor)
+    static List<FreePlayer> LeerJugadores(string valor)
     {
         var partes = valor.Split(',');
-        if (partes.Length > ConfiguracionLibre.MaxJugadores) throw new UsageException($"--players takes one to {ConfiguracionLibre.MaxJugadores} players");
-        var lista = new List<JugadorLibre>();
+        if (partes.Length > FreePlaySetup.MaxJugadores) throw new UsageException($"--players takes one to {FreePlaySetup.MaxJugadores} players");
+        var lista = new List<FreePlayer>();
         for (int k = 0; k < partes.Length; k++)
         {
             string p = partes[k].Trim();
-            Asiento a = p switch { "@easy" => Asiento.Facil, "@medium" => Asiento.Medio, "@hard" => Asiento.Dificil, _ => Asiento.Persona };
-            if (a == Asiento.Persona)
+            Seat a = p switch { "@easy" => Seat.Facil, "@medium" => Seat.Medio, "@hard" => Seat.Dificil, _ => Seat.Persona };
+            if (a == Seat.Persona)
             {
                 if (p.StartsWith('@')) throw new UsageException($"--players: '{p}' is no computer player (@easy, @medium or @hard)");
-                if (ConfiguracionLibre.NombreValido(p) is { } why) throw new UsageException($"--players: {why}");
+                if (FreePlaySetup.NombreValido(p) is { } why) throw new UsageException($"--players: {why}");
             }
-            lista.Add(new JugadorLibre(a == Asiento.Persona ? p : null, k % ConfiguracionLibre.Colores.Length, a));
+            lista.Add(new FreePlayer(a == Seat.Persona ? p : null, k % FreePlaySetup.Colores.Length, a));
         }
         return lista;
     }

@@ -12,7 +12,7 @@ namespace Quillory.Free;
 /// its centre and made at the card's size once, into a cache in the data folder; the player's files
 /// are only read. A file that cannot be used is skipped with a line saying which and why.
 /// </summary>
-public sealed class MisImagenes
+public sealed class MyPictures
 {
     static readonly object Exportando = new();
 
@@ -37,7 +37,7 @@ public sealed class MisImagenes
 
     readonly string cache;
 
-    public MisImagenes(string dataDir) { cache = Path.Combine(dataDir ?? ".", Carpeta); }
+    public MyPictures(string dataDir) { cache = Path.Combine(dataDir ?? ".", Carpeta); }
 
     /// <summary>The sources a last run kept, one path a line.</summary>
     public void Recordar(string texto)

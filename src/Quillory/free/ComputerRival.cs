@@ -6,14 +6,14 @@ namespace Quillory.Free;
 /// How much the computer remembers: it notices a turned tile with some chance and keeps only the
 /// last few it noticed. The easy one forgets most, the hard one almost nothing.
 /// </summary>
-public readonly record struct Memoria(int capacidad, int notaPorCiento)
+public readonly record struct Memory(int capacidad, int notaPorCiento)
 {
-    public static Memoria De(Asiento a) => a switch
+    public static Memory De(Seat a) => a switch
     {
-        Asiento.Facil => new Memoria(2, 40),
-        Asiento.Medio => new Memoria(6, 75),
-        Asiento.Dificil => new Memoria(40, 97),
-        _ => new Memoria(0, 0),
+        Seat.Facil => new Memory(2, 40),
+        Seat.Medio => new Memory(6, 75),
+        Seat.Dificil => new Memory(40, 97),
+        _ => new Memory(0, 0),
     };
 }
 
@@ -22,15 +22,15 @@ public readonly record struct Memoria(int capacidad, int notaPorCiento)
 /// a whole group it knows, the rest of the group in hand if it knows where it lies, and otherwise a
 /// tile it has not seen.
 /// </summary>
-public sealed class RivalOrdenador
+public sealed class ComputerRival
 {
-    readonly Memoria memoria;
+    readonly Memory memoria;
     readonly GameRandom azar;
     // Most recent first; a tile at most once.
     readonly List<(int ficha, string nombre)> recuerdos = new();
     readonly List<int> candidatas = new(48);
 
-    public RivalOrdenador(Memoria memoria, GameRandom azar, PartidaLibre partida)
+    public ComputerRival(Memory memoria, GameRandom azar, FreeGame partida)
     {
         this.memoria = memoria; this.azar = azar;
         partida.Vista += Ver;
@@ -56,7 +56,7 @@ public sealed class RivalOrdenador
     }
 
     /// <summary>The tile to turn next in this game, or -1 when none can be turned.</summary>
-    public int Elegir(PartidaLibre p)
+    public int Elegir(FreeGame p)
     {
         if (p.volteadas.Count == 0)
         {

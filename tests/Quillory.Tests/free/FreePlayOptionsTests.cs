@@ -3,19 +3,19 @@ using Quillory.Platform;
 
 namespace Quillory.Tests.Free;
 
-public class OpcionesLibresTests
+public class FreePlayOptionsTests
 {
     static string Pictures => Path.Combine(ResourceStore.Locate(), "pictures");
 
     [Fact]
     public void Free_options_are_taken_out_and_the_rest_left_in_order()
     {
-        var resto = OpcionesLibres.Extraer(new[] { "--seed", "3", "--free=england:3:18", "--players", "Ana,@hard,Beto", "--headless" }, out var o, Pictures);
+        var resto = FreePlayOptions.Extraer(new[] { "--seed", "3", "--free=england:3:18", "--players", "Ana,@hard,Beto", "--headless" }, out var o, Pictures);
         Assert.Equal(new[] { "--seed", "3", "--headless" }, resto);
         Assert.Equal(("Inglaterra", 3, 18), (o.juego, o.grupo, o.fichas));
-        Assert.Equal(new[] { Asiento.Persona, Asiento.Dificil, Asiento.Persona }, o.jugadores.Select(j => j.asiento));
+        Assert.Equal(new[] { Seat.Persona, Seat.Dificil, Seat.Persona }, o.jugadores.Select(j => j.asiento));
         Assert.Equal(new[] { "Ana", null, "Beto" }, o.jugadores.Select(j => j.nombre));
-        OpcionesLibres.Extraer(new[] { "--level", "Argentina:0" }, out var ninguna);
+        FreePlayOptions.Extraer(new[] { "--level", "Argentina:0" }, out var ninguna);
         Assert.Null(ninguna);
     }
 
@@ -33,7 +33,7 @@ public class OpcionesLibresTests
     [InlineData("--pictures", "/no/such/folder", "no folder '/no/such/folder'")]
     public void A_bad_value_is_named_in_the_message(string opcion, string valor, string dice)
     {
-        var e = Assert.Throws<UsageException>(() => OpcionesLibres.Extraer(new[] { opcion, valor }, out _, Pictures));
+        var e = Assert.Throws<UsageException>(() => FreePlayOptions.Extraer(new[] { opcion, valor }, out _, Pictures));
         Assert.Contains(dice, e.Message);
     }
 

@@ -11,7 +11,7 @@ namespace Quillory.Free;
 /// players at one screen, any of them the computer. Tiles turn, shake and cover with the countries'
 /// clips, times and sounds; there is no clock and no attempt limit.
 /// </summary>
-public sealed class JuegoLibre : Component
+public sealed class FreePlay : Component
 {
     public World world;
 
@@ -40,10 +40,10 @@ public sealed class JuegoLibre : Component
     public Escritura escribiendo;
     public const int MaxCarpeta = 400;
 
-    public ConfiguracionLibre config;
-    public MisImagenes misImagenes;
-    public PartidaLibre partida;
-    public readonly Dictionary<int, RivalOrdenador> rivales = new();
+    public FreePlaySetup config;
+    public MyPictures misImagenes;
+    public FreeGame partida;
+    public readonly Dictionary<int, ComputerRival> rivales = new();
     /// <summary>The grid being played, or 0.</summary>
     public int tablero;
     public List<Button> botones = new();
@@ -70,9 +70,9 @@ public sealed class JuegoLibre : Component
     protected internal override void Awake()
     {
         var prefs = Scene.prefs;
-        config = ConfiguracionLibre.Cargar(prefs);
-        misImagenes = new MisImagenes(world.options?.dataDir);
-        misImagenes.Recordar(prefs?.GetString(MisImagenes.Clave, null));
+        config = FreePlaySetup.Cargar(prefs);
+        misImagenes = new MyPictures(world.options?.dataDir);
+        misImagenes.Recordar(prefs?.GetString(MyPictures.Clave, null));
         var o = world.options?.libre;
         if (o?.jugadores != null) config.jugadores = o.jugadores;
         if (o?.carpeta != null) misImagenes.Agregar(new[] { o.carpeta });
@@ -145,14 +145,14 @@ public sealed class JuegoLibre : Component
         var lista = new List<string>();
         for (int k = 0; k < Categorias.Standard.Length; k++)
             if (k == 0 || g.Finalizada(Categorias.Standard[k - 1])) lista.Add(Categorias.Standard[k]);
-        lista.Add(ConfiguracionLibre.MisImagenes);
+        lista.Add(FreePlaySetup.MyPicturesSet);
         return lista;
     }
 
     public int ImagenesDe(string juego) =>
-        juego == ConfiguracionLibre.MisImagenes ? misImagenes.imagenes.Count : world.board?.configurarJuego?.Sprites(juego)?.Count ?? 0;
+        juego == FreePlaySetup.MyPicturesSet ? misImagenes.imagenes.Count : world.board?.configurarJuego?.Sprites(juego)?.Count ?? 0;
 
-    public int[] Tableros() => ConfiguracionLibre.Tableros(ImagenesDe(config.juego), config.grupo);
+    public int[] Tableros() => FreePlaySetup.Tableros(ImagenesDe(config.juego), config.grupo);
 
     Sequence cambio;
 
@@ -232,9 +232,9 @@ public sealed class JuegoLibre : Component
         if (k >= config.jugadores.Count) return;
         var j = config.jugadores[k];
         // The next colour no other seat wears.
-        for (int d = 1; d <= ConfiguracionLibre.Colores.Length; d++)
+        for (int d = 1; d <= FreePlaySetup.Colores.Length; d++)
         {
-            int c = (j.color + d) % ConfiguracionLibre.Colores.Length;
+            int c = (j.color + d) % FreePlaySetup.Colores.Length;
             if (!config.jugadores.Any(o => o != j && o.color == c)) { j.color = c; break; }
         }
         Guardar(); Refrescar();
@@ -248,12 +248,12 @@ public sealed class JuegoLibre : Component
         if (k > js.Count) return;
         if (k == js.Count)
         {
-            int libre = Enumerable.Range(0, ConfiguracionLibre.Colores.Length).First(c => !js.Any(o => o.color == c));
-            js.Add(new JugadorLibre(null, libre));
+            int libre = Enumerable.Range(0, FreePlaySetup.Colores.Length).First(c => !js.Any(o => o.color == c));
+            js.Add(new FreePlayer(null, libre));
         }
-        else if (js[k].asiento == Asiento.Dificil)
+        else if (js[k].asiento == Seat.Dificil)
         {
-            if (js.Count > 1) js.RemoveAt(k); else js[k].asiento = Asiento.Persona;
+            if (js.Count > 1) js.RemoveAt(k); else js[k].asiento = Seat.Persona;
         }
         else js[k].asiento++;
         Guardar(); Refrescar();
@@ -266,7 +266,7 @@ public sealed class JuegoLibre : Component
         Guardar(); Refrescar();
     }
 
-    Task<MisImagenes.Lectura> lectura;
+    Task<MyPictures.Lectura> lectura;
     System.Diagnostics.Stopwatch relojLectura;
 
     /// <summary>True while the player's pictures are being read, off the main thread: the window keeps answering.</summary>
@@ -294,14 +294,14 @@ public sealed class JuegoLibre : Component
         Informar(relojLectura);
         // More was dropped while this was read: once again, with everything.
         if (porReleer) { porReleer = false; AgregarImagenes(Array.Empty<string>()); return; }
-        config.juego = ConfiguracionLibre.MisImagenes;
+        config.juego = FreePlaySetup.MyPicturesSet;
         Ajustar();
     }
 
     void Guardar()
     {
         config.Guardar(Scene.prefs);
-        Scene.prefs?.SetString(MisImagenes.Clave, misImagenes.Texto());
+        Scene.prefs?.SetString(MyPictures.Clave, misImagenes.Texto());
     }
 
     static string Residente()
@@ -319,11 +319,11 @@ public sealed class JuegoLibre : Component
         textoGrupo.Text = Grupo(config.grupo);
         var t = Tableros();
         textoTablero.Text = t.Length == 0 ? "–" : config.fichas.ToString(CultureInfo.InvariantCulture);
-        for (int s = 0; s < ConfiguracionLibre.MaxJugadores; s++)
+        for (int s = 0; s < FreePlaySetup.MaxJugadores; s++)
         {
             bool ocupado = s < config.jugadores.Count;
             colorAsiento[s].gameObject.SetActive(ocupado);
-            if (ocupado) colorAsiento[s].Color = ConfiguracionLibre.Colores[config.jugadores[s].color];
+            if (ocupado) colorAsiento[s].Color = FreePlaySetup.Colores[config.jugadores[s].color];
             fondoNombre[s].gameObject.SetActive(ocupado);
             nombreAsiento[s].Text = ocupado ? config.Nombre(s) : "";
             var texto = botonAsiento[s].gameObject.Find("Text")?.GetComponent<Label>();
@@ -389,13 +389,13 @@ public sealed class JuegoLibre : Component
         if (k >= config.jugadores.Count || !panelLibre.Shown) return;
         Empezar(new Escritura
         {
-            label = nombreAsiento[k], fondo = fondoNombre[k], texto = config.jugadores[k].nombre ?? "", max = ConfiguracionLibre.MaxNombre,
+            label = nombreAsiento[k], fondo = fondoNombre[k], texto = config.jugadores[k].nombre ?? "", max = FreePlaySetup.MaxNombre,
             alTerminar = t =>
             {
                 // An empty name gives the seat its own again.
                 t = t.Trim();
                 if (t.Length == 0) config.jugadores[k].nombre = null;
-                else if (ConfiguracionLibre.NombreValido(t) == null) config.jugadores[k].nombre = t;
+                else if (FreePlaySetup.NombreValido(t) == null) config.jugadores[k].nombre = t;
             },
         });
     }
@@ -468,7 +468,7 @@ public sealed class JuegoLibre : Component
     /// <summary>Deals a board and starts the game; false when the set cannot fill it.</summary>
     public bool Empezar()
     {
-        var fuente = config.juego == ConfiguracionLibre.MisImagenes ? misImagenes.imagenes : world.board.configurarJuego.Sprites(config.juego);
+        var fuente = config.juego == FreePlaySetup.MyPicturesSet ? misImagenes.imagenes : world.board.configurarJuego.Sprites(config.juego);
         int grupos = config.fichas / config.grupo;
         if (fuente == null || fuente.Count < grupos || config.fichas % config.grupo != 0) return false;
         var b = world.board;
@@ -485,10 +485,10 @@ public sealed class JuegoLibre : Component
         for (int i = 0; i < config.fichas; i++) mazo.Add(set[i % grupos]);
         for (int i = 0; i < mazo.Count; i++) { int k = r.Range(i, mazo.Count); (mazo[i], mazo[k]) = (mazo[k], mazo[i]); }
 
-        partida = new PartidaLibre(mazo.Select(p => p.name).ToArray(), config.grupo, config.Jugadores());
+        partida = new FreeGame(mazo.Select(p => p.name).ToArray(), config.grupo, config.Jugadores());
         rivales.Clear();
         for (int k = 0; k < partida.jugadores.Count; k++)
-            if (partida.jugadores[k].EsOrdenador) rivales[k] = new RivalOrdenador(Memoria.De(partida.jugadores[k].asiento), r, partida);
+            if (partida.jugadores[k].EsOrdenador) rivales[k] = new ComputerRival(Memory.De(partida.jugadores[k].asiento), r, partida);
         generacion++;
         juzgando = false;
         espera = PausaInicio;
@@ -507,7 +507,7 @@ public sealed class JuegoLibre : Component
             bt.onClick.RemoveAllListeners();
             bt.onClick.AddListener(PulsarFicha);
         }
-        var fondo = config.juego == ConfiguracionLibre.MisImagenes ? world.cargarJuego.bg?[1] : world.cargarJuego.FondoGris(config.juego);
+        var fondo = config.juego == FreePlaySetup.MyPicturesSet ? world.cargarJuego.bg?[1] : world.cargarJuego.FondoGris(config.juego);
         if (fondo != null) world.backgroundImagen.Picture = fondo;
         b.PanelGrid(tablero).SetActive(true);
         b.AnimPanelGrid(tablero)?.Play("Mostrar");
@@ -571,7 +571,7 @@ public sealed class JuegoLibre : Component
             // Found as in the countries: a pop, and a rim, here in the colour of the player who found it.
             foreach (int i in mano)
             {
-                if (botones[i].image != null) botones[i].image.outline = ConfiguracionLibre.Colores[quien.color];
+                if (botones[i].image != null) botones[i].image.outline = FreePlaySetup.Colores[quien.color];
                 anims[i]?.Flourish("Encontrada");
             }
             Scene.Touch();
@@ -613,7 +613,7 @@ public sealed class JuegoLibre : Component
     {
         int cols = botones.Count > 0 && botones[0].gameObject.parent?.GetComponent<GridLayout>() is { columns: > 0 } grid ? grid.columns : 4;
         for (int i = 0; i < tablero && i < anims.Count; i++) anims[i]?.Flourish("Ola", 0.06f * (i % cols + i / cols));
-        var c = ConfiguracionLibre.Colores[partida.Clasificacion()[0].jugador.color];
+        var c = FreePlaySetup.Colores[partida.Clasificacion()[0].jugador.color];
         confeti?.Burst(c, Color32.Hex(0xFFC83D), Color32.White);
         Sfx.Play(Scene, Sfx.Win);
     }
@@ -628,7 +628,7 @@ public sealed class JuegoLibre : Component
             tarjetas[k].gameObject.SetActive(hay);
             if (!hay) continue;
             var j = partida.jugadores[k];
-            var color = ConfiguracionLibre.Colores[j.color];
+            var color = FreePlaySetup.Colores[j.color];
             bool turno = k == partida.turno && !partida.Terminada;
             tarjetas[k].Color = turno ? color : Theme.Card;
             tarjetas[k].outline = color;
@@ -658,7 +658,7 @@ public sealed class JuegoLibre : Component
             if (!hay) continue;
             var (puesto, j) = c[k];
             filasResultado[k].Text = $"{puesto}.  {j.nombre}  —  {j.puntos}";
-            marcasResultado[k].Color = ConfiguracionLibre.Colores[j.color];
+            marcasResultado[k].Color = FreePlaySetup.Colores[j.color];
         }
         panelResultado.SetActive(true);
         animResultado.Play("MostrarPanel");

@@ -6,12 +6,12 @@ namespace Quillory.Free;
 /// its first one, or when it is whole. A found group scores and its player goes again; a wrong
 /// group passes the turn. No clock and no attempt limit: it ends when every group is found.
 /// </summary>
-public sealed class PartidaLibre
+public sealed class FreeGame
 {
     public readonly string[] fichas;
     public readonly int grupo;
     public readonly bool[] encontrada;
-    public readonly List<JugadorLibre> jugadores;
+    public readonly List<FreePlayer> jugadores;
     public readonly List<int> volteadas = new(4);
     public int turno;
     public int gruposEncontrados;
@@ -22,7 +22,7 @@ public sealed class PartidaLibre
     /// <summary>A group left the board.</summary>
     public event Action<IReadOnlyList<int>> Encontrado;
 
-    public PartidaLibre(string[] fichas, int grupo, List<JugadorLibre> jugadores)
+    public FreeGame(string[] fichas, int grupo, List<FreePlayer> jugadores)
     {
         if (grupo < 2 || grupo > 4) throw new ArgumentOutOfRangeException(nameof(grupo));
         if (fichas.Length == 0 || fichas.Length % grupo != 0) throw new ArgumentException("the deck does not split into groups", nameof(fichas));
@@ -34,7 +34,7 @@ public sealed class PartidaLibre
 
     public int Grupos => fichas.Length / grupo;
     public bool Terminada => gruposEncontrados == Grupos;
-    public JugadorLibre Actual => jugadores[turno];
+    public FreePlayer Actual => jugadores[turno];
 
     /// <summary>Whether the group in hand is ready to be judged: whole, or already wrong.</summary>
     public bool ListoParaJuzgar =>
@@ -71,10 +71,10 @@ public sealed class PartidaLibre
     }
 
     /// <summary>Players by score, highest first; equal scores keep seat order. Each gets its place (equal scores share it).</summary>
-    public List<(int puesto, JugadorLibre jugador)> Clasificacion()
+    public List<(int puesto, FreePlayer jugador)> Clasificacion()
     {
         var orden = jugadores.OrderByDescending(j => j.puntos).ToList();
-        var lista = new List<(int, JugadorLibre)>(orden.Count);
+        var lista = new List<(int, FreePlayer)>(orden.Count);
         for (int k = 0; k < orden.Count; k++)
             lista.Add((k > 0 && orden[k].puntos == orden[k - 1].puntos ? lista[k - 1].Item1 : k + 1, orden[k]));
         return lista;

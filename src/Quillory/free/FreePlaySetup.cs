@@ -10,9 +10,9 @@ namespace Quillory.Free;
 /// pictures), the group size, the board size and the seats. Kept under its own preference keys,
 /// never in the saved record.
 /// </summary>
-public sealed class ConfiguracionLibre
+public sealed class FreePlaySetup
 {
-    public const string MisImagenes = "pictures";
+    public const string MyPicturesSet = "pictures";
     public const string Clave = "libre", ClaveNombres = "libreNombres";
     public const int MaxJugadores = 4, MaxNombre = 16;
 
@@ -26,7 +26,7 @@ public sealed class ConfiguracionLibre
     public string juego = "Argentina";
     public int grupo = 2;
     public int fichas = 12;
-    public List<JugadorLibre> jugadores = new() { new JugadorLibre(null, 0), new JugadorLibre(null, 1, Asiento.Medio) };
+    public List<FreePlayer> jugadores = new() { new FreePlayer(null, 0), new FreePlayer(null, 1, Seat.Medio) };
 
     /// <summary>The boards a set of this many pictures fills with groups of this size, smallest first.</summary>
     public static int[] Tableros(int imagenes, int grupo) =>
@@ -45,8 +45,8 @@ public sealed class ConfiguracionLibre
     }
 
     /// <summary>The seats as they start a game: every seat with its shown name, scores at 0.</summary>
-    public List<JugadorLibre> Jugadores() =>
-        jugadores.Select((j, k) => new JugadorLibre(Nombre(k), j.color, j.asiento)).ToList();
+    public List<FreePlayer> Jugadores() =>
+        jugadores.Select((j, k) => new FreePlayer(Nombre(k), j.color, j.asiento)).ToList();
 
     // ---- Preferences: one line of fields, and the names apart (they change more than the rest). ----
 
@@ -61,21 +61,21 @@ public sealed class ConfiguracionLibre
     public string TextoNombres() => string.Join("\n", jugadores.Select(j => j.nombre ?? ""));
 
     /// <summary>Reads what a last run kept; anything unreadable keeps the default for that part.</summary>
-    public static ConfiguracionLibre Leer(string texto, string nombres)
+    public static FreePlaySetup Leer(string texto, string nombres)
     {
-        var c = new ConfiguracionLibre();
+        var c = new FreePlaySetup();
         var partes = (texto ?? "").Split(';');
         if (partes.Length >= 3)
         {
-            if (partes[0] == MisImagenes || Categorias.IsKey(partes[0])) c.juego = partes[0];
+            if (partes[0] == MyPicturesSet || Categorias.IsKey(partes[0])) c.juego = partes[0];
             if (int.TryParse(partes[1], out int g) && g >= 2 && g <= 4) c.grupo = g;
             if (int.TryParse(partes[2], out int f) && LevelTable.GridIndex(f) >= 0) c.fichas = f;
-            var asientos = new List<JugadorLibre>();
+            var asientos = new List<FreePlayer>();
             for (int k = 3; k < partes.Length && asientos.Count < MaxJugadores; k++)
             {
                 var v = partes[k].Split(',');
                 if (v.Length == 2 && int.TryParse(v[0], out int a) && a >= 0 && a <= 3 && int.TryParse(v[1], out int col) && col >= 0 && col < Colores.Length)
-                    asientos.Add(new JugadorLibre(null, col, (Asiento)a));
+                    asientos.Add(new FreePlayer(null, col, (Seat)a));
             }
             if (asientos.Count > 0) c.jugadores = asientos;
         }
@@ -101,6 +101,6 @@ public sealed class ConfiguracionLibre
         prefs.SetString(ClaveNombres, TextoNombres());
     }
 
-    public static ConfiguracionLibre Cargar(PreferenceStore prefs) =>
+    public static FreePlaySetup Cargar(PreferenceStore prefs) =>
         Leer(prefs?.GetString(Clave, null), prefs?.GetString(ClaveNombres, null));
 }

@@ -10,7 +10,7 @@ namespace Quillory.Free;
 /// Portrait: everything in one column. Landscape: the choices on the left, the players and the
 /// pictures on the right; the players' strip a column left of the board, where the bars stand.
 /// </summary>
-public static class EscenaLibre
+public static class FreePlayScene
 {
     static readonly PanelStyle Tarjeta = new(Theme.Card, 30), Oscuro = new(Color32.Hex(0x000000, 60), 30);
     static readonly ButtonStyle Flecha = new(Color32.Hex(0xFFFFFF, 70), 60), Fantasma = new(Color32.Hex(0xFFFFFF, 60));
@@ -19,10 +19,10 @@ public static class EscenaLibre
     // The setup panel's rows: a caption on the left, a value between two arrows on the right.
     const float FilaAlto = 110, ValorX = 480, ValorAncho = 380, Flechas = 110;
 
-    public static JuegoLibre Build(Scene s, World w)
+    public static FreePlay Build(Scene s, World w)
     {
         var managers = Ui.Node(s, s.root, "ManagersLibre", Place.None);
-        var j = managers.AddComponent(new JuegoLibre { world = w });
+        var j = managers.AddComponent(new FreePlay { world = w });
         BuildMarcador(s, j);
         BuildConfiguracion(s, w, j);
         BuildResultado(s, j);
@@ -44,7 +44,7 @@ public static class EscenaLibre
         return label;
     }
 
-    static void BuildConfiguracion(Scene s, World w, JuegoLibre j)
+    static void BuildConfiguracion(Scene s, World w, FreePlay j)
     {
         var p = Ui.Node(s, s.root, "panelLibre", Place.Screen, active: false);
         j.panelLibre = p;
@@ -57,7 +57,7 @@ public static class EscenaLibre
         j.textoTablero = Fila(s, p, "Tablero", 510, 560, "free.tiles", j.AnteriorTablero, j.SiguienteTablero);
 
         Ui.LText(s, p, "etiquetaJugadores", At(50, 645, 700, 80).Land(1020, 40, 700, 80), "free.players", Etiqueta);
-        int n = ConfiguracionLibre.MaxJugadores;
+        int n = FreePlaySetup.MaxJugadores;
         j.colorAsiento = new Image[n];
         j.nombreAsiento = new Label[n];
         j.fondoNombre = new Image[n];
@@ -66,7 +66,7 @@ public static class EscenaLibre
         {
             int asiento = k;
             var fila = Ui.Decor(s, p, "asiento" + k, At(40, 735 + k * 130, 1000, 115).Land(1000, 130 + k * 125, 880, 115), Tarjeta);
-            var color = Ui.Button(s, fila, "ColorJugador" + k, At(12, 10, 95, 95), null, () => j.CambiarColor(asiento), new ButtonStyle(ConfiguracionLibre.Colores[k]));
+            var color = Ui.Button(s, fila, "ColorJugador" + k, At(12, 10, 95, 95), null, () => j.CambiarColor(asiento), new ButtonStyle(FreePlaySetup.Colores[k]));
             j.colorAsiento[k] = color.image;
             // The name is written in place: press it, type, Enter.
             var nombre = Ui.Panel(s, fila, "NombreJugador" + k, At(118, 10, 440, 95), new PanelStyle(Theme.Card, 24));
@@ -90,13 +90,13 @@ public static class EscenaLibre
         j.botonEmpezar = Ui.LButton(s, p, "EmpezarLibre", At(240, 1620, 600, 140).Land(190, 740, 600, 150), "main.play", j.EmpezarLibre, new ButtonStyle(Theme.Primary, 80));
     }
 
-    static void BuildMarcador(Scene s, JuegoLibre j)
+    static void BuildMarcador(Scene s, FreePlay j)
     {
         // Where a country's bars stand: above the grid in portrait, a column left of it in landscape.
         var m = Ui.Node(s, s.root, "marcadorLibre", At(0, 0, Canvas.Width, 330).Land(0, 0, 580, 970), active: false);
         j.marcador = m;
         j.animMarcador = Ui.Animate(m, Clips.Bar);
-        int n = ConfiguracionLibre.MaxJugadores;
+        int n = FreePlaySetup.MaxJugadores;
         j.tarjetas = new Image[n];
         j.nombres = new Label[n];
         j.puntos = new Label[n];
@@ -111,14 +111,14 @@ public static class EscenaLibre
         j.textoTurno = Ui.Text(s, turno, "textoTurno", At(10, 0, 780, 70).Land(10, 0, 500, 90), "", new TextStyle(42, Color32.White));
     }
 
-    static void BuildResultado(Scene s, JuegoLibre j)
+    static void BuildResultado(Scene s, FreePlay j)
     {
         var p = Ui.Scrim(s, s.root, "panelResultadoLibre", Theme.Scrim);
         j.panelResultado = p;
         var card = Ui.Panel(s, p, "tarjeta", At(90, 420, 900, 1040).Land(510, 60, 900, 880), new PanelStyle(Color32.White, Theme.Radius, Shadow: true));
         j.animResultado = Ui.Animate(card, Clips.Popup);
         j.textoGanador = Ui.Text(s, card, "textoGanador", At(30, 40, 840, 140), "", new TextStyle(70, Theme.Primary, Wrap: true));
-        int n = ConfiguracionLibre.MaxJugadores;
+        int n = FreePlaySetup.MaxJugadores;
         j.filasResultado = new Label[n];
         j.marcasResultado = new Image[n];
         for (int k = 0; k < n; k++)
