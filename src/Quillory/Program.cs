@@ -18,7 +18,7 @@ public static class Program
         try
         {
             // The free game's options live apart from the rest; see Free/FreePlayOptions.
-            args = Free.FreePlayOptions.Extraer(args, out var libre, Path.Combine(ResourceStore.Locate(), "pictures"));
+            args = Free.FreePlayOptions.Extract(args, out var libre, Path.Combine(ResourceStore.Locate(), "pictures"));
             options = GameOptions.Parse(args);
             options.libre = libre;
         }

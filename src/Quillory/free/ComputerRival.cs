@@ -6,13 +6,13 @@ namespace Quillory.Free;
 /// How much the computer remembers: it notices a turned tile with some chance and keeps only the
 /// last few it noticed. The easy one forgets most, the hard one almost nothing.
 /// </summary>
-public readonly record struct Memory(int capacidad, int notaPorCiento)
+public readonly record struct Memory(int capacity, int noticePercent)
 {
-    public static Memory De(Seat a) => a switch
+    public static Memory For(Seat a) => a switch
     {
-        Seat.Facil => new Memory(2, 40),
-        Seat.Medio => new Memory(6, 75),
-        Seat.Dificil => new Memory(40, 97),
+        Seat.Easy => new Memory(2, 40),
+        Seat.Medium => new Memory(6, 75),
+        Seat.Hard => new Memory(40, 97),
         _ => new Memory(0, 0),
     };
 }
@@ -24,61 +24,61 @@ public readonly record struct Memory(int capacidad, int notaPorCiento)
 /// </summary>
 public sealed class ComputerRival
 {
-    readonly Memory memoria;
-    readonly GameRandom azar;
+    readonly Memory memory;
+    readonly GameRandom rng;
     // Most recent first; a tile at most once.
-    readonly List<(int ficha, string nombre)> recuerdos = new();
-    readonly List<int> candidatas = new(48);
+    readonly List<(int tile, string name)> memories = new();
+    readonly List<int> candidates = new(48);
 
-    public ComputerRival(Memory memoria, GameRandom azar, FreeGame partida)
+    public ComputerRival(Memory memory, GameRandom rng, FreeGame game)
     {
-        this.memoria = memoria; this.azar = azar;
-        partida.Vista += Ver;
-        partida.Encontrado += Olvidar;
+        this.memory = memory; this.rng = rng;
+        game.Seen += See;
+        game.GroupFound += Forget;
     }
 
-    public int Recordadas => recuerdos.Count;
+    public int Remembered => memories.Count;
 
-    void Ver(int ficha, string nombre)
+    void See(int tile, string name)
     {
-        if (memoria.capacidad <= 0 || azar.Range(0, 100) >= memoria.notaPorCiento) return;
-        recuerdos.RemoveAll(r => r.ficha == ficha);
-        recuerdos.Insert(0, (ficha, nombre));
-        if (recuerdos.Count > memoria.capacidad) recuerdos.RemoveRange(memoria.capacidad, recuerdos.Count - memoria.capacidad);
+        if (memory.capacity <= 0 || rng.Range(0, 100) >= memory.noticePercent) return;
+        memories.RemoveAll(r => r.tile == tile);
+        memories.Insert(0, (tile, name));
+        if (memories.Count > memory.capacity) memories.RemoveRange(memory.capacity, memories.Count - memory.capacity);
     }
 
-    void Olvidar(IReadOnlyList<int> fichas) => recuerdos.RemoveAll(r => fichas.Contains(r.ficha));
+    void Forget(IReadOnlyList<int> fichas) => memories.RemoveAll(r => fichas.Contains(r.tile));
 
-    bool Recuerda(int ficha)
+    bool Recuerda(int tile)
     {
-        foreach (var r in recuerdos) if (r.ficha == ficha) return true;
+        foreach (var r in memories) if (r.tile == tile) return true;
         return false;
     }
 
     /// <summary>The tile to turn next in this game, or -1 when none can be turned.</summary>
-    public int Elegir(FreeGame p)
+    public int Choose(FreeGame p)
     {
-        if (p.volteadas.Count == 0)
+        if (p.turned.Count == 0)
         {
             // A whole group known: start it.
-            foreach (var r in recuerdos)
+            foreach (var r in memories)
             {
                 int n = 0;
-                foreach (var s in recuerdos) if (s.nombre == r.nombre && p.PuedeVoltear(s.ficha)) n++;
-                if (n >= p.grupo && p.PuedeVoltear(r.ficha)) return r.ficha;
+                foreach (var s in memories) if (s.name == r.name && p.CanTurn(s.tile)) n++;
+                if (n >= p.groupSize && p.CanTurn(r.tile)) return r.tile;
             }
         }
         else
         {
-            string buscada = p.fichas[p.volteadas[0]];
-            foreach (var r in recuerdos)
-                if (r.nombre == buscada && p.PuedeVoltear(r.ficha)) return r.ficha;
+            string wanted = p.fichas[p.turned[0]];
+            foreach (var r in memories)
+                if (r.name == wanted && p.CanTurn(r.tile)) return r.tile;
         }
         // Nothing known fits: a tile not seen yet, else any.
-        candidatas.Clear();
-        for (int i = 0; i < p.fichas.Length; i++) if (p.PuedeVoltear(i) && !Recuerda(i)) candidatas.Add(i);
-        if (candidatas.Count == 0)
-            for (int i = 0; i < p.fichas.Length; i++) if (p.PuedeVoltear(i)) candidatas.Add(i);
-        return candidatas.Count == 0 ? -1 : candidatas[azar.Range(0, candidatas.Count)];
+        candidates.Clear();
+        for (int i = 0; i < p.fichas.Length; i++) if (p.CanTurn(i) && !Recuerda(i)) candidates.Add(i);
+        if (candidates.Count == 0)
+            for (int i = 0; i < p.fichas.Length; i++) if (p.CanTurn(i)) candidates.Add(i);
+        return candidates.Count == 0 ? -1 : candidates[rng.Range(0, candidates.Count)];
     }
 }

@@ -9,74 +9,74 @@ namespace Quillory.Free;
 public sealed class FreeGame
 {
     public readonly string[] fichas;
-    public readonly int grupo;
-    public readonly bool[] encontrada;
-    public readonly List<FreePlayer> jugadores;
-    public readonly List<int> volteadas = new(4);
-    public int turno;
-    public int gruposEncontrados;
+    public readonly int groupSize;
+    public readonly bool[] found;
+    public readonly List<FreePlayer> players;
+    public readonly List<int> turned = new(4);
+    public int turn;
+    public int groupsFound;
     public int intentos;
 
     /// <summary>Every tile turned face up, by anyone: the computer players remember from it.</summary>
-    public event Action<int, string> Vista;
+    public event Action<int, string> Seen;
     /// <summary>A group left the board.</summary>
-    public event Action<IReadOnlyList<int>> Encontrado;
+    public event Action<IReadOnlyList<int>> GroupFound;
 
-    public FreeGame(string[] fichas, int grupo, List<FreePlayer> jugadores)
+    public FreeGame(string[] fichas, int groupSize, List<FreePlayer> players)
     {
-        if (grupo < 2 || grupo > 4) throw new ArgumentOutOfRangeException(nameof(grupo));
-        if (fichas.Length == 0 || fichas.Length % grupo != 0) throw new ArgumentException("the deck does not split into groups", nameof(fichas));
-        if (jugadores.Count == 0) throw new ArgumentException("a game needs a player", nameof(jugadores));
-        this.fichas = fichas; this.grupo = grupo; this.jugadores = jugadores;
-        encontrada = new bool[fichas.Length];
-        foreach (var j in jugadores) j.puntos = 0;
+        if (groupSize < 2 || groupSize > 4) throw new ArgumentOutOfRangeException(nameof(groupSize));
+        if (fichas.Length == 0 || fichas.Length % groupSize != 0) throw new ArgumentException("the deck does not split into groups", nameof(fichas));
+        if (players.Count == 0) throw new ArgumentException("a game needs a player", nameof(players));
+        this.fichas = fichas; this.groupSize = groupSize; this.players = players;
+        found = new bool[fichas.Length];
+        foreach (var j in players) j.score = 0;
     }
 
-    public int Grupos => fichas.Length / grupo;
-    public bool Terminada => gruposEncontrados == Grupos;
-    public FreePlayer Actual => jugadores[turno];
+    public int Groups => fichas.Length / groupSize;
+    public bool Finished => groupsFound == Groups;
+    public FreePlayer Current => players[turn];
 
     /// <summary>Whether the group in hand is ready to be judged: whole, or already wrong.</summary>
-    public bool ListoParaJuzgar =>
-        volteadas.Count == grupo || (volteadas.Count >= 2 && fichas[volteadas[^1]] != fichas[volteadas[0]]);
+    public bool ReadyToJudge =>
+        turned.Count == groupSize || (turned.Count >= 2 && fichas[turned[^1]] != fichas[turned[0]]);
 
-    public bool PuedeVoltear(int i) =>
-        !Terminada && i >= 0 && i < fichas.Length && !encontrada[i] && !volteadas.Contains(i) && !ListoParaJuzgar;
+    public bool CanTurn(int i) =>
+        !Finished && i >= 0 && i < fichas.Length && !found[i] && !turned.Contains(i) && !ReadyToJudge;
 
     /// <summary>Turns tile i face up into the group in hand; false when it cannot be turned now.</summary>
-    public bool Voltear(int i)
+    public bool Turn(int i)
     {
-        if (!PuedeVoltear(i)) return false;
-        volteadas.Add(i);
-        Vista?.Invoke(i, fichas[i]);
+        if (!CanTurn(i)) return false;
+        turned.Add(i);
+        Seen?.Invoke(i, fichas[i]);
         return true;
     }
 
     /// <summary>Judges the group in hand: true when found. Scores it, or passes the turn, and empties the hand.</summary>
-    public bool Juzgar()
+    public bool Judge()
     {
-        if (!ListoParaJuzgar) throw new InvalidOperationException("the group in hand is not complete");
+        if (!ReadyToJudge) throw new InvalidOperationException("the group in hand is not complete");
         intentos++;
-        bool bien = volteadas.Count == grupo && volteadas.TrueForAll(i => fichas[i] == fichas[volteadas[0]]);
-        if (bien)
+        bool right = turned.Count == groupSize && turned.TrueForAll(i => fichas[i] == fichas[turned[0]]);
+        if (right)
         {
-            foreach (int i in volteadas) encontrada[i] = true;
-            gruposEncontrados++;
-            Actual.puntos++;
-            Encontrado?.Invoke(volteadas.ToArray());
+            foreach (int i in turned) found[i] = true;
+            groupsFound++;
+            Current.score++;
+            GroupFound?.Invoke(turned.ToArray());
         }
-        else turno = (turno + 1) % jugadores.Count;
-        volteadas.Clear();
-        return bien;
+        else turn = (turn + 1) % players.Count;
+        turned.Clear();
+        return right;
     }
 
     /// <summary>Players by score, highest first; equal scores keep seat order. Each gets its place (equal scores share it).</summary>
-    public List<(int puesto, FreePlayer jugador)> Clasificacion()
+    public List<(int place, FreePlayer player)> Ranking()
     {
-        var orden = jugadores.OrderByDescending(j => j.puntos).ToList();
-        var lista = new List<(int, FreePlayer)>(orden.Count);
-        for (int k = 0; k < orden.Count; k++)
-            lista.Add((k > 0 && orden[k].puntos == orden[k - 1].puntos ? lista[k - 1].Item1 : k + 1, orden[k]));
+        var order = players.OrderByDescending(j => j.score).ToList();
+        var lista = new List<(int, FreePlayer)>(order.Count);
+        for (int k = 0; k < order.Count; k++)
+            lista.Add((k > 0 && order[k].score == order[k - 1].score ? lista[k - 1].Item1 : k + 1, order[k]));
         return lista;
     }
 }

@@ -15,131 +15,131 @@ public sealed class FreePlay : Component
 {
     public World world;
 
-    public GameObject panelLibre, marcador, panelResultado;
-    public Animator animPanelLibre, animMarcador, animResultado;
-    public Label textoJuego, textoGrupo, textoTablero, textoImagenes, textoSaltadas, textoTurno, textoGanador;
-    public Image[] colorAsiento, tarjetas, marcasResultado;
-    public Label[] nombreAsiento, nombres, puntos, filasResultado;
-    public Button[] botonAsiento;
-    public Button botonEmpezar, botonVaciar;
-    public Particles confeti;
-    public Label textoCarpeta;
-    public Image fondoCarpeta;
-    public Image[] fondoNombre;
+    public GameObject setupPanel, strip, resultPanel;
+    public Animator setupAnim, stripAnim, resultAnim;
+    public Label setText, groupText, boardText, picturesText, skippedText, turnText, winnerText;
+    public Image[] seatColours, cards, resultMarks;
+    public Label[] seatNames, names, score, resultRows;
+    public Button[] seatButtons;
+    public Button startButton, clearButton;
+    public Particles confetti;
+    public Label folderText;
+    public Image folderBack;
+    public Image[] nameBacks;
 
     /// <summary>A text the player is writing: a seat's name or a folder. Enter keeps it, the back key drops it.</summary>
-    public sealed class Escritura
+    public sealed class Writing
     {
         public Label label;
-        public Image fondo;
-        public string texto = "";
+        public Image background;
+        public string text = "";
         public int max;
-        public Action<string> alTerminar;
+        public Action<string> onDone;
     }
 
-    public Escritura escribiendo;
-    public const int MaxCarpeta = 400;
+    public Writing writing;
+    public const int MaxFolder = 400;
 
     public FreePlaySetup config;
-    public MyPictures misImagenes;
-    public FreeGame partida;
-    public readonly Dictionary<int, ComputerRival> rivales = new();
+    public MyPictures myPictures;
+    public FreeGame game;
+    public readonly Dictionary<int, ComputerRival> rivals = new();
     /// <summary>The grid being played, or 0.</summary>
-    public int tablero;
+    public int gridSize;
     public List<Button> botones = new();
     public List<Animator> anims = new();
-    public List<Picture> mazo = new();
+    public List<Picture> deck = new();
 
     // The computer's pace: it waits before its first tile and between tiles, so a player can follow.
-    public const float PausaInicio = 0.9f, PausaFicha = 0.7f;
-    float espera;
-    bool juzgando;
-    int generacion;
+    public const float FirstDelay = 0.9f, TileDelay = 0.7f;
+    float waitLeft;
+    bool judging;
+    int generation;
 
     /// <summary>Seconds from the last found group to the result panel.</summary>
-    public const float PausaResultado = 0.8f;
+    public const float ResultDelay = 0.8f;
 
     // The group sizes and the seats (a person, then the computer's three strengths) by key: "free.group.2", "free.seat.1", "free.strength.1".
-    static string Grupo(int tamaño) => Lang.T("free.group." + tamaño);
-    static string TextoAsiento(int asiento) => Lang.T("free.seat." + asiento);
-    static string Fuerza(int asiento) => Lang.T("free.strength." + asiento);
+    static string GroupName(int size) => Lang.T("free.group." + size);
+    static string SeatText(int seat) => Lang.T("free.seat." + seat);
+    static string StrengthText(int seat) => Lang.T("free.strength." + seat);
 
-    public bool Jugando => tablero > 0 && partida != null;
-    public bool ResultadoVisible => panelResultado != null && panelResultado.Shown;
+    public bool Playing => gridSize > 0 && game != null;
+    public bool ResultShown => resultPanel != null && resultPanel.Shown;
 
     protected internal override void Awake()
     {
         var prefs = Scene.prefs;
-        config = FreePlaySetup.Cargar(prefs);
-        misImagenes = new MyPictures(world.options?.dataDir);
-        misImagenes.Recordar(prefs?.GetString(MyPictures.Clave, null));
+        config = FreePlaySetup.Load(prefs);
+        myPictures = new MyPictures(world.options?.dataDir);
+        myPictures.Restore(prefs?.GetString(MyPictures.PrefKey, null));
         var o = world.options?.libre;
-        if (o?.jugadores != null) config.jugadores = o.jugadores;
-        if (o?.carpeta != null) misImagenes.Agregar(new[] { o.carpeta });
-        if (o?.Empezar == true) { config.juego = o.juego; config.grupo = o.grupo; config.fichas = o.fichas; }
-        if (misImagenes.fuentes.Count > 0)
+        if (o?.players != null) config.players = o.players;
+        if (o?.folder != null) myPictures.AddSources(new[] { o.folder });
+        if (o?.StartsAtOnce == true) { config.juego = o.juego; config.groupSize = o.groupSize; config.fichas = o.fichas; }
+        if (myPictures.sources.Count > 0)
         {
-            var reloj = System.Diagnostics.Stopwatch.StartNew();
-            misImagenes.Leer();
-            Informar(reloj);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            myPictures.Read();
+            Report(clock);
         }
     }
 
-    void Informar(System.Diagnostics.Stopwatch reloj)
+    void Report(System.Diagnostics.Stopwatch clock)
     {
         // Big photos were decoded on several threads: what the C allocator kept of them goes back.
-        if (misImagenes.hechas > 0) Platform.Windowed.TextureCache.GiveBack();
-        Log.Info($"free play: {misImagenes.imagenes.Count} pictures of the player's own ({misImagenes.hechas} made now), {misImagenes.saltadas.Count} skipped, in {reloj.ElapsedMilliseconds} ms{Residente()}");
-        foreach (var s in misImagenes.saltadas) Log.Info($"free play: skipped {Log.Value(s.archivo, 400)}: {Log.Value(s.motivo)}");
+        if (myPictures.made > 0) Platform.Windowed.TextureCache.GiveBack();
+        Log.Info($"free play: {myPictures.pictures.Count} pictures of the player's own ({myPictures.made} made now), {myPictures.skipped.Count} skipped, in {clock.ElapsedMilliseconds} ms{Resident()}");
+        foreach (var s in myPictures.skipped) Log.Info($"free play: skipped {Log.Value(s.file, 400)}: {Log.Value(s.reason)}");
     }
 
-    bool porEmpezar;
+    bool startPending;
 
     protected internal override void Start()
     {
-        Lang.Changed += (_, _) => { Refrescar(); Marcador(); };
-        Scene.keyboard.writing = () => escribiendo != null;
+        Lang.Changed += (_, _) => { Refresh(); UpdateStrip(); };
+        Scene.keyboard.writing = () => writing != null;
         var o = world.options?.libre;
         if (o == null) return;
-        Guardar();
+        Save();
         // In the first frame's steps, once every start has run: the language is chosen by then.
-        porEmpezar = o.Empezar;
+        startPending = o.StartsAtOnce;
     }
 
-    void EmpezarDesdeLineaDeOrdenes()
+    void StartFromCommandLine()
     {
-        porEmpezar = false;
+        startPending = false;
         // Straight into the game, as --level does: past the privacy panel and the menus.
         var pc = world.panelCategoria;
         pc.panelPoliticaDePrivacidad.SetActive(false);
         pc.panelPrincipal.SetActive(false);
-        Refrescar();
-        if (Empezar()) return;
+        Refresh();
+        if (StartGame()) return;
         // The set cannot fill that board: the setup panel, to choose another.
-        panelLibre.SetActive(true);
-        Log.Info($"free play: {config.juego} has {ImagenesDe(config.juego)} pictures, too few for {config.fichas} tiles in groups of {config.grupo}; the setup panel is shown");
+        setupPanel.SetActive(true);
+        Log.Info($"free play: {config.juego} has {PictureCount(config.juego)} pictures, too few for {config.fichas} tiles in groups of {config.groupSize}; the setup panel is shown");
     }
 
     protected internal override void Update()
     {
-        if (porEmpezar) EmpezarDesdeLineaDeOrdenes();
-        if (escribiendo != null) { Escribir(); return; }
-        if (lectura != null && lectura.IsCompleted) LecturaTerminada();
-        var soltados = Scene.input.Dropped;
-        if (soltados.Count > 0) AgregarImagenes(soltados);
-        if (Scene.input.BackPressed) Atras();
-        if (!Jugando || partida.Terminada || juzgando || !partida.Actual.EsOrdenador) return;
-        espera -= Scene.time.deltaTime;
-        if (espera > 0) return;
-        int i = rivales.TryGetValue(partida.turno, out var r) ? r.Elegir(partida) : -1;
-        if (i >= 0) Voltear(i);
-        espera = PausaFicha;
+        if (startPending) StartFromCommandLine();
+        if (writing != null) { TypeText(); return; }
+        if (reading != null && reading.IsCompleted) ReadingDone();
+        var dropped = Scene.input.Dropped;
+        if (dropped.Count > 0) AddPictures(dropped);
+        if (Scene.input.BackPressed) GoBack();
+        if (!Playing || game.Finished || judging || !game.Current.IsComputer) return;
+        waitLeft -= Scene.time.deltaTime;
+        if (waitLeft > 0) return;
+        int i = rivals.TryGetValue(game.turn, out var r) ? r.Choose(game) : -1;
+        if (i >= 0) Turn(i);
+        waitLeft = TileDelay;
     }
 
     // ---- Setup panel ----
 
     /// <summary>The countries the player has opened, then the player's own pictures.</summary>
-    public List<string> Juegos()
+    public List<string> Sets()
     {
         var g = world.guardarJuego;
         var lista = new List<string>();
@@ -149,222 +149,222 @@ public sealed class FreePlay : Component
         return lista;
     }
 
-    public int ImagenesDe(string juego) =>
-        juego == FreePlaySetup.MyPicturesSet ? misImagenes.imagenes.Count : world.board?.configurarJuego?.Sprites(juego)?.Count ?? 0;
+    public int PictureCount(string juego) =>
+        juego == FreePlaySetup.MyPicturesSet ? myPictures.pictures.Count : world.board?.configurarJuego?.Sprites(juego)?.Count ?? 0;
 
-    public int[] Tableros() => FreePlaySetup.Tableros(ImagenesDe(config.juego), config.grupo);
+    public int[] Boards() => FreePlaySetup.Boards(PictureCount(config.juego), config.groupSize);
 
-    Sequence cambio;
+    Sequence change;
 
     /// <summary>
     /// Mid-way between two screens both are shown for a tenth of a second; a second change begun
     /// then would have the first one's end hide the screen the second brought back. It is refused.
     /// </summary>
-    public bool Cambiando => (cambio != null && !cambio.Done) || world.panelCategoria.CambiandoPantalla || animPanelLibre.Leaving;
+    public bool Changing => (change != null && !change.Done) || world.panelCategoria.CambiandoPantalla || setupAnim.Leaving;
 
-    public void AbrirJuegoLibre()
+    public void OpenFreePlay()
     {
         var pc = world.panelCategoria;
-        if (Cambiando || !pc.panelPrincipal.Shown) return;
-        if (!Juegos().Contains(config.juego)) config.juego = Categorias.Standard[0];
-        Refrescar();
-        cambio = StartCoroutine(Cambiar(pc.panelPrincipal, pc.animPanelPrincipal, panelLibre, animPanelLibre, 1));
+        if (Changing || !pc.panelPrincipal.Shown) return;
+        if (!Sets().Contains(config.juego)) config.juego = Categorias.Standard[0];
+        Refresh();
+        change = StartCoroutine(Switch(pc.panelPrincipal, pc.animPanelPrincipal, setupPanel, setupAnim, 1));
     }
 
-    public void VolverDesdeLibre()
+    public void BackFromFreePlay()
     {
-        Terminar(true);
+        EndWriting(true);
         var pc = world.panelCategoria;
-        if (!panelLibre.Shown || Cambiando) return;
-        cambio = StartCoroutine(Cambiar(panelLibre, animPanelLibre, pc.panelPrincipal, pc.animPanelPrincipal, 0));
+        if (!setupPanel.Shown || Changing) return;
+        change = StartCoroutine(Switch(setupPanel, setupAnim, pc.panelPrincipal, pc.animPanelPrincipal, 0));
     }
 
-    IEnumerator<Wait> Cambiar(GameObject sale, Animator animSale, GameObject entra, Animator animEntra, int fondo)
+    IEnumerator<Wait> Switch(GameObject outgoing, Animator outgoingAnim, GameObject incoming, Animator incomingAnim, int background)
     {
         var bg = world.cargarJuego.bg;
-        if (bg != null && fondo < bg.Length) world.backgroundImagen.Picture = bg[fondo];
-        entra.SetActive(true);
-        animEntra.Play("Mostrar");
-        animSale.Play("Ocultar");
+        if (bg != null && background < bg.Length) world.backgroundImagen.Picture = bg[background];
+        incoming.SetActive(true);
+        incomingAnim.Play("Mostrar");
+        outgoingAnim.Play("Ocultar");
         yield return Wait.Seconds(0.1f);
-        sale.SetActive(false);
+        outgoing.SetActive(false);
     }
 
-    public void SiguienteJuego() => MoverJuego(1);
-    public void AnteriorJuego() => MoverJuego(-1);
-    public void SiguienteGrupo() { Terminar(true); config.grupo = (config.grupo - 1) % 3 + 2; Ajustar(); }
-    public void AnteriorGrupo() { Terminar(true); config.grupo = config.grupo % 3 + 2; Ajustar(); }
-    public void SiguienteTablero() => MoverTablero(1);
-    public void AnteriorTablero() => MoverTablero(-1);
+    public void NextSet() => MoveSet(1);
+    public void PreviousSet() => MoveSet(-1);
+    public void NextGroup() { EndWriting(true); config.groupSize = (config.groupSize - 1) % 3 + 2; Fit(); }
+    public void PreviousGroup() { EndWriting(true); config.groupSize = config.groupSize % 3 + 2; Fit(); }
+    public void NextBoard() => MoveBoard(1);
+    public void PreviousBoard() => MoveBoard(-1);
 
-    void MoverJuego(int d)
+    void MoveSet(int d)
     {
-        Terminar(true);
-        var j = Juegos();
+        EndWriting(true);
+        var j = Sets();
         int k = Math.Max(0, j.IndexOf(config.juego));
         config.juego = j[(k + d + j.Count) % j.Count];
-        Ajustar();
+        Fit();
     }
 
-    void MoverTablero(int d)
+    void MoveBoard(int d)
     {
-        Terminar(true);
-        var t = Tableros();
+        EndWriting(true);
+        var t = Boards();
         if (t.Length == 0) return;
         int k = Array.IndexOf(t, config.fichas);
         config.fichas = t[k < 0 ? 0 : (k + d + t.Length) % t.Length];
-        Ajustar();
+        Fit();
     }
 
     /// <summary>Keeps the board one the set fills: the nearest size below, else the smallest.</summary>
-    void Ajustar()
+    void Fit()
     {
-        var t = Tableros();
+        var t = Boards();
         if (t.Length > 0 && Array.IndexOf(t, config.fichas) < 0)
             config.fichas = t.LastOrDefault(n => n <= config.fichas) is int n && n > 0 ? n : t[0];
-        Guardar();
-        Refrescar();
+        Save();
+        Refresh();
     }
 
-    public void CambiarColor(int k)
+    public void CycleColour(int k)
     {
-        Terminar(true);
-        if (k >= config.jugadores.Count) return;
-        var j = config.jugadores[k];
+        EndWriting(true);
+        if (k >= config.players.Count) return;
+        var j = config.players[k];
         // The next colour no other seat wears.
-        for (int d = 1; d <= FreePlaySetup.Colores.Length; d++)
+        for (int d = 1; d <= FreePlaySetup.Colours.Length; d++)
         {
-            int c = (j.color + d) % FreePlaySetup.Colores.Length;
-            if (!config.jugadores.Any(o => o != j && o.color == c)) { j.color = c; break; }
+            int c = (j.color + d) % FreePlaySetup.Colours.Length;
+            if (!config.players.Any(o => o != j && o.color == c)) { j.color = c; break; }
         }
-        Guardar(); Refrescar();
+        Save(); Refresh();
     }
 
     /// <summary>A seat goes person, computer easy, medium, hard, then empty (but the first); an empty seat is taken.</summary>
-    public void CambiarAsiento(int k)
+    public void CycleSeat(int k)
     {
-        Terminar(true);
-        var js = config.jugadores;
+        EndWriting(true);
+        var js = config.players;
         if (k > js.Count) return;
         if (k == js.Count)
         {
-            int libre = Enumerable.Range(0, FreePlaySetup.Colores.Length).First(c => !js.Any(o => o.color == c));
-            js.Add(new FreePlayer(null, libre));
+            int freeColour = Enumerable.Range(0, FreePlaySetup.Colours.Length).First(c => !js.Any(o => o.color == c));
+            js.Add(new FreePlayer(null, freeColour));
         }
-        else if (js[k].asiento == Seat.Dificil)
+        else if (js[k].seat == Seat.Hard)
         {
-            if (js.Count > 1) js.RemoveAt(k); else js[k].asiento = Seat.Persona;
+            if (js.Count > 1) js.RemoveAt(k); else js[k].seat = Seat.Person;
         }
-        else js[k].asiento++;
-        Guardar(); Refrescar();
+        else js[k].seat++;
+        Save(); Refresh();
     }
 
-    public void VaciarMisImagenes()
+    public void ClearMyPictures()
     {
-        Terminar(true);
-        misImagenes.Vaciar();
-        Guardar(); Refrescar();
+        EndWriting(true);
+        myPictures.Clear();
+        Save(); Refresh();
     }
 
-    Task<MyPictures.Lectura> lectura;
-    System.Diagnostics.Stopwatch relojLectura;
+    Task<MyPictures.Reading> reading;
+    System.Diagnostics.Stopwatch readingClock;
 
     /// <summary>True while the player's pictures are being read, off the main thread: the window keeps answering.</summary>
-    public bool Leyendo => lectura != null;
+    public bool IsReading => reading != null;
 
     /// <summary>Files or folders dropped on the window, or named: read aside, then the set switched to them.</summary>
-    public void AgregarImagenes(IEnumerable<string> rutas)
+    public void AddPictures(IEnumerable<string> paths)
     {
-        misImagenes.Agregar(rutas);
-        if (lectura != null) { porReleer = true; return; }
-        relojLectura = System.Diagnostics.Stopwatch.StartNew();
-        var fuentes = misImagenes.fuentes.ToArray();
-        lectura = Task.Run(() => misImagenes.Calcular(fuentes));
-        Refrescar();
+        myPictures.AddSources(paths);
+        if (reading != null) { rereadPending = true; return; }
+        readingClock = System.Diagnostics.Stopwatch.StartNew();
+        var sources = myPictures.sources.ToArray();
+        reading = Task.Run(() => myPictures.Gather(sources));
+        Refresh();
     }
 
-    bool porReleer;
+    bool rereadPending;
 
-    void LecturaTerminada()
+    void ReadingDone()
     {
-        var t = lectura;
-        lectura = null;
-        if (t.IsCompletedSuccessfully) misImagenes.Aplicar(t.Result);
+        var t = reading;
+        reading = null;
+        if (t.IsCompletedSuccessfully) myPictures.Apply(t.Result);
         else Log.Error($"free play: reading the player's pictures failed: {Log.Value(t.Exception?.InnerException?.Message)}");
-        Informar(relojLectura);
+        Report(readingClock);
         // More was dropped while this was read: once again, with everything.
-        if (porReleer) { porReleer = false; AgregarImagenes(Array.Empty<string>()); return; }
+        if (rereadPending) { rereadPending = false; AddPictures(Array.Empty<string>()); return; }
         config.juego = FreePlaySetup.MyPicturesSet;
-        Ajustar();
+        Fit();
     }
 
-    void Guardar()
+    void Save()
     {
-        config.Guardar(Scene.prefs);
-        Scene.prefs?.SetString(MyPictures.Clave, misImagenes.Texto());
+        config.Save(Scene.prefs);
+        Scene.prefs?.SetString(MyPictures.PrefKey, myPictures.PrefText());
     }
 
-    static string Residente()
+    static string Resident()
     {
         try { return File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("VmRSS:")) is { } l ? "; resident " + l[6..].Trim() : ""; }
         catch (IOException) { return ""; }
         catch (UnauthorizedAccessException) { return ""; }
     }
 
-    public void Refrescar()
+    public void Refresh()
     {
-        if (textoJuego == null) return;
+        if (setText == null) return;
         var pais = Board.CategoryTable.Find(config.juego);
-        textoJuego.Text = pais != null ? Lang.T(pais.NameKey) : Lang.T("free.myPictures");
-        textoGrupo.Text = Grupo(config.grupo);
-        var t = Tableros();
-        textoTablero.Text = t.Length == 0 ? "–" : config.fichas.ToString(CultureInfo.InvariantCulture);
-        for (int s = 0; s < FreePlaySetup.MaxJugadores; s++)
+        setText.Text = pais != null ? Lang.T(pais.NameKey) : Lang.T("free.myPictures");
+        groupText.Text = GroupName(config.groupSize);
+        var t = Boards();
+        boardText.Text = t.Length == 0 ? "–" : config.fichas.ToString(CultureInfo.InvariantCulture);
+        for (int s = 0; s < FreePlaySetup.MaxPlayers; s++)
         {
-            bool ocupado = s < config.jugadores.Count;
-            colorAsiento[s].gameObject.SetActive(ocupado);
-            if (ocupado) colorAsiento[s].Color = FreePlaySetup.Colores[config.jugadores[s].color];
-            fondoNombre[s].gameObject.SetActive(ocupado);
-            nombreAsiento[s].Text = ocupado ? config.Nombre(s) : "";
-            var texto = botonAsiento[s].gameObject.Find("Text")?.GetComponent<Label>();
-            if (texto != null) texto.Text = ocupado ? TextoAsiento((int)config.jugadores[s].asiento) : Lang.T("free.addPlayer");
-            botonAsiento[s].gameObject.SetActive(s <= config.jugadores.Count);
+            bool taken = s < config.players.Count;
+            seatColours[s].gameObject.SetActive(taken);
+            if (taken) seatColours[s].Color = FreePlaySetup.Colours[config.players[s].color];
+            nameBacks[s].gameObject.SetActive(taken);
+            seatNames[s].Text = taken ? config.SeatName(s) : "";
+            var text = seatButtons[s].gameObject.Find("Text")?.GetComponent<Label>();
+            if (text != null) text.Text = taken ? SeatText((int)config.players[s].seat) : Lang.T("free.addPlayer");
+            seatButtons[s].gameObject.SetActive(s <= config.players.Count);
         }
-        int n = misImagenes.imagenes.Count;
-        textoImagenes.Text = Leyendo ? Lang.T("free.reading") : Lang.Format("free.myPicturesInfo", n);
-        botonVaciar.interactable = misImagenes.fuentes.Count > 0;
-        textoSaltadas.Text = Leyendo ? "" : Saltadas(3);
-        if (escribiendo == null)
+        int n = myPictures.pictures.Count;
+        picturesText.Text = IsReading ? Lang.T("free.reading") : Lang.Format("free.myPicturesInfo", n);
+        clearButton.interactable = myPictures.sources.Count > 0;
+        skippedText.Text = IsReading ? "" : SkippedText(3);
+        if (writing == null)
         {
-            textoCarpeta.Text = carpetaNoEncontrada ? Lang.T("free.noFolder") : Lang.T("free.writeFolder");
-            fondoCarpeta.Color = Theme.Card;
-            foreach (var f in fondoNombre) f.Color = Theme.Card;
+            folderText.Text = folderMissing ? Lang.T("free.noFolder") : Lang.T("free.writeFolder");
+            folderBack.Color = Theme.Card;
+            foreach (var f in nameBacks) f.Color = Theme.Card;
         }
-        botonEmpezar.interactable = t.Length > 0 && !Leyendo;
+        startButton.interactable = t.Length > 0 && !IsReading;
     }
 
     /// <summary>Which files were skipped and why, a line each, at most this many lines.</summary>
-    public string Saltadas(int lineas)
+    public string SkippedText(int lines)
     {
-        var s = misImagenes.saltadas;
+        var s = myPictures.skipped;
         if (s.Count == 0) return "";
-        var l = s.Take(s.Count > lineas ? lineas - 1 : lineas).Select(x => Lang.T("free.skipped") + $": {Corto(Path.GetFileName(x.archivo))}: {Motivo(x.motivo)}").ToList();
-        if (s.Count > lineas) l.Add(Lang.Format("free.more", s.Count - lineas + 1));
+        var l = s.Take(s.Count > lines ? lines - 1 : lines).Select(x => Lang.T("free.skipped") + $": {ShortName(Path.GetFileName(x.file))}: {TranslateReason(x.reason)}").ToList();
+        if (s.Count > lines) l.Add(Lang.Format("free.more", s.Count - lines + 1));
         return string.Join("\n", l);
     }
 
     /// <summary>A file name as the panel shows it: no control characters, and a long one cut in the middle.</summary>
-    static string Corto(string nombre)
+    static string ShortName(string name)
     {
-        var limpio = new string(nombre.Select(c => char.IsControl(c) ? '?' : c).ToArray());
-        return limpio.Length <= 40 ? limpio : limpio[..24] + "…" + limpio[^15..];
+        var clean = new string(name.Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        return clean.Length <= 40 ? clean : clean[..24] + "…" + clean[^15..];
     }
 
     /// <summary>
     /// The reasons are written once, in English for the log; the panel says them in the player's
     /// language, phrase by phrase, in this order (the longer phrase before the one it holds).
     /// </summary>
-    static readonly (string english, string key)[] Motivos =
+    static readonly (string english, string key)[] Reasons =
     {
         ("not a PNG or JPEG picture", "free.reason.notPicture"), ("an empty file", "free.reason.empty"),
         ("too small", "free.reason.tooSmall"), ("too large a file", "free.reason.tooLargeFile"), ("too large", "free.reason.tooLarge"),
@@ -375,102 +375,102 @@ public sealed class FreePlay : Component
         ("more files", "free.reason.moreFiles"), ("left out", "free.reason.leftOut"), ("files are read", "free.reason.filesRead"),
     };
 
-    internal static string Motivo(string m)
+    internal static string TranslateReason(string m)
     {
-        foreach (var (english, key) in Motivos) m = m.Replace(english, Lang.T(key));
+        foreach (var (english, key) in Reasons) m = m.Replace(english, Lang.T(key));
         return m;
     }
 
     // ---- Writing a name or a folder ----
 
-    public void EditarNombre(int k)
+    public void EditName(int k)
     {
-        Terminar(true);
-        if (k >= config.jugadores.Count || !panelLibre.Shown) return;
-        Empezar(new Escritura
+        EndWriting(true);
+        if (k >= config.players.Count || !setupPanel.Shown) return;
+        BeginWriting(new Writing
         {
-            label = nombreAsiento[k], fondo = fondoNombre[k], texto = config.jugadores[k].nombre ?? "", max = FreePlaySetup.MaxNombre,
-            alTerminar = t =>
+            label = seatNames[k], background = nameBacks[k], text = config.players[k].name ?? "", max = FreePlaySetup.MaxName,
+            onDone = t =>
             {
                 // An empty name gives the seat its own again.
                 t = t.Trim();
-                if (t.Length == 0) config.jugadores[k].nombre = null;
-                else if (FreePlaySetup.NombreValido(t) == null) config.jugadores[k].nombre = t;
+                if (t.Length == 0) config.players[k].name = null;
+                else if (FreePlaySetup.NameProblem(t) == null) config.players[k].name = t;
             },
         });
     }
 
-    public void EditarCarpeta()
+    public void EditFolder()
     {
-        Terminar(true);
-        if (!panelLibre.Shown) return;
-        Empezar(new Escritura
+        EndWriting(true);
+        if (!setupPanel.Shown) return;
+        BeginWriting(new Writing
         {
-            label = textoCarpeta, fondo = fondoCarpeta, max = MaxCarpeta,
-            alTerminar = t =>
+            label = folderText, background = folderBack, max = MaxFolder,
+            onDone = t =>
             {
                 t = t.Trim();
                 if (t.StartsWith("~/")) t = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), t[2..]);
                 if (t.Length == 0) return;
-                if (Directory.Exists(t) || File.Exists(t)) AgregarImagenes(new[] { t });
+                if (Directory.Exists(t) || File.Exists(t)) AddPictures(new[] { t });
                 else Log.Info($"free play: no folder {Log.Value(t, 400)}");
-                carpetaNoEncontrada = !Directory.Exists(t) && !File.Exists(t);
+                folderMissing = !Directory.Exists(t) && !File.Exists(t);
             },
         });
     }
 
-    bool carpetaNoEncontrada;
+    bool folderMissing;
 
-    void Empezar(Escritura e)
+    void BeginWriting(Writing e)
     {
-        escribiendo = e;
-        if (e.fondo != null) e.fondo.Color = Theme.Gold;
-        e.label.Text = e.texto + "|";
+        writing = e;
+        if (e.background != null) e.background.Color = Theme.Gold;
+        e.label.Text = e.text + "|";
     }
 
-    void Escribir()
+    void TypeText()
     {
-        var e = escribiendo;
+        var e = writing;
         var input = Scene.input;
-        bool cambio = false;
+        bool change = false;
         foreach (char ch in input.Typed)
-            if (e.texto.Length < e.max && !char.IsControl(ch)) { e.texto += ch; cambio = true; }
+            if (e.text.Length < e.max && !char.IsControl(ch)) { e.text += ch; change = true; }
         for (int i = 0; i < input.KeyCount; i++)
         {
             var key = input.KeyAt(i);
-            if (key == Key.Backspace && e.texto.Length > 0) { e.texto = e.texto[..^1]; cambio = true; }
-            else if (key == Key.Enter) { Terminar(true); return; }
-            else if (key == Key.Escape) { Terminar(false); return; }
+            if (key == Key.Backspace && e.text.Length > 0) { e.text = e.text[..^1]; change = true; }
+            else if (key == Key.Enter) { EndWriting(true); return; }
+            else if (key == Key.Escape) { EndWriting(false); return; }
         }
-        if (cambio) e.label.Text = e.texto + "|";
+        if (change) e.label.Text = e.text + "|";
     }
 
     /// <summary>Ends the writing: kept (Enter, or another control pressed) or dropped (the back key).</summary>
-    public void Terminar(bool guardar)
+    public void EndWriting(bool keep)
     {
-        var e = escribiendo;
+        var e = writing;
         if (e == null) return;
-        escribiendo = null;
-        if (guardar) e.alTerminar?.Invoke(e.texto);
-        Guardar();
-        Refrescar();
+        writing = null;
+        if (keep) e.onDone?.Invoke(e.text);
+        Save();
+        Refresh();
     }
 
     // ---- The game ----
 
-    public void EmpezarLibre()
+    public void StartFreePlay()
     {
-        Terminar(true);
-        if (Leyendo || !panelLibre.Shown || Cambiando || Jugando) return;
-        Empezar();
+        EndWriting(true);
+        if (IsReading || !setupPanel.Shown || Changing || Playing) return;
+        StartGame();
     }
 
     /// <summary>Deals a board and starts the game; false when the set cannot fill it.</summary>
-    public bool Empezar()
+    public bool StartGame()
     {
-        var fuente = config.juego == FreePlaySetup.MyPicturesSet ? misImagenes.imagenes : world.board.configurarJuego.Sprites(config.juego);
-        int grupos = config.fichas / config.grupo;
-        if (fuente == null || fuente.Count < grupos || config.fichas % config.grupo != 0) return false;
+        var source = config.juego == FreePlaySetup.MyPicturesSet ? myPictures.pictures : world.board.configurarJuego.Sprites(config.juego);
+        int groups = config.fichas / config.groupSize;
+        if (source == null || source.Count < groups || config.fichas % config.groupSize != 0) return false;
         var b = world.board;
         var mq = b.maquetarBotones;
         botones = mq.BotonesGrid(config.fichas);
@@ -479,51 +479,51 @@ public sealed class FreePlay : Component
 
         // A deck as the countries deal it: the first pictures of a shuffled copy of the set, each as often as the group size, shuffled.
         var r = Scene.random;
-        var set = fuente.ToList();
+        var set = source.ToList();
         for (int i = set.Count - 1; i > 0; i--) { int k = r.Range(0, i + 1); (set[i], set[k]) = (set[k], set[i]); }
-        mazo = new List<Picture>(config.fichas);
-        for (int i = 0; i < config.fichas; i++) mazo.Add(set[i % grupos]);
-        for (int i = 0; i < mazo.Count; i++) { int k = r.Range(i, mazo.Count); (mazo[i], mazo[k]) = (mazo[k], mazo[i]); }
+        deck = new List<Picture>(config.fichas);
+        for (int i = 0; i < config.fichas; i++) deck.Add(set[i % groups]);
+        for (int i = 0; i < deck.Count; i++) { int k = r.Range(i, deck.Count); (deck[i], deck[k]) = (deck[k], deck[i]); }
 
-        partida = new FreeGame(mazo.Select(p => p.name).ToArray(), config.grupo, config.Jugadores());
-        rivales.Clear();
-        for (int k = 0; k < partida.jugadores.Count; k++)
-            if (partida.jugadores[k].EsOrdenador) rivales[k] = new ComputerRival(Memory.De(partida.jugadores[k].asiento), r, partida);
-        generacion++;
-        juzgando = false;
-        espera = PausaInicio;
+        game = new FreeGame(deck.Select(p => p.name).ToArray(), config.groupSize, config.SeatedPlayers());
+        rivals.Clear();
+        for (int k = 0; k < game.players.Count; k++)
+            if (game.players[k].IsComputer) rivals[k] = new ComputerRival(Memory.For(game.players[k].seat), r, game);
+        generation++;
+        judging = false;
+        waitLeft = FirstDelay;
 
-        tablero = config.fichas;
-        var contenedor = mq.GridContainer(tablero);
+        gridSize = config.fichas;
+        var container = mq.GridContainer(gridSize);
         for (int i = 0; i < botones.Count; i++)
         {
             var bt = botones[i];
             bt.gameObject.SetActive(true);
-            if (contenedor != null && bt.gameObject.parent != contenedor) bt.gameObject.SetParent(contenedor);
+            if (container != null && bt.gameObject.parent != container) bt.gameObject.SetParent(container);
             if (bt.image != null) { bt.image.Picture = b.fichaReverso; bt.image.outline = Color32.Clear; }
             bt.interactable = true;
             anims[i]?.Play("Idle");
             // The countries' engine binds its own press again when it lays out a level.
             bt.onClick.RemoveAllListeners();
-            bt.onClick.AddListener(PulsarFicha);
+            bt.onClick.AddListener(PressTile);
         }
-        var fondo = config.juego == FreePlaySetup.MyPicturesSet ? world.cargarJuego.bg?[1] : world.cargarJuego.FondoGris(config.juego);
-        if (fondo != null) world.backgroundImagen.Picture = fondo;
-        b.PanelGrid(tablero).SetActive(true);
-        b.AnimPanelGrid(tablero)?.Play("Mostrar");
-        marcador.SetActive(true);
-        animMarcador.Play("Mostrar");
-        panelResultado.SetActive(false);
-        if (panelLibre.Shown) cambio = StartCoroutine(Ocultar(panelLibre, animPanelLibre));
-        Guardar();
-        Marcador();
+        var background = config.juego == FreePlaySetup.MyPicturesSet ? world.cargarJuego.bg?[1] : world.cargarJuego.FondoGris(config.juego);
+        if (background != null) world.backgroundImagen.Picture = background;
+        b.PanelGrid(gridSize).SetActive(true);
+        b.AnimPanelGrid(gridSize)?.Play("Mostrar");
+        strip.SetActive(true);
+        stripAnim.Play("Mostrar");
+        resultPanel.SetActive(false);
+        if (setupPanel.Shown) change = StartCoroutine(Hide(setupPanel, setupAnim));
+        Save();
+        UpdateStrip();
         Sfx.Play(Scene, Sfx.Go);
         // The keyboard's highlight waits on the first tile, where play begins.
         Scene.keyboard.FocusOn(botones[0].gameObject);
         return true;
     }
 
-    IEnumerator<Wait> Ocultar(GameObject panel, Animator anim)
+    IEnumerator<Wait> Hide(GameObject panel, Animator anim)
     {
         anim?.Play("Ocultar");
         yield return Wait.Seconds(0.1f);
@@ -531,76 +531,76 @@ public sealed class FreePlay : Component
     }
 
     /// <summary>Press handler of the tile buttons: the tile is the pressed button's name. The computer's turn ignores it.</summary>
-    public void PulsarFicha()
+    public void PressTile()
     {
-        if (!Jugando || partida.Actual.EsOrdenador || juzgando) return;
+        if (!Playing || game.Current.IsComputer || judging) return;
         if (!int.TryParse(Scene.selected?.name, NumberStyles.None, CultureInfo.InvariantCulture, out int i)) return;
-        Voltear(i);
+        Turn(i);
     }
 
     /// <summary>Turns tile i, as a player or the computer; the group is judged 0.2 s after its last tile.</summary>
-    public bool Voltear(int i)
+    public bool Turn(int i)
     {
-        if (!Jugando || juzgando || i >= botones.Count || !partida.Voltear(i)) return false;
+        if (!Playing || judging || i >= botones.Count || !game.Turn(i)) return false;
         botones[i].interactable = false;
-        StartCoroutine(Destapar(i, generacion));
-        if (partida.ListoParaJuzgar) { juzgando = true; StartCoroutine(Juzgar(generacion)); }
+        StartCoroutine(Uncover(i, generation));
+        if (game.ReadyToJudge) { judging = true; StartCoroutine(Judge(generation)); }
         return true;
     }
 
-    IEnumerator<Wait> Destapar(int i, int g)
+    IEnumerator<Wait> Uncover(int i, int g)
     {
         anims[i]?.Play("Destapar");
         Sfx.Play(Scene, Sfx.Flip);
         yield return Wait.Seconds(0.1f);
-        if (g != generacion) yield break;
-        if (botones[i].image != null) botones[i].image.Picture = mazo[i];
+        if (g != generation) yield break;
+        if (botones[i].image != null) botones[i].image.Picture = deck[i];
     }
 
-    IEnumerator<Wait> Juzgar(int g)
+    IEnumerator<Wait> Judge(int g)
     {
         yield return Wait.Seconds(0.2f);
-        if (g != generacion) yield break;
-        var mano = partida.volteadas.ToArray();
-        var quien = partida.Actual;
-        bool bien = partida.Juzgar();
-        Sfx.Play(Scene, bien ? Sfx.Match : Sfx.Wrong);
-        if (!bien) StartCoroutine(Tapar(mano, g));
+        if (g != generation) yield break;
+        var hand = game.turned.ToArray();
+        var who = game.Current;
+        bool right = game.Judge();
+        Sfx.Play(Scene, right ? Sfx.Match : Sfx.Wrong);
+        if (!right) StartCoroutine(CoverBack(hand, g));
         else
         {
             // Found as in the countries: a pop, and a rim, here in the colour of the player who found it.
-            foreach (int i in mano)
+            foreach (int i in hand)
             {
-                if (botones[i].image != null) botones[i].image.outline = FreePlaySetup.Colores[quien.color];
+                if (botones[i].image != null) botones[i].image.outline = FreePlaySetup.Colours[who.color];
                 anims[i]?.Flourish("Encontrada");
             }
             Scene.Touch();
         }
-        Marcador();
+        UpdateStrip();
         // The next group starts when the countries' slots would clear.
         yield return Wait.Seconds(0.1f);
-        if (g != generacion) yield break;
-        juzgando = false;
-        espera = bien ? PausaFicha : PausaInicio;
-        if (partida.Terminada)
+        if (g != generation) yield break;
+        judging = false;
+        waitLeft = right ? TileDelay : FirstDelay;
+        if (game.Finished)
         {
-            yield return Wait.Seconds(PausaResultado);
-            if (g == generacion) { Celebrar(); MostrarResultado(); }
+            yield return Wait.Seconds(ResultDelay);
+            if (g == generation) { Celebrate(); ShowResult(); }
         }
     }
 
     /// <summary>A wrong group turns back as in the countries: each tile shakes, one a frame, then covers; 0.2 s later the back shows.</summary>
-    IEnumerator<Wait> Tapar(int[] mano, int g)
+    IEnumerator<Wait> CoverBack(int[] hand, int g)
     {
-        foreach (int i in mano) { anims[i]?.Play("Rotar"); yield return Wait.NextFrame; if (g != generacion) yield break; }
-        for (int k = 0; k < mano.Length; k++)
+        foreach (int i in hand) { anims[i]?.Play("Rotar"); yield return Wait.NextFrame; if (g != generation) yield break; }
+        for (int k = 0; k < hand.Length; k++)
         {
-            anims[mano[k]]?.Play("Tapar");
-            if (k < mano.Length - 1) { yield return Wait.NextFrame; if (g != generacion) yield break; }
+            anims[hand[k]]?.Play("Tapar");
+            if (k < hand.Length - 1) { yield return Wait.NextFrame; if (g != generation) yield break; }
         }
         yield return Wait.Seconds(0.2f);
-        if (g != generacion) yield break;
-        foreach (int i in mano)
+        if (g != generation) yield break;
+        foreach (int i in hand)
         {
             if (botones[i].image != null) botones[i].image.Picture = world.board.fichaReverso;
             botones[i].interactable = true;
@@ -609,106 +609,106 @@ public sealed class FreePlay : Component
     }
 
     /// <summary>The finished board hops in a wave, row after row, under confetti in the winner's colour.</summary>
-    void Celebrar()
+    void Celebrate()
     {
         int cols = botones.Count > 0 && botones[0].gameObject.parent?.GetComponent<GridLayout>() is { columns: > 0 } grid ? grid.columns : 4;
-        for (int i = 0; i < tablero && i < anims.Count; i++) anims[i]?.Flourish("Ola", 0.06f * (i % cols + i / cols));
-        var c = FreePlaySetup.Colores[partida.Clasificacion()[0].jugador.color];
-        confeti?.Burst(c, Color32.Hex(0xFFC83D), Color32.White);
+        for (int i = 0; i < gridSize && i < anims.Count; i++) anims[i]?.Flourish("Ola", 0.06f * (i % cols + i / cols));
+        var c = FreePlaySetup.Colours[game.Ranking()[0].player.color];
+        confetti?.Burst(c, Color32.Hex(0xFFC83D), Color32.White);
         Sfx.Play(Scene, Sfx.Win);
     }
 
     /// <summary>The players' strip: every score, the player whose turn it is outlined in their colour.</summary>
-    public void Marcador()
+    public void UpdateStrip()
     {
-        if (partida == null) return;
-        for (int k = 0; k < tarjetas.Length; k++)
+        if (game == null) return;
+        for (int k = 0; k < cards.Length; k++)
         {
-            bool hay = k < partida.jugadores.Count;
-            tarjetas[k].gameObject.SetActive(hay);
-            if (!hay) continue;
-            var j = partida.jugadores[k];
-            var color = FreePlaySetup.Colores[j.color];
-            bool turno = k == partida.turno && !partida.Terminada;
-            tarjetas[k].Color = turno ? color : Theme.Card;
-            tarjetas[k].outline = color;
-            nombres[k].Text = j.nombre;
-            nombres[k].Color = turno ? Color32.White : Theme.Ink;
-            puntos[k].Text = j.puntos.ToString(CultureInfo.InvariantCulture);
-            puntos[k].Color = turno ? Color32.White : color;
+            bool present = k < game.players.Count;
+            cards[k].gameObject.SetActive(present);
+            if (!present) continue;
+            var j = game.players[k];
+            var color = FreePlaySetup.Colours[j.color];
+            bool turn = k == game.turn && !game.Finished;
+            cards[k].Color = turn ? color : Theme.Card;
+            cards[k].outline = color;
+            names[k].Text = j.name;
+            names[k].Color = turn ? Color32.White : Theme.Ink;
+            score[k].Text = j.score.ToString(CultureInfo.InvariantCulture);
+            score[k].Color = turn ? Color32.White : color;
         }
-        var a = partida.Actual;
-        textoTurno.Text = partida.Terminada ? Lang.T("free.allFound")
-            : a.EsOrdenador ? Lang.Format("free.computerPlays", a.nombre, Fuerza((int)a.asiento))
-            : Lang.Format("free.turn", a.nombre);
+        var a = game.Current;
+        turnText.Text = game.Finished ? Lang.T("free.allFound")
+            : a.IsComputer ? Lang.Format("free.computerPlays", a.name, StrengthText((int)a.seat))
+            : Lang.Format("free.turn", a.name);
     }
 
-    void MostrarResultado()
+    void ShowResult()
     {
-        var c = partida.Clasificacion();
-        int primeros = c.Count(x => x.puesto == 1);
-        textoGanador.Text = partida.jugadores.Count == 1 ? Lang.T("free.finished")
-            : primeros > 1 ? Lang.T("free.tie")
-            : Lang.Format("free.wins", c[0].jugador.nombre);
-        for (int k = 0; k < filasResultado.Length; k++)
+        var c = game.Ranking();
+        int winners = c.Count(x => x.place == 1);
+        winnerText.Text = game.players.Count == 1 ? Lang.T("free.finished")
+            : winners > 1 ? Lang.T("free.tie")
+            : Lang.Format("free.wins", c[0].player.name);
+        for (int k = 0; k < resultRows.Length; k++)
         {
-            bool hay = k < c.Count;
-            filasResultado[k].gameObject.SetActive(hay);
-            marcasResultado[k].gameObject.SetActive(hay);
-            if (!hay) continue;
-            var (puesto, j) = c[k];
-            filasResultado[k].Text = $"{puesto}.  {j.nombre}  —  {j.puntos}";
-            marcasResultado[k].Color = FreePlaySetup.Colores[j.color];
+            bool present = k < c.Count;
+            resultRows[k].gameObject.SetActive(present);
+            resultMarks[k].gameObject.SetActive(present);
+            if (!present) continue;
+            var (place, j) = c[k];
+            resultRows[k].Text = $"{place}.  {j.name}  —  {j.score}";
+            resultMarks[k].Color = FreePlaySetup.Colours[j.color];
         }
-        panelResultado.SetActive(true);
-        animResultado.Play("MostrarPanel");
+        resultPanel.SetActive(true);
+        resultAnim.Play("MostrarPanel");
     }
 
-    public void OtraVezLibre()
+    public void PlayAgain()
     {
-        if (!ResultadoVisible) return;
-        Salir(alPanel: false);
-        Empezar();
+        if (!ResultShown) return;
+        Leave(toSetup: false);
+        StartGame();
     }
 
-    public void MenuLibre()
+    public void BackToMenu()
     {
-        if (!ResultadoVisible) return;
-        Salir(alPanel: true);
+        if (!ResultShown) return;
+        Leave(toSetup: true);
     }
 
     /// <summary>Leaves the board: its tiles back to rest, the grid and the strip away; the setup panel again unless another game follows.</summary>
-    public void Salir(bool alPanel)
+    public void Leave(bool toSetup)
     {
-        if (!Jugando) return;
-        generacion++;
+        if (!Playing) return;
+        generation++;
         var b = world.board;
         foreach (var a in anims) a?.Play("Idle");
         foreach (var bt in botones) if (bt.image != null) bt.image.outline = Color32.Clear;
-        b.PanelGrid(tablero).SetActive(false);
-        marcador.SetActive(false);
-        panelResultado.SetActive(false);
-        tablero = 0;
-        partida = null;
-        juzgando = false;
-        if (!alPanel) return;
+        b.PanelGrid(gridSize).SetActive(false);
+        strip.SetActive(false);
+        resultPanel.SetActive(false);
+        gridSize = 0;
+        game = null;
+        judging = false;
+        if (!toSetup) return;
         var bg = world.cargarJuego.bg;
         if (bg != null && bg.Length > 1) world.backgroundImagen.Picture = bg[1];
-        Refrescar();
-        panelLibre.SetActive(true);
-        animPanelLibre.Play("Mostrar");
+        Refresh();
+        setupPanel.SetActive(true);
+        setupAnim.Play("Mostrar");
     }
 
     /// <summary>The back key: a game goes back to the setup panel, as a country's game to its level panel; the setup panel to the main panel.</summary>
-    public bool Atras()
+    public bool GoBack()
     {
-        if (!Activo) return false;
-        if (Cambiando) return true;
-        if (Jugando) { Salir(alPanel: true); return true; }
-        if (panelLibre.Shown) { VolverDesdeLibre(); return true; }
+        if (!Active) return false;
+        if (Changing) return true;
+        if (Playing) { Leave(toSetup: true); return true; }
+        if (setupPanel.Shown) { BackFromFreePlay(); return true; }
         return false;
     }
 
     /// <summary>True while a free screen is up: the countries' back key leaves it to this component.</summary>
-    public bool Activo => Jugando || (panelLibre != null && panelLibre.Shown);
+    public bool Active => Playing || (setupPanel != null && setupPanel.Shown);
 }

@@ -12,11 +12,11 @@ namespace Quillory.Free;
 public sealed class FreePlayOptions
 {
     public string juego;
-    public int grupo, fichas;
-    public List<FreePlayer> jugadores;
-    public string carpeta;
+    public int groupSize, fichas;
+    public List<FreePlayer> players;
+    public string folder;
 
-    public bool Empezar => juego != null;
+    public bool StartsAtOnce => juego != null;
 
     public const string Usage =
 @"Free play:
@@ -25,47 +25,47 @@ public sealed class FreePlayOptions
   --players A,B,...       one to four players; @easy, @medium or @hard is the computer
   --pictures DIR          add a folder of your own pictures (PNG or JPEG)";
 
-    static readonly string[] nombres = { "--free", "--players", "--pictures" };
+    static readonly string[] names = { "--free", "--players", "--pictures" };
 
     /// <summary>Takes the free game's options out of <paramref name="args"/> (as --opt VALUE or --opt=VALUE) and returns the rest.</summary>
-    public static string[] Extraer(string[] args, out FreePlayOptions opciones, string carpetaImagenes = null)
+    public static string[] Extract(string[] args, out FreePlayOptions options, string picturesFolder = null)
     {
         var o = new FreePlayOptions();
-        var resto = new List<string>(args.Length);
-        bool alguna = false;
+        var rest = new List<string>(args.Length);
+        bool any = false;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
-            if (a == "--") { resto.AddRange(args[i..]); break; }
-            string nombre = a, valor = null;
-            int igual = a.IndexOf('=');
-            if (a.StartsWith("--") && igual > 0) { nombre = a[..igual]; valor = a[(igual + 1)..]; }
-            if (Array.IndexOf(nombres, nombre) < 0) { resto.Add(a); continue; }
-            if (valor == null)
+            if (a == "--") { rest.AddRange(args[i..]); break; }
+            string name = a, value = null;
+            int eq = a.IndexOf('=');
+            if (a.StartsWith("--") && eq > 0) { name = a[..eq]; value = a[(eq + 1)..]; }
+            if (Array.IndexOf(names, name) < 0) { rest.Add(a); continue; }
+            if (value == null)
             {
-                if (i + 1 >= args.Length || args[i + 1].StartsWith("--")) throw new UsageException($"{nombre} needs a value");
-                valor = args[++i];
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--")) throw new UsageException($"{name} needs a value");
+                value = args[++i];
             }
-            alguna = true;
-            switch (nombre)
+            any = true;
+            switch (name)
             {
-                case "--free": o.LeerJuego(valor, carpetaImagenes); break;
-                case "--players": o.jugadores = LeerJugadores(valor); break;
+                case "--free": o.ReadGame(value, picturesFolder); break;
+                case "--players": o.players = ReadPlayers(value); break;
                 case "--pictures":
-                    if (!Directory.Exists(valor)) throw new UsageException($"--pictures: no folder '{valor}'");
-                    o.carpeta = Path.GetFullPath(valor);
+                    if (!Directory.Exists(value)) throw new UsageException($"--pictures: no folder '{value}'");
+                    o.folder = Path.GetFullPath(value);
                     break;
             }
         }
-        opciones = alguna ? o : null;
-        return resto.ToArray();
+        options = any ? o : null;
+        return rest.ToArray();
     }
 
-    void LeerJuego(string valor, string carpetaImagenes)
+    void ReadGame(string value, string picturesFolder)
     {
-        const string forma = "--free needs SET:GROUP:TILES, e.g. Argentina:2:24 or pictures:3:18";
-        var v = valor.Split(':');
-        if (v.Length != 3) throw new UsageException(forma);
+        const string form = "--free needs SET:GROUP:TILES, e.g. Argentina:2:24 or pictures:3:18";
+        var v = value.Split(':');
+        if (v.Length != 3) throw new UsageException(form);
         string set = v[0];
         // A country is named as for --level: its key or its name in either language, any case or accents.
         if (set != FreePlaySetup.MyPicturesSet)
@@ -76,31 +76,31 @@ public sealed class FreePlayOptions
         if (!int.TryParse(v[1], out int g) || g < 2 || g > 4) throw new UsageException("--free: GROUP is 2 (pairs), 3 (triples) or 4 (quadruples)");
         if (!int.TryParse(v[2], out int t) || LevelTable.GridIndex(t) < 0)
             throw new UsageException($"--free: TILES is one of {string.Join(" ", LevelTable.GridOrder.Order())}");
-        if (t % g != 0) throw new UsageException($"--free: {t} tiles do not split into groups of {g} (boards for groups of {g}: {string.Join(" ", FreePlaySetup.Tableros(99, g))})");
+        if (t % g != 0) throw new UsageException($"--free: {t} tiles do not split into groups of {g} (boards for groups of {g}: {string.Join(" ", FreePlaySetup.Boards(99, g))})");
         // A country's pictures are known now; the player's own are counted when they are read.
-        if (set != FreePlaySetup.MyPicturesSet && carpetaImagenes != null && Directory.Exists(Path.Combine(carpetaImagenes, set)))
+        if (set != FreePlaySetup.MyPicturesSet && picturesFolder != null && Directory.Exists(Path.Combine(picturesFolder, set)))
         {
-            int n = Directory.GetFiles(Path.Combine(carpetaImagenes, set), "*.png").Length;
-            if (t / g > n) throw new UsageException($"--free: {set} has {n} pictures, too few for {t} tiles in groups of {g} (boards: {string.Join(" ", FreePlaySetup.Tableros(n, g))})");
+            int n = Directory.GetFiles(Path.Combine(picturesFolder, set), "*.png").Length;
+            if (t / g > n) throw new UsageException($"--free: {set} has {n} pictures, too few for {t} tiles in groups of {g} (boards: {string.Join(" ", FreePlaySetup.Boards(n, g))})");
         }
-        juego = set; grupo = g; fichas = t;
+        juego = set; groupSize = g; fichas = t;
     }
 
-    static List<FreePlayer> LeerJugadores(string valor)
+    static List<FreePlayer> ReadPlayers(string value)
     {
-        var partes = valor.Split(',');
-        if (partes.Length > FreePlaySetup.MaxJugadores) throw new UsageException($"--players takes one to {FreePlaySetup.MaxJugadores} players");
+        var parts = value.Split(',');
+        if (parts.Length > FreePlaySetup.MaxPlayers) throw new UsageException($"--players takes one to {FreePlaySetup.MaxPlayers} players");
         var lista = new List<FreePlayer>();
-        for (int k = 0; k < partes.Length; k++)
+        for (int k = 0; k < parts.Length; k++)
         {
-            string p = partes[k].Trim();
-            Seat a = p switch { "@easy" => Seat.Facil, "@medium" => Seat.Medio, "@hard" => Seat.Dificil, _ => Seat.Persona };
-            if (a == Seat.Persona)
+            string p = parts[k].Trim();
+            Seat a = p switch { "@easy" => Seat.Easy, "@medium" => Seat.Medium, "@hard" => Seat.Hard, _ => Seat.Person };
+            if (a == Seat.Person)
             {
                 if (p.StartsWith('@')) throw new UsageException($"--players: '{p}' is no computer player (@easy, @medium or @hard)");
-                if (FreePlaySetup.NombreValido(p) is { } why) throw new UsageException($"--players: {why}");
+                if (FreePlaySetup.NameProblem(p) is { } why) throw new UsageException($"--players: {why}");
             }
-            lista.Add(new FreePlayer(a == Seat.Persona ? p : null, k % FreePlaySetup.Colores.Length, a));
+            lista.Add(new FreePlayer(a == Seat.Person ? p : null, k % FreePlaySetup.Colours.Length, a));
         }
         return lista;
     }

@@ -13,94 +13,94 @@ namespace Quillory.Free;
 public sealed class FreePlaySetup
 {
     public const string MyPicturesSet = "pictures";
-    public const string Clave = "libre", ClaveNombres = "libreNombres";
-    public const int MaxJugadores = 4, MaxNombre = 16;
+    public const string PrefKey = "libre", NamesPrefKey = "libreNombres";
+    public const int MaxPlayers = 4, MaxName = 16;
 
     /// <summary>The players' colours, one a seat by default; a seat may pick another.</summary>
-    public static readonly Color32[] Colores =
+    public static readonly Color32[] Colours =
     {
         Color32.Hex(0xFF7A45), Color32.Hex(0x4C6FFF), Color32.Hex(0x2FBF71), Color32.Hex(0xD81B60),
         Color32.Hex(0xFFB020), Color32.Hex(0x6A5ACD),
     };
 
     public string juego = "Argentina";
-    public int grupo = 2;
+    public int groupSize = 2;
     public int fichas = 12;
-    public List<FreePlayer> jugadores = new() { new FreePlayer(null, 0), new FreePlayer(null, 1, Seat.Medio) };
+    public List<FreePlayer> players = new() { new FreePlayer(null, 0), new FreePlayer(null, 1, Seat.Medium) };
 
     /// <summary>The boards a set of this many pictures fills with groups of this size, smallest first.</summary>
-    public static int[] Tableros(int imagenes, int grupo) =>
-        grupo < 2 || grupo > 4 ? Array.Empty<int>() :
-        LevelTable.GridOrder.Where(n => n % grupo == 0 && n / grupo <= imagenes).Order().ToArray();
+    public static int[] Boards(int pictures, int groupSize) =>
+        groupSize < 2 || groupSize > 4 ? Array.Empty<int>() :
+        LevelTable.GridOrder.Where(n => n % groupSize == 0 && n / groupSize <= pictures).Order().ToArray();
 
     /// <summary>A seat's name when the player gave none: people by seat, the computer numbered only when it plays more than one seat.</summary>
-    public string Nombre(int asiento)
+    public string SeatName(int seat)
     {
-        var j = jugadores[asiento];
-        if (!string.IsNullOrWhiteSpace(j.nombre)) return j.nombre;
-        if (!j.EsOrdenador) return Authoring.Lang.Format("free.player", asiento + 1);
-        int cuantos = jugadores.Count(o => o.EsOrdenador && string.IsNullOrWhiteSpace(o.nombre));
-        int orden = jugadores.Take(asiento).Count(o => o.EsOrdenador && string.IsNullOrWhiteSpace(o.nombre)) + 1;
-        return Authoring.Lang.T("free.computer") + (cuantos > 1 ? $" {orden}" : "");
+        var j = players[seat];
+        if (!string.IsNullOrWhiteSpace(j.name)) return j.name;
+        if (!j.IsComputer) return Authoring.Lang.Format("free.player", seat + 1);
+        int howMany = players.Count(o => o.IsComputer && string.IsNullOrWhiteSpace(o.name));
+        int order = players.Take(seat).Count(o => o.IsComputer && string.IsNullOrWhiteSpace(o.name)) + 1;
+        return Authoring.Lang.T("free.computer") + (howMany > 1 ? $" {order}" : "");
     }
 
     /// <summary>The seats as they start a game: every seat with its shown name, scores at 0.</summary>
-    public List<FreePlayer> Jugadores() =>
-        jugadores.Select((j, k) => new FreePlayer(Nombre(k), j.color, j.asiento)).ToList();
+    public List<FreePlayer> SeatedPlayers() =>
+        players.Select((j, k) => new FreePlayer(SeatName(k), j.color, j.seat)).ToList();
 
     // ---- Preferences: one line of fields, and the names apart (they change more than the rest). ----
 
-    public string Texto()
+    public string PrefText()
     {
         var sb = new StringBuilder();
-        sb.Append(juego).Append(';').Append(grupo).Append(';').Append(fichas);
-        foreach (var j in jugadores) sb.Append(';').Append((int)j.asiento).Append(',').Append(j.color);
+        sb.Append(juego).Append(';').Append(groupSize).Append(';').Append(fichas);
+        foreach (var j in players) sb.Append(';').Append((int)j.seat).Append(',').Append(j.color);
         return sb.ToString();
     }
 
-    public string TextoNombres() => string.Join("\n", jugadores.Select(j => j.nombre ?? ""));
+    public string NamesPrefText() => string.Join("\n", players.Select(j => j.name ?? ""));
 
     /// <summary>Reads what a last run kept; anything unreadable keeps the default for that part.</summary>
-    public static FreePlaySetup Leer(string texto, string nombres)
+    public static FreePlaySetup Read(string text, string names)
     {
         var c = new FreePlaySetup();
-        var partes = (texto ?? "").Split(';');
-        if (partes.Length >= 3)
+        var parts = (text ?? "").Split(';');
+        if (parts.Length >= 3)
         {
-            if (partes[0] == MyPicturesSet || Categorias.IsKey(partes[0])) c.juego = partes[0];
-            if (int.TryParse(partes[1], out int g) && g >= 2 && g <= 4) c.grupo = g;
-            if (int.TryParse(partes[2], out int f) && LevelTable.GridIndex(f) >= 0) c.fichas = f;
-            var asientos = new List<FreePlayer>();
-            for (int k = 3; k < partes.Length && asientos.Count < MaxJugadores; k++)
+            if (parts[0] == MyPicturesSet || Categorias.IsKey(parts[0])) c.juego = parts[0];
+            if (int.TryParse(parts[1], out int g) && g >= 2 && g <= 4) c.groupSize = g;
+            if (int.TryParse(parts[2], out int f) && LevelTable.GridIndex(f) >= 0) c.fichas = f;
+            var seats = new List<FreePlayer>();
+            for (int k = 3; k < parts.Length && seats.Count < MaxPlayers; k++)
             {
-                var v = partes[k].Split(',');
-                if (v.Length == 2 && int.TryParse(v[0], out int a) && a >= 0 && a <= 3 && int.TryParse(v[1], out int col) && col >= 0 && col < Colores.Length)
-                    asientos.Add(new FreePlayer(null, col, (Seat)a));
+                var v = parts[k].Split(',');
+                if (v.Length == 2 && int.TryParse(v[0], out int a) && a >= 0 && a <= 3 && int.TryParse(v[1], out int col) && col >= 0 && col < Colours.Length)
+                    seats.Add(new FreePlayer(null, col, (Seat)a));
             }
-            if (asientos.Count > 0) c.jugadores = asientos;
+            if (seats.Count > 0) c.players = seats;
         }
-        var n = (nombres ?? "").Split('\n');
-        for (int k = 0; k < c.jugadores.Count && k < n.Length; k++)
-            if (NombreValido(n[k]) == null) c.jugadores[k].nombre = n[k];
+        var n = (names ?? "").Split('\n');
+        for (int k = 0; k < c.players.Count && k < n.Length; k++)
+            if (NameProblem(n[k]) == null) c.players[k].name = n[k];
         return c;
     }
 
     /// <summary>Why a name cannot be a player's, or null when it can.</summary>
-    public static string NombreValido(string nombre)
+    public static string NameProblem(string name)
     {
-        if (string.IsNullOrWhiteSpace(nombre)) return "a name is empty";
-        if (nombre.Length > MaxNombre) return $"the name '{nombre}' is longer than {MaxNombre} letters";
-        foreach (char ch in nombre) if (char.IsControl(ch) || ch == ',' || ch == ';') return "a name holds a control character, a comma or a semicolon";
+        if (string.IsNullOrWhiteSpace(name)) return "a name is empty";
+        if (name.Length > MaxName) return $"the name '{name}' is longer than {MaxName} letters";
+        foreach (char ch in name) if (char.IsControl(ch) || ch == ',' || ch == ';') return "a name holds a control character, a comma or a semicolon";
         return null;
     }
 
-    public void Guardar(PreferenceStore prefs)
+    public void Save(PreferenceStore prefs)
     {
         if (prefs == null) return;
-        prefs.SetString(Clave, Texto());
-        prefs.SetString(ClaveNombres, TextoNombres());
+        prefs.SetString(PrefKey, PrefText());
+        prefs.SetString(NamesPrefKey, NamesPrefText());
     }
 
-    public static FreePlaySetup Cargar(PreferenceStore prefs) =>
-        Leer(prefs?.GetString(Clave, null), prefs?.GetString(ClaveNombres, null));
+    public static FreePlaySetup Load(PreferenceStore prefs) =>
+        Read(prefs?.GetString(PrefKey, null), prefs?.GetString(NamesPrefKey, null));
 }

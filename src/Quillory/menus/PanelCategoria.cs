@@ -109,7 +109,7 @@ public sealed class PanelCategoria : Component
         if (cargarJuego != null && cargarJuego.iniciando) return;
         if (Visible(interstitial)) return;
         // The free game's screens take their own back key.
-        if (juegoLibre != null && juegoLibre.Activo) return;
+        if (juegoLibre != null && juegoLibre.Active) return;
         if (share != null && Visible(share.panelCompartir))
         {
             if (share.animPanelCompartir == null || !share.animPanelCompartir.Leaving) share.CerrarPanelCompartir();

@@ -46,7 +46,7 @@ public static class GameScene
         var jf = w.juegoFinalizado;
         w.pauseOverlay.gameRunning = () =>
         {
-            if (jf.panelFinDelJuego.Shown || jf.panelFinDelTiempo.Shown || jf.panelFinIntentos.Shown || w.juegoLibre.ResultadoVisible) return false;
+            if (jf.panelFinDelJuego.Shown || jf.panelFinDelTiempo.Shown || jf.panelFinIntentos.Shown || w.juegoLibre.ResultShown) return false;
             foreach (var g in grids) if (g.Shown) return true;
             return false;
         };

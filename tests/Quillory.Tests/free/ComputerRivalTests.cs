@@ -11,34 +11,34 @@ public class ComputerRivalTests(Xunit.Abstractions.ITestOutputHelper output)
     /// <summary>One seeded game of pairs between the computer and a rival; 1 for a computer win, ½ a tie, 0 a loss.</summary>
     static double Jugar(Memory ordenador, Memory rival, int seed, int fichas = 24)
     {
-        var azar = new GameRandom(seed);
-        var mazo = Enumerable.Range(0, fichas).Select(i => "p" + (i / 2)).ToArray();
-        for (int i = mazo.Length - 1; i > 0; i--) { int k = azar.Range(0, i + 1); (mazo[i], mazo[k]) = (mazo[k], mazo[i]); }
+        var rng = new GameRandom(seed);
+        var deck = Enumerable.Range(0, fichas).Select(i => "p" + (i / 2)).ToArray();
+        for (int i = deck.Length - 1; i > 0; i--) { int k = rng.Range(0, i + 1); (deck[i], deck[k]) = (deck[k], deck[i]); }
         // Who starts alternates with the seed.
-        var jugadores = new List<FreePlayer> { new("a", 0), new("b", 1) };
-        var p = new FreeGame(mazo, 2, jugadores);
+        var players = new List<FreePlayer> { new("a", 0), new("b", 1) };
+        var p = new FreeGame(deck, 2, players);
         int yo = seed % 2;
         var cerebros = new ComputerRival[2];
-        cerebros[yo] = new ComputerRival(ordenador, azar, p);
-        cerebros[1 - yo] = new ComputerRival(rival, azar, p);
-        for (int paso = 0; !p.Terminada; paso++)
+        cerebros[yo] = new ComputerRival(ordenador, rng, p);
+        cerebros[1 - yo] = new ComputerRival(rival, rng, p);
+        for (int paso = 0; !p.Finished; paso++)
         {
             Assert.True(paso < 10_000, "the game never ended");
-            Assert.True(p.Voltear(cerebros[p.turno].Elegir(p)));
-            if (p.ListoParaJuzgar) p.Juzgar();
+            Assert.True(p.Turn(cerebros[p.turn].Choose(p)));
+            if (p.ReadyToJudge) p.Judge();
         }
-        int mio = jugadores[yo].puntos, suyo = jugadores[1 - yo].puntos;
+        int mio = players[yo].score, suyo = players[1 - yo].score;
         return mio > suyo ? 1 : mio == suyo ? 0.5 : 0;
     }
 
     static double Tasa(Seat a, Memory rival, int fichas, int partidas = 2000) =>
-        Enumerable.Range(1, partidas).Average(seed => Jugar(Memory.De(a), rival, seed, fichas));
+        Enumerable.Range(1, partidas).Average(seed => Jugar(Memory.For(a), rival, seed, fichas));
 
     [Fact]
     public void The_computer_wins_more_often_the_stronger_it_is_against_a_perfect_player_and_a_random_one()
     {
-        var contraPerfecto = new[] { Seat.Facil, Seat.Medio, Seat.Dificil }.Select(a => Tasa(a, Perfecto, 24)).ToArray();
-        var contraAzar = new[] { Seat.Facil, Seat.Medio, Seat.Dificil }.Select(a => Tasa(a, AlAzar, 12)).ToArray();
+        var contraPerfecto = new[] { Seat.Easy, Seat.Medium, Seat.Hard }.Select(a => Tasa(a, Perfecto, 24)).ToArray();
+        var contraAzar = new[] { Seat.Easy, Seat.Medium, Seat.Hard }.Select(a => Tasa(a, AlAzar, 12)).ToArray();
         string cifras = $"against a perfect player {string.Join(" ", contraPerfecto.Select(x => x.ToString("P0")))}; against a random one {string.Join(" ", contraAzar.Select(x => x.ToString("P0")))}";
         output.WriteLine(cifras);
         // Against chance every strength wins nearly always on a large board, so the small one shows the difference.
@@ -56,8 +56,8 @@ public class ComputerRivalTests(Xunit.Abstractions.ITestOutputHelper output)
     [Fact]
     public void A_seed_replays_the_same_game()
     {
-        var una = Enumerable.Range(1, 30).Select(s => Jugar(Memory.De(Seat.Medio), AlAzar, s)).ToArray();
-        var otra = Enumerable.Range(1, 30).Select(s => Jugar(Memory.De(Seat.Medio), AlAzar, s)).ToArray();
+        var una = Enumerable.Range(1, 30).Select(s => Jugar(Memory.For(Seat.Medium), AlAzar, s)).ToArray();
+        var otra = Enumerable.Range(1, 30).Select(s => Jugar(Memory.For(Seat.Medium), AlAzar, s)).ToArray();
         Assert.Equal(una, otra);
     }
 
@@ -65,21 +65,21 @@ public class ComputerRivalTests(Xunit.Abstractions.ITestOutputHelper output)
     public void The_computer_finishes_a_group_it_knows_and_forgets_beyond_its_memory()
     {
         //            0    1    2    3    4    5
-        var mazo = new[] { "a", "b", "a", "c", "b", "c" };
-        var p = new FreeGame(mazo, 2, new List<FreePlayer> { new("x", 0), new("y", 1) });
-        var duro = new ComputerRival(Memory.De(Seat.Dificil) with { notaPorCiento = 100 }, new GameRandom(1), p);
+        var deck = new[] { "a", "b", "a", "c", "b", "c" };
+        var p = new FreeGame(deck, 2, new List<FreePlayer> { new("x", 0), new("y", 1) });
+        var duro = new ComputerRival(Memory.For(Seat.Hard) with { noticePercent = 100 }, new GameRandom(1), p);
         var corto = new ComputerRival(new Memory(1, 100), new GameRandom(1), p);
         // x turns a and b: wrong; both computers watched.
-        p.Voltear(0); p.Voltear(1); Assert.False(p.Juzgar());
-        Assert.Equal(2, duro.Recordadas);
-        Assert.Equal(1, corto.Recordadas);
+        p.Turn(0); p.Turn(1); Assert.False(p.Judge());
+        Assert.Equal(2, duro.Remembered);
+        Assert.Equal(1, corto.Remembered);
         // y turns the other a: the one who remembers goes for tile 0.
-        p.Voltear(2);
-        Assert.Equal(0, duro.Elegir(p));
-        Assert.True(p.Voltear(0)); Assert.True(p.Juzgar());
+        p.Turn(2);
+        Assert.Equal(0, duro.Choose(p));
+        Assert.True(p.Turn(0)); Assert.True(p.Judge());
         // Found tiles leave its memory; it knows b at 1 and turns an unseen tile first.
-        Assert.Equal(1, duro.Recordadas);
-        int primera = duro.Elegir(p);
+        Assert.Equal(1, duro.Remembered);
+        int primera = duro.Choose(p);
         Assert.Contains(primera, new[] { 3, 4, 5 });
     }
 }

@@ -4,8 +4,8 @@ namespace Quillory.Tests.Free;
 
 public class FreeGameTests
 {
-    static FreeGame Partida(int grupo, params string[] mazo) =>
-        new(mazo, grupo, new List<FreePlayer> { new("Ana", 0), new("Beto", 1), new("Caro", 2) });
+    static FreeGame Partida(int groupSize, params string[] deck) =>
+        new(deck, groupSize, new List<FreePlayer> { new("Ana", 0), new("Beto", 1), new("Caro", 2) });
 
     [Theory]
     // Tiles turned (indices), whether the group is judged after the last, and whether it is found.
@@ -18,39 +18,39 @@ public class FreeGameTests
     [InlineData(4, new[] { 0, 1, 2 }, false, false)]
     [InlineData(4, new[] { 0, 1, 4 }, true, false)]   // A, A, B: judged after the third
     [InlineData(4, new[] { 0, 1, 2, 3 }, true, true)]
-    public void A_group_is_judged_at_its_first_wrong_tile_or_when_whole(int grupo, int[] vueltas, bool juzgar, bool encontrado)
+    public void A_group_is_judged_at_its_first_wrong_tile_or_when_whole(int groupSize, int[] vueltas, bool juzgar, bool encontrado)
     {
-        var mazo = Enumerable.Range(0, grupo * 3).Select(i => "p" + (i / grupo)).ToArray();
-        var p = Partida(grupo, mazo);
-        foreach (int i in vueltas) Assert.True(p.Voltear(i));
-        Assert.Equal(juzgar, p.ListoParaJuzgar);
+        var deck = Enumerable.Range(0, groupSize * 3).Select(i => "p" + (i / groupSize)).ToArray();
+        var p = Partida(groupSize, deck);
+        foreach (int i in vueltas) Assert.True(p.Turn(i));
+        Assert.Equal(juzgar, p.ReadyToJudge);
         if (!juzgar) return;
-        Assert.False(p.Voltear(mazo.Length - 1));   // no tile is taken while a group waits to be judged
-        Assert.Equal(encontrado, p.Juzgar());
-        Assert.Equal(encontrado ? 0 : 1, p.turno);
-        Assert.Equal(encontrado ? 1 : 0, p.jugadores[0].puntos);
+        Assert.False(p.Turn(deck.Length - 1));   // no tile is taken while a group waits to be judged
+        Assert.Equal(encontrado, p.Judge());
+        Assert.Equal(encontrado ? 0 : 1, p.turn);
+        Assert.Equal(encontrado ? 1 : 0, p.players[0].score);
     }
 
     [Fact]
     public void Found_tiles_and_tiles_in_hand_cannot_be_turned_and_the_turn_goes_round()
     {
         var p = Partida(2, "a", "b", "a", "b", "c", "c");
-        Assert.True(p.Voltear(0));
-        Assert.False(p.Voltear(0));
-        p.Voltear(2); p.Juzgar();
-        Assert.False(p.Voltear(2));
-        Assert.False(p.Voltear(99));
+        Assert.True(p.Turn(0));
+        Assert.False(p.Turn(0));
+        p.Turn(2); p.Judge();
+        Assert.False(p.Turn(2));
+        Assert.False(p.Turn(99));
         // Wrong groups pass the turn from the last seat back to the first.
-        for (int k = 1; k <= 3; k++) { p.Voltear(1); p.Voltear(4); p.Juzgar(); Assert.Equal(k % 3, p.turno); }
+        for (int k = 1; k <= 3; k++) { p.Turn(1); p.Turn(4); p.Judge(); Assert.Equal(k % 3, p.turn); }
     }
 
     [Fact]
     public void Equal_scores_share_a_place_in_seat_order()
     {
         var p = Partida(2, "a", "a", "b", "b", "c", "c", "d", "d");
-        p.jugadores[0].puntos = 1; p.jugadores[1].puntos = 2; p.jugadores[2].puntos = 1;
-        var c = p.Clasificacion();
-        Assert.Equal(new[] { (1, "Beto"), (2, "Ana"), (2, "Caro") }, c.Select(x => (x.puesto, x.jugador.nombre)));
+        p.players[0].score = 1; p.players[1].score = 2; p.players[2].score = 1;
+        var c = p.Ranking();
+        Assert.Equal(new[] { (1, "Beto"), (2, "Ana"), (2, "Caro") }, c.Select(x => (x.place, x.player.name)));
     }
 
     [Theory]
@@ -60,9 +60,9 @@ public class FreeGameTests
     [InlineData(5, 4, new[] { 12, 16, 20 })]
     [InlineData(5, 3, new[] { 12, 15 })]
     [InlineData(5, 2, new int[0])]                              // five pictures fill no board of pairs
-    public void A_set_offers_the_boards_it_fills(int imagenes, int grupo, int[] tableros)
+    public void A_set_offers_the_boards_it_fills(int pictures, int groupSize, int[] tableros)
     {
-        Assert.Equal(tableros, FreePlaySetup.Tableros(imagenes, grupo));
+        Assert.Equal(tableros, FreePlaySetup.Boards(pictures, groupSize));
     }
 
     [Fact]
@@ -70,10 +70,10 @@ public class FreeGameTests
     {
         var c = new FreePlaySetup
         {
-            jugadores = new() { new(null, 0), new(null, 1, Seat.Facil), new("Ana", 2, Seat.Dificil), new(null, 3, Seat.Dificil) },
+            players = new() { new(null, 0), new(null, 1, Seat.Easy), new("Ana", 2, Seat.Hard), new(null, 3, Seat.Hard) },
         };
-        Assert.Equal(new[] { "Jugador 1", "Ordenador 1", "Ana", "Ordenador 2" }, Enumerable.Range(0, 4).Select(c.Nombre));
-        c.jugadores.RemoveAt(3);
-        Assert.Equal("Ordenador", c.Nombre(1));
+        Assert.Equal(new[] { "Jugador 1", "Ordenador 1", "Ana", "Ordenador 2" }, Enumerable.Range(0, 4).Select(c.SeatName));
+        c.players.RemoveAt(3);
+        Assert.Equal("Ordenador", c.SeatName(1));
     }
 }

@@ -10,12 +10,12 @@ public class FreePlayOptionsTests
     [Fact]
     public void Free_options_are_taken_out_and_the_rest_left_in_order()
     {
-        var resto = FreePlayOptions.Extraer(new[] { "--seed", "3", "--free=england:3:18", "--players", "Ana,@hard,Beto", "--headless" }, out var o, Pictures);
-        Assert.Equal(new[] { "--seed", "3", "--headless" }, resto);
-        Assert.Equal(("Inglaterra", 3, 18), (o.juego, o.grupo, o.fichas));
-        Assert.Equal(new[] { Seat.Persona, Seat.Dificil, Seat.Persona }, o.jugadores.Select(j => j.asiento));
-        Assert.Equal(new[] { "Ana", null, "Beto" }, o.jugadores.Select(j => j.nombre));
-        FreePlayOptions.Extraer(new[] { "--level", "Argentina:0" }, out var ninguna);
+        var rest = FreePlayOptions.Extract(new[] { "--seed", "3", "--free=england:3:18", "--players", "Ana,@hard,Beto", "--headless" }, out var o, Pictures);
+        Assert.Equal(new[] { "--seed", "3", "--headless" }, rest);
+        Assert.Equal(("Inglaterra", 3, 18), (o.juego, o.groupSize, o.fichas));
+        Assert.Equal(new[] { Seat.Person, Seat.Hard, Seat.Person }, o.players.Select(j => j.seat));
+        Assert.Equal(new[] { "Ana", null, "Beto" }, o.players.Select(j => j.name));
+        FreePlayOptions.Extract(new[] { "--level", "Argentina:0" }, out var ninguna);
         Assert.Null(ninguna);
     }
 
@@ -31,9 +31,9 @@ public class FreePlayOptionsTests
     [InlineData("--players", "A,B,C,D,E", "one to 4 players")]
     [InlineData("--players", "Una persona de nombre largo", "longer than 16")]
     [InlineData("--pictures", "/no/such/folder", "no folder '/no/such/folder'")]
-    public void A_bad_value_is_named_in_the_message(string opcion, string valor, string dice)
+    public void A_bad_value_is_named_in_the_message(string opcion, string value, string dice)
     {
-        var e = Assert.Throws<UsageException>(() => FreePlayOptions.Extraer(new[] { opcion, valor }, out _, Pictures));
+        var e = Assert.Throws<UsageException>(() => FreePlayOptions.Extract(new[] { opcion, value }, out _, Pictures));
         Assert.Contains(dice, e.Message);
     }
 

@@ -8,7 +8,7 @@ public class FreePlayTests
 {
     static GameOptions Opciones(params string[] args)
     {
-        FreePlayOptions.Extraer(args, out var libre, Path.Combine(ResourceStore.Locate(), "pictures"));
+        FreePlayOptions.Extract(args, out var libre, Path.Combine(ResourceStore.Locate(), "pictures"));
         return new GameOptions { libre = libre };
     }
 
@@ -25,9 +25,9 @@ public class FreePlayTests
         return new MemoryPreferenceBackend { initial = g.backend.last.ToList() };
     }
 
-    static void Pulsar(TestGame g, int ficha)
+    static void Pulsar(TestGame g, int tile)
     {
-        g.Press($"panelGrid{g.world.juegoLibre.tablero}/{ficha}");
+        g.Press($"panelGrid{g.world.juegoLibre.gridSize}/{tile}");
         g.Seconds(0.35);
     }
 
@@ -37,16 +37,16 @@ public class FreePlayTests
         var g = new TestGame(ConProgreso(), seed: 7, options: Opciones("--free", "Argentina:2:12", "--players", "Ana,Beto"));
         // The start itself counts a start of the game in the record; from then on only free play runs.
         g.Frame();
-        string antes = g.Saved;
+        string onPrevious = g.Saved;
         var j = g.world.juegoLibre;
-        Assert.True(j.Jugando);
+        Assert.True(j.Playing);
         Assert.True(g.world.board.PanelGrid(12).Shown);
-        Assert.Equal("Turno de Ana", j.textoTurno.Text);
+        Assert.Equal("Turno de Ana", j.turnText.Text);
 
         // Where each picture lies, from the deck the game dealt.
-        var pares = Enumerable.Range(0, 12).GroupBy(i => j.mazo[i].name).Select(x => x.ToArray()).ToList();
+        var pares = Enumerable.Range(0, 12).GroupBy(i => j.deck[i].name).Select(x => x.ToArray()).ToList();
         // Ana finds two, misses; Beto finds one, misses; Ana finds the rest. A miss turns one tile of two pairs.
-        var pasos = new (int a, int b, string turno, int ana, int beto)[]
+        var pasos = new (int a, int b, string turn, int ana, int beto)[]
         {
             (pares[0][0], pares[0][1], "Turno de Ana", 1, 0),
             (pares[1][0], pares[1][1], "Turno de Ana", 2, 0),
@@ -56,45 +56,45 @@ public class FreePlayTests
             (pares[3][0], pares[3][1], "Turno de Ana", 3, 1),
             (pares[4][0], pares[4][1], "Turno de Ana", 4, 1),
         };
-        foreach (var (a, b, turno, ana, beto) in pasos)
+        foreach (var (a, b, turn, ana, beto) in pasos)
         {
             Pulsar(g, a); Pulsar(g, b);
             g.Seconds(0.3);   // a wrong pair is covered before the next tile
-            Assert.Equal(turno, j.textoTurno.Text);
-            Assert.Equal((ana.ToString(), beto.ToString()), (j.puntos[0].Text, j.puntos[1].Text));
+            Assert.Equal(turn, j.turnText.Text);
+            Assert.Equal((ana.ToString(), beto.ToString()), (j.score[0].Text, j.score[1].Text));
         }
         // A found pair stays face up and cannot be pressed; a missed one is covered and can.
         Assert.False(j.botones[pares[0][0]].interactable);
-        Assert.Same(j.mazo[pares[0][0]], j.botones[pares[0][0]].image.Picture);
+        Assert.Same(j.deck[pares[0][0]], j.botones[pares[0][0]].image.Picture);
         Assert.Same(g.world.board.fichaReverso, j.botones[pares[5][0]].image.Picture);
 
         Pulsar(g, pares[5][0]); Pulsar(g, pares[5][1]);
-        Assert.Equal("5", j.puntos[0].Text);
-        Assert.False(j.ResultadoVisible);
-        g.Seconds(FreePlay.PausaResultado + 0.1);
-        Assert.True(j.ResultadoVisible);
-        Assert.Equal("¡Gana Ana!", j.textoGanador.Text);
-        Assert.Equal(new[] { "1.  Ana  —  5", "2.  Beto  —  1" }, j.filasResultado.Take(2).Select(l => l.Text));
+        Assert.Equal("5", j.score[0].Text);
+        Assert.False(j.ResultShown);
+        g.Seconds(FreePlay.ResultDelay + 0.1);
+        Assert.True(j.ResultShown);
+        Assert.Equal("¡Gana Ana!", j.winnerText.Text);
+        Assert.Equal(new[] { "1.  Ana  —  5", "2.  Beto  —  1" }, j.resultRows.Take(2).Select(l => l.Text));
 
         // Again deals a new board; Menu goes to the setup panel; the back key to the main panel.
         g.Press("OtraVezLibre");
-        Assert.True(j.Jugando);
-        Assert.Equal(new[] { "0", "0" }, j.puntos.Take(2).Select(l => l.Text));
+        Assert.True(j.Playing);
+        Assert.Equal(new[] { "0", "0" }, j.score.Take(2).Select(l => l.Text));
         g.Back();
-        Assert.True(j.panelLibre.Shown);
+        Assert.True(j.setupPanel.Shown);
         Assert.False(g.world.board.PanelGrid(12).Shown);
         g.Seconds(0.3);
         g.Back();
         g.Seconds(0.3);
         Assert.True(g.world.panelCategoria.panelPrincipal.Shown);
-        Assert.False(j.panelLibre.Shown);
+        Assert.False(j.setupPanel.Shown);
 
         // The saved record is the same bytes, with its 61 keys; the free game keeps its own keys.
         g.scene.prefs.Flush();
-        Assert.Equal(antes, g.Saved);
+        Assert.Equal(onPrevious, g.Saved);
         Assert.Equal(61, System.Text.Json.JsonDocument.Parse(g.Saved).RootElement.EnumerateObject().Count());
-        Assert.Equal("Argentina;2;12;0,0;0,1", g.scene.prefs.GetString(FreePlaySetup.Clave));
-        Assert.Equal("Ana\nBeto", g.scene.prefs.GetString(FreePlaySetup.ClaveNombres));
+        Assert.Equal("Argentina;2;12;0,0;0,1", g.scene.prefs.GetString(FreePlaySetup.PrefKey));
+        Assert.Equal("Ana\nBeto", g.scene.prefs.GetString(FreePlaySetup.NamesPrefKey));
     }
 
     [Fact]
@@ -103,21 +103,21 @@ public class FreePlayTests
         var g = new TestGame(seed: 3, options: Opciones("--free", "Inglaterra:3:15", "--players", "@hard,Ana"));
         g.Frame();
         var j = g.world.juegoLibre;
-        Assert.StartsWith("Juega Ordenador", j.textoTurno.Text);
+        Assert.StartsWith("Juega Ordenador", j.turnText.Text);
         g.Press("panelGrid15/0");
-        Assert.Empty(j.partida.volteadas);
+        Assert.Empty(j.game.turned);
         // Its first tile comes after a pause a player can see, and the next one after another.
-        g.Seconds(FreePlay.PausaInicio - 0.1);
-        Assert.Empty(j.partida.volteadas);
+        g.Seconds(FreePlay.FirstDelay - 0.1);
+        Assert.Empty(j.game.turned);
         g.Seconds(0.15);
-        Assert.Single(j.partida.volteadas);
-        g.Seconds(FreePlay.PausaFicha);
-        Assert.True(j.partida.volteadas.Count == 2 || j.partida.intentos == 1);
+        Assert.Single(j.game.turned);
+        g.Seconds(FreePlay.TileDelay);
+        Assert.True(j.game.turned.Count == 2 || j.game.intentos == 1);
 
         // Left to itself against a player who never plays... the computer plays on until its first miss.
         g.Seconds(120);
-        Assert.True(j.partida.Terminada || j.partida.turno == 1);
-        Assert.Equal(j.partida.jugadores.Sum(x => x.puntos), j.partida.gruposEncontrados);
+        Assert.True(j.game.Finished || j.game.turn == 1);
+        Assert.Equal(j.game.players.Sum(x => x.score), j.game.groupsFound);
     }
 
     [Fact]
@@ -129,28 +129,28 @@ public class FreePlayTests
         g.Seconds(1);
         g.Press("AbrirJuegoLibre");
         g.Seconds(0.5);
-        Assert.True(j.panelLibre.Shown);
-        Assert.Equal(new[] { "Argentina", FreePlaySetup.MyPicturesSet }, j.Juegos());
+        Assert.True(j.setupPanel.Shown);
+        Assert.Equal(new[] { "Argentina", FreePlaySetup.MyPicturesSet }, j.Sets());
 
         // My pictures, none yet: no board, and Play cannot be pressed.
         g.Press("SiguienteJuego");
-        Assert.Equal("Mis imágenes", j.textoJuego.Text);
-        Assert.Equal("–", j.textoTablero.Text);
-        Assert.False(j.botonEmpezar.interactable);
+        Assert.Equal("Mis imágenes", j.setText.Text);
+        Assert.Equal("–", j.boardText.Text);
+        Assert.False(j.startButton.interactable);
 
         // Groups of four of Argentina's 26 pictures: every quadruple board; the size follows the group.
         g.Press("SiguienteJuego");
         g.Press("SiguienteGrupo"); g.Press("SiguienteGrupo");
-        Assert.Equal("Cuartetos", j.textoGrupo.Text);
+        Assert.Equal("Cuartetos", j.groupText.Text);
         var vistos = new List<string>();
-        for (int k = 0; k < 8; k++) { vistos.Add(j.textoTablero.Text); g.Press("SiguienteTablero"); }
+        for (int k = 0; k < 8; k++) { vistos.Add(j.boardText.Text); g.Press("SiguienteTablero"); }
         Assert.Equal(new[] { "12", "16", "20", "24", "28", "36", "40", "48" }, vistos.Order(Comparer<string>.Create((a, b) => int.Parse(a).CompareTo(int.Parse(b)))));
 
         // Seats: the second is the computer by default; a third is added, then taken away again.
         g.Press("AsientoJugador2");
-        Assert.Equal(3, j.config.jugadores.Count);
+        Assert.Equal(3, j.config.players.Count);
         for (int k = 0; k < 4; k++) g.Press("AsientoJugador2");
-        Assert.Equal(2, j.config.jugadores.Count);
+        Assert.Equal(2, j.config.players.Count);
     }
 
     [Fact]
@@ -177,34 +177,34 @@ public class FreePlayTests
             g.scene.input.QueueDropped(fotos);
             g.Frame();
             // Read aside: the game goes on drawing frames meanwhile, and Play waits for it.
-            Assert.True(j.Leyendo);
-            Assert.Equal("Leyendo tus imágenes…", j.textoImagenes.Text);
-            Assert.False(j.botonEmpezar.interactable);
-            for (int n = 0; j.Leyendo && n < 2000; n++) { Thread.Sleep(5); g.Frame(); }
+            Assert.True(j.IsReading);
+            Assert.Equal("Leyendo tus imágenes…", j.picturesText.Text);
+            Assert.False(j.startButton.interactable);
+            for (int n = 0; j.IsReading && n < 2000; n++) { Thread.Sleep(5); g.Frame(); }
 
-            Assert.Equal("Mis imágenes", j.textoJuego.Text);
-            Assert.Equal("Sin usar: lista.txt: no es una imagen PNG o JPEG", j.textoSaltadas.Text);
-            Assert.StartsWith("Mis imágenes: 7.", j.textoImagenes.Text);
+            Assert.Equal("Mis imágenes", j.setText.Text);
+            Assert.Equal("Sin usar: lista.txt: no es una imagen PNG o JPEG", j.skippedText.Text);
+            Assert.StartsWith("Mis imágenes: 7.", j.picturesText.Text);
             // Seven pictures fill twelve tiles of pairs and no more.
-            Assert.Equal(new[] { 12 }, j.Tableros());
-            Assert.Equal(fotos, g.scene.prefs.GetString(MyPictures.Clave));
+            Assert.Equal(new[] { 12 }, j.Boards());
+            Assert.Equal(fotos, g.scene.prefs.GetString(MyPictures.PrefKey));
 
             g.Press("EmpezarLibre");
-            Assert.True(j.Jugando);
-            Assert.All(j.mazo, p => Assert.StartsWith(Path.Combine(raiz, "datos", MyPictures.Carpeta), p.path));
-            Assert.Equal(6, j.mazo.Select(p => p.name).Distinct().Count());
+            Assert.True(j.Playing);
+            Assert.All(j.deck, p => Assert.StartsWith(Path.Combine(raiz, "datos", MyPictures.CacheFolder), p.path));
+            Assert.Equal(6, j.deck.Select(p => p.name).Distinct().Count());
 
             // Remembered: the next start reads the same folder from the cache.
             var next = g.Restart(options: new GameOptions { dataDir = Path.Combine(raiz, "datos") });
-            Assert.Equal(7, next.world.juegoLibre.misImagenes.imagenes.Count);
-            Assert.Equal(0, next.world.juegoLibre.misImagenes.hechas);
+            Assert.Equal(7, next.world.juegoLibre.myPictures.pictures.Count);
+            Assert.Equal(0, next.world.juegoLibre.myPictures.made);
         }
         finally { Directory.Delete(raiz, true); }
     }
 
-    static void Escribir(TestGame g, string texto, params Key[] teclas)
+    static void TypeText(TestGame g, string text, params Key[] teclas)
     {
-        foreach (var r in texto.EnumerateRunes()) g.scene.input.QueueChar(r.Value);
+        foreach (var r in text.EnumerateRunes()) g.scene.input.QueueChar(r.Value);
         foreach (var k in teclas) g.scene.input.QueueKey(k);
         g.Frame();
     }
@@ -220,29 +220,29 @@ public class FreePlayTests
         g.Seconds(0.5);
 
         g.Press("NombreJugador0");
-        Assert.Equal("|", j.nombreAsiento[0].Text);
+        Assert.Equal("|", j.seatNames[0].Text);
         // Space and Enter are letters and the end of the name here, not the keyboard's presses.
-        Escribir(g, "Zoe x", Key.Backspace, Key.Backspace, Key.Backspace);
-        Escribir(g, "é");
-        Assert.Equal("Zoé|", j.nombreAsiento[0].Text);
-        Escribir(g, "", Key.Enter);
-        Assert.Equal("Zoé", j.config.jugadores[0].nombre);
-        Assert.Equal("Zoé", j.nombreAsiento[0].Text);
-        Assert.Equal("Zoé\n", g.scene.prefs.GetString(FreePlaySetup.ClaveNombres));
+        TypeText(g, "Zoe x", Key.Backspace, Key.Backspace, Key.Backspace);
+        TypeText(g, "é");
+        Assert.Equal("Zoé|", j.seatNames[0].Text);
+        TypeText(g, "", Key.Enter);
+        Assert.Equal("Zoé", j.config.players[0].name);
+        Assert.Equal("Zoé", j.seatNames[0].Text);
+        Assert.Equal("Zoé\n", g.scene.prefs.GetString(FreePlaySetup.NamesPrefKey));
 
         // The back key drops what was being written and leaves the panel where it is.
         g.Press("NombreJugador1");
-        Escribir(g, "Nadie", Key.Escape);
-        Assert.Null(j.config.jugadores[1].nombre);
-        Assert.True(j.panelLibre.Shown);
+        TypeText(g, "Nadie", Key.Escape);
+        Assert.Null(j.config.players[1].name);
+        Assert.True(j.setupPanel.Shown);
         g.Seconds(0.5);
-        Assert.True(j.panelLibre.Shown);
+        Assert.True(j.setupPanel.Shown);
 
         // A folder that is not there says so; the player's pictures stay as they were.
         g.Press("CarpetaImagenes");
-        Escribir(g, "/no/such/photos", Key.Enter);
-        Assert.Equal("No hay tal carpeta: escribe otra", j.textoCarpeta.Text);
-        Assert.Empty(j.misImagenes.fuentes);
+        TypeText(g, "/no/such/photos", Key.Enter);
+        Assert.Equal("No hay tal carpeta: escribe otra", j.folderText.Text);
+        Assert.Empty(j.myPictures.sources);
     }
 
     [Fact]
@@ -254,9 +254,9 @@ public class FreePlayTests
         // The first key shows the highlight on the first tile; Enter turns it, Right and Enter the next.
         g.Seconds(0.3);
         foreach (var k in new[] { Key.Enter, Key.Enter, Key.Right, Key.Enter }) { g.scene.input.QueueKey(k); g.Frame(); }
-        Assert.Equal(new[] { 0, 1 }, j.partida.volteadas);
+        Assert.Equal(new[] { 0, 1 }, j.game.turned);
         g.Seconds(0.4);
-        Assert.Equal(1, j.partida.intentos);
+        Assert.Equal(1, j.game.intentos);
     }
 
     [Theory]
@@ -276,8 +276,8 @@ public class FreePlayTests
         g.Seconds(0.5);
         // One screen stands: the one the first change brought in.
         bool enJuego = segundo.StartsWith("EmpezarLibre");
-        Assert.Equal(!enJuego, j.panelLibre.Shown);
-        Assert.Equal(enJuego, j.Jugando);
+        Assert.Equal(!enJuego, j.setupPanel.Shown);
+        Assert.Equal(enJuego, j.Playing);
         Assert.False(pc.panelPrincipal.Shown);
     }
 
@@ -287,7 +287,7 @@ public class FreePlayTests
         var g = new TestGame(seed: 5, options: Opciones("--free", "Argentina:2:12", "--players", "Ana,Beto"));
         g.Frame();
         var j = g.world.juegoLibre;
-        var par = Enumerable.Range(0, 12).GroupBy(i => j.mazo[i].name).First().ToArray();
+        var par = Enumerable.Range(0, 12).GroupBy(i => j.deck[i].name).First().ToArray();
         Pulsar(g, par[0]); Pulsar(g, par[1]);
         Assert.NotEqual(0, j.botones[par[0]].image.outline.A);
         g.Back(); g.Seconds(0.5);
@@ -306,6 +306,6 @@ public class FreePlayTests
         g.Press("panelGrid12/0");
         Assert.True(m.primerIntento);
         Assert.Equal(0, m.primerImagenIndex);
-        Assert.Empty(j.partida?.volteadas ?? new List<int>());
+        Assert.Empty(j.game?.turned ?? new List<int>());
     }
 }

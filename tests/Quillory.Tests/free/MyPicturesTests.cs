@@ -13,10 +13,10 @@ public sealed class MyPicturesTests : IDisposable
     public MyPicturesTests() { Directory.CreateDirectory(Fotos); Directory.CreateDirectory(Datos); }
     public void Dispose() { try { Directory.Delete(raiz, true); } catch (IOException) { } }
 
-    void Png(string nombre, int w, int h, Raylib_cs.Color color)
+    void Png(string name, int w, int h, Raylib_cs.Color color)
     {
         var img = RL.GenImageColor(w, h, color);
-        Assert.True(RL.ExportImage(img, Path.Combine(Fotos, nombre)));
+        Assert.True(RL.ExportImage(img, Path.Combine(Fotos, name)));
         RL.UnloadImage(img);
     }
 
@@ -31,7 +31,7 @@ public sealed class MyPicturesTests : IDisposable
     }
 
     /// <summary>A folder as a player might have it: two good pictures, and one of each kind that cannot be used.</summary>
-    void Carpeta()
+    void CacheFolder()
     {
         Png("a_roja.png", 300, 200, Raylib_cs.Color.Red);
         File.Copy(Path.Combine(AppContext.BaseDirectory, "free", "fixtures", "foto.jpg"), Path.Combine(Fotos, "b_foto.jpg"));
@@ -51,13 +51,13 @@ public sealed class MyPicturesTests : IDisposable
     [Fact]
     public void Each_file_that_cannot_be_used_is_skipped_with_its_reason_and_the_good_ones_are_cut_square_once()
     {
-        Carpeta();
-        var antes = Huellas();
+        CacheFolder();
+        var onPrevious = Huellas();
         var m = new MyPictures(Datos);
-        m.Agregar(new[] { Fotos });
-        m.Leer();
+        m.AddSources(new[] { Fotos });
+        m.Read();
 
-        var motivos = m.saltadas.ToDictionary(s => Path.GetFileName(s.archivo), s => s.motivo);
+        var motivos = m.skipped.ToDictionary(s => Path.GetFileName(s.file), s => s.reason);
         Assert.Equal("too small (8×8 px, at least 32×32)", motivos["c_diminuta.png"]);
         Assert.Equal("too large (20000×20000 px, at most 12000 px a side)", motivos["d_enorme.png"]);
         Assert.Equal("a damaged PNG (it does not decode)", motivos["e_rota.png"]);
@@ -65,29 +65,29 @@ public sealed class MyPicturesTests : IDisposable
         Assert.Equal("not a PNG or JPEG picture", motivos["g_notas.txt"]);
         Assert.Equal("an empty file", motivos["h_vacia.png"]);
         Assert.Equal("the same picture as another file", motivos["i_roja_otra_vez.png"]);
-        Assert.Equal(7, m.saltadas.Count);
+        Assert.Equal(7, m.skipped.Count);
 
         // The PNG and the JPEG: made square at the card's size, in the data folder's cache.
-        Assert.Equal(2, m.imagenes.Count);
-        Assert.Equal(2, m.hechas);
-        foreach (var p in m.imagenes)
+        Assert.Equal(2, m.pictures.Count);
+        Assert.Equal(2, m.made);
+        foreach (var p in m.pictures)
         {
-            Assert.StartsWith(Path.Combine(Datos, MyPictures.Carpeta), p.path);
+            Assert.StartsWith(Path.Combine(Datos, MyPictures.CacheFolder), p.path);
             var img = RL.LoadImage(p.path);
-            Assert.Equal((MyPictures.Lado, MyPictures.Lado), (img.Width, img.Height));
+            Assert.Equal((MyPictures.Side, MyPictures.Side), (img.Width, img.Height));
             RL.UnloadImage(img);
         }
-        Assert.Equal(antes, Huellas());
+        Assert.Equal(onPrevious, Huellas());
 
         // Read again: nothing is made; a file changed since is made anew.
         var again = new MyPictures(Datos);
-        again.Agregar(new[] { Fotos });
-        again.Leer();
-        Assert.Equal(0, again.hechas);
-        Assert.Equal(m.imagenes.Select(p => p.name), again.imagenes.Select(p => p.name));
+        again.AddSources(new[] { Fotos });
+        again.Read();
+        Assert.Equal(0, again.made);
+        Assert.Equal(m.pictures.Select(p => p.name), again.pictures.Select(p => p.name));
         File.SetLastWriteTimeUtc(Path.Combine(Fotos, "a_roja.png"), DateTime.UtcNow.AddMinutes(1));
-        again.Leer();
-        Assert.Equal(1, again.hechas);
+        again.Read();
+        Assert.Equal(1, again.made);
     }
 
     [Fact]
@@ -100,9 +100,9 @@ public sealed class MyPicturesTests : IDisposable
         RL.ExportImage(img, Path.Combine(Fotos, "tercios.png"));
         RL.UnloadImage(img);
         var m = new MyPictures(Datos);
-        m.Agregar(new[] { Path.Combine(Fotos, "tercios.png") });
-        m.Leer();
-        var hecha = RL.LoadImage(Assert.Single(m.imagenes).path);
+        m.AddSources(new[] { Path.Combine(Fotos, "tercios.png") });
+        m.Read();
+        var hecha = RL.LoadImage(Assert.Single(m.pictures).path);
         foreach (var (x, y) in new[] { (2, 2), (128, 128), (253, 253) })
         {
             var c = RL.GetImageColor(hecha, x, y);
@@ -116,27 +116,27 @@ public sealed class MyPicturesTests : IDisposable
     [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }, ".png")]
     [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, null)]                 // cut short
     [InlineData(new byte[] { (byte)'G', (byte)'I', (byte)'F', (byte)'8' }, null)]
-    public void The_kind_is_told_by_the_first_bytes(byte[] bytes, string tipo) => Assert.Equal(tipo, MyPictures.Tipo(bytes));
+    public void The_kind_is_told_by_the_first_bytes(byte[] bytes, string kind) => Assert.Equal(kind, MyPictures.Kind(bytes));
 
     [Fact]
     public void A_folder_of_more_files_than_a_game_can_use_is_read_only_so_far()
     {
-        for (int k = 0; k < MyPictures.MaxArchivos + 5; k++) File.WriteAllText(Path.Combine(Fotos, $"n{k:D3}.txt"), "x");
+        for (int k = 0; k < MyPictures.MaxFiles + 5; k++) File.WriteAllText(Path.Combine(Fotos, $"n{k:D3}.txt"), "x");
         var m = new MyPictures(Datos);
-        m.Agregar(new[] { Fotos });
-        m.Leer();
-        Assert.Equal(MyPictures.MaxArchivos + 1, m.saltadas.Count);
-        Assert.Equal(("5 more files", $"left out: at most {MyPictures.MaxArchivos} files are read"), (m.saltadas[0].archivo, m.saltadas[0].motivo));
+        m.AddSources(new[] { Fotos });
+        m.Read();
+        Assert.Equal(MyPictures.MaxFiles + 1, m.skipped.Count);
+        Assert.Equal(("5 more files", $"left out: at most {MyPictures.MaxFiles} files are read"), (m.skipped[0].file, m.skipped[0].reason));
     }
 
     /// <summary>A JPEG with an EXIF block that carries only its orientation, as a phone writes it.</summary>
-    static byte[] ConOrientacion(byte[] jpg, int orientacion)
+    static byte[] ConOrientacion(byte[] jpg, int orientation)
     {
         byte[] app1 =
         {
             0xFF, 0xE1, 0, 34, (byte)'E', (byte)'x', (byte)'i', (byte)'f', 0, 0,
             (byte)'M', (byte)'M', 0, 0x2A, 0, 0, 0, 8,
-            0, 1, 0x01, 0x12, 0, 3, 0, 0, 0, 1, 0, (byte)orientacion, 0, 0,
+            0, 1, 0x01, 0x12, 0, 3, 0, 0, 0, 1, 0, (byte)orientation, 0, 0,
             0, 0, 0, 0,
         };
         return jpg[..2].Concat(app1).Concat(jpg[2..]).ToArray();
@@ -148,15 +148,15 @@ public sealed class MyPicturesTests : IDisposable
     [InlineData(3, "bottom")]
     [InlineData(6, "right")]   // the phone turned a quarter to the right
     [InlineData(8, "left")]
-    public void A_photo_is_turned_upright_as_its_EXIF_orientation_says(int orientacion, string rojo)
+    public void A_photo_is_turned_upright_as_its_EXIF_orientation_says(int orientation, string rojo)
     {
         var jpg = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "free", "fixtures", "mitades.jpg"));
-        File.WriteAllBytes(Path.Combine(Fotos, "girada.jpg"), ConOrientacion(jpg, orientacion));
-        Assert.Equal(orientacion, MyPictures.Orientacion(File.ReadAllBytes(Path.Combine(Fotos, "girada.jpg"))));
+        File.WriteAllBytes(Path.Combine(Fotos, "girada.jpg"), ConOrientacion(jpg, orientation));
+        Assert.Equal(orientation, MyPictures.Orientation(File.ReadAllBytes(Path.Combine(Fotos, "girada.jpg"))));
         var m = new MyPictures(Datos);
-        m.Agregar(new[] { Fotos });
-        m.Leer();
-        var hecha = RL.LoadImage(Assert.Single(m.imagenes).path);
+        m.AddSources(new[] { Fotos });
+        m.Read();
+        var hecha = RL.LoadImage(Assert.Single(m.pictures).path);
         var (x, y) = rojo switch { "top" => (128, 20), "bottom" => (128, 235), "right" => (235, 128), _ => (20, 128) };
         var c = RL.GetImageColor(hecha, x, y);
         RL.UnloadImage(hecha);

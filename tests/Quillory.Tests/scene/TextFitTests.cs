@@ -194,9 +194,9 @@ public sealed class TextFitTests
         for (int k = 0; k < 4; k++) g.Press("AsientoJugador2");
         check(g, "free play setup", "panelLibre");
         g.Press("EmpezarLibre");
-        check(g, "free play board", "marcadorLibre", $"panelGrid{j.tablero}");
-        foreach (var grupo in Enumerable.Range(0, j.mazo.Count).GroupBy(i => j.mazo[i].name))
-            foreach (int i in grupo) { g.Press($"panelGrid{j.tablero}/{i}"); g.Seconds(0.35); }
+        check(g, "free play board", "marcadorLibre", $"panelGrid{j.gridSize}");
+        foreach (var grupo in Enumerable.Range(0, j.deck.Count).GroupBy(i => j.deck[i].name))
+            foreach (int i in grupo) { g.Press($"panelGrid{j.gridSize}/{i}"); g.Seconds(0.35); }
         g.Seconds(1);
         check(g, "free play result", "panelResultadoLibre");
         g.Press("MenuLibre");

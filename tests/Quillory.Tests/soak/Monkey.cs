@@ -86,13 +86,13 @@ public sealed class Monkey
         // A free game with that country's pictures, some seats the computer.
         if (category != null && Free)
         {
-            int grupo = 2 + random.Next(3);
-            var tableros = Quillory.Free.FreePlaySetup.Tableros(16, grupo);
-            var o = new Quillory.Free.FreePlayOptions { juego = category, grupo = grupo, fichas = tableros[random.Next(tableros.Length)], jugadores = new() };
+            int groupSize = 2 + random.Next(3);
+            var tableros = Quillory.Free.FreePlaySetup.Boards(16, groupSize);
+            var o = new Quillory.Free.FreePlayOptions { juego = category, groupSize = groupSize, fichas = tableros[random.Next(tableros.Length)], players = new() };
             int n = 1 + random.Next(4);
-            for (int k = 0; k < n; k++) o.jugadores.Add(new Quillory.Free.FreePlayer(null, k, (Quillory.Free.Seat)random.Next(4)));
+            for (int k = 0; k < n; k++) o.players.Add(new Quillory.Free.FreePlayer(null, k, (Quillory.Free.Seat)random.Next(4)));
             options = new GameOptions { libre = o };
-            episodeName = $"free {category}:{grupo}:{o.fichas} with {n} players";
+            episodeName = $"free {category}:{groupSize}:{o.fichas} with {n} players";
             freeGames++;
         }
         Restart(options);
@@ -183,10 +183,10 @@ public sealed class Monkey
             int tiles = TileButtons(panel.Find("grid" + size));
             // A free game plays the grid with its own deck, by its own rules.
             var libre = w.juegoLibre;
-            if (libre.Jugando && libre.tablero == size)
+            if (libre.Playing && libre.gridSize == size)
             {
-                if (libre.mazo.Count != tiles) Fail($"the free game's deck holds {libre.mazo.Count} pictures on grid {size} of {tiles} tiles");
-                if (libre.partida.jugadores.Sum(j => j.puntos) != libre.partida.gruposEncontrados) Fail("the free game's scores do not add up to the groups found");
+                if (libre.deck.Count != tiles) Fail($"the free game's deck holds {libre.deck.Count} pictures on grid {size} of {tiles} tiles");
+                if (libre.game.players.Sum(j => j.score) != libre.game.groupsFound) Fail("the free game's scores do not add up to the groups found");
                 continue;
             }
             if (m.fichasSprites.Count != tiles) Fail($"the deck holds {m.fichasSprites.Count} pictures on grid {size} of {tiles} tiles");
@@ -200,7 +200,7 @@ public sealed class Monkey
         // Whatever the player did, a screen stands to act on: a menu panel, a grid or an end panel.
         var pc = w.panelCategoria;
         if (shownGrids == 0 && !Shown(pc.panelPrincipal) && !Shown(pc.panelCategoria) && !Shown(pc.panelNiveles)
-            && !Shown(pc.panelFinJuego) && !Shown(pc.panelFinTiempo) && !Shown(pc.panelFinIntentos) && !Shown(w.juegoLibre.panelLibre))
+            && !Shown(pc.panelFinJuego) && !Shown(pc.panelFinTiempo) && !Shown(pc.panelFinIntentos) && !Shown(w.juegoLibre.setupPanel))
             Fail("no screen is shown: no menu panel, grid panel or end panel");
 
         var gj = w.guardarJuego;
