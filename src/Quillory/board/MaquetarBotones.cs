@@ -59,9 +59,9 @@ public sealed class MaquetarBotones : Component
 
     public Picture fichaReversoInt;
     /// <summary>The plain back, kept for a country without a back of its own.</summary>
-    public Picture fichaReversoComun;
+    public Picture commonTileBack;
     /// <summary>Each country's own card back, standard category order; a missing one falls back to the plain back.</summary>
-    public Picture[] reversosCategoria;
+    public Picture[] categoryBacks;
     public int nivel;
     public string categoria;
 
@@ -69,18 +69,18 @@ public sealed class MaquetarBotones : Component
     {
         this.nivel = nivel;
         this.categoria = categoria;
-        ElegirReverso(categoria);
+        ChooseBack(categoria);
         configurarJuego?.EstablecerNivel(nivel, categoria);
         MaquetarCategoriaJuego(categoria);
     }
 
     /// <summary>A game is dealt with its country's card back; the engine covers tiles with the same one.</summary>
-    public void ElegirReverso(string categoria)
+    public void ChooseBack(string categoria)
     {
-        fichaReversoComun ??= fichaReversoInt;
+        commonTileBack ??= fichaReversoInt;
         int k = State.Categorias.IndexOf(categoria);
-        var propio = reversosCategoria != null && k >= 0 && k < reversosCategoria.Length ? reversosCategoria[k] : null;
-        fichaReversoInt = propio ?? fichaReversoComun;
+        var propio = categoryBacks != null && k >= 0 && k < categoryBacks.Length ? categoryBacks[k] : null;
+        fichaReversoInt = propio ?? commonTileBack;
         if (configurarJuego?.managerJuego != null) configurarJuego.managerJuego.fichaReverso = fichaReversoInt;
     }
 

@@ -189,7 +189,7 @@ public static class MenuScene
         var camino = Ui.Decor(s, p, "caminoSiguiente", At(60, 1686, 960, 76).Land(480, 884, 960, 76), new PanelStyle(Color32.Hex(0x1A1030, 130), 38));
         Ui.Icon(s, camino, "estrella", At(24, 8, 60, 60), Ui_(s, "star.png"));
         var caminoTexto = Ui.Text(s, camino, "textoCamino", At(96, 0, 840, 76), "", new TextStyle(42, Color32.White, TextAlign.Left, Shadow: true));
-        p.AddComponent(new CaminoSiguiente
+        p.AddComponent(new WayForward
         {
             guardarJuego = w.guardarJuego, fila = camino, texto = caminoTexto,
             nombre = k => Lang.T(CategoryTable.Rows[k].NameKey), idioma = () => Lang.Current,

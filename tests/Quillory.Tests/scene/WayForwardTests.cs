@@ -90,11 +90,11 @@ public class WayForwardTests
 
         var g = TestGame.Level("Brasil", 0);
         var maquetar = g.board.maquetarBotones;
-        maquetar.reversosCategoria[Categorias.IndexOf("Francia")] = null;
-        maquetar.ElegirReverso("Francia");
+        maquetar.categoryBacks[Categorias.IndexOf("Francia")] = null;
+        maquetar.ChooseBack("Francia");
         Assert.Equal("card_back", maquetar.fichaReversoInt.name);
         Assert.Same(maquetar.fichaReversoInt, g.manager.fichaReverso);
-        maquetar.ElegirReverso("no es un país");
+        maquetar.ChooseBack("no es un país");
         Assert.Equal("card_back", maquetar.fichaReversoInt.name);
     }
 
@@ -126,27 +126,27 @@ public class WayForwardTests
     [Fact]
     public void The_contrast_formula_and_the_colours_chosen_with_it()
     {
-        Assert.Equal(21, Contraste.Ratio(Color32.Black, Color32.White), 2);
-        Assert.Equal(1, Contraste.Ratio(Theme.Primary, Theme.Primary), 6);
-        Assert.Equal(4.48, Contraste.Ratio(Color32.Hex(0x777777), Color32.White), 2);
+        Assert.Equal(21, Contrast.Ratio(Color32.Black, Color32.White), 2);
+        Assert.Equal(1, Contrast.Ratio(Theme.Primary, Theme.Primary), 6);
+        Assert.Equal(4.48, Contrast.Ratio(Color32.Hex(0x777777), Color32.White), 2);
 
         // White captions on every button colour; grey and orange words on white cards.
         foreach (var fondo in new[] { Theme.Primary, Theme.Secondary, Theme.Good, Theme.Muted, Theme.Ink })
-            Assert.True(Contraste.Ratio(Color32.White, fondo) >= Contraste.Texto, $"white on {fondo.R:X2}{fondo.G:X2}{fondo.B:X2}");
+            Assert.True(Contrast.Ratio(Color32.White, fondo) >= Contrast.Texto, $"white on {fondo.R:X2}{fondo.G:X2}{fondo.B:X2}");
         foreach (var tinta in new[] { Theme.Muted, Theme.Primary, Theme.Ink })
-            Assert.True(Contraste.Ratio(tinta, Theme.Paper) >= Contraste.Texto);
+            Assert.True(Contrast.Ratio(tinta, Theme.Paper) >= Contrast.Texto);
 
         // Every country's colour, darkened as little as it takes, reads on white; a dark one is kept.
         foreach (var c in Quillory.Board.CategoryTable.Colours)
         {
-            var legible = Contraste.SobreClaro(c, Color32.White);
-            Assert.True(Contraste.Ratio(legible, Color32.White) >= Contraste.Texto);
-            Assert.True(Contraste.Ratio(legible, Color32.White) < Contraste.Texto + 0.6 || legible.Equals(c));
+            var legible = Contrast.SobreClaro(c, Color32.White);
+            Assert.True(Contrast.Ratio(legible, Color32.White) >= Contrast.Texto);
+            Assert.True(Contrast.Ratio(legible, Color32.White) < Contrast.Texto + 0.6 || legible.Equals(c));
         }
-        Assert.Equal(Quillory.Board.CategoryTable.Colours[3], Contraste.SobreClaro(Quillory.Board.CategoryTable.Colours[3], Color32.White));
+        Assert.Equal(Quillory.Board.CategoryTable.Colours[3], Contrast.SobreClaro(Quillory.Board.CategoryTable.Colours[3], Color32.White));
 
         // The attempts bar is not the clock's green.
-        Assert.True(Contraste.Ratio(BarColors.Attempts, BarColors.Full) >= 1.5);
+        Assert.True(Contrast.Ratio(BarColors.Attempts, BarColors.Full) >= 1.5);
     }
 
     [Fact]
@@ -157,10 +157,10 @@ public class WayForwardTests
         {
             var lit = Quillory.Platform.Windowed.Renderer.Lit(fondo);
             Assert.False(lit.Equals(fondo));
-            Assert.True(Contraste.Ratio(Color32.White, lit) >= Contraste.Ratio(Color32.White, fondo), $"white on lit {fondo.R:X2}{fondo.G:X2}{fondo.B:X2}");
+            Assert.True(Contrast.Ratio(Color32.White, lit) >= Contrast.Ratio(Color32.White, fondo), $"white on lit {fondo.R:X2}{fondo.G:X2}{fondo.B:X2}");
         }
         // A light button carries dark ink: lit, it grows lighter, away from the ink.
         var amber = Quillory.Platform.Windowed.Renderer.Lit(Theme.Warn);
-        Assert.True(Contraste.Ratio(Theme.Ink, amber) >= Contraste.Ratio(Theme.Ink, Theme.Warn));
+        Assert.True(Contrast.Ratio(Theme.Ink, amber) >= Contrast.Ratio(Theme.Ink, Theme.Warn));
     }
 }

@@ -3,7 +3,7 @@ using Quillory.Platform;
 namespace Quillory.Authoring;
 
 /// <summary>How well one colour reads on another, as the accessibility guidelines count it.</summary>
-public static class Contraste
+public static class Contrast
 {
     /// <summary>Text needs this much against what is behind it; an icon needs <see cref="Icono"/>.</summary>
     public const double Texto = 4.5, Icono = 3.0;

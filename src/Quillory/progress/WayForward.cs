@@ -8,7 +8,7 @@ namespace Quillory.Progress;
 /// the shown one leads to ("12 / 20 para abrir Brasil"); hidden once that country is open, and
 /// for the last country, which opens none.
 /// </summary>
-public sealed class CaminoSiguiente : Component
+public sealed class WayForward : Component
 {
     public GuardarJuego guardarJuego;
     /// <summary>The row that carries the star and the text; shown only while there is a way to go.</summary>
