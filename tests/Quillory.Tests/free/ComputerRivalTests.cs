@@ -6,10 +6,10 @@ namespace Quillory.Tests.Free;
 public class ComputerRivalTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     // Who plays the other seat: one who forgets nothing, and one who turns tiles at random.
-    static readonly Memory Perfecto = new(1000, 100), AlAzar = new(0, 0);
+    static readonly Memory Perfect = new(1000, 100), AtRandom = new(0, 0);
 
     /// <summary>One seeded game of pairs between the computer and a rival; 1 for a computer win, ½ a tie, 0 a loss.</summary>
-    static double Jugar(Memory ordenador, Memory rival, int seed, int fichas = 24)
+    static double Play(Memory computer, Memory rival, int seed, int fichas = 24)
     {
         var rng = new GameRandom(seed);
         var deck = Enumerable.Range(0, fichas).Select(i => "p" + (i / 2)).ToArray();
@@ -17,48 +17,48 @@ public class ComputerRivalTests(Xunit.Abstractions.ITestOutputHelper output)
         // Who starts alternates with the seed.
         var players = new List<FreePlayer> { new("a", 0), new("b", 1) };
         var p = new FreeGame(deck, 2, players);
-        int yo = seed % 2;
-        var cerebros = new ComputerRival[2];
-        cerebros[yo] = new ComputerRival(ordenador, rng, p);
-        cerebros[1 - yo] = new ComputerRival(rival, rng, p);
+        int me = seed % 2;
+        var brains = new ComputerRival[2];
+        brains[me] = new ComputerRival(computer, rng, p);
+        brains[1 - me] = new ComputerRival(rival, rng, p);
         for (int paso = 0; !p.Finished; paso++)
         {
             Assert.True(paso < 10_000, "the game never ended");
-            Assert.True(p.Turn(cerebros[p.turn].Choose(p)));
+            Assert.True(p.Turn(brains[p.turn].Choose(p)));
             if (p.ReadyToJudge) p.Judge();
         }
-        int mio = players[yo].score, suyo = players[1 - yo].score;
-        return mio > suyo ? 1 : mio == suyo ? 0.5 : 0;
+        int mine = players[me].score, theirs = players[1 - me].score;
+        return mine > theirs ? 1 : mine == theirs ? 0.5 : 0;
     }
 
-    static double Tasa(Seat a, Memory rival, int fichas, int partidas = 2000) =>
-        Enumerable.Range(1, partidas).Average(seed => Jugar(Memory.For(a), rival, seed, fichas));
+    static double Rate(Seat a, Memory rival, int fichas, int games = 2000) =>
+        Enumerable.Range(1, games).Average(seed => Play(Memory.For(a), rival, seed, fichas));
 
     [Fact]
     public void The_computer_wins_more_often_the_stronger_it_is_against_a_perfect_player_and_a_random_one()
     {
-        var contraPerfecto = new[] { Seat.Easy, Seat.Medium, Seat.Hard }.Select(a => Tasa(a, Perfecto, 24)).ToArray();
-        var contraAzar = new[] { Seat.Easy, Seat.Medium, Seat.Hard }.Select(a => Tasa(a, AlAzar, 12)).ToArray();
-        string cifras = $"against a perfect player {string.Join(" ", contraPerfecto.Select(x => x.ToString("P0")))}; against a random one {string.Join(" ", contraAzar.Select(x => x.ToString("P0")))}";
-        output.WriteLine(cifras);
+        var againstPerfect = new[] { Seat.Easy, Seat.Medium, Seat.Hard }.Select(a => Rate(a, Perfect, 24)).ToArray();
+        var againstRandom = new[] { Seat.Easy, Seat.Medium, Seat.Hard }.Select(a => Rate(a, AtRandom, 12)).ToArray();
+        string figures = $"against a perfect player {string.Join(" ", againstPerfect.Select(x => x.ToString("P0")))}; against a random one {string.Join(" ", againstRandom.Select(x => x.ToString("P0")))}";
+        output.WriteLine(figures);
         // Against chance every strength wins nearly always on a large board, so the small one shows the difference.
         for (int k = 1; k < 3; k++)
         {
-            Assert.True(contraPerfecto[k] > contraPerfecto[k - 1] + 0.05, cifras);
-            Assert.True(contraAzar[k] > contraAzar[k - 1], cifras);
+            Assert.True(againstPerfect[k] > againstPerfect[k - 1] + 0.05, figures);
+            Assert.True(againstRandom[k] > againstRandom[k - 1], figures);
         }
         // The easy one still beats chance; the hard one is nearly a perfect player's equal.
-        Assert.True(contraAzar[0] > 0.5, cifras);
-        Assert.True(contraPerfecto[2] > 0.35, cifras);
-        Assert.True(contraPerfecto[0] < 0.25, cifras);
+        Assert.True(againstRandom[0] > 0.5, figures);
+        Assert.True(againstPerfect[2] > 0.35, figures);
+        Assert.True(againstPerfect[0] < 0.25, figures);
     }
 
     [Fact]
     public void A_seed_replays_the_same_game()
     {
-        var una = Enumerable.Range(1, 30).Select(s => Jugar(Memory.For(Seat.Medium), AlAzar, s)).ToArray();
-        var otra = Enumerable.Range(1, 30).Select(s => Jugar(Memory.For(Seat.Medium), AlAzar, s)).ToArray();
-        Assert.Equal(una, otra);
+        var one = Enumerable.Range(1, 30).Select(s => Play(Memory.For(Seat.Medium), AtRandom, s)).ToArray();
+        var other = Enumerable.Range(1, 30).Select(s => Play(Memory.For(Seat.Medium), AtRandom, s)).ToArray();
+        Assert.Equal(one, other);
     }
 
     [Fact]
@@ -67,19 +67,19 @@ public class ComputerRivalTests(Xunit.Abstractions.ITestOutputHelper output)
         //            0    1    2    3    4    5
         var deck = new[] { "a", "b", "a", "c", "b", "c" };
         var p = new FreeGame(deck, 2, new List<FreePlayer> { new("x", 0), new("y", 1) });
-        var duro = new ComputerRival(Memory.For(Seat.Hard) with { noticePercent = 100 }, new GameRandom(1), p);
-        var corto = new ComputerRival(new Memory(1, 100), new GameRandom(1), p);
+        var hard = new ComputerRival(Memory.For(Seat.Hard) with { noticePercent = 100 }, new GameRandom(1), p);
+        var shortRun = new ComputerRival(new Memory(1, 100), new GameRandom(1), p);
         // x turns a and b: wrong; both computers watched.
         p.Turn(0); p.Turn(1); Assert.False(p.Judge());
-        Assert.Equal(2, duro.Remembered);
-        Assert.Equal(1, corto.Remembered);
+        Assert.Equal(2, hard.Remembered);
+        Assert.Equal(1, shortRun.Remembered);
         // y turns the other a: the one who remembers goes for tile 0.
         p.Turn(2);
-        Assert.Equal(0, duro.Choose(p));
+        Assert.Equal(0, hard.Choose(p));
         Assert.True(p.Turn(0)); Assert.True(p.Judge());
         // Found tiles leave its memory; it knows b at 1 and turns an unseen tile first.
-        Assert.Equal(1, duro.Remembered);
-        int primera = duro.Choose(p);
-        Assert.Contains(primera, new[] { 3, 4, 5 });
+        Assert.Equal(1, hard.Remembered);
+        int first = hard.Choose(p);
+        Assert.Contains(first, new[] { 3, 4, 5 });
     }
 }

@@ -4,7 +4,7 @@ namespace Quillory.Tests.Free;
 
 public class FreeGameTests
 {
-    static FreeGame Partida(int groupSize, params string[] deck) =>
+    static FreeGame MakeGame(int groupSize, params string[] deck) =>
         new(deck, groupSize, new List<FreePlayer> { new("Ana", 0), new("Beto", 1), new("Caro", 2) });
 
     [Theory]
@@ -18,23 +18,23 @@ public class FreeGameTests
     [InlineData(4, new[] { 0, 1, 2 }, false, false)]
     [InlineData(4, new[] { 0, 1, 4 }, true, false)]   // A, A, B: judged after the third
     [InlineData(4, new[] { 0, 1, 2, 3 }, true, true)]
-    public void A_group_is_judged_at_its_first_wrong_tile_or_when_whole(int groupSize, int[] vueltas, bool juzgar, bool encontrado)
+    public void A_group_is_judged_at_its_first_wrong_tile_or_when_whole(int groupSize, int[] rounds, bool juzgar, bool found)
     {
         var deck = Enumerable.Range(0, groupSize * 3).Select(i => "p" + (i / groupSize)).ToArray();
-        var p = Partida(groupSize, deck);
-        foreach (int i in vueltas) Assert.True(p.Turn(i));
+        var p = MakeGame(groupSize, deck);
+        foreach (int i in rounds) Assert.True(p.Turn(i));
         Assert.Equal(juzgar, p.ReadyToJudge);
         if (!juzgar) return;
         Assert.False(p.Turn(deck.Length - 1));   // no tile is taken while a group waits to be judged
-        Assert.Equal(encontrado, p.Judge());
-        Assert.Equal(encontrado ? 0 : 1, p.turn);
-        Assert.Equal(encontrado ? 1 : 0, p.players[0].score);
+        Assert.Equal(found, p.Judge());
+        Assert.Equal(found ? 0 : 1, p.turn);
+        Assert.Equal(found ? 1 : 0, p.players[0].score);
     }
 
     [Fact]
     public void Found_tiles_and_tiles_in_hand_cannot_be_turned_and_the_turn_goes_round()
     {
-        var p = Partida(2, "a", "b", "a", "b", "c", "c");
+        var p = MakeGame(2, "a", "b", "a", "b", "c", "c");
         Assert.True(p.Turn(0));
         Assert.False(p.Turn(0));
         p.Turn(2); p.Judge();
@@ -47,7 +47,7 @@ public class FreeGameTests
     [Fact]
     public void Equal_scores_share_a_place_in_seat_order()
     {
-        var p = Partida(2, "a", "a", "b", "b", "c", "c", "d", "d");
+        var p = MakeGame(2, "a", "a", "b", "b", "c", "c", "d", "d");
         p.players[0].score = 1; p.players[1].score = 2; p.players[2].score = 1;
         var c = p.Ranking();
         Assert.Equal(new[] { (1, "Beto"), (2, "Ana"), (2, "Caro") }, c.Select(x => (x.place, x.player.name)));
@@ -60,9 +60,9 @@ public class FreeGameTests
     [InlineData(5, 4, new[] { 12, 16, 20 })]
     [InlineData(5, 3, new[] { 12, 15 })]
     [InlineData(5, 2, new int[0])]                              // five pictures fill no board of pairs
-    public void A_set_offers_the_boards_it_fills(int pictures, int groupSize, int[] tableros)
+    public void A_set_offers_the_boards_it_fills(int pictures, int groupSize, int[] boards)
     {
-        Assert.Equal(tableros, FreePlaySetup.Boards(pictures, groupSize));
+        Assert.Equal(boards, FreePlaySetup.Boards(pictures, groupSize));
     }
 
     [Fact]

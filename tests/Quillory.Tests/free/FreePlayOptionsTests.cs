@@ -15,8 +15,8 @@ public class FreePlayOptionsTests
         Assert.Equal(("Inglaterra", 3, 18), (o.juego, o.groupSize, o.fichas));
         Assert.Equal(new[] { Seat.Person, Seat.Hard, Seat.Person }, o.players.Select(j => j.seat));
         Assert.Equal(new[] { "Ana", null, "Beto" }, o.players.Select(j => j.name));
-        FreePlayOptions.Extract(new[] { "--level", "Argentina:0" }, out var ninguna);
-        Assert.Null(ninguna);
+        FreePlayOptions.Extract(new[] { "--level", "Argentina:0" }, out var none);
+        Assert.Null(none);
     }
 
     [Theory]
@@ -31,10 +31,10 @@ public class FreePlayOptionsTests
     [InlineData("--players", "A,B,C,D,E", "one to 4 players")]
     [InlineData("--players", "Una persona de nombre largo", "longer than 16")]
     [InlineData("--pictures", "/no/such/folder", "no folder '/no/such/folder'")]
-    public void A_bad_value_is_named_in_the_message(string opcion, string value, string dice)
+    public void A_bad_value_is_named_in_the_message(string option, string value, string says)
     {
-        var e = Assert.Throws<UsageException>(() => FreePlayOptions.Extract(new[] { opcion, value }, out _, Pictures));
-        Assert.Contains(dice, e.Message);
+        var e = Assert.Throws<UsageException>(() => FreePlayOptions.Extract(new[] { option, value }, out _, Pictures));
+        Assert.Contains(says, e.Message);
     }
 
     [Fact]

@@ -6,14 +6,14 @@ namespace Quillory.Tests.Free;
 
 public class FreePlayTests
 {
-    static GameOptions Opciones(params string[] args)
+    static GameOptions Options(params string[] args)
     {
         FreePlayOptions.Extract(args, out var libre, Path.Combine(ResourceStore.Locate(), "pictures"));
         return new GameOptions { libre = libre };
     }
 
     /// <summary>A saved game with some progress, so that an unchanged record is not merely an empty one.</summary>
-    static MemoryPreferenceBackend ConProgreso()
+    static MemoryPreferenceBackend WithProgress()
     {
         var g = new TestGame();
         // A run long enough for the music to settle what it keeps.
@@ -25,7 +25,7 @@ public class FreePlayTests
         return new MemoryPreferenceBackend { initial = g.backend.last.ToList() };
     }
 
-    static void Pulsar(TestGame g, int tile)
+    static void PressTile(TestGame g, int tile)
     {
         g.Press($"panelGrid{g.world.juegoLibre.gridSize}/{tile}");
         g.Seconds(0.35);
@@ -34,7 +34,7 @@ public class FreePlayTests
     [Fact]
     public void Two_players_play_a_board_to_the_end_with_the_turn_and_scores_after_every_group_and_the_record_untouched()
     {
-        var g = new TestGame(ConProgreso(), seed: 7, options: Opciones("--free", "Argentina:2:12", "--players", "Ana,Beto"));
+        var g = new TestGame(WithProgress(), seed: 7, options: Options("--free", "Argentina:2:12", "--players", "Ana,Beto"));
         // The start itself counts a start of the game in the record; from then on only free play runs.
         g.Frame();
         string onPrevious = g.Saved;
@@ -44,31 +44,31 @@ public class FreePlayTests
         Assert.Equal("Turno de Ana", j.turnText.Text);
 
         // Where each picture lies, from the deck the game dealt.
-        var pares = Enumerable.Range(0, 12).GroupBy(i => j.deck[i].name).Select(x => x.ToArray()).ToList();
+        var pairs = Enumerable.Range(0, 12).GroupBy(i => j.deck[i].name).Select(x => x.ToArray()).ToList();
         // Ana finds two, misses; Beto finds one, misses; Ana finds the rest. A miss turns one tile of two pairs.
-        var pasos = new (int a, int b, string turn, int ana, int beto)[]
+        var steps = new (int a, int b, string turn, int ana, int beto)[]
         {
-            (pares[0][0], pares[0][1], "Turno de Ana", 1, 0),
-            (pares[1][0], pares[1][1], "Turno de Ana", 2, 0),
-            (pares[2][0], pares[3][0], "Turno de Beto", 2, 0),
-            (pares[2][1], pares[2][0], "Turno de Beto", 2, 1),
-            (pares[3][0], pares[4][0], "Turno de Ana", 2, 1),
-            (pares[3][0], pares[3][1], "Turno de Ana", 3, 1),
-            (pares[4][0], pares[4][1], "Turno de Ana", 4, 1),
+            (pairs[0][0], pairs[0][1], "Turno de Ana", 1, 0),
+            (pairs[1][0], pairs[1][1], "Turno de Ana", 2, 0),
+            (pairs[2][0], pairs[3][0], "Turno de Beto", 2, 0),
+            (pairs[2][1], pairs[2][0], "Turno de Beto", 2, 1),
+            (pairs[3][0], pairs[4][0], "Turno de Ana", 2, 1),
+            (pairs[3][0], pairs[3][1], "Turno de Ana", 3, 1),
+            (pairs[4][0], pairs[4][1], "Turno de Ana", 4, 1),
         };
-        foreach (var (a, b, turn, ana, beto) in pasos)
+        foreach (var (a, b, turn, ana, beto) in steps)
         {
-            Pulsar(g, a); Pulsar(g, b);
+            PressTile(g, a); PressTile(g, b);
             g.Seconds(0.3);   // a wrong pair is covered before the next tile
             Assert.Equal(turn, j.turnText.Text);
             Assert.Equal((ana.ToString(), beto.ToString()), (j.score[0].Text, j.score[1].Text));
         }
         // A found pair stays face up and cannot be pressed; a missed one is covered and can.
-        Assert.False(j.botones[pares[0][0]].interactable);
-        Assert.Same(j.deck[pares[0][0]], j.botones[pares[0][0]].image.Picture);
-        Assert.Same(g.world.board.fichaReverso, j.botones[pares[5][0]].image.Picture);
+        Assert.False(j.botones[pairs[0][0]].interactable);
+        Assert.Same(j.deck[pairs[0][0]], j.botones[pairs[0][0]].image.Picture);
+        Assert.Same(g.world.board.fichaReverso, j.botones[pairs[5][0]].image.Picture);
 
-        Pulsar(g, pares[5][0]); Pulsar(g, pares[5][1]);
+        PressTile(g, pairs[5][0]); PressTile(g, pairs[5][1]);
         Assert.Equal("5", j.score[0].Text);
         Assert.False(j.ResultShown);
         g.Seconds(FreePlay.ResultDelay + 0.1);
@@ -100,7 +100,7 @@ public class FreePlayTests
     [Fact]
     public void The_computer_plays_its_turn_at_a_human_pace_and_ignores_the_players_presses()
     {
-        var g = new TestGame(seed: 3, options: Opciones("--free", "Inglaterra:3:15", "--players", "@hard,Ana"));
+        var g = new TestGame(seed: 3, options: Options("--free", "Inglaterra:3:15", "--players", "@hard,Ana"));
         g.Frame();
         var j = g.world.juegoLibre;
         Assert.StartsWith("Juega Ordenador", j.turnText.Text);
@@ -142,9 +142,9 @@ public class FreePlayTests
         g.Press("SiguienteJuego");
         g.Press("SiguienteGrupo"); g.Press("SiguienteGrupo");
         Assert.Equal("Cuartetos", j.groupText.Text);
-        var vistos = new List<string>();
-        for (int k = 0; k < 8; k++) { vistos.Add(j.boardText.Text); g.Press("SiguienteTablero"); }
-        Assert.Equal(new[] { "12", "16", "20", "24", "28", "36", "40", "48" }, vistos.Order(Comparer<string>.Create((a, b) => int.Parse(a).CompareTo(int.Parse(b)))));
+        var seen = new List<string>();
+        for (int k = 0; k < 8; k++) { seen.Add(j.boardText.Text); g.Press("SiguienteTablero"); }
+        Assert.Equal(new[] { "12", "16", "20", "24", "28", "36", "40", "48" }, seen.Order(Comparer<string>.Create((a, b) => int.Parse(a).CompareTo(int.Parse(b)))));
 
         // Seats: the second is the computer by default; a third is added, then taken away again.
         g.Press("AsientoJugador2");
@@ -156,25 +156,25 @@ public class FreePlayTests
     [Fact]
     public void A_folder_dropped_on_the_window_becomes_my_pictures_with_a_line_for_each_file_skipped()
     {
-        string raiz = Path.Combine(Path.GetTempPath(), "quillory-drop-" + Guid.NewGuid().ToString("N"));
-        string fotos = Path.Combine(raiz, "fotos");
-        Directory.CreateDirectory(fotos);
+        string root = Path.Combine(Path.GetTempPath(), "quillory-drop-" + Guid.NewGuid().ToString("N"));
+        string photos = Path.Combine(root, "fotos");
+        Directory.CreateDirectory(photos);
         try
         {
             for (int k = 0; k < 7; k++)
             {
                 var img = Raylib_cs.Raylib.GenImageColor(64, 64, new Raylib_cs.Color((byte)(k * 35), (byte)(200 - k * 20), (byte)(k * 11), (byte)255));
-                Raylib_cs.Raylib.ExportImage(img, Path.Combine(fotos, $"foto{k}.png"));
+                Raylib_cs.Raylib.ExportImage(img, Path.Combine(photos, $"foto{k}.png"));
                 Raylib_cs.Raylib.UnloadImage(img);
             }
-            File.WriteAllText(Path.Combine(fotos, "lista.txt"), "seven photos");
-            var g = new TestGame(options: new GameOptions { dataDir = Path.Combine(raiz, "datos") });
+            File.WriteAllText(Path.Combine(photos, "lista.txt"), "seven photos");
+            var g = new TestGame(options: new GameOptions { dataDir = Path.Combine(root, "datos") });
             var j = g.world.juegoLibre;
             g.Press("AceptarPolitica");
             g.Seconds(1);
             g.Press("AbrirJuegoLibre");
             g.Seconds(0.5);
-            g.scene.input.QueueDropped(fotos);
+            g.scene.input.QueueDropped(photos);
             g.Frame();
             // Read aside: the game goes on drawing frames meanwhile, and Play waits for it.
             Assert.True(j.IsReading);
@@ -187,25 +187,25 @@ public class FreePlayTests
             Assert.StartsWith("Mis imágenes: 7.", j.picturesText.Text);
             // Seven pictures fill twelve tiles of pairs and no more.
             Assert.Equal(new[] { 12 }, j.Boards());
-            Assert.Equal(fotos, g.scene.prefs.GetString(MyPictures.PrefKey));
+            Assert.Equal(photos, g.scene.prefs.GetString(MyPictures.PrefKey));
 
             g.Press("EmpezarLibre");
             Assert.True(j.Playing);
-            Assert.All(j.deck, p => Assert.StartsWith(Path.Combine(raiz, "datos", MyPictures.CacheFolder), p.path));
+            Assert.All(j.deck, p => Assert.StartsWith(Path.Combine(root, "datos", MyPictures.CacheFolder), p.path));
             Assert.Equal(6, j.deck.Select(p => p.name).Distinct().Count());
 
             // Remembered: the next start reads the same folder from the cache.
-            var next = g.Restart(options: new GameOptions { dataDir = Path.Combine(raiz, "datos") });
+            var next = g.Restart(options: new GameOptions { dataDir = Path.Combine(root, "datos") });
             Assert.Equal(7, next.world.juegoLibre.myPictures.pictures.Count);
             Assert.Equal(0, next.world.juegoLibre.myPictures.made);
         }
-        finally { Directory.Delete(raiz, true); }
+        finally { Directory.Delete(root, true); }
     }
 
-    static void TypeText(TestGame g, string text, params Key[] teclas)
+    static void TypeText(TestGame g, string text, params Key[] keys)
     {
         foreach (var r in text.EnumerateRunes()) g.scene.input.QueueChar(r.Value);
-        foreach (var k in teclas) g.scene.input.QueueKey(k);
+        foreach (var k in keys) g.scene.input.QueueKey(k);
         g.Frame();
     }
 
@@ -248,7 +248,7 @@ public class FreePlayTests
     [Fact]
     public void The_keyboard_plays_a_free_board_from_its_first_tile()
     {
-        var g = new TestGame(seed: 4, options: Opciones("--free", "Argentina:2:12", "--players", "Ana,Beto"));
+        var g = new TestGame(seed: 4, options: Options("--free", "Argentina:2:12", "--players", "Ana,Beto"));
         g.Frame();
         var j = g.world.juegoLibre;
         // The first key shows the highlight on the first tile; Enter turns it, Right and Enter the next.
@@ -275,21 +275,21 @@ public class FreePlayTests
         else { g.Frames(3); if (segundo == "back") g.Back(); else g.Press(segundo); }
         g.Seconds(0.5);
         // One screen stands: the one the first change brought in.
-        bool enJuego = segundo.StartsWith("EmpezarLibre");
-        Assert.Equal(!enJuego, j.setupPanel.Shown);
-        Assert.Equal(enJuego, j.Playing);
+        bool inGame = segundo.StartsWith("EmpezarLibre");
+        Assert.Equal(!inGame, j.setupPanel.Shown);
+        Assert.Equal(inGame, j.Playing);
         Assert.False(pc.panelPrincipal.Shown);
     }
 
     [Fact]
     public void A_country_level_on_the_same_grid_after_a_free_game_plays_as_before()
     {
-        var g = new TestGame(seed: 5, options: Opciones("--free", "Argentina:2:12", "--players", "Ana,Beto"));
+        var g = new TestGame(seed: 5, options: Options("--free", "Argentina:2:12", "--players", "Ana,Beto"));
         g.Frame();
         var j = g.world.juegoLibre;
-        var par = Enumerable.Range(0, 12).GroupBy(i => j.deck[i].name).First().ToArray();
-        Pulsar(g, par[0]); Pulsar(g, par[1]);
-        Assert.NotEqual(0, j.botones[par[0]].image.outline.A);
+        var pair = Enumerable.Range(0, 12).GroupBy(i => j.deck[i].name).First().ToArray();
+        PressTile(g, pair[0]); PressTile(g, pair[1]);
+        Assert.NotEqual(0, j.botones[pair[0]].image.outline.A);
         g.Back(); g.Seconds(0.5);
         g.Back(); g.Seconds(0.5);
 

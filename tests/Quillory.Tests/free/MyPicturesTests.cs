@@ -6,21 +6,21 @@ namespace Quillory.Tests.Free;
 
 public sealed class MyPicturesTests : IDisposable
 {
-    readonly string raiz = Path.Combine(Path.GetTempPath(), "quillory-pictures-" + Guid.NewGuid().ToString("N"));
-    string Fotos => Path.Combine(raiz, "fotos");
-    string Datos => Path.Combine(raiz, "datos");
+    readonly string root = Path.Combine(Path.GetTempPath(), "quillory-pictures-" + Guid.NewGuid().ToString("N"));
+    string Photos => Path.Combine(root, "fotos");
+    string DataDir => Path.Combine(root, "datos");
 
-    public MyPicturesTests() { Directory.CreateDirectory(Fotos); Directory.CreateDirectory(Datos); }
-    public void Dispose() { try { Directory.Delete(raiz, true); } catch (IOException) { } }
+    public MyPicturesTests() { Directory.CreateDirectory(Photos); Directory.CreateDirectory(DataDir); }
+    public void Dispose() { try { Directory.Delete(root, true); } catch (IOException) { } }
 
     void Png(string name, int w, int h, Raylib_cs.Color color)
     {
         var img = RL.GenImageColor(w, h, color);
-        Assert.True(RL.ExportImage(img, Path.Combine(Fotos, name)));
+        Assert.True(RL.ExportImage(img, Path.Combine(Photos, name)));
         RL.UnloadImage(img);
     }
 
-    static byte[] CabeceraPng(int w, int h)
+    static byte[] PngHeader(int w, int h)
     {
         var b = new byte[33];
         new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(b, 0);
@@ -34,37 +34,37 @@ public sealed class MyPicturesTests : IDisposable
     void CacheFolder()
     {
         Png("a_roja.png", 300, 200, Raylib_cs.Color.Red);
-        File.Copy(Path.Combine(AppContext.BaseDirectory, "free", "fixtures", "foto.jpg"), Path.Combine(Fotos, "b_foto.jpg"));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "free", "fixtures", "foto.jpg"), Path.Combine(Photos, "b_foto.jpg"));
         Png("c_diminuta.png", 8, 8, Raylib_cs.Color.Blue);
-        File.WriteAllBytes(Path.Combine(Fotos, "d_enorme.png"), CabeceraPng(20000, 20000));
-        File.WriteAllBytes(Path.Combine(Fotos, "e_rota.png"), CabeceraPng(100, 100).Concat(new byte[200]).ToArray());
+        File.WriteAllBytes(Path.Combine(Photos, "d_enorme.png"), PngHeader(20000, 20000));
+        File.WriteAllBytes(Path.Combine(Photos, "e_rota.png"), PngHeader(100, 100).Concat(new byte[200]).ToArray());
         // A JPEG's opening marker and then nothing of a picture.
-        File.WriteAllBytes(Path.Combine(Fotos, "f_rota.jpg"), new byte[] { 0xFF, 0xD8, 0xFF, 0xE0, 0, 16, (byte)'J', (byte)'F', (byte)'I', (byte)'F' }.Concat(new byte[300]).ToArray());
-        File.WriteAllText(Path.Combine(Fotos, "g_notas.txt"), "not a picture");
-        File.WriteAllBytes(Path.Combine(Fotos, "h_vacia.png"), Array.Empty<byte>());
-        File.Copy(Path.Combine(Fotos, "a_roja.png"), Path.Combine(Fotos, "i_roja_otra_vez.png"));
-        File.SetLastWriteTimeUtc(Path.Combine(Fotos, "i_roja_otra_vez.png"), File.GetLastWriteTimeUtc(Path.Combine(Fotos, "a_roja.png")).AddSeconds(-5));
+        File.WriteAllBytes(Path.Combine(Photos, "f_rota.jpg"), new byte[] { 0xFF, 0xD8, 0xFF, 0xE0, 0, 16, (byte)'J', (byte)'F', (byte)'I', (byte)'F' }.Concat(new byte[300]).ToArray());
+        File.WriteAllText(Path.Combine(Photos, "g_notas.txt"), "not a picture");
+        File.WriteAllBytes(Path.Combine(Photos, "h_vacia.png"), Array.Empty<byte>());
+        File.Copy(Path.Combine(Photos, "a_roja.png"), Path.Combine(Photos, "i_roja_otra_vez.png"));
+        File.SetLastWriteTimeUtc(Path.Combine(Photos, "i_roja_otra_vez.png"), File.GetLastWriteTimeUtc(Path.Combine(Photos, "a_roja.png")).AddSeconds(-5));
     }
 
-    Dictionary<string, string> Huellas() => Directory.GetFiles(Fotos).ToDictionary(f => f, f => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(f))) + File.GetLastWriteTimeUtc(f).Ticks);
+    Dictionary<string, string> Fingerprints() => Directory.GetFiles(Photos).ToDictionary(f => f, f => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(f))) + File.GetLastWriteTimeUtc(f).Ticks);
 
     [Fact]
     public void Each_file_that_cannot_be_used_is_skipped_with_its_reason_and_the_good_ones_are_cut_square_once()
     {
         CacheFolder();
-        var onPrevious = Huellas();
-        var m = new MyPictures(Datos);
-        m.AddSources(new[] { Fotos });
+        var onPrevious = Fingerprints();
+        var m = new MyPictures(DataDir);
+        m.AddSources(new[] { Photos });
         m.Read();
 
-        var motivos = m.skipped.ToDictionary(s => Path.GetFileName(s.file), s => s.reason);
-        Assert.Equal("too small (8×8 px, at least 32×32)", motivos["c_diminuta.png"]);
-        Assert.Equal("too large (20000×20000 px, at most 12000 px a side)", motivos["d_enorme.png"]);
-        Assert.Equal("a damaged PNG (it does not decode)", motivos["e_rota.png"]);
-        Assert.Equal("a damaged JPEG (no size in it)", motivos["f_rota.jpg"]);
-        Assert.Equal("not a PNG or JPEG picture", motivos["g_notas.txt"]);
-        Assert.Equal("an empty file", motivos["h_vacia.png"]);
-        Assert.Equal("the same picture as another file", motivos["i_roja_otra_vez.png"]);
+        var reasons = m.skipped.ToDictionary(s => Path.GetFileName(s.file), s => s.reason);
+        Assert.Equal("too small (8×8 px, at least 32×32)", reasons["c_diminuta.png"]);
+        Assert.Equal("too large (20000×20000 px, at most 12000 px a side)", reasons["d_enorme.png"]);
+        Assert.Equal("a damaged PNG (it does not decode)", reasons["e_rota.png"]);
+        Assert.Equal("a damaged JPEG (no size in it)", reasons["f_rota.jpg"]);
+        Assert.Equal("not a PNG or JPEG picture", reasons["g_notas.txt"]);
+        Assert.Equal("an empty file", reasons["h_vacia.png"]);
+        Assert.Equal("the same picture as another file", reasons["i_roja_otra_vez.png"]);
         Assert.Equal(7, m.skipped.Count);
 
         // The PNG and the JPEG: made square at the card's size, in the data folder's cache.
@@ -72,20 +72,20 @@ public sealed class MyPicturesTests : IDisposable
         Assert.Equal(2, m.made);
         foreach (var p in m.pictures)
         {
-            Assert.StartsWith(Path.Combine(Datos, MyPictures.CacheFolder), p.path);
+            Assert.StartsWith(Path.Combine(DataDir, MyPictures.CacheFolder), p.path);
             var img = RL.LoadImage(p.path);
             Assert.Equal((MyPictures.Side, MyPictures.Side), (img.Width, img.Height));
             RL.UnloadImage(img);
         }
-        Assert.Equal(onPrevious, Huellas());
+        Assert.Equal(onPrevious, Fingerprints());
 
         // Read again: nothing is made; a file changed since is made anew.
-        var again = new MyPictures(Datos);
-        again.AddSources(new[] { Fotos });
+        var again = new MyPictures(DataDir);
+        again.AddSources(new[] { Photos });
         again.Read();
         Assert.Equal(0, again.made);
         Assert.Equal(m.pictures.Select(p => p.name), again.pictures.Select(p => p.name));
-        File.SetLastWriteTimeUtc(Path.Combine(Fotos, "a_roja.png"), DateTime.UtcNow.AddMinutes(1));
+        File.SetLastWriteTimeUtc(Path.Combine(Photos, "a_roja.png"), DateTime.UtcNow.AddMinutes(1));
         again.Read();
         Assert.Equal(1, again.made);
     }
@@ -97,18 +97,18 @@ public sealed class MyPicturesTests : IDisposable
         var img = RL.GenImageColor(300, 100, Raylib_cs.Color.Red);
         RL.ImageDrawRectangle(ref img, 100, 0, 100, 100, Raylib_cs.Color.Green);
         RL.ImageDrawRectangle(ref img, 200, 0, 100, 100, Raylib_cs.Color.Blue);
-        RL.ExportImage(img, Path.Combine(Fotos, "tercios.png"));
+        RL.ExportImage(img, Path.Combine(Photos, "tercios.png"));
         RL.UnloadImage(img);
-        var m = new MyPictures(Datos);
-        m.AddSources(new[] { Path.Combine(Fotos, "tercios.png") });
+        var m = new MyPictures(DataDir);
+        m.AddSources(new[] { Path.Combine(Photos, "tercios.png") });
         m.Read();
-        var hecha = RL.LoadImage(Assert.Single(m.pictures).path);
+        var card = RL.LoadImage(Assert.Single(m.pictures).path);
         foreach (var (x, y) in new[] { (2, 2), (128, 128), (253, 253) })
         {
-            var c = RL.GetImageColor(hecha, x, y);
+            var c = RL.GetImageColor(card, x, y);
             Assert.True(c.G > 200 && c.R < 40 && c.B < 90, $"({x},{y}) is {c.R},{c.G},{c.B}");
         }
-        RL.UnloadImage(hecha);
+        RL.UnloadImage(card);
     }
 
     [Theory]
@@ -121,16 +121,16 @@ public sealed class MyPicturesTests : IDisposable
     [Fact]
     public void A_folder_of_more_files_than_a_game_can_use_is_read_only_so_far()
     {
-        for (int k = 0; k < MyPictures.MaxFiles + 5; k++) File.WriteAllText(Path.Combine(Fotos, $"n{k:D3}.txt"), "x");
-        var m = new MyPictures(Datos);
-        m.AddSources(new[] { Fotos });
+        for (int k = 0; k < MyPictures.MaxFiles + 5; k++) File.WriteAllText(Path.Combine(Photos, $"n{k:D3}.txt"), "x");
+        var m = new MyPictures(DataDir);
+        m.AddSources(new[] { Photos });
         m.Read();
         Assert.Equal(MyPictures.MaxFiles + 1, m.skipped.Count);
         Assert.Equal(("5 more files", $"left out: at most {MyPictures.MaxFiles} files are read"), (m.skipped[0].file, m.skipped[0].reason));
     }
 
     /// <summary>A JPEG with an EXIF block that carries only its orientation, as a phone writes it.</summary>
-    static byte[] ConOrientacion(byte[] jpg, int orientation)
+    static byte[] WithOrientation(byte[] jpg, int orientation)
     {
         byte[] app1 =
         {
@@ -148,18 +148,18 @@ public sealed class MyPicturesTests : IDisposable
     [InlineData(3, "bottom")]
     [InlineData(6, "right")]   // the phone turned a quarter to the right
     [InlineData(8, "left")]
-    public void A_photo_is_turned_upright_as_its_EXIF_orientation_says(int orientation, string rojo)
+    public void A_photo_is_turned_upright_as_its_EXIF_orientation_says(int orientation, string red)
     {
         var jpg = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "free", "fixtures", "mitades.jpg"));
-        File.WriteAllBytes(Path.Combine(Fotos, "girada.jpg"), ConOrientacion(jpg, orientation));
-        Assert.Equal(orientation, MyPictures.Orientation(File.ReadAllBytes(Path.Combine(Fotos, "girada.jpg"))));
-        var m = new MyPictures(Datos);
-        m.AddSources(new[] { Fotos });
+        File.WriteAllBytes(Path.Combine(Photos, "girada.jpg"), WithOrientation(jpg, orientation));
+        Assert.Equal(orientation, MyPictures.Orientation(File.ReadAllBytes(Path.Combine(Photos, "girada.jpg"))));
+        var m = new MyPictures(DataDir);
+        m.AddSources(new[] { Photos });
         m.Read();
-        var hecha = RL.LoadImage(Assert.Single(m.pictures).path);
-        var (x, y) = rojo switch { "top" => (128, 20), "bottom" => (128, 235), "right" => (235, 128), _ => (20, 128) };
-        var c = RL.GetImageColor(hecha, x, y);
-        RL.UnloadImage(hecha);
-        Assert.True(c.R > 200 && c.B < 60, $"{rojo} is {c.R},{c.G},{c.B}");
+        var card = RL.LoadImage(Assert.Single(m.pictures).path);
+        var (x, y) = red switch { "top" => (128, 20), "bottom" => (128, 235), "right" => (235, 128), _ => (20, 128) };
+        var c = RL.GetImageColor(card, x, y);
+        RL.UnloadImage(card);
+        Assert.True(c.R > 200 && c.B < 60, $"{red} is {c.R},{c.G},{c.B}");
     }
 }
