@@ -25,7 +25,7 @@ public sealed class GameOptions : HostOptions
     public int benchFrames = 600;
     public int benchRuns = 3;
     /// <summary>The free game's options, parsed on their own.</summary>
-    public Free.FreePlayOptions libre;
+    public Free.FreePlayOptions freePlay;
 
     /// <summary>The help: options as the parser knows them, then the countries as a player knows them.</summary>
     public static string Usage => Cli.Usage;

@@ -18,9 +18,9 @@ public static class Program
         try
         {
             // The free game's options live apart from the rest; see Free/FreePlayOptions.
-            args = Free.FreePlayOptions.Extract(args, out var libre, Path.Combine(ResourceStore.Locate(), "pictures"));
+            args = Free.FreePlayOptions.Extract(args, out var freePlay, Path.Combine(ResourceStore.Locate(), "pictures"));
             options = GameOptions.Parse(args);
-            options.libre = libre;
+            options.freePlay = freePlay;
         }
         catch (UsageException e)
         {

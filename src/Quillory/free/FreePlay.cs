@@ -73,7 +73,7 @@ public sealed class FreePlay : Component
         config = FreePlaySetup.Load(prefs);
         myPictures = new MyPictures(world.options?.dataDir);
         myPictures.Restore(prefs?.GetString(MyPictures.PrefKey, null));
-        var o = world.options?.libre;
+        var o = world.options?.freePlay;
         if (o?.players != null) config.players = o.players;
         if (o?.folder != null) myPictures.AddSources(new[] { o.folder });
         if (o?.StartsAtOnce == true) { config.juego = o.juego; config.groupSize = o.groupSize; config.fichas = o.fichas; }
@@ -99,7 +99,7 @@ public sealed class FreePlay : Component
     {
         Lang.Changed += (_, _) => { Refresh(); UpdateStrip(); };
         Scene.keyboard.writing = () => writing != null;
-        var o = world.options?.libre;
+        var o = world.options?.freePlay;
         if (o == null) return;
         Save();
         // In the first frame's steps, once every start has run: the language is chosen by then.

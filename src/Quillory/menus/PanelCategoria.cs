@@ -74,7 +74,7 @@ public sealed class PanelCategoria : Component
     // Star labels are rewritten only when a number changes, from strings made once: the menus
     // sit on screen for minutes and must cost nothing per frame.
     static readonly string[] numeros = Enumerable.Range(0, 361).Select(n => n.ToString()).ToArray();
-    public Free.FreePlay juegoLibre;
+    public Free.FreePlay freePlay;
     int ultimaSuma = -1, ultimaPais = -1, ultimaK = -1;
 
 
@@ -109,7 +109,7 @@ public sealed class PanelCategoria : Component
         if (cargarJuego != null && cargarJuego.iniciando) return;
         if (Visible(interstitial)) return;
         // The free game's screens take their own back key.
-        if (juegoLibre != null && juegoLibre.Active) return;
+        if (freePlay != null && freePlay.Active) return;
         if (share != null && Visible(share.panelCompartir))
         {
             if (share.animPanelCompartir == null || !share.animPanelCompartir.Leaving) share.CerrarPanelCompartir();

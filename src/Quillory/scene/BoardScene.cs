@@ -119,7 +119,7 @@ public sealed class BoardScene
     {
         var res = s.resources;
         // The bar lets a little of the grey background through: a shade darker than on white.
-        var bigText = new TextStyle(64, Contrast.SobreClaro(Theme.Primary, Color32.Hex(0xE6E6E6)));
+        var bigText = new TextStyle(64, Contrast.OnLight(Theme.Primary, Color32.Hex(0xE6E6E6)));
 
         b.nivelBarGO = Ui.Panel(s, root, "nivelBarGO", At(40, 70, 300, 120).Land(30, 300, 520, 120), BarStyle, active: false);
         Ui.LText(s, b.nivelBarGO, "palabraNivel", At(20, 0, 170, 120).Land(130, 0, 170, 120), "level.word", new TextStyle(50, Theme.Ink, TextAlign.Left));
@@ -128,14 +128,14 @@ public sealed class BoardScene
 
         b.timerBarGO = Ui.Panel(s, root, "timerBarGO", At(370, 70, 670, 120).Land(30, 450, 520, 120), BarStyle, active: false);
         // The white icons take the colour of their bar, darkened to read on the white bar.
-        Ui.Picture(s, b.timerBarGO, "reloj", At(20, 15, 90, 90), res?.Load("ui/clock.png")).Color = Contrast.SobreClaro(BarColors.Full, Theme.Card);
+        Ui.Picture(s, b.timerBarGO, "reloj", At(20, 15, 90, 90), res?.Load("ui/clock.png")).Color = Contrast.OnLight(BarColors.Full, Theme.Card);
         var timerFill = Track(s, b.timerBarGO, At(130, 38, 420, 44).Land(130, 38, 270, 44), BarColors.Full);
         var contador = Ui.Text(s, b.timerBarGO, "textoContador", At(560, 0, 100, 120).Land(410, 0, 100, 120), "0", new TextStyle(60, Theme.Ink));
         b.animTimerBarGO = Ui.Animate(b.timerBarGO, Clips.Bar);
         b.timerBar = b.timerBarGO.AddComponent(new TimerBar { barraDelantera = timerFill, timerBarGO = b.timerBarGO, textoContador = contador });
 
         b.intentosBarGO = Ui.Panel(s, root, "intentosBarGO", At(370, 205, 670, 105).Land(30, 585, 520, 105), BarStyle, active: false);
-        Ui.Picture(s, b.intentosBarGO, "intentosIcono", At(25, 12, 80, 80), res?.Load("ui/tries.png")).Color = Contrast.SobreClaro(BarColors.Attempts, Theme.Card);
+        Ui.Picture(s, b.intentosBarGO, "intentosIcono", At(25, 12, 80, 80), res?.Load("ui/tries.png")).Color = Contrast.OnLight(BarColors.Attempts, Theme.Card);
         var triesFill = Track(s, b.intentosBarGO, At(130, 32, 420, 40).Land(130, 32, 270, 40), BarColors.Attempts);
         var tIntentos = Ui.Text(s, b.intentosBarGO, "tIntentos", At(560, 0, 100, 105).Land(410, 0, 100, 105), "0", new TextStyle(56, Theme.Ink));
         b.animIntentosBarGO = Ui.Animate(b.intentosBarGO, Clips.Bar);

@@ -17,7 +17,7 @@ public sealed class ColorDeCategoria : Component
         if (k == mostrada) return;
         mostrada = k;
         // The country's colour, darkened where it would be too light to read on the white buttons.
-        var color = k >= 0 && k < colores.Length ? Contrast.SobreClaro(colores[k], Color32.White) : Theme.Ink;
+        var color = k >= 0 && k < colores.Length ? Contrast.OnLight(colores[k], Color32.White) : Theme.Ink;
         foreach (var n in numeros) if (n != null) n.Color = color;
     }
 }

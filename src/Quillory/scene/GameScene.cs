@@ -24,8 +24,8 @@ public static class GameScene
         MenuScene.Build(s, w);
         w.board = BoardScene.Build(w);
         EndPanels.Build(s, w);
-        w.juegoLibre = Free.FreePlayScene.Build(s, w);
-        w.panelCategoria.juegoLibre = w.juegoLibre;
+        w.freePlay = Free.FreePlayScene.Build(s, w);
+        w.panelCategoria.freePlay = w.freePlay;
         Dialogs.Build(s, w);
         LevelFlow.Wire(s, w);
 
@@ -46,7 +46,7 @@ public static class GameScene
         var jf = w.juegoFinalizado;
         w.pauseOverlay.gameRunning = () =>
         {
-            if (jf.panelFinDelJuego.Shown || jf.panelFinDelTiempo.Shown || jf.panelFinIntentos.Shown || w.juegoLibre.ResultShown) return false;
+            if (jf.panelFinDelJuego.Shown || jf.panelFinDelTiempo.Shown || jf.panelFinIntentos.Shown || w.freePlay.ResultShown) return false;
             foreach (var g in grids) if (g.Shown) return true;
             return false;
         };

@@ -95,7 +95,7 @@ public static class Ui
         var b = o.AddComponent(new Button());
         if (onPress != null) b.onClick.AddListener(onPress);
         // White reads on the darker fills; on a light one (amber) the ink colour does.
-        bool claro = fill.A == 255 && Contrast.Ratio(Color32.White, fill) < Contrast.Texto;
+        bool claro = fill.A == 255 && Contrast.Ratio(Color32.White, fill) < Contrast.Text;
         if (style.Icon != null)
         {
             var img = Picture(s, o, "Icon", Inside(at, r => IconBox(r, caption == null)), style.Icon);

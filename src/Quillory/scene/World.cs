@@ -30,7 +30,7 @@ public sealed class World
     public Services.Rate rate;
     public Services.Share share;
     public PauseOverlay pauseOverlay;
-    public Free.FreePlay juegoLibre;
+    public Free.FreePlay freePlay;
 
     public CasilleroNivel casilleroNivel;
     public CasilleroEstrellas casilleroEstrellas;

@@ -8,8 +8,8 @@ public class FreePlayTests
 {
     static GameOptions Options(params string[] args)
     {
-        FreePlayOptions.Extract(args, out var libre, Path.Combine(ResourceStore.Locate(), "pictures"));
-        return new GameOptions { libre = libre };
+        FreePlayOptions.Extract(args, out var freePlay, Path.Combine(ResourceStore.Locate(), "pictures"));
+        return new GameOptions { freePlay = freePlay };
     }
 
     /// <summary>A saved game with some progress, so that an unchanged record is not merely an empty one.</summary>
@@ -27,7 +27,7 @@ public class FreePlayTests
 
     static void PressTile(TestGame g, int tile)
     {
-        g.Press($"panelGrid{g.world.juegoLibre.gridSize}/{tile}");
+        g.Press($"panelGrid{g.world.freePlay.gridSize}/{tile}");
         g.Seconds(0.35);
     }
 
@@ -38,7 +38,7 @@ public class FreePlayTests
         // The start itself counts a start of the game in the record; from then on only free play runs.
         g.Frame();
         string onPrevious = g.Saved;
-        var j = g.world.juegoLibre;
+        var j = g.world.freePlay;
         Assert.True(j.Playing);
         Assert.True(g.world.board.PanelGrid(12).Shown);
         Assert.Equal("Turno de Ana", j.turnText.Text);
@@ -102,7 +102,7 @@ public class FreePlayTests
     {
         var g = new TestGame(seed: 3, options: Options("--free", "Inglaterra:3:15", "--players", "@hard,Ana"));
         g.Frame();
-        var j = g.world.juegoLibre;
+        var j = g.world.freePlay;
         Assert.StartsWith("Juega Ordenador", j.turnText.Text);
         g.Press("panelGrid15/0");
         Assert.Empty(j.game.turned);
@@ -124,7 +124,7 @@ public class FreePlayTests
     public void The_setup_offers_opened_countries_and_only_the_boards_the_set_fills()
     {
         var g = new TestGame();
-        var j = g.world.juegoLibre;
+        var j = g.world.freePlay;
         g.Press("AceptarPolitica");
         g.Seconds(1);
         g.Press("AbrirJuegoLibre");
@@ -169,7 +169,7 @@ public class FreePlayTests
             }
             File.WriteAllText(Path.Combine(photos, "lista.txt"), "seven photos");
             var g = new TestGame(options: new GameOptions { dataDir = Path.Combine(root, "datos") });
-            var j = g.world.juegoLibre;
+            var j = g.world.freePlay;
             g.Press("AceptarPolitica");
             g.Seconds(1);
             g.Press("AbrirJuegoLibre");
@@ -196,8 +196,8 @@ public class FreePlayTests
 
             // Remembered: the next start reads the same folder from the cache.
             var next = g.Restart(options: new GameOptions { dataDir = Path.Combine(root, "datos") });
-            Assert.Equal(7, next.world.juegoLibre.myPictures.pictures.Count);
-            Assert.Equal(0, next.world.juegoLibre.myPictures.made);
+            Assert.Equal(7, next.world.freePlay.myPictures.pictures.Count);
+            Assert.Equal(0, next.world.freePlay.myPictures.made);
         }
         finally { Directory.Delete(root, true); }
     }
@@ -213,7 +213,7 @@ public class FreePlayTests
     public void Names_and_a_folder_are_written_in_the_setup_panel_with_the_keys_kept_from_the_menus()
     {
         var g = new TestGame();
-        var j = g.world.juegoLibre;
+        var j = g.world.freePlay;
         g.Press("AceptarPolitica");
         g.Seconds(1);
         g.Press("AbrirJuegoLibre");
@@ -250,7 +250,7 @@ public class FreePlayTests
     {
         var g = new TestGame(seed: 4, options: Options("--free", "Argentina:2:12", "--players", "Ana,Beto"));
         g.Frame();
-        var j = g.world.juegoLibre;
+        var j = g.world.freePlay;
         // The first key shows the highlight on the first tile; Enter turns it, Right and Enter the next.
         g.Seconds(0.3);
         foreach (var k in new[] { Key.Enter, Key.Enter, Key.Right, Key.Enter }) { g.scene.input.QueueKey(k); g.Frame(); }
@@ -266,7 +266,7 @@ public class FreePlayTests
     public void A_second_screen_change_within_the_first_ones_tenth_of_a_second_is_refused(string segundo)
     {
         var g = new TestGame();
-        var j = g.world.juegoLibre;
+        var j = g.world.freePlay;
         var pc = g.world.panelCategoria;
         g.Press("AceptarPolitica");
         g.Seconds(1);
@@ -286,7 +286,7 @@ public class FreePlayTests
     {
         var g = new TestGame(seed: 5, options: Options("--free", "Argentina:2:12", "--players", "Ana,Beto"));
         g.Frame();
-        var j = g.world.juegoLibre;
+        var j = g.world.freePlay;
         var pair = Enumerable.Range(0, 12).GroupBy(i => j.deck[i].name).First().ToArray();
         PressTile(g, pair[0]); PressTile(g, pair[1]);
         Assert.NotEqual(0, j.botones[pair[0]].image.outline.A);

@@ -188,7 +188,7 @@ public sealed class TextFitTests
         }
 
         // Free play: the setup with a computer at its hardest, a board under way, and the result.
-        var j = g.world.juegoLibre;
+        var j = g.world.freePlay;
         g.Press("AbrirJuegoLibre");
         g.Seconds(0.5);
         for (int k = 0; k < 4; k++) g.Press("AsientoJugador2");

@@ -132,18 +132,18 @@ public class WayForwardTests
 
         // White captions on every button colour; grey and orange words on white cards.
         foreach (var fondo in new[] { Theme.Primary, Theme.Secondary, Theme.Good, Theme.Muted, Theme.Ink })
-            Assert.True(Contrast.Ratio(Color32.White, fondo) >= Contrast.Texto, $"white on {fondo.R:X2}{fondo.G:X2}{fondo.B:X2}");
+            Assert.True(Contrast.Ratio(Color32.White, fondo) >= Contrast.Text, $"white on {fondo.R:X2}{fondo.G:X2}{fondo.B:X2}");
         foreach (var tinta in new[] { Theme.Muted, Theme.Primary, Theme.Ink })
-            Assert.True(Contrast.Ratio(tinta, Theme.Paper) >= Contrast.Texto);
+            Assert.True(Contrast.Ratio(tinta, Theme.Paper) >= Contrast.Text);
 
         // Every country's colour, darkened as little as it takes, reads on white; a dark one is kept.
         foreach (var c in Quillory.Board.CategoryTable.Colours)
         {
-            var legible = Contrast.SobreClaro(c, Color32.White);
-            Assert.True(Contrast.Ratio(legible, Color32.White) >= Contrast.Texto);
-            Assert.True(Contrast.Ratio(legible, Color32.White) < Contrast.Texto + 0.6 || legible.Equals(c));
+            var legible = Contrast.OnLight(c, Color32.White);
+            Assert.True(Contrast.Ratio(legible, Color32.White) >= Contrast.Text);
+            Assert.True(Contrast.Ratio(legible, Color32.White) < Contrast.Text + 0.6 || legible.Equals(c));
         }
-        Assert.Equal(Quillory.Board.CategoryTable.Colours[3], Contrast.SobreClaro(Quillory.Board.CategoryTable.Colours[3], Color32.White));
+        Assert.Equal(Quillory.Board.CategoryTable.Colours[3], Contrast.OnLight(Quillory.Board.CategoryTable.Colours[3], Color32.White));
 
         // The attempts bar is not the clock's green.
         Assert.True(Contrast.Ratio(BarColors.Attempts, BarColors.Full) >= 1.5);

@@ -91,7 +91,7 @@ public sealed class Monkey
             var o = new Quillory.Free.FreePlayOptions { juego = category, groupSize = groupSize, fichas = tableros[random.Next(tableros.Length)], players = new() };
             int n = 1 + random.Next(4);
             for (int k = 0; k < n; k++) o.players.Add(new Quillory.Free.FreePlayer(null, k, (Quillory.Free.Seat)random.Next(4)));
-            options = new GameOptions { libre = o };
+            options = new GameOptions { freePlay = o };
             episodeName = $"free {category}:{groupSize}:{o.fichas} with {n} players";
             freeGames++;
         }
@@ -182,11 +182,11 @@ public sealed class Monkey
             shownGrids++;
             int tiles = TileButtons(panel.Find("grid" + size));
             // A free game plays the grid with its own deck, by its own rules.
-            var libre = w.juegoLibre;
-            if (libre.Playing && libre.gridSize == size)
+            var free = w.freePlay;
+            if (free.Playing && free.gridSize == size)
             {
-                if (libre.deck.Count != tiles) Fail($"the free game's deck holds {libre.deck.Count} pictures on grid {size} of {tiles} tiles");
-                if (libre.game.players.Sum(j => j.score) != libre.game.groupsFound) Fail("the free game's scores do not add up to the groups found");
+                if (free.deck.Count != tiles) Fail($"the free game's deck holds {free.deck.Count} pictures on grid {size} of {tiles} tiles");
+                if (free.game.players.Sum(j => j.score) != free.game.groupsFound) Fail("the free game's scores do not add up to the groups found");
                 continue;
             }
             if (m.fichasSprites.Count != tiles) Fail($"the deck holds {m.fichasSprites.Count} pictures on grid {size} of {tiles} tiles");
@@ -200,7 +200,7 @@ public sealed class Monkey
         // Whatever the player did, a screen stands to act on: a menu panel, a grid or an end panel.
         var pc = w.panelCategoria;
         if (shownGrids == 0 && !Shown(pc.panelPrincipal) && !Shown(pc.panelCategoria) && !Shown(pc.panelNiveles)
-            && !Shown(pc.panelFinJuego) && !Shown(pc.panelFinTiempo) && !Shown(pc.panelFinIntentos) && !Shown(w.juegoLibre.setupPanel))
+            && !Shown(pc.panelFinJuego) && !Shown(pc.panelFinTiempo) && !Shown(pc.panelFinIntentos) && !Shown(w.freePlay.setupPanel))
             Fail("no screen is shown: no menu panel, grid panel or end panel");
 
         var gj = w.guardarJuego;
