@@ -68,8 +68,8 @@ public class TestGame
     public static TestGame Playing(string category, int level, TestGame g = null)
     {
         g ??= Accepted();
-        int k = Categorias.IndexOf(category);
-        if (k > 0) g.world.guardarJuego.SetFinalizada(Categorias.Standard[k - 1], true);
+        int k = Categories.IndexOf(category);
+        if (k > 0) g.world.guardarJuego.SetFinished(Categories.Standard[k - 1], true);
         g.world.casilleroCategorias.DesactivarCandados();
         g.Unlock(category, level);
         g.OpenCategory(category);
@@ -128,7 +128,7 @@ public class TestGame
     /// <summary>Unlocks a category's levels up to and with <paramref name="upTo"/>.</summary>
     public void Unlock(string category, int upTo)
     {
-        var levels = world.guardarJuego.Niveles(category);
+        var levels = world.guardarJuego.Levels(category);
         for (int i = 0; i <= upTo; i++) levels[i] = true;
     }
 

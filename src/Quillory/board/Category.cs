@@ -15,7 +15,7 @@ namespace Quillory.Board;
 /// <param name="Bar">How a level start sets the attempts bar.</param>
 public sealed record Category(
     string Key, uint Rgb, string Folder, string Track,
-    int Bonus, bool CoverAll, BarraIntentos Bar)
+    int Bonus, bool CoverAll, AttemptsBarMode Bar)
 {
     /// <summary>Its name's key in the translation files, where each language names it.</summary>
     public string NameKey => "country." + Key;

@@ -35,7 +35,7 @@ public sealed class ConfigurarJuego : Component
     public int nivel;
     public string categoria;
 
-    // Tile counts of level `nivel`, standard category order; reached by key through Bucle().
+    // Tile counts of level `nivel`, standard category order; reached by key through TileCount().
     public int bucleArgentina, bucleBrasil, bucleMexico, bucleEeuu, bucleInglaterra, bucleFrancia,
         bucleEspaña, bucleItalia, bucleEgipto, bucleChina, bucleJapon, bucleAustralia;
 
@@ -49,7 +49,7 @@ public sealed class ConfigurarJuego : Component
     {
         var store = Scene?.resources;
         if (store == null) return;
-        foreach (var pais in CategoryTable.Rows) Load(Sprites(pais.Key), pais.Folder);
+        foreach (var country in CategoryTable.Rows) Load(Sprites(country.Key), country.Folder);
         Load(VaciasSprites, EmptyFolder);
 
         void Load(List<Picture> set, string folder)
@@ -59,7 +59,7 @@ public sealed class ConfigurarJuego : Component
         }
     }
 
-    static readonly FieldFamily<ConfigurarJuego, List<Picture>> sprites = new("*Sprites", Categorias.Standard,
+    static readonly FieldFamily<ConfigurarJuego, List<Picture>> sprites = new("*Sprites", Categories.Standard,
         (nameof(ArgentinaSprites), static c => ref c.ArgentinaSprites),
         (nameof(BrasilSprites), static c => ref c.BrasilSprites),
         (nameof(MexicoSprites), static c => ref c.MexicoSprites),
@@ -72,7 +72,7 @@ public sealed class ConfigurarJuego : Component
         (nameof(ChinaSprites), static c => ref c.ChinaSprites),
         (nameof(JaponSprites), static c => ref c.JaponSprites),
         (nameof(AustraliaSprites), static c => ref c.AustraliaSprites));
-    static readonly FieldFamily<ConfigurarJuego, int> bucles = new("bucle", Categorias.Standard,
+    static readonly FieldFamily<ConfigurarJuego, int> tileCounts = new("bucle", Categories.Standard,
         (nameof(bucleArgentina), static c => ref c.bucleArgentina),
         (nameof(bucleBrasil), static c => ref c.bucleBrasil),
         (nameof(bucleMexico), static c => ref c.bucleMexico),
@@ -89,15 +89,15 @@ public sealed class ConfigurarJuego : Component
     /// <summary>The picture set of a category key, or null for a string that is no key.</summary>
     public List<Picture> Sprites(string key) => sprites.Get(this, key);
 
-    static int unknownBucle;
+    static int unknownTileCount;
 
     /// <summary>The tile-count field of a category key.</summary>
-    public ref int Bucle(string key)
+    public ref int TileCount(string key)
     {
-        int k = bucles.IndexOf(key);
-        if (k >= 0) return ref bucles.Ref(this, k);
-        unknownBucle = 0;
-        return ref unknownBucle;
+        int k = tileCounts.IndexOf(key);
+        if (k >= 0) return ref tileCounts.Ref(this, k);
+        unknownTileCount = 0;
+        return ref unknownTileCount;
     }
 
     public void EstablecerNivel(int nivel, string categoria)
@@ -122,7 +122,7 @@ public sealed class ConfigurarJuego : Component
         fichas = new List<Picture>();
 
         if (nivel >= 0 && nivel < LevelTable.Levels)
-            foreach (var key in Categorias.Standard) Bucle(key) = LevelTable.TileCount(key, nivel);
+            foreach (var key in Categories.Standard) TileCount(key) = LevelTable.TileCount(key, nivel);
 
         var set = Sprites(categoria);
         if (set != null)
@@ -132,9 +132,9 @@ public sealed class ConfigurarJuego : Component
             int group = LevelTable.GroupSize(categoria);
             bool hasRecall = LevelTable.RecallCount(categoria, 7) > 0;
             if (!hasRecall || level <= 6)
-                BucleEncuentra(Bucle(categoria), set, group);
+                BucleEncuentra(TileCount(categoria), set, group);
             else if (level <= 9)
-                BucleRecuerda(Bucle(categoria), set, LevelTable.RecallCount(categoria, level));
+                BucleRecuerda(TileCount(categoria), set, LevelTable.RecallCount(categoria, level));
         }
         Barajar(fichas);
     }

@@ -71,7 +71,7 @@ public sealed class CrearBotonesAnim : Component
         if (botonJuego == null) return;
         foreach (int size in LevelTable.GridOrder)
         {
-            var list = BotonesGrid(size);
+            var list = GridButtons(size);
             int n = Count(size);
             for (int i = 0; i < n; i++)
             {
@@ -88,7 +88,7 @@ public sealed class CrearBotonesAnim : Component
         foreach (int size in LevelTable.GridOrder)
         {
             var anims = AnimGrid(size);
-            foreach (var b in BotonesGrid(size))
+            foreach (var b in GridButtons(size))
             {
                 anims.Add(b.gameObject.GetComponent<Animator>());
                 b.gameObject.SetActive(false);
@@ -101,13 +101,13 @@ public sealed class CrearBotonesAnim : Component
         if (maquetarBotones == null) return;
         foreach (int size in LevelTable.GridOrder)
         {
-            maquetarBotones.SetBotonesGrid(size, BotonesGrid(size));
+            maquetarBotones.SetGridButtons(size, GridButtons(size));
             maquetarBotones.SetAnimGrid(size, AnimGrid(size));
         }
     }
 
     // The fourteen members of each family keep their names; these reach them by grid size.
-    static readonly FieldFamily<CrearBotonesAnim, int> cuentas = new("grid", LevelTable.GridNames,
+    static readonly FieldFamily<CrearBotonesAnim, int> counts = new("grid", LevelTable.GridNames,
         (nameof(grid12), static c => ref c.grid12),
         (nameof(grid15), static c => ref c.grid15),
         (nameof(grid16), static c => ref c.grid16),
@@ -122,7 +122,7 @@ public sealed class CrearBotonesAnim : Component
         (nameof(grid40), static c => ref c.grid40),
         (nameof(grid42), static c => ref c.grid42),
         (nameof(grid48), static c => ref c.grid48));
-    static readonly FieldFamily<CrearBotonesAnim, List<Button>> botones = new("botonesGrid", LevelTable.GridNames,
+    static readonly FieldFamily<CrearBotonesAnim, List<Button>> buttons = new("botonesGrid", LevelTable.GridNames,
         (nameof(botonesGrid12), static c => ref c.botonesGrid12),
         (nameof(botonesGrid15), static c => ref c.botonesGrid15),
         (nameof(botonesGrid16), static c => ref c.botonesGrid16),
@@ -154,7 +154,7 @@ public sealed class CrearBotonesAnim : Component
         (nameof(animGrid48), static c => ref c.animGrid48));
 
     /// <summary>The number of buttons made for a grid size.</summary>
-    public int Count(int size) => cuentas.Get(this, LevelTable.GridIndex(size));
-    public List<Button> BotonesGrid(int size) => botones.Get(this, LevelTable.GridIndex(size));
+    public int Count(int size) => counts.Get(this, LevelTable.GridIndex(size));
+    public List<Button> GridButtons(int size) => buttons.Get(this, LevelTable.GridIndex(size));
     public List<Animator> AnimGrid(int size) => animaciones.Get(this, LevelTable.GridIndex(size));
 }

@@ -75,12 +75,12 @@ public sealed class MaquetarBotones : Component
     }
 
     /// <summary>A game is dealt with its country's card back; the engine covers tiles with the same one.</summary>
-    public void ChooseBack(string categoria)
+    public void ChooseBack(string category)
     {
         commonTileBack ??= fichaReversoInt;
-        int k = State.Categorias.IndexOf(categoria);
-        var propio = categoryBacks != null && k >= 0 && k < categoryBacks.Length ? categoryBacks[k] : null;
-        fichaReversoInt = propio ?? commonTileBack;
+        int k = State.Categories.IndexOf(category);
+        var own = categoryBacks != null && k >= 0 && k < categoryBacks.Length ? categoryBacks[k] : null;
+        fichaReversoInt = own ?? commonTileBack;
         if (configurarJuego?.managerJuego != null) configurarJuego.managerJuego.fichaReverso = fichaReversoInt;
     }
 
@@ -108,11 +108,11 @@ public sealed class MaquetarBotones : Component
     /// <summary>Lays out the grid of one size: its hidden buttons go face down under its container, shown ones stay as they are.</summary>
     public void Grid(int size)
     {
-        var botones = BotonesGrid(size);
+        var buttons = GridButtons(size);
         var anims = AnimGrid(size);
         var container = GridContainer(size);
-        if (botones == null || anims == null) return;
-        foreach (var b in botones)
+        if (buttons == null || anims == null) return;
+        foreach (var b in buttons)
         {
             if (b.gameObject.Shown) continue;
             b.gameObject.SetActive(true);
@@ -120,11 +120,11 @@ public sealed class MaquetarBotones : Component
             var image = b.image;
             if (image != null) image.Picture = fichaReversoInt;
         }
-        configurarJuego?.EstablecerBotones(botones, anims);
+        configurarJuego?.EstablecerBotones(buttons, anims);
     }
 
     // The fourteen members of each family keep their names; these reach them by grid size.
-    static readonly FieldFamily<MaquetarBotones, GameObject> contenedores = new("grid", LevelTable.GridNames,
+    static readonly FieldFamily<MaquetarBotones, GameObject> containers = new("grid", LevelTable.GridNames,
         (nameof(grid12), static m => ref m.grid12),
         (nameof(grid15), static m => ref m.grid15),
         (nameof(grid16), static m => ref m.grid16),
@@ -139,7 +139,7 @@ public sealed class MaquetarBotones : Component
         (nameof(grid40), static m => ref m.grid40),
         (nameof(grid42), static m => ref m.grid42),
         (nameof(grid48), static m => ref m.grid48));
-    static readonly FieldFamily<MaquetarBotones, List<Button>> botones = new("botonesGrid", LevelTable.GridNames,
+    static readonly FieldFamily<MaquetarBotones, List<Button>> buttons = new("botonesGrid", LevelTable.GridNames,
         (nameof(botonesGrid12), static m => ref m.botonesGrid12),
         (nameof(botonesGrid15), static m => ref m.botonesGrid15),
         (nameof(botonesGrid16), static m => ref m.botonesGrid16),
@@ -170,10 +170,10 @@ public sealed class MaquetarBotones : Component
         (nameof(animGrid42), static m => ref m.animGrid42),
         (nameof(animGrid48), static m => ref m.animGrid48));
 
-    public GameObject GridContainer(int size) => contenedores.Get(this, LevelTable.GridIndex(size));
-    public List<Button> BotonesGrid(int size) => botones.Get(this, LevelTable.GridIndex(size));
+    public GameObject GridContainer(int size) => containers.Get(this, LevelTable.GridIndex(size));
+    public List<Button> GridButtons(int size) => buttons.Get(this, LevelTable.GridIndex(size));
     public List<Animator> AnimGrid(int size) => animaciones.Get(this, LevelTable.GridIndex(size));
-    public void SetGridContainer(int size, GameObject value) => contenedores.Set(this, LevelTable.GridIndex(size), value);
-    public void SetBotonesGrid(int size, List<Button> value) => botones.Set(this, LevelTable.GridIndex(size), value);
+    public void SetGridContainer(int size, GameObject value) => containers.Set(this, LevelTable.GridIndex(size), value);
+    public void SetGridButtons(int size, List<Button> value) => buttons.Set(this, LevelTable.GridIndex(size), value);
     public void SetAnimGrid(int size, List<Animator> value) => animaciones.Set(this, LevelTable.GridIndex(size), value);
 }

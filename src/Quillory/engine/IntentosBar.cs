@@ -12,37 +12,37 @@ public sealed class IntentosBar : Component
     public GameObject timerBarGO;
 
     /// <summary>The room between this bar and the timer bar above it.</summary>
-    public float separacion = 15;
+    public float gap = 15;
 
     /// <summary>Where this bar sits under the timer bar, in either layout.</summary>
-    public float filaBaja => timerBarGO.rect.Y + timerBarGO.rect.H + separacion;
+    public float lowRow => timerBarGO.rect.Y + timerBarGO.rect.H + gap;
     /// <summary>Where it sits alone, in the timer bar's row, centred on it.</summary>
-    public float filaAlta => timerBarGO.rect.Y + (timerBarGO.rect.H - gameObject.rect.H) / 2;
+    public float highRow => timerBarGO.rect.Y + (timerBarGO.rect.H - gameObject.rect.H) / 2;
 
     protected internal override void Update()
     {
         IntentosBarProgress(barraDelantera, tIntentos);
-        Subir();
+        Glide();
     }
 
     /// <summary>Turned to the other layout: straight to its row there, without a glide across the screen.</summary>
     protected internal override void RectChanged()
     {
         if (timerBarGO == null || !gameObject.Shown) return;
-        gameObject.rect.Y = timerBarGO.Shown ? filaBaja : filaAlta;
+        gameObject.rect.Y = timerBarGO.Shown ? lowRow : highRow;
     }
 
-    void Subir()
+    void Glide()
     {
         if (timerBarGO == null) return;
         ref var r = ref gameObject.rect;
-        float y = r.Y, baja = filaBaja, alta = filaAlta;
-        if (timerBarGO.Shown) y = baja;
-        else if (y != alta)
+        float y = r.Y, low = lowRow, high = highRow;
+        if (timerBarGO.Shown) y = low;
+        else if (y != high)
         {
             // A short glide rather than a jump, so the eye follows the bar it was reading.
-            y += (alta - y) * Math.Min(1f, Scene.time.deltaTime * 12f);
-            if (Math.Abs(y - alta) < 0.5f) y = alta;
+            y += (high - y) * Math.Min(1f, Scene.time.deltaTime * 12f);
+            if (Math.Abs(y - high) < 0.5f) y = high;
         }
         if (y == r.Y) return;
         r.Y = y;

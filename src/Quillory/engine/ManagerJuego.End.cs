@@ -6,7 +6,7 @@ namespace Quillory.Engine;
 public sealed partial class ManagerJuego
 {
     /// <summary>Stars for A attempts against the reference R: 3 up to R − 4, 2 up to R + 4, else 1.</summary>
-    public static int Estrellas(float attempts, int reference)
+    public static int StarsFor(float attempts, int reference)
     {
         if (attempts <= reference - 4) return 3;
         if (attempts <= reference + 4) return 2;
@@ -16,11 +16,11 @@ public sealed partial class ManagerJuego
     public void ComprobarCantidadIntentosParaEstrellas()
     {
         int r = LevelTable.StarReference(guardarJuego?.categoriaActual, nivel);
-        int estrellas = Estrellas(contadorIntentosDelJugador, r);
-        juegoFinalizado?.MostrarPanelFinDelJuego(estrellas);
+        int stars = StarsFor(contadorIntentosDelJugador, r);
+        juegoFinalizado?.MostrarPanelFinDelJuego(stars);
         if (guardarJuego == null) return;
-        guardarJuego.estrellasActual = estrellas;
-        guardarJuego.Salvar(nivel, categoria, estrellas);
+        guardarJuego.estrellasActual = stars;
+        guardarJuego.Salvar(nivel, categoria, stars);
     }
 
     public void CheckJuegoTerminadoXIntentos()

@@ -7,30 +7,30 @@ public sealed partial class ManagerJuego
 {
     public void EncontrarX3()
     {
-        if (!primerIntento) { PulsarEnSlot(1); return; }
+        if (!primerIntento) { PressInSlot(1); return; }
         if (!segundoIntento)
         {
-            if (PulsarEnSlot(2) && !Igual(1, 2)) chequearCoincidencia(imagenReverso);
+            if (PressInSlot(2) && !Same(1, 2)) chequearCoincidencia(imagenReverso);
             return;
         }
-        if (tercerIntento || !Igual(1, 2)) return;
-        if (PulsarEnSlot(3)) chequearCoincidencia(imagenReverso);
+        if (tercerIntento || !Same(1, 2)) return;
+        if (PressInSlot(3)) chequearCoincidencia(imagenReverso);
     }
 
     public void EncontrarX4()
     {
-        if (!primerIntento) { PulsarEnSlot(1); return; }
+        if (!primerIntento) { PressInSlot(1); return; }
         if (!segundoIntento)
         {
-            if (PulsarEnSlot(2) && !Igual(1, 2)) chequearCoincidencia(imagenReverso);
+            if (PressInSlot(2) && !Same(1, 2)) chequearCoincidencia(imagenReverso);
             return;
         }
-        if (!tercerIntento && Igual(1, 2))
+        if (!tercerIntento && Same(1, 2))
         {
-            if (PulsarEnSlot(3) && !Igual(1, 3)) chequearCoincidencia(imagenReverso);
+            if (PressInSlot(3) && !Same(1, 3)) chequearCoincidencia(imagenReverso);
             return;
         }
-        if (cuartoIntento || !Igual(1, 2) || !Igual(1, 3)) return;
-        if (PulsarEnSlot(4)) chequearCoincidencia(imagenReverso);
+        if (cuartoIntento || !Same(1, 2) || !Same(1, 3)) return;
+        if (PressInSlot(4)) chequearCoincidencia(imagenReverso);
     }
 }

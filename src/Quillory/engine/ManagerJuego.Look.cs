@@ -8,32 +8,32 @@ namespace Quillory.Engine;
 public sealed partial class ManagerJuego
 {
     /// <summary>The countries' colours in the standard order (set with the scene).</summary>
-    public Color32[] coloresCategoria;
+    public Color32[] categoryColors;
 
-    Color32 ColorCategoria()
+    Color32 CategoryColor()
     {
-        int k = Categorias.IndexOf(guardarJuego?.categoriaActual);
-        return coloresCategoria != null && k >= 0 && k < coloresCategoria.Length ? coloresCategoria[k] : Color32.Hex(0x2FBF71);
+        int k = Categories.IndexOf(guardarJuego?.categoriaActual);
+        return categoryColors != null && k >= 0 && k < categoryColors.Length ? categoryColors[k] : Color32.Hex(0x2FBF71);
     }
 
     /// <summary>Marks tile i found: its rim, and its pop after <paramref name="delay"/> seconds.</summary>
-    void MarcarEncontrada(int i, float delay = 0f)
+    void MarkFound(int i, float delay = 0f)
     {
-        if (!EsTile(i)) return;
+        if (!IsTile(i)) return;
         var image = botones[i].image;
-        if (image != null) { image.outline = ColorCategoria(); Scene?.Touch(); }
+        if (image != null) { image.outline = CategoryColor(); Scene?.Touch(); }
         if (i < animBotones.Count) animBotones[i]?.Flourish("Encontrada", delay);
     }
 
     /// <summary>The tiles of the group in slots 1 to size, just found.</summary>
-    void MarcarGrupo(int size)
+    void MarkGroup(int size)
     {
         for (int k = 1; k <= size && k <= Slots; k++)
-            if (Flag(k)) MarcarEncontrada(Index(k));
+            if (Flag(k)) MarkFound(Index(k));
     }
 
     /// <summary>Every tile loses its rim (a new game, the cover-all penalty).</summary>
-    void QuitarMarcas()
+    void ClearMarks()
     {
         for (int i = 0; i < botones.Count; i++)
         {
@@ -43,7 +43,7 @@ public sealed partial class ManagerJuego
     }
 
     /// <summary>The won board's wave: every tile hops, row after row, from the top left.</summary>
-    public void Celebrar()
+    public void Celebrate()
     {
         int cols = Math.Max(1, (int)MathF.Round(MathF.Sqrt(botones.Count)));
         var grid = botones.Count > 0 ? botones[0].gameObject.parent?.GetComponent<GridLayout>() : null;
@@ -53,10 +53,10 @@ public sealed partial class ManagerJuego
     }
 
     /// <summary>A recall target shows: found, its pop as soon as its face is up.</summary>
-    internal void DestapadaRecuerdo(Button btn, Picture imagen)
+    internal void RecallUncovered(Button btn, Picture picture)
     {
-        if (imagen == null || imagen.name == Board.ConfigurarJuego.EmptyPictureName) return;
+        if (picture == null || picture.name == Board.ConfigurarJuego.EmptyPictureName) return;
         if (Board.LevelTable.RecallTarget(guardarJuego?.categoriaActual, guardarJuego?.nivelActual ?? -1) <= 0) return;
-        MarcarEncontrada(botones.IndexOf(btn), 0.1f);
+        MarkFound(botones.IndexOf(btn), 0.1f);
     }
 }

@@ -8,10 +8,10 @@ public sealed partial class ManagerJuego
 {
     public void EncontrarX2()
     {
-        if (!primerIntento) { PulsarEnSlot(1); return; }
+        if (!primerIntento) { PressInSlot(1); return; }
         if (!segundoIntento)
         {
-            if (PulsarEnSlot(2)) chequearCoincidencia(imagenReverso);
+            if (PressInSlot(2)) chequearCoincidencia(imagenReverso);
         }
         // Both slots set: a check is pending and the press is ignored.
     }
@@ -21,53 +21,53 @@ public sealed partial class ManagerJuego
     /// sets it, else a group of the level table's size, with the table's bonus; the categories
     /// without a clock then test their attempt limit. False for a string that is no key.
     /// </summary>
-    bool Evaluar(string key, int L)
+    bool Evaluate(string key, int L)
     {
-        var pais = CategoryTable.Find(key);
-        if (pais == null) return false;
+        var country = CategoryTable.Find(key);
+        if (country == null) return false;
         // A recall level judges each tile as it is pressed, never a group.
         if (LevelTable.Kind(key, L) == LevelKind.Recall) return true;
         int size = LevelTable.GroupSize(key);
-        if (pais.CoverAll) TodosOCubrirTodo(size, pais.Bonus, CategoryTable.CoverAllPenalty);
+        if (country.CoverAll) AllOrCoverAll(size, country.Bonus, CategoryTable.CoverAllPenalty);
         else
         {
-            Grupo(size, pais.Bonus);
+            Group(size, country.Bonus);
             if (!LevelTable.Timed(key)) CheckJuegoTerminadoXIntentos();
         }
         return true;
     }
 
-    bool Igual(int a, int b) => string.Equals(Name(a), Name(b), StringComparison.Ordinal);
+    bool Same(int a, int b) => string.Equals(Name(a), Name(b), StringComparison.Ordinal);
 
     /// <summary>A group is wrong at its first tile that differs from the one before; the tiles up to it turn back.</summary>
-    void Grupo(int size, float bonus)
+    void Group(int size, float bonus)
     {
         for (int k = 1; k < size; k++)
-            if (!Igual(k, k + 1)) { Fallo(k + 1); return; }
-        Acierto(bonus);
+            if (!Same(k, k + 1)) { Miss(k + 1); return; }
+        Hit(bonus);
     }
 
     /// <summary>The cover-all rule: a whole group found, or every tile of the grid turned down again.</summary>
-    void TodosOCubrirTodo(int size, float bonus, float penalty)
+    void AllOrCoverAll(int size, float bonus, float penalty)
     {
         bool all = true;
-        for (int k = 1; k < size && all; k++) all = Igual(k, k + 1);
-        if (all) { Acierto(bonus); return; }
+        for (int k = 1; k < size && all; k++) all = Same(k, k + 1);
+        if (all) { Hit(bonus); return; }
         contadorIntentosDelJugador += 1;
         Sfx.Play(Scene, Sfx.Wrong);
         TaparTodasFichas();
         if (!juegoTerminado) QuitarTiempo(penalty);
     }
 
-    void Acierto(float bonus)
+    void Hit(float bonus)
     {
         Sfx.Play(Scene, Sfx.Match);
-        MarcarGrupo(LevelTable.GroupSize(guardarJuego?.categoriaActual));
+        MarkGroup(LevelTable.GroupSize(guardarJuego?.categoriaActual));
         CheckJuegoTerminado();
         if (bonus > 0 && !juegoTerminado) AgregarTiempo(bonus);
     }
 
-    void Fallo(int tiles)
+    void Miss(int tiles)
     {
         contadorIntentosDelJugador += 1;
         Sfx.Play(Scene, Sfx.Wrong);
@@ -80,12 +80,12 @@ public sealed partial class ManagerJuego
     }
 
     /// <summary>Clears the slots of a group of the given size and gives its tiles back, found ones excepted.</summary>
-    void LimpiarGrupo(int size)
+    void ClearGroup(int size)
     {
         for (int k = 1; k <= size && k <= Slots; k++)
         {
             Flag(k) = false;
-            Liberar(Index(k));
+            Release(Index(k));
         }
     }
 
@@ -94,7 +94,7 @@ public sealed partial class ManagerJuego
         // The group's tiles leave play for the rest of this game.
         int size = LevelTable.GroupSize(guardarJuego?.categoriaActual);
         for (int k = 1; k <= size; k++)
-            if (Flag(k) && EsTile(Index(k)) && Index(k) < encontrada.Length) encontrada[Index(k)] = true;
+            if (Flag(k) && IsTile(Index(k)) && Index(k) < found.Length) found[Index(k)] = true;
 
         contadorAciertos += 1;
         contadorIntentosDelJugador += 1;

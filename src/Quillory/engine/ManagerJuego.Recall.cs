@@ -11,7 +11,7 @@ public sealed partial class ManagerJuego
         int k = 1;
         while (k <= Slots && Flag(k)) k++;
         if (k > Slots) return;
-        if (!PulsarEnSlot(k)) return;
+        if (!PressInSlot(k)) return;
         if (Name(k) != ConfigurarJuego.EmptyPictureName) contadorAciertosRecuerdaDelJugador += 1;
         else contadorIntentosDelJugador += 1;
         if (k >= 3) chequearCoincidenciaRecuerda(imagenReverso);

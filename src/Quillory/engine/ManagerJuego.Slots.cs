@@ -9,10 +9,10 @@ public sealed partial class ManagerJuego
     public const int Slots = 15;
 
     // The ordinal each slot's fields are named with, masculine for the flags, feminine for the pictures.
-    static readonly string[] ordinales = { "primer", "segundo", "tercer", "cuarto", "quinto", "sexto", "septimo", "octavo", "noveno", "decimo", "onceavo", "doceavo", "treceavo", "catorceavo", "quinceavo" };
-    static readonly string[] ordinalesImagen = { "primer", "segunda", "tercera", "cuarta", "quinta", "sexta", "septima", "octava", "novena", "decima", "onceava", "doceava", "treceava", "catorceava", "quinceava" };
+    static readonly string[] ordinals = { "primer", "segundo", "tercer", "cuarto", "quinto", "sexto", "septimo", "octavo", "noveno", "decimo", "onceavo", "doceavo", "treceavo", "catorceavo", "quinceavo" };
+    static readonly string[] imageOrdinals = { "primer", "segunda", "tercera", "cuarta", "quinta", "sexta", "septima", "octava", "novena", "decima", "onceava", "doceava", "treceava", "catorceava", "quinceava" };
 
-    static readonly FieldFamily<ManagerJuego, bool> intentos = new("*Intento", ordinales,
+    static readonly FieldFamily<ManagerJuego, bool> attempts = new("*Intento", ordinals,
         (nameof(primerIntento), static m => ref m.primerIntento),
         (nameof(segundoIntento), static m => ref m.segundoIntento),
         (nameof(tercerIntento), static m => ref m.tercerIntento),
@@ -28,7 +28,7 @@ public sealed partial class ManagerJuego
         (nameof(treceavoIntento), static m => ref m.treceavoIntento),
         (nameof(catorceavoIntento), static m => ref m.catorceavoIntento),
         (nameof(quinceavoIntento), static m => ref m.quinceavoIntento));
-    static readonly FieldFamily<ManagerJuego, int> indices = new("*ImagenIndex", ordinalesImagen,
+    static readonly FieldFamily<ManagerJuego, int> indices = new("*ImagenIndex", imageOrdinals,
         (nameof(primerImagenIndex), static m => ref m.primerImagenIndex),
         (nameof(segundaImagenIndex), static m => ref m.segundaImagenIndex),
         (nameof(terceraImagenIndex), static m => ref m.terceraImagenIndex),
@@ -44,7 +44,7 @@ public sealed partial class ManagerJuego
         (nameof(treceavaImagenIndex), static m => ref m.treceavaImagenIndex),
         (nameof(catorceavaImagenIndex), static m => ref m.catorceavaImagenIndex),
         (nameof(quinceavaImagenIndex), static m => ref m.quinceavaImagenIndex));
-    static readonly FieldFamily<ManagerJuego, string> imagenes = new("*Imagen", ordinalesImagen,
+    static readonly FieldFamily<ManagerJuego, string> images = new("*Imagen", imageOrdinals,
         (nameof(primerImagen), static m => ref m.primerImagen),
         (nameof(segundaImagen), static m => ref m.segundaImagen),
         (nameof(terceraImagen), static m => ref m.terceraImagen),
@@ -62,13 +62,13 @@ public sealed partial class ManagerJuego
         (nameof(quinceavaImagen), static m => ref m.quinceavaImagen));
 
     /// <summary>The flag field of press slot k (1 to 15).</summary>
-    public ref bool Flag(int k) => ref intentos.Ref(this, Slot(k));
+    public ref bool Flag(int k) => ref attempts.Ref(this, Slot(k));
 
     /// <summary>The index field of press slot k (1 to 15).</summary>
     public ref int Index(int k) => ref indices.Ref(this, Slot(k));
 
     /// <summary>The name field of press slot k (1 to 15).</summary>
-    public ref string Name(int k) => ref imagenes.Ref(this, Slot(k));
+    public ref string Name(int k) => ref images.Ref(this, Slot(k));
 
     static int Slot(int k) => k >= 1 && k <= Slots ? k - 1 : throw new ArgumentOutOfRangeException(nameof(k), k, "press slots are 1 to 15");
 }

@@ -10,7 +10,7 @@ public sealed partial class ManagerJuego
         if (timerBar == null) return;
         timerBar.timerActivo = true;
         timerBar.finTiempoMuestra = false;
-        timerBar.NuevaFase();
+        timerBar.NewPhase();
         timerBarGO?.SetActive(true);
         if (LevelTable.Times(categoria, nivel, out float showing, out float game))
         {

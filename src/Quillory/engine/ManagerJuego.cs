@@ -91,10 +91,10 @@ public sealed partial class ManagerJuego : Component
     /// step still waiting, so a check, cover or uncover of a game that is over can never touch the
     /// tiles or counters of the next one.
     /// </summary>
-    public int generacion => Scheduler.Epoch;
+    public int generation => Scheduler.Epoch;
 
     // Tiles of found groups stay face up and out of play until the cover-all penalty turns them down.
-    bool[] encontrada = new bool[48];
+    bool[] found = new bool[48];
 
     public void EstablecerFichas(List<Picture> fichasSprites) => this.fichasSprites = fichasSprites;
     public void EstablecerNivel(int nivel) => this.nivel = nivel;
@@ -110,8 +110,8 @@ public sealed partial class ManagerJuego : Component
         Scheduler.Bump();
         // A new game: the last one's win must not spare this one's cover-all penalty.
         juegoTerminado = false;
-        if (encontrada.Length < this.botones.Count) encontrada = new bool[this.botones.Count];
-        Array.Clear(encontrada);
+        if (found.Length < this.botones.Count) found = new bool[this.botones.Count];
+        Array.Clear(found);
         AgregarOyentes();
     }
 
@@ -143,7 +143,7 @@ public sealed partial class ManagerJuego : Component
     }
 
     /// <summary>The tile index the last press selected, or -1 when it names no tile of this game.</summary>
-    int TilePulsada()
+    int PressedTile()
     {
         var o = Scene?.selected;
         if (o == null) return -1;
@@ -153,9 +153,9 @@ public sealed partial class ManagerJuego : Component
     }
 
     /// <summary>Presses the selected tile into slot k and starts turning it; false when the press names no tile.</summary>
-    bool PulsarEnSlot(int k)
+    bool PressInSlot(int k)
     {
-        int i = TilePulsada();
+        int i = PressedTile();
         if (i < 0) return false;
         Flag(k) = true;
         Index(k) = i;
@@ -167,25 +167,25 @@ public sealed partial class ManagerJuego : Component
     }
 
     /// <summary>Whether tile i is held by a slot of the group now being pressed.</summary>
-    bool EnGrupoActual(int i, int slots)
+    bool InCurrentGroup(int i, int slots)
     {
         for (int k = 1; k <= slots; k++)
             if (Flag(k) && Index(k) == i) return true;
         return false;
     }
 
-    bool EsTile(int i) => i >= 0 && i < botones.Count;
+    bool IsTile(int i) => i >= 0 && i < botones.Count;
 
     /// <summary>Makes tile i pressable again, unless it belongs to a found group.</summary>
-    void Liberar(int i)
+    void Release(int i)
     {
-        if (!EsTile(i) || (i < encontrada.Length && encontrada[i])) return;
+        if (!IsTile(i) || (i < found.Length && found[i])) return;
         botones[i].interactable = true;
     }
 
     public void MostrarFichasInicio()
     {
-        QuitarMarcas();
+        ClearMarks();
         for (int i = 0; i < botones.Count; i++)
         {
             botones[i].interactable = false;
@@ -203,12 +203,12 @@ public sealed partial class ManagerJuego : Component
 
     public void TaparTodasFichas()
     {
-        QuitarMarcas();
+        ClearMarks();
         for (int i = 0; i < botones.Count && i < animBotones.Count; i++)
         {
             taparTodasFichas(animBotones[i], botones[i], categoria);
             contadorAciertos = 0;
-            if (i < encontrada.Length) encontrada[i] = false;
+            if (i < found.Length) found[i] = false;
             botones[i].interactable = true;
         }
     }

@@ -25,30 +25,30 @@ public sealed class TimerBar : Component
     public bool ocultarFichasInicio;
 
     // When time was last taken off, per phase: a long frame is counted once, not by every step it completes.
-    double ultimoMuestra = -1, ultimoJuego = -1;
+    double lastShowing = -1, lastPlay = -1;
 
     /// <summary>
     /// A step a frame lives a second: at 60 frames a second, with the showing phase's and the
     /// countdown's overlapping at the hand-over, this many are in flight. Made with the bar, a
     /// paced game never grows the pool; a faster unpaced window still grows it as it needs.
     /// </summary>
-    const int PasosPrevios = 128;
+    const int Prepared = 128;
 
-    public TimerBar() => Scheduler.Reserve(muestra, PasosPrevios);
+    public TimerBar() => Scheduler.Reserve(showing, Prepared);
 
     // The delayed steps, made with the type (one made at its first use would be a frame's allocation).
-    static readonly Action<TimerBar> muestra = static t => t.tiempoMuestra(), retraso = static t => t.Retraso();
+    static readonly Action<TimerBar> showing = static t => t.tiempoMuestra(), delay = static t => t.Retraso();
 
     /// <summary>A new showing phase begins (a new game): steps of the old one are dropped.</summary>
-    public void NuevaFase()
+    public void NewPhase()
     {
         Scheduler.Bump();
-        ultimoMuestra = ultimoJuego = -1;
+        lastShowing = lastPlay = -1;
     }
 
     protected internal override void Update() => TimerBarProgress(barraDelantera, textoContador);
 
-    int avisado = -1;
+    int warned = -1;
 
     public void TimerBarProgress(Image barraDelantera, Label textoContador)
     {
@@ -60,7 +60,7 @@ public sealed class TimerBar : Component
             barraDelantera.FillAmount = tiempoTM / tiempoM;
             textoContador.Text = NumberText.Of(NumberText.Round(tiempoM * barraDelantera.FillAmount));
             Warn(barraDelantera);
-            Scheduler.AddDelayed(muestra, this, 1f);
+            Scheduler.AddDelayed(showing, this, 1f);
         }
         else if (ocultarFichasInicio)
         {
@@ -73,12 +73,12 @@ public sealed class TimerBar : Component
             {
                 textoContador.gameObject.SetActive(true);
                 barraDelantera.FillAmount = tiempoT / tiempo;
-                int quedan = NumberText.Round(tiempo * barraDelantera.FillAmount);
-                textoContador.Text = NumberText.Of(quedan);
+                int left = NumberText.Round(tiempo * barraDelantera.FillAmount);
+                textoContador.Text = NumberText.Of(left);
                 Warn(barraDelantera);
                 // The last five seconds tick, once each, so the player hears time running out.
-                if (quedan != avisado) { avisado = quedan; if (quedan >= 1 && quedan <= 5) Sfx.Play(Scene, Sfx.Tick); }
-                Scheduler.AddDelayed(retraso, this, 0.5f);
+                if (left != warned) { warned = left; if (left >= 1 && left <= 5) Sfx.Play(Scene, Sfx.Tick); }
+                Scheduler.AddDelayed(delay, this, 0.5f);
             }
             else timerBarGO?.SetActive(false);
         }
@@ -88,10 +88,10 @@ public sealed class TimerBar : Component
     public static void Warn(Image bar) => Warn(bar, BarColors.Full);
 
     /// <summary>The same warning colours over a bar's own calm colour.</summary>
-    public static void Warn(Image bar, Color32 calma)
+    public static void Warn(Image bar, Color32 calm)
     {
         float f = bar.FillAmount;
-        bar.Color = f < 0.2f ? BarColors.Low : (f < 0.4f ? BarColors.Mid : calma);
+        bar.Color = f < 0.2f ? BarColors.Low : (f < 0.4f ? BarColors.Mid : calm);
     }
 
     // Time taken off by a completing step: the frame's time for the first, then whatever has
@@ -109,7 +109,7 @@ public sealed class TimerBar : Component
         if (!timerActivo) return;
         if (!(tiempoTM > tiempoM))
         {
-            tiempoTM -= Elapsed(ref ultimoMuestra);
+            tiempoTM -= Elapsed(ref lastShowing);
             if (barraDelantera.FillAmount == 0)
             {
                 tiempoTM = 0;
@@ -126,7 +126,7 @@ public sealed class TimerBar : Component
         if (!finTiempoMuestra || !conTiempo) return;
         if (!(tiempoT > tiempo))
         {
-            tiempoT -= Elapsed(ref ultimoJuego);
+            tiempoT -= Elapsed(ref lastPlay);
             if (barraDelantera.FillAmount == 0)
             {
                 tiempo = 0;

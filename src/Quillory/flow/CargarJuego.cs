@@ -45,7 +45,7 @@ public sealed class CargarJuego : Component
     public GameObject timerBarO;
     public Animator animTimerBarO;
 
-    public static readonly FieldFamily<CargarJuego, GameObject[]> paneles = new("niveles", Categorias.Standard,
+    public static readonly FieldFamily<CargarJuego, GameObject[]> panels = new("niveles", Categories.Standard,
         (nameof(nivelesArgentina), static c => ref c.nivelesArgentina),
         (nameof(nivelesBrasil), static c => ref c.nivelesBrasil),
         (nameof(nivelesMexico), static c => ref c.nivelesMexico),
@@ -58,7 +58,7 @@ public sealed class CargarJuego : Component
         (nameof(nivelesChina), static c => ref c.nivelesChina),
         (nameof(nivelesJapon), static c => ref c.nivelesJapon),
         (nameof(nivelesAustralia), static c => ref c.nivelesAustralia));
-    public static readonly FieldFamily<CargarJuego, Animator[]> controladores = new("animNiveles", Categorias.Standard,
+    public static readonly FieldFamily<CargarJuego, Animator[]> animators = new("animNiveles", Categories.Standard,
         (nameof(animNivelesArgentina), static c => ref c.animNivelesArgentina),
         (nameof(animNivelesBrasil), static c => ref c.animNivelesBrasil),
         (nameof(animNivelesMexico), static c => ref c.animNivelesMexico),
@@ -72,21 +72,21 @@ public sealed class CargarJuego : Component
         (nameof(animNivelesJapon), static c => ref c.animNivelesJapon),
         (nameof(animNivelesAustralia), static c => ref c.animNivelesAustralia));
 
-    static readonly string[] numeros = Enumerable.Range(0, 11).Select(n => n.ToString()).ToArray();
+    static readonly string[] numbers = Enumerable.Range(0, 11).Select(n => n.ToString()).ToArray();
 
     /// <summary>
     /// True during the 0.1 s in which the level panel gives way to the grid panel. The back key
     /// waits for it: leaving in the middle would hide the level panel after it came back.
     /// </summary>
-    public bool iniciando => inicio != null && !inicio.Done;
-    Sequence inicio;
+    public bool starting => startRun != null && !startRun.Done;
+    Sequence startRun;
 
     /// <summary>
     /// True during the 0.2 s in which a game left by the back key gives way to the level panel. No
     /// level starts then: the leaving game would hide the new game's bars as it finishes.
     /// </summary>
-    public bool volviendo => vuelta != null && !vuelta.Done;
-    Sequence vuelta;
+    public bool returning => backRun != null && !backRun.Done;
+    Sequence backRun;
 
     public void CargandoJuego(int nivel, string categoria)
     {
@@ -98,38 +98,38 @@ public sealed class CargarJuego : Component
         managerJuego.MostrarFichasInicio();
         managerJuego.ActivarTimer(guardarJuego.nivelActual, guardarJuego.categoriaActual);
         managerJuego.ActivarIntentos(guardarJuego.nivelActual, guardarJuego.categoriaActual);
-        ElegirNiveles();
+        ChooseLevels();
         if (nivel >= 0 && nivel <= 9 && Niveles != null && AnimNiveles != null)
-            inicio = StartCoroutine(irPanelNivel(Niveles[nivel], AnimNiveles[nivel], animTimerBarO));
+            startRun = StartCoroutine(irPanelNivel(Niveles[nivel], AnimNiveles[nivel], animTimerBarO));
         guardarJuego.SalvarDatosJuego();
     }
 
     public void BackgroundGris()
     {
-        var fondo = FondoGris(guardarJuego.categoriaActual);
-        if (backgroundImagen != null && fondo != null) backgroundImagen.Picture = fondo;
+        var background = GreyBackground(guardarJuego.categoriaActual);
+        if (backgroundImagen != null && background != null) backgroundImagen.Picture = background;
     }
 
     /// <summary>The grey background a category's games are played on; none for an unknown category.</summary>
-    public Picture FondoGris(string categoria)
+    public Picture GreyBackground(string category)
     {
-        int k = Categorias.IndexOf(categoria);
+        int k = Categories.IndexOf(category);
         return k >= 0 && backgroundGris != null && k < backgroundGris.Length ? backgroundGris[k] : null;
     }
 
     public void CargarIntentosBarGO()
     {
-        var pais = CategoryTable.Find(guardarJuego.categoriaActual);
-        if (pais == null)
+        var country = CategoryTable.Find(guardarJuego.categoriaActual);
+        if (country == null)
         {
             intentosBarGO.SetActive(false);
             return;
         }
-        switch (pais.Bar)
+        switch (country.Bar)
         {
-            case BarraIntentos.Oculta: intentosBarGO.SetActive(false); break;
-            case BarraIntentos.Mostrada: intentosBarGO.SetActive(true); break;
-            case BarraIntentos.EnRecuerdo:
+            case AttemptsBarMode.Hidden: intentosBarGO.SetActive(false); break;
+            case AttemptsBarMode.Shown: intentosBarGO.SetActive(true); break;
+            case AttemptsBarMode.OnRecall:
                 if (guardarJuego.nivelActual >= 7 && guardarJuego.nivelActual <= 9) intentosBarGO.SetActive(true);
                 break;
         }
@@ -139,7 +139,7 @@ public sealed class CargarJuego : Component
     {
         nivelBarGO.SetActive(true);
         int n = guardarJuego.nivelActual + 1;
-        if (textoNivel != null) textoNivel.Text = n >= 0 && n < numeros.Length ? numeros[n] : n.ToString();
+        if (textoNivel != null) textoNivel.Text = n >= 0 && n < numbers.Length ? numbers[n] : n.ToString();
     }
 
     /// <summary>The back key during a game: back to the level panel.</summary>
@@ -149,19 +149,19 @@ public sealed class CargarJuego : Component
         animaciones = managerJuego.ResetearJuego();
         casilleroNivel.ComprobarNivelesDesbloqueados(guardarJuego.categoriaActual);
         timerBar.timerActivo = false;
-        ElegirNiveles();
-        int nivel = guardarJuego.nivelActual;
-        if (nivel >= 0 && nivel <= 9 && Niveles != null && AnimNiveles != null)
-            vuelta = StartCoroutine(volverPanelNiveles(Niveles[nivel], AnimNiveles[nivel], animTimerBarO));
+        ChooseLevels();
+        int level = guardarJuego.nivelActual;
+        if (level >= 0 && level <= 9 && Niveles != null && AnimNiveles != null)
+            backRun = StartCoroutine(volverPanelNiveles(Niveles[level], AnimNiveles[level], animTimerBarO));
     }
 
     /// <summary>Takes the arrays of the current category; a string that is no key keeps the last ones.</summary>
-    void ElegirNiveles()
+    void ChooseLevels()
     {
-        string clave = guardarJuego.categoriaActual;
-        if (!Categorias.IsKey(clave)) return;
-        Niveles = paneles.Get(this, clave);
-        AnimNiveles = controladores.Get(this, clave);
+        string key = guardarJuego.categoriaActual;
+        if (!Categories.IsKey(key)) return;
+        Niveles = panels.Get(this, key);
+        AnimNiveles = animators.Get(this, key);
     }
 
     public IEnumerator<Wait> irPanelNivel(GameObject panelNivel, Animator animPanelNivel, Animator animTimerBarO)

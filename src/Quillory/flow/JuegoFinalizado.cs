@@ -57,10 +57,10 @@ public sealed class JuegoFinalizado : Component
     public bool isCoroutine;
 
     // Looks and sounds within the timelines: the won board's celebration and the panels' sounds.
-    public Particles confeti;
-    public Color32[] coloresCategoria;
+    public Particles confetti;
+    public Color32[] categoryColors;
 
-    public static readonly FieldFamily<JuegoFinalizado, GameObject[]> paneles = new("niveles", Categorias.Standard,
+    public static readonly FieldFamily<JuegoFinalizado, GameObject[]> panels = new("niveles", Categories.Standard,
         (nameof(nivelesArgentina), static j => ref j.nivelesArgentina),
         (nameof(nivelesBrasil), static j => ref j.nivelesBrasil),
         (nameof(nivelesMexico), static j => ref j.nivelesMexico),
@@ -73,7 +73,7 @@ public sealed class JuegoFinalizado : Component
         (nameof(nivelesChina), static j => ref j.nivelesChina),
         (nameof(nivelesJapon), static j => ref j.nivelesJapon),
         (nameof(nivelesAustralia), static j => ref j.nivelesAustralia));
-    public static readonly FieldFamily<JuegoFinalizado, Animator[]> controladores = new("animNiveles", Categorias.Standard,
+    public static readonly FieldFamily<JuegoFinalizado, Animator[]> animators = new("animNiveles", Categories.Standard,
         (nameof(animNivelesArgentina), static j => ref j.animNivelesArgentina),
         (nameof(animNivelesBrasil), static j => ref j.animNivelesBrasil),
         (nameof(animNivelesMexico), static j => ref j.animNivelesMexico),
@@ -95,64 +95,64 @@ public sealed class JuegoFinalizado : Component
         OcultarPanelFinDelTiempo();
         OcultarPanelFinIntentos();
         timerBar.timerActivo = false;
-        OcultarBarras();
-        ElegirNiveles();
-        var (panel, anim) = NivelActual();
+        HideBars();
+        ChooseLevels();
+        var (panel, anim) = CurrentLevel();
         StartCoroutine(mostrarPanelFinDelJuego(estrellas, panel, anim));
-        Celebrar(anim);
+        Celebrate(anim);
         animaciones = managerJuego.ResetearJuego();
     }
 
     /// <summary>The won board stays while its tiles hop in a wave under a burst of the country's colours.</summary>
-    void Celebrar(Animator animPanelNivel)
+    void Celebrate(Animator levelPanelAnim)
     {
-        animPanelNivel?.Flourish("Celebrar");
-        managerJuego.Celebrar();
-        int k = Categorias.IndexOf(guardarJuego.categoriaActual);
-        var c = coloresCategoria != null && k >= 0 && k < coloresCategoria.Length ? coloresCategoria[k] : Color32.Hex(0x2FBF71);
-        confeti?.Burst(c, Color32.Hex(0xFFC83D), Color32.White, Mezcla(c, Color32.White, 0.45f), Mezcla(c, Color32.Black, 0.25f));
+        levelPanelAnim?.Flourish("Celebrar");
+        managerJuego.Celebrate();
+        int k = Categories.IndexOf(guardarJuego.categoriaActual);
+        var c = categoryColors != null && k >= 0 && k < categoryColors.Length ? categoryColors[k] : Color32.Hex(0x2FBF71);
+        confetti?.Burst(c, Color32.Hex(0xFFC83D), Color32.White, Mix(c, Color32.White, 0.45f), Mix(c, Color32.Black, 0.25f));
         Engine.Sfx.Play(Scene, Engine.Sfx.Win);
     }
 
-    static Color32 Mezcla(Color32 a, Color32 b, float k) =>
+    static Color32 Mix(Color32 a, Color32 b, float k) =>
         new((byte)(a.R + (b.R - a.R) * k), (byte)(a.G + (b.G - a.G) * k), (byte)(a.B + (b.B - a.B) * k), 255);
 
-    void Estrella(Animator est, int n)
+    void Star(Animator est, int n)
     {
         est.Play("MostrarEst");
         Engine.Sfx.Play(Scene, Engine.Sfx.Stars[n]);
     }
 
     /// <summary>Where the keyboard's highlight waits: never on what a panel now covers.</summary>
-    void Enfocar(Button b) => Scene?.keyboard.FocusOn(b?.gameObject);
+    void Focus(Button b) => Scene?.keyboard.FocusOn(b?.gameObject);
 
     public void MostrarPanelFinDelTiempo()
     {
-        OcultarBarras();
-        ElegirNiveles();
-        var (panel, anim) = NivelActual();
+        HideBars();
+        ChooseLevels();
+        var (panel, anim) = CurrentLevel();
         StartCoroutine(mostrarPanelFinTiempo(panel, anim));
         animaciones = managerJuego.ResetearJuego();
     }
 
     public void MostrarPanelFinIntentos()
     {
-        OcultarBarras();
-        ElegirNiveles();
-        var (panel, anim) = NivelActual();
+        HideBars();
+        ChooseLevels();
+        var (panel, anim) = CurrentLevel();
         StartCoroutine(mostrarPanelFinIntentos(panel, anim));
         animaciones = managerJuego.ResetearJuego();
     }
 
     public void BackgroundColor()
     {
-        int k = Categorias.IndexOf(guardarJuego.categoriaActual);
+        int k = Categories.IndexOf(guardarJuego.categoriaActual);
         if (k < 0) return;
         if (backgroundImagen != null && backgroundColor != null && k < backgroundColor.Length)
             backgroundImagen.Picture = backgroundColor[k];
     }
 
-    void OcultarBarras()
+    void HideBars()
     {
         // Hiding the timer bar also ends its countdown: no time-out can follow a finished game.
         timerBarGO.SetActive(false);
@@ -160,15 +160,15 @@ public sealed class JuegoFinalizado : Component
         nivelBarGO.SetActive(false);
     }
 
-    void ElegirNiveles()
+    void ChooseLevels()
     {
-        string clave = guardarJuego.categoriaActual;
-        if (!Categorias.IsKey(clave)) return;
-        Niveles = paneles.Get(this, clave);
-        AnimNiveles = controladores.Get(this, clave);
+        string key = guardarJuego.categoriaActual;
+        if (!Categories.IsKey(key)) return;
+        Niveles = panels.Get(this, key);
+        AnimNiveles = animators.Get(this, key);
     }
 
-    (GameObject, Animator) NivelActual()
+    (GameObject, Animator) CurrentLevel()
     {
         int n = guardarJuego.nivelActual;
         var panel = Niveles != null && n >= 0 && n < Niveles.Length ? Niveles[n] : null;
@@ -176,7 +176,7 @@ public sealed class JuegoFinalizado : Component
         return (panel, anim);
     }
 
-    static void Encender(bool on, Button a, Button b, Button c = null)
+    static void SetEnabled(bool on, Button a, Button b, Button c = null)
     {
         if (a != null) a.enabled = on;
         if (b != null) b.enabled = on;
@@ -192,8 +192,8 @@ public sealed class JuegoFinalizado : Component
     public IEnumerator<Wait> mostrarPanelFinDelJuego(int estrellas, GameObject panelNivel, Animator animPanelNivel)
     {
         isCoroutine = true;
-        Enfocar(null);
-        Encender(false, btnNext, btnMenu, btnReiniciar);
+        Focus(null);
+        SetEnabled(false, btnNext, btnMenu, btnReiniciar);
         panelFinDelJuego.SetActive(true);
         animPanelNivel?.Play("Ocultar");
         yield return Wait.Seconds(1f);
@@ -205,16 +205,16 @@ public sealed class JuegoFinalizado : Component
         animTexto2.Play("MostrarTexto");
         if (estrellas >= 1 && estrellas <= 3)
         {
-            Estrella(animEst1, 0);
+            Star(animEst1, 0);
             if (estrellas >= 2)
             {
                 yield return Wait.Seconds(0.25f);
-                Estrella(animEst2, 1);
+                Star(animEst2, 1);
             }
             if (estrellas == 3)
             {
                 yield return Wait.Seconds(0.25f);
-                Estrella(animEst3, 2);
+                Star(animEst3, 2);
             }
         }
         Idle();
@@ -228,44 +228,44 @@ public sealed class JuegoFinalizado : Component
         animBtnNext.Play("MostrarBtn");
         yield return Wait.Seconds(1f);
 
-        Encender(true, btnNext, btnMenu, btnReiniciar);
-        Enfocar(btnNext);
+        SetEnabled(true, btnNext, btnMenu, btnReiniciar);
+        Focus(btnNext);
         isCoroutine = false;
     }
 
     public IEnumerator<Wait> mostrarPanelFinTiempo(GameObject panelNivel, Animator animPanelNivel) =>
-        MostrarPerdido(panelFinDelTiempo, animPanelFinDelTiempo, animTextoT, animTexto2TT, animBtnMenuT, animBtnReiniciarT,
+        ShowLost(panelFinDelTiempo, animPanelFinDelTiempo, animTextoT, animTexto2TT, animBtnMenuT, animBtnReiniciarT,
             btnMenuT, btnReiniciarT, panelNivel, animPanelNivel);
 
     public IEnumerator<Wait> mostrarPanelFinIntentos(GameObject panelNivel, Animator animPanelNivel) =>
-        MostrarPerdido(panelFinIntentos, animPanelFinIntentos, animTextoI, animTexto2I, animBtnMenuI, animBtnReiniciarI,
+        ShowLost(panelFinIntentos, animPanelFinIntentos, animTextoI, animTexto2I, animBtnMenuI, animBtnReiniciarI,
             btnMenuI, btnReiniciarI, panelNivel, animPanelNivel);
 
     /// <summary>The time-out and out-of-attempts panels open the same way, each with its own members.</summary>
-    IEnumerator<Wait> MostrarPerdido(GameObject panel, Animator animPanel, Animator texto, Animator texto2,
-        Animator animMenu, Animator animReiniciar, Button menu, Button reiniciar, GameObject panelNivel, Animator animPanelNivel)
+    IEnumerator<Wait> ShowLost(GameObject panel, Animator animPanel, Animator text, Animator text2,
+        Animator animMenu, Animator animRetry, Button menu, Button retry, GameObject levelPanel, Animator levelPanelAnim)
     {
         isCoroutine = true;
-        Enfocar(null);
-        Encender(false, menu, reiniciar);
+        Focus(null);
+        SetEnabled(false, menu, retry);
         panel.SetActive(true);
-        animPanelNivel?.Play("Ocultar");
+        levelPanelAnim?.Play("Ocultar");
         animPanel.Play("MostrarPanel");
         Engine.Sfx.Play(Scene, Engine.Sfx.Lose);
         yield return Wait.Seconds(1f);
 
-        texto.Play("MostrarTexto");
-        texto2.Play("MostrarTexto");
+        text.Play("MostrarTexto");
+        text2.Play("MostrarTexto");
         Idle();
         yield return Wait.Seconds(1f);
 
         animMenu.Play("MostrarBtn");
-        animReiniciar.Play("MostrarBtn");
-        panelNivel?.SetActive(false);
+        animRetry.Play("MostrarBtn");
+        levelPanel?.SetActive(false);
         yield return Wait.Seconds(1f);
 
-        Encender(true, menu, reiniciar);
-        Enfocar(reiniciar);
+        SetEnabled(true, menu, retry);
+        Focus(retry);
         isCoroutine = false;
     }
 
@@ -290,7 +290,7 @@ public sealed class JuegoFinalizado : Component
     {
         // Off from the first moment of closing: a second press in the closing second would
         // otherwise start a level twice.
-        Encender(false, btnNext, btnMenu, btnReiniciar);
+        SetEnabled(false, btnNext, btnMenu, btnReiniciar);
         animPanelFinDelJuego.Play("OcultarPanel");
         animBtnMenu.Play("OcultarBtn");
         animBtnReiniciar.Play("OcultarBtn");
@@ -305,20 +305,20 @@ public sealed class JuegoFinalizado : Component
     }
 
     public IEnumerator<Wait> ocultarPanelTiempo() =>
-        OcultarPerdido(panelFinDelTiempo, animPanelFinDelTiempo, animBtnMenuT, animBtnReiniciarT, animTextoT, animTexto2TT, btnMenuT, btnReiniciarT);
+        HideLost(panelFinDelTiempo, animPanelFinDelTiempo, animBtnMenuT, animBtnReiniciarT, animTextoT, animTexto2TT, btnMenuT, btnReiniciarT);
 
     public IEnumerator<Wait> ocultarPanelIntentos() =>
-        OcultarPerdido(panelFinIntentos, animPanelFinIntentos, animBtnMenuI, animBtnReiniciarI, animTextoI, animTexto2I, btnMenuI, btnReiniciarI);
+        HideLost(panelFinIntentos, animPanelFinIntentos, animBtnMenuI, animBtnReiniciarI, animTextoI, animTexto2I, btnMenuI, btnReiniciarI);
 
-    IEnumerator<Wait> OcultarPerdido(GameObject panel, Animator animPanel, Animator animMenu, Animator animReiniciar,
-        Animator texto, Animator texto2, Button menu, Button reiniciar)
+    IEnumerator<Wait> HideLost(GameObject panel, Animator animPanel, Animator animMenu, Animator animRetry,
+        Animator text, Animator text2, Button menu, Button retry)
     {
-        Encender(false, menu, reiniciar);
+        SetEnabled(false, menu, retry);
         animPanel.Play("OcultarPanel");
         animMenu.Play("OcultarBtn");
-        animReiniciar.Play("OcultarBtn");
-        texto.Play("OcultarTexto");
-        texto2.Play("OcultarTexto");
+        animRetry.Play("OcultarBtn");
+        text.Play("OcultarTexto");
+        text2.Play("OcultarTexto");
         yield return Wait.Seconds(1f);
         panel.SetActive(false);
     }
@@ -329,14 +329,14 @@ public sealed class JuegoFinalizado : Component
     public void SeleccionandoNivel()
     {
         guardarJuego.SalvarDatosJuego();
-        CerrarPaneles();
+        ClosePanels();
         timerBar.timerActivo = true;
         casilleroNivel.ComprobarNivelesDesbloqueados(guardarJuego.categoriaActual);
         if (guardarJuego.nivelActual < 9)
         {
             guardarJuego.nivelActual++;
             juego = casilleroNivel.ObtenerNivelesJuego(guardarJuego.categoriaActual);
-            if (SeleccionarNivel.Abierto(juego, guardarJuego.nivelActual))
+            if (SeleccionarNivel.IsOpen(juego, guardarJuego.nivelActual))
             {
                 managerJuego.nivel = guardarJuego.nivelActual;
                 cargarJuego.CargandoJuego(guardarJuego.nivelActual, guardarJuego.categoriaActual);
@@ -346,7 +346,7 @@ public sealed class JuegoFinalizado : Component
                 // A won game always unlocks the next level; should it ever not have, the level
                 // list is a place to stand, a closed panel over an empty screen is not.
                 Log.Info($"next: level {guardarJuego.nivelActual} of {guardarJuego.categoriaActual} is locked; back to the level panel");
-                RegresarPanelNiveles();
+                ReturnToLevelPanel();
             }
         }
         else
@@ -357,34 +357,34 @@ public sealed class JuegoFinalizado : Component
     }
 
     /// <summary>True while an end panel's way back to the level panel is under way (0.1 s); no level starts then.</summary>
-    public bool volviendo => vuelta != null && !vuelta.Done;
-    Sequence vuelta;
+    public bool returning => backRun != null && !backRun.Done;
+    Sequence backRun;
 
     /// <summary>Menu: back to the level panel.</summary>
     public void VolverPanelNiveles()
     {
         guardarJuego.SalvarDatosJuego();
         animaciones = managerJuego.ResetearJuego();
-        CerrarPaneles();
+        ClosePanels();
         casilleroNivel.ComprobarNivelesDesbloqueados(guardarJuego.categoriaActual);
-        ElegirNiveles();
+        ChooseLevels();
         int n = guardarJuego.nivelActual;
         if (n >= 0 && n <= 9)
         {
-            var (panel, anim) = NivelActual();
-            vuelta = StartCoroutine(volverPanelNivelesDesdePanelFinDelJuego(panel, anim));
+            var (panel, anim) = CurrentLevel();
+            backRun = StartCoroutine(volverPanelNivelesDesdePanelFinDelJuego(panel, anim));
         }
     }
 
     /// <summary>The return to the level panel, for a next or a retry that finds its level locked.</summary>
-    internal void RegresarPanelNiveles()
+    internal void ReturnToLevelPanel()
     {
-        ElegirNiveles();
-        var (panel, anim) = NivelActual();
-        vuelta = StartCoroutine(volverPanelNivelesDesdePanelFinDelJuego(panel, anim));
+        ChooseLevels();
+        var (panel, anim) = CurrentLevel();
+        backRun = StartCoroutine(volverPanelNivelesDesdePanelFinDelJuego(panel, anim));
     }
 
-    internal void CerrarPaneles()
+    internal void ClosePanels()
     {
         OcultarPanelFinDelJuego(guardarJuego.estrellasActual);
         OcultarPanelFinDelTiempo();

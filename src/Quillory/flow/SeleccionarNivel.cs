@@ -19,13 +19,13 @@ public sealed class SeleccionarNivel : Component
     /// <summary>Handler of the level buttons, which are named by their level index.</summary>
     public void SeleccionandoNivel()
     {
-        string nombre = Scene.selected?.name;
-        if (!int.TryParse(nombre, NumberStyles.None, CultureInfo.InvariantCulture, out int nivel)) return;
+        string name = Scene.selected?.name;
+        if (!int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out int level)) return;
         // A game still giving way to the level panel would hide the new game's bars as it finishes.
-        if (cargarJuego.volviendo || juegoFinalizado?.volviendo == true) return;
-        guardarJuego.nivelActual = nivel;
+        if (cargarJuego.returning || juegoFinalizado?.returning == true) return;
+        guardarJuego.nivelActual = level;
         juego = casilleroNivel.ObtenerNivelesJuego(guardarJuego.categoriaActual);
-        if (Abierto(juego, guardarJuego.nivelActual))
+        if (IsOpen(juego, guardarJuego.nivelActual))
         {
             managerJuego.nivel = guardarJuego.nivelActual;
             cargarJuego.CargandoJuego(guardarJuego.nivelActual, guardarJuego.categoriaActual);
@@ -40,7 +40,7 @@ public sealed class SeleccionarNivel : Component
         juegoFinalizado.OcultarPanelFinDelTiempo();
         juegoFinalizado.OcultarPanelFinIntentos();
         juego = casilleroNivel.ObtenerNivelesJuego(guardarJuego.categoriaActual);
-        if (Abierto(juego, guardarJuego.nivelActual))
+        if (IsOpen(juego, guardarJuego.nivelActual))
         {
             managerJuego.nivel = guardarJuego.nivelActual;
             cargarJuego.CargandoJuego(guardarJuego.nivelActual, guardarJuego.categoriaActual);
@@ -48,9 +48,9 @@ public sealed class SeleccionarNivel : Component
         else
         {
             // The level was just played, so it is open; if it ever is not, stand on the level list.
-            juegoFinalizado.RegresarPanelNiveles();
+            juegoFinalizado.ReturnToLevelPanel();
         }
     }
 
-    internal static bool Abierto(bool[] niveles, int nivel) => niveles != null && nivel >= 0 && nivel < niveles.Length && niveles[nivel];
+    internal static bool IsOpen(bool[] levels, int level) => levels != null && level >= 0 && level < levels.Length && levels[level];
 }

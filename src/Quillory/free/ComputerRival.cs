@@ -47,9 +47,9 @@ public sealed class ComputerRival
         if (memories.Count > memory.capacity) memories.RemoveRange(memory.capacity, memories.Count - memory.capacity);
     }
 
-    void Forget(IReadOnlyList<int> fichas) => memories.RemoveAll(r => fichas.Contains(r.tile));
+    void Forget(IReadOnlyList<int> tiles) => memories.RemoveAll(r => tiles.Contains(r.tile));
 
-    bool Recuerda(int tile)
+    bool Remembers(int tile)
     {
         foreach (var r in memories) if (r.tile == tile) return true;
         return false;
@@ -70,15 +70,15 @@ public sealed class ComputerRival
         }
         else
         {
-            string wanted = p.fichas[p.turned[0]];
+            string wanted = p.tiles[p.turned[0]];
             foreach (var r in memories)
                 if (r.name == wanted && p.CanTurn(r.tile)) return r.tile;
         }
         // Nothing known fits: a tile not seen yet, else any.
         candidates.Clear();
-        for (int i = 0; i < p.fichas.Length; i++) if (p.CanTurn(i) && !Recuerda(i)) candidates.Add(i);
+        for (int i = 0; i < p.tiles.Length; i++) if (p.CanTurn(i) && !Remembers(i)) candidates.Add(i);
         if (candidates.Count == 0)
-            for (int i = 0; i < p.fichas.Length; i++) if (p.CanTurn(i)) candidates.Add(i);
+            for (int i = 0; i < p.tiles.Length; i++) if (p.CanTurn(i)) candidates.Add(i);
         return candidates.Count == 0 ? -1 : candidates[rng.Range(0, candidates.Count)];
     }
 }

@@ -8,47 +8,47 @@ namespace Quillory.Free;
 /// </summary>
 public sealed class FreeGame
 {
-    public readonly string[] fichas;
+    public readonly string[] tiles;
     public readonly int groupSize;
     public readonly bool[] found;
     public readonly List<FreePlayer> players;
     public readonly List<int> turned = new(4);
     public int turn;
     public int groupsFound;
-    public int intentos;
+    public int attempts;
 
     /// <summary>Every tile turned face up, by anyone: the computer players remember from it.</summary>
     public event Action<int, string> Seen;
     /// <summary>A group left the board.</summary>
     public event Action<IReadOnlyList<int>> GroupFound;
 
-    public FreeGame(string[] fichas, int groupSize, List<FreePlayer> players)
+    public FreeGame(string[] tiles, int groupSize, List<FreePlayer> players)
     {
         if (groupSize < 2 || groupSize > 4) throw new ArgumentOutOfRangeException(nameof(groupSize));
-        if (fichas.Length == 0 || fichas.Length % groupSize != 0) throw new ArgumentException("the deck does not split into groups", nameof(fichas));
+        if (tiles.Length == 0 || tiles.Length % groupSize != 0) throw new ArgumentException("the deck does not split into groups", nameof(tiles));
         if (players.Count == 0) throw new ArgumentException("a game needs a player", nameof(players));
-        this.fichas = fichas; this.groupSize = groupSize; this.players = players;
-        found = new bool[fichas.Length];
+        this.tiles = tiles; this.groupSize = groupSize; this.players = players;
+        found = new bool[tiles.Length];
         foreach (var j in players) j.score = 0;
     }
 
-    public int Groups => fichas.Length / groupSize;
+    public int Groups => tiles.Length / groupSize;
     public bool Finished => groupsFound == Groups;
     public FreePlayer Current => players[turn];
 
     /// <summary>Whether the group in hand is ready to be judged: whole, or already wrong.</summary>
     public bool ReadyToJudge =>
-        turned.Count == groupSize || (turned.Count >= 2 && fichas[turned[^1]] != fichas[turned[0]]);
+        turned.Count == groupSize || (turned.Count >= 2 && tiles[turned[^1]] != tiles[turned[0]]);
 
     public bool CanTurn(int i) =>
-        !Finished && i >= 0 && i < fichas.Length && !found[i] && !turned.Contains(i) && !ReadyToJudge;
+        !Finished && i >= 0 && i < tiles.Length && !found[i] && !turned.Contains(i) && !ReadyToJudge;
 
     /// <summary>Turns tile i face up into the group in hand; false when it cannot be turned now.</summary>
     public bool Turn(int i)
     {
         if (!CanTurn(i)) return false;
         turned.Add(i);
-        Seen?.Invoke(i, fichas[i]);
+        Seen?.Invoke(i, tiles[i]);
         return true;
     }
 
@@ -56,8 +56,8 @@ public sealed class FreeGame
     public bool Judge()
     {
         if (!ReadyToJudge) throw new InvalidOperationException("the group in hand is not complete");
-        intentos++;
-        bool right = turned.Count == groupSize && turned.TrueForAll(i => fichas[i] == fichas[turned[0]]);
+        attempts++;
+        bool right = turned.Count == groupSize && turned.TrueForAll(i => tiles[i] == tiles[turned[0]]);
         if (right)
         {
             foreach (int i in turned) found[i] = true;
@@ -74,9 +74,9 @@ public sealed class FreeGame
     public List<(int place, FreePlayer player)> Ranking()
     {
         var order = players.OrderByDescending(j => j.score).ToList();
-        var lista = new List<(int, FreePlayer)>(order.Count);
+        var list = new List<(int, FreePlayer)>(order.Count);
         for (int k = 0; k < order.Count; k++)
-            lista.Add((k > 0 && order[k].score == order[k - 1].score ? lista[k - 1].Item1 : k + 1, order[k]));
-        return lista;
+            list.Add((k > 0 && order[k].score == order[k - 1].score ? list[k - 1].Item1 : k + 1, order[k]));
+        return list;
     }
 }

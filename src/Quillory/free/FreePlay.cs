@@ -46,7 +46,7 @@ public sealed class FreePlay : Component
     public readonly Dictionary<int, ComputerRival> rivals = new();
     /// <summary>The grid being played, or 0.</summary>
     public int gridSize;
-    public List<Button> botones = new();
+    public List<Button> buttons = new();
     public List<Animator> anims = new();
     public List<Picture> deck = new();
 
@@ -76,7 +76,7 @@ public sealed class FreePlay : Component
         var o = world.options?.freePlay;
         if (o?.players != null) config.players = o.players;
         if (o?.folder != null) myPictures.AddSources(new[] { o.folder });
-        if (o?.StartsAtOnce == true) { config.juego = o.juego; config.groupSize = o.groupSize; config.fichas = o.fichas; }
+        if (o?.StartsAtOnce == true) { config.pictureSet = o.pictureSet; config.groupSize = o.groupSize; config.tiles = o.tiles; }
         if (myPictures.sources.Count > 0)
         {
             var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -117,7 +117,7 @@ public sealed class FreePlay : Component
         if (StartGame()) return;
         // The set cannot fill that board: the setup panel, to choose another.
         setupPanel.SetActive(true);
-        Log.Info($"free play: {config.juego} has {PictureCount(config.juego)} pictures, too few for {config.fichas} tiles in groups of {config.groupSize}; the setup panel is shown");
+        Log.Info($"free play: {config.pictureSet} has {PictureCount(config.pictureSet)} pictures, too few for {config.tiles} tiles in groups of {config.groupSize}; the setup panel is shown");
     }
 
     protected internal override void Update()
@@ -142,17 +142,17 @@ public sealed class FreePlay : Component
     public List<string> Sets()
     {
         var g = world.guardarJuego;
-        var lista = new List<string>();
-        for (int k = 0; k < Categorias.Standard.Length; k++)
-            if (k == 0 || g.Finalizada(Categorias.Standard[k - 1])) lista.Add(Categorias.Standard[k]);
-        lista.Add(FreePlaySetup.MyPicturesSet);
-        return lista;
+        var list = new List<string>();
+        for (int k = 0; k < Categories.Standard.Length; k++)
+            if (k == 0 || g.Finished(Categories.Standard[k - 1])) list.Add(Categories.Standard[k]);
+        list.Add(FreePlaySetup.MyPicturesSet);
+        return list;
     }
 
-    public int PictureCount(string juego) =>
-        juego == FreePlaySetup.MyPicturesSet ? myPictures.pictures.Count : world.board?.configurarJuego?.Sprites(juego)?.Count ?? 0;
+    public int PictureCount(string pictureSet) =>
+        pictureSet == FreePlaySetup.MyPicturesSet ? myPictures.pictures.Count : world.board?.configurarJuego?.Sprites(pictureSet)?.Count ?? 0;
 
-    public int[] Boards() => FreePlaySetup.Boards(PictureCount(config.juego), config.groupSize);
+    public int[] Boards() => FreePlaySetup.Boards(PictureCount(config.pictureSet), config.groupSize);
 
     Sequence change;
 
@@ -160,13 +160,13 @@ public sealed class FreePlay : Component
     /// Mid-way between two screens both are shown for a tenth of a second; a second change begun
     /// then would have the first one's end hide the screen the second brought back. It is refused.
     /// </summary>
-    public bool Changing => (change != null && !change.Done) || world.panelCategoria.CambiandoPantalla || setupAnim.Leaving;
+    public bool Changing => (change != null && !change.Done) || world.panelCategoria.ChangingScreen || setupAnim.Leaving;
 
     public void OpenFreePlay()
     {
         var pc = world.panelCategoria;
         if (Changing || !pc.panelPrincipal.Shown) return;
-        if (!Sets().Contains(config.juego)) config.juego = Categorias.Standard[0];
+        if (!Sets().Contains(config.pictureSet)) config.pictureSet = Categories.Standard[0];
         Refresh();
         change = StartCoroutine(Switch(pc.panelPrincipal, pc.animPanelPrincipal, setupPanel, setupAnim, 1));
     }
@@ -201,8 +201,8 @@ public sealed class FreePlay : Component
     {
         EndWriting(true);
         var j = Sets();
-        int k = Math.Max(0, j.IndexOf(config.juego));
-        config.juego = j[(k + d + j.Count) % j.Count];
+        int k = Math.Max(0, j.IndexOf(config.pictureSet));
+        config.pictureSet = j[(k + d + j.Count) % j.Count];
         Fit();
     }
 
@@ -211,8 +211,8 @@ public sealed class FreePlay : Component
         EndWriting(true);
         var t = Boards();
         if (t.Length == 0) return;
-        int k = Array.IndexOf(t, config.fichas);
-        config.fichas = t[k < 0 ? 0 : (k + d + t.Length) % t.Length];
+        int k = Array.IndexOf(t, config.tiles);
+        config.tiles = t[k < 0 ? 0 : (k + d + t.Length) % t.Length];
         Fit();
     }
 
@@ -220,8 +220,8 @@ public sealed class FreePlay : Component
     void Fit()
     {
         var t = Boards();
-        if (t.Length > 0 && Array.IndexOf(t, config.fichas) < 0)
-            config.fichas = t.LastOrDefault(n => n <= config.fichas) is int n && n > 0 ? n : t[0];
+        if (t.Length > 0 && Array.IndexOf(t, config.tiles) < 0)
+            config.tiles = t.LastOrDefault(n => n <= config.tiles) is int n && n > 0 ? n : t[0];
         Save();
         Refresh();
     }
@@ -294,7 +294,7 @@ public sealed class FreePlay : Component
         Report(readingClock);
         // More was dropped while this was read: once again, with everything.
         if (rereadPending) { rereadPending = false; AddPictures(Array.Empty<string>()); return; }
-        config.juego = FreePlaySetup.MyPicturesSet;
+        config.pictureSet = FreePlaySetup.MyPicturesSet;
         Fit();
     }
 
@@ -314,11 +314,11 @@ public sealed class FreePlay : Component
     public void Refresh()
     {
         if (setText == null) return;
-        var pais = Board.CategoryTable.Find(config.juego);
-        setText.Text = pais != null ? Lang.T(pais.NameKey) : Lang.T("free.myPictures");
+        var category = Board.CategoryTable.Find(config.pictureSet);
+        setText.Text = category != null ? Lang.T(category.NameKey) : Lang.T("free.myPictures");
         groupText.Text = GroupName(config.groupSize);
         var t = Boards();
-        boardText.Text = t.Length == 0 ? "–" : config.fichas.ToString(CultureInfo.InvariantCulture);
+        boardText.Text = t.Length == 0 ? "–" : config.tiles.ToString(CultureInfo.InvariantCulture);
         for (int s = 0; s < FreePlaySetup.MaxPlayers; s++)
         {
             bool taken = s < config.players.Count;
@@ -468,21 +468,21 @@ public sealed class FreePlay : Component
     /// <summary>Deals a board and starts the game; false when the set cannot fill it.</summary>
     public bool StartGame()
     {
-        var source = config.juego == FreePlaySetup.MyPicturesSet ? myPictures.pictures : world.board.configurarJuego.Sprites(config.juego);
-        int groups = config.fichas / config.groupSize;
-        if (source == null || source.Count < groups || config.fichas % config.groupSize != 0) return false;
+        var source = config.pictureSet == FreePlaySetup.MyPicturesSet ? myPictures.pictures : world.board.configurarJuego.Sprites(config.pictureSet);
+        int groups = config.tiles / config.groupSize;
+        if (source == null || source.Count < groups || config.tiles % config.groupSize != 0) return false;
         var b = world.board;
         var mq = b.maquetarBotones;
-        botones = mq.BotonesGrid(config.fichas);
-        anims = mq.AnimGrid(config.fichas);
-        if (botones == null || botones.Count < config.fichas) return false;
+        buttons = mq.GridButtons(config.tiles);
+        anims = mq.AnimGrid(config.tiles);
+        if (buttons == null || buttons.Count < config.tiles) return false;
 
         // A deck as the countries deal it: the first pictures of a shuffled copy of the set, each as often as the group size, shuffled.
         var r = Scene.random;
         var set = source.ToList();
         for (int i = set.Count - 1; i > 0; i--) { int k = r.Range(0, i + 1); (set[i], set[k]) = (set[k], set[i]); }
-        deck = new List<Picture>(config.fichas);
-        for (int i = 0; i < config.fichas; i++) deck.Add(set[i % groups]);
+        deck = new List<Picture>(config.tiles);
+        for (int i = 0; i < config.tiles; i++) deck.Add(set[i % groups]);
         for (int i = 0; i < deck.Count; i++) { int k = r.Range(i, deck.Count); (deck[i], deck[k]) = (deck[k], deck[i]); }
 
         game = new FreeGame(deck.Select(p => p.name).ToArray(), config.groupSize, config.SeatedPlayers());
@@ -493,11 +493,11 @@ public sealed class FreePlay : Component
         judging = false;
         waitLeft = FirstDelay;
 
-        gridSize = config.fichas;
+        gridSize = config.tiles;
         var container = mq.GridContainer(gridSize);
-        for (int i = 0; i < botones.Count; i++)
+        for (int i = 0; i < buttons.Count; i++)
         {
-            var bt = botones[i];
+            var bt = buttons[i];
             bt.gameObject.SetActive(true);
             if (container != null && bt.gameObject.parent != container) bt.gameObject.SetParent(container);
             if (bt.image != null) { bt.image.Picture = b.fichaReverso; bt.image.outline = Color32.Clear; }
@@ -507,7 +507,7 @@ public sealed class FreePlay : Component
             bt.onClick.RemoveAllListeners();
             bt.onClick.AddListener(PressTile);
         }
-        var background = config.juego == FreePlaySetup.MyPicturesSet ? world.cargarJuego.bg?[1] : world.cargarJuego.FondoGris(config.juego);
+        var background = config.pictureSet == FreePlaySetup.MyPicturesSet ? world.cargarJuego.bg?[1] : world.cargarJuego.GreyBackground(config.pictureSet);
         if (background != null) world.backgroundImagen.Picture = background;
         b.PanelGrid(gridSize).SetActive(true);
         b.AnimPanelGrid(gridSize)?.Play("Mostrar");
@@ -519,7 +519,7 @@ public sealed class FreePlay : Component
         UpdateStrip();
         Sfx.Play(Scene, Sfx.Go);
         // The keyboard's highlight waits on the first tile, where play begins.
-        Scene.keyboard.FocusOn(botones[0].gameObject);
+        Scene.keyboard.FocusOn(buttons[0].gameObject);
         return true;
     }
 
@@ -541,8 +541,8 @@ public sealed class FreePlay : Component
     /// <summary>Turns tile i, as a player or the computer; the group is judged 0.2 s after its last tile.</summary>
     public bool Turn(int i)
     {
-        if (!Playing || judging || i >= botones.Count || !game.Turn(i)) return false;
-        botones[i].interactable = false;
+        if (!Playing || judging || i >= buttons.Count || !game.Turn(i)) return false;
+        buttons[i].interactable = false;
         StartCoroutine(Uncover(i, generation));
         if (game.ReadyToJudge) { judging = true; StartCoroutine(Judge(generation)); }
         return true;
@@ -554,7 +554,7 @@ public sealed class FreePlay : Component
         Sfx.Play(Scene, Sfx.Flip);
         yield return Wait.Seconds(0.1f);
         if (g != generation) yield break;
-        if (botones[i].image != null) botones[i].image.Picture = deck[i];
+        if (buttons[i].image != null) buttons[i].image.Picture = deck[i];
     }
 
     IEnumerator<Wait> Judge(int g)
@@ -571,7 +571,7 @@ public sealed class FreePlay : Component
             // Found as in the countries: a pop, and a rim, here in the colour of the player who found it.
             foreach (int i in hand)
             {
-                if (botones[i].image != null) botones[i].image.outline = FreePlaySetup.Colours[who.color];
+                if (buttons[i].image != null) buttons[i].image.outline = FreePlaySetup.Colours[who.color];
                 anims[i]?.Flourish("Encontrada");
             }
             Scene.Touch();
@@ -602,8 +602,8 @@ public sealed class FreePlay : Component
         if (g != generation) yield break;
         foreach (int i in hand)
         {
-            if (botones[i].image != null) botones[i].image.Picture = world.board.fichaReverso;
-            botones[i].interactable = true;
+            if (buttons[i].image != null) buttons[i].image.Picture = world.board.fichaReverso;
+            buttons[i].interactable = true;
         }
         Sfx.Play(Scene, Sfx.Cover);
     }
@@ -611,7 +611,7 @@ public sealed class FreePlay : Component
     /// <summary>The finished board hops in a wave, row after row, under confetti in the winner's colour.</summary>
     void Celebrate()
     {
-        int cols = botones.Count > 0 && botones[0].gameObject.parent?.GetComponent<GridLayout>() is { columns: > 0 } grid ? grid.columns : 4;
+        int cols = buttons.Count > 0 && buttons[0].gameObject.parent?.GetComponent<GridLayout>() is { columns: > 0 } grid ? grid.columns : 4;
         for (int i = 0; i < gridSize && i < anims.Count; i++) anims[i]?.Flourish("Ola", 0.06f * (i % cols + i / cols));
         var c = FreePlaySetup.Colours[game.Ranking()[0].player.color];
         confetti?.Burst(c, Color32.Hex(0xFFC83D), Color32.White);
@@ -684,7 +684,7 @@ public sealed class FreePlay : Component
         generation++;
         var b = world.board;
         foreach (var a in anims) a?.Play("Idle");
-        foreach (var bt in botones) if (bt.image != null) bt.image.outline = Color32.Clear;
+        foreach (var bt in buttons) if (bt.image != null) bt.image.outline = Color32.Clear;
         b.PanelGrid(gridSize).SetActive(false);
         strip.SetActive(false);
         resultPanel.SetActive(false);

@@ -11,12 +11,12 @@ namespace Quillory.Free;
 /// </summary>
 public sealed class FreePlayOptions
 {
-    public string juego;
-    public int groupSize, fichas;
+    public string pictureSet;
+    public int groupSize, tiles;
     public List<FreePlayer> players;
     public string folder;
 
-    public bool StartsAtOnce => juego != null;
+    public bool StartsAtOnce => pictureSet != null;
 
     public const string Usage =
 @"Free play:
@@ -83,14 +83,14 @@ public sealed class FreePlayOptions
             int n = Directory.GetFiles(Path.Combine(picturesFolder, set), "*.png").Length;
             if (t / g > n) throw new UsageException($"--free: {set} has {n} pictures, too few for {t} tiles in groups of {g} (boards: {string.Join(" ", FreePlaySetup.Boards(n, g))})");
         }
-        juego = set; groupSize = g; fichas = t;
+        pictureSet = set; groupSize = g; tiles = t;
     }
 
     static List<FreePlayer> ReadPlayers(string value)
     {
         var parts = value.Split(',');
         if (parts.Length > FreePlaySetup.MaxPlayers) throw new UsageException($"--players takes one to {FreePlaySetup.MaxPlayers} players");
-        var lista = new List<FreePlayer>();
+        var list = new List<FreePlayer>();
         for (int k = 0; k < parts.Length; k++)
         {
             string p = parts[k].Trim();
@@ -100,8 +100,8 @@ public sealed class FreePlayOptions
                 if (p.StartsWith('@')) throw new UsageException($"--players: '{p}' is no computer player (@easy, @medium or @hard)");
                 if (FreePlaySetup.NameProblem(p) is { } why) throw new UsageException($"--players: {why}");
             }
-            lista.Add(new FreePlayer(a == Seat.Person ? p : null, k % FreePlaySetup.Colours.Length, a));
+            list.Add(new FreePlayer(a == Seat.Person ? p : null, k % FreePlaySetup.Colours.Length, a));
         }
-        return lista;
+        return list;
     }
 }

@@ -23,9 +23,9 @@ public sealed class FreePlaySetup
         Color32.Hex(0xFFB020), Color32.Hex(0x6A5ACD),
     };
 
-    public string juego = "Argentina";
+    public string pictureSet = "Argentina";
     public int groupSize = 2;
-    public int fichas = 12;
+    public int tiles = 12;
     public List<FreePlayer> players = new() { new FreePlayer(null, 0), new FreePlayer(null, 1, Seat.Medium) };
 
     /// <summary>The boards a set of this many pictures fills with groups of this size, smallest first.</summary>
@@ -53,7 +53,7 @@ public sealed class FreePlaySetup
     public string PrefText()
     {
         var sb = new StringBuilder();
-        sb.Append(juego).Append(';').Append(groupSize).Append(';').Append(fichas);
+        sb.Append(pictureSet).Append(';').Append(groupSize).Append(';').Append(tiles);
         foreach (var j in players) sb.Append(';').Append((int)j.seat).Append(',').Append(j.color);
         return sb.ToString();
     }
@@ -67,9 +67,9 @@ public sealed class FreePlaySetup
         var parts = (text ?? "").Split(';');
         if (parts.Length >= 3)
         {
-            if (parts[0] == MyPicturesSet || Categorias.IsKey(parts[0])) c.juego = parts[0];
+            if (parts[0] == MyPicturesSet || Categories.IsKey(parts[0])) c.pictureSet = parts[0];
             if (int.TryParse(parts[1], out int g) && g >= 2 && g <= 4) c.groupSize = g;
-            if (int.TryParse(parts[2], out int f) && LevelTable.GridIndex(f) >= 0) c.fichas = f;
+            if (int.TryParse(parts[2], out int f) && LevelTable.GridIndex(f) >= 0) c.tiles = f;
             var seats = new List<FreePlayer>();
             for (int k = 3; k < parts.Length && seats.Count < MaxPlayers; k++)
             {

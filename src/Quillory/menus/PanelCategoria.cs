@@ -73,9 +73,9 @@ public sealed class PanelCategoria : Component
 
     // Star labels are rewritten only when a number changes, from strings made once: the menus
     // sit on screen for minutes and must cost nothing per frame.
-    static readonly string[] numeros = Enumerable.Range(0, 361).Select(n => n.ToString()).ToArray();
+    static readonly string[] numbers = Enumerable.Range(0, 361).Select(n => n.ToString()).ToArray();
     public Free.FreePlay freePlay;
-    int ultimaSuma = -1, ultimaPais = -1, ultimaK = -1;
+    int lastSum = -1, lastCountry = -1, lastK = -1;
 
 
     protected internal override void Awake()
@@ -90,23 +90,23 @@ public sealed class PanelCategoria : Component
 
     protected internal override void Update()
     {
-        if (Scene.input.BackPressed) TeclaAtras();
+        if (Scene.input.BackPressed) BackKey();
         sumarEstrellas();
-        if (numeroEstrellas != null && guardarJuego.sumaEstrellas != ultimaSuma)
+        if (numeroEstrellas != null && guardarJuego.sumaEstrellas != lastSum)
         {
-            ultimaSuma = guardarJuego.sumaEstrellas;
-            numeroEstrellas.Text = Numero(ultimaSuma);
+            lastSum = guardarJuego.sumaEstrellas;
+            numeroEstrellas.Text = Number(lastSum);
         }
         NumeroEstrellasPais();
     }
 
-    static string Numero(int n) => n >= 0 && n < numeros.Length ? numeros[n] : n.ToString();
+    static string Number(int n) => n >= 0 && n < numbers.Length ? numbers[n] : n.ToString();
 
-    void TeclaAtras()
+    void BackKey()
     {
         // While a level is coming in, the level panel and the grid panel are both shown; acting
         // now would hide the level panel after it came back. The start finishes in 0.1 s.
-        if (cargarJuego != null && cargarJuego.iniciando) return;
+        if (cargarJuego != null && cargarJuego.starting) return;
         if (Visible(interstitial)) return;
         // The free game's screens take their own back key.
         if (freePlay != null && freePlay.Active) return;
@@ -115,7 +115,7 @@ public sealed class PanelCategoria : Component
             if (share.animPanelCompartir == null || !share.animPanelCompartir.Leaving) share.CerrarPanelCompartir();
             return;
         }
-        if (CambiandoPantalla) return;
+        if (ChangingScreen) return;
         if (panelPrincipal.Shown && !Visible(panelOpciones) && !Visible(panelCalificar))
         {
             Scene.os.Quit();
@@ -134,51 +134,51 @@ public sealed class PanelCategoria : Component
 
     static bool Visible(GameObject o) => o != null && o.Shown;
 
-    static bool Saliendo(Animator a) => a != null && a.gameObject.Shown && a.Leaving;
+    static bool Leaving(Animator a) => a != null && a.gameObject.Shown && a.Leaving;
 
     /// <summary>
     /// Mid-way between two menu screens both are shown for a tenth of a second. A second change
     /// started then (by the back key or by a button of the screen coming in) would have its closing
     /// step and the first one's hide both screens, or the wrong one; it is refused instead.
     /// </summary>
-    public bool CambiandoPantalla => Saliendo(animPanelPrincipal) || Saliendo(animPanelCategorias) || Saliendo(animPanelNiveles);
+    public bool ChangingScreen => Leaving(animPanelPrincipal) || Leaving(animPanelCategorias) || Leaving(animPanelNiveles);
 
     public void IrPanelCategorias()
     {
-        if (!CambiandoPantalla) StartCoroutine(MostrarPanelCategoria());
+        if (!ChangingScreen) StartCoroutine(MostrarPanelCategoria());
     }
 
     public void VolverPanelPrincipal()
     {
-        if (!CambiandoPantalla) StartCoroutine(MostrarPanelPrincipal());
+        if (!ChangingScreen) StartCoroutine(MostrarPanelPrincipal());
     }
 
     /// <summary>Handler of the category buttons: the key is the pressed button's name.</summary>
     public void CategoriaSeleccionada()
     {
-        if (!CambiandoPantalla) CategoriaSeleccionada(Scene.selected?.name);
+        if (!ChangingScreen) CategoriaSeleccionada(Scene.selected?.name);
     }
 
-    public void CategoriaSeleccionada(string clave)
+    public void CategoriaSeleccionada(string key)
     {
         casilleroEstrellas.DesactivarEstrellas();
-        categoria = clave;
-        guardarJuego.categoriaActual = clave;
-        if (managerJuego != null) managerJuego.categoria = clave;
+        categoria = key;
+        guardarJuego.categoriaActual = key;
+        if (managerJuego != null) managerJuego.categoria = key;
         casilleroNivel.ComprobarNivelesDesbloqueados(guardarJuego.categoriaActual);
         if (musicaControl?.toggle != null && musicaControl.toggle.IsOn) musicaPaises?.playMusicaPaises();
         StartCoroutine(MostrarPanelNiveles());
-        if (Categorias.IsKey(clave) && !guardarJuego.Tutorial(clave))
+        if (Categories.IsKey(key) && !guardarJuego.Tutorial(key))
         {
             StartCoroutine(mostrarPanelEncuntraX2());
-            guardarJuego.SetTutorial(clave, true);
+            guardarJuego.SetTutorial(key, true);
         }
         guardarJuego.SalvarDatosJuego();
     }
 
     public void VolverPanelCategoria()
     {
-        if (CambiandoPantalla) return;
+        if (ChangingScreen) return;
         StartCoroutine(MostrarPanelCategoriaDesdeNiveles());
         musicaPaises?.stopMusicaPaises();
     }
@@ -198,14 +198,14 @@ public sealed class PanelCategoria : Component
 
     public void NumeroEstrellasPais()
     {
-        int k = Categorias.IndexOf(guardarJuego.categoriaActual);
+        int k = Categories.IndexOf(guardarJuego.categoriaActual);
         if (k < 0) return;
-        int suma = SumArray(GuardarJuego.estrellasDe.Get(guardarJuego, k));
-        if (suma != ultimaPais || k != ultimaK)
+        int sum = SumArray(GuardarJuego.starsOf.Get(guardarJuego, k));
+        if (sum != lastCountry || k != lastK)
         {
-            ultimaPais = suma;
-            ultimaK = k;
-            if (numeroEstrellasPais != null) numeroEstrellasPais.Text = Numero(suma);
+            lastCountry = sum;
+            lastK = k;
+            if (numeroEstrellasPais != null) numeroEstrellasPais.Text = Number(sum);
         }
         // The display names follow the language, so copy the name each frame; equal text costs nothing.
         if (pais != null && textoPaises != null && k < textoPaises.Length && textoPaises[k] != null) pais.Text = textoPaises[k].Text;
@@ -213,27 +213,27 @@ public sealed class PanelCategoria : Component
 
     public void sumarEstrellas()
     {
-        int suma = 0;
-        for (int k = 0; k < GuardarJuego.estrellasDe.Count; k++) suma += SumArray(GuardarJuego.estrellasDe.Get(guardarJuego, k));
-        guardarJuego.sumaEstrellas = suma;
+        int sum = 0;
+        for (int k = 0; k < GuardarJuego.starsOf.Count; k++) sum += SumArray(GuardarJuego.starsOf.Get(guardarJuego, k));
+        guardarJuego.sumaEstrellas = sum;
     }
 
     public int SumArray(int[] toBeSummed)
     {
         if (toBeSummed == null) return 0;
-        int suma = 0;
-        for (int i = 0; i < toBeSummed.Length; i++) suma += toBeSummed[i];
-        return suma;
+        int sum = 0;
+        for (int i = 0; i < toBeSummed.Length; i++) sum += toBeSummed[i];
+        return sum;
     }
 
-    void Fondo(int i)
+    void Background(int i)
     {
         if (bgNiveles != null && background != null && i < background.Length) bgNiveles.Picture = background[i];
     }
 
     public IEnumerator<Wait> MostrarPanelCategoria()
     {
-        Fondo(1);
+        Background(1);
         panelCategoria.SetActive(true);
         animPanelCategorias.Play("Mostrar");
         animPanelPrincipal.Play("Ocultar");
@@ -244,7 +244,7 @@ public sealed class PanelCategoria : Component
     public IEnumerator<Wait> MostrarPanelPrincipal()
     {
         panelPrincipal.SetActive(true);
-        Fondo(0);
+        Background(0);
         animPanelCategorias.Play("Ocultar");
         animPanelPrincipal.Play("Mostrar");
         yield return Wait.Seconds(0.1f);
@@ -253,7 +253,7 @@ public sealed class PanelCategoria : Component
 
     public IEnumerator<Wait> MostrarPanelNiveles()
     {
-        Fondo(1);
+        Background(1);
         panelNiveles.SetActive(true);
         animPanelCategorias.Play("Ocultar");
         animPanelNiveles.Play("Mostrar");
@@ -264,7 +264,7 @@ public sealed class PanelCategoria : Component
 
     public IEnumerator<Wait> MostrarPanelCategoriaDesdeNiveles()
     {
-        Fondo(1);
+        Background(1);
         panelCategoria.SetActive(true);
         animPanelNiveles.Play("Ocultar");
         animPanelCategorias.Play("Mostrar");

@@ -10,66 +10,66 @@ namespace Quillory.Menus;
 public sealed class PanelTutorial : Component
 {
     public GuardarJuego guardarJuego;
-    public Label titulo;
+    public Label title;
     /// <summary>The display names of the category list, standard order.</summary>
     public Label[] textoPaises;
     public Label insignia;
-    public Label[] lineas;
-    public Func<string> idioma = () => "es";
-    /// <summary>The points are laid out between <see cref="arriba"/> and this control's top, never under it.</summary>
-    public GameObject botonCerrar;
+    public Label[] lines;
+    public Func<string> language = () => "es";
+    /// <summary>The points are laid out between <see cref="linesTop"/> and this control's top, never under it.</summary>
+    public GameObject closeButton;
     /// <summary>Where the first point starts, and the most room a point takes when there is plenty.</summary>
-    public float arriba = 470, altoMaximo = 120;
+    public float linesTop = 470, maxLineHeight = 120;
     /// <summary>Where the first point starts on the landscape canvas, where the points stand beside the title.</summary>
-    public float arribaApaisado = 470;
+    public float linesTopLandscape = 470;
     /// <summary>Room kept free above the button, and between two points.</summary>
-    public float margen = 24, separacion = 6;
+    public float margin = 24, gap = 6;
 
-    string categoriaMostrada, idiomaMostrado;
-    bool apaisadoMostrado;
+    string shownCategory, shownLanguage;
+    bool shownLandscape;
 
-    protected internal override void Update() => Refrescar();
+    protected internal override void Update() => Refresh();
 
-    protected internal override void RectChanged() { if (gameObject.Shown) Refrescar(); }
+    protected internal override void RectChanged() { if (gameObject.Shown) Refresh(); }
 
-    public void Refrescar()
+    public void Refresh()
     {
-        string clave = guardarJuego.categoriaActual;
-        string lang = idioma();
-        bool apaisado = Scene?.Landscape ?? false;
-        if (clave == categoriaMostrada && lang == idiomaMostrado && apaisado == apaisadoMostrado) return;
-        categoriaMostrada = clave;
-        idiomaMostrado = lang;
-        apaisadoMostrado = apaisado;
-        if (!ReglasTutorial.Buscar(clave, out var regla)) return;
-        int k = Categorias.IndexOf(clave);
-        if (titulo != null && textoPaises != null && k < textoPaises.Length && textoPaises[k] != null) titulo.Text = textoPaises[k].Text;
-        if (insignia != null) insignia.Text = ReglasTutorial.Insignia(regla);
-        var textos = ReglasTutorial.Lineas(regla, lang);
-        for (int i = 0; i < lineas.Length; i++)
+        string key = guardarJuego.categoriaActual;
+        string lang = language();
+        bool landscape = Scene?.Landscape ?? false;
+        if (key == shownCategory && lang == shownLanguage && landscape == shownLandscape) return;
+        shownCategory = key;
+        shownLanguage = lang;
+        shownLandscape = landscape;
+        if (!TutorialRules.Find(key, out var rule)) return;
+        int k = Categories.IndexOf(key);
+        if (title != null && textoPaises != null && k < textoPaises.Length && textoPaises[k] != null) title.Text = textoPaises[k].Text;
+        if (insignia != null) insignia.Text = TutorialRules.Insignia(rule);
+        var texts = TutorialRules.Lines(rule, lang);
+        for (int i = 0; i < lines.Length; i++)
         {
-            if (lineas[i] == null) continue;
-            lineas[i].gameObject.SetActive(i < textos.Length);
-            lineas[i].Text = i < textos.Length ? "•  " + textos[i] : "";
+            if (lines[i] == null) continue;
+            lines[i].gameObject.SetActive(i < texts.Length);
+            lines[i].Text = i < texts.Length ? "•  " + texts[i] : "";
         }
-        Repartir(textos.Length);
+        Spread(texts.Length);
     }
 
     /// <summary>
     /// Shares the room above the button among the points shown: a category with six points gives each
     /// a little less, and what does not fit that room is set smaller by the text layout.
     /// </summary>
-    void Repartir(int puntos)
+    void Spread(int points)
     {
-        if (botonCerrar == null || puntos <= 0) return;
-        float top = apaisadoMostrado ? arribaApaisado : arriba;
-        float alto = Math.Min(altoMaximo, (botonCerrar.rect.Y - margen - top) / puntos);
-        if (!(alto > separacion)) return;
-        for (int i = 0; i < puntos && i < lineas.Length; i++)
+        if (closeButton == null || points <= 0) return;
+        float top = shownLandscape ? linesTopLandscape : linesTop;
+        float height = Math.Min(maxLineHeight, (closeButton.rect.Y - margin - top) / points);
+        if (!(height > gap)) return;
+        for (int i = 0; i < points && i < lines.Length; i++)
         {
-            var o = lineas[i]?.gameObject;
+            var o = lines[i]?.gameObject;
             if (o == null) continue;
-            o.rect = new Rect(o.rect.X, top + i * alto, o.rect.W, alto - separacion);
+            o.rect = new Rect(o.rect.X, top + i * height, o.rect.W, height - gap);
         }
         Scene?.Touch();
     }

@@ -6,7 +6,7 @@ namespace Quillory.Music;
 /// <summary>The background track and the music switch; the switch and the volume are saved.</summary>
 public sealed class MusicaControl : Component
 {
-    public const float Volumen = 0.2f;
+    public const float Volume = 0.2f;
 
     public GuardarJuego guardarJuego;
     public MusicaPaises musicaPaises;
@@ -23,7 +23,7 @@ public sealed class MusicaControl : Component
         // Setting the switch may raise its notification, which runs SetMusicVolume; the outcome is the same.
         if (toggle != null) toggle.IsOn = guardarJuego.isOn;
         bool on = SwitchOn;
-        guardarJuego.musicaActiva = on ? Volumen : 0f;
+        guardarJuego.musicaActiva = on ? Volume : 0f;
         guardarJuego.SalvarDatosJuego();
         PlayOrTurnOfMusic(guardarJuego.musicaActiva, on);
     }
@@ -33,7 +33,7 @@ public sealed class MusicaControl : Component
     public void SetMusicVolume()
     {
         bool on = SwitchOn;
-        guardarJuego.musicaActiva = on ? Volumen : 0f;
+        guardarJuego.musicaActiva = on ? Volume : 0f;
         guardarJuego.SalvarDatosJuego();
         PlayOrTurnOfMusic(guardarJuego.musicaActiva, on);
     }

@@ -35,7 +35,7 @@ public sealed class MusicaPaises : Component
     }
 
     // The track fields are named after the keys in lower case, in the standard order.
-    static readonly FieldFamily<MusicaPaises, AudioPlayer> tracks = new("", Array.ConvertAll(Categorias.Standard, k => k.ToLowerInvariant()),
+    static readonly FieldFamily<MusicaPaises, AudioPlayer> tracks = new("", Array.ConvertAll(Categories.Standard, k => k.ToLowerInvariant()),
         (nameof(argentina), static m => ref m.argentina),
         (nameof(brasil), static m => ref m.brasil),
         (nameof(mexico), static m => ref m.mexico),
@@ -50,7 +50,7 @@ public sealed class MusicaPaises : Component
         (nameof(australia), static m => ref m.australia));
 
     /// <summary>The track field of a category key, or null for a string that is no key.</summary>
-    public AudioPlayer Track(string key) => tracks.Get(this, Categorias.IndexOf(key));
+    public AudioPlayer Track(string key) => tracks.Get(this, Categories.IndexOf(key));
 
     public void playMusicaPaises()
     {

@@ -25,7 +25,7 @@ public sealed class CasilleroCategorias : Component
     public GameObject btnDesbloquear10;
     public GameObject btnDesbloquear11;
 
-    static readonly FieldFamily<CasilleroCategorias, GameObject> desbloquear = new("btnDesbloquear", Enumerable.Range(1, 11).Select(n => n.ToString()).ToArray(),
+    static readonly FieldFamily<CasilleroCategorias, GameObject> unlockButtons = new("btnDesbloquear", Enumerable.Range(1, 11).Select(n => n.ToString()).ToArray(),
         (nameof(btnDesbloquear1), static c => ref c.btnDesbloquear1),
         (nameof(btnDesbloquear2), static c => ref c.btnDesbloquear2),
         (nameof(btnDesbloquear3), static c => ref c.btnDesbloquear3),
@@ -39,8 +39,8 @@ public sealed class CasilleroCategorias : Component
         (nameof(btnDesbloquear11), static c => ref c.btnDesbloquear11));
 
     /// <summary>The unlock-by-ad button of the category at standard index 1 to 11, or null.</summary>
-    public GameObject BtnDesbloquear(int k) => desbloquear.Get(this, k - 1);
-    public void SetBtnDesbloquear(int k, GameObject value) => desbloquear.Set(this, k - 1, value);
+    public GameObject UnlockButton(int k) => unlockButtons.Get(this, k - 1);
+    public void SetUnlockButton(int k, GameObject value) => unlockButtons.Set(this, k - 1, value);
 
     protected internal override void Awake() => DesactivarCandados();
 
@@ -48,14 +48,14 @@ public sealed class CasilleroCategorias : Component
     {
         if (guardarJuego == null) return;
         At(candadoCategorias, 0)?.SetActive(false);
-        for (int k = 1; k < Categorias.Standard.Length; k++)
+        for (int k = 1; k < Categories.Standard.Length; k++)
         {
             // Category k opens when the one before it is finished.
-            bool abierta = guardarJuego.Finalizada(Categorias.Standard[k - 1]);
-            At(candadoCategorias, k)?.SetActive(!abierta);
-            var boton = btnCategorias != null && k < btnCategorias.Length ? btnCategorias[k] : null;
-            if (boton != null) boton.interactable = abierta;
-            BtnDesbloquear(k)?.SetActive(!abierta);
+            bool open = guardarJuego.Finished(Categories.Standard[k - 1]);
+            At(candadoCategorias, k)?.SetActive(!open);
+            var button = btnCategorias != null && k < btnCategorias.Length ? btnCategorias[k] : null;
+            if (button != null) button.interactable = open;
+            UnlockButton(k)?.SetActive(!open);
         }
     }
 

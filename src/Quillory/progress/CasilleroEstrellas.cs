@@ -33,7 +33,7 @@ public sealed class CasilleroEstrellas : Component
     public int[] estrellasNivelAustralia;
 
     /// <summary>Star-image rows by level index: row i is field estrellasNivel(i + 1).</summary>
-    static readonly FieldFamily<CasilleroEstrellas, GameObject[]> filas = new("estrellasNivel", Enumerable.Range(1, 10).Select(n => n.ToString()).ToArray(),
+    static readonly FieldFamily<CasilleroEstrellas, GameObject[]> rows = new("estrellasNivel", Enumerable.Range(1, 10).Select(n => n.ToString()).ToArray(),
         (nameof(estrellasNivel1), static c => ref c.estrellasNivel1),
         (nameof(estrellasNivel2), static c => ref c.estrellasNivel2),
         (nameof(estrellasNivel3), static c => ref c.estrellasNivel3),
@@ -44,7 +44,7 @@ public sealed class CasilleroEstrellas : Component
         (nameof(estrellasNivel8), static c => ref c.estrellasNivel8),
         (nameof(estrellasNivel9), static c => ref c.estrellasNivel9),
         (nameof(estrellasNivel10), static c => ref c.estrellasNivel10));
-    static readonly FieldFamily<CasilleroEstrellas, int[]> estrellas = new("estrellasNivel", Categorias.Standard,
+    static readonly FieldFamily<CasilleroEstrellas, int[]> stars = new("estrellasNivel", Categories.Standard,
         (nameof(estrellasNivelArgentina), static c => ref c.estrellasNivelArgentina),
         (nameof(estrellasNivelBrasil), static c => ref c.estrellasNivelBrasil),
         (nameof(estrellasNivelMexico), static c => ref c.estrellasNivelMexico),
@@ -59,39 +59,39 @@ public sealed class CasilleroEstrellas : Component
         (nameof(estrellasNivelAustralia), static c => ref c.estrellasNivelAustralia));
 
     /// <summary>The star images of level index 0 to 9, or null.</summary>
-    public GameObject[] Fila(int nivel) => filas.Get(this, nivel);
-    public void SetFila(int nivel, GameObject[] value) => filas.Set(this, nivel, value);
+    public GameObject[] Row(int level) => rows.Get(this, level);
+    public void SetRow(int level, GameObject[] value) => rows.Set(this, level, value);
 
     public void ActivarEstrellas(int nivel, string categoria)
     {
         GetStars();
-        var cuenta = estrellas.Get(this, categoria);
-        if (cuenta == null || nivel < 0 || nivel >= cuenta.Length) return;
-        ActivarEstrellasNivel(nivel, cuenta[nivel]);
+        var counts = stars.Get(this, categoria);
+        if (counts == null || nivel < 0 || nivel >= counts.Length) return;
+        ActivarEstrellasNivel(nivel, counts[nivel]);
     }
 
     /// <summary>Shows the first <paramref name="bucle"/> stars of a level's row; never hides one.</summary>
     public void ActivarEstrellasNivel(int nivel, int bucle)
     {
-        var fila = Fila(nivel);
-        if (fila == null) return;
-        for (int i = 0; i < bucle && i < fila.Length; i++) fila[i]?.SetActive(true);
+        var row = Row(nivel);
+        if (row == null) return;
+        for (int i = 0; i < bucle && i < row.Length; i++) row[i]?.SetActive(true);
     }
 
     public void DesactivarEstrellas()
     {
         if (estrellasNivel1 == null) return;
         for (int i = 0; i < estrellasNivel1.Length; i++)
-            for (int n = 0; n < filas.Count; n++)
+            for (int n = 0; n < rows.Count; n++)
             {
-                var fila = filas.Get(this, n);
-                if (fila != null && i < fila.Length) fila[i]?.SetActive(false);
+                var row = rows.Get(this, n);
+                if (row != null && i < row.Length) row[i]?.SetActive(false);
             }
     }
 
     public void GetStars()
     {
         if (guardarJuego == null) return;
-        for (int k = 0; k < estrellas.Count; k++) estrellas.Set(this, k, guardarJuego.EstrellasNivel(Categorias.Standard[k]));
+        for (int k = 0; k < stars.Count; k++) stars.Set(this, k, guardarJuego.Stars(Categories.Standard[k]));
     }
 }

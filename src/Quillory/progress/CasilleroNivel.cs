@@ -28,7 +28,7 @@ public sealed class CasilleroNivel : Component
     public bool[] nivelesJapon;
     public bool[] nivelesAustralia;
 
-    static readonly FieldFamily<CasilleroNivel, bool[]> niveles = new("niveles", Categorias.Standard,
+    static readonly FieldFamily<CasilleroNivel, bool[]> levels = new("niveles", Categories.Standard,
         (nameof(nivelesArgentina), static c => ref c.nivelesArgentina),
         (nameof(nivelesBrasil), static c => ref c.nivelesBrasil),
         (nameof(nivelesMexico), static c => ref c.nivelesMexico),
@@ -46,13 +46,13 @@ public sealed class CasilleroNivel : Component
     /// Star total that finishes each category, standard order: reaching it while the category's
     /// level panel is shown opens the next category. The last category opens nothing.
     /// </summary>
-    public static readonly int[] Umbrales = { 20, 40, 60, 80, 100, 120, 140, 160, 180, 200, 220 };
+    public static readonly int[] Thresholds = { 20, 40, 60, 80, 100, 120, 140, 160, 180, 200, 220 };
 
     /// <summary>The threshold of a category key, or -1 where the key finishes nothing.</summary>
-    public static int Umbral(string categoria)
+    public static int Threshold(string category)
     {
-        int k = Categorias.IndexOf(categoria);
-        return k >= 0 && k < Umbrales.Length ? Umbrales[k] : -1;
+        int k = Categories.IndexOf(category);
+        return k >= 0 && k < Thresholds.Length ? Thresholds[k] : -1;
     }
 
     protected internal override void Awake() => DesactivarCandadosyEstrellasOcultas();
@@ -64,25 +64,25 @@ public sealed class CasilleroNivel : Component
         DesactivarCandadosyEstrellasOcultas();
         ObtenerNiveles();
 
-        var abiertos = ObtenerNivelesJuego(categoria);
-        if (abiertos != null)
+        var open = ObtenerNivelesJuego(categoria);
+        if (open != null)
         {
-            for (int i = 0; i < abiertos.Length; i++)
+            for (int i = 0; i < open.Length; i++)
             {
-                if (abiertos[i])
+                if (open[i])
                 {
-                    Mostrar(estrellasNivelOcultas, i);
+                    Show(estrellasNivelOcultas, i);
                     casilleroEstrellas?.ActivarEstrellas(i, categoria);
                 }
-                else Mostrar(candadoNiveles, i);
+                else Show(candadoNiveles, i);
             }
         }
 
-        int umbral = Umbral(categoria);
-        if (umbral >= 0 && guardarJuego.sumaEstrellas >= umbral)
+        int threshold = Threshold(categoria);
+        if (threshold >= 0 && guardarJuego.sumaEstrellas >= threshold)
         {
             // Set once and kept: a later lower total never closes a category again.
-            guardarJuego.SetFinalizada(categoria, true);
+            guardarJuego.SetFinished(categoria, true);
             guardarJuego.SalvarDatosJuego();
             casilleroCategorias?.DesactivarCandados();
         }
@@ -104,14 +104,14 @@ public sealed class CasilleroNivel : Component
     public void ObtenerNiveles()
     {
         if (guardarJuego == null) return;
-        for (int k = 0; k < niveles.Count; k++) niveles.Set(this, k, guardarJuego.Niveles(Categorias.Standard[k]));
+        for (int k = 0; k < levels.Count; k++) levels.Set(this, k, guardarJuego.Levels(Categories.Standard[k]));
     }
 
     /// <summary>The category's level array as last fetched, or null for a string that is no key.</summary>
-    public bool[] ObtenerNivelesJuego(string categoria) => niveles.Get(this, categoria);
+    public bool[] ObtenerNivelesJuego(string categoria) => levels.Get(this, categoria);
 
-    static void Mostrar(GameObject[] objetos, int i)
+    static void Show(GameObject[] objects, int i)
     {
-        if (objetos != null && i < objetos.Length) objetos[i]?.SetActive(true);
+        if (objects != null && i < objects.Length) objects[i]?.SetActive(true);
     }
 }

@@ -12,30 +12,30 @@ public sealed class WayForward : Component
 {
     public GuardarJuego guardarJuego;
     /// <summary>The row that carries the star and the text; shown only while there is a way to go.</summary>
-    public GameObject fila;
-    public Label texto;
+    public GameObject row;
+    public Label text;
     /// <summary>A country's display name in the current language, by standard index.</summary>
-    public Func<int, string> nombre;
+    public Func<int, string> name;
     /// <summary>The current language: the text follows it.</summary>
-    public Func<string> idioma;
+    public Func<string> language;
 
-    (int k, int suma, bool abierta, string lang) mostrado = (-2, -1, false, null);
+    (int k, int sum, bool open, string lang) shown = (-2, -1, false, null);
 
     protected internal override void Update()
     {
         if (guardarJuego == null) return;
-        int k = Categorias.IndexOf(guardarJuego.categoriaActual);
-        int umbral = CasilleroNivel.Umbral(guardarJuego.categoriaActual);
-        bool abierta = umbral < 0 || guardarJuego.Finalizada(guardarJuego.categoriaActual);
-        var ahora = (k, guardarJuego.sumaEstrellas, abierta, idioma?.Invoke());
-        if (ahora == mostrado) return;
-        mostrado = ahora;
-        fila?.SetActive(!abierta);
-        if (!abierta && texto != null)
-            texto.Text = Texto(guardarJuego.sumaEstrellas, umbral, nombre?.Invoke(k + 1) ?? Categorias.Standard[k + 1], ahora.Item4);
+        int k = Categories.IndexOf(guardarJuego.categoriaActual);
+        int threshold = CasilleroNivel.Threshold(guardarJuego.categoriaActual);
+        bool open = threshold < 0 || guardarJuego.Finished(guardarJuego.categoriaActual);
+        var now = (k, guardarJuego.sumaEstrellas, open, language?.Invoke());
+        if (now == shown) return;
+        shown = now;
+        row?.SetActive(!open);
+        if (!open && text != null)
+            text.Text = Text(guardarJuego.sumaEstrellas, threshold, name?.Invoke(k + 1) ?? Categories.Standard[k + 1], now.Item4);
     }
 
     /// <summary>The distance as the player reads it, in a language of the translation files.</summary>
-    public static string Texto(int suma, int umbral, string pais, string lang) =>
-        Quillory.Authoring.Lang.FormatIn(lang, "levels.toOpen", suma, umbral, pais);
+    public static string Text(int sum, int threshold, string country, string lang) =>
+        Quillory.Authoring.Lang.FormatIn(lang, "levels.toOpen", sum, threshold, country);
 }

@@ -23,10 +23,10 @@ public static class AdScene
 
         var banner = Ui.Panel(s, node, "Banner", At(0, BannerTop, Canvas.Width, LocalAdvertising.BannerHeight).Land(0, LandscapeBannerTop, Canvas.LandscapeWidth, LandscapeBannerHeight),
             new PanelStyle(Theme.Ink, 0), active: false);
-        banner.AddComponent(new Button { dimWhenOff = false }).onClick.AddListener(layer.PulsarBanner);
+        banner.AddComponent(new Button { dimWhenOff = false }).onClick.AddListener(layer.PressBanner);
         layer.banner = banner;
-        layer.bannerImagen = Ui.Picture(s, banner, "Imagen", At(30, 15, 120, 120).Land(40, 10, 80, 80), null);
-        layer.bannerTitulo = Ui.LText(s, banner, "Titulo", At(180, 14, 700, 70).Land(150, 0, 760, 100), null, new TextStyle(52, Color32.White, TextAlign.Left))
+        layer.bannerImage = Ui.Picture(s, banner, "Imagen", At(30, 15, 120, 120).Land(40, 10, 80, 80), null);
+        layer.bannerTitle = Ui.LText(s, banner, "Titulo", At(180, 14, 700, 70).Land(150, 0, 760, 100), null, new TextStyle(52, Color32.White, TextAlign.Left))
             .gameObject.GetComponent<Localized>();
         Ui.LText(s, banner, "Lema", At(180, 80, 700, 50).Land(930, 0, 760, 100), "ad.tagline",
             new TextStyle(36, Theme.Gold, TextAlign.Left));
@@ -40,13 +40,13 @@ public static class AdScene
         var card = Ui.Panel(s, panel, "Tarjeta", At(90, 300, 900, 1240).Land(260, 90, 1400, 900), new PanelStyle(Theme.Paper, Theme.Radius, Shadow: true));
         var ctag = Ui.Panel(s, card, "Etiqueta", At(40, 40, 180, 64), new PanelStyle(Theme.Gold, 20));
         Ui.LText(s, ctag, "Texto", At(0, 0, 180, 64), "ad.tag", new TextStyle(34, Theme.Ink));
-        layer.interstitialImagen = Ui.Picture(s, card, "Imagen", At(200, 150, 500, 500).Land(80, 170, 560, 560), null);
-        layer.interstitialTitulo = Ui.LText(s, card, "Titulo", At(40, 690, 820, 110).Land(680, 190, 680, 110), null, new TextStyle(80, Theme.Ink))
+        layer.interstitialImage = Ui.Picture(s, card, "Imagen", At(200, 150, 500, 500).Land(80, 170, 560, 560), null);
+        layer.interstitialTitle = Ui.LText(s, card, "Titulo", At(40, 690, 820, 110).Land(680, 190, 680, 110), null, new TextStyle(80, Theme.Ink))
             .gameObject.GetComponent<Localized>();
         Ui.LText(s, card, "Texto", At(70, 810, 760, 200).Land(700, 330, 640, 260), "ad.text", new TextStyle(44, Theme.Muted, Wrap: true));
         var cerrar = Ui.Button(s, card, "CerrarInterstitial", At(250, 1050, 400, 140).Land(820, 650, 400, 140), "3", layer.CerrarInterstitial, new ButtonStyle(Theme.Primary, 60));
-        layer.cerrarInterstitial = cerrar;
-        layer.cerrarTexto = cerrar.gameObject.Find("Text").GetComponent<Label>();
+        layer.closeButton = cerrar;
+        layer.closeText = cerrar.gameObject.Find("Text").GetComponent<Label>();
 
         node.AddComponent(layer);
         w.advertising = layer;
@@ -62,10 +62,10 @@ public static class AdScene
         // The category list's unlock buttons: AdManager's set-up gives them their listeners.
         for (int k = 1; k <= 11; k++)
         {
-            var b = w.casilleroCategorias?.BtnDesbloquear(k)?.GetComponent<Button>();
+            var b = w.casilleroCategorias?.UnlockButton(k)?.GetComponent<Button>();
             if (b == null) continue;
             b.onClick.RemoveAllListeners();
-            ad.SetBtnDesbloquear(k, b);
+            ad.SetUnlockButton(k, b);
         }
     }
 }

@@ -80,7 +80,7 @@ public sealed class BoardScene
         {
             timerBar = b.timerBar, intentosBar = b.intentosBar, timerBarGO = b.timerBarGO, animTimerBarGO = b.animTimerBarGO,
             intentosBarGO = b.intentosBarGO, animIntentosBarGO = b.animIntentosBarGO, guardarJuego = w.guardarJuego,
-            fichaReverso = b.fichaReverso, barraDelantera = b.timerBar.barraDelantera, coloresCategoria = CategoryTable.Colours,
+            fichaReverso = b.fichaReverso, barraDelantera = b.timerBar.barraDelantera, categoryColors = CategoryTable.Colours,
         });
         b.timerBar.managerJuego = b.managerJuego;
         b.intentosBar.managerJuego = b.managerJuego;
@@ -90,7 +90,7 @@ public sealed class BoardScene
         {
             configurarJuego = b.configurarJuego, fichaReversoInt = b.fichaReverso, commonTileBack = b.fichaReverso,
             // A country whose back is missing plays with the plain one.
-            categoryBacks = State.Categorias.Standard
+            categoryBacks = State.Categories.Standard
                 .Select(k => res != null && File.Exists(res.PathOf($"ui/card_back_{k}.png")) ? res.Load($"ui/card_back_{k}.png") : null).ToArray(),
         });
         foreach (var (size, grid) in containers) b.maquetarBotones.SetGridContainer(size, grid);

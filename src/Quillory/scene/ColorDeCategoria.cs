@@ -13,7 +13,7 @@ public sealed class ColorDeCategoria : Component
 
     protected internal override void Update()
     {
-        int k = Categorias.IndexOf(guardarJuego.categoriaActual);
+        int k = Categories.IndexOf(guardarJuego.categoriaActual);
         if (k == mostrada) return;
         mostrada = k;
         // The country's colour, darkened where it would be too light to read on the white buttons.

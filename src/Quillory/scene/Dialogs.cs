@@ -49,8 +49,8 @@ public static class Dialogs
 
         panel.AddComponent(new PanelTutorial
         {
-            guardarJuego = w.guardarJuego, titulo = titulo, insignia = insignia, lineas = lineas,
-            textoPaises = pc.textoPaises, idioma = () => Lang.Current, botonCerrar = cerrar.gameObject, arriba = 470, arribaApaisado = 60,
+            guardarJuego = w.guardarJuego, title = titulo, insignia = insignia, lines = lineas,
+            textoPaises = pc.textoPaises, language = () => Lang.Current, closeButton = cerrar.gameObject, linesTop = 470, linesTopLandscape = 60,
         });
     }
 

@@ -113,8 +113,8 @@ public static class EndPanels
 
         // Confetti thrown up from the board as it celebrates, over the card coming in.
         var confeti = Ui.Node(s, panel, "confeti", Place.Screen);
-        jf.confeti = confeti.AddComponent(new Particles { originX = Canvas.Width / 2, originY = 1250, landscapeOrigin = (1240, 640) });
-        jf.coloresCategoria = Board.CategoryTable.Colours;
+        jf.confetti = confeti.AddComponent(new Particles { originX = Canvas.Width / 2, originY = 1250, landscapeOrigin = (1240, 640) });
+        jf.categoryColors = Board.CategoryTable.Colours;
     }
 
     static void BuildPerdido(Scene s, World w, JuegoFinalizado jf, bool tiempo)

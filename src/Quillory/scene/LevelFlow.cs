@@ -36,9 +36,9 @@ public static class LevelFlow
             pc.SetPanelGrid(n, b.PanelGrid(n));
 
         // Entry i of a category's arrays is the grid panel of level i's tile count.
-        for (int k = 0; k < Categorias.Standard.Length; k++)
+        for (int k = 0; k < Categories.Standard.Length; k++)
         {
-            string clave = Categorias.Standard[k];
+            string clave = Categories.Standard[k];
             var paneles = new GameObject[10];
             var anims = new Animator[10];
             for (int i = 0; i < 10; i++)
@@ -47,10 +47,10 @@ public static class LevelFlow
                 paneles[i] = b.PanelGrid(tiles);
                 anims[i] = b.AnimPanelGrid(tiles);
             }
-            CargarJuego.paneles.Set(cj, k, paneles);
-            CargarJuego.controladores.Set(cj, k, anims);
-            JuegoFinalizado.paneles.Set(jf, k, paneles);
-            JuegoFinalizado.controladores.Set(jf, k, anims);
+            CargarJuego.panels.Set(cj, k, paneles);
+            CargarJuego.animators.Set(cj, k, anims);
+            JuegoFinalizado.panels.Set(jf, k, paneles);
+            JuegoFinalizado.animators.Set(jf, k, anims);
         }
     }
 }

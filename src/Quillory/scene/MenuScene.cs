@@ -118,7 +118,7 @@ public static class MenuScene
         Ui.Button(s, p, "VolverPanelPrincipal", At(50, 70, 150, 150).Land(50, 40, 150, 150), null, pc.VolverPanelPrincipal, RoundGhost with { Icon = Ui_(s, "back.png") });
         Ui.LText(s, p, "Titulo", At(220, 70, 640, 150).Land(560, 40, 800, 150), "categories.title", new TextStyle(76, Color32.White, Shadow: true));
 
-        int n = Categorias.Standard.Length;
+        int n = Categories.Standard.Length;
         pc.textoPaises = new Label[n];
         cc.candadoCategorias = new GameObject[n];
         cc.btnCategorias = new Button[n];
@@ -147,7 +147,7 @@ public static class MenuScene
             {
                 Ui.Icon(s, candado, "estrella", Ui.Inside(card, c => new Rect(c.W / 2 - 74, 138, 64, 64)), Ui_(s, "star.png"));
                 Ui.Text(s, candado, "estrellasParaAbrir", Ui.Inside(card, c => new Rect(c.W / 2 - 4, 130, 100, 80)),
-                    CasilleroNivel.Umbrales[k - 1].ToString(), new TextStyle(56, Color32.White, TextAlign.Left, Shadow: true));
+                    CasilleroNivel.Thresholds[k - 1].ToString(), new TextStyle(56, Color32.White, TextAlign.Left, Shadow: true));
             }
             cc.candadoCategorias[k] = candado;
 
@@ -159,8 +159,8 @@ public static class MenuScene
             {
                 int numero = k;
                 var desbloquear = Ui.LButton(s, go, "btnDesbloquear" + k, Ui.Inside(card, c => new Rect(30, 284, c.W - 60, 46)), "categories.watchAd",
-                    () => Log.Info($"unlock by ad for {Categorias.Standard[numero]} is not available yet"), new ButtonStyle(Theme.Gold, 30, Theme.Ink));
-                cc.SetBtnDesbloquear(k, desbloquear.gameObject);
+                    () => Log.Info($"unlock by ad for {Categories.Standard[numero]} is not available yet"), new ButtonStyle(Theme.Gold, 30, Theme.Ink));
+                cc.SetUnlockButton(k, desbloquear.gameObject);
             }
         }
     }
@@ -191,8 +191,8 @@ public static class MenuScene
         var caminoTexto = Ui.Text(s, camino, "textoCamino", At(96, 0, 840, 76), "", new TextStyle(42, Color32.White, TextAlign.Left, Shadow: true));
         p.AddComponent(new WayForward
         {
-            guardarJuego = w.guardarJuego, fila = camino, texto = caminoTexto,
-            nombre = k => Lang.T(CategoryTable.Rows[k].NameKey), idioma = () => Lang.Current,
+            guardarJuego = w.guardarJuego, row = camino, text = caminoTexto,
+            name = k => Lang.T(CategoryTable.Rows[k].NameKey), language = () => Lang.Current,
         });
 
         var cn = w.casilleroNivel;
@@ -226,7 +226,7 @@ public static class MenuScene
                 fila[j] = e.gameObject;
                 e.gameObject.SetActive(false);
             }
-            ce.SetFila(i, fila);
+            ce.SetRow(i, fila);
 
             // A light veil: the level's word and number still read through it, the dark padlock on it.
             var candado = Ui.Decor(s, go, "candado" + i, boton, new PanelStyle(Color32.Hex(0x1A1030, 28), Theme.ButtonRadius));

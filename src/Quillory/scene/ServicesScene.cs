@@ -18,7 +18,7 @@ public static class ServicesScene
         w.firebaseControl = node.AddComponent(new FirebaseControl { service = w.analytics });
         w.social = node.AddComponent(new LocalSocial());
         w.facebook = node.AddComponent(new Facebook { service = w.social });
-        w.traductor = node.AddComponent(new Traductor { forzado = w.options?.lang });
+        w.traductor = node.AddComponent(new Traductor { forced = w.options?.lang });
 
         SettingsScene.Build(s, w, node);
         AdScene.Build(s, w, w.settings);

@@ -41,7 +41,7 @@ public static class SettingsScene
         var musica = Ui.Node(s, card, "MusicaToggle", At(650, 180, 190, 100).Land(600, 180, 160, 100)).AddComponent(new Toggle());
         Ui.Picture(s, card, "IconoSonido", At(60, 315, 90, 90), s.resources?.Load("ui/sound_on.png")).Color = Theme.Secondary;
         Ui.LText(s, card, "Sonido", At(170, 310, 470, 100).Land(170, 310, 420, 100), "settings.sound", etiqueta);
-        c.sonidoToggle = Ui.Node(s, card, "SonidoToggle", At(650, 310, 190, 100).Land(600, 310, 160, 100)).AddComponent(new Toggle());
+        c.soundToggle = Ui.Node(s, card, "SonidoToggle", At(650, 310, 190, 100).Land(600, 310, 160, 100)).AddComponent(new Toggle());
         w.toggleMusica = musica;
         if (w.musicaControl != null)
         {
@@ -57,14 +57,14 @@ public static class SettingsScene
 
         Ui.LText(s, card, "Idioma", At(60, 450, 780, 80).Land(60, 440, 700, 80), "settings.language", new TextStyle(48, Theme.Muted, TextAlign.Left));
         // Every language by its own name, four to a row: a player lost in a language they cannot read still finds theirs.
-        c.idiomas = new Image[Lang.Codes.Length];
+        c.languages = new Image[Lang.Codes.Length];
         for (int i = 0; i < Lang.Codes.Length; i++)
         {
             string code = Lang.Codes[i];
             int col = i % 4, row = i / 4;
-            c.idiomas[i] = Ui.Button(s, card, PanelConfiguracionControl.BotonIdioma(code),
+            c.languages[i] = Ui.Button(s, card, PanelConfiguracionControl.LanguageButton(code),
                 At(60 + col * 200, 540 + row * 116, 180, 100).Land(60 + col * 180, 530 + row * 92, 160, 80),
-                Lang.NameOf(code), () => c.Elegir(code), new ButtonStyle(Theme.Muted, 40)).image;
+                Lang.NameOf(code), () => c.Choose(code), new ButtonStyle(Theme.Muted, 40)).image;
         }
 
         int n = 0;
@@ -106,14 +106,14 @@ public static class SettingsScene
         var share = node.AddComponent(new Share
         {
             storeLink = w.settings.storeLink, panelCompartir = panel, animPanelCompartir = Ui.Animate(card, Clips.Dialog),
-            shareButton = w.shareButton, guardarJuego = w.guardarJuego, idioma = () => Lang.Current,
+            shareButton = w.shareButton, guardarJuego = w.guardarJuego, language = () => Lang.Current,
         });
         w.share = share;
         Ui.Picture(s, card, "Icono", At(390, 40, 120, 120).Land(590, 30, 120, 120), s.resources?.Load("ui/share.png")).Color = Theme.Primary;
-        share.titulo = Ui.Text(s, card, "Titulo", At(40, 170, 820, 100).Land(40, 150, 1220, 100), Share.Title(Lang.Current), new TextStyle(66, Theme.Ink));
+        share.title = Ui.Text(s, card, "Titulo", At(40, 170, 820, 100).Land(40, 150, 1220, 100), Share.Title(Lang.Current), new TextStyle(66, Theme.Ink));
         var box = Ui.Panel(s, card, "Mensaje", At(60, 300, 780, 420).Land(100, 270, 1100, 380), new PanelStyle(Color32.White, 28));
-        share.asunto = Ui.Text(s, box, "Asunto", At(30, 20, 720, 120).Land(30, 20, 1040, 100), Share.Subject(Lang.Current), new TextStyle(44, Theme.Ink, Wrap: true));
-        share.texto = Ui.Text(s, box, "Texto", At(30, 150, 720, 250).Land(30, 130, 1040, 230), share.ShareBody, new TextStyle(40, Theme.Muted, Wrap: true));
+        share.subject = Ui.Text(s, box, "Asunto", At(30, 20, 720, 120).Land(30, 20, 1040, 100), Share.Subject(Lang.Current), new TextStyle(44, Theme.Ink, Wrap: true));
+        share.text = Ui.Text(s, box, "Texto", At(30, 150, 720, 250).Land(30, 130, 1040, 230), share.ShareBody, new TextStyle(40, Theme.Muted, Wrap: true));
         Ui.LText(s, card, "Copiado", At(40, 750, 820, 80).Land(40, 660, 1220, 70), "share.copied", new TextStyle(44, Theme.Good));
         Ui.LButton(s, card, "CerrarPanelCompartir", At(250, 880, 400, 130).Land(450, 740, 400, 120), "common.close", share.CerrarPanelCompartir, new ButtonStyle(Theme.Ink, 54));
     }

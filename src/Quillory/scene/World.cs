@@ -49,7 +49,7 @@ public sealed class World
     /// </summary>
     public Picture FondoInicial()
     {
-        var p = options?.levelCategory != null && options.levelIndex >= 0 && cargarJuego?.FondoGris(options.levelCategory) is { } gris
+        var p = options?.levelCategory != null && options.levelIndex >= 0 && cargarJuego?.GreyBackground(options.levelCategory) is { } gris
             ? gris : backgroundImagen?.Picture;
         // The picture drawn is the landscape one when the window starts wider than tall.
         return scene != null && scene.Landscape && p?.landscape != null ? p.landscape : p;

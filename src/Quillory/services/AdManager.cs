@@ -39,7 +39,7 @@ public sealed class AdManager : Component
     readonly HashSet<Button> bound = new();
 
     // The unlock buttons of the categories at standard index 1 to 11.
-    static readonly FieldFamily<AdManager, Button> desbloquear = new("btnDesbloquear", Enumerable.Range(1, 11).Select(n => n.ToString()).ToArray(),
+    static readonly FieldFamily<AdManager, Button> unlockButtons = new("btnDesbloquear", Enumerable.Range(1, 11).Select(n => n.ToString()).ToArray(),
         (nameof(btnDesbloquear1), static a => ref a.btnDesbloquear1),
         (nameof(btnDesbloquear2), static a => ref a.btnDesbloquear2),
         (nameof(btnDesbloquear3), static a => ref a.btnDesbloquear3),
@@ -52,8 +52,8 @@ public sealed class AdManager : Component
         (nameof(btnDesbloquear10), static a => ref a.btnDesbloquear10),
         (nameof(btnDesbloquear11), static a => ref a.btnDesbloquear11));
 
-    public Button BtnDesbloquear(int k) => desbloquear.Get(this, k - 1);
-    public void SetBtnDesbloquear(int k, Button value) => desbloquear.Set(this, k - 1, value);
+    public Button UnlockButton(int k) => unlockButtons.Get(this, k - 1);
+    public void SetUnlockButton(int k, Button value) => unlockButtons.Set(this, k - 1, value);
 
     protected internal override void Start() => advertising?.Initialize(() => { });
 
@@ -75,7 +75,7 @@ public sealed class AdManager : Component
         RequestInterstitial();
         for (int k = 1; k <= 11; k++)
         {
-            var b = BtnDesbloquear(k);
+            var b = UnlockButton(k);
             // Once per button: a network that comes and goes must not stack a listener per return.
             if (b == null || !bound.Add(b)) continue;
             int n = k;
@@ -164,7 +164,7 @@ public sealed class AdManager : Component
         for (int k = 1; k <= 11; k++)
         {
             if (click != "btn" + k) continue;
-            guardarJuego.SetFinalizada(Categorias.Standard[k - 1], true);
+            guardarJuego.SetFinished(Categories.Standard[k - 1], true);
             guardarJuego.SalvarDatosJuego();
             casilleroCategorias?.DesactivarCandados();
             break;

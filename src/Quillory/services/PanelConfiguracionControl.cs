@@ -10,24 +10,24 @@ public sealed class PanelConfiguracionControl : Component
     public Animator animPanelConfiguracion;
 
     public ServiceSettings settings = new();
-    public Toggle sonidoToggle;
+    public Toggle soundToggle;
     /// <summary>The language buttons, in the order of <see cref="Lang.Codes"/>.</summary>
-    public Image[] idiomas;
+    public Image[] languages;
 
     protected internal override void Awake()
     {
-        if (sonidoToggle == null) return;
-        sonidoToggle.SetIsOnWithoutNotify(SoundSettings.Enabled(Scene));
-        sonidoToggle.onValueChanged.Add(on => SoundSettings.Set(Scene, on));
+        if (soundToggle == null) return;
+        soundToggle.SetIsOnWithoutNotify(SoundSettings.Enabled(Scene));
+        soundToggle.onValueChanged.Add(on => SoundSettings.Set(Scene, on));
     }
 
     protected internal override void Update()
     {
         if (!panelConfiguracion.Shown) return;
         // The chosen language stands out; the others are there to be pressed.
-        if (idiomas == null) return;
-        for (int i = 0; i < idiomas.Length && i < Lang.Codes.Length; i++)
-            if (idiomas[i] != null) idiomas[i].Color = Lang.Codes[i] == Lang.Current ? Theme.Secondary : Theme.Muted;
+        if (languages == null) return;
+        for (int i = 0; i < languages.Length && i < Lang.Codes.Length; i++)
+            if (languages[i] != null) languages[i].Color = Lang.Codes[i] == Lang.Current ? Theme.Secondary : Theme.Muted;
     }
 
     public void AbrirPanelConfiguracion()
@@ -52,7 +52,7 @@ public sealed class PanelConfiguracionControl : Component
     public void MasJuegos() => Scene.os.OpenLink(settings.moreGamesLink);
 
     /// <summary>A language button's name: the operation it stands for, in the game's own words.</summary>
-    public static string BotonIdioma(string code) => code switch
+    public static string LanguageButton(string code) => code switch
     {
         "es" => "IdiomaEspañol",
         "en" => "IdiomaIngles",
@@ -65,11 +65,11 @@ public sealed class PanelConfiguracionControl : Component
         _ => "Idioma" + code,
     };
 
-    public void IdiomaEspañol() => Elegir("es");
-    public void IdiomaIngles() => Elegir("en");
+    public void IdiomaEspañol() => Choose("es");
+    public void IdiomaIngles() => Choose("en");
 
     /// <summary>The player's choice is kept, so the next start speaks the same language.</summary>
-    public void Elegir(string lang)
+    public void Choose(string lang)
     {
         Scene.prefs?.SetString(Traductor.Key, lang);
         Lang.Set(Scene, lang);

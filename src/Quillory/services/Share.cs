@@ -17,12 +17,12 @@ public sealed class Share : Component
     public string storeLink = new ServiceSettings().storeLink;
     public GameObject panelCompartir;
     public Animator animPanelCompartir;
-    public Label asunto;
-    public Label texto;
+    public Label subject;
+    public Label text;
 
     public GuardarJuego guardarJuego;
-    public Label titulo;
-    public Func<string> idioma = () => "es";
+    public Label title;
+    public Func<string> language = () => "es";
 
     public static string Title(string lang) => Lang.In(lang, "share.title");
     public static string Subject(string lang) => Lang.In(lang, "share.subject");
@@ -31,7 +31,7 @@ public sealed class Share : Component
     public static string Body(string lang, int stars, string link) =>
         Lang.FormatIn(lang, Lang.PluralKey(lang, "share.body", stars), stars, link);
 
-    public string ShareBody => Body(idioma(), guardarJuego?.sumaEstrellas ?? 0, storeLink);
+    public string ShareBody => Body(language(), guardarJuego?.sumaEstrellas ?? 0, storeLink);
 
     protected internal override void Start() => shareButton?.onClick.AddListener(ShareText);
 
@@ -53,11 +53,11 @@ public sealed class Share : Component
     {
         isProcessing = true;
         // What is copied is what the panel shows, word for word: the layout breaks the link, the text does not.
-        string lang = idioma();
+        string lang = language();
         string subject = Subject(lang), body = ShareBody;
-        if (titulo != null) titulo.Text = Title(lang);
-        if (asunto != null) asunto.Text = subject;
-        if (texto != null) texto.Text = body;
+        if (title != null) title.Text = Title(lang);
+        if (this.subject != null) this.subject.Text = subject;
+        if (text != null) text.Text = body;
         Scene.os?.SetClipboard(subject + "\n" + body);
         if (panelCompartir != null)
         {

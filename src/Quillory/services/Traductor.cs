@@ -13,12 +13,12 @@ public sealed class Traductor : Component
     public const string Key = "idioma";
 
     /// <summary>--lang, when given.</summary>
-    public string forzado;
+    public string forced;
 
     protected internal override void Start()
     {
-        string elegido = Scene.prefs?.GetString(Key, null);
-        string lang = forzado ?? (Lang.IsCode(elegido) ? elegido : Normalizar(Scene.os?.SystemLanguage));
+        string chosen = Scene.prefs?.GetString(Key, null);
+        string lang = forced ?? (Lang.IsCode(chosen) ? chosen : Normalize(Scene.os?.SystemLanguage));
         Lang.Set(Scene, lang);
         Lang.Changed += OnLanguageChanged;
     }
@@ -28,7 +28,7 @@ public sealed class Traductor : Component
     /// that the game speaks: "pt_BR.UTF-8" is Portuguese, any Chinese the Simplified one. English
     /// when none is, or when there is none.
     /// </summary>
-    public static string Normalizar(string systemLanguage)
+    public static string Normalize(string systemLanguage)
     {
         foreach (var entry in (systemLanguage ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
@@ -39,10 +39,10 @@ public sealed class Traductor : Component
         return Lang.Fallback;
     }
 
-    public static string Nombre(string lang) => Lang.LogName(lang);
+    public static string Name(string lang) => Lang.LogName(lang);
 
-    void OnLanguageChanged(string anterior, string actual)
+    void OnLanguageChanged(string previous, string current)
     {
-        Log.Info("Application locale has changed from " + Nombre(anterior) + " to " + Nombre(actual));
+        Log.Info("Application locale has changed from " + Name(previous) + " to " + Name(current));
     }
 }

@@ -77,7 +77,7 @@ public sealed class DatosJuego
     public string clickBtn;
 
     // The per-category families of the record, as in the game state.
-    public static readonly FieldFamily<DatosJuego, bool[]> nivelesDe = new("niveles", Categorias.Standard,
+    public static readonly FieldFamily<DatosJuego, bool[]> levelsOf = new("niveles", Categories.Standard,
         (nameof(nivelesArgentina), static d => ref d.nivelesArgentina),
         (nameof(nivelesBrasil), static d => ref d.nivelesBrasil),
         (nameof(nivelesMexico), static d => ref d.nivelesMexico),
@@ -90,7 +90,7 @@ public sealed class DatosJuego
         (nameof(nivelesChina), static d => ref d.nivelesChina),
         (nameof(nivelesJapon), static d => ref d.nivelesJapon),
         (nameof(nivelesAustralia), static d => ref d.nivelesAustralia));
-    public static readonly FieldFamily<DatosJuego, int[]> estrellasDe = new("estrellasNivel", Categorias.Standard,
+    public static readonly FieldFamily<DatosJuego, int[]> starsOf = new("estrellasNivel", Categories.Standard,
         (nameof(estrellasNivelArgentina), static d => ref d.estrellasNivelArgentina),
         (nameof(estrellasNivelBrasil), static d => ref d.estrellasNivelBrasil),
         (nameof(estrellasNivelMexico), static d => ref d.estrellasNivelMexico),
@@ -103,7 +103,7 @@ public sealed class DatosJuego
         (nameof(estrellasNivelChina), static d => ref d.estrellasNivelChina),
         (nameof(estrellasNivelJapon), static d => ref d.estrellasNivelJapon),
         (nameof(estrellasNivelAustralia), static d => ref d.estrellasNivelAustralia));
-    public static readonly FieldFamily<DatosJuego, bool> finalizadaDe = new("categoria*Finalizada", Categorias.Standard[..11],
+    public static readonly FieldFamily<DatosJuego, bool> finishedOf = new("categoria*Finalizada", Categories.Standard[..11],
         (nameof(categoriaArgentinaFinalizada), static d => ref d.categoriaArgentinaFinalizada),
         (nameof(categoriaBrasilFinalizada), static d => ref d.categoriaBrasilFinalizada),
         (nameof(categoriaMexicoFinalizada), static d => ref d.categoriaMexicoFinalizada),
@@ -115,7 +115,7 @@ public sealed class DatosJuego
         (nameof(categoriaEgiptoFinalizada), static d => ref d.categoriaEgiptoFinalizada),
         (nameof(categoriaChinaFinalizada), static d => ref d.categoriaChinaFinalizada),
         (nameof(categoriaJaponFinalizada), static d => ref d.categoriaJaponFinalizada));
-    public static readonly FieldFamily<DatosJuego, bool> tutorialDe = new("tutorial", Categorias.Standard,
+    public static readonly FieldFamily<DatosJuego, bool> tutorialOf = new("tutorial", Categories.Standard,
         (nameof(tutorialArgentina), static d => ref d.tutorialArgentina),
         (nameof(tutorialBrasil), static d => ref d.tutorialBrasil),
         (nameof(tutorialMexico), static d => ref d.tutorialMexico),

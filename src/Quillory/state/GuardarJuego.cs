@@ -86,7 +86,7 @@ public sealed class GuardarJuego : Component
     public PreferenceStore store;
 
     // The per-category families, reached by key or by position in the standard order.
-    public static readonly FieldFamily<GuardarJuego, bool[]> nivelesDe = new("niveles", Categorias.Standard,
+    public static readonly FieldFamily<GuardarJuego, bool[]> levelsOf = new("niveles", Categories.Standard,
         (nameof(nivelesArgentina), static g => ref g.nivelesArgentina),
         (nameof(nivelesBrasil), static g => ref g.nivelesBrasil),
         (nameof(nivelesMexico), static g => ref g.nivelesMexico),
@@ -99,7 +99,7 @@ public sealed class GuardarJuego : Component
         (nameof(nivelesChina), static g => ref g.nivelesChina),
         (nameof(nivelesJapon), static g => ref g.nivelesJapon),
         (nameof(nivelesAustralia), static g => ref g.nivelesAustralia));
-    public static readonly FieldFamily<GuardarJuego, int[]> estrellasDe = new("estrellasNivel", Categorias.Standard,
+    public static readonly FieldFamily<GuardarJuego, int[]> starsOf = new("estrellasNivel", Categories.Standard,
         (nameof(estrellasNivelArgentina), static g => ref g.estrellasNivelArgentina),
         (nameof(estrellasNivelBrasil), static g => ref g.estrellasNivelBrasil),
         (nameof(estrellasNivelMexico), static g => ref g.estrellasNivelMexico),
@@ -113,7 +113,7 @@ public sealed class GuardarJuego : Component
         (nameof(estrellasNivelJapon), static g => ref g.estrellasNivelJapon),
         (nameof(estrellasNivelAustralia), static g => ref g.estrellasNivelAustralia));
     // "Australia" has no finished flag: no category comes after it.
-    public static readonly FieldFamily<GuardarJuego, bool> finalizadaDe = new("categoria*Finalizada", Categorias.Standard[..11],
+    public static readonly FieldFamily<GuardarJuego, bool> finishedOf = new("categoria*Finalizada", Categories.Standard[..11],
         (nameof(categoriaArgentinaFinalizada), static g => ref g.categoriaArgentinaFinalizada),
         (nameof(categoriaBrasilFinalizada), static g => ref g.categoriaBrasilFinalizada),
         (nameof(categoriaMexicoFinalizada), static g => ref g.categoriaMexicoFinalizada),
@@ -125,7 +125,7 @@ public sealed class GuardarJuego : Component
         (nameof(categoriaEgiptoFinalizada), static g => ref g.categoriaEgiptoFinalizada),
         (nameof(categoriaChinaFinalizada), static g => ref g.categoriaChinaFinalizada),
         (nameof(categoriaJaponFinalizada), static g => ref g.categoriaJaponFinalizada));
-    public static readonly FieldFamily<GuardarJuego, bool> tutorialDe = new("tutorial", Categorias.Standard,
+    public static readonly FieldFamily<GuardarJuego, bool> tutorialOf = new("tutorial", Categories.Standard,
         (nameof(tutorialArgentina), static g => ref g.tutorialArgentina),
         (nameof(tutorialBrasil), static g => ref g.tutorialBrasil),
         (nameof(tutorialMexico), static g => ref g.tutorialMexico),
@@ -140,16 +140,16 @@ public sealed class GuardarJuego : Component
         (nameof(tutorialAustralia), static g => ref g.tutorialAustralia));
 
     /// <summary>The unlock array of a category key, or null for a string that is no key.</summary>
-    public bool[] Niveles(string key) => nivelesDe.Get(this, key);
-    public int[] EstrellasNivel(string key) => estrellasDe.Get(this, key);
+    public bool[] Levels(string key) => levelsOf.Get(this, key);
+    public int[] Stars(string key) => starsOf.Get(this, key);
 
     /// <summary>The category-finished flag of a key ("Australia" has none).</summary>
-    public bool Finalizada(string key) => finalizadaDe.Get(this, key);
-    public void SetFinalizada(string key, bool value) => finalizadaDe.Set(this, key, value);
-    public static bool HasFinalizada(string key) => finalizadaDe.IndexOf(key) >= 0;
+    public bool Finished(string key) => finishedOf.Get(this, key);
+    public void SetFinished(string key, bool value) => finishedOf.Set(this, key, value);
+    public static bool HasFinished(string key) => finishedOf.IndexOf(key) >= 0;
 
-    public bool Tutorial(string key) => tutorialDe.Get(this, key);
-    public void SetTutorial(string key, bool value) => tutorialDe.Set(this, key, value);
+    public bool Tutorial(string key) => tutorialOf.Get(this, key);
+    public void SetTutorial(string key, bool value) => tutorialOf.Set(this, key, value);
 
     protected internal override void Awake() => InicializarJuego();
 
@@ -177,17 +177,17 @@ public sealed class GuardarJuego : Component
         musicaActiva = 0;
         contadorJuegos = 0;
         timerActivo = false;
-        foreach (var k in Categorias.Standard)
+        foreach (var k in Categories.Standard)
         {
-            SetFinalizada(k, false);
+            SetFinished(k, false);
             SetTutorial(k, false);
         }
-        foreach (var k in Categorias.Record)
+        foreach (var k in Categories.Record)
         {
-            var niveles = new bool[RecordJson.ArrayLength];
-            niveles[0] = true;
-            nivelesDe.Set(this, k, niveles);
-            estrellasDe.Set(this, k, new int[RecordJson.ArrayLength]);
+            var levels = new bool[RecordJson.ArrayLength];
+            levels[0] = true;
+            levelsOf.Set(this, k, levels);
+            starsOf.Set(this, k, new int[RecordJson.ArrayLength]);
         }
         datosJuego = Snapshot();
     }
@@ -207,7 +207,7 @@ public sealed class GuardarJuego : Component
         datosJuego = record;
         CopyFrom(record);
         // The first level of every category is always open; a record that says otherwise would lock a player out.
-        foreach (var k in Categorias.Standard) Niveles(k)[0] = true;
+        foreach (var k in Categories.Standard) Levels(k)[0] = true;
     }
 
     // Every record field has its live twin; the arrays are shared, not copied, as the record
@@ -221,13 +221,13 @@ public sealed class GuardarJuego : Component
             rate = rate, panel = panel, categoriaActual = categoriaActual, contadorJuegos = contadorJuegos,
             timerActivo = timerActivo, clickBtn = clickBtn,
         };
-        for (int k = 0; k < nivelesDe.Count; k++)
+        for (int k = 0; k < levelsOf.Count; k++)
         {
-            DatosJuego.nivelesDe.Set(d, k, nivelesDe.Get(this, k));
-            DatosJuego.estrellasDe.Set(d, k, estrellasDe.Get(this, k));
-            DatosJuego.tutorialDe.Set(d, k, tutorialDe.Get(this, k));
+            DatosJuego.levelsOf.Set(d, k, levelsOf.Get(this, k));
+            DatosJuego.starsOf.Set(d, k, starsOf.Get(this, k));
+            DatosJuego.tutorialOf.Set(d, k, tutorialOf.Get(this, k));
         }
-        for (int k = 0; k < finalizadaDe.Count; k++) DatosJuego.finalizadaDe.Set(d, k, finalizadaDe.Get(this, k));
+        for (int k = 0; k < finishedOf.Count; k++) DatosJuego.finishedOf.Set(d, k, finishedOf.Get(this, k));
         return d;
     }
 
@@ -238,13 +238,13 @@ public sealed class GuardarJuego : Component
         nivelActual = d.nivelActual; estrellasActual = d.estrellasActual; sumaEstrellas = d.sumaEstrellas; juegos = d.juegos;
         rate = d.rate; panel = d.panel; categoriaActual = d.categoriaActual; contadorJuegos = d.contadorJuegos;
         timerActivo = d.timerActivo; clickBtn = d.clickBtn;
-        for (int k = 0; k < nivelesDe.Count; k++)
+        for (int k = 0; k < levelsOf.Count; k++)
         {
-            nivelesDe.Set(this, k, DatosJuego.nivelesDe.Get(d, k));
-            estrellasDe.Set(this, k, DatosJuego.estrellasDe.Get(d, k));
-            tutorialDe.Set(this, k, DatosJuego.tutorialDe.Get(d, k));
+            levelsOf.Set(this, k, DatosJuego.levelsOf.Get(d, k));
+            starsOf.Set(this, k, DatosJuego.starsOf.Get(d, k));
+            tutorialOf.Set(this, k, DatosJuego.tutorialOf.Get(d, k));
         }
-        for (int k = 0; k < finalizadaDe.Count; k++) finalizadaDe.Set(this, k, DatosJuego.finalizadaDe.Get(d, k));
+        for (int k = 0; k < finishedOf.Count; k++) finishedOf.Set(this, k, DatosJuego.finishedOf.Get(d, k));
     }
 
     public void SalvarDatosJuego()
@@ -256,13 +256,13 @@ public sealed class GuardarJuego : Component
     /// <summary>Records a won level: the better of the old and new stars, the next level unlocked, then a save.</summary>
     public void Salvar(int nivel, string categoria, int estrellas)
     {
-        var stars = EstrellasNivel(categoria);
-        var niveles = Niveles(categoria);
-        if (stars != null && niveles != null && nivel >= 0 && nivel < stars.Length)
+        var stars = Stars(categoria);
+        var levels = Levels(categoria);
+        if (stars != null && levels != null && nivel >= 0 && nivel < stars.Length)
         {
             // Replaying a level worse never takes earned stars away, in any category.
             if (estrellas >= stars[nivel]) stars[nivel] = estrellas;
-            if (nivel + 1 < niveles.Length) niveles[nivel + 1] = true;
+            if (nivel + 1 < levels.Length) levels[nivel + 1] = true;
         }
         SalvarDatosJuego();
     }
@@ -271,9 +271,9 @@ public sealed class GuardarJuego : Component
     public int StarTotal()
     {
         int sum = 0;
-        foreach (var k in Categorias.Standard)
+        foreach (var k in Categories.Standard)
         {
-            var a = EstrellasNivel(k);
+            var a = Stars(k);
             if (a != null) foreach (var s in a) sum += s;
         }
         return sum;

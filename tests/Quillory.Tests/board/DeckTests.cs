@@ -20,7 +20,7 @@ public class DeckTests
             var o = scene.Create("deck");
             engine = o.AddComponent(new ManagerJuego());
             deck = o.AddComponent(new ConfigurarJuego { managerJuego = engine, guardarJuego = state });
-            foreach (var key in Categorias.Standard)
+            foreach (var key in Categories.Standard)
                 deck.Sprites(key).AddRange(Enumerable.Range(0, setSize).Select(i => new Picture($"{key}_{i}", "")));
             deck.VaciasSprites.AddRange(new[] { new Picture("vacias_0", ""), new Picture("vacias_1", "") });
         }
@@ -34,7 +34,7 @@ public class DeckTests
     }
 
     public static IEnumerable<object[]> EveryLevel() =>
-        from k in Categorias.Standard from l in Enumerable.Range(0, 10) select new object[] { k, l };
+        from k in Categories.Standard from l in Enumerable.Range(0, 10) select new object[] { k, l };
 
     // The tile counts as the level table gives them, row by row.
     static readonly Dictionary<string, int[]> ExpectedTiles = new()

@@ -42,7 +42,7 @@ public class GridTests
         int total = 0;
         foreach (int size in LevelTable.GridOrder)
         {
-            var list = maker.BotonesGrid(size);
+            var list = maker.GridButtons(size);
             Assert.Equal(size, list.Count);
             Assert.Equal(Enumerable.Range(0, size).Select(i => i.ToString()), list.Select(b => b.gameObject.name));
             Assert.All(list, b => Assert.False(b.gameObject.Shown));
@@ -51,7 +51,7 @@ public class GridTests
         }
         Assert.Equal(395, total);
         g.Frame();
-        Assert.Same(maker.BotonesGrid(27), g.world.board.maquetarBotones.botonesGrid27);
+        Assert.Same(maker.GridButtons(27), g.world.board.maquetarBotones.botonesGrid27);
     }
 
     // The grid each category plays each level on, as the board's rules list them.
@@ -78,7 +78,7 @@ public class GridTests
                 b.managerJuego.categoria = key;
                 b.maquetarBotones.MaquetarBotonesJuego(level, key);
                 int size = grids[level];
-                Assert.Same(b.crearBotonesAnim.BotonesGrid(size), b.managerJuego.botones);
+                Assert.Same(b.crearBotonesAnim.GridButtons(size), b.managerJuego.botones);
                 Assert.Same(b.crearBotonesAnim.AnimGrid(size), b.managerJuego.animBotones);
                 Assert.Equal(size, b.managerJuego.fichasSprites.Count);
                 Assert.All(b.managerJuego.botones, t => Assert.Equal("grid" + size, t.gameObject.parent.name));
@@ -100,14 +100,14 @@ public class GridTests
         var tiles = b.managerJuego.botones;
         var face = new Picture("face", "");
         tiles[3].image.Picture = face;
-        int handovers = b.managerJuego.generacion;
+        int handovers = b.managerJuego.generation;
 
         // Eeuu 7 plays on the same 16 buttons; the shown ones keep their picture and place.
         g.world.guardarJuego.nivelActual = 7;
         b.maquetarBotones.MaquetarBotonesJuego(7, "Eeuu");
         Assert.Same(tiles, b.managerJuego.botones);
         Assert.Same(face, tiles[3].image.Picture);
-        Assert.Equal(handovers + 1, b.managerJuego.generacion);
+        Assert.Equal(handovers + 1, b.managerJuego.generation);
 
         // Once the panel is hidden, the next game resets every tile to its back.
         b.PanelGrid(16).SetActive(false);
@@ -144,7 +144,7 @@ public class GridTests
             b.maquetarBotones.Grid(size);
             g.Frame();
             var container = b.maquetarBotones.GridContainer(size);
-            var rects = b.crearBotonesAnim.BotonesGrid(size).Select(t => t.gameObject.rect).ToList();
+            var rects = b.crearBotonesAnim.GridButtons(size).Select(t => t.gameObject.rect).ToList();
             foreach (var r in rects)
             {
                 Assert.Equal(r.W, r.H);

@@ -26,18 +26,18 @@ public class StarAndRecallTests
     };
 
     public static IEnumerable<object[]> LevelsWithReference() =>
-        from k in Categorias.Standard from l in Enumerable.Range(0, RowOf(k).Length) select new object[] { k, l, RowOf(k)[l] };
+        from k in Categories.Standard from l in Enumerable.Range(0, RowOf(k).Length) select new object[] { k, l, RowOf(k)[l] };
 
     [Theory, MemberData(nameof(LevelsWithReference))]
     public void Three_stars_up_to_R_minus_4_two_up_to_R_plus_4_then_one(string key, int level, int r)
     {
         Assert.Equal(r, LevelTable.StarReference(key, level));
-        Assert.Equal(3, ManagerJuego.Estrellas(r - 4, r));
-        Assert.Equal(2, ManagerJuego.Estrellas(r - 3, r));
-        Assert.Equal(2, ManagerJuego.Estrellas(r + 4, r));
-        Assert.Equal(1, ManagerJuego.Estrellas(r + 5, r));
+        Assert.Equal(3, ManagerJuego.StarsFor(r - 4, r));
+        Assert.Equal(2, ManagerJuego.StarsFor(r - 3, r));
+        Assert.Equal(2, ManagerJuego.StarsFor(r + 4, r));
+        Assert.Equal(1, ManagerJuego.StarsFor(r + 5, r));
         // A game without a wrong group always earns three.
-        Assert.Equal(3, ManagerJuego.Estrellas(LevelTable.TileCount(key, level) / LevelTable.GroupSize(key), r));
+        Assert.Equal(3, ManagerJuego.StarsFor(LevelTable.TileCount(key, level) / LevelTable.GroupSize(key), r));
     }
 
     [Theory]
@@ -48,8 +48,8 @@ public class StarAndRecallTests
     public void Without_an_entry_R_is_0(string key, int level)
     {
         Assert.Equal(0, LevelTable.StarReference(key, level));
-        Assert.Equal(2, ManagerJuego.Estrellas(4, 0));
-        Assert.Equal(1, ManagerJuego.Estrellas(5, 0));
+        Assert.Equal(2, ManagerJuego.StarsFor(4, 0));
+        Assert.Equal(1, ManagerJuego.StarsFor(5, 0));
     }
 
     [Theory]
@@ -79,8 +79,8 @@ public class StarAndRecallTests
             Assert.True(g.Shown("panelFinDelJuego"), $"{key} {level} with {misses} misses");
             int stars = 3 - misses;
             Assert.Equal(stars, g.world.guardarJuego.estrellasActual);
-            Assert.Equal(stars, g.world.guardarJuego.EstrellasNivel(key)[level]);
-            if (level < 9) Assert.True(g.world.guardarJuego.Niveles(key)[level + 1]);
+            Assert.Equal(stars, g.world.guardarJuego.Stars(key)[level]);
+            if (level < 9) Assert.True(g.world.guardarJuego.Levels(key)[level + 1]);
         }
 
         var lost = TestGame.Level(key, level);

@@ -131,12 +131,12 @@ public class TimerTests
     {
         var g = TestGame.Level("Argentina", 0);
         g.PastShowing();
-        int generation = g.manager.generacion;
+        int generation = g.manager.generation;
         g.scene.Frame(100f);
         var labels = new List<int>();
         for (int i = 0; i < 120; i++) { g.Frame(); labels.Add(int.Parse(Label(g))); }
         Assert.True(g.Shown("panelFinDelTiempo"));
-        Assert.Equal(generation + 1, g.manager.generacion);  // one end, one clearing
+        Assert.Equal(generation + 1, g.manager.generation);  // one end, one clearing
         Assert.Equal(labels.OrderByDescending(x => x), labels);
     }
 

@@ -20,7 +20,7 @@ public class EndPanelActionTests
         g.Win();
         Assert.True(g.Find("panelFinDelJuego").Shown);
         g.Seconds(5);
-        Assert.True(g.world.guardarJuego.Niveles("Francia")[4]);
+        Assert.True(g.world.guardarJuego.Levels("Francia")[4]);
 
         g.world.guardarJuego.clickBtn = "al pulsar";
         g.scene.input.QueuePress(g.Find("btnNext"));
@@ -64,7 +64,7 @@ public class EndPanelActionTests
     {
         var g = TestGame.Playing("Argentina", 2);
         Ganado(g, 3);
-        g.world.guardarJuego.Niveles("Argentina")[3] = false;
+        g.world.guardarJuego.Levels("Argentina")[3] = false;
         g.Seconds(5);
         g.Press("btnNext");
         g.Seconds(1.2);

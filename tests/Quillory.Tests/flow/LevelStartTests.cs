@@ -7,8 +7,8 @@ public class LevelStartTests
     static TestGame EnPanel(string clave, int desbloquearHasta)
     {
         var g = TestGame.Accepted();
-        int k = Quillory.State.Categorias.IndexOf(clave);
-        if (k > 0) g.world.guardarJuego.SetFinalizada(Quillory.State.Categorias.Standard[k - 1], true);
+        int k = Quillory.State.Categories.IndexOf(clave);
+        if (k > 0) g.world.guardarJuego.SetFinished(Quillory.State.Categories.Standard[k - 1], true);
         g.world.casilleroCategorias.DesactivarCandados();
         g.Unlock(clave, desbloquearHasta);
         g.OpenCategory(clave);

@@ -12,7 +12,7 @@ public class FreePlayOptionsTests
     {
         var rest = FreePlayOptions.Extract(new[] { "--seed", "3", "--free=england:3:18", "--players", "Ana,@hard,Beto", "--headless" }, out var o, Pictures);
         Assert.Equal(new[] { "--seed", "3", "--headless" }, rest);
-        Assert.Equal(("Inglaterra", 3, 18), (o.juego, o.groupSize, o.fichas));
+        Assert.Equal(("Inglaterra", 3, 18), (o.pictureSet, o.groupSize, o.tiles));
         Assert.Equal(new[] { Seat.Person, Seat.Hard, Seat.Person }, o.players.Select(j => j.seat));
         Assert.Equal(new[] { "Ana", null, "Beto" }, o.players.Select(j => j.name));
         FreePlayOptions.Extract(new[] { "--level", "Argentina:0" }, out var none);

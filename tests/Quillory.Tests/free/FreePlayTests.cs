@@ -18,8 +18,8 @@ public class FreePlayTests
         var g = new TestGame();
         // A run long enough for the music to settle what it keeps.
         g.Seconds(3);
-        g.world.guardarJuego.SetFinalizada("Argentina", true);
-        g.world.guardarJuego.EstrellasNivel("Argentina")[0] = 3;
+        g.world.guardarJuego.SetFinished("Argentina", true);
+        g.world.guardarJuego.Stars("Argentina")[0] = 3;
         g.world.guardarJuego.SalvarDatosJuego();
         g.scene.prefs.Flush();
         return new MemoryPreferenceBackend { initial = g.backend.last.ToList() };
@@ -64,9 +64,9 @@ public class FreePlayTests
             Assert.Equal((ana.ToString(), beto.ToString()), (j.score[0].Text, j.score[1].Text));
         }
         // A found pair stays face up and cannot be pressed; a missed one is covered and can.
-        Assert.False(j.botones[pairs[0][0]].interactable);
-        Assert.Same(j.deck[pairs[0][0]], j.botones[pairs[0][0]].image.Picture);
-        Assert.Same(g.world.board.fichaReverso, j.botones[pairs[5][0]].image.Picture);
+        Assert.False(j.buttons[pairs[0][0]].interactable);
+        Assert.Same(j.deck[pairs[0][0]], j.buttons[pairs[0][0]].image.Picture);
+        Assert.Same(g.world.board.fichaReverso, j.buttons[pairs[5][0]].image.Picture);
 
         PressTile(g, pairs[5][0]); PressTile(g, pairs[5][1]);
         Assert.Equal("5", j.score[0].Text);
@@ -112,7 +112,7 @@ public class FreePlayTests
         g.Seconds(0.15);
         Assert.Single(j.game.turned);
         g.Seconds(FreePlay.TileDelay);
-        Assert.True(j.game.turned.Count == 2 || j.game.intentos == 1);
+        Assert.True(j.game.turned.Count == 2 || j.game.attempts == 1);
 
         // Left to itself against a player who never plays... the computer plays on until its first miss.
         g.Seconds(120);
@@ -256,7 +256,7 @@ public class FreePlayTests
         foreach (var k in new[] { Key.Enter, Key.Enter, Key.Right, Key.Enter }) { g.scene.input.QueueKey(k); g.Frame(); }
         Assert.Equal(new[] { 0, 1 }, j.game.turned);
         g.Seconds(0.4);
-        Assert.Equal(1, j.game.intentos);
+        Assert.Equal(1, j.game.attempts);
     }
 
     [Theory]
@@ -289,7 +289,7 @@ public class FreePlayTests
         var j = g.world.freePlay;
         var pair = Enumerable.Range(0, 12).GroupBy(i => j.deck[i].name).First().ToArray();
         PressTile(g, pair[0]); PressTile(g, pair[1]);
-        Assert.NotEqual(0, j.botones[pair[0]].image.outline.A);
+        Assert.NotEqual(0, j.buttons[pair[0]].image.outline.A);
         g.Back(); g.Seconds(0.5);
         g.Back(); g.Seconds(0.5);
 
@@ -299,7 +299,7 @@ public class FreePlayTests
         g.Press("panelNiveles/0"); g.Seconds(0.5);
         var m = g.world.board.managerJuego;
         // The country's engine holds the same twelve buttons again, each with its one press, no free rim left.
-        Assert.Same(j.botones, m.botones);
+        Assert.Same(j.buttons, m.botones);
         Assert.All(m.botones, b => Assert.Equal(1, b.onClick.Count));
         Assert.All(m.botones, b => Assert.Equal(0, b.image.outline.A));
         g.Seconds(6);   // the showing phase

@@ -34,8 +34,8 @@ public class MenuTests
     public void The_tutorial_opens_the_first_time_each_category_is_opened_even_across_restarts()
     {
         var g = TestGame.Accepted();
-        g.world.guardarJuego.SetFinalizada("Egipto", true);
-        g.world.guardarJuego.SetFinalizada("China", true);
+        g.world.guardarJuego.SetFinished("Egipto", true);
+        g.world.guardarJuego.SetFinished("China", true);
         g.world.casilleroCategorias.DesactivarCandados();
         g.Press("IrPanelCategorias"); g.Seconds(0.2);
         g.Press("panelCategoria/Japon");
@@ -74,9 +74,9 @@ public class MenuTests
     [InlineData("Australia", "sets of four", "clock", "adds 15 seconds|turns every tile back over|Levels 8 to 10")]
     public void The_tutorial_tells_each_category_s_rule(string clave, string grupo, string limite, string extras)
     {
-        Assert.True(Quillory.Menus.ReglasTutorial.Buscar(clave, out var r));
-        var en = Quillory.Menus.ReglasTutorial.Lineas(r, "en");
-        var es = Quillory.Menus.ReglasTutorial.Lineas(r, "es");
+        Assert.True(Quillory.Menus.TutorialRules.Find(clave, out var r));
+        var en = Quillory.Menus.TutorialRules.Lines(r, "en");
+        var es = Quillory.Menus.TutorialRules.Lines(r, "es");
         var esperadas = new[] { grupo, "Look well", limite }.Concat(extras?.Split('|') ?? Array.Empty<string>()).ToArray();
         Assert.Equal(esperadas.Length, en.Length);
         Assert.Equal(en.Length, es.Length);
@@ -100,9 +100,9 @@ public class MenuTests
     [InlineData("Australia", "Encuentra los grupos de cuatro fichas iguales.|Mira bien: las fichas se ven unos segundos y luego se dan vuelta.|Encuéntralas todas antes de que se acabe el tiempo.|Cada grupo que encuentras suma 15 segundos.|Niveles 1 a 7: un error da vuelta todas las fichas y resta 5 segundos.|Niveles 8 a 10: recuerda dónde estaba una imagen, con pocos errores.", "Find the sets of four equal tiles.|Look well: the tiles show for a few seconds, then turn over.|Find them all before the clock runs out.|Every group you find adds 15 seconds.|Levels 1 to 7: a mistake turns every tile back over and takes 5 seconds.|Levels 8 to 10: remember where one picture was, with only a few misses.")]
     public void The_tutorial_s_points_made_from_the_rules_read_as_they_always_have(string clave, string es, string en)
     {
-        Assert.True(Quillory.Menus.ReglasTutorial.Buscar(clave, out var r));
-        Assert.Equal(es.Split('|'), Quillory.Menus.ReglasTutorial.Lineas(r, "es"));
-        Assert.Equal(en.Split('|'), Quillory.Menus.ReglasTutorial.Lineas(r, "en"));
+        Assert.True(Quillory.Menus.TutorialRules.Find(clave, out var r));
+        Assert.Equal(es.Split('|'), Quillory.Menus.TutorialRules.Lines(r, "es"));
+        Assert.Equal(en.Split('|'), Quillory.Menus.TutorialRules.Lines(r, "en"));
     }
 
     [Theory]
@@ -113,7 +113,7 @@ public class MenuTests
     public void The_tutorial_s_points_share_the_room_above_its_button_and_never_reach_under_it(string clave, int puntos)
     {
         var g = TestGame.Accepted();
-        foreach (var k in Quillory.State.Categorias.Standard) g.world.guardarJuego.SetFinalizada(k, true);
+        foreach (var k in Quillory.State.Categories.Standard) g.world.guardarJuego.SetFinished(k, true);
         g.world.casilleroCategorias.DesactivarCandados();
         g.Press("IrPanelCategorias"); g.Seconds(0.5);
         g.Press("panelCategoria/" + clave); g.Seconds(0.5);
@@ -201,12 +201,12 @@ public class MenuTests
         Assert.Equal("0", Texto(g, "numeroEstrellasPais"));
         Assert.Equal("Brasil", Texto(g, "panelNiveles/pais"));
 
-        gj.EstrellasNivel("Brasil")[4] = 3;
+        gj.Stars("Brasil")[4] = 3;
         g.Frame();
         Assert.Equal("3", Texto(g, "numeroEstrellas"));
         Assert.Equal("3", Texto(g, "numeroEstrellasPais"));
 
-        gj.EstrellasNivel("Mexico")[0] = 2;
+        gj.Stars("Mexico")[0] = 2;
         g.Frame();
         Assert.Equal("5", Texto(g, "numeroEstrellas"));
         Assert.Equal("3", Texto(g, "numeroEstrellasPais"));
@@ -257,14 +257,14 @@ public class MenuTests
     {
         var first = new TestGame();
         var gj = first.world.guardarJuego;
-        for (int i = 0; i < nivelesConTres; i++) gj.EstrellasNivel("Argentina")[i] = 3;
+        for (int i = 0; i < nivelesConTres; i++) gj.Stars("Argentina")[i] = 3;
         gj.sumaEstrellas = sumaGuardada;
         gj.SalvarDatosJuego();
         first.scene.prefs.Flush();
 
         var g = new TestGame(new MemoryPreferenceBackend { initial = first.backend.last.ToList() }, options: new GameOptions { category = "Argentina" });
         g.Frames(1);
-        Assert.Equal(finalizada, g.world.guardarJuego.Finalizada("Argentina"));
+        Assert.Equal(finalizada, g.world.guardarJuego.Finished("Argentina"));
     }
 
     [Fact]

@@ -168,8 +168,8 @@ public class KeyboardPlayTests
         var g = new TestGame(options: landscape ? new GameOptions { windowWidth = 1280, windowHeight = 720 } : null);
         g.Frame();
         // What earlier play would have opened: the category before this one finished.
-        int k = Quillory.State.Categorias.IndexOf(clave);
-        if (k > 0) g.world.guardarJuego.SetFinalizada(Quillory.State.Categorias.Standard[k - 1], true);
+        int k = Quillory.State.Categories.IndexOf(clave);
+        if (k > 0) g.world.guardarJuego.SetFinished(Quillory.State.Categories.Standard[k - 1], true);
         g.world.casilleroCategorias.DesactivarCandados();
 
         if (g.Find("AceptarPolitica").Shown) { KeyPress(g, g.Find("AceptarPolitica")); g.Seconds(0.6); }
@@ -199,6 +199,6 @@ public class KeyboardPlayTests
         }
         g.Seconds(1);
         Assert.True(g.Find("panelFinDelJuego").Shown);
-        Assert.True(g.world.guardarJuego.Niveles(clave)[1]);
+        Assert.True(g.world.guardarJuego.Levels(clave)[1]);
     }
 }

@@ -9,8 +9,8 @@ public class ProgressDisplayTests
 
     static void Estrellas(TestGame g, string clave, params int[] porNivel)
     {
-        var e = g.world.guardarJuego.EstrellasNivel(clave);
-        var n = g.world.guardarJuego.Niveles(clave);
+        var e = g.world.guardarJuego.Stars(clave);
+        var n = g.world.guardarJuego.Levels(clave);
         for (int i = 0; i < porNivel.Length; i++) { e[i] = porNivel[i]; n[i] = true; }
     }
 
@@ -25,13 +25,13 @@ public class ProgressDisplayTests
         {
             Assert.True(cc.candadoCategorias[k].activeSelfFlag);
             Assert.False(Abierta(g, k));
-            Assert.True(cc.BtnDesbloquear(k).activeSelfFlag);
+            Assert.True(cc.UnlockButton(k).activeSelfFlag);
         }
         g.OpenCategory("Argentina");
         var cn = g.world.casilleroNivel;
         Assert.True(cn.estrellasNivelOcultas[0].Shown);
         Assert.False(cn.candadoNiveles[0].Shown);
-        Assert.All(g.world.casilleroEstrellas.Fila(0), e => Assert.False(e.Shown));
+        Assert.All(g.world.casilleroEstrellas.Row(0), e => Assert.False(e.Shown));
         for (int i = 1; i < 10; i++)
         {
             Assert.True(cn.candadoNiveles[i].Shown);
@@ -80,9 +80,9 @@ public class ProgressDisplayTests
     public void Showing_Australia_sets_no_flag_whatever_the_total()
     {
         var g = TestGame.Accepted();
-        foreach (var k in Categorias.Standard) Estrellas(g, k, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3);
+        foreach (var k in Categories.Standard) Estrellas(g, k, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3);
         g.world.casilleroNivel.ComprobarNivelesDesbloqueados("Australia");
-        foreach (var k in Categorias.Standard.Take(11)) Assert.False(g.world.guardarJuego.Finalizada(k));
+        foreach (var k in Categories.Standard.Take(11)) Assert.False(g.world.guardarJuego.Finished(k));
         // A string that is no key: nothing drawn, nothing set, still saved.
         g.world.guardarJuego.clickBtn = "marca";
         g.world.casilleroNivel.ComprobarNivelesDesbloqueados("Narnia");
@@ -95,14 +95,14 @@ public class ProgressDisplayTests
     public void Stars_shown_stay_when_coming_back_from_a_game_and_clear_when_a_category_is_chosen()
     {
         var g = TestGame.Accepted();
-        g.world.guardarJuego.SetFinalizada("Argentina", true);
+        g.world.guardarJuego.SetFinished("Argentina", true);
         g.world.casilleroCategorias.DesactivarCandados();
         Estrellas(g, "Argentina", 2, 0);
         Estrellas(g, "Brasil", 0);
         g.OpenCategory("Argentina");
-        var fila = g.world.casilleroEstrellas.Fila(0);
+        var fila = g.world.casilleroEstrellas.Row(0);
         Assert.Equal(new[] { true, true, false }, fila.Select(e => e.Shown));
-        Assert.All(g.world.casilleroEstrellas.Fila(1), e => Assert.False(e.Shown));
+        Assert.All(g.world.casilleroEstrellas.Row(1), e => Assert.False(e.Shown));
 
         // Returning from a game redraws without clearing: a star the display already had stays.
         g.world.casilleroEstrellas.ActivarEstrellasNivel(1, 3);
@@ -112,12 +112,12 @@ public class ProgressDisplayTests
         g.Seconds(0.3);
         Assert.True(g.Find("panelNiveles").Shown);
         Assert.Equal(new[] { true, true, false }, fila.Select(e => e.Shown));
-        Assert.All(g.world.casilleroEstrellas.Fila(1), e => Assert.True(e.activeSelfFlag));
+        Assert.All(g.world.casilleroEstrellas.Row(1), e => Assert.True(e.activeSelfFlag));
 
         // Choosing a category from the list clears them first.
         g.Back(); g.Seconds(0.2);
         g.Press("panelCategoria/Brasil"); g.Seconds(0.2);
-        Assert.All(Enumerable.Range(0, 10).SelectMany(i => g.world.casilleroEstrellas.Fila(i)), e => Assert.False(e.activeSelfFlag));
+        Assert.All(Enumerable.Range(0, 10).SelectMany(i => g.world.casilleroEstrellas.Row(i)), e => Assert.False(e.activeSelfFlag));
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public class ProgressDisplayTests
     {
         var g = TestGame.Accepted();
         // What the advertising component does once the advert has been watched.
-        g.world.guardarJuego.SetFinalizada("Italia", true);
+        g.world.guardarJuego.SetFinished("Italia", true);
         g.world.casilleroCategorias.DesactivarCandados();
         var cc = g.world.casilleroCategorias;
         Assert.False(cc.candadoCategorias[8].activeSelfFlag);

@@ -135,7 +135,7 @@ public class FeelTests
         int stars = g.world.guardarJuego.estrellasActual;
         var jf = g.world.juegoFinalizado;
         Assert.Equal("Ocultar", Anim(g, "panelGrid12").state);
-        Assert.True(jf.confeti.Age >= 0);
+        Assert.True(jf.confetti.Age >= 0);
 
         double last = 2 + 0.25 * (stars - 1);
         bool cardIn = false;

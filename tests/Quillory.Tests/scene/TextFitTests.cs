@@ -144,11 +144,11 @@ public sealed class TextFitTests
         }
 
         // Every country opened, each with its how-to-play panel (shown on the first visit) and its levels.
-        foreach (var k in Categorias.Standard) g.world.guardarJuego.SetFinalizada(k, true);
+        foreach (var k in Categories.Standard) g.world.guardarJuego.SetFinished(k, true);
         g.world.casilleroCategorias.DesactivarCandados();
         g.Seconds(0.5);
         check(g, "category list, all open", "panelCategoria", "Publicidad");
-        foreach (var clave in Categorias.Standard)
+        foreach (var clave in Categories.Standard)
         {
             g.Unlock(clave, 9);
             g.Press("panelCategoria/" + clave);
@@ -161,8 +161,8 @@ public sealed class TextFitTests
         }
 
         // A game against the clock and one against a limit of attempts, each with its end panels.
-        string timed = Categorias.Standard.First(LevelTable.Timed);
-        string tries = Categorias.Standard.First(k => !LevelTable.Timed(k));
+        string timed = Categories.Standard.First(LevelTable.Timed);
+        string tries = Categories.Standard.First(k => !LevelTable.Timed(k));
         foreach (var clave in new[] { timed, tries })
         {
             TestGame.Playing(clave, 8, g);

@@ -11,9 +11,9 @@ public class WayForwardTests
     /// <summary>Gives the game a star total, three a level from the first country on.</summary>
     static void Estrellas(TestGame g, int total)
     {
-        foreach (var key in Categorias.Standard)
+        foreach (var key in Categories.Standard)
         {
-            var e = g.world.guardarJuego.EstrellasNivel(key);
+            var e = g.world.guardarJuego.Stars(key);
             for (int i = 0; i < e.Length; i++) { e[i] = Math.Min(3, total); total -= e[i]; }
         }
         g.Frame();
@@ -25,15 +25,15 @@ public class WayForwardTests
         var g = TestGame.Accepted();
         g.Press("IrPanelCategorias");
         g.Seconds(0.5);
-        for (int k = 1; k < Categorias.Standard.Length; k++)
+        for (int k = 1; k < Categories.Standard.Length; k++)
         {
-            var texto = g.Find($"panelCategoria/{Categorias.Standard[k]}/estrellasParaAbrir");
+            var texto = g.Find($"panelCategoria/{Categories.Standard[k]}/estrellasParaAbrir");
             Assert.True(texto.Shown);
             Assert.Equal((20 * k).ToString(), texto.GetComponent<Label>().Text);
         }
         Assert.Null(g.scene.FindPath("panelCategoria/Argentina/estrellasParaAbrir").FirstOrDefault());
 
-        g.world.guardarJuego.SetFinalizada("Argentina", true);
+        g.world.guardarJuego.SetFinished("Argentina", true);
         g.world.casilleroCategorias.DesactivarCandados();
         Assert.False(g.Find("panelCategoria/Brasil/estrellasParaAbrir").Shown);
         Assert.True(g.Find("panelCategoria/Mexico/estrellasParaAbrir").Shown);
@@ -52,8 +52,8 @@ public class WayForwardTests
     {
         var g = TestGame.Accepted();
         Lang.Set(g.scene, lang);
-        int k = Categorias.IndexOf(clave);
-        for (int j = 0; j < k; j++) g.world.guardarJuego.SetFinalizada(Categorias.Standard[j], true);
+        int k = Categories.IndexOf(clave);
+        for (int j = 0; j < k; j++) g.world.guardarJuego.SetFinished(Categories.Standard[j], true);
         g.world.casilleroCategorias.DesactivarCandados();
         Estrellas(g, total);
         g.OpenCategory(clave);
@@ -90,7 +90,7 @@ public class WayForwardTests
 
         var g = TestGame.Level("Brasil", 0);
         var maquetar = g.board.maquetarBotones;
-        maquetar.categoryBacks[Categorias.IndexOf("Francia")] = null;
+        maquetar.categoryBacks[Categories.IndexOf("Francia")] = null;
         maquetar.ChooseBack("Francia");
         Assert.Equal("card_back", maquetar.fichaReversoInt.name);
         Assert.Same(maquetar.fichaReversoInt, g.manager.fichaReverso);

@@ -18,7 +18,7 @@ public sealed class BannerLayoutTests
     public static IEnumerable<object[]> OneLevelPerGridSize() =>
         LevelTable.GridOrder.Select(size =>
         {
-            foreach (var k in Categorias.Standard)
+            foreach (var k in Categories.Standard)
                 for (int l = 0; l < LevelTable.Levels; l++)
                     if (LevelTable.TileCount(k, l) == size) return new object[] { size, k, l };
             throw new InvalidOperationException($"no level has {size} tiles");

@@ -185,7 +185,7 @@ public sealed class SettingsRateShareTests
         var g = Accepted();
         if (lang == "en") { g.Press("AbrirPanelConfiguracion"); g.Press("IdiomaIngles"); g.Press("CerrarPanelConfiguracion"); g.Seconds(0.2); }
         // Stars won in two categories: the total is the whole game's, as the main panel shows it.
-        for (int i = 0; i < stars; i++) g.world.guardarJuego.EstrellasNivel(i % 2 == 0 ? "Argentina" : "Japon")[i / 2] = 1;
+        for (int i = 0; i < stars; i++) g.world.guardarJuego.Stars(i % 2 == 0 ? "Argentina" : "Japon")[i / 2] = 1;
         g.Frame();
         Assert.Equal(stars.ToString(), g.Find("panelPrincipal/numeroEstrellas").GetComponent<Label>().Text);
         var copied = new List<string>();

@@ -175,7 +175,7 @@ public sealed class StartupServicesTests : IDisposable
     public void The_system_language_is_read_as_gettext_reads_it(string lcAll, string lcMessages, string lang, string language, string expected)
     {
         var env = new Dictionary<string, string> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang, ["LANGUAGE"] = language };
-        Assert.Equal(expected, Traductor.Normalizar(DesktopOperatingSystem.SystemLanguages(v => env.GetValueOrDefault(v))));
+        Assert.Equal(expected, Traductor.Normalize(DesktopOperatingSystem.SystemLanguages(v => env.GetValueOrDefault(v))));
     }
 
     [Fact]

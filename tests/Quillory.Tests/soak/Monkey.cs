@@ -45,11 +45,11 @@ public sealed class Monkey
         try
         {
             g = new TestGame(OpenRecord(), seed);
-            int k = random.Next(Categorias.Standard.Length);
-            while (GameSeconds < seconds || episode < Categorias.Standard.Length + 2)
+            int k = random.Next(Categories.Standard.Length);
+            while (GameSeconds < seconds || episode < Categories.Standard.Length + 2)
             {
                 // Every thirteenth episode starts at the title, another is a free game; the others force the next category.
-                string category = episode % 13 == 12 ? null : Free ? Categorias.Standard[random.Next(Categorias.Standard.Length)] : Categorias.Standard[k++ % Categorias.Standard.Length];
+                string category = episode % 13 == 12 ? null : Free ? Categories.Standard[random.Next(Categories.Standard.Length)] : Categories.Standard[k++ % Categories.Standard.Length];
                 StartEpisode(category);
                 long end = frame + (long)(episodeSeconds * 60);
                 while (frame < end) Step();
@@ -67,10 +67,10 @@ public sealed class Monkey
     {
         var first = new TestGame(seed: seed);
         var gj = first.world.guardarJuego;
-        foreach (var key in Categorias.Standard)
+        foreach (var key in Categories.Standard)
         {
-            Array.Fill(gj.Niveles(key), true);
-            gj.SetFinalizada(key, true);
+            Array.Fill(gj.Levels(key), true);
+            gj.SetFinished(key, true);
         }
         gj.aceptarPolitica = random.Next(2) == 0;
         gj.SalvarDatosJuego();
@@ -88,11 +88,11 @@ public sealed class Monkey
         {
             int groupSize = 2 + random.Next(3);
             var tableros = Quillory.Free.FreePlaySetup.Boards(16, groupSize);
-            var o = new Quillory.Free.FreePlayOptions { juego = category, groupSize = groupSize, fichas = tableros[random.Next(tableros.Length)], players = new() };
+            var o = new Quillory.Free.FreePlayOptions { pictureSet = category, groupSize = groupSize, tiles = tableros[random.Next(tableros.Length)], players = new() };
             int n = 1 + random.Next(4);
             for (int k = 0; k < n; k++) o.players.Add(new Quillory.Free.FreePlayer(null, k, (Quillory.Free.Seat)random.Next(4)));
             options = new GameOptions { freePlay = o };
-            episodeName = $"free {category}:{groupSize}:{o.fichas} with {n} players";
+            episodeName = $"free {category}:{groupSize}:{o.tiles} with {n} players";
             freeGames++;
         }
         Restart(options);
@@ -192,7 +192,7 @@ public sealed class Monkey
             if (m.fichasSprites.Count != tiles) Fail($"the deck holds {m.fichasSprites.Count} pictures on grid {size} of {tiles} tiles");
             if (m.botones.Count != tiles) Fail($"the engine holds {m.botones.Count} tile buttons on grid {size} of {tiles} tiles");
             // On the way back to the level panel the player may already choose another category.
-            bool leaving = w.cargarJuego.volviendo || w.juegoFinalizado.volviendo;
+            bool leaving = w.cargarJuego.returning || w.juegoFinalizado.returning;
             if (!leaving && LevelTable.TileCount(m.categoria, m.nivel) != size) Fail($"grid {size} is shown for {m.categoria}:{m.nivel}, which has {LevelTable.TileCount(m.categoria, m.nivel)} tiles");
             categoriesPlayed.Add(m.categoria ?? "");
         }
@@ -205,7 +205,7 @@ public sealed class Monkey
 
         var gj = w.guardarJuego;
         if (gj.estrellasActual < 0 || gj.estrellasActual > 3) Fail($"estrellasActual is {gj.estrellasActual}");
-        foreach (var key in Categorias.Standard) CheckArrays("live", key, gj.Niveles(key), gj.EstrellasNivel(key));
+        foreach (var key in Categories.Standard) CheckArrays("live", key, gj.Levels(key), gj.Stars(key));
 
         string saved = g.Saved;
         if (saved != null && !ReferenceEquals(saved, checkedRecord))
@@ -213,8 +213,8 @@ public sealed class Monkey
             checkedRecord = saved;
             var record = RecordJson.Read(saved, out string problem);
             if (record == null) Fail($"the saved record does not parse ({problem}): {saved}");
-            foreach (var key in Categorias.Standard)
-                CheckArrays("saved", key, DatosJuego.nivelesDe.Get(record, key), DatosJuego.estrellasDe.Get(record, key));
+            foreach (var key in Categories.Standard)
+                CheckArrays("saved", key, DatosJuego.levelsOf.Get(record, key), DatosJuego.starsOf.Get(record, key));
         }
     }
 

@@ -24,7 +24,7 @@ public class MonkeyTests
         // Two rounds of the twelve categories at the least; longer runs stretch the episodes.
         monkey.Run(seconds, Math.Max(8, seconds / 26));
         output.WriteLine(monkey.Summary);
-        Assert.Equal(Quillory.State.Categorias.Standard.Order(), monkey.categoriesPlayed.Order());
+        Assert.Equal(Quillory.State.Categories.Standard.Order(), monkey.categoriesPlayed.Order());
         Assert.True(monkey.presses > seconds, monkey.Summary);
     }
 }

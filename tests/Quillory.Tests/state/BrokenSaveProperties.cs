@@ -14,13 +14,13 @@ public class BrokenSaveProperties
     static string ValidRecord(Random r)
     {
         var g = Load(null, out _);
-        foreach (var k in Categorias.Standard)
+        foreach (var k in Categories.Standard)
         {
-            var stars = g.EstrellasNivel(k);
-            var levels = g.Niveles(k);
+            var stars = g.Stars(k);
+            var levels = g.Levels(k);
             for (int i = 0; i < 10; i++) { stars[i] = r.Next(4); levels[i] = i == 0 || r.Next(2) == 0; }
         }
-        g.categoriaActual = Categorias.Standard[r.Next(12)];
+        g.categoriaActual = Categories.Standard[r.Next(12)];
         g.nivelActual = r.Next(10);
         g.musicaActiva = (float)r.NextDouble();
         g.SalvarDatosJuego();
@@ -90,10 +90,10 @@ public class BrokenSaveProperties
                 var g = Load(text, out var backend);
                 bool readable = RecordJson.Read(text, out _) != null;
 
-                foreach (var k in Categorias.Standard)
+                foreach (var k in Categories.Standard)
                 {
-                    if (g.Niveles(k)?.Length != 10 || !g.Niveles(k)[0]) return false;
-                    if (g.EstrellasNivel(k)?.Length != 10 || g.EstrellasNivel(k).Any(x => x < 0 || x > 3)) return false;
+                    if (g.Levels(k)?.Length != 10 || !g.Levels(k)[0]) return false;
+                    if (g.Stars(k)?.Length != 10 || g.Stars(k).Any(x => x < 0 || x > 3)) return false;
                 }
                 // What could not be read is kept word for word; what could is not copied aside.
                 if (readable ? backend.kept.Count != 0 : !(backend.kept.Count == 1 && backend.kept[0] == text)) return false;

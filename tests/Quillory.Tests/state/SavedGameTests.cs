@@ -27,10 +27,10 @@ public class SavedGameTests
     {
         var backend = new MemoryPreferenceBackend();
         var g = Start(backend);
-        foreach (var k in Categorias.Standard)
+        foreach (var k in Categories.Standard)
         {
-            Assert.Equal(new[] { true, false, false, false, false, false, false, false, false, false }, g.Niveles(k));
-            Assert.All(g.EstrellasNivel(k), s => Assert.Equal(0, s));
+            Assert.Equal(new[] { true, false, false, false, false, false, false, false, false, false }, g.Levels(k));
+            Assert.All(g.Stars(k), s => Assert.Equal(0, s));
         }
         Assert.True(g.isOn);
         Assert.True(g.isOnTime);
@@ -110,7 +110,7 @@ public class SavedGameTests
                 : f.Name != nameof(DatosJuego.juegoIniciado);   // a started game would be reset
             f.SetValue(d, v);
         }
-        foreach (var k in Categorias.Standard) DatosJuego.nivelesDe.Get(d, k)[0] = true;
+        foreach (var k in Categories.Standard) DatosJuego.levelsOf.Get(d, k)[0] = true;
         string text = RecordJson.Write(d);
 
         var g = Start(With(text));
@@ -144,10 +144,10 @@ public class SavedGameTests
     public void Salvar_keeps_the_better_stars_in_every_category_and_unlocks_the_next_level(int nivel, string cat, int nuevas, int guardadas)
     {
         var g = Start(new MemoryPreferenceBackend());
-        g.EstrellasNivel(cat)[nivel] = 3 == guardadas && nuevas < 3 ? 3 : 0;
+        g.Stars(cat)[nivel] = 3 == guardadas && nuevas < 3 ? 3 : 0;
         g.Salvar(nivel, cat, nuevas);
-        Assert.Equal(guardadas, g.EstrellasNivel(cat)[nivel]);
-        Assert.True(g.Niveles(cat)[nivel + 1]);
+        Assert.Equal(guardadas, g.Stars(cat)[nivel]);
+        Assert.True(g.Levels(cat)[nivel + 1]);
         Assert.Contains($"\"estrellasNivel{cat}\":[", g.store.GetString("datos"));
     }
 

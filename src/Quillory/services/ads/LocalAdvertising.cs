@@ -20,13 +20,13 @@ public sealed class LocalAdvertising : Component, IAdvertising
 
     public GuardarJuego guardarJuego;
     public GameObject banner;
-    public Image bannerImagen;
-    public Localized bannerTitulo;
+    public Image bannerImage;
+    public Localized bannerTitle;
     public GameObject interstitialPanel;
-    public Image interstitialImagen;
-    public Localized interstitialTitulo;
-    public Button cerrarInterstitial;
-    public Label cerrarTexto;
+    public Image interstitialImage;
+    public Localized interstitialTitle;
+    public Button closeButton;
+    public Label closeText;
 
     readonly List<(AdHandle ad, double due)> pending = new();
     readonly HashSet<InterstitialAd> loaded = new();
@@ -60,8 +60,8 @@ public sealed class LocalAdvertising : Component, IAdvertising
         loaded.Remove(ad);
         showing = ad;
         shownAt = Now;
-        Promote(interstitialImagen, interstitialTitulo);
-        cerrarInterstitial.interactable = false;
+        Promote(interstitialImage, interstitialTitle);
+        closeButton.interactable = false;
         interstitialPanel.SetActive(true);
         UpdateCountdown();
     }
@@ -104,7 +104,7 @@ public sealed class LocalAdvertising : Component, IAdvertising
         if (shownBanner != null && now - bannerAt >= bannerTurn)
         {
             bannerAt = now;
-            Promote(bannerImagen, bannerTitulo);
+            Promote(bannerImage, bannerTitle);
         }
     }
 
@@ -118,7 +118,7 @@ public sealed class LocalAdvertising : Component, IAdvertising
             if (problem != null) { b.RaiseFailedToLoad(problem); return; }
             shownBanner = b;
             bannerAt = Now;
-            Promote(bannerImagen, bannerTitulo);
+            Promote(bannerImage, bannerTitle);
             banner.SetActive(true);
             b.RaiseLoaded();
         }
@@ -135,21 +135,21 @@ public sealed class LocalAdvertising : Component, IAdvertising
     /// </summary>
     void PromoteChosen()
     {
-        string clave = Promociones.DeBoton(guardarJuego?.clickBtn);
-        if (clave == null || clave == interstitialClave) return;
-        Promote(interstitialImagen, interstitialTitulo, clave);
+        string key = Promotions.FromButton(guardarJuego?.clickBtn);
+        if (key == null || key == interstitialKey) return;
+        Promote(interstitialImage, interstitialTitle, key);
     }
 
-    string interstitialClave;
+    string interstitialKey;
 
     void Promote(Image picture, Localized title, string key = null)
     {
-        key ??= Promociones.Elegir(guardarJuego, turn++);
-        if (picture == interstitialImagen) interstitialClave = key;
-        if (picture != null && CategoryTable.Find(key) is { } pais) picture.Picture = Scene?.resources?.Load(pais.Emblem);
+        key ??= Promotions.Choose(guardarJuego, turn++);
+        if (picture == interstitialImage) interstitialKey = key;
+        if (picture != null && CategoryTable.Find(key) is { } country) picture.Picture = Scene?.resources?.Load(country.Emblem);
         if (title != null)
         {
-            title.key = Promociones.Titulo(key);
+            title.key = Promotions.Title(key);
             title.Apply();
         }
     }
@@ -158,11 +158,11 @@ public sealed class LocalAdvertising : Component, IAdvertising
     {
         double left = closeDelay - (Now - shownAt);
         bool ready = left <= 0;
-        if (ready && !cerrarInterstitial.interactable) cerrarInterstitial.interactable = true;
-        if (cerrarTexto != null)
+        if (ready && !closeButton.interactable) closeButton.interactable = true;
+        if (closeText != null)
         {
             int s = (int)Math.Ceiling(left);
-            cerrarTexto.Text = ready ? Lang.T("common.close") : Lang.Format("ad.closeIn", s);
+            closeText.Text = ready ? Lang.T("common.close") : Lang.Format("ad.closeIn", s);
         }
     }
 
@@ -177,7 +177,7 @@ public sealed class LocalAdvertising : Component, IAdvertising
     }
 
     /// <summary>A press on the banner: our promotion has nowhere to send the player, so it opens and closes.</summary>
-    public void PulsarBanner()
+    public void PressBanner()
     {
         var b = shownBanner;
         if (b == null) return;

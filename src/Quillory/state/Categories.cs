@@ -1,7 +1,7 @@
 namespace Quillory.State;
 
 /// <summary>The twelve category keys and the two orders they are kept in.</summary>
-public static class Categorias
+public static class Categories
 {
     /// <summary>The order of the menus, the music, the backgrounds and the unlocking chain: the category table's.</summary>
     public static readonly string[] Standard = Array.ConvertAll(Board.CategoryTable.Rows, r => r.Key);

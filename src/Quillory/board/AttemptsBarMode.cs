@@ -1,12 +1,12 @@
 namespace Quillory.Board;
 
 /// <summary>How the attempts bar is set when a level starts.</summary>
-public enum BarraIntentos : byte
+public enum AttemptsBarMode : byte
 {
     /// <summary>Hidden: the category plays against the clock only.</summary>
-    Oculta,
+    Hidden,
     /// <summary>Shown at every level: the category counts attempts.</summary>
-    Mostrada,
+    Shown,
     /// <summary>Shown on the recall levels 7 to 9; left as it is below them.</summary>
-    EnRecuerdo,
+    OnRecall,
 }
