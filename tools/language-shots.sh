@@ -46,9 +46,7 @@ EOF
 # The deck, dealt headless from the seed: the dump taken while the tiles show.
 { start es | grep -v '^shot'; echo "dump $work/deck.json"; echo quit; } >"$work/deal.txt"
 "${game[@]}" --headless --lang es --seed $seed --data-dir "$work/data" --script "$work/deal.txt" >/dev/null 2>&1
-jq -r '.objects[] | select(.shown and .picture != null)
-    | (.path | capture("panelGrid(?<n>[0-9]+)/grid[0-9]+/(?<i>[0-9]+)$")) as $t
-    | "\($t.n) \($t.i) \(.picture)"' "$work/deck.json" >"$work/deck.txt"
+tools/known-deck.sh tiles "$work/deck.json" >"$work/deck.txt"
 [ -s "$work/deck.txt" ] || { echo "no deck dealt" >&2; exit 1; }
 
 for lang in "${langs[@]}"; do
@@ -56,11 +54,7 @@ for lang in "${langs[@]}"; do
     {
         start "$lang"
         echo "wait 11"
-        awk '{ tiles[$3] = tiles[$3] " " $2; if (!($3 in seen)) { seen[$3] = 1; order[++n] = $3 }; grid = $1 }
-             END { for (k = 1; k <= n; k++) {
-                       split(substr(tiles[order[k]], 2), t, " ")
-                       for (j = 1; j in t; j++) printf "press panelGrid%s/%s\nframes 2\n", grid, t[j]
-                       print "wait 0.5" } }' "$work/deck.txt"
+        tools/known-deck.sh win "$work/deck.txt"
         echo "wait 6"
         echo "shot $out/$lang-won.png"
         echo "quit"

@@ -117,11 +117,7 @@ mkdir -p "$work/deal"
 headless "$work/deal" "$work/deal.txt" || { cat "$work/deal/out.txt" >&2; fail "the Linux build could not deal the deck"; }
 
 # The tiles as "grid index picture", from the shown grid.
-tiles() {
-    jq -r '.objects[] | select(.shown and .picture != null)
-        | (.path | capture("panelGrid(?<n>[0-9]+)/grid[0-9]+/(?<i>[0-9]+)$")) as $t
-        | "\($t.n) \($t.i) \(.picture)"' "$1"
-}
+tiles() { "$here/tools/known-deck.sh" tiles "$1"; }
 tiles "$work/deal/deck.json" >"$work/deck.txt"
 [[ -s "$work/deck.txt" ]] || fail "no tiles in the dealt deck"
 
@@ -129,11 +125,7 @@ tiles "$work/deal/deck.json" >"$work/deck.txt"
 {
     cat "$work/start.txt"
     echo "wait 11"
-    awk '{ tiles[$3] = tiles[$3] " " $2; if (!($3 in seen)) { seen[$3] = 1; order[++n] = $3 }; grid = $1 }
-         END { for (k = 1; k <= n; k++) {
-                   split(substr(tiles[order[k]], 2), t, " ")
-                   for (j = 1; j in t; j++) printf "press panelGrid%s/%s\nframes 2\n", grid, t[j]
-                   print "wait 0.5" } }' "$work/deck.txt"
+    "$here/tools/known-deck.sh" win "$work/deck.txt"
     echo "wait 6"
     echo "dump won.json"
     echo "shot won.png"
