@@ -5,20 +5,28 @@ using static Quillory.Authoring.Ui;
 namespace Quillory.Authoring;
 
 /// <summary>The three end panels: won, time out, out of attempts.</summary>
-public static class EndPanels
+public sealed class EndPanels
 {
+    // The objects the end-panel component holds, under its field names.
+    public GameObject panelFinDelJuego, panelFinDelTiempo, panelFinIntentos;
+    public Animator animPanelFinDelJuego, animPanelFinDelTiempo, animPanelFinIntentos;
+    public Animator animEst1, animEst2, animEst3;
+    public Animator animBtnReiniciar, animBtnMenu, animBtnNext, animBtnReiniciarT, animBtnMenuT, animBtnReiniciarI, animBtnMenuI;
+    public Animator animTexto, animTexto2, animTextoT, animTexto2TT, animTextoI, animTexto2I;
+    public Button btnReiniciar, btnMenu, btnNext, btnReiniciarT, btnMenuT, btnReiniciarI, btnMenuI;
+    public Particles confeti;
+
     /// <summary>The card: tall in portrait; in landscape wide and short, above the banner strip.</summary>
     static readonly Place Card = At(80, 330, 920, 1180).Land(260, 40, 1400, 920);
 
-    public static void Build(Scene s, World w)
+    /// <summary>The three panels; their buttons call the flow's components through the World, which makes them after.</summary>
+    public static EndPanels Build(Scene s, World w)
     {
-        var jf = w.juegoFinalizado;
-        BuildGanado(s, w, jf);
-        BuildPerdido(s, w, jf, tiempo: true);
-        BuildPerdido(s, w, jf, tiempo: false);
-        w.panelCategoria.panelFinJuego = jf.panelFinDelJuego;
-        w.panelCategoria.panelFinTiempo = jf.panelFinDelTiempo;
-        w.panelCategoria.panelFinIntentos = jf.panelFinIntentos;
+        var e = new EndPanels();
+        e.BuildGanado(s, w);
+        e.BuildPerdido(s, w, tiempo: true);
+        e.BuildPerdido(s, w, tiempo: false);
+        return e;
     }
 
     /// <summary>A place inside the card, made from the card's size in each layout.</summary>
@@ -78,15 +86,15 @@ public static class EndPanels
         return new Place(In(Card.Portrait.W, i, n, side, y), In(Card.Landscape.Value.W, i, n, landSide, landY));
     }
 
-    static void BuildGanado(Scene s, World w, JuegoFinalizado jf)
+    void BuildGanado(Scene s, World w)
     {
         var (panel, card, anim) = Panel(s, "panelFinDelJuego");
-        jf.panelFinDelJuego = panel;
-        jf.animPanelFinDelJuego = anim;
+        panelFinDelJuego = panel;
+        animPanelFinDelJuego = anim;
         Cinta(s, card, Theme.Good);
 
-        jf.animTexto = Texto(s, card, "texto", Titulo, "end.won.title", 88, Theme.Ink);
-        jf.animTexto2 = Texto(s, card, "texto2", Subtitulo, "end.won.text", 52, Theme.Muted);
+        animTexto = Texto(s, card, "texto", Titulo, "end.won.title", 88, Theme.Ink);
+        animTexto2 = Texto(s, card, "texto2", Subtitulo, "end.won.text", 52, Theme.Muted);
 
         // Three empty slots, and the earned stars that pop over them; the middle one stands higher.
         var star = s.resources?.Load("ui/star.png");
@@ -102,22 +110,21 @@ public static class EndPanels
             var e = Ui.Icon(s, card, "estrella" + (j + 1), at, star);
             anims[j] = Ui.Animate(e.gameObject, Clips.Star);
         }
-        (jf.animEst1, jf.animEst2, jf.animEst3) = (anims[0], anims[1], anims[2]);
+        (animEst1, animEst2, animEst3) = (anims[0], anims[1], anims[2]);
 
-        (jf.btnReiniciar, jf.animBtnReiniciar) = Boton(s, card, "btnReiniciar", EnFila(0, 3, 200, 830, 170, 660), "retry.png", "end.retry",
+        (btnReiniciar, animBtnReiniciar) = Boton(s, card, "btnReiniciar", EnFila(0, 3, 200, 830, 170, 660), "retry.png", "end.retry",
             () => w.seleccionarNivel.SeleccionandoNivelDesdePanelGanador(), Theme.Warn);
-        (jf.btnMenu, jf.animBtnMenu) = Boton(s, card, "btnMenu", EnFila(1, 3, 200, 830, 170, 660), "menu.png", "end.levels",
-            jf.VolverPanelNiveles, Theme.Secondary);
-        (jf.btnNext, jf.animBtnNext) = Boton(s, card, "btnNext", EnFila(2, 3, 200, 830, 170, 660), "next.png", "end.next",
-            jf.SeleccionandoNivel, Theme.Good);
+        (btnMenu, animBtnMenu) = Boton(s, card, "btnMenu", EnFila(1, 3, 200, 830, 170, 660), "menu.png", "end.levels",
+            () => w.juegoFinalizado.VolverPanelNiveles(), Theme.Secondary);
+        (btnNext, animBtnNext) = Boton(s, card, "btnNext", EnFila(2, 3, 200, 830, 170, 660), "next.png", "end.next",
+            () => w.juegoFinalizado.SeleccionandoNivel(), Theme.Good);
 
         // Confetti thrown up from the board as it celebrates, over the card coming in.
-        var confeti = Ui.Node(s, panel, "confeti", Place.Screen);
-        jf.confeti = confeti.AddComponent(new Particles { originX = Canvas.Width / 2, originY = 1250, landscapeOrigin = (1240, 640) });
-        jf.coloresCategoria = Board.CategoryTable.Colours;
+        confeti = Ui.Node(s, panel, "confeti", Place.Screen)
+            .AddComponent(new Particles { originX = Canvas.Width / 2, originY = 1250, landscapeOrigin = (1240, 640) });
     }
 
-    static void BuildPerdido(Scene s, World w, JuegoFinalizado jf, bool tiempo)
+    void BuildPerdido(Scene s, World w, bool tiempo)
     {
         var (panel, card, anim) = Panel(s, tiempo ? "panelFinDelTiempo" : "panelFinIntentos");
         var color = tiempo ? Theme.Danger : Theme.Warn;
@@ -139,21 +146,21 @@ public static class EndPanels
         var (reiniciar, animReiniciar) = Boton(s, card, "btnReiniciar" + suf, EnFila(0, 2, 220, 820, 180, 660), "retry.png", "end.retry",
             () => w.seleccionarNivel.SeleccionandoNivelDesdePanelGanador(), Theme.Warn);
         var (menu, animMenu) = Boton(s, card, "btnMenu" + suf, EnFila(1, 2, 220, 820, 180, 660), "menu.png", "end.levels",
-            jf.VolverPanelNiveles, Theme.Secondary);
+            () => w.juegoFinalizado.VolverPanelNiveles(), Theme.Secondary);
 
         if (tiempo)
         {
-            jf.panelFinDelTiempo = panel; jf.animPanelFinDelTiempo = anim;
-            jf.animTextoT = texto; jf.animTexto2TT = texto2;
-            jf.btnReiniciarT = reiniciar; jf.animBtnReiniciarT = animReiniciar;
-            jf.btnMenuT = menu; jf.animBtnMenuT = animMenu;
+            panelFinDelTiempo = panel; animPanelFinDelTiempo = anim;
+            animTextoT = texto; animTexto2TT = texto2;
+            btnReiniciarT = reiniciar; animBtnReiniciarT = animReiniciar;
+            btnMenuT = menu; animBtnMenuT = animMenu;
         }
         else
         {
-            jf.panelFinIntentos = panel; jf.animPanelFinIntentos = anim;
-            jf.animTextoI = texto; jf.animTexto2I = texto2;
-            jf.btnReiniciarI = reiniciar; jf.animBtnReiniciarI = animReiniciar;
-            jf.btnMenuI = menu; jf.animBtnMenuI = animMenu;
+            panelFinIntentos = panel; animPanelFinIntentos = anim;
+            animTextoI = texto; animTexto2I = texto2;
+            btnReiniciarI = reiniciar; animBtnReiniciarI = animReiniciar;
+            btnMenuI = menu; animBtnMenuI = animMenu;
         }
     }
 }
