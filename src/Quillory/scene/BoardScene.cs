@@ -79,8 +79,8 @@ public sealed class BoardScene
         }
 
         // The template every tile button is copied from; kept out of sight.
-        var plantillas = Ui.Node(s, root, "plantillas", Place.None, active: false);
-        b.botonJuego = Ui.Node(s, plantillas, "botonJuego", At(0, 0, 200, 200));
+        var templates = Ui.Node(s, root, "plantillas", Place.None, active: false);
+        b.botonJuego = Ui.Node(s, templates, "botonJuego", At(0, 0, 200, 200));
         b.botonJuego.AddComponent(new Image { Picture = b.fichaReverso, underlay = b.fichaAnverso, inset = TileInset, raycastTarget = true });
         b.botonJuego.AddComponent(new Button { dimWhenOff = false });
         Ui.Animate(b.botonJuego, Clips.Tile);

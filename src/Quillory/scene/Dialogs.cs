@@ -18,7 +18,7 @@ public sealed class Dialogs
     {
         var d = new Dialogs();
         d.BuildTutorial(s, w);
-        d.BuildPrivacidad(s, w);
+        d.BuildPrivacy(s, w);
         return d;
     }
 
@@ -55,7 +55,7 @@ public sealed class Dialogs
             () => w.panelCategoria.CerrarPanelTutorialX2(), new ButtonStyle(Theme.Good, 56)).gameObject;
     }
 
-    void BuildPrivacidad(Scene s, World w)
+    void BuildPrivacy(Scene s, World w)
     {
         var panel = panelPoliticaDePrivacidad = Scrim(s, "panelPoliticaDePrivacidad");
         var card = Ui.Panel(s, panel, "tarjeta", At(70, 420, 940, 1080).Land(360, 100, 1200, 780), CardStyle);

@@ -9,8 +9,8 @@ using static Quillory.Authoring.Ui;
 namespace Quillory.Authoring;
 
 /// <summary>
-/// The menus: the main panel, the category list and the level panel, with the progress
-/// components that draw padlocks and stars on them.
+/// The menus: the main panel, the category list and the level panel, and the padlocks and stars
+/// on them that the progress components draw.
 /// </summary>
 public sealed class MenuScene
 {
@@ -37,9 +37,9 @@ public sealed class MenuScene
     public static MenuScene Build(Scene s, World w)
     {
         var m = new MenuScene();
-        m.BuildPrincipal(s, w);
-        m.BuildCategorias(s, w);
-        m.BuildNiveles(s, w);
+        m.BuildMain(s, w);
+        m.BuildCategories(s, w);
+        m.BuildLevels(s, w);
         return m;
     }
 
@@ -49,7 +49,7 @@ public sealed class MenuScene
     static readonly ButtonStyle RoundGhost = new(Color32.Hex(0xFFFFFF, 60));
 
     /// <summary>Portrait: one column down the middle. Landscape: the fan of cards and the round buttons at the left, the title and play at the right.</summary>
-    void BuildPrincipal(Scene s, World w)
+    void BuildMain(Scene s, World w)
     {
         var p = panelPrincipal = Ui.Node(s, s.root, "panelPrincipal", Place.Screen);
         animPanelPrincipal = Ui.Animate(p, Clips.Panel);
@@ -94,7 +94,7 @@ public sealed class MenuScene
     // ---- Category list ----
 
     /// <summary>Portrait: four rows of three. Landscape: two rows of six, a little narrower.</summary>
-    void BuildCategorias(Scene s, World w)
+    void BuildCategories(Scene s, World w)
     {
         var p = panelCategoria = Ui.Node(s, s.root, "panelCategoria", Place.Screen, active: false);
         animPanelCategorias = Ui.Animate(p, Clips.Panel);
@@ -149,17 +149,17 @@ public sealed class MenuScene
     // ---- Level panel ----
 
     /// <summary>Portrait: five rows of two. Landscape: two rows of five.</summary>
-    void BuildNiveles(Scene s, World w)
+    void BuildLevels(Scene s, World w)
     {
         var p = panelNiveles = Ui.Node(s, s.root, "panelNiveles", Place.Screen, active: false);
         animPanelNiveles = Ui.Animate(p, Clips.Panel);
 
         Ui.Button(s, p, "VolverPanelCategoria", At(50, 70, 150, 150).Land(50, 40, 150, 150), null, () => w.panelCategoria.VolverPanelCategoria(), RoundGhost with { Icon = Ui_(s, "back.png") });
         pais = Ui.Text(s, p, "pais", At(220, 60, 640, 120).Land(460, 30, 1000, 120), "", new TextStyle(76, Color32.White, Shadow: true));
-        var totalPais = Ui.Panel(s, p, "estrellasPais", At(380, 190, 320, 100).Land(800, 160, 320, 100), Dark with { Radius = 50 });
-        Ui.Icon(s, totalPais, "estrella", At(30, 15, 70, 70), Ui_(s, "star.png"));
-        numeroEstrellasPais = Ui.Text(s, totalPais, "numeroEstrellasPais", At(100, 0, 110, 100), "0", new TextStyle(64, Color32.White, Shadow: true));
-        Ui.Text(s, totalPais, "de", At(200, 0, 110, 100), "/ 30", new TextStyle(44, Color32.White.WithAlpha(200), TextAlign.Left));
+        var countryTotal = Ui.Panel(s, p, "estrellasPais", At(380, 190, 320, 100).Land(800, 160, 320, 100), Dark with { Radius = 50 });
+        Ui.Icon(s, countryTotal, "estrella", At(30, 15, 70, 70), Ui_(s, "star.png"));
+        numeroEstrellasPais = Ui.Text(s, countryTotal, "numeroEstrellasPais", At(100, 0, 110, 100), "0", new TextStyle(64, Color32.White, Shadow: true));
+        Ui.Text(s, countryTotal, "de", At(200, 0, 110, 100), "/ 30", new TextStyle(44, Color32.White.WithAlpha(200), TextAlign.Left));
         Ui.Button(s, p, "MostrarPanelTutorial", At(880, 70, 150, 150).Land(1720, 40, 150, 150), "?", () => w.panelCategoria.MostrarPanelTutorial(), RoundGhost with { TextSize = 90 });
 
         // Under the levels: how many more stars open the next country.

@@ -16,10 +16,10 @@ public sealed class SettingsScene
 
     static readonly PanelStyle CardStyle = new(Theme.Paper, Theme.Radius, Shadow: true);
 
-    static GameObject Dialog(Scene s, string name, Place card, out GameObject tarjeta)
+    static GameObject Dialog(Scene s, string name, Place card, out GameObject cardObject)
     {
         var panel = Ui.Scrim(s, s.root, name, Theme.Scrim);
-        tarjeta = Ui.Panel(s, panel, "Tarjeta", card, CardStyle);
+        cardObject = Ui.Panel(s, panel, "Tarjeta", card, CardStyle);
         return panel;
     }
 
@@ -27,14 +27,14 @@ public sealed class SettingsScene
     public static SettingsScene Build(Scene s, World w)
     {
         var d = new SettingsScene();
-        d.BuildConfiguracion(s, w);
-        d.BuildCalificar(s, w);
-        d.BuildCompartir(s, w);
+        d.BuildSettings(s, w);
+        d.BuildRating(s, w);
+        d.BuildSharing(s, w);
         return d;
     }
 
     /// <summary>Portrait: one column. Landscape: the switches and the language at the left, the links at the right.</summary>
-    void BuildConfiguracion(Scene s, World w)
+    void BuildSettings(Scene s, World w)
     {
         panelConfiguracion = Dialog(s, "panelConfiguracion", At(90, 150, 900, 1590).Land(210, 50, 1500, 880), out var card);
         animPanelConfiguracion = Ui.Animate(card, Clips.Dialog);
@@ -78,7 +78,7 @@ public sealed class SettingsScene
     }
 
     /// <summary>Portrait: the three answers one under another. Landscape: side by side.</summary>
-    void BuildCalificar(Scene s, World w)
+    void BuildRating(Scene s, World w)
     {
         panelCalificar = Dialog(s, "panelCalificar", At(90, 420, 900, 1000).Land(360, 150, 1200, 680), out var card);
         animPanelCalificar = Ui.Animate(card, Clips.Dialog);
@@ -90,7 +90,7 @@ public sealed class SettingsScene
         Ui.LButton(s, card, "NeverBtn", At(150, 830, 600, 120).Land(800, 485, 340, 120), "rate.never", () => w.rate.NeverBtn(), new ButtonStyle(Theme.Muted, 50));
     }
 
-    void BuildCompartir(Scene s, World w)
+    void BuildSharing(Scene s, World w)
     {
         panelCompartir = Dialog(s, "panelCompartir", At(90, 380, 900, 1080).Land(310, 50, 1300, 880), out var card);
         animPanelCompartir = Ui.Animate(card, Clips.Dialog);
