@@ -5,7 +5,9 @@ namespace Quillory.Engine;
 /// <summary>Shows the attempts left on the attempts bar, which carries it.</summary>
 public sealed class IntentosBar : Component
 {
-    public ManagerJuego managerJuego;
+    /// <summary>The engine holds this bar and is made after it: the bar reaches it through this.</summary>
+    public Func<ManagerJuego> reachManagerJuego;
+    public ManagerJuego managerJuego => reachManagerJuego?.Invoke();
     public Label tIntentos;
     public Image barraDelantera;
     /// <summary>The timer bar above: once it has gone, this bar rises into its row.</summary>

@@ -21,7 +21,9 @@ public sealed partial class ManagerJuego : Component
     /// <summary>The advertising component; the engine never reads it.</summary>
     public Component adManager;
     public GuardarJuego guardarJuego;
-    public JuegoFinalizado juegoFinalizado;
+    /// <summary>The end panels hold the engine and are made after it: it reaches them through this.</summary>
+    public Func<JuegoFinalizado> reachJuegoFinalizado;
+    public JuegoFinalizado juegoFinalizado => reachJuegoFinalizado?.Invoke();
     public List<Button> botones = new();
     public List<Animator> animBotones = new();
     public List<Picture> fichasSprites = new();

@@ -10,8 +10,11 @@ namespace Quillory.Engine;
 /// </summary>
 public sealed class TimerBar : Component
 {
-    public JuegoFinalizado juegoFinalizado;
-    public ManagerJuego managerJuego;
+    /// <summary>The end panels and the engine hold this bar and are made after it: it reaches them through these.</summary>
+    public Func<JuegoFinalizado> reachJuegoFinalizado;
+    public Func<ManagerJuego> reachManagerJuego;
+    public JuegoFinalizado juegoFinalizado => reachJuegoFinalizado?.Invoke();
+    public ManagerJuego managerJuego => reachManagerJuego?.Invoke();
     public float tiempo;
     public float tiempoT;
     public float tiempoTM;

@@ -13,7 +13,9 @@ namespace Quillory.Flow;
 public sealed class JuegoFinalizado : Component
 {
     public GuardarJuego guardarJuego;
-    public PanelCategoria panelCategoria;
+    /// <summary>The menus hold the end panels and are made after them: they are reached through this.</summary>
+    public Func<PanelCategoria> reachPanelCategoria;
+    public PanelCategoria panelCategoria => reachPanelCategoria?.Invoke();
     public Image backgroundImagen;
     public Picture[] backgroundColor;
     public GameObject panelNiveles;

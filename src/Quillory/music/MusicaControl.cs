@@ -9,7 +9,9 @@ public sealed class MusicaControl : Component
     public const float Volume = 0.2f;
 
     public GuardarJuego guardarJuego;
-    public MusicaPaises musicaPaises;
+    /// <summary>The category tracks hold this component and are made after it: they are reached through this.</summary>
+    public Func<MusicaPaises> reachMusicaPaises;
+    public MusicaPaises musicaPaises => reachMusicaPaises?.Invoke();
     public AudioPlayer bgMusicClip;
     public Toggle toggle;
 

@@ -9,7 +9,9 @@ public sealed class MusicaPaises : Component
 {
     public GuardarJuego guardarJuego;
     public MusicaControl musicaControl;
-    public Menus.PanelCategoria panelCategoria;
+    /// <summary>The menus hold this component and are made after it: they are reached through this.</summary>
+    public Func<Menus.PanelCategoria> reachPanelCategoria;
+    public Menus.PanelCategoria panelCategoria => reachPanelCategoria?.Invoke();
     public AudioPlayer[] musicas = Array.Empty<AudioPlayer>();
     public AudioPlayer argentina, brasil, mexico, eeuu, inglaterra, francia, españa, italia, egipto, china, japon, australia;
 

@@ -9,24 +9,30 @@ namespace Quillory.Authoring;
 /// Our advertising layer's two surfaces and the component that asks for them. Built last, so the
 /// banner and the interstitial lie above every other screen.
 /// </summary>
-public static class AdScene
+public sealed class AdScene
 {
     /// <summary>The banner strip's top edge: screens keep their controls above it.</summary>
     public const float BannerTop = Canvas.Height - LocalAdvertising.BannerHeight;
     /// <summary>In landscape the strip is thinner, its texts in one row, so it takes less of the height.</summary>
     public const float LandscapeBannerHeight = 100, LandscapeBannerTop = Canvas.LandscapeHeight - LandscapeBannerHeight;
 
-    public static void Build(Scene s, World w, ServiceSettings settings)
-    {
-        var node = Ui.Node(s, s.root, "Publicidad", Place.Screen);
-        var layer = new LocalAdvertising { guardarJuego = w.guardarJuego };
+    // The objects the advertising layer holds, and the object that carries it and the ad manager.
+    public GameObject node, banner, interstitialPanel;
+    public Image bannerImagen, interstitialImagen;
+    public Localized bannerTitulo, interstitialTitulo;
+    public Button cerrarInterstitial;
+    public Label cerrarTexto;
 
-        var banner = Ui.Panel(s, node, "Banner", At(0, BannerTop, Canvas.Width, LocalAdvertising.BannerHeight).Land(0, LandscapeBannerTop, Canvas.LandscapeWidth, LandscapeBannerHeight),
+    /// <summary>The banner and the interstitial; their presses reach the layer through the World, which makes it after.</summary>
+    public static AdScene Build(Scene s, World w)
+    {
+        var a = new AdScene { node = Ui.Node(s, s.root, "Publicidad", Place.Screen) };
+
+        var banner = a.banner = Ui.Panel(s, a.node, "Banner", At(0, BannerTop, Canvas.Width, LocalAdvertising.BannerHeight).Land(0, LandscapeBannerTop, Canvas.LandscapeWidth, LandscapeBannerHeight),
             new PanelStyle(Theme.Ink, 0), active: false);
-        banner.AddComponent(new Button { dimWhenOff = false }).onClick.AddListener(layer.PressBanner);
-        layer.banner = banner;
-        layer.bannerImage = Ui.Picture(s, banner, "Imagen", At(30, 15, 120, 120).Land(40, 10, 80, 80), null);
-        layer.bannerTitle = Ui.LText(s, banner, "Titulo", At(180, 14, 700, 70).Land(150, 0, 760, 100), null, new TextStyle(52, Color32.White, TextAlign.Left))
+        banner.AddComponent(new Button { dimWhenOff = false }).onClick.AddListener(() => w.advertising.PressBanner());
+        a.bannerImagen = Ui.Picture(s, banner, "Imagen", At(30, 15, 120, 120).Land(40, 10, 80, 80), null);
+        a.bannerTitulo = Ui.LText(s, banner, "Titulo", At(180, 14, 700, 70).Land(150, 0, 760, 100), null, new TextStyle(52, Color32.White, TextAlign.Left))
             .gameObject.GetComponent<Localized>();
         Ui.LText(s, banner, "Lema", At(180, 80, 700, 50).Land(930, 0, 760, 100), "ad.tagline",
             new TextStyle(36, Theme.Gold, TextAlign.Left));
@@ -34,38 +40,17 @@ public static class AdScene
         Ui.LText(s, tag, "Texto", At(0, 0, 140, 60), "ad.tag", new TextStyle(32, Theme.Ink));
 
         // Portrait: the picture above its words. Landscape: the picture at the left, the words and the close button beside it.
-        var panel = Ui.Scrim(s, node, "Interstitial", Color32.Hex(0x1A1030, 235));
-        layer.interstitialPanel = panel;
-        if (w.panelCategoria != null) w.panelCategoria.interstitial = panel;
+        var panel = a.interstitialPanel = Ui.Scrim(s, a.node, "Interstitial", Color32.Hex(0x1A1030, 235));
         var card = Ui.Panel(s, panel, "Tarjeta", At(90, 300, 900, 1240).Land(260, 90, 1400, 900), new PanelStyle(Theme.Paper, Theme.Radius, Shadow: true));
-        var ctag = Ui.Panel(s, card, "Etiqueta", At(40, 40, 180, 64), new PanelStyle(Theme.Gold, 20));
-        Ui.LText(s, ctag, "Texto", At(0, 0, 180, 64), "ad.tag", new TextStyle(34, Theme.Ink));
-        layer.interstitialImage = Ui.Picture(s, card, "Imagen", At(200, 150, 500, 500).Land(80, 170, 560, 560), null);
-        layer.interstitialTitle = Ui.LText(s, card, "Titulo", At(40, 690, 820, 110).Land(680, 190, 680, 110), null, new TextStyle(80, Theme.Ink))
+        var cardTag = Ui.Panel(s, card, "Etiqueta", At(40, 40, 180, 64), new PanelStyle(Theme.Gold, 20));
+        Ui.LText(s, cardTag, "Texto", At(0, 0, 180, 64), "ad.tag", new TextStyle(34, Theme.Ink));
+        a.interstitialImagen = Ui.Picture(s, card, "Imagen", At(200, 150, 500, 500).Land(80, 170, 560, 560), null);
+        a.interstitialTitulo = Ui.LText(s, card, "Titulo", At(40, 690, 820, 110).Land(680, 190, 680, 110), null, new TextStyle(80, Theme.Ink))
             .gameObject.GetComponent<Localized>();
         Ui.LText(s, card, "Texto", At(70, 810, 760, 200).Land(700, 330, 640, 260), "ad.text", new TextStyle(44, Theme.Muted, Wrap: true));
-        var cerrar = Ui.Button(s, card, "CerrarInterstitial", At(250, 1050, 400, 140).Land(820, 650, 400, 140), "3", layer.CerrarInterstitial, new ButtonStyle(Theme.Primary, 60));
-        layer.closeButton = cerrar;
-        layer.closeText = cerrar.gameObject.Find("Text").GetComponent<Label>();
-
-        node.AddComponent(layer);
-        w.advertising = layer;
-        var ad = w.adManager = node.AddComponent(new AdManager
-        {
-            guardarJuego = w.guardarJuego,
-            casilleroCategorias = w.casilleroCategorias,
-            advertising = layer,
-            settings = settings,
-        });
-        if (w.panelCategoria != null) w.panelCategoria.adManager = ad;
-        if (w.board?.managerJuego != null) w.board.managerJuego.adManager = ad;
-        // The category list's unlock buttons: AdManager's set-up gives them their listeners.
-        for (int k = 1; k <= 11; k++)
-        {
-            var b = w.casilleroCategorias?.UnlockButton(k)?.GetComponent<Button>();
-            if (b == null) continue;
-            b.onClick.RemoveAllListeners();
-            ad.SetUnlockButton(k, b);
-        }
+        a.cerrarInterstitial = Ui.Button(s, card, "CerrarInterstitial", At(250, 1050, 400, 140).Land(820, 650, 400, 140), "3",
+            () => w.advertising.CerrarInterstitial(), new ButtonStyle(Theme.Primary, 60));
+        a.cerrarTexto = a.cerrarInterstitial.gameObject.Find("Text").GetComponent<Label>();
+        return a;
     }
 }

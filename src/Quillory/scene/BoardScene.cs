@@ -42,19 +42,30 @@ public sealed class BoardScene
     public GameObject PanelGrid(int size) => panelGrid.TryGetValue(size, out var p) ? p : null;
     public Animator AnimPanelGrid(int size) => animPanelGrid.TryGetValue(size, out var a) ? a : null;
 
-    public static BoardScene Build(World w)
+    /// <summary>The object that carries the board's components, and each grid's container by grid size.</summary>
+    public GameObject managers;
+    public readonly Dictionary<int, GameObject> containers = new();
+    /// <summary>The bars' fills and texts, which the bar components hold.</summary>
+    public Image timerFill, triesFill;
+    public Label textoContador, tIntentos;
+    /// <summary>Each country's own tile back, null where it has none, in standard order.</summary>
+    public Picture[] categoryBacks;
+
+    /// <summary>The board's objects; the components that play on them are made after, with them (see <see cref="GameScene"/>).</summary>
+    public static BoardScene Build(Scene s)
     {
-        var s = w.scene;
         var b = new BoardScene();
         var res = s.resources;
         b.fichaReverso = res?.Load("ui/card_back.png");
         b.fichaAnverso = res?.Load("ui/card_face.png");
+        // A country whose back is missing plays with the plain one.
+        b.categoryBacks = State.Categories.Standard
+            .Select(k => res != null && File.Exists(res.PathOf($"ui/card_back_{k}.png")) ? res.Load($"ui/card_back_{k}.png") : null).ToArray();
 
         var root = Ui.Node(s, s.root, "tablero", Place.Screen);
-        var managers = Ui.Node(s, root, "ManagersTablero", Place.None);
+        b.managers = Ui.Node(s, root, "ManagersTablero", Place.None);
 
         // The grid panels come first so that the bars and every later screen draw above them.
-        var containers = new Dictionary<int, GameObject>();
         foreach (int size in LevelTable.GridOrder)
         {
             var panel = Ui.Node(s, root, "panelGrid" + size, PanelArea, active: false);
@@ -64,38 +75,17 @@ public sealed class BoardScene
             grid.AddComponent(sizer);
             b.panelGrid[size] = panel;
             b.animPanelGrid[size] = Ui.Animate(panel, Clips.Tablero);
-            containers[size] = grid;
+            b.containers[size] = grid;
         }
 
         // The template every tile button is copied from; kept out of sight.
-        var plantillas = Ui.Node(s, root, "plantillas", Place.None, active: false);
-        b.botonJuego = Ui.Node(s, plantillas, "botonJuego", At(0, 0, 200, 200));
+        var templates = Ui.Node(s, root, "plantillas", Place.None, active: false);
+        b.botonJuego = Ui.Node(s, templates, "botonJuego", At(0, 0, 200, 200));
         b.botonJuego.AddComponent(new Image { Picture = b.fichaReverso, underlay = b.fichaAnverso, inset = TileInset, raycastTarget = true });
         b.botonJuego.AddComponent(new Button { dimWhenOff = false });
         Ui.Animate(b.botonJuego, Clips.Tile);
 
         BuildBars(s, root, b);
-
-        b.managerJuego = managers.AddComponent(new ManagerJuego
-        {
-            timerBar = b.timerBar, intentosBar = b.intentosBar, timerBarGO = b.timerBarGO, animTimerBarGO = b.animTimerBarGO,
-            intentosBarGO = b.intentosBarGO, animIntentosBarGO = b.animIntentosBarGO, guardarJuego = w.guardarJuego,
-            fichaReverso = b.fichaReverso, barraDelantera = b.timerBar.barraDelantera, categoryColors = CategoryTable.Colours,
-        });
-        b.timerBar.managerJuego = b.managerJuego;
-        b.intentosBar.managerJuego = b.managerJuego;
-
-        b.configurarJuego = managers.AddComponent(new ConfigurarJuego { managerJuego = b.managerJuego, guardarJuego = w.guardarJuego });
-        b.maquetarBotones = managers.AddComponent(new MaquetarBotones
-        {
-            configurarJuego = b.configurarJuego, fichaReversoInt = b.fichaReverso, commonTileBack = b.fichaReverso,
-            // A country whose back is missing plays with the plain one.
-            categoryBacks = State.Categories.Standard
-                .Select(k => res != null && File.Exists(res.PathOf($"ui/card_back_{k}.png")) ? res.Load($"ui/card_back_{k}.png") : null).ToArray(),
-        });
-        foreach (var (size, grid) in containers) b.maquetarBotones.SetGridContainer(size, grid);
-        b.crearBotonesAnim = managers.AddComponent(new CrearBotonesAnim { maquetarBotones = b.maquetarBotones, botonJuego = b.botonJuego });
-
         return b;
     }
 
@@ -129,16 +119,14 @@ public sealed class BoardScene
         b.timerBarGO = Ui.Panel(s, root, "timerBarGO", At(370, 70, 670, 120).Land(30, 450, 520, 120), BarStyle, active: false);
         // The white icons take the colour of their bar, darkened to read on the white bar.
         Ui.Picture(s, b.timerBarGO, "reloj", At(20, 15, 90, 90), res?.Load("ui/clock.png")).Color = Contrast.OnLight(BarColors.Full, Theme.Card);
-        var timerFill = Track(s, b.timerBarGO, At(130, 38, 420, 44).Land(130, 38, 270, 44), BarColors.Full);
-        var contador = Ui.Text(s, b.timerBarGO, "textoContador", At(560, 0, 100, 120).Land(410, 0, 100, 120), "0", new TextStyle(60, Theme.Ink));
+        b.timerFill = Track(s, b.timerBarGO, At(130, 38, 420, 44).Land(130, 38, 270, 44), BarColors.Full);
+        b.textoContador = Ui.Text(s, b.timerBarGO, "textoContador", At(560, 0, 100, 120).Land(410, 0, 100, 120), "0", new TextStyle(60, Theme.Ink));
         b.animTimerBarGO = Ui.Animate(b.timerBarGO, Clips.Bar);
-        b.timerBar = b.timerBarGO.AddComponent(new TimerBar { barraDelantera = timerFill, timerBarGO = b.timerBarGO, textoContador = contador });
 
         b.intentosBarGO = Ui.Panel(s, root, "intentosBarGO", At(370, 205, 670, 105).Land(30, 585, 520, 105), BarStyle, active: false);
         Ui.Picture(s, b.intentosBarGO, "intentosIcono", At(25, 12, 80, 80), res?.Load("ui/tries.png")).Color = Contrast.OnLight(BarColors.Attempts, Theme.Card);
-        var triesFill = Track(s, b.intentosBarGO, At(130, 32, 420, 40).Land(130, 32, 270, 40), BarColors.Attempts);
-        var tIntentos = Ui.Text(s, b.intentosBarGO, "tIntentos", At(560, 0, 100, 105).Land(410, 0, 100, 105), "0", new TextStyle(56, Theme.Ink));
+        b.triesFill = Track(s, b.intentosBarGO, At(130, 32, 420, 40).Land(130, 32, 270, 40), BarColors.Attempts);
+        b.tIntentos = Ui.Text(s, b.intentosBarGO, "tIntentos", At(560, 0, 100, 105).Land(410, 0, 100, 105), "0", new TextStyle(56, Theme.Ink));
         b.animIntentosBarGO = Ui.Animate(b.intentosBarGO, Clips.Bar);
-        b.intentosBar = b.intentosBarGO.AddComponent(new IntentosBar { barraDelantera = triesFill, tIntentos = tIntentos, timerBarGO = b.timerBarGO });
     }
 }

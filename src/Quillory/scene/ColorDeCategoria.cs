@@ -9,13 +9,13 @@ public sealed class ColorDeCategoria : Component
     public GuardarJuego guardarJuego;
     public Label[] numeros;
     public Color32[] colores;
-    int mostrada = -2;
+    int shown = -2;
 
     protected internal override void Update()
     {
         int k = Categories.IndexOf(guardarJuego.categoriaActual);
-        if (k == mostrada) return;
-        mostrada = k;
+        if (k == shown) return;
+        shown = k;
         // The country's colour, darkened where it would be too light to read on the white buttons.
         var color = k >= 0 && k < colores.Length ? Contrast.OnLight(colores[k], Color32.White) : Theme.Ink;
         foreach (var n in numeros) if (n != null) n.Color = color;

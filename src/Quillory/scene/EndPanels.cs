@@ -5,20 +5,28 @@ using static Quillory.Authoring.Ui;
 namespace Quillory.Authoring;
 
 /// <summary>The three end panels: won, time out, out of attempts.</summary>
-public static class EndPanels
+public sealed class EndPanels
 {
+    // The objects the end-panel component holds, under its field names.
+    public GameObject panelFinDelJuego, panelFinDelTiempo, panelFinIntentos;
+    public Animator animPanelFinDelJuego, animPanelFinDelTiempo, animPanelFinIntentos;
+    public Animator animEst1, animEst2, animEst3;
+    public Animator animBtnReiniciar, animBtnMenu, animBtnNext, animBtnReiniciarT, animBtnMenuT, animBtnReiniciarI, animBtnMenuI;
+    public Animator animTexto, animTexto2, animTextoT, animTexto2TT, animTextoI, animTexto2I;
+    public Button btnReiniciar, btnMenu, btnNext, btnReiniciarT, btnMenuT, btnReiniciarI, btnMenuI;
+    public Particles confeti;
+
     /// <summary>The card: tall in portrait; in landscape wide and short, above the banner strip.</summary>
     static readonly Place Card = At(80, 330, 920, 1180).Land(260, 40, 1400, 920);
 
-    public static void Build(Scene s, World w)
+    /// <summary>The three panels; their buttons call the flow's components through the World, which makes them after.</summary>
+    public static EndPanels Build(Scene s, World w)
     {
-        var jf = w.juegoFinalizado;
-        BuildGanado(s, w, jf);
-        BuildPerdido(s, w, jf, tiempo: true);
-        BuildPerdido(s, w, jf, tiempo: false);
-        w.panelCategoria.panelFinJuego = jf.panelFinDelJuego;
-        w.panelCategoria.panelFinTiempo = jf.panelFinDelTiempo;
-        w.panelCategoria.panelFinIntentos = jf.panelFinIntentos;
+        var e = new EndPanels();
+        e.BuildWon(s, w);
+        e.BuildLost(s, w, timeOut: true);
+        e.BuildLost(s, w, timeOut: false);
+        return e;
     }
 
     /// <summary>A place inside the card, made from the card's size in each layout.</summary>
@@ -30,31 +38,31 @@ public static class EndPanels
         var panel = Ui.Node(s, s.root, name, Place.Screen, active: false);
         panel.AddComponent(new Image { Color = Color32.Clear });
         // The veil comes in over the board as the card does, so the two never leave a bare screen.
-        var velo = Ui.Node(s, panel, "velo", Place.Screen);
-        velo.AddComponent(new Image { Color = Color32.Hex(0x1A1030, 110), raycastTarget = false, fillWindow = true });
-        Ui.Animate(velo, Clips.Velo);
+        var veil = Ui.Node(s, panel, "velo", Place.Screen);
+        veil.AddComponent(new Image { Color = Color32.Hex(0x1A1030, 110), raycastTarget = false, fillWindow = true });
+        Ui.Animate(veil, Clips.Velo);
         var card = Ui.Panel(s, panel, "tarjeta", Card, new PanelStyle(Color32.White, 56, Shadow: true));
         return (panel, card, Ui.Animate(card, Clips.Popup));
     }
 
     /// <summary>The ribbon across the top of the card, in the panel's colour.</summary>
-    static void Cinta(Scene s, GameObject card, Color32 color)
+    static void Ribbon(Scene s, GameObject card, Color32 color)
     {
         Ui.Decor(s, card, "cinta", InCard(c => new Rect(0, 0, c.W, 150)), new PanelStyle(color, 56));
         Ui.Decor(s, card, "cintaBase", InCard(c => new Rect(0, 90, c.W, 60)), new PanelStyle(Color32.White, 0));
     }
 
     /// <summary>The title and the line under it; in landscape a little higher, to leave room below.</summary>
-    static readonly Place Titulo = At(40, 180, 840, 140).Land(40, 160, 1320, 130), Subtitulo = At(40, 320, 840, 90).Land(40, 290, 1320, 90);
+    static readonly Place TitlePlace = At(40, 180, 840, 140).Land(40, 160, 1320, 130), SubtitlePlace = At(40, 320, 840, 90).Land(40, 290, 1320, 90);
 
-    static Animator Texto(Scene s, GameObject card, string name, Place at, string key, float size, Color32 color)
+    static Animator Caption(Scene s, GameObject card, string name, Place at, string key, float size, Color32 color)
     {
         var label = Ui.LText(s, card, name, at, key, new TextStyle(size, color, Wrap: true));
         return Ui.Animate(label.gameObject, Clips.Text);
     }
 
     /// <summary>A round button with an icon and its caption beneath, popping in with "MostrarBtn".</summary>
-    static (Button, Animator) Boton(Scene s, GameObject card, string name, Place at, string icon,
+    static (Button, Animator) RoundButton(Scene s, GameObject card, string name, Place at, string icon,
         string key, Action onPress, Color32 color)
     {
         var b = Ui.Button(s, card, name, at, null, onPress, new ButtonStyle(color, Icon: s.resources?.Load("ui/" + icon)));
@@ -68,7 +76,7 @@ public static class EndPanels
     /// Round buttons in a row, spread evenly across the card: size <paramref name="side"/> at
     /// <paramref name="y"/> in portrait, <paramref name="landSide"/> at <paramref name="landY"/> in landscape.
     /// </summary>
-    static Place EnFila(int i, int n, float side, float y, float landSide, float landY)
+    static Place InRow(int i, int n, float side, float y, float landSide, float landY)
     {
         static Rect In(float cardW, int i, int n, float size, float y)
         {
@@ -78,15 +86,15 @@ public static class EndPanels
         return new Place(In(Card.Portrait.W, i, n, side, y), In(Card.Landscape.Value.W, i, n, landSide, landY));
     }
 
-    static void BuildGanado(Scene s, World w, JuegoFinalizado jf)
+    void BuildWon(Scene s, World w)
     {
         var (panel, card, anim) = Panel(s, "panelFinDelJuego");
-        jf.panelFinDelJuego = panel;
-        jf.animPanelFinDelJuego = anim;
-        Cinta(s, card, Theme.Good);
+        panelFinDelJuego = panel;
+        animPanelFinDelJuego = anim;
+        Ribbon(s, card, Theme.Good);
 
-        jf.animTexto = Texto(s, card, "texto", Titulo, "end.won.title", 88, Theme.Ink);
-        jf.animTexto2 = Texto(s, card, "texto2", Subtitulo, "end.won.text", 52, Theme.Muted);
+        animTexto = Caption(s, card, "texto", TitlePlace, "end.won.title", 88, Theme.Ink);
+        animTexto2 = Caption(s, card, "texto2", SubtitlePlace, "end.won.text", 52, Theme.Muted);
 
         // Three empty slots, and the earned stars that pop over them; the middle one stands higher.
         var star = s.resources?.Load("ui/star.png");
@@ -102,58 +110,57 @@ public static class EndPanels
             var e = Ui.Icon(s, card, "estrella" + (j + 1), at, star);
             anims[j] = Ui.Animate(e.gameObject, Clips.Star);
         }
-        (jf.animEst1, jf.animEst2, jf.animEst3) = (anims[0], anims[1], anims[2]);
+        (animEst1, animEst2, animEst3) = (anims[0], anims[1], anims[2]);
 
-        (jf.btnReiniciar, jf.animBtnReiniciar) = Boton(s, card, "btnReiniciar", EnFila(0, 3, 200, 830, 170, 660), "retry.png", "end.retry",
+        (btnReiniciar, animBtnReiniciar) = RoundButton(s, card, "btnReiniciar", InRow(0, 3, 200, 830, 170, 660), "retry.png", "end.retry",
             () => w.seleccionarNivel.SeleccionandoNivelDesdePanelGanador(), Theme.Warn);
-        (jf.btnMenu, jf.animBtnMenu) = Boton(s, card, "btnMenu", EnFila(1, 3, 200, 830, 170, 660), "menu.png", "end.levels",
-            jf.VolverPanelNiveles, Theme.Secondary);
-        (jf.btnNext, jf.animBtnNext) = Boton(s, card, "btnNext", EnFila(2, 3, 200, 830, 170, 660), "next.png", "end.next",
-            jf.SeleccionandoNivel, Theme.Good);
+        (btnMenu, animBtnMenu) = RoundButton(s, card, "btnMenu", InRow(1, 3, 200, 830, 170, 660), "menu.png", "end.levels",
+            () => w.juegoFinalizado.VolverPanelNiveles(), Theme.Secondary);
+        (btnNext, animBtnNext) = RoundButton(s, card, "btnNext", InRow(2, 3, 200, 830, 170, 660), "next.png", "end.next",
+            () => w.juegoFinalizado.SeleccionandoNivel(), Theme.Good);
 
         // Confetti thrown up from the board as it celebrates, over the card coming in.
-        var confeti = Ui.Node(s, panel, "confeti", Place.Screen);
-        jf.confetti = confeti.AddComponent(new Particles { originX = Canvas.Width / 2, originY = 1250, landscapeOrigin = (1240, 640) });
-        jf.categoryColors = Board.CategoryTable.Colours;
+        confeti = Ui.Node(s, panel, "confeti", Place.Screen)
+            .AddComponent(new Particles { originX = Canvas.Width / 2, originY = 1250, landscapeOrigin = (1240, 640) });
     }
 
-    static void BuildPerdido(Scene s, World w, JuegoFinalizado jf, bool tiempo)
+    void BuildLost(Scene s, World w, bool timeOut)
     {
-        var (panel, card, anim) = Panel(s, tiempo ? "panelFinDelTiempo" : "panelFinIntentos");
-        var color = tiempo ? Theme.Danger : Theme.Warn;
-        Cinta(s, card, color);
+        var (panel, card, anim) = Panel(s, timeOut ? "panelFinDelTiempo" : "panelFinIntentos");
+        var color = timeOut ? Theme.Danger : Theme.Warn;
+        Ribbon(s, card, color);
 
         // A solid disc: the white icon on a pale one read as a control switched off.
-        var disco = Ui.Decor(s, card, "disco", At(Card.Portrait.W / 2 - 150, 420, 300, 300).Land(Card.Landscape.Value.W / 2 - 120, 390, 240, 240),
+        var disc = Ui.Decor(s, card, "disco", At(Card.Portrait.W / 2 - 150, 420, 300, 300).Land(Card.Landscape.Value.W / 2 - 120, 390, 240, 240),
             new PanelStyle(color, 150));
-        Ui.Icon(s, disco, "icono", At(50, 50, 200, 200).Land(40, 40, 160, 160), s.resources?.Load(tiempo ? "ui/clock.png" : "ui/tries.png"));
+        Ui.Icon(s, disc, "icono", At(50, 50, 200, 200).Land(40, 40, 160, 160), s.resources?.Load(timeOut ? "ui/clock.png" : "ui/tries.png"));
 
-        var texto = tiempo
-            ? Texto(s, card, "texto", Titulo, "end.time.title", 84, Theme.Ink)
-            : Texto(s, card, "texto", Titulo, "end.tries.title", 88, Theme.Ink);
-        var texto2 = tiempo
-            ? Texto(s, card, "texto2", Subtitulo, "end.time.text", 52, Theme.Muted)
-            : Texto(s, card, "texto2", Subtitulo, "end.tries.text", 52, Theme.Muted);
+        var text = timeOut
+            ? Caption(s, card, "texto", TitlePlace, "end.time.title", 84, Theme.Ink)
+            : Caption(s, card, "texto", TitlePlace, "end.tries.title", 88, Theme.Ink);
+        var text2 = timeOut
+            ? Caption(s, card, "texto2", SubtitlePlace, "end.time.text", 52, Theme.Muted)
+            : Caption(s, card, "texto2", SubtitlePlace, "end.tries.text", 52, Theme.Muted);
 
-        string suf = tiempo ? "T" : "I";
-        var (reiniciar, animReiniciar) = Boton(s, card, "btnReiniciar" + suf, EnFila(0, 2, 220, 820, 180, 660), "retry.png", "end.retry",
+        string suffix = timeOut ? "T" : "I";
+        var (retry, animRetry) = RoundButton(s, card, "btnReiniciar" + suffix, InRow(0, 2, 220, 820, 180, 660), "retry.png", "end.retry",
             () => w.seleccionarNivel.SeleccionandoNivelDesdePanelGanador(), Theme.Warn);
-        var (menu, animMenu) = Boton(s, card, "btnMenu" + suf, EnFila(1, 2, 220, 820, 180, 660), "menu.png", "end.levels",
-            jf.VolverPanelNiveles, Theme.Secondary);
+        var (menuButton, animMenuButton) = RoundButton(s, card, "btnMenu" + suffix, InRow(1, 2, 220, 820, 180, 660), "menu.png", "end.levels",
+            () => w.juegoFinalizado.VolverPanelNiveles(), Theme.Secondary);
 
-        if (tiempo)
+        if (timeOut)
         {
-            jf.panelFinDelTiempo = panel; jf.animPanelFinDelTiempo = anim;
-            jf.animTextoT = texto; jf.animTexto2TT = texto2;
-            jf.btnReiniciarT = reiniciar; jf.animBtnReiniciarT = animReiniciar;
-            jf.btnMenuT = menu; jf.animBtnMenuT = animMenu;
+            panelFinDelTiempo = panel; animPanelFinDelTiempo = anim;
+            animTextoT = text; animTexto2TT = text2;
+            btnReiniciarT = retry; animBtnReiniciarT = animRetry;
+            btnMenuT = menuButton; animBtnMenuT = animMenuButton;
         }
         else
         {
-            jf.panelFinIntentos = panel; jf.animPanelFinIntentos = anim;
-            jf.animTextoI = texto; jf.animTexto2I = texto2;
-            jf.btnReiniciarI = reiniciar; jf.animBtnReiniciarI = animReiniciar;
-            jf.btnMenuI = menu; jf.animBtnMenuI = animMenu;
+            panelFinIntentos = panel; animPanelFinIntentos = anim;
+            animTextoI = text; animTexto2I = text2;
+            btnReiniciarI = retry; animBtnReiniciarI = animRetry;
+            btnMenuI = menuButton; animBtnMenuI = animMenuButton;
         }
     }
 }

@@ -9,50 +9,38 @@ using static Quillory.Authoring.Ui;
 namespace Quillory.Authoring;
 
 /// <summary>
-/// The menus: the main panel, the category list and the level panel, with the progress
-/// components that draw padlocks and stars on them.
+/// The menus: the main panel, the category list and the level panel, and the padlocks and stars
+/// on them that the progress components draw.
 /// </summary>
-public static class MenuScene
+public sealed class MenuScene
 {
     static Picture Ui_(Scene s, string file) => s.resources?.Load("ui/" + file);
 
-    /// <summary>Makes the menu components first, so the buttons built after can call them.</summary>
-    public static void CreateComponents(Scene s, World w, GameObject managers)
-    {
-        w.casilleroEstrellas = managers.AddComponent(new CasilleroEstrellas { guardarJuego = w.guardarJuego });
-        w.casilleroCategorias = managers.AddComponent(new CasilleroCategorias { guardarJuego = w.guardarJuego });
-        w.casilleroNivel = managers.AddComponent(new CasilleroNivel
-        {
-            guardarJuego = w.guardarJuego, casilleroEstrellas = w.casilleroEstrellas, casilleroCategorias = w.casilleroCategorias,
-        });
-        w.cargarJuego = managers.AddComponent(new CargarJuego { guardarJuego = w.guardarJuego, casilleroNivel = w.casilleroNivel });
-        w.juegoFinalizado = managers.AddComponent(new JuegoFinalizado { guardarJuego = w.guardarJuego, casilleroNivel = w.casilleroNivel, cargarJuego = w.cargarJuego });
-        w.seleccionarNivel = managers.AddComponent(new SeleccionarNivel
-        {
-            guardarJuego = w.guardarJuego, casilleroNivel = w.casilleroNivel, cargarJuego = w.cargarJuego, juegoFinalizado = w.juegoFinalizado,
-        });
-        w.panelCategoria = managers.AddComponent(new PanelCategoria
-        {
-            guardarJuego = w.guardarJuego, cargarJuego = w.cargarJuego, juegoFinalizado = w.juegoFinalizado,
-            casilleroCategorias = w.casilleroCategorias, casilleroNivel = w.casilleroNivel, casilleroEstrellas = w.casilleroEstrellas,
-        });
-        w.juegoFinalizado.panelCategoria = w.panelCategoria;
+    // The objects the menu components hold.
+    public GameObject panelPrincipal, panelCategoria, panelNiveles;
+    public Animator animPanelPrincipal, animPanelCategorias, animPanelNiveles;
+    public Label numeroEstrellas, numeroEstrellasPais, pais;
+    public Label[] textoPaises;
+    public GameObject[] candadoCategorias;
+    public Button[] btnCategorias;
+    /// <summary>The unlock-by-ad buttons of the categories at standard index 1 to 11, at index k − 1.</summary>
+    public Button[] btnDesbloquear;
+    public GameObject[] estrellasNivelOcultas, candadoNiveles;
+    /// <summary>Each level's three earned stars, by level index.</summary>
+    public GameObject[][] filasEstrellas;
+    /// <summary>The level buttons' numbers, which take the category's colour.</summary>
+    public Label[] numerosNiveles;
+    public GameObject wayRow;
+    public Label wayText;
 
-        var bgMain = Ui.Background(s, "bg_main.png");
-        var bgLevels = Ui.Background(s, "bg_levels.png");
-        w.panelCategoria.background = new[] { bgMain, bgLevels };
-        w.panelCategoria.bgNiveles = w.backgroundImagen;
-        w.cargarJuego.bg = w.juegoFinalizado.bg = new[] { bgMain, bgLevels };
-        w.cargarJuego.backgroundImagen = w.juegoFinalizado.backgroundImagen = w.backgroundImagen;
-        w.cargarJuego.backgroundGris = Array.ConvertAll(CategoryTable.Rows, c => Ui.Background(s, c.GreyBackground));
-        w.juegoFinalizado.backgroundColor = Array.ConvertAll(CategoryTable.Rows, c => Ui.Background(s, c.Background));
-    }
-
-    public static void Build(Scene s, World w)
+    /// <summary>The three menu screens, back to front. Their buttons call the components through the World, which makes them after.</summary>
+    public static MenuScene Build(Scene s, World w)
     {
-        BuildPrincipal(s, w);
-        BuildCategorias(s, w);
-        BuildNiveles(s, w);
+        var m = new MenuScene();
+        m.BuildMain(s, w);
+        m.BuildCategories(s, w);
+        m.BuildLevels(s, w);
+        return m;
     }
 
     // ---- Main panel ----
@@ -61,25 +49,23 @@ public static class MenuScene
     static readonly ButtonStyle RoundGhost = new(Color32.Hex(0xFFFFFF, 60));
 
     /// <summary>Portrait: one column down the middle. Landscape: the fan of cards and the round buttons at the left, the title and play at the right.</summary>
-    static void BuildPrincipal(Scene s, World w)
+    void BuildMain(Scene s, World w)
     {
-        var pc = w.panelCategoria;
-        var p = Ui.Node(s, s.root, "panelPrincipal", Place.Screen);
-        pc.panelPrincipal = p;
-        pc.animPanelPrincipal = Ui.Animate(p, Clips.Panel);
+        var p = panelPrincipal = Ui.Node(s, s.root, "panelPrincipal", Place.Screen);
+        animPanelPrincipal = Ui.Animate(p, Clips.Panel);
 
         // A fan of three cards under the title: the game is about turning cards.
-        string[] abanico = { "Japon", "Argentina", "Italia" };
-        float[] giro = { -12f, 0f, 12f };
+        string[] fan = { "Japon", "Argentina", "Italia" };
+        float[] tilt = { -12f, 0f, 12f };
         for (int i = 0; i < 3; i++)
         {
             float dy = i == 1 ? 0 : 40;
-            var carta = Ui.Decor(s, p, "carta" + i, At(190 + i * 250, 230 + dy, 230, 300).Land(230 + i * 250, 200 + dy, 230, 300),
+            var card = Ui.Decor(s, p, "carta" + i, At(190 + i * 250, 230 + dy, 230, 300).Land(230 + i * 250, 200 + dy, 230, 300),
                 new PanelStyle(Color32.White, 30, Shadow: true));
-            carta.look = Look.Neutral with { Rotation = giro[i] };
-            var pais = CategoryTable.Find(abanico[i]);
-            Ui.Icon(s, carta, "imagen", At(20, 35, 190, 190), s.resources?.Load(pais.Emblem));
-            carta.GetComponent<Image>().outline = pais.Colour;
+            card.look = Look.Neutral with { Rotation = tilt[i] };
+            var country = CategoryTable.Find(fan[i]);
+            Ui.Icon(s, card, "imagen", At(20, 35, 190, 190), s.resources?.Load(country.Emblem));
+            card.GetComponent<Image>().outline = country.Colour;
         }
 
         Ui.Text(s, p, "Titulo", At(0, 600, Canvas.Width, 220).Land(1000, 80, 860, 220), "Quillory", new TextStyle(190, Color32.White, Shadow: true));
@@ -89,151 +75,133 @@ public static class MenuScene
         // The star total of the whole game.
         var total = Ui.Panel(s, p, "totalEstrellas", At(340, 950, 400, 130).Land(1230, 420, 400, 130), Dark);
         Ui.Icon(s, total, "estrella", At(40, 20, 90, 90), Ui_(s, "star.png"));
-        pc.numeroEstrellas = Ui.Text(s, total, "numeroEstrellas", At(140, 0, 220, 130), "0", new TextStyle(84, Color32.White, Shadow: true));
+        numeroEstrellas = Ui.Text(s, total, "numeroEstrellas", At(140, 0, 220, 130), "0", new TextStyle(84, Color32.White, Shadow: true));
 
-        Ui.LButton(s, p, "IrPanelCategorias", At(220, 1150, 640, 200).Land(1110, 600, 640, 200), "main.play", pc.IrPanelCategorias, new ButtonStyle(Theme.Primary, 96));
+        Ui.LButton(s, p, "IrPanelCategorias", At(220, 1150, 640, 200).Land(1110, 600, 640, 200), "main.play", () => w.panelCategoria.IrPanelCategorias(), new ButtonStyle(Theme.Primary, 96));
 
         // Settings and share: two round buttons (the music switch lives in the settings).
-        w.btnOpciones = Ui.Button(s, p, "AbrirPanelConfiguracion", At(342, 1495, 145, 145).Land(385, 680, 170, 170), null, null,
+        w.btnOpciones = Ui.Button(s, p, "AbrirPanelConfiguracion", At(342, 1495, 145, 145).Land(385, 680, 170, 170), null,
+            () => w.panelConfiguracionControl.AbrirPanelConfiguracion(),
             new ButtonStyle(Theme.Secondary, Icon: Ui_(s, "settings.png")));
         w.shareButton = Ui.Button(s, p, "shareButton", At(592, 1495, 145, 145).Land(635, 680, 170, 170), null, null,
             new ButtonStyle(Theme.Warn, Icon: Ui_(s, "share.png")));
 
         // Above the banner strip at the bottom.
         Ui.LButton(s, p, "MostrarPanelPoliticaPrivacidad", At(290, 1650, 500, 90).Land(1180, 850, 500, 90), "privacy.button",
-            pc.MostrarPanelPoliticaPrivacidad, new ButtonStyle(Color32.Hex(0x000000, 60), 40));
+            () => w.panelCategoria.MostrarPanelPoliticaPrivacidad(), new ButtonStyle(Color32.Hex(0x000000, 60), 40));
     }
 
     // ---- Category list ----
 
     /// <summary>Portrait: four rows of three. Landscape: two rows of six, a little narrower.</summary>
-    static void BuildCategorias(Scene s, World w)
+    void BuildCategories(Scene s, World w)
     {
-        var pc = w.panelCategoria;
-        var cc = w.casilleroCategorias;
-        var p = Ui.Node(s, s.root, "panelCategoria", Place.Screen, active: false);
-        pc.panelCategoria = p;
-        pc.animPanelCategorias = Ui.Animate(p, Clips.Panel);
+        var p = panelCategoria = Ui.Node(s, s.root, "panelCategoria", Place.Screen, active: false);
+        animPanelCategorias = Ui.Animate(p, Clips.Panel);
 
-        Ui.Button(s, p, "VolverPanelPrincipal", At(50, 70, 150, 150).Land(50, 40, 150, 150), null, pc.VolverPanelPrincipal, RoundGhost with { Icon = Ui_(s, "back.png") });
+        Ui.Button(s, p, "VolverPanelPrincipal", At(50, 70, 150, 150).Land(50, 40, 150, 150), null, () => w.panelCategoria.VolverPanelPrincipal(), RoundGhost with { Icon = Ui_(s, "back.png") });
         Ui.LText(s, p, "Titulo", At(220, 70, 640, 150).Land(560, 40, 800, 150), "categories.title", new TextStyle(76, Color32.White, Shadow: true));
 
         int n = Categories.Standard.Length;
-        pc.textoPaises = new Label[n];
-        cc.candadoCategorias = new GameObject[n];
-        cc.btnCategorias = new Button[n];
+        textoPaises = new Label[n];
+        candadoCategorias = new GameObject[n];
+        btnCategorias = new Button[n];
+        btnDesbloquear = new Button[n - 1];
         // Every row ends above the banner strip (y 1770, or 980 in landscape), so no unlock button hides under it.
         const float ch = 340;
         var card = new Place(new Rect(0, 0, 300, ch), new Rect(0, 0, 280, ch));
         for (int k = 0; k < n; k++)
         {
-            var pais = CategoryTable.Rows[k];
-            string clave = pais.Key;
+            var country = CategoryTable.Rows[k];
             var at = At(64 + (k % 3) * 326, 270 + (k / 3) * 366, 300, ch).Land(60 + (k % 6) * 304, 230 + (k / 6) * 364, 280, ch);
-            var b = Ui.Button(s, p, clave, at, null, pc.CategoriaSeleccionada, new ButtonStyle(pais.Colour));
+            var b = Ui.Button(s, p, country.Key, at, null, () => w.panelCategoria.CategoriaSeleccionada(), new ButtonStyle(country.Colour));
             // The padlock says a category is closed; dimming the card too would dull its ad button.
             b.dimWhenOff = false;
-            cc.btnCategorias[k] = b;
+            btnCategorias[k] = b;
             var go = b.gameObject;
             // A light disc behind the picture so every country's art reads on its colour.
             Ui.Decor(s, go, "disco", Ui.Inside(card, c => new Rect((c.W - 200) / 2, 20, 200, 200)), new PanelStyle(Color32.Hex(0xFFFFFF, 70), 105));
-            Ui.Icon(s, go, "imagen", Ui.Inside(card, c => new Rect((c.W - 180) / 2, 30, 180, 180)), s.resources?.Load(pais.Emblem));
+            Ui.Icon(s, go, "imagen", Ui.Inside(card, c => new Rect((c.W - 180) / 2, 30, 180, 180)), s.resources?.Load(country.Emblem));
 
             // The padlock dims the art only: the name stays readable above it, and under the
             // padlock the stars that open the country.
-            var candado = Ui.Decor(s, go, "candadoCategoria" + k, card, new PanelStyle(Color32.Hex(0x1A1030, 170), Theme.ButtonRadius));
-            Ui.Icon(s, candado, "icono", Ui.Inside(card, c => new Rect((c.W - 100) / 2, 24, 100, 100)), Ui_(s, "padlock.png"));
+            var padlock = Ui.Decor(s, go, "candadoCategoria" + k, card, new PanelStyle(Color32.Hex(0x1A1030, 170), Theme.ButtonRadius));
+            Ui.Icon(s, padlock, "icono", Ui.Inside(card, c => new Rect((c.W - 100) / 2, 24, 100, 100)), Ui_(s, "padlock.png"));
             if (k > 0)
             {
-                Ui.Icon(s, candado, "estrella", Ui.Inside(card, c => new Rect(c.W / 2 - 74, 138, 64, 64)), Ui_(s, "star.png"));
-                Ui.Text(s, candado, "estrellasParaAbrir", Ui.Inside(card, c => new Rect(c.W / 2 - 4, 130, 100, 80)),
+                Ui.Icon(s, padlock, "estrella", Ui.Inside(card, c => new Rect(c.W / 2 - 74, 138, 64, 64)), Ui_(s, "star.png"));
+                Ui.Text(s, padlock, "estrellasParaAbrir", Ui.Inside(card, c => new Rect(c.W / 2 - 4, 130, 100, 80)),
                     CasilleroNivel.Thresholds[k - 1].ToString(), new TextStyle(56, Color32.White, TextAlign.Left, Shadow: true));
             }
-            cc.candadoCategorias[k] = candado;
+            candadoCategorias[k] = padlock;
 
             Ui.Decor(s, go, "placa", Ui.Inside(card, c => new Rect(0, 222, c.W, 66)), new PanelStyle(Color32.Hex(0x1A1030, 120), 0));
-            pc.textoPaises[k] = Ui.LText(s, go, "nombre", Ui.Inside(card, c => new Rect(8, 224, c.W - 16, 64)), pais.NameKey,
-                new TextStyle(pais.Key == "Eeuu" ? 38 : 46, Color32.White, Shadow: true));
+            textoPaises[k] = Ui.LText(s, go, "nombre", Ui.Inside(card, c => new Rect(8, 224, c.W - 16, 64)), country.NameKey,
+                new TextStyle(country.Key == "Eeuu" ? 38 : 46, Color32.White, Shadow: true));
 
+            // The ad manager gives the unlock buttons their action as it sets up.
             if (k > 0)
-            {
-                int numero = k;
-                var desbloquear = Ui.LButton(s, go, "btnDesbloquear" + k, Ui.Inside(card, c => new Rect(30, 284, c.W - 60, 46)), "categories.watchAd",
-                    () => Log.Info($"unlock by ad for {Categories.Standard[numero]} is not available yet"), new ButtonStyle(Theme.Gold, 30, Theme.Ink));
-                cc.SetUnlockButton(k, desbloquear.gameObject);
-            }
+                btnDesbloquear[k - 1] = Ui.LButton(s, go, "btnDesbloquear" + k, Ui.Inside(card, c => new Rect(30, 284, c.W - 60, 46)), "categories.watchAd",
+                    null, new ButtonStyle(Theme.Gold, 30, Theme.Ink));
         }
     }
 
     // ---- Level panel ----
 
     /// <summary>Portrait: five rows of two. Landscape: two rows of five.</summary>
-    static void BuildNiveles(Scene s, World w)
+    void BuildLevels(Scene s, World w)
     {
-        var pc = w.panelCategoria;
-        var p = Ui.Node(s, s.root, "panelNiveles", Place.Screen, active: false);
-        pc.panelNiveles = p;
-        pc.animPanelNiveles = Ui.Animate(p, Clips.Panel);
-        w.cargarJuego.panelNiveles = w.juegoFinalizado.panelNiveles = p;
-        w.cargarJuego.animPanelNiveles = w.juegoFinalizado.animPanelNiveles = pc.animPanelNiveles;
+        var p = panelNiveles = Ui.Node(s, s.root, "panelNiveles", Place.Screen, active: false);
+        animPanelNiveles = Ui.Animate(p, Clips.Panel);
 
-        Ui.Button(s, p, "VolverPanelCategoria", At(50, 70, 150, 150).Land(50, 40, 150, 150), null, pc.VolverPanelCategoria, RoundGhost with { Icon = Ui_(s, "back.png") });
-        pc.pais = Ui.Text(s, p, "pais", At(220, 60, 640, 120).Land(460, 30, 1000, 120), "", new TextStyle(76, Color32.White, Shadow: true));
-        var totalPais = Ui.Panel(s, p, "estrellasPais", At(380, 190, 320, 100).Land(800, 160, 320, 100), Dark with { Radius = 50 });
-        Ui.Icon(s, totalPais, "estrella", At(30, 15, 70, 70), Ui_(s, "star.png"));
-        pc.numeroEstrellasPais = Ui.Text(s, totalPais, "numeroEstrellasPais", At(100, 0, 110, 100), "0", new TextStyle(64, Color32.White, Shadow: true));
-        Ui.Text(s, totalPais, "de", At(200, 0, 110, 100), "/ 30", new TextStyle(44, Color32.White.WithAlpha(200), TextAlign.Left));
-        Ui.Button(s, p, "MostrarPanelTutorial", At(880, 70, 150, 150).Land(1720, 40, 150, 150), "?", pc.MostrarPanelTutorial, RoundGhost with { TextSize = 90 });
+        Ui.Button(s, p, "VolverPanelCategoria", At(50, 70, 150, 150).Land(50, 40, 150, 150), null, () => w.panelCategoria.VolverPanelCategoria(), RoundGhost with { Icon = Ui_(s, "back.png") });
+        pais = Ui.Text(s, p, "pais", At(220, 60, 640, 120).Land(460, 30, 1000, 120), "", new TextStyle(76, Color32.White, Shadow: true));
+        var countryTotal = Ui.Panel(s, p, "estrellasPais", At(380, 190, 320, 100).Land(800, 160, 320, 100), Dark with { Radius = 50 });
+        Ui.Icon(s, countryTotal, "estrella", At(30, 15, 70, 70), Ui_(s, "star.png"));
+        numeroEstrellasPais = Ui.Text(s, countryTotal, "numeroEstrellasPais", At(100, 0, 110, 100), "0", new TextStyle(64, Color32.White, Shadow: true));
+        Ui.Text(s, countryTotal, "de", At(200, 0, 110, 100), "/ 30", new TextStyle(44, Color32.White.WithAlpha(200), TextAlign.Left));
+        Ui.Button(s, p, "MostrarPanelTutorial", At(880, 70, 150, 150).Land(1720, 40, 150, 150), "?", () => w.panelCategoria.MostrarPanelTutorial(), RoundGhost with { TextSize = 90 });
 
         // Under the levels: how many more stars open the next country.
-        var camino = Ui.Decor(s, p, "caminoSiguiente", At(60, 1686, 960, 76).Land(480, 884, 960, 76), new PanelStyle(Color32.Hex(0x1A1030, 130), 38));
-        Ui.Icon(s, camino, "estrella", At(24, 8, 60, 60), Ui_(s, "star.png"));
-        var caminoTexto = Ui.Text(s, camino, "textoCamino", At(96, 0, 840, 76), "", new TextStyle(42, Color32.White, TextAlign.Left, Shadow: true));
-        p.AddComponent(new WayForward
-        {
-            guardarJuego = w.guardarJuego, row = camino, text = caminoTexto,
-            name = k => Lang.T(CategoryTable.Rows[k].NameKey), language = () => Lang.Current,
-        });
+        wayRow = Ui.Decor(s, p, "caminoSiguiente", At(60, 1686, 960, 76).Land(480, 884, 960, 76), new PanelStyle(Color32.Hex(0x1A1030, 130), 38));
+        Ui.Icon(s, wayRow, "estrella", At(24, 8, 60, 60), Ui_(s, "star.png"));
+        wayText = Ui.Text(s, wayRow, "textoCamino", At(96, 0, 840, 76), "", new TextStyle(42, Color32.White, TextAlign.Left, Shadow: true));
 
-        var cn = w.casilleroNivel;
-        var ce = w.casilleroEstrellas;
-        cn.estrellasNivelOcultas = new GameObject[10];
-        cn.candadoNiveles = new GameObject[10];
-        var numeros = new Label[10];
+        estrellasNivelOcultas = new GameObject[10];
+        candadoNiveles = new GameObject[10];
+        filasEstrellas = new GameObject[10][];
+        numerosNiveles = new Label[10];
         var star = Ui_(s, "star.png");
         var starEmpty = Ui_(s, "star_empty.png");
         const float bh = 240;
-        var boton = new Place(new Rect(0, 0, 440, bh), new Rect(0, 0, 330, bh));
+        var button = new Place(new Rect(0, 0, 440, bh), new Rect(0, 0, 330, bh));
         for (int i = 0; i < 10; i++)
         {
             var at = At(80 + (i % 2) * 480, 340 + (i / 2) * 274, 440, bh).Land(75 + (i % 5) * 360, 330 + (i / 5) * 274, 330, bh);
-            var b = Ui.Button(s, p, i.ToString(), at, null, w.seleccionarNivel.SeleccionandoNivel, new ButtonStyle(Color32.White));
+            var b = Ui.Button(s, p, i.ToString(), at, null, () => w.seleccionarNivel.SeleccionandoNivel(), new ButtonStyle(Color32.White));
             // A locked level is still pressed (it records the choice), so it must not look switched off.
             b.dimWhenOff = false;
             var go = b.gameObject;
             // The word and the number each keep to their own band, so neither covers the other.
-            Ui.LText(s, go, "titulo", Ui.Inside(boton, c => new Rect(0, 14, c.W, 50)), "level.word", new TextStyle(44, Theme.Muted));
-            Ui.Text(s, go, "numero", Ui.Inside(boton, c => new Rect(0, 62, c.W, 104)), (i + 1).ToString(), new TextStyle(104, Theme.Ink));
+            Ui.LText(s, go, "titulo", Ui.Inside(button, c => new Rect(0, 14, c.W, 50)), "level.word", new TextStyle(44, Theme.Muted));
+            numerosNiveles[i] = Ui.Text(s, go, "numero", Ui.Inside(button, c => new Rect(0, 62, c.W, 104)), (i + 1).ToString(), new TextStyle(104, Theme.Ink));
 
-            var area = Ui.Node(s, go, "estrellas" + i, Ui.Inside(boton, c => new Rect((c.W - 300) / 2, 162, 300, 70)));
-            cn.estrellasNivelOcultas[i] = area;
-            var fila = new GameObject[3];
+            var area = Ui.Node(s, go, "estrellas" + i, Ui.Inside(button, c => new Rect((c.W - 300) / 2, 162, 300, 70)));
+            estrellasNivelOcultas[i] = area;
+            var row = filasEstrellas[i] = new GameObject[3];
             for (int j = 0; j < 3; j++)
             {
                 float sx = 25 + j * 90;
                 Ui.Icon(s, area, "vacia" + j, At(sx, 0, 70, 70), starEmpty);
                 var e = Ui.Icon(s, area, "estrella" + j, At(sx, 0, 70, 70), star);
-                fila[j] = e.gameObject;
+                row[j] = e.gameObject;
                 e.gameObject.SetActive(false);
             }
-            ce.SetRow(i, fila);
 
             // A light veil: the level's word and number still read through it, the dark padlock on it.
-            var candado = Ui.Decor(s, go, "candado" + i, boton, new PanelStyle(Color32.Hex(0x1A1030, 28), Theme.ButtonRadius));
-            Ui.Icon(s, candado, "icono", Ui.Inside(boton, c => new Rect(c.W / 2 - 40, 158, 76, 76)), Ui_(s, "padlock.png")).Color = Theme.Muted;
-            cn.candadoNiveles[i] = candado;
-            numeros[i] = go.Find("numero").GetComponent<Label>();
+            var padlock = Ui.Decor(s, go, "candado" + i, button, new PanelStyle(Color32.Hex(0x1A1030, 28), Theme.ButtonRadius));
+            Ui.Icon(s, padlock, "icono", Ui.Inside(button, c => new Rect(c.W / 2 - 40, 158, 76, 76)), Ui_(s, "padlock.png")).Color = Theme.Muted;
+            candadoNiveles[i] = padlock;
         }
-        p.AddComponent(new ColorDeCategoria { guardarJuego = w.guardarJuego, numeros = numeros, colores = CategoryTable.Colours });
     }
 }

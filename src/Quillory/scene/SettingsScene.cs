@@ -5,66 +5,61 @@ using static Quillory.Authoring.Ui;
 namespace Quillory.Authoring;
 
 /// <summary>The settings panel, the rate-the-app panel and the share panel, each a card over a scrim.</summary>
-public static class SettingsScene
+public sealed class SettingsScene
 {
+    // The objects the settings, rating and sharing components hold.
+    public GameObject panelConfiguracion, panelCalificar, panelCompartir;
+    public Animator animPanelConfiguracion, animPanelCalificar, animPanelCompartir;
+    public Toggle musicaToggle, soundToggle;
+    public Image[] languages;
+    public Label shareTitle, shareSubject, shareText;
+
     static readonly PanelStyle CardStyle = new(Theme.Paper, Theme.Radius, Shadow: true);
 
-    static GameObject Dialog(Scene s, string name, Place card, out GameObject tarjeta)
+    static GameObject Dialog(Scene s, string name, Place card, out GameObject cardObject)
     {
         var panel = Ui.Scrim(s, s.root, name, Theme.Scrim);
-        tarjeta = Ui.Panel(s, panel, "Tarjeta", card, CardStyle);
+        cardObject = Ui.Panel(s, panel, "Tarjeta", card, CardStyle);
         return panel;
     }
 
-    public static void Build(Scene s, World w, GameObject node)
+    /// <summary>The three panels; their buttons call the services' components through the World, which makes them after.</summary>
+    public static SettingsScene Build(Scene s, World w)
     {
-        BuildConfiguracion(s, w, node);
-        BuildCalificar(s, w, node);
-        BuildCompartir(s, w, node);
+        var d = new SettingsScene();
+        d.BuildSettings(s, w);
+        d.BuildRating(s, w);
+        d.BuildSharing(s, w);
+        return d;
     }
 
     /// <summary>Portrait: one column. Landscape: the switches and the language at the left, the links at the right.</summary>
-    static void BuildConfiguracion(Scene s, World w, GameObject node)
+    void BuildSettings(Scene s, World w)
     {
-        var panel = Dialog(s, "panelConfiguracion", At(90, 150, 900, 1590).Land(210, 50, 1500, 880), out var card);
-        var c = node.AddComponent(new PanelConfiguracionControl
-        {
-            panelConfiguracion = panel, animPanelConfiguracion = Ui.Animate(card, Clips.Dialog), settings = w.settings,
-        });
-        w.panelConfiguracionControl = c;
+        panelConfiguracion = Dialog(s, "panelConfiguracion", At(90, 150, 900, 1590).Land(210, 50, 1500, 880), out var card);
+        animPanelConfiguracion = Ui.Animate(card, Clips.Dialog);
         Ui.LText(s, card, "Titulo", At(0, 40, 900, 110).Land(0, 30, 1500, 110), "settings.title", new TextStyle(84, Theme.Ink));
 
         // The two switches: music (the one MusicaControl reads) and the sound effects.
-        var etiqueta = new TextStyle(56, Theme.Ink, TextAlign.Left);
+        var caption = new TextStyle(56, Theme.Ink, TextAlign.Left);
         Ui.Picture(s, card, "IconoMusica", At(60, 185, 90, 90), s.resources?.Load("ui/music_on.png")).Color = Theme.Secondary;
-        Ui.LText(s, card, "Musica", At(170, 180, 470, 100).Land(170, 180, 420, 100), "settings.music", etiqueta);
-        var musica = Ui.Node(s, card, "MusicaToggle", At(650, 180, 190, 100).Land(600, 180, 160, 100)).AddComponent(new Toggle());
+        Ui.LText(s, card, "Musica", At(170, 180, 470, 100).Land(170, 180, 420, 100), "settings.music", caption);
+        musicaToggle = Ui.Node(s, card, "MusicaToggle", At(650, 180, 190, 100).Land(600, 180, 160, 100)).AddComponent(new Toggle());
         Ui.Picture(s, card, "IconoSonido", At(60, 315, 90, 90), s.resources?.Load("ui/sound_on.png")).Color = Theme.Secondary;
-        Ui.LText(s, card, "Sonido", At(170, 310, 470, 100).Land(170, 310, 420, 100), "settings.sound", etiqueta);
-        c.soundToggle = Ui.Node(s, card, "SonidoToggle", At(650, 310, 190, 100).Land(600, 310, 160, 100)).AddComponent(new Toggle());
-        w.toggleMusica = musica;
-        if (w.musicaControl != null)
-        {
-            w.musicaControl.toggle = musica;
-            musica.onValueChanged.Add(_ => w.musicaControl.SetMusicVolume());
-        }
-        if (w.panelCategoria != null) w.panelCategoria.panelOpciones = panel;
-        if (w.btnOpciones != null)
-        {
-            w.btnOpciones.onClick.RemoveAllListeners();
-            w.btnOpciones.onClick.AddListener(c.AbrirPanelConfiguracion);
-        }
+        Ui.LText(s, card, "Sonido", At(170, 310, 470, 100).Land(170, 310, 420, 100), "settings.sound", caption);
+        soundToggle = Ui.Node(s, card, "SonidoToggle", At(650, 310, 190, 100).Land(600, 310, 160, 100)).AddComponent(new Toggle());
+        musicaToggle.onValueChanged.Add(_ => w.musicaControl.SetMusicVolume());
 
         Ui.LText(s, card, "Idioma", At(60, 450, 780, 80).Land(60, 440, 700, 80), "settings.language", new TextStyle(48, Theme.Muted, TextAlign.Left));
         // Every language by its own name, four to a row: a player lost in a language they cannot read still finds theirs.
-        c.languages = new Image[Lang.Codes.Length];
+        languages = new Image[Lang.Codes.Length];
         for (int i = 0; i < Lang.Codes.Length; i++)
         {
             string code = Lang.Codes[i];
             int col = i % 4, row = i / 4;
-            c.languages[i] = Ui.Button(s, card, PanelConfiguracionControl.LanguageButton(code),
+            languages[i] = Ui.Button(s, card, PanelConfiguracionControl.LanguageButton(code),
                 At(60 + col * 200, 540 + row * 116, 180, 100).Land(60 + col * 180, 530 + row * 92, 160, 80),
-                Lang.NameOf(code), () => c.Choose(code), new ButtonStyle(Theme.Muted, 40)).image;
+                Lang.NameOf(code), () => w.panelConfiguracionControl.Choose(code), new ButtonStyle(Theme.Muted, 40)).image;
         }
 
         int n = 0;
@@ -73,48 +68,39 @@ public static class SettingsScene
             Ui.LButton(s, card, name, At(60, 800 + n * 118, 780, 100).Land(820, 170 + n * 130, 620, 110), key, a, new ButtonStyle(Theme.Primary, 48));
             n++;
         }
-        Link("SiguenosInstagram", "settings.instagram", c.SiguenosInstagram);
-        Link("SiguenosFacebook", "settings.facebook", c.SiguenosFacebook);
-        Link("Policy", "privacy.button", c.Policy);
-        Link("Calificanos", "settings.rateUs", c.Calificanos);
-        Link("MasJuegos", "settings.moreGames", c.MasJuegos);
+        Link("SiguenosInstagram", "settings.instagram", () => w.panelConfiguracionControl.SiguenosInstagram());
+        Link("SiguenosFacebook", "settings.facebook", () => w.panelConfiguracionControl.SiguenosFacebook());
+        Link("Policy", "privacy.button", () => w.panelConfiguracionControl.Policy());
+        Link("Calificanos", "settings.rateUs", () => w.panelConfiguracionControl.Calificanos());
+        Link("MasJuegos", "settings.moreGames", () => w.panelConfiguracionControl.MasJuegos());
 
-        Ui.LButton(s, card, "CerrarPanelConfiguracion", At(250, 1400, 400, 130).Land(210, 730, 400, 120), "common.close", c.CerrarPanelConfiguracion, new ButtonStyle(Theme.Ink, 54));
+        Ui.LButton(s, card, "CerrarPanelConfiguracion", At(250, 1400, 400, 130).Land(210, 730, 400, 120), "common.close", () => w.panelConfiguracionControl.CerrarPanelConfiguracion(), new ButtonStyle(Theme.Ink, 54));
     }
 
     /// <summary>Portrait: the three answers one under another. Landscape: side by side.</summary>
-    static void BuildCalificar(Scene s, World w, GameObject node)
+    void BuildRating(Scene s, World w)
     {
-        var panel = Dialog(s, "panelCalificar", At(90, 420, 900, 1000).Land(360, 150, 1200, 680), out var card);
-        var rate = node.AddComponent(new Rate
-        {
-            guardarJuego = w.guardarJuego, panelCalificar = panel, link = w.settings.storeLink, animPanelCalificar = Ui.Animate(card, Clips.Dialog),
-        });
-        w.rate = rate;
-        if (w.panelCategoria != null) w.panelCategoria.panelCalificar = panel;
+        panelCalificar = Dialog(s, "panelCalificar", At(90, 420, 900, 1000).Land(360, 150, 1200, 680), out var card);
+        animPanelCalificar = Ui.Animate(card, Clips.Dialog);
         Ui.Picture(s, card, "Estrellas", At(300, 50, 300, 130).Land(450, 40, 300, 130), s.resources?.Load("ui/star.png"));
         Ui.LText(s, card, "Titulo", At(40, 200, 820, 110).Land(40, 180, 1120, 110), "rate.title", new TextStyle(74, Theme.Ink));
         Ui.LText(s, card, "Texto", At(70, 320, 760, 170).Land(100, 290, 1000, 140), "rate.text", new TextStyle(46, Theme.Muted, Wrap: true));
-        Ui.LButton(s, card, "RateBtn", At(150, 520, 600, 130).Land(60, 480, 340, 130), "rate.now", rate.RateBtn, new ButtonStyle(Theme.Good, 56));
-        Ui.LButton(s, card, "LaterBtn", At(150, 680, 600, 120).Land(430, 485, 340, 120), "rate.later", rate.LaterBtn, new ButtonStyle(Theme.Secondary, 50));
-        Ui.LButton(s, card, "NeverBtn", At(150, 830, 600, 120).Land(800, 485, 340, 120), "rate.never", rate.NeverBtn, new ButtonStyle(Theme.Muted, 50));
+        Ui.LButton(s, card, "RateBtn", At(150, 520, 600, 130).Land(60, 480, 340, 130), "rate.now", () => w.rate.RateBtn(), new ButtonStyle(Theme.Good, 56));
+        Ui.LButton(s, card, "LaterBtn", At(150, 680, 600, 120).Land(430, 485, 340, 120), "rate.later", () => w.rate.LaterBtn(), new ButtonStyle(Theme.Secondary, 50));
+        Ui.LButton(s, card, "NeverBtn", At(150, 830, 600, 120).Land(800, 485, 340, 120), "rate.never", () => w.rate.NeverBtn(), new ButtonStyle(Theme.Muted, 50));
     }
 
-    static void BuildCompartir(Scene s, World w, GameObject node)
+    void BuildSharing(Scene s, World w)
     {
-        var panel = Dialog(s, "panelCompartir", At(90, 380, 900, 1080).Land(310, 50, 1300, 880), out var card);
-        var share = node.AddComponent(new Share
-        {
-            storeLink = w.settings.storeLink, panelCompartir = panel, animPanelCompartir = Ui.Animate(card, Clips.Dialog),
-            shareButton = w.shareButton, guardarJuego = w.guardarJuego, language = () => Lang.Current,
-        });
-        w.share = share;
+        panelCompartir = Dialog(s, "panelCompartir", At(90, 380, 900, 1080).Land(310, 50, 1300, 880), out var card);
+        animPanelCompartir = Ui.Animate(card, Clips.Dialog);
         Ui.Picture(s, card, "Icono", At(390, 40, 120, 120).Land(590, 30, 120, 120), s.resources?.Load("ui/share.png")).Color = Theme.Primary;
-        share.title = Ui.Text(s, card, "Titulo", At(40, 170, 820, 100).Land(40, 150, 1220, 100), Share.Title(Lang.Current), new TextStyle(66, Theme.Ink));
+        shareTitle = Ui.Text(s, card, "Titulo", At(40, 170, 820, 100).Land(40, 150, 1220, 100), Share.Title(Lang.Current), new TextStyle(66, Theme.Ink));
         var box = Ui.Panel(s, card, "Mensaje", At(60, 300, 780, 420).Land(100, 270, 1100, 380), new PanelStyle(Color32.White, 28));
-        share.subject = Ui.Text(s, box, "Asunto", At(30, 20, 720, 120).Land(30, 20, 1040, 100), Share.Subject(Lang.Current), new TextStyle(44, Theme.Ink, Wrap: true));
-        share.text = Ui.Text(s, box, "Texto", At(30, 150, 720, 250).Land(30, 130, 1040, 230), share.ShareBody, new TextStyle(40, Theme.Muted, Wrap: true));
+        shareSubject = Ui.Text(s, box, "Asunto", At(30, 20, 720, 120).Land(30, 20, 1040, 100), Share.Subject(Lang.Current), new TextStyle(44, Theme.Ink, Wrap: true));
+        // The game state is not read yet: the message starts with no stars, as the share component would write it now.
+        shareText = Ui.Text(s, box, "Texto", At(30, 150, 720, 250).Land(30, 130, 1040, 230), Share.Body(Lang.Current, 0, w.settings.storeLink), new TextStyle(40, Theme.Muted, Wrap: true));
         Ui.LText(s, card, "Copiado", At(40, 750, 820, 80).Land(40, 660, 1220, 70), "share.copied", new TextStyle(44, Theme.Good));
-        Ui.LButton(s, card, "CerrarPanelCompartir", At(250, 880, 400, 130).Land(450, 740, 400, 120), "common.close", share.CerrarPanelCompartir, new ButtonStyle(Theme.Ink, 54));
+        Ui.LButton(s, card, "CerrarPanelCompartir", At(250, 880, 400, 130).Land(450, 740, 400, 120), "common.close", () => w.share.CerrarPanelCompartir(), new ButtonStyle(Theme.Ink, 54));
     }
 }

@@ -95,15 +95,15 @@ public static class Ui
         var b = o.AddComponent(new Button());
         if (onPress != null) b.onClick.AddListener(onPress);
         // White reads on the darker fills; on a light one (amber) the ink colour does.
-        bool claro = fill.A == 255 && Contrast.Ratio(Color32.White, fill) < Contrast.Text;
+        bool light = fill.A == 255 && Contrast.Ratio(Color32.White, fill) < Contrast.Text;
         if (style.Icon != null)
         {
             var img = Picture(s, o, "Icon", Inside(at, r => IconBox(r, caption == null)), style.Icon);
-            if (claro) img.Color = Theme.Ink;
+            if (light) img.Color = Theme.Ink;
         }
         if (caption != null)
             Text(s, o, "Text", Inside(at, r => CaptionBox(r, style.Icon != null)), caption,
-                new TextStyle(style.TextSize, style.TextColor ?? (claro ? Theme.Ink : Color32.White)));
+                new TextStyle(style.TextSize, style.TextColor ?? (light ? Theme.Ink : Color32.White)));
         return b;
     }
 
