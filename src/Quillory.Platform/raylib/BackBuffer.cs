@@ -18,6 +18,9 @@ internal static unsafe class BackBuffer
     static delegate* unmanaged[Cdecl]<IntPtr, nuint, int, uint*, void> queryDrawable;
     static delegate* unmanaged[Cdecl]<IntPtr, nuint, int, int, int, int, void> copySubBuffer;
     static delegate* unmanaged[Cdecl]<IntPtr, int, void> xSync;
+    static delegate* unmanaged[Cdecl]<IntPtr, nuint, void> swapBuffers;
+    static delegate* unmanaged[Cdecl]<IntPtr, nuint, nuint*, int*, int*, uint*, uint*, uint*, uint*, int> geometry;
+    static delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>> setErrorHandler;
 
     public static bool HasAge => queryDrawable != null;
     public static bool CanCopyPart => copySubBuffer != null;
@@ -34,6 +37,8 @@ internal static unsafe class BackBuffer
             var extensions = (delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr>)NativeLibrary.GetExport(gl, "glXQueryExtensionsString");
             var defaultScreen = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(x11, "XDefaultScreen");
             xSync = (delegate* unmanaged[Cdecl]<IntPtr, int, void>)NativeLibrary.GetExport(x11, "XSync");
+            geometry = (delegate* unmanaged[Cdecl]<IntPtr, nuint, nuint*, int*, int*, uint*, uint*, uint*, uint*, int>)NativeLibrary.GetExport(x11, "XGetGeometry");
+            setErrorHandler = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>>)NativeLibrary.GetExport(x11, "XSetErrorHandler");
             display = GlfwHook.X11Display;
             drawable = GlfwHook.GlxWindow;
             string list = " " + (Marshal.PtrToStringAnsi(extensions(display, defaultScreen(display))) ?? "") + " ";
@@ -46,13 +51,14 @@ internal static unsafe class BackBuffer
                 IntPtr f;
                 fixed (byte* n = name) f = ((delegate* unmanaged[Cdecl]<byte*, IntPtr>)getProc)(n);
                 copySubBuffer = (delegate* unmanaged[Cdecl]<IntPtr, nuint, int, int, int, int, void>)f;
+                swapBuffers = (delegate* unmanaged[Cdecl]<IntPtr, nuint, void>)NativeLibrary.GetExport(gl, "glXSwapBuffers");
             }
             if (!HasAge && !CanCopyPart) why = "the driver lists neither GLX_EXT_buffer_age nor GLX_MESA_copy_sub_buffer";
             return HasAge || CanCopyPart;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            queryDrawable = null; copySubBuffer = null;
+            queryDrawable = null; copySubBuffer = null; swapBuffers = null;
             why = e.Message;
             return false;
         }
@@ -72,6 +78,17 @@ internal static unsafe class BackBuffer
     {
         if (copySubBuffer == null || box.Empty) return;
         copySubBuffer(display, drawable, box.X0, height - box.Y1, box.W, box.H);
+    }
+
+    /// <summary>
+    /// Swaps once, before anything of the frame is drawn. The driver sizes a back buffer to the
+    /// window only at a swap, so one never swapped keeps the size it had: after the window is
+    /// resized, the next frame would be drawn into, and read back from, a buffer of the old size.
+    /// What the swap puts on the window is the frame it already shows.
+    /// </summary>
+    public static void Renew()
+    {
+        if (swapBuffers != null) swapBuffers(display, drawable);
     }
 
     /// <summary>
@@ -110,17 +127,48 @@ internal static unsafe class BackBuffer
     }
 
     /// <summary>
-    /// Whether the window the X server has is this size (true where it cannot be asked). A window
+    /// The size of the window the X server has ((0, 0) where it cannot be asked). A window
     /// manager may give a window another size than asked, and the window library hears of it a
-    /// poll later: a back buffer sized at a swap in between would be smaller than a copy of it.
+    /// poll later: a back buffer sized at a swap in between would not be the size drawn.
     /// </summary>
-    public static bool WindowIs(int w, int h)
+    public static (int W, int H) WindowSize()
     {
-        if (display == IntPtr.Zero || GlfwHook.X11Window == 0 || !NativeLibrary.TryLoad("libX11.so.6", out var x11)) return true;
-        var geometry = (delegate* unmanaged[Cdecl]<IntPtr, nuint, nuint*, int*, int*, uint*, uint*, uint*, uint*, int>)NativeLibrary.GetExport(x11, "XGetGeometry");
+        if (geometry == null || display == IntPtr.Zero || GlfwHook.X11Window == 0) return (0, 0);
         nuint root; int x, y; uint gw, gh, border, depth;
-        if (geometry(display, GlfwHook.X11Window, &root, &x, &y, &gw, &gh, &border, &depth) == 0) return true;
-        return gw == w && gh == h;
+        if (geometry(display, GlfwHook.X11Window, &root, &x, &y, &gw, &gh, &border, &depth) == 0) return (0, 0);
+        return ((int)gw, (int)gh);
+    }
+
+    /// <summary>
+    /// Copies the boxes (all of the window when none are given) as <see cref="CopyPart"/> does,
+    /// but an X error (a box the server refuses) is caught instead of ending the process; false
+    /// when one came.
+    /// </summary>
+    public static bool TryCopyParts(IReadOnlyList<PixelBox>? boxes, in PixelBox all, int height)
+    {
+        if (copySubBuffer == null) return false;
+        xErrors = 0;
+        var old = setErrorHandler != null ? setErrorHandler(&OnXError) : null;
+        try
+        {
+            if (boxes == null) CopyPart(all, height);
+            else for (int i = 0; i < boxes.Count; i++) CopyPart(boxes[i], height);
+            Sync();
+        }
+        finally
+        {
+            if (setErrorHandler != null) setErrorHandler(old);
+        }
+        return xErrors == 0;
+    }
+
+    static int xErrors;
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    static int OnXError(IntPtr display, IntPtr error)
+    {
+        xErrors++;
+        return 0;
     }
 
     /// <summary>Waits until the X server has done everything asked of it (a copy put on the window).</summary>

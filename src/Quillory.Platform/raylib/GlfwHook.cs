@@ -16,7 +16,14 @@ namespace Quillory.Platform.Windowed;
 internal static unsafe class GlfwHook
 {
     static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> raylibButton;
+    static delegate* unmanaged[Cdecl]<IntPtr, void> raylibRefresh;
     static PressQueue? queue;
+
+    /// <summary>
+    /// How many times the window was told part of it must be drawn again (uncovered by another
+    /// window, say): a frame drawn only where something changed would leave that part blank.
+    /// </summary>
+    public static int Exposures { get; private set; }
 
     public static bool Installed { get; private set; }
 
@@ -34,7 +41,7 @@ internal static unsafe class GlfwHook
             if (!OperatingSystem.IsLinux()) { why = "not on Linux"; return false; }
             string? path = LoadedLibrary("libraylib.so");
             if (path == null) { why = "libraylib.so not found among the loaded libraries"; return false; }
-            var symbols = FunctionSymbols(File.ReadAllBytes(path), "glfwSetMouseButtonCallback", "InitWindow", "CloseWindow", "glfwGetX11Display", "glfwGetX11Window", "glfwGetGLXWindow");
+            var symbols = FunctionSymbols(File.ReadAllBytes(path), "glfwSetMouseButtonCallback", "InitWindow", "CloseWindow", "glfwGetX11Display", "glfwGetX11Window", "glfwGetGLXWindow", "glfwSetWindowRefreshCallback");
             if (symbols.Count < 3) { why = $"{path} names no glfwSetMouseButtonCallback"; return false; }
             if (!NativeLibrary.TryLoad(path, out var lib)) { why = $"cannot open {path}"; return false; }
             long bias = (long)NativeLibrary.GetExport(lib, "InitWindow") - (long)symbols["InitWindow"];
@@ -45,6 +52,8 @@ internal static unsafe class GlfwHook
             if (window == IntPtr.Zero) { why = "no window"; return false; }
             queue = into;
             raylibButton = set(window, &OnButton);
+            if (symbols.TryGetValue("glfwSetWindowRefreshCallback", out ulong r))
+                raylibRefresh = ((delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, void>, delegate* unmanaged[Cdecl]<IntPtr, void>>)(IntPtr)(bias + (long)r))(window, &OnRefresh);
             if (symbols.TryGetValue("glfwGetX11Display", out ulong d) && symbols.TryGetValue("glfwGetX11Window", out ulong w))
             {
                 X11Display = ((delegate* unmanaged[Cdecl]<IntPtr>)(IntPtr)(bias + (long)d))();
@@ -65,6 +74,13 @@ internal static unsafe class GlfwHook
         // Raylib's pointer, already moved by the events that came before this one.
         var m = RL.GetMousePosition();
         queue?.Add(button, action != 0, m.X, m.Y);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static void OnRefresh(IntPtr window)
+    {
+        if (raylibRefresh != null) raylibRefresh(window);
+        Exposures++;
     }
 
     static string? LoadedLibrary(string name)

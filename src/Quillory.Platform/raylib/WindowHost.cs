@@ -41,9 +41,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
     static readonly bool KeptFrames = Environment.GetEnvironmentVariable("QUILLORY_KEPT_FRAME") == "1";
 
     /// <summary>
-    /// Trying it: parts copied out of a back buffer never swapped, where the driver can. Not yet
-    /// the default: after a resize the software renderer here went on drawing into a back buffer
-    /// of the old size, even once frames were swapped again.
+    /// For comparing: parts copied out of a back buffer never swapped, even where the driver says
+    /// how old its back buffer is.
     /// </summary>
     static readonly bool CopyParts = Environment.GetEnvironmentVariable("QUILLORY_COPY_PARTS") == "1";
 
@@ -66,6 +65,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
     bool frameValid, frameFailed;
     int surfaceWidth, surfaceHeight;
     bool sizeUnsure;
+    (int W, int H) backBufferSize;
+    int exposuresSeen;
     readonly DamageRing damage = new();
 
     readonly Scene scene;
@@ -209,7 +210,9 @@ public sealed class WindowHost : IScriptHost, IDisposable
     {
         if (WholeFrames) return Presenting.Whole;
         bool asked = BackBuffer.Open(out string? why);
-        var p = KeptFrames ? Presenting.Kept : BackBuffer.HasAge ? Presenting.Aged : BackBuffer.CanCopyPart && CopyParts ? Presenting.CopyPart : Presenting.Kept;
+        var p = KeptFrames ? Presenting.Kept
+            : BackBuffer.CanCopyPart && (CopyParts || !BackBuffer.HasAge) ? Presenting.CopyPart
+            : BackBuffer.HasAge ? Presenting.Aged : Presenting.Kept;
         Log.Info(p switch
         {
             Presenting.Aged => "frames drawn in part over the back buffer, as old as the driver says",
@@ -347,6 +350,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
         // Redrawn when the window itself comes back: a script's focus off leaves it focused, and
         // must not make every frame look like a return.
         if ((focused && !windowFocused) || (!minimised && os.Minimised)) forceDraw = true;
+        // Uncovered: the window system kept nothing of what was under the other window.
+        if (GlfwHook.Exposures != exposuresSeen) { exposuresSeen = GlfwHook.Exposures; forceDraw = true; }
         windowFocused = focused;
         os.Observe(focused, minimised);
         // A window wider than tall is laid out on the landscape canvas, at once, whatever is under way.
@@ -457,20 +462,15 @@ public sealed class WindowHost : IScriptHost, IDisposable
         renderer.SurfaceHeight = rh;
         // A surface of another size is a new back buffer, holding nothing yet.
         bool resized = rw != surfaceWidth || rh != surfaceHeight;
-        if (resized && surfaceWidth > 0 && presenting == Presenting.CopyPart)
-        {
-            // A back buffer never swapped was seen to stay at its old size after the window grew
-            // (drawn into a corner of the window, the rest black): from a resize on, the frame is kept.
-            presenting = Presenting.Kept;
-            Log.Info("window resized: frames drawn in part over a copy of the frame kept from now on");
-        }
         if (resized) { surfaceWidth = rw; surfaceHeight = rh; frameValid = false; }
         var mode = presenting;
-        // The driver sizes a back buffer anew only at a swap: one never swapped would keep the old
-        // size, and a window manager may take a while to give the window the size asked: swapped
-        // until the window the X server has is the size drawn.
-        bool swapOnce = mode == Presenting.CopyPart && (resized || sizeUnsure && !BackBuffer.WindowIs(rw, rh));
-        if (mode == Presenting.CopyPart) sizeUnsure = swapOnce;
+        // The driver sizes a back buffer anew only at a swap, to the window the X server has when
+        // the next frame starts drawing: one never swapped keeps its old size. Swapped before this
+        // frame is drawn, so it is drawn (and a shot read) at the window's new size.
+        bool renew = mode == Presenting.CopyPart && resized;
+        if (renew) { BackBuffer.Renew(); frameValid = false; }
+        // Swapped at the end of the last frame (see below): sized anew by this one too.
+        bool measure = renew || (mode == Presenting.CopyPart && sizeUnsure);
         if (mode == Presenting.Kept && !KeepFrame(rw, rh)) mode = Presenting.Whole;
         bool inPart = mode != Presenting.Whole;
         // Known to be drawn whole: its calls are noted as it is drawn, not compared first.
@@ -540,29 +540,40 @@ public sealed class WindowHost : IScriptHost, IDisposable
             Rlgl.DrawRenderBatchActive();
             capture();
         }
-        if (mode == Presenting.CopyPart && !swapOnce)
+        bool copyRefused = false;
+        if (mode == Presenting.CopyPart)
         {
             // No swap: the changed parts go onto the window, and the back buffer stays the frame shown.
             Rlgl.DrawRenderBatchActive();
-            if (!failed)
+            // The window the driver sized the back buffer to as this frame began drawing.
+            if (measure) backBufferSize = BackBuffer.WindowSize();
+            // A window manager may resize the window at any moment, and the window library hears
+            // of it a poll later: parts are copied only while buffer, window and drawing agree,
+            // since a box outside the buffer is an X error. Otherwise the frame is shown by a swap,
+            // which also sizes the buffer anew, and the next one is drawn whole.
+            bool fits = backBufferSize == (rw, rh) && BackBuffer.WindowSize() == (rw, rh);
+            if (failed) { }
+            else if (!fits) { BackBuffer.Renew(); copyRefused = true; }
+            // Shown again unchanged (a shot, a refresh): all of it.
+            else if (!BackBuffer.TryCopyParts(whole || plan == FrameMarks.Outcome.Same ? null : rects, all, rh))
             {
-                // Shown again unchanged (a shot, a refresh): all of it.
-                if (whole || plan == FrameMarks.Outcome.Same) BackBuffer.CopyPart(all, rh);
-                else for (int i = 0; i < rects.Count; i++) BackBuffer.CopyPart(rects[i], rh);
+                BackBuffer.Renew(); copyRefused = true;
+                presenting = Presenting.Kept;
+                Log.Info("the X server refused a part of the frame: frames drawn in part over a copy of the frame kept from now on");
             }
+            sizeUnsure = copyRefused;
             Poll();
         }
         else RL.EndDrawing();   // also reads the window's events
         if (inPart)
         {
             if (failed) { renderer.Forget(); damage.Clear(); } else renderer.Commit();
-            frameValid = !failed && !swapOnce;
+            frameValid = !failed && !copyRefused;
         }
         textures.EndFrame();
         drawnVersion = scene.Version;
         lastDrawAt = clock.Elapsed.TotalSeconds;
-        // Swapped, the back buffer holds nothing certain: the next frame is drawn whole, at once.
-        forceDraw = swapOnce;
+        forceDraw = false;
         FramesDrawn++;
         if (inPart && !whole) FramesInPart++;
         if (!os.HasFocus || os.Minimised) FramesDrawnAway++;
@@ -579,7 +590,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
             Log.Info($"first frame drawn after {Math.Round(ms)} ms");
             audio.Open();
         }
-        if (mode != Presenting.CopyPart || swapOnce) AfterPoll();
+        if (mode != Presenting.CopyPart) AfterPoll();
     }
 
     /// <summary>How the last frame was drawn: not at all, in part, or whole (for measuring).</summary>

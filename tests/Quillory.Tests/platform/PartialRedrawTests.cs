@@ -173,7 +173,8 @@ public class PartialRedrawTests : IDisposable
         new object[] { "portrait", null, "600 900", null, "frames drawn in part" },
         new object[] { "landscape", "1280x720", "1200 680", null, "frames drawn in part" },
         new object[] { "portrait, the frame kept in a texture", null, "600 900", "QUILLORY_KEPT_FRAME", "over a copy of the frame kept" },
-        new object[] { "portrait, parts copied out of the back buffer", null, null, "QUILLORY_COPY_PARTS", "frames drawn in part" },
+        // Where the driver can copy parts of a back buffer never swapped (this one's software renderer can), that is the way; asked for here so it is tried where the driver also tells its back buffer's age.
+        new object[] { "landscape, parts copied out of the back buffer", "1280x720", "1200 680", "QUILLORY_COPY_PARTS", "shown by copying the parts" },
     };
 
     [Theory]
