@@ -90,8 +90,8 @@ seconds_showing=$(( seconds < 8 ? seconds : 8 ))
 saved="$seconds"; seconds="$seconds_showing"
 measure "game, showing phase" 1.5 -- --level Argentina:8
 seconds="$saved"
-# Level 9 gives 180 s of play after 10 s of showing.
-measure "game, playing (timer runs)" 11 -- --level Argentina:9
+# Level 9 gives 180 s of play after 10 s of showing; measured once the tiles have turned over (by 14 s).
+measure "game, playing (timer runs)" 14 -- --level Argentina:9
 measure "main panel, focus lost" 3 -- --script "$work/away.txt"
 measure "game paused, tile turning" 13 -- --level Argentina:9 --script "$work/away-press.txt"
 measure "game paused, bars coming in" 2 -- --level Argentina:8 --script "$work/away-start.txt"
@@ -102,5 +102,5 @@ echo "|--------------------------------------|----------|----------|------|"
 saved="$seconds"; seconds="$seconds_showing"
 both "game, showing phase" 1.5 -- --level Argentina:9
 seconds="$saved"
-both "game, playing (timer runs)" 11 -- --level Argentina:9
+both "game, playing (timer runs)" 14 -- --level Argentina:9
 both "game, a tile pressed every 0.5 s" 12 -- --level Argentina:9 --script "$work/presses.txt"
