@@ -18,10 +18,10 @@ public sealed class AdScene
 
     // The objects the advertising layer holds, and the object that carries it and the ad manager.
     public GameObject node, banner, interstitialPanel;
-    public Image bannerImagen, interstitialImagen;
-    public Localized bannerTitulo, interstitialTitulo;
-    public Button cerrarInterstitial;
-    public Label cerrarTexto;
+    public Image bannerImage, interstitialImage;
+    public Localized bannerTitle, interstitialTitle;
+    public Button closeButton;
+    public Label closeText;
 
     /// <summary>The banner and the interstitial; their presses reach the layer through the World, which makes it after.</summary>
     public static AdScene Build(Scene s, World w)
@@ -31,8 +31,8 @@ public sealed class AdScene
         var banner = a.banner = Ui.Panel(s, a.node, "Banner", At(0, BannerTop, Canvas.Width, LocalAdvertising.BannerHeight).Land(0, LandscapeBannerTop, Canvas.LandscapeWidth, LandscapeBannerHeight),
             new PanelStyle(Theme.Ink, 0), active: false);
         banner.AddComponent(new Button { dimWhenOff = false }).onClick.AddListener(() => w.advertising.PressBanner());
-        a.bannerImagen = Ui.Picture(s, banner, "Imagen", At(30, 15, 120, 120).Land(40, 10, 80, 80), null);
-        a.bannerTitulo = Ui.LText(s, banner, "Titulo", At(180, 14, 700, 70).Land(150, 0, 760, 100), null, new TextStyle(52, Color32.White, TextAlign.Left))
+        a.bannerImage = Ui.Picture(s, banner, "Imagen", At(30, 15, 120, 120).Land(40, 10, 80, 80), null);
+        a.bannerTitle = Ui.LText(s, banner, "Titulo", At(180, 14, 700, 70).Land(150, 0, 760, 100), null, new TextStyle(52, Color32.White, TextAlign.Left))
             .gameObject.GetComponent<Localized>();
         Ui.LText(s, banner, "Lema", At(180, 80, 700, 50).Land(930, 0, 760, 100), "ad.tagline",
             new TextStyle(36, Theme.Gold, TextAlign.Left));
@@ -44,13 +44,13 @@ public sealed class AdScene
         var card = Ui.Panel(s, panel, "Tarjeta", At(90, 300, 900, 1240).Land(260, 90, 1400, 900), new PanelStyle(Theme.Paper, Theme.Radius, Shadow: true));
         var cardTag = Ui.Panel(s, card, "Etiqueta", At(40, 40, 180, 64), new PanelStyle(Theme.Gold, 20));
         Ui.LText(s, cardTag, "Texto", At(0, 0, 180, 64), "ad.tag", new TextStyle(34, Theme.Ink));
-        a.interstitialImagen = Ui.Picture(s, card, "Imagen", At(200, 150, 500, 500).Land(80, 170, 560, 560), null);
-        a.interstitialTitulo = Ui.LText(s, card, "Titulo", At(40, 690, 820, 110).Land(680, 190, 680, 110), null, new TextStyle(80, Theme.Ink))
+        a.interstitialImage = Ui.Picture(s, card, "Imagen", At(200, 150, 500, 500).Land(80, 170, 560, 560), null);
+        a.interstitialTitle = Ui.LText(s, card, "Titulo", At(40, 690, 820, 110).Land(680, 190, 680, 110), null, new TextStyle(80, Theme.Ink))
             .gameObject.GetComponent<Localized>();
         Ui.LText(s, card, "Texto", At(70, 810, 760, 200).Land(700, 330, 640, 260), "ad.text", new TextStyle(44, Theme.Muted, Wrap: true));
-        a.cerrarInterstitial = Ui.Button(s, card, "CerrarInterstitial", At(250, 1050, 400, 140).Land(820, 650, 400, 140), "3",
+        a.closeButton = Ui.Button(s, card, "CerrarInterstitial", At(250, 1050, 400, 140).Land(820, 650, 400, 140), "3",
             () => w.advertising.CerrarInterstitial(), new ButtonStyle(Theme.Primary, 60));
-        a.cerrarTexto = a.cerrarInterstitial.gameObject.Find("Text").GetComponent<Label>();
+        a.closeText = a.closeButton.gameObject.Find("Text").GetComponent<Label>();
         return a;
     }
 }

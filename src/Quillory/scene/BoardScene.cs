@@ -23,7 +23,7 @@ public sealed class BoardScene
     public GameObject nivelBarGO, timerBarGO, intentosBarGO;
     public Animator animNivelBarGO, animTimerBarGO, animIntentosBarGO;
     public Label textoNivel;
-    public Picture fichaReverso, fichaAnverso;
+    public Picture fichaReverso, tileFace;
 
     /// <summary>Grid panels and their controllers by grid size.</summary>
     public readonly Dictionary<int, GameObject> panelGrid = new();
@@ -57,7 +57,7 @@ public sealed class BoardScene
         var b = new BoardScene();
         var res = s.resources;
         b.fichaReverso = res?.Load("ui/card_back.png");
-        b.fichaAnverso = res?.Load("ui/card_face.png");
+        b.tileFace = res?.Load("ui/card_face.png");
         // A country whose back is missing plays with the plain one.
         b.categoryBacks = State.Categories.Standard
             .Select(k => res != null && File.Exists(res.PathOf($"ui/card_back_{k}.png")) ? res.Load($"ui/card_back_{k}.png") : null).ToArray();
@@ -81,7 +81,7 @@ public sealed class BoardScene
         // The template every tile button is copied from; kept out of sight.
         var templates = Ui.Node(s, root, "plantillas", Place.None, active: false);
         b.botonJuego = Ui.Node(s, templates, "botonJuego", At(0, 0, 200, 200));
-        b.botonJuego.AddComponent(new Image { Picture = b.fichaReverso, underlay = b.fichaAnverso, inset = TileInset, raycastTarget = true });
+        b.botonJuego.AddComponent(new Image { Picture = b.fichaReverso, underlay = b.tileFace, inset = TileInset, raycastTarget = true });
         b.botonJuego.AddComponent(new Button { dimWhenOff = false });
         Ui.Animate(b.botonJuego, Clips.Tile);
 

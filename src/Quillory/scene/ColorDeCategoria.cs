@@ -7,8 +7,8 @@ namespace Quillory.Authoring;
 public sealed class ColorDeCategoria : Component
 {
     public GuardarJuego guardarJuego;
-    public Label[] numeros;
-    public Color32[] colores;
+    public Label[] numbers;
+    public Color32[] colours;
     int shown = -2;
 
     protected internal override void Update()
@@ -17,7 +17,7 @@ public sealed class ColorDeCategoria : Component
         if (k == shown) return;
         shown = k;
         // The country's colour, darkened where it would be too light to read on the white buttons.
-        var color = k >= 0 && k < colores.Length ? Contrast.OnLight(colores[k], Color32.White) : Theme.Ink;
-        foreach (var n in numeros) if (n != null) n.Color = color;
+        var color = k >= 0 && k < colours.Length ? Contrast.OnLight(colours[k], Color32.White) : Theme.Ink;
+        foreach (var n in numbers) if (n != null) n.Color = color;
     }
 }

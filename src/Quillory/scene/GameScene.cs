@@ -50,11 +50,11 @@ public static class GameScene
         var ads = services.ads;
         // Last, so the pause notice draws above every screen.
         var panelPausa = PauseOverlay.BuildPanel(s);
-        w.toggleMusica = settings.musicaToggle;
+        w.musicToggle = settings.musicToggle;
 
         // ---- The components, each made after everything it holds.
         var ce = w.casilleroEstrellas = new CasilleroEstrellas { guardarJuego = g };
-        for (int i = 0; i < 10; i++) ce.SetRow(i, menu.filasEstrellas[i]);
+        for (int i = 0; i < 10; i++) ce.SetRow(i, menu.starRows[i]);
         var cc = w.casilleroCategorias = new CasilleroCategorias
         {
             guardarJuego = g, candadoCategorias = menu.candadoCategorias, btnCategorias = menu.btnCategorias,
@@ -68,9 +68,9 @@ public static class GameScene
 
         var advertising = w.advertising = new Services.Ads.LocalAdvertising
         {
-            guardarJuego = g, banner = ads.banner, bannerImage = ads.bannerImagen, bannerTitle = ads.bannerTitulo,
-            interstitialPanel = ads.interstitialPanel, interstitialImage = ads.interstitialImagen, interstitialTitle = ads.interstitialTitulo,
-            closeButton = ads.cerrarInterstitial, closeText = ads.cerrarTexto,
+            guardarJuego = g, banner = ads.banner, bannerImage = ads.bannerImage, bannerTitle = ads.bannerTitle,
+            interstitialPanel = ads.interstitialPanel, interstitialImage = ads.interstitialImage, interstitialTitle = ads.interstitialTitle,
+            closeButton = ads.closeButton, closeText = ads.closeText,
         };
         var adManager = w.adManager = new AdManager { guardarJuego = g, casilleroCategorias = cc, advertising = advertising, settings = w.settings };
         // The category list's unlock buttons: the ad manager's set-up gives them their action.
@@ -167,7 +167,7 @@ public static class GameScene
         };
 
         var freePlay = w.freePlay = free.Make(w);
-        var musicaControl = w.musicaControl = new MusicaControl { guardarJuego = g, toggle = settings.musicaToggle, reachMusicaPaises = () => w.musicaPaises };
+        var musicaControl = w.musicaControl = new MusicaControl { guardarJuego = g, toggle = settings.musicToggle, reachMusicaPaises = () => w.musicaPaises };
         var p = music.players;
         var musicaPaises = w.musicaPaises = new MusicaPaises
         {
@@ -211,7 +211,7 @@ public static class GameScene
             guardarJuego = g, row = menu.wayRow, text = menu.wayText,
             name = k => Lang.T(CategoryTable.Rows[k].NameKey), language = () => Lang.Current,
         });
-        menu.panelNiveles.AddComponent(new ColorDeCategoria { guardarJuego = g, numeros = menu.numerosNiveles, colores = CategoryTable.Colours });
+        menu.panelNiveles.AddComponent(new ColorDeCategoria { guardarJuego = g, numbers = menu.levelNumbers, colours = CategoryTable.Colours });
         board.timerBarGO.AddComponent(timerBar);
         board.intentosBarGO.AddComponent(intentosBar);
         foreach (Component c in new Component[] { mj, configurar, maquetar, crear }) board.managers.AddComponent(c);
@@ -222,7 +222,7 @@ public static class GameScene
             textoPaises = menu.textoPaises, language = () => Lang.Current, closeButton = dialogs.tutorialClose, linesTop = 470, linesTopLandscape = 60,
         });
         music.control.AddComponent(musicaControl);
-        music.paises.AddComponent(musicaPaises);
+        music.countries.AddComponent(musicaPaises);
         managers.AddComponent(new Arranque { world = w });
         w.firebaseControl = node.AddComponent(new FirebaseControl { service = analytics });
         var social = w.social = node.AddComponent(new LocalSocial());

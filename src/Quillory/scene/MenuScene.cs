@@ -27,9 +27,9 @@ public sealed class MenuScene
     public Button[] btnDesbloquear;
     public GameObject[] estrellasNivelOcultas, candadoNiveles;
     /// <summary>Each level's three earned stars, by level index.</summary>
-    public GameObject[][] filasEstrellas;
+    public GameObject[][] starRows;
     /// <summary>The level buttons' numbers, which take the category's colour.</summary>
-    public Label[] numerosNiveles;
+    public Label[] levelNumbers;
     public GameObject wayRow;
     public Label wayText;
 
@@ -169,8 +169,8 @@ public sealed class MenuScene
 
         estrellasNivelOcultas = new GameObject[10];
         candadoNiveles = new GameObject[10];
-        filasEstrellas = new GameObject[10][];
-        numerosNiveles = new Label[10];
+        starRows = new GameObject[10][];
+        levelNumbers = new Label[10];
         var star = Ui_(s, "star.png");
         var starEmpty = Ui_(s, "star_empty.png");
         const float bh = 240;
@@ -184,11 +184,11 @@ public sealed class MenuScene
             var go = b.gameObject;
             // The word and the number each keep to their own band, so neither covers the other.
             Ui.LText(s, go, "titulo", Ui.Inside(button, c => new Rect(0, 14, c.W, 50)), "level.word", new TextStyle(44, Theme.Muted));
-            numerosNiveles[i] = Ui.Text(s, go, "numero", Ui.Inside(button, c => new Rect(0, 62, c.W, 104)), (i + 1).ToString(), new TextStyle(104, Theme.Ink));
+            levelNumbers[i] = Ui.Text(s, go, "numero", Ui.Inside(button, c => new Rect(0, 62, c.W, 104)), (i + 1).ToString(), new TextStyle(104, Theme.Ink));
 
             var area = Ui.Node(s, go, "estrellas" + i, Ui.Inside(button, c => new Rect((c.W - 300) / 2, 162, 300, 70)));
             estrellasNivelOcultas[i] = area;
-            var row = filasEstrellas[i] = new GameObject[3];
+            var row = starRows[i] = new GameObject[3];
             for (int j = 0; j < 3; j++)
             {
                 float sx = 25 + j * 90;

@@ -9,7 +9,7 @@ public sealed class MusicScene
     public const float CategoryVolume = 0.3f;
 
     /// <summary>The objects that carry the music components, and the category players in standard order.</summary>
-    public GameObject control, paises;
+    public GameObject control, countries;
     public AudioPlayer[] players;
 
     public static MusicScene Build(Scene s)
@@ -18,9 +18,9 @@ public sealed class MusicScene
         // The background track plays by itself when the scene starts; the switch then sets its volume.
         m.control.AddComponent(new AudioPlayer("background", loop: true, playOnAwake: true));
 
-        m.paises = Ui.Node(s, s.root, "MusicaPaises", Place.None);
-        foreach (var c in Board.CategoryTable.Rows) m.paises.AddComponent(new AudioPlayer(c.Track, loop: true)).Volume = CategoryVolume;
-        m.players = m.paises.GetComponents<AudioPlayer>();
+        m.countries = Ui.Node(s, s.root, "MusicaPaises", Place.None);
+        foreach (var c in Board.CategoryTable.Rows) m.countries.AddComponent(new AudioPlayer(c.Track, loop: true)).Volume = CategoryVolume;
+        m.players = m.countries.GetComponents<AudioPlayer>();
         return m;
     }
 }

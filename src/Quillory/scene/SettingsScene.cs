@@ -10,7 +10,7 @@ public sealed class SettingsScene
     // The objects the settings, rating and sharing components hold.
     public GameObject panelConfiguracion, panelCalificar, panelCompartir;
     public Animator animPanelConfiguracion, animPanelCalificar, animPanelCompartir;
-    public Toggle musicaToggle, soundToggle;
+    public Toggle musicToggle, soundToggle;
     public Image[] languages;
     public Label shareTitle, shareSubject, shareText;
 
@@ -44,11 +44,11 @@ public sealed class SettingsScene
         var caption = new TextStyle(56, Theme.Ink, TextAlign.Left);
         Ui.Picture(s, card, "IconoMusica", At(60, 185, 90, 90), s.resources?.Load("ui/music_on.png")).Color = Theme.Secondary;
         Ui.LText(s, card, "Musica", At(170, 180, 470, 100).Land(170, 180, 420, 100), "settings.music", caption);
-        musicaToggle = Ui.Node(s, card, "MusicaToggle", At(650, 180, 190, 100).Land(600, 180, 160, 100)).AddComponent(new Toggle());
+        musicToggle = Ui.Node(s, card, "MusicaToggle", At(650, 180, 190, 100).Land(600, 180, 160, 100)).AddComponent(new Toggle());
         Ui.Picture(s, card, "IconoSonido", At(60, 315, 90, 90), s.resources?.Load("ui/sound_on.png")).Color = Theme.Secondary;
         Ui.LText(s, card, "Sonido", At(170, 310, 470, 100).Land(170, 310, 420, 100), "settings.sound", caption);
         soundToggle = Ui.Node(s, card, "SonidoToggle", At(650, 310, 190, 100).Land(600, 310, 160, 100)).AddComponent(new Toggle());
-        musicaToggle.onValueChanged.Add(_ => w.musicaControl.SetMusicVolume());
+        musicToggle.onValueChanged.Add(_ => w.musicaControl.SetMusicVolume());
 
         Ui.LText(s, card, "Idioma", At(60, 450, 780, 80).Land(60, 440, 700, 80), "settings.language", new TextStyle(48, Theme.Muted, TextAlign.Left));
         // Every language by its own name, four to a row: a player lost in a language they cannot read still finds theirs.

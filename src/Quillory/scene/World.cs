@@ -39,7 +39,7 @@ public sealed class World
     public SeleccionarNivel seleccionarNivel;
     public JuegoFinalizado juegoFinalizado;
     public PanelCategoria panelCategoria;
-    public Toggle toggleMusica;
+    public Toggle musicToggle;
     public Button btnOpciones;
     public Button shareButton;
 
