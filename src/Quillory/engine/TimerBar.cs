@@ -32,10 +32,12 @@ public sealed class TimerBar : Component
 
     /// <summary>
     /// A step a frame lives a second: at 60 frames a second, with the showing phase's and the
-    /// countdown's overlapping at the hand-over, this many are in flight. Made with the bar, a
-    /// paced game never grows the pool; a faster unpaced window still grows it as it needs.
+    /// countdown's overlapping at the hand-over, about 128 are in flight. Made with the bar for
+    /// the benchmark's unpaced window too (the native build draws 250 to 300 frames a second
+    /// here, and grew the pool inside the measured stretch), about 30 KB once; a faster window
+    /// still grows it as it needs.
     /// </summary>
-    const int Prepared = 128;
+    const int Prepared = 512;
 
     public TimerBar() => Scheduler.Reserve(showing, Prepared);
 
