@@ -573,7 +573,9 @@ public sealed class WindowHost : IScriptHost, IDisposable
         textures.EndFrame();
         drawnVersion = scene.Version;
         lastDrawAt = clock.Elapsed.TotalSeconds;
-        forceDraw = false;
+        // Shown by a swap into a buffer that may not have been the window's size: drawn whole
+        // again at once, into the buffer that swap renewed, rather than when something changes.
+        forceDraw = copyRefused;
         FramesDrawn++;
         if (inPart && !whole) FramesInPart++;
         if (!os.HasFocus || os.Minimised) FramesDrawnAway++;
