@@ -33,6 +33,20 @@ public sealed class Particles : Component
         TouchIfShown();
     }
 
+    /// <summary>The pieces in the air now: what a player sees of the burst this frame.</summary>
+    public int Live
+    {
+        get
+        {
+            float t = Age;
+            if (t < 0 || t > duration) return 0;
+            int n = 0;
+            for (int i = 0; i < count; i++)
+                if (Piece(i, t, out _, out _, out _, out _, out _, out _, out _)) n++;
+            return n;
+        }
+    }
+
     static float Hash(int i, int salt)
     {
         uint h = (uint)(i * 374761393 + salt * 668265263);

@@ -21,6 +21,8 @@ public sealed class Scene
 
     /// <summary>Arrow keys, Enter and Space over the controls that can be pressed now.</summary>
     public readonly KeyboardNavigator keyboard;
+    /// <summary>Every text's font size is multiplied by this when it is laid out: the player's text size.</summary>
+    public float textScale = 1f;
 
     /// <summary>The control the last press selected.</summary>
     public GameObject? selected;

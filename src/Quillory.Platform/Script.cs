@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -261,12 +262,25 @@ public sealed class Script
                 if (anim != null && anim.state.Length > 0) w.WriteString("state", anim.state);
                 if (o.Shown)
                 {
-                    var r = Box(o);
+                    var drawn = Drawn(o);
+                    var r = drawn.Box;
                     if (host != null) r = host.ToWindow(r);
                     w.WriteStartArray("rect");
                     w.WriteNumberValue(Math.Round(r.X, 2)); w.WriteNumberValue(Math.Round(r.Y, 2));
                     w.WriteNumberValue(Math.Round(r.W, 2)); w.WriteNumberValue(Math.Round(r.H, 2));
                     w.WriteEndArray();
+                    // How the animations draw it now: a turning tile is narrower, a shaking one turned, a fading panel paler.
+                    if (Math.Abs(drawn.ScaleX - 1) > 1e-4f || Math.Abs(drawn.ScaleY - 1) > 1e-4f)
+                    {
+                        w.WriteStartArray("scale");
+                        w.WriteNumberValue(Math.Round(drawn.ScaleX, 4)); w.WriteNumberValue(Math.Round(drawn.ScaleY, 4));
+                        w.WriteEndArray();
+                    }
+                    if (Math.Abs(drawn.Alpha - 1) > 1e-4f) w.WriteNumber("alpha", Math.Round(drawn.Alpha, 4));
+                    if (Math.Abs(drawn.Rotation) > 1e-3f) w.WriteNumber("rotation", Math.Round(drawn.Rotation, 3));
+                    if (label != null) w.WriteNumber("size", Math.Round(host?.TextSize(label) ?? label.fontSize * scene.textScale, 2));
+                    if (o.GetComponent<Particles>() is { } particles) w.WriteNumber("particles", particles.Live);
+                    if (scene.keyboard.Focused == o) w.WriteBoolean("focused", true);
                     // A text's or picture's tint: what a contrast check compares with the pixels behind it.
                     if (label != null || image != null)
                     {
@@ -295,6 +309,38 @@ public sealed class Script
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
+    /// <summary>How an object is drawn this frame: its box with every animation's offset and scale, its scale, opacity and turn.</summary>
+    public readonly record struct DrawnLook(Rect Box, float ScaleX, float ScaleY, float Alpha, float Rotation);
+
+    /// <summary>
+    /// The object as the renderer draws it: each object's look scales and turns it about its centre
+    /// and moves it by its offset, inside its parent's; the box is the bounds of what is drawn.
+    /// </summary>
+    public static DrawnLook Drawn(GameObject o)
+    {
+        var chain = new List<GameObject>();
+        for (var a = o; a != null; a = a.parent) chain.Add(a);
+        var m = Matrix3x2.Identity;
+        float sx = 1, sy = 1, alpha = 1, rotation = 0;
+        for (int i = chain.Count - 1; i >= 0; i--)
+        {
+            var a = chain[i];
+            var look = a.look;
+            float x = a.rect.X + look.OffsetX, y = a.rect.Y + look.OffsetY, w = a.rect.W, h = a.rect.H;
+            var local = Matrix3x2.CreateTranslation(-w / 2, -h / 2) * Matrix3x2.CreateScale(look.ScaleX, look.ScaleY)
+                * Matrix3x2.CreateRotation(look.Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(w / 2 + x, h / 2 + y);
+            m = local * m;
+            sx *= look.ScaleX; sy *= look.ScaleY; alpha *= look.Alpha; rotation += look.Rotation;
+        }
+        var p0 = Vector2.Transform(Vector2.Zero, m);
+        var p1 = Vector2.Transform(new Vector2(o.rect.W, 0), m);
+        var p2 = Vector2.Transform(new Vector2(0, o.rect.H), m);
+        var p3 = Vector2.Transform(new Vector2(o.rect.W, o.rect.H), m);
+        float x0 = Math.Min(Math.Min(p0.X, p1.X), Math.Min(p2.X, p3.X)), x1 = Math.Max(Math.Max(p0.X, p1.X), Math.Max(p2.X, p3.X));
+        float y0 = Math.Min(Math.Min(p0.Y, p1.Y), Math.Min(p2.Y, p3.Y)), y1 = Math.Max(Math.Max(p0.Y, p1.Y), Math.Max(p2.Y, p3.Y));
+        return new DrawnLook(new Rect(x0, y0, x1 - x0, y1 - y0), sx, sy, alpha, rotation);
+    }
+
     /// <summary>
     /// An object's box on the canvas as laid out, before any animation moves it: where it rests,
     /// which is what a test of the layout wants to read.
@@ -318,4 +364,6 @@ public interface IScriptHost
     (float X, float Y) ToCanvas(float x, float y) => (x, y);
     /// <summary>A canvas box on the window, in its pixels; with no window, the canvas is the window.</summary>
     Rect ToWindow(Rect canvasBox) => canvasBox;
+    /// <summary>The font size a label is drawn at, in canvas units; with no window, the size it asks for.</summary>
+    float? TextSize(Label label) => null;
 }

@@ -760,22 +760,24 @@ public sealed class Renderer
     {
         var c = layouts.GetOrCreateValue(label);
         string text = label.Text;
-        if (c.result.Lines == null || !ReferenceEquals(c.text, text) && c.text != text || c.size != label.fontSize
+        // The player's text size grows every text; a box too small for it still fits it by shrinking.
+        float asked = label.fontSize * (label.Scene?.textScale ?? 1f);
+        if (c.result.Lines == null || !ReferenceEquals(c.text, text) && c.text != text || c.size != asked
             || c.width != w || c.height != h || c.wrap != label.wrap || c.generation != fonts.Generation)
         {
-            c.text = text; c.size = label.fontSize; c.width = w; c.height = h; c.wrap = label.wrap; c.generation = fonts.Generation;
+            c.text = text; c.size = asked; c.width = w; c.height = h; c.wrap = label.wrap; c.generation = fonts.Generation;
             fonts.Require(text);
-            if (!label.wrap && label.fontSize > 0 && text.Length > 0 && text.IndexOf('\n') < 0)
+            if (!label.wrap && asked > 0 && text.Length > 0 && text.IndexOf('\n') < 0)
             {
                 // One line, the common case: laid out into the arrays it had, so a counter's tick allocates nothing.
                 c.one ??= new string[1];
                 c.one[0] = text;
-                c.result = new TextLayout.Result(c.one, TextLayout.LineSize(text, label.fontSize, w, measure, h));
+                c.result = new TextLayout.Result(c.one, TextLayout.LineSize(text, asked, w, measure, h));
                 c.widths = c.widths is { Length: 1 } ? c.widths : new float[1];
                 c.widths[0] = fonts.Measure(text, c.result.Size);
                 return c;
             }
-            c.result = TextLayout.Layout(text, label.fontSize, w, h, label.wrap, measure);
+            c.result = TextLayout.Layout(text, asked, w, h, label.wrap, measure);
             c.widths = new float[c.result.Lines.Length];
             for (int i = 0; i < c.widths.Length; i++) c.widths[i] = fonts.Measure(c.result.Lines[i], c.result.Size);
         }

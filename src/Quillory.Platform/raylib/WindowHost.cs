@@ -769,6 +769,9 @@ public sealed class WindowHost : IScriptHost, IDisposable
 
     public Rect ToWindow(Rect canvasBox) => viewport.ToWindow(canvasBox);
 
+    /// <summary>The size the renderer lays the text out at, once it has been drawn: grown by the text size, shrunk to fit its box.</summary>
+    public float? TextSize(Label label) => renderer.TryTextBox(label, out _, out float size) ? size : null;
+
     /// <summary>A script's window command, done as the player would do it; the next poll sees the result.</summary>
     public void Window(ScriptCommand c)
     {
