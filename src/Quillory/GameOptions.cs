@@ -38,7 +38,7 @@ public sealed class GameOptions : HostOptions
     /// <summary>The parser, made on first use only: a class of its own, so that nothing else touches it.</summary>
     static class Cli
     {
-        // One definition per option: the parser, the generated help and the README's synopsis read these.
+        // One definition per option: the parser, the generated help and the synopsis in docs/command-line.md read these.
         static readonly Option<string[]> DataDir = Valued("--data-dir", "DIR", "where progress is kept (default $XDG_DATA_HOME/quillory); the log goes there too");
         static readonly Option<string[]> Seed = Valued("--seed", "N", "seed the shuffles, so every deck is known");
         static readonly Option<string[]> Window = Valued("--window", "WxH", "window size in pixels (default 540x960), fitted to the screen; wider than tall lays the game out for landscape, headless too");

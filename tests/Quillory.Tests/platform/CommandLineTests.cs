@@ -90,13 +90,13 @@ public class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void The_readme_synopsis_names_every_option_the_help_lists()
+    public void The_documented_synopsis_names_every_option_the_help_lists()
     {
         string root = AppContext.BaseDirectory;
-        while (root != null && !File.Exists(Path.Combine(root, "README.md"))) root = Path.GetDirectoryName(root);
+        while (root != null && !File.Exists(Path.Combine(root, "docs", "command-line.md"))) root = Path.GetDirectoryName(root);
         Assert.NotNull(root);
-        string readme = File.ReadAllText(Path.Combine(root, "README.md"));
-        var synopsis = Regex.Match(readme, @"## Command line\s+((?:    .*\n)+)").Groups[1].Value;
+        string doc = File.ReadAllText(Path.Combine(root, "docs", "command-line.md"));
+        var synopsis = Regex.Match(doc, @"## Synopsis\s+((?:    .*\n)+)").Groups[1].Value;
         Assert.NotEmpty(synopsis);
         var options = Regex.Matches(GameOptions.Usage, @"(?<=^  (?:-h, )?)--[a-z-]+", RegexOptions.Multiline).Select(m => m.Value).ToList();
         Assert.Contains("--bench-frames", options);
