@@ -34,38 +34,52 @@ public sealed class DataLock : IDisposable
         taken = null; why = null;
         string path = Path.Combine(dir, FileName);
         FileStream fs;
-        try
-        {
-            // On Windows the share mode is the lock: no other handle while this one is open. Elsewhere
-            // the runtime takes a shared flock of its own on opening, which meets ours below: a second
-            // copy's open then fails with "would block" (its errno as the result code).
-            var share = OperatingSystem.IsWindows() ? FileShare.Read : FileShare.ReadWrite;
-            fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, share);
-        }
-        catch (IOException e) when (OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) == SharingViolation : e.HResult is EWOULDBLOCK_LINUX or EWOULDBLOCK_BSD)
-        {
-            why = $"Quillory is already running on {dir}{Holder(path)}";
-            return Outcome.Held;
-        }
-        catch (Exception e)
-        {
-            why = $"cannot make the lock file {path}: {e.Message}";
-            return Outcome.Unavailable;
-        }
-
         if (!OperatingSystem.IsWindows())
         {
-            int fd = (int)fs.SafeFileHandle.DangerousGetHandle();
+            // Never through a link (its target would be overwritten with our number) and only a
+            // plain file: a folder or a pipe there cannot be locked, and running on without the lock
+            // would let a second copy in. Either stops this one as a second copy is stopped.
+            var handle = PlainFile.OpenOwn(path, out string? what, out bool refused);
+            if (handle == null)
+            {
+                if (refused)
+                {
+                    why = $"{path} is {what}, not the game's lock: Quillory will not start on {dir} until it is removed";
+                    return Outcome.Held;
+                }
+                why = $"cannot make the lock file {path}: {what}";
+                return Outcome.Unavailable;
+            }
+            int fd = (int)handle.DangerousGetHandle();
             if (flock(fd, LOCK_EX | LOCK_NB) != 0)
             {
                 int errno = Marshal.GetLastPInvokeError();
-                fs.Dispose();
+                handle.Dispose();
                 if (errno == EWOULDBLOCK_LINUX || errno == EWOULDBLOCK_BSD)
                 {
                     why = $"Quillory is already running on {dir}{Holder(path)}";
                     return Outcome.Held;
                 }
                 why = $"cannot lock {path} (error {errno})";
+                return Outcome.Unavailable;
+            }
+            fs = new FileStream(handle, FileAccess.ReadWrite, 1);
+        }
+        else
+        {
+            try
+            {
+                // On Windows the share mode is the lock: no other handle while this one is open.
+                fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+            }
+            catch (IOException e) when ((e.HResult & 0xFFFF) == SharingViolation)
+            {
+                why = $"Quillory is already running on {dir}{Holder(path)}";
+                return Outcome.Held;
+            }
+            catch (Exception e)
+            {
+                why = $"cannot make the lock file {path}: {e.Message}";
                 return Outcome.Unavailable;
             }
         }
@@ -95,7 +109,7 @@ public sealed class DataLock : IDisposable
         if (OperatingSystem.IsWindows()) return "";
         try
         {
-            int fd = open(path, 0);   // O_RDONLY
+            int fd = open(path, OperatingSystem.IsLinux() ? 0x800 : 0);   // read-only, and on Linux never waiting on whatever is there
             if (fd < 0) return "";
             var buf = new byte[16];
             nint n;

@@ -77,12 +77,17 @@ public sealed class FreePlay : Component
         if (o?.players != null) config.players = o.players;
         if (o?.folder != null) myPictures.AddSources(new[] { o.folder });
         if (o?.StartsAtOnce == true) { config.pictureSet = o.pictureSet; config.groupSize = o.groupSize; config.tiles = o.tiles; }
-        if (myPictures.sources.Count > 0)
+        if (myPictures.sources.Count == 0) return;
+        // Sixty new photos take seconds to make into cards: the menus come first, the pictures
+        // after. Only a game started on them at once, and the headless host, whose frames never
+        // wait for the clock, read them here.
+        if (o?.StartsAtOnce == true && o.pictureSet == FreePlaySetup.MyPicturesSet || world.options?.headless == true)
         {
             var clock = System.Diagnostics.Stopwatch.StartNew();
             myPictures.Read();
             Report(clock);
         }
+        else StartReading(chooseThem: false);
     }
 
     void Report(System.Diagnostics.Stopwatch clock)
@@ -263,6 +268,7 @@ public sealed class FreePlay : Component
     {
         EndWriting(true);
         myPictures.Clear();
+        if (reading != null) discardReading = true;
         Save(); Refresh();
     }
 
@@ -276,12 +282,26 @@ public sealed class FreePlay : Component
     public void AddPictures(IEnumerable<string> paths)
     {
         myPictures.AddSources(paths);
-        if (reading != null) { rereadPending = true; return; }
+        if (reading != null) { rereadPending = true; chooseWhenRead = true; return; }
+        StartReading(chooseThem: true);
+    }
+
+    /// <summary>Whether the set switches to the player's pictures once read: yes when they were just given, not at a start.</summary>
+    bool chooseWhenRead;
+
+    void StartReading(bool chooseThem)
+    {
+        chooseWhenRead = chooseThem;
         readingClock = System.Diagnostics.Stopwatch.StartNew();
         var sources = myPictures.sources.ToArray();
         reading = Task.Run(() => myPictures.Gather(sources));
-        Refresh();
+        discardReading = false;
+        // At a start the panel is not up yet; it says what is read when it opens.
+        if (chooseThem) Refresh();
     }
+
+    /// <summary>The player cleared the pictures while they were read: what comes back is dropped.</summary>
+    bool discardReading;
 
     bool rereadPending;
 
@@ -289,12 +309,18 @@ public sealed class FreePlay : Component
     {
         var t = reading;
         reading = null;
-        if (t.IsCompletedSuccessfully) myPictures.Apply(t.Result);
-        else Log.Error($"free play: reading the player's pictures failed: {Log.Value(t.Exception?.InnerException?.Message)}");
-        Report(readingClock);
+        bool dropped = discardReading;
+        discardReading = false;
+        if (!dropped)
+        {
+            if (t.IsCompletedSuccessfully) myPictures.Apply(t.Result);
+            else Log.Error($"free play: reading the player's pictures failed: {Log.Value(t.Exception?.InnerException?.Message)}");
+            Report(readingClock);
+        }
         // More was dropped while this was read: once again, with everything.
-        if (rereadPending) { rereadPending = false; AddPictures(Array.Empty<string>()); return; }
-        config.pictureSet = FreePlaySetup.MyPicturesSet;
+        if (rereadPending) { rereadPending = false; StartReading(chooseWhenRead); return; }
+        if (dropped) { Refresh(); return; }
+        if (chooseWhenRead) config.pictureSet = FreePlaySetup.MyPicturesSet;
         Fit();
     }
 

@@ -89,18 +89,20 @@ public sealed class MyPictures
         var skipped = new List<SkippedFile>();
         int made = 0;
         var files = new List<string>();
+        // A folder away for now (a disk not plugged in) keeps its cards for when it is back.
+        bool allThere = true;
         foreach (var f in sources)
         {
             if (Directory.Exists(f))
             {
                 string[] inside;
                 try { inside = Directory.GetFiles(f); }
-                catch (Exception e) { skipped.Add(new(f, $"the folder cannot be read ({e.Message})")); continue; }
+                catch (Exception e) { skipped.Add(new(f, $"the folder cannot be read ({e.Message})")); allThere = false; continue; }
                 Array.Sort(inside, StringComparer.Ordinal);
                 files.AddRange(inside.Where(d => !Path.GetFileName(d).StartsWith('.')));
             }
             else if (File.Exists(f)) files.Add(f);
-            else skipped.Add(new(f, "no longer there"));
+            else { skipped.Add(new(f, "no longer there")); allThere = false; }
         }
         files = files.Distinct(StringComparer.Ordinal).ToList();
         // A whole photo library dropped at once would take minutes; a board needs 24 pictures at most.
@@ -116,6 +118,9 @@ public sealed class MyPictures
         Parallel.For(0, files.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, Threads) },
             i => results[i] = MakeOne(files[i]));
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        var used = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var r in results) if (r.imagen != null) used.Add(Path.GetFileName(r.imagen.path));
+        if (allThere) Prune(used);
         for (int i = 0; i < files.Count; i++)
         {
             var (img, reason, isNew) = results[i];
@@ -150,6 +155,15 @@ public sealed class MyPictures
         catch (DllNotFoundException) { }
     }
 
+    /// <summary>A card as the recipe makes it is some 200 KB; anything far larger in the cache is not one.</summary>
+    public const long MaxCardBytes = 2L << 20;
+
+    static readonly System.Text.RegularExpressions.Regex CardName = new("^[0-9a-f]{24}\\.png$");
+
+    /// <summary>The card file a source file makes, by its path, length and time, and the size and way it is made.</summary>
+    string CardPath(FileInfo info) =>
+        Path.Combine(cache, Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes($"{info.FullName}|{info.Length}|{info.LastWriteTimeUtc.Ticks}|{Side}|{Recipe}")))[..24].ToLowerInvariant() + ".png");
+
     (Picture, string, bool) MakeOne(string file)
     {
         try
@@ -166,24 +180,82 @@ public sealed class MyPictures
             if (w < MinSide || h < MinSide) return (null, $"too small ({w}×{h} px, at least {MinSide}×{MinSide})", false);
             if (w > MaxSide || h > MaxSide || (long)w * h > MaxPixels) return (null, $"too large ({w}×{h} px, at most {MaxSide} px a side)", false);
 
-            // The cache is keyed by the file's path, length and time, and the size and way it is made.
-            string cacheKey = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes($"{info.FullName}|{info.Length}|{info.LastWriteTimeUtc.Ticks}|{Side}|{Recipe}")))[..24].ToLowerInvariant();
-            string target = Path.Combine(cache, cacheKey + ".png");
+            string target = CardPath(info);
             bool isNew = false;
-            if (!File.Exists(target))
+            byte[] card = CachedCard(target);
+            if (card == null)
             {
-                string error = Make(File.ReadAllBytes(file), kind, kind == ".jpg" ? Orientation(head.AsSpan(0, headLength)) : 1, target);
+                string error = Make(File.ReadAllBytes(file), kind, kind == ".jpg" ? Orientation(head.AsSpan(0, headLength)) : 1, out card);
                 if (error != null) return (null, error, false);
+                try { PlainFile.WriteAtomically(target, card, target + $".{Environment.CurrentManagedThreadId}.tmp"); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    return (null, $"the card could not be written to the picture cache ({e.Message})", false);
+                }
                 isNew = true;
             }
             // Named after what the card shows, so two copies of one photo are one picture, not a false pair.
-            string name = "propia_" + Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(target)))[..20].ToLowerInvariant();
+            string name = "propia_" + Convert.ToHexString(SHA256.HashData(card))[..20].ToLowerInvariant();
             return (new Picture(name, target), null, isNew);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return (null, $"cannot be read ({e.Message})", false);
         }
+    }
+
+    /// <summary>
+    /// The card the cache holds at <paramref name="target"/>, read as the game's own file (a plain
+    /// file of a card's size, never through a link) and only when it decodes to a whole card; null
+    /// when it must be made, after taking away whatever wrong thing stood under its name. A disk that
+    /// filled up once leaves no empty or cut-short card to be trusted later.
+    /// </summary>
+    static unsafe byte[] CachedCard(string target)
+    {
+        byte[] bytes = PlainFile.Read(target, MaxCardBytes, out string why);
+        if (why == "missing") return null;
+        if (bytes != null)
+        {
+            var img = RL.LoadImageFromMemory(".png", bytes);
+            bool whole = img.Data != null && img.Width == Side && img.Height == Side;
+            if (img.Data != null) RL.UnloadImage(img);
+            if (whole) return bytes;
+            why = bytes.Length == 0 ? "empty" : "not a whole card";
+        }
+        Log.Info($"free play: the picture cache's {Log.Value(Path.GetFileName(target))} is {why}: made anew");
+        try
+        {
+            // A folder there is left to the player; the write after this then says why it failed.
+            if (!Directory.Exists(target) || new FileInfo(target).LinkTarget != null) File.Delete(target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return null;
+    }
+
+    /// <summary>
+    /// Takes out of the cache every card and left-over temporary file that none of
+    /// <paramref name="used"/> is: a photo changed or moved made a new card, and the old one would
+    /// otherwise stay for ever.
+    /// </summary>
+    void Prune(HashSet<string> used)
+    {
+        string[] there;
+        try { there = Directory.GetFileSystemEntries(cache); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        int removed = 0;
+        foreach (var f in there)
+        {
+            string n = Path.GetFileName(f);
+            if (used.Contains(n) || !(CardName.IsMatch(n) || n.EndsWith(".tmp", StringComparison.Ordinal))) continue;
+            try
+            {
+                if (Directory.Exists(f) && new FileInfo(f).LinkTarget == null) continue;
+                File.Delete(f);
+                removed++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        if (removed > 0) Log.Info($"free play: {removed} cards no remembered picture uses taken out of the picture cache");
     }
 
     static string KindName(string kind) => kind == ".png" ? "PNG" : "JPEG";
@@ -267,9 +339,10 @@ public sealed class MyPictures
     static long U32(ReadOnlySpan<byte> t, int o, bool le) =>
         o >= 0 && o + 4 <= t.Length ? (le ? BinaryPrimitives.ReadUInt32LittleEndian(t[o..]) : BinaryPrimitives.ReadUInt32BigEndian(t[o..])) : -1;
 
-    /// <summary>Decodes, cuts the centred square, makes it Side pixels a side, turns it upright and writes it; the reason it could not, or null.</summary>
-    static unsafe string Make(byte[] data, string kind, int orientation, string target)
+    /// <summary>Decodes, cuts the centred square, makes it Side pixels a side and turns it upright: the card's PNG bytes, or the reason it could not.</summary>
+    static unsafe string Make(byte[] data, string kind, int orientation, out byte[] card)
     {
+        card = null;
         var img = RL.LoadImageFromMemory(kind, data);
         if (img.Data == null || img.Width <= 0 || img.Height <= 0) return $"a damaged {KindName(kind)} (it does not decode)";
         try
@@ -291,13 +364,17 @@ public sealed class MyPictures
                 case 7: RL.ImageRotateCW(ref img); RL.ImageFlipVertical(ref img); break;
                 case 8: RL.ImageRotateCCW(ref img); break;
             }
-            string temp = target + $".{Environment.CurrentManagedThreadId}.tmp.png";
-            bool written;
+            int size = 0;
+            byte* png;
             // The window library tells a file's type through a shared text buffer: two threads
-            // writing at once can each read the other's name and refuse a good file.
-            lock (ExportLock) written = RL.ExportImage(img, temp);
-            if (!written) return "the card could not be written to the picture cache";
-            File.Move(temp, target, overwrite: true);
+            // exporting at once can each read the other's type and refuse a good card.
+            lock (ExportLock)
+            {
+                fixed (byte* type = ".png\0"u8) png = RL.ExportImageToMemory(img, (sbyte*)type, &size);
+            }
+            if (png == null || size <= 0) return "the card could not be made";
+            try { card = new ReadOnlySpan<byte>(png, size).ToArray(); }
+            finally { RL.MemFree(png); }
             return null;
         }
         finally { RL.UnloadImage(img); }

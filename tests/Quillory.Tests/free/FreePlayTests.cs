@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Quillory.Free;
 using Quillory.Platform;
 using Quillory.State;
@@ -180,7 +181,8 @@ public class FreePlayTests
             Assert.True(j.IsReading);
             Assert.Equal("Leyendo tus imágenes…", j.picturesText.Text);
             Assert.False(j.startButton.interactable);
-            for (int n = 0; j.IsReading && n < 2000; n++) { Thread.Sleep(5); g.Frame(); }
+            var waited = Stopwatch.StartNew();
+            while (j.IsReading && waited.Elapsed.TotalSeconds < 30) { Thread.Sleep(5); g.Frame(); }
 
             Assert.Equal("Mis imágenes", j.setText.Text);
             Assert.Equal("Sin usar: lista.txt: no es una imagen PNG o JPEG", j.skippedText.Text);
@@ -194,10 +196,17 @@ public class FreePlayTests
             Assert.All(j.deck, p => Assert.StartsWith(Path.Combine(root, "datos", MyPictures.CacheFolder), p.path));
             Assert.Equal(6, j.deck.Select(p => p.name).Distinct().Count());
 
-            // Remembered: the next start reads the same folder from the cache.
+            // Remembered: the next start reads the same folder from the cache, aside: its first
+            // frame does not wait for the pictures.
             var next = g.Restart(options: new GameOptions { dataDir = Path.Combine(root, "datos") });
-            Assert.Equal(7, next.world.freePlay.myPictures.pictures.Count);
-            Assert.Equal(0, next.world.freePlay.myPictures.made);
+            var nj = next.world.freePlay;
+            next.Frame();
+            Assert.True(nj.IsReading);
+            Assert.Empty(nj.myPictures.pictures);
+            var deadline = Stopwatch.StartNew();
+            while (nj.IsReading && deadline.Elapsed.TotalSeconds < 30) { Thread.Sleep(5); next.Frame(); }
+            Assert.Equal(7, nj.myPictures.pictures.Count);
+            Assert.Equal(0, nj.myPictures.made);
         }
         finally { Directory.Delete(root, true); }
     }

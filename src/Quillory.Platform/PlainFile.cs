@@ -1,0 +1,200 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
+namespace Quillory.Platform;
+
+/// <summary>
+/// Files the game keeps for itself, read and written so that nothing put in their place can hang
+/// or mislead it: a pipe would block an open for ever, a device never ends, and a link would make
+/// the game read or overwrite a file outside its folder.
+/// </summary>
+public static class PlainFile
+{
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_LStat", SetLastError = true)]
+    static extern int LStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] status);
+
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_Stat", SetLastError = true)]
+    static extern int Stat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] status);
+
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_FStat", SetLastError = true)]
+    static extern int FStat(SafeFileHandle fd, byte[] status);
+
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_Open", SetLastError = true)]
+    static extern IntPtr Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_FSync", SetLastError = true)]
+    static extern int FSync(IntPtr fd);
+
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_Close", SetLastError = true)]
+    static extern int Close(IntPtr fd);
+
+    // The runtime's own flags and status record, the same on every Unix it runs on.
+    const int OpenReadOnly = 0, OpenReadWrite = 2, OpenCloseOnExec = 0x10, OpenCreate = 0x20, OpenNoFollow = 0x200;
+    const int TypeMask = 0xF000, Fifo = 0x1000, CharDevice = 0x2000, Directory = 0x4000, BlockDevice = 0x6000, Regular = 0x8000, Link = 0xA000, Socket = 0xC000;
+    const int ENOENT = 2, ENOTDIR = 20, ELOOP = 40, ELOOP_BSD = 62;
+
+    static string What(int mode) => (mode & TypeMask) switch
+    {
+        Regular => "a file",
+        Directory => "a folder",
+        Fifo => "a pipe",
+        CharDevice or BlockDevice => "a device",
+        Socket => "a socket",
+        Link => "a link",
+        _ => "not a plain file",
+    };
+
+    /// <summary>
+    /// Null for a regular file no bigger than <paramref name="limit"/>; otherwise what the path is
+    /// ("a pipe", "a link", "a folder", "larger than N MB"). Links are followed only when asked.
+    /// <paramref name="missing"/> when nothing is there.
+    /// </summary>
+    public static string? NotPlain(string path, long limit, bool followLinks, out bool missing)
+    {
+        missing = false;
+        if (OperatingSystem.IsWindows())
+        {
+            if (System.IO.Directory.Exists(path)) return "a folder";
+            var info = new FileInfo(path);
+            if (!info.Exists) { missing = true; return null; }
+            if (!followLinks && info.LinkTarget != null) return "a link";
+            return info.Length > limit ? TooLarge(limit) : null;
+        }
+        var status = new byte[256];
+        if ((followLinks ? Stat(path, status) : LStat(path, status)) != 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            if (errno is ENOENT or ENOTDIR) { missing = true; return null; }
+            throw new IOException(new System.ComponentModel.Win32Exception(errno).Message);
+        }
+        return Judge(status, limit);
+    }
+
+    static string? Judge(byte[] status, long limit)
+    {
+        int mode = BitConverter.ToInt32(status, 4);
+        long size = BitConverter.ToInt64(status, 16);
+        if ((mode & TypeMask) != Regular) return What(mode);
+        return size > limit ? TooLarge(limit) : null;
+    }
+
+    static string TooLarge(long limit) => limit >= 1 << 20 ? $"larger than {limit >> 20} MB" : $"larger than {limit >> 10} KB";
+
+    /// <summary>
+    /// The bytes of a regular file of at most <paramref name="limit"/> bytes, never through a link
+    /// unless <paramref name="followLinks"/>;
+    /// null with <paramref name="why"/> saying what the path is instead (or that nothing is there).
+    /// </summary>
+    public static byte[]? Read(string path, long limit, out string? why, bool followLinks = false)
+    {
+        string? odd = NotPlain(path, limit, followLinks, out bool missing);
+        if (missing) { why = "missing"; return null; }
+        if (odd != null) { why = odd; return null; }
+        SafeFileHandle handle;
+        if (OperatingSystem.IsWindows()) handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        else
+        {
+            // Checked again on the open file: whatever was swapped in since the look is refused, not read.
+            IntPtr fd = Open(path, OpenReadOnly | OpenCloseOnExec | (followLinks ? 0 : OpenNoFollow), 0);
+            if (fd.ToInt64() < 0)
+            {
+                int errno = Marshal.GetLastPInvokeError();
+                why = errno is ELOOP or ELOOP_BSD ? "a link" : new System.ComponentModel.Win32Exception(errno).Message;
+                return null;
+            }
+            handle = new SafeFileHandle(fd, ownsHandle: true);
+            var status = new byte[256];
+            if (FStat(handle, status) != 0 || Judge(status, limit) is not null)
+            {
+                handle.Dispose();
+                why = "changed while it was opened";
+                return null;
+            }
+        }
+        using (handle)
+        {
+            // Read to the limit and one byte past it: a file that grew meanwhile is refused whole.
+            var buffer = new byte[Math.Min(limit + 1, Math.Max(RandomAccess.GetLength(handle) + 1, 1))];
+            int n = 0;
+            while (n < buffer.Length)
+            {
+                int got = RandomAccess.Read(handle, buffer.AsSpan(n), n);
+                if (got == 0) break;
+                n += got;
+            }
+            if (n > limit) { why = TooLarge(limit); return null; }
+            why = null;
+            return n == buffer.Length ? buffer : buffer[..n];
+        }
+    }
+
+    /// <summary>
+    /// Writes the bytes under a temporary name beside <paramref name="path"/>, flushes them to the
+    /// disk and only then renames them over it: the name holds a whole file or none, even on a full
+    /// disk or a power cut. The temporary file is removed when anything fails.
+    /// </summary>
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes, string temporary)
+    {
+        try
+        {
+            // Whatever a kill left under the temporary name goes first (a link itself, not its target).
+            File.Delete(temporary);
+            using (var fs = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temporary); } catch { }
+            throw;
+        }
+        SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
+    }
+
+    /// <summary>Makes a rename in the folder last through a power cut; Windows has no such call.</summary>
+    public static void SyncFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        IntPtr fd = Open(folder, OpenReadOnly | OpenCloseOnExec, 0);
+        if (fd.ToInt64() < 0) return;
+        FSync(fd);
+        Close(fd);
+    }
+
+    /// <summary>
+    /// Opens (making it when missing) a file for reading and writing, never through a link, and
+    /// only when it is a regular file: null with <paramref name="why"/> saying what is there instead.
+    /// Unix only.
+    /// </summary>
+    public static SafeFileHandle? OpenOwn(string path, out string? why, out bool refused)
+    {
+        refused = false;
+        IntPtr fd = Open(path, OpenReadWrite | OpenCreate | OpenCloseOnExec | OpenNoFollow, Convert.ToInt32("644", 8));
+        if (fd.ToInt64() < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            if (errno is ELOOP or ELOOP_BSD) { refused = true; why = "a link"; return null; }
+            // A folder cannot be opened for writing; say so rather than the system's words.
+            var status = new byte[256];
+            if (LStat(path, status) == 0 && Judge(status, long.MaxValue) is string what) { refused = true; why = what; return null; }
+            why = new System.ComponentModel.Win32Exception(errno).Message;
+            return null;
+        }
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        var own = new byte[256];
+        if (FStat(handle, own) != 0 || Judge(own, long.MaxValue) is not null)
+        {
+            handle.Dispose();
+            refused = true;
+            why = WhatOpen(own);
+            return null;
+        }
+        why = null;
+        return handle;
+    }
+
+    static string WhatOpen(byte[] status) => What(BitConverter.ToInt32(status, 4));
+}

@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using Quillory.Free;
+using Quillory.Platform;
+using RL = Raylib_cs.Raylib;
+
+namespace Quillory.Tests.State;
+
+/// <summary>
+/// What someone (or a full disk) may leave in the data folder in place of the game's own files: a
+/// card of the picture cache or the lock. None of it may hang the game, blow its memory, be shown
+/// as a card, or make it touch a file outside the folder.
+/// </summary>
+public sealed class HostileDataFolderTests : IDisposable
+{
+    readonly string root = Path.Combine(Path.GetTempPath(), "quillory-hostile-" + Guid.NewGuid().ToString("N"));
+    string Photos => Path.Combine(root, "fotos");
+    string Data => Path.Combine(root, "datos");
+    string Cache => Path.Combine(Data, MyPictures.CacheFolder);
+    string Elsewhere => Path.Combine(root, "elsewhere.png");
+
+    public HostileDataFolderTests()
+    {
+        Directory.CreateDirectory(Photos);
+        Directory.CreateDirectory(Data);
+    }
+
+    public void Dispose() { try { Directory.Delete(root, true); } catch (IOException) { } }
+
+    static void Png(string path, int w, int h, Raylib_cs.Color color)
+    {
+        var img = RL.GenImageColor(w, h, color);
+        Assert.True(RL.ExportImage(img, path));
+        RL.UnloadImage(img);
+    }
+
+    static void Fifo(string path)
+    {
+        using var p = Process.Start("mkfifo", new[] { path })!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    /// <summary>Reads the folder with a deadline: a read that hangs fails the test instead of hanging it.</summary>
+    MyPictures.Reading ReadWithin(int seconds = 30)
+    {
+        var m = new MyPictures(Data);
+        m.AddSources(new[] { Photos });
+        var task = Task.Run(() => m.Gather(m.sources));
+        Assert.True(task.Wait(TimeSpan.FromSeconds(seconds)), "reading the pictures did not finish: something in the cache hangs it");
+        return task.Result;
+    }
+
+    [SkippableTheory]
+    [InlineData("card is a pipe")]
+    [InlineData("card links to /dev/zero")]
+    [InlineData("card links to another picture")]
+    [InlineData("card is empty")]
+    [InlineData("card is cut short")]
+    [InlineData("card is another size")]
+    [InlineData("lock links to another file")]
+    [InlineData("lock is a folder")]
+    [InlineData("lock is a pipe")]
+    public void Nothing_left_in_place_of_the_game_s_own_files_hangs_it_misleads_it_or_reaches_outside_the_folder(string hostile)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "pipes and links as a Unix data folder has them");
+        Png(Path.Combine(Photos, "roja.png"), 300, 200, Raylib_cs.Color.Red);
+        Png(Elsewhere, 256, 256, Raylib_cs.Color.Blue);
+        byte[] elsewhere = File.ReadAllBytes(Elsewhere);
+
+        if (hostile.StartsWith("lock"))
+        {
+            string lockFile = Path.Combine(Data, DataLock.FileName);
+            if (hostile.Contains("links")) File.CreateSymbolicLink(lockFile, Elsewhere);
+            else if (hostile.Contains("folder")) Directory.CreateDirectory(lockFile);
+            else Fifo(lockFile);
+            // Refused as a second copy is, in one line that names the file: never a run without the lock.
+            var took = Task.Run(() => (DataLock.TryTake(Data, out var held, out string why), held, why));
+            Assert.True(took.Wait(10_000), "taking the lock hangs");
+            var (outcome, held, why) = took.Result;
+            held?.Dispose();
+            Assert.Equal(DataLock.Outcome.Held, outcome);
+            Assert.StartsWith($"{lockFile} is a ", why);
+            Assert.DoesNotContain('\n', why);
+            Assert.Equal(elsewhere, File.ReadAllBytes(Elsewhere));
+            return;
+        }
+
+        var first = ReadWithin();
+        var good = Assert.Single(first.pictures);
+        string card = good.path;
+        byte[] whole = File.ReadAllBytes(card);
+        File.Delete(card);
+        switch (hostile)
+        {
+            case "card is a pipe": Fifo(card); break;
+            case "card links to /dev/zero": File.CreateSymbolicLink(card, "/dev/zero"); break;
+            case "card links to another picture": File.CreateSymbolicLink(card, Elsewhere); break;
+            case "card is empty": File.WriteAllBytes(card, Array.Empty<byte>()); break;
+            case "card is cut short": File.WriteAllBytes(card, whole[..(whole.Length / 2)]); break;
+            case "card is another size": Png(card, 64, 64, Raylib_cs.Color.Red); break;
+        }
+
+        var before = Process.GetCurrentProcess().PeakWorkingSet64;
+        var again = ReadWithin();
+        // The player's photo made into its card again, under its own name, as a plain file.
+        var p = Assert.Single(again.pictures);
+        Assert.Empty(again.skipped);
+        Assert.Equal(1, again.made);
+        Assert.Equal(good.name, p.name);
+        Assert.Equal(card, p.path);
+        var info = new FileInfo(card);
+        Assert.Null(info.LinkTarget);
+        Assert.Equal(whole, File.ReadAllBytes(card));
+        Assert.Equal(elsewhere, File.ReadAllBytes(Elsewhere));
+        // A link to a device that never ends was not read into memory.
+        Assert.True(Process.GetCurrentProcess().PeakWorkingSet64 - before < 512L << 20);
+        Assert.Empty(Directory.GetFiles(Cache, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_card_is_renamed_into_place_only_when_whole_and_cards_no_remembered_picture_uses_are_taken_out()
+    {
+        Png(Path.Combine(Photos, "a.png"), 100, 100, Raylib_cs.Color.Red);
+        Png(Path.Combine(Photos, "b.png"), 100, 100, Raylib_cs.Color.Green);
+        var first = ReadWithin();
+        Assert.Equal(2, first.pictures.Count);
+        // A kill mid-write leaves a temporary file, never a card under its final name.
+        File.WriteAllBytes(Path.Combine(Cache, "0123456789abcdef01234567.png.7.tmp"), new byte[10]);
+        // The photo changed twice and b moved away: their old cards are no one's now.
+        for (int k = 1; k <= 2; k++)
+        {
+            File.SetLastWriteTimeUtc(Path.Combine(Photos, "a.png"), DateTime.UtcNow.AddMinutes(k));
+            Assert.Equal(2, ReadWithin().pictures.Count);
+        }
+        File.Move(Path.Combine(Photos, "b.png"), Path.Combine(root, "b.png"));
+        var last = ReadWithin();
+        Assert.Equal(Path.GetFileName(Assert.Single(last.pictures).path), Path.GetFileName(Assert.Single(Directory.GetFileSystemEntries(Cache))));
+
+        // A folder away for now (a disk unplugged) keeps its cards for when it comes back.
+        var m = new MyPictures(Data);
+        m.AddSources(new[] { Photos, Path.Combine(root, "unplugged") });
+        Directory.Move(Photos, Photos + ".away");
+        m.Read();
+        Assert.Single(Directory.GetFileSystemEntries(Cache));
+    }
+}
