@@ -24,6 +24,10 @@ public sealed class GameOptions : HostOptions
     public bool benchPaced;
     public int benchFrames = 600;
     public int benchRuns = 3;
+    /// <summary>The accessibility settings for this run; null: the player's stored choice.</summary>
+    public bool? relaxed, reducedMotion;
+    public Services.LookLonger? lookLonger;
+    public int? textSize;
     /// <summary>The free game's options, parsed on their own.</summary>
     public Free.FreePlayOptions freePlay;
 
@@ -47,6 +51,10 @@ public sealed class GameOptions : HostOptions
         static readonly Option<string[]> Level = Valued("--level", "CATEGORY:INDEX", "start that level at once, e.g. Argentina:0 or espana:3 (index 0 to 9)");
         static readonly Option<string[]> Category = Valued("--category", "CATEGORY", "open that category's level panel at once");
         static readonly Option<string[]> ScriptFile = Valued("--script", "FILE", "run a script: press PATH, key NAME, wait S, frames N, shot F.png, dump F.json, focus on|off, window W H, minimize, restore, fullscreen on|off, click X Y, quit");
+        static readonly Option<bool> Relaxed = Flag("--relaxed", "relaxed play: no clock and no attempt limit; the bars count time and attempts up");
+        static readonly Option<string[]> LookLonger = Valued("--look-longer", "off|1|2|press", "a wrong group stays up 1 or 2 s longer, or until the next press");
+        static readonly Option<string[]> TextSize = Valued("--text-size", "100|125|150", "every text this much larger, in percent");
+        static readonly Option<bool> ReducedMotion = Flag("--reduced-motion", "tiles fade instead of turning; no shaking, hopping, confetti or sliding (default: the desktop's setting)");
         static readonly Option<bool> Headless = Flag("--headless", "no window: fixed steps of 1/60 s, as fast as they compute");
         static readonly Option<bool> Bench = Flag("--bench", "measure frame cost, start-up and memory against a bare loop");
         static readonly Option<string[]> BenchRuns = Valued("--bench-runs", "N", "runs of each side in the benchmark (default 3)");
@@ -67,7 +75,7 @@ public sealed class GameOptions : HostOptions
             // No response files (a folder named @x is a folder) and no bracketed directives: every word is the player's.
             root.Directives.Clear();
             root.Options.Clear();
-            foreach (var o in new Option[] { DataDir, Seed, Window, Fullscreen, Lang, Level, Category, ScriptFile, Headless, Bench, BenchRuns, BenchFrames, BenchOut, BaselineRun, BenchGameRun, BenchPacedRun, Help, Version })
+            foreach (var o in new Option[] { DataDir, Seed, Window, Fullscreen, Lang, Level, Category, Relaxed, LookLonger, TextSize, ReducedMotion, ScriptFile, Headless, Bench, BenchRuns, BenchFrames, BenchOut, BaselineRun, BenchGameRun, BenchPacedRun, Help, Version })
                 root.Options.Add(o);
             return root;
         }
@@ -139,6 +147,16 @@ public sealed class GameOptions : HostOptions
                 o.levelCategory = CategoryKey(level[..colon]); o.levelIndex = idx;
             }
             if (Last(Category) is { } category) o.category = CategoryKey(category);
+            if (r.GetValue(Relaxed)) o.relaxed = true;
+            if (r.GetValue(ReducedMotion)) o.reducedMotion = true;
+            if (Last(LookLonger) is { } look)
+                o.lookLonger = Services.Accessibility.ParseLook(look.ToLowerInvariant()) ?? throw new UsageException("--look-longer takes off, 1, 2 or press");
+            if (Last(TextSize) is { } size)
+            {
+                if (!int.TryParse(size.TrimEnd('%'), NumberStyles.Integer, CultureInfo.InvariantCulture, out int ts) || Array.IndexOf(Services.Accessibility.TextSizes, ts) < 0)
+                    throw new UsageException("--text-size takes 100, 125 or 150");
+                o.textSize = ts;
+            }
             o.scriptFile = Last(ScriptFile);
             o.headless = r.GetValue(Headless);
             o.bench = r.GetValue(Bench);

@@ -29,6 +29,11 @@ public static class GameScene
 
         // The game state comes first: every later creation step may read it.
         var g = w.guardarJuego = managers.AddComponent(new GuardarJuego { store = s.prefs });
+        // The player's pace and comfort, read by the screens as they are made and the engine as it plays.
+        var access = w.accessibility = managers.AddComponent(new Accessibility
+        {
+            relaxedOption = options?.relaxed, lookLongerOption = options?.lookLonger, textSizeOption = options?.textSize, reducedMotionOption = options?.reducedMotion,
+        });
 
         // The pictures the components are given.
         var bg = new[] { Ui.Background(s, "bg_main.png"), Ui.Background(s, "bg_levels.png") };
@@ -47,6 +52,7 @@ public static class GameScene
         var music = MusicScene.Build(s);
         var services = ServicesScene.Build(s, w);
         var settings = services.dialogs;
+        var accessScene = AccessibilityScene.Build(s, w);
         var ads = services.ads;
         // Last, so the pause notice draws above every screen.
         var panelPausa = PauseOverlay.BuildPanel(s);
@@ -229,6 +235,12 @@ public static class GameScene
         w.facebook = node.AddComponent(new Facebook { service = social });
         w.traductor = node.AddComponent(new Traductor { forced = w.options?.lang });
         foreach (Component c in new Component[] { configuracion, rate, share }) node.AddComponent(c);
+        w.accessibilityPanel = accessScene.panelAccessibility.AddComponent(new AccessibilityPanel
+        {
+            accessibility = access, panelAccessibility = accessScene.panelAccessibility, animPanelAccessibility = accessScene.animPanelAccessibility,
+            relaxedToggle = accessScene.relaxedToggle, reducedMotionToggle = accessScene.reducedMotionToggle,
+            lookChoices = accessScene.lookChoices, sizeChoices = accessScene.sizeChoices,
+        });
         ads.node.AddComponent(advertising);
         ads.node.AddComponent(adManager);
         managers.AddComponent(pause);

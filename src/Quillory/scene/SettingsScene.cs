@@ -36,7 +36,7 @@ public sealed class SettingsScene
     /// <summary>Portrait: one column. Landscape: the switches and the language at the left, the links at the right.</summary>
     void BuildSettings(Scene s, World w)
     {
-        panelConfiguracion = Dialog(s, "panelConfiguracion", At(90, 150, 900, 1590).Land(210, 50, 1500, 880), out var card);
+        panelConfiguracion = Dialog(s, "panelConfiguracion", At(90, 40, 900, 1715).Land(160, 30, 1600, 930), out var card);
         animPanelConfiguracion = Ui.Animate(card, Clips.Dialog);
         Ui.LText(s, card, "Titulo", At(0, 40, 900, 110).Land(0, 30, 1500, 110), "settings.title", new TextStyle(84, Theme.Ink));
 
@@ -62,10 +62,20 @@ public sealed class SettingsScene
                 Lang.NameOf(code), () => w.panelConfiguracionControl.Choose(code), new ButtonStyle(Theme.Muted, 40)).image;
         }
 
+        // One button per group of settings, two to a row, each opening a panel of its own.
+        int groups = 0;
+        void Group(string name, string key, Action a)
+        {
+            int col = groups % 2, row = groups / 2;
+            Ui.LButton(s, card, name, At(60 + col * 400, 780 + row * 110, 380, 100).Land(60 + col * 360, 722 + row * 98, 340, 88), key, a, new ButtonStyle(Theme.Secondary, 46));
+            groups++;
+        }
+        Group("OpenAccessibility", "settings.accessibility", () => w.accessibilityPanel.Show());
+
         int n = 0;
         void Link(string name, string key, Action a)
         {
-            Ui.LButton(s, card, name, At(60, 800 + n * 118, 780, 100).Land(820, 170 + n * 130, 620, 110), key, a, new ButtonStyle(Theme.Primary, 48));
+            Ui.LButton(s, card, name, At(60, 1015 + n * 106, 780, 92).Land(920, 170 + n * 120, 620, 105), key, a, new ButtonStyle(Theme.Primary, 48));
             n++;
         }
         Link("SiguenosInstagram", "settings.instagram", () => w.panelConfiguracionControl.SiguenosInstagram());
@@ -74,7 +84,7 @@ public sealed class SettingsScene
         Link("Calificanos", "settings.rateUs", () => w.panelConfiguracionControl.Calificanos());
         Link("MasJuegos", "settings.moreGames", () => w.panelConfiguracionControl.MasJuegos());
 
-        Ui.LButton(s, card, "CerrarPanelConfiguracion", At(250, 1400, 400, 130).Land(210, 730, 400, 120), "common.close", () => w.panelConfiguracionControl.CerrarPanelConfiguracion(), new ButtonStyle(Theme.Ink, 54));
+        Ui.LButton(s, card, "CerrarPanelConfiguracion", At(250, 1560, 400, 125).Land(1030, 790, 400, 110), "common.close", () => w.panelConfiguracionControl.CerrarPanelConfiguracion(), new ButtonStyle(Theme.Ink, 54));
     }
 
     /// <summary>Portrait: the three answers one under another. Landscape: side by side.</summary>

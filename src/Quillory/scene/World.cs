@@ -30,6 +30,8 @@ public sealed class World
     public Services.Rate rate;
     public Services.Share share;
     public PauseOverlay pauseOverlay;
+    public Services.Accessibility accessibility;
+    public Services.AccessibilityPanel accessibilityPanel;
     public Free.FreePlay freePlay;
 
     public CasilleroNivel casilleroNivel;
