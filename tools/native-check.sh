@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Publishes the native build, plays the same scripted game headless with it and with the JIT build
 # (same seed, same script: two levels of Argentina won through the menus) and compares the two
-# prefs.json files byte for byte.
+# prefs.json files byte for byte, all but the change times (changedAt), which are the clock's.
 #
 #   tools/native-check.sh [WORKDIR]
 #
@@ -36,10 +36,19 @@ play() {   # play NAME COMMAND...
 play native "$work/native/quillory"
 play jit dotnet "$work/jit/quillory.dll"
 
-if cmp -s "$work/data-native/prefs.json" "$work/data-jit/prefs.json"; then
-  echo "native-check: the native and JIT builds saved the same prefs.json ($(stat -c %s "$work/data-native/prefs.json") bytes); native executable $(stat -c %s "$work/native/quillory") bytes"
+untimed() {   # prefs.json without its change times, byte for byte otherwise
+  python3 - "$1" <<'PY'
+import re, sys
+text = open(sys.argv[1], encoding="utf-8").read()
+sys.stdout.write(re.sub(r',?"changedAt":"(\\.|[^"\\])*"', "", text))
+PY
+}
+untimed "$work/data-native/prefs.json" >"$work/native.untimed"
+untimed "$work/data-jit/prefs.json" >"$work/jit.untimed"
+if cmp -s "$work/native.untimed" "$work/jit.untimed"; then
+  echo "native-check: the native and JIT builds saved the same prefs.json ($(stat -c %s "$work/native.untimed") bytes without the change times); native executable $(stat -c %s "$work/native/quillory") bytes"
 else
-  diff <(tr ',' '\n' <"$work/data-native/prefs.json") <(tr ',' '\n' <"$work/data-jit/prefs.json") >&2 || true
+  diff <(tr ',' '\n' <"$work/native.untimed") <(tr ',' '\n' <"$work/jit.untimed") >&2 || true
   echo "native-check: the saved records differ" >&2
   exit 1
 fi

@@ -24,12 +24,86 @@ public sealed class PreferenceStore
     const double FirstRetry = 0.25, LongestRetry = 4;
     double retryDelay, retryAt;
 
+    /// <summary>
+    /// The key under which each value's last change is kept (a JSON object of UTC times by key), so
+    /// two copies of the store that changed apart can be merged key by key, the newer value winning.
+    /// </summary>
+    public const string TimesKey = "changedAt";
+    /// <summary>The one format of a change time; its text sorts as its time does.</summary>
+    public const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+    /// <summary>The UTC clock changes are stamped with; tests set their own.</summary>
+    public Func<DateTime> utcNow = () => DateTime.UtcNow;
+    readonly Dictionary<string, string> times = new(StringComparer.Ordinal);
+
+    /// <summary>Grows with every change of a value, by the game or by <see cref="Replace"/>.</summary>
+    public long Version { get; private set; }
+
     public PreferenceStore(IPreferenceBackend? backend = null)
     {
         this.backend = backend;
         if (backend != null)
             foreach (var kv in backend.Load())
                 if (values.TryAdd(kv.Key, kv.Value)) order.Add(kv.Key);
+        ReadTimes();
+    }
+
+    /// <summary>When the value under the key last changed, in <see cref="TimeFormat"/>; "" when not known.</summary>
+    public string ChangeTime(string key) => times.TryGetValue(key, out var t) ? t : "";
+
+    /// <summary>A UTC time in the one format of change times.</summary>
+    public static string FormatTime(DateTime utc) => utc.ToUniversalTime().ToString(TimeFormat, System.Globalization.CultureInfo.InvariantCulture);
+
+    void ReadTimes()
+    {
+        times.Clear();
+        if (!values.TryGetValue(TimesKey, out var text)) return;
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return;
+            foreach (var p in doc.RootElement.EnumerateObject())
+                if (p.Value.ValueKind == JsonValueKind.String) times.TryAdd(p.Name, p.Value.GetString()!);
+        }
+        catch (JsonException) { }
+    }
+
+    void Stamp(string key)
+    {
+        times[key] = FormatTime(utcNow());
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            foreach (var k in order)
+                if (times.TryGetValue(k, out var t)) w.WriteString(k, t);
+            w.WriteEndObject();
+        }
+        string text = Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        if (!values.ContainsKey(TimesKey)) order.Add(TimesKey);
+        values[TimesKey] = text;
+    }
+
+    /// <summary>
+    /// Takes a whole set of values (a merge of this store with another copy of it), times included,
+    /// without stamping anything: a merged value keeps the time it was made at. False when it changed nothing.
+    /// </summary>
+    public bool Replace(IReadOnlyList<KeyValuePair<string, string>> merged)
+    {
+        bool same = merged.Count == order.Count;
+        if (same)
+            for (int i = 0; i < merged.Count && same; i++)
+                same = merged[i].Key == order[i] && string.Equals(values[order[i]], merged[i].Value, StringComparison.Ordinal);
+        if (same) return false;
+        values.Clear();
+        order.Clear();
+        foreach (var kv in merged)
+            if (values.TryAdd(kv.Key, kv.Value ?? "")) order.Add(kv.Key);
+        ReadTimes();
+        Dirty = true;
+        Version++;
+        // A merge is worth writing at once, whatever the last failure was.
+        retryDelay = 0;
+        return true;
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);
@@ -45,12 +119,15 @@ public sealed class PreferenceStore
         }
         else order.Add(key);
         values[key] = value;
+        // The times are the store's own to keep.
+        if (key != TimesKey) Stamp(key); else ReadTimes();
         Dirty = true;
+        Version++;
     }
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) { order.Remove(key); Dirty = true; }
+        if (values.Remove(key)) { order.Remove(key); times.Remove(key); Dirty = true; Version++; }
     }
 
     /// <summary>Writes to the backend now if anything changed (at exit, whatever the last failure). A failed write keeps the change for the next try.</summary>

@@ -10,6 +10,14 @@ public class PreferenceFileTests : IDisposable
     readonly string dir = Path.Combine(Path.GetTempPath(), "quillory-prefs-" + Guid.NewGuid().ToString("N"));
     public void Dispose() { try { Directory.Delete(dir, true); } catch { } }
 
+    /// <summary>The file as these tests know it: the change times the store adds are another test's business.</summary>
+    static string WithoutTimes(string text)
+    {
+        var o = System.Text.Json.Nodes.JsonNode.Parse(text)!.AsObject();
+        o.Remove(PreferenceStore.TimesKey);
+        return o.ToJsonString(FilePreferenceBackend.Relaxed);
+    }
+
     [Fact]
     public void A_saved_store_is_one_json_object_of_strings_and_reads_back()
     {
@@ -158,7 +166,7 @@ public class PreferenceFileTests : IDisposable
         }
         finally { Log.Capture = false; }
         Assert.Equal(value, File.ReadAllText(Assert.Single(Kept("datos.unreadable-*.json"))));
-        Assert.Equal("{\"sfx\":\"1\",\"datos\":\"new game\"}", File.ReadAllText(Prefs));
+        Assert.Equal("{\"sfx\":\"1\",\"datos\":\"new game\"}", WithoutTimes(File.ReadAllText(Prefs)));
     }
 
     [Fact]
@@ -172,7 +180,7 @@ public class PreferenceFileTests : IDisposable
         Assert.Equal(twice, File.ReadAllBytes(Assert.Single(Kept("prefs.unreadable-*.json"))));
         store.SetString("sfx", "0");
         store.Flush();
-        Assert.Equal("{\"datos\":\"good\",\"sfx\":\"0\"}", File.ReadAllText(Prefs));
+        Assert.Equal("{\"datos\":\"good\",\"sfx\":\"0\"}", WithoutTimes(File.ReadAllText(Prefs)));
     }
 
     [Fact]
@@ -251,7 +259,7 @@ public class PreferenceFileTests : IDisposable
         store.Flush();
         Assert.Equal("not the game's", File.ReadAllText(victim));
         Assert.Equal("regular file", Kind(Prefs));
-        Assert.Equal("{\"datos\":\"saved\"}", File.ReadAllText(Prefs));
+        Assert.Equal("{\"datos\":\"saved\"}", WithoutTimes(File.ReadAllText(Prefs)));
         Assert.False(File.Exists(Prefs + ".tmp"));
     }
 

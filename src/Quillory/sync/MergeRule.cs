@@ -1,0 +1,23 @@
+namespace Quillory.Sync;
+
+/// <summary>
+/// How two copies of one stored value become one. Every rule is a join: the same whatever the
+/// order, and taking a value twice changes nothing, so any number of machines converge.
+/// </summary>
+public enum MergeRule
+{
+    /// <summary>The larger number, entry by entry in an array.</summary>
+    Max,
+    /// <summary>True when either copy holds true, entry by entry in an array.</summary>
+    Either,
+    /// <summary>True only when both copies hold true.</summary>
+    Both,
+    /// <summary>The value of the copy changed last; equal times are decided by the text, so both sides choose alike.</summary>
+    Newer,
+    /// <summary>Not merged but made again from the merged values.</summary>
+    Recomputed,
+    /// <summary>The saved record: merged field by field by its own table.</summary>
+    Record,
+    /// <summary>The change times themselves: each key keeps the time of the value it kept.</summary>
+    Times,
+}
