@@ -15,6 +15,8 @@ public sealed class IntentosBar : Component
 
     /// <summary>The room between this bar and the timer bar above it.</summary>
     public float gap = 15;
+    /// <summary>The word on the bar that says the game is relaxed; shown only then.</summary>
+    public GameObject relaxedTag;
 
     /// <summary>Where this bar sits under the timer bar, in either layout.</summary>
     public float lowRow => timerBarGO.rect.Y + timerBarGO.rect.H + gap;
@@ -54,6 +56,16 @@ public sealed class IntentosBar : Component
     public void IntentosBarProgress(Image barraDelantera, Label tIntentos)
     {
         if (managerJuego == null || barraDelantera == null || tIntentos == null) return;
+        bool relaxed = managerJuego.relaxed;
+        relaxedTag?.SetActive(relaxed);
+        if (relaxed)
+        {
+            // No limit: the bar stands full and the label counts the attempts used, up.
+            barraDelantera.FillAmount = 1;
+            barraDelantera.Color = BarColors.Relaxed;
+            tIntentos.Text = NumberText.Of(NumberText.Round(managerJuego.contadorIntentosDelJugador));
+            return;
+        }
         float limit = managerJuego.intentosFinDelJuego;
         barraDelantera.FillAmount = (limit - managerJuego.contadorIntentosDelJugador) / limit;
         tIntentos.Text = NumberText.Of(NumberText.Round(limit * barraDelantera.FillAmount));

@@ -16,7 +16,8 @@ public sealed partial class ManagerJuego
     public void ComprobarCantidadIntentosParaEstrellas()
     {
         int r = LevelTable.StarReference(guardarJuego?.categoriaActual, nivel);
-        int stars = StarsFor(contadorIntentosDelJugador, r);
+        // A relaxed win opens the next level as any win does, and earns no stars: the saved ones stay.
+        int stars = relaxed ? 0 : StarsFor(contadorIntentosDelJugador, r);
         juegoFinalizado?.MostrarPanelFinDelJuego(stars);
         if (guardarJuego == null) return;
         guardarJuego.estrellasActual = stars;
@@ -25,6 +26,7 @@ public sealed partial class ManagerJuego
 
     public void CheckJuegoTerminadoXIntentos()
     {
+        if (relaxed) return;
         if (intentosFinDelJuego - contadorIntentosDelJugador <= 0) juegoFinalizado?.MostrarPanelFinIntentos();
     }
 

@@ -28,7 +28,7 @@ public sealed partial class ManagerJuego
         // and misses that slip past the limit between two checks must still lose.
         if (target > 0 && hits >= target)
         {
-            int stars = misses == 0 ? 3 : (misses == 1 ? 2 : 1);
+            int stars = relaxed ? 0 : misses == 0 ? 3 : (misses == 1 ? 2 : 1);
             juegoFinalizado?.MostrarPanelFinDelJuego(stars);
             if (guardarJuego != null)
             {
@@ -36,7 +36,7 @@ public sealed partial class ManagerJuego
                 guardarJuego.Salvar(nivel, categoria, stars);
             }
         }
-        else if (intentosFinDelJuego > 0 && misses >= intentosFinDelJuego)
+        else if (!relaxed && intentosFinDelJuego > 0 && misses >= intentosFinDelJuego)
         {
             juegoFinalizado?.MostrarPanelFinIntentos();
         }

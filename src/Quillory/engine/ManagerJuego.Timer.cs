@@ -11,6 +11,7 @@ public sealed partial class ManagerJuego
         timerBar.timerActivo = true;
         timerBar.finTiempoMuestra = false;
         timerBar.NewPhase();
+        relaxed = accessibility?.Relaxed ?? false;
         timerBarGO?.SetActive(true);
         if (LevelTable.Times(categoria, nivel, out float showing, out float game))
         {

@@ -24,6 +24,10 @@ public sealed partial class ManagerJuego : Component
     /// <summary>The end panels hold the engine and are made after it: it reaches them through this.</summary>
     public Func<JuegoFinalizado> reachJuegoFinalizado;
     public JuegoFinalizado juegoFinalizado => reachJuegoFinalizado?.Invoke();
+    /// <summary>The player's pace and comfort settings; null: the rules as they stand.</summary>
+    public Services.Accessibility accessibility;
+    /// <summary>This game is played relaxed: no clock and no attempt limit, no stars. Set at every game start.</summary>
+    public bool relaxed;
     public List<Button> botones = new();
     public List<Animator> animBotones = new();
     public List<Picture> fichasSprites = new();

@@ -26,6 +26,15 @@ public sealed class TimerBar : Component
     public bool finTiempoMuestra;
     public bool conTiempo;
     public bool ocultarFichasInicio;
+    /// <summary>The word on the bar that says the game is relaxed; shown only then.</summary>
+    public GameObject relaxedTag;
+    /// <summary>Game time when the tiles were covered: a relaxed game's time taken counts from there.</summary>
+    public double playStartedAt = -1;
+
+    bool Relaxed => managerJuego?.relaxed == true;
+
+    /// <summary>Seconds played since the cover, for a relaxed game's bar and its won panel.</summary>
+    public float TimeTaken => playStartedAt < 0 || Scene == null ? 0f : (float)(Scene.time.time - playStartedAt);
 
     // When time was last taken off, per phase: a long frame is counted once, not by every step it completes.
     double lastShowing = -1, lastPlay = -1;
@@ -72,7 +81,16 @@ public sealed class TimerBar : Component
             managerJuego?.OcultarFichasInicio();
             ocultarFichasInicio = false;
         }
-        if (finTiempoMuestra)
+        relaxedTag?.SetActive(Relaxed && finTiempoMuestra);
+        if (finTiempoMuestra && Relaxed)
+        {
+            // No clock: the bar stands full in its own colour and the label counts the time taken up.
+            textoContador.gameObject.SetActive(true);
+            barraDelantera.FillAmount = 1;
+            barraDelantera.Color = BarColors.Relaxed;
+            textoContador.Text = NumberText.Of((int)TimeTaken);
+        }
+        else if (finTiempoMuestra)
         {
             if (conTiempo)
             {
@@ -119,6 +137,7 @@ public sealed class TimerBar : Component
             {
                 tiempoTM = 0;
                 finTiempoMuestra = true;
+                playStartedAt = Scene.time.time;
                 timerActivo = false;
                 ocultarFichasInicio = true;
                 textoContador.gameObject.SetActive(false);
@@ -151,4 +170,6 @@ public static class BarColors
     public static readonly Color32 Attempts = Color32.Hex(0x6C5CE7);
     public static readonly Color32 Mid = Color32.Hex(0xFFB020);
     public static readonly Color32 Low = Color32.Hex(0xE5484D);
+    /// <summary>A relaxed game's bars: a calm blue that no running-low state uses.</summary>
+    public static readonly Color32 Relaxed = Color32.Hex(0x3D5CE0);
 }

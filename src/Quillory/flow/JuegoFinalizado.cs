@@ -60,6 +60,9 @@ public sealed class JuegoFinalizado : Component
 
     // Looks and sounds within the timelines: the won board's celebration and the panels' sounds.
     public Particles confetti;
+    /// <summary>A relaxed win shows the time taken and the attempts used instead of stars.</summary>
+    public Label relaxedResult;
+    public GameObject[] starSlots;
     public Color32[] categoryColors;
 
     public static readonly FieldFamily<JuegoFinalizado, GameObject[]> panels = new("niveles", Categories.Standard,
@@ -100,9 +103,25 @@ public sealed class JuegoFinalizado : Component
         HideBars();
         ChooseLevels();
         var (panel, anim) = CurrentLevel();
+        RelaxedResult();
         StartCoroutine(mostrarPanelFinDelJuego(estrellas, panel, anim));
         Celebrate(anim);
         animaciones = managerJuego.ResetearJuego();
+    }
+
+    /// <summary>Before the engine's counters are cleared: a relaxed win's time from the cover and its attempts.</summary>
+    void RelaxedResult()
+    {
+        bool relaxed = managerJuego?.relaxed == true;
+        if (starSlots != null) foreach (var slot in starSlots) slot?.SetActive(!relaxed);
+        if (relaxedResult == null) return;
+        relaxedResult.gameObject.SetActive(relaxed);
+        if (!relaxed) return;
+        int seconds = (int)(timerBar?.TimeTaken ?? 0);
+        string time = $"{seconds / 60}:{seconds % 60:00}";
+        int attempts = (int)Math.Round(managerJuego.contadorIntentosDelJugador, MidpointRounding.ToEven);
+        relaxedResult.Text = Authoring.Lang.T("end.relaxed.time").Replace("{0}", time) + "\n"
+            + Authoring.Lang.T("end.relaxed.attempts").Replace("{0}", attempts.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>The won board stays while its tiles hop in a wave under a burst of the country's colours.</summary>

@@ -47,6 +47,8 @@ public sealed class BoardScene
     public readonly Dictionary<int, GameObject> containers = new();
     /// <summary>The bars' fills and texts, which the bar components hold.</summary>
     public Image timerFill, triesFill;
+    /// <summary>The word over each bar's track that marks a relaxed game.</summary>
+    public GameObject timerRelaxedTag, triesRelaxedTag;
     public Label textoContador, tIntentos;
     /// <summary>Each country's own tile back, null where it has none, in standard order.</summary>
     public Picture[] categoryBacks;
@@ -92,6 +94,14 @@ public sealed class BoardScene
     static readonly PanelStyle BarStyle = new(Theme.Card, Theme.Radius, Shadow: true);
 
     /// <summary>A track with a fill that shrinks; returns the fill.</summary>
+    /// <summary>A relaxed game says so in words on its bars, not by their colour alone; hidden otherwise.</summary>
+    static GameObject RelaxedTag(Scene s, GameObject bar, Place at)
+    {
+        var tag = Ui.LText(s, bar, "relaxedTag", at, "access.relaxedTag", new TextStyle(32, Color32.White)).gameObject;
+        tag.SetActive(false);
+        return tag;
+    }
+
     static Image Track(Scene s, GameObject parent, Place at, Color32 full)
     {
         float h = at.Portrait.H;
@@ -120,12 +130,14 @@ public sealed class BoardScene
         // The white icons take the colour of their bar, darkened to read on the white bar.
         Ui.Picture(s, b.timerBarGO, "reloj", At(20, 15, 90, 90), res?.Load("ui/clock.png")).Color = Contrast.OnLight(BarColors.Full, Theme.Card);
         b.timerFill = Track(s, b.timerBarGO, At(130, 38, 420, 44).Land(130, 38, 270, 44), BarColors.Full);
+        b.timerRelaxedTag = RelaxedTag(s, b.timerBarGO, At(130, 38, 420, 44).Land(130, 38, 270, 44));
         b.textoContador = Ui.Text(s, b.timerBarGO, "textoContador", At(560, 0, 100, 120).Land(410, 0, 100, 120), "0", new TextStyle(60, Theme.Ink));
         b.animTimerBarGO = Ui.Animate(b.timerBarGO, Clips.Bar);
 
         b.intentosBarGO = Ui.Panel(s, root, "intentosBarGO", At(370, 205, 670, 105).Land(30, 585, 520, 105), BarStyle, active: false);
         Ui.Picture(s, b.intentosBarGO, "intentosIcono", At(25, 12, 80, 80), res?.Load("ui/tries.png")).Color = Contrast.OnLight(BarColors.Attempts, Theme.Card);
         b.triesFill = Track(s, b.intentosBarGO, At(130, 32, 420, 40).Land(130, 32, 270, 40), BarColors.Attempts);
+        b.triesRelaxedTag = RelaxedTag(s, b.intentosBarGO, At(130, 32, 420, 40).Land(130, 32, 270, 40));
         b.tIntentos = Ui.Text(s, b.intentosBarGO, "tIntentos", At(560, 0, 100, 105).Land(410, 0, 100, 105), "0", new TextStyle(56, Theme.Ink));
         b.animIntentosBarGO = Ui.Animate(b.intentosBarGO, Clips.Bar);
     }

@@ -15,6 +15,9 @@ public sealed class EndPanels
     public Animator animTexto, animTexto2, animTextoT, animTexto2TT, animTextoI, animTexto2I;
     public Button btnReiniciar, btnMenu, btnNext, btnReiniciarT, btnMenuT, btnReiniciarI, btnMenuI;
     public Particles confeti;
+    /// <summary>A relaxed win's time and attempts, where the stars would stand; the empty star slots, hidden then.</summary>
+    public Label relaxedResult;
+    public GameObject[] starSlots = new GameObject[3];
 
     /// <summary>The card: tall in portrait; in landscape wide and short, above the banner strip.</summary>
     static readonly Place Card = At(80, 330, 920, 1180).Land(260, 40, 1400, 920);
@@ -106,11 +109,13 @@ public sealed class EndPanels
             float side = j == 1 ? 250 : 200;
             float x = (k - 1) * 250 - side / 2;
             var at = At(Card.Portrait.W / 2 + x, k == 1 ? 450 : 500, side, side).Land(Card.Landscape.Value.W / 2 + x, k == 1 ? 385 : 430, side, side);
-            Ui.Icon(s, card, "vacia" + (j + 1), at, empty);
+            starSlots[j] = Ui.Icon(s, card, "vacia" + (j + 1), at, empty).gameObject;
             var e = Ui.Icon(s, card, "estrella" + (j + 1), at, star);
             anims[j] = Ui.Animate(e.gameObject, Clips.Star);
         }
         (animEst1, animEst2, animEst3) = (anims[0], anims[1], anims[2]);
+        relaxedResult = Ui.Text(s, card, "relaxedResult", At(40, 450, 840, 250).Land(40, 385, 1320, 250), "", new TextStyle(60, Theme.Ink, Wrap: true));
+        relaxedResult.gameObject.SetActive(false);
 
         (btnReiniciar, animBtnReiniciar) = RoundButton(s, card, "btnReiniciar", InRow(0, 3, 200, 830, 170, 660), "retry.png", "end.retry",
             () => w.seleccionarNivel.SeleccionandoNivelDesdePanelGanador(), Theme.Warn);

@@ -84,19 +84,19 @@ public static class GameScene
 
         var timerBar = board.timerBar = new TimerBar
         {
-            barraDelantera = board.timerFill, timerBarGO = board.timerBarGO, textoContador = board.textoContador,
+            barraDelantera = board.timerFill, timerBarGO = board.timerBarGO, textoContador = board.textoContador, relaxedTag = board.timerRelaxedTag,
             reachJuegoFinalizado = () => w.juegoFinalizado, reachManagerJuego = () => w.board.managerJuego,
         };
         var intentosBar = board.intentosBar = new IntentosBar
         {
-            barraDelantera = board.triesFill, tIntentos = board.tIntentos, timerBarGO = board.timerBarGO, reachManagerJuego = () => w.board.managerJuego,
+            barraDelantera = board.triesFill, tIntentos = board.tIntentos, timerBarGO = board.timerBarGO, relaxedTag = board.triesRelaxedTag, reachManagerJuego = () => w.board.managerJuego,
         };
         var mj = board.managerJuego = new ManagerJuego
         {
             timerBar = timerBar, intentosBar = intentosBar, timerBarGO = board.timerBarGO, animTimerBarGO = board.animTimerBarGO,
             intentosBarGO = board.intentosBarGO, animIntentosBarGO = board.animIntentosBarGO, guardarJuego = g, adManager = adManager,
             fichaReverso = board.fichaReverso, barraDelantera = timerBar.barraDelantera, categoryColors = CategoryTable.Colours,
-            reachJuegoFinalizado = () => w.juegoFinalizado,
+            reachJuegoFinalizado = () => w.juegoFinalizado, accessibility = access,
         };
         var configurar = board.configurarJuego = new ConfigurarJuego { managerJuego = mj, guardarJuego = g };
         var maquetar = board.maquetarBotones = new MaquetarBotones
@@ -118,6 +118,7 @@ public static class GameScene
         var jf = w.juegoFinalizado = new JuegoFinalizado
         {
             guardarJuego = g, casilleroNivel = cn, managerJuego = mj, cargarJuego = cj, timerBar = timerBar,
+            relaxedResult = ends.relaxedResult, starSlots = ends.starSlots,
             reachPanelCategoria = () => w.panelCategoria,
             backgroundImagen = w.backgroundImagen, bg = bg, backgroundColor = backgroundColor, categoryColors = CategoryTable.Colours,
             panelNiveles = menu.panelNiveles, animPanelNiveles = menu.animPanelNiveles,
