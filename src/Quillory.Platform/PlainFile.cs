@@ -33,6 +33,138 @@ public static class PlainFile
     const int TypeMask = 0xF000, Fifo = 0x1000, CharDevice = 0x2000, Directory = 0x4000, BlockDevice = 0x6000, Regular = 0x8000, Link = 0xA000, Socket = 0xC000;
     const int ENOENT = 2, ENOTDIR = 20, ELOOP = 40, ELOOP_BSD = 62;
 
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    static extern int OpenBytes(byte[] path, int flags);
+
+    [DllImport("libc", EntryPoint = "opendir", SetLastError = true)]
+    static extern IntPtr OpenDir(byte[] path);
+
+    [DllImport("libc", EntryPoint = "readdir", SetLastError = true)]
+    static extern IntPtr ReadDir(IntPtr dir);
+
+    [DllImport("libc", EntryPoint = "closedir")]
+    static extern int CloseDir(IntPtr dir);
+
+    /// <summary>A path as the system has it: its bytes, which need not be UTF-8, and how to show it.</summary>
+    public readonly record struct RawPath(string Shown, byte[] Bytes)
+    {
+        /// <summary>A path the runtime can name as it is.</summary>
+        public static RawPath Of(string path) => new(path, NulEnded(System.Text.Encoding.UTF8.GetBytes(path)));
+
+        /// <summary>The name could be given to the runtime as a string (its bytes are UTF-8).</summary>
+        public bool Readable => !Shown.Contains('\uFFFD') || Strict(Bytes.AsSpan(0, Bytes.Length - 1)) != null;
+    }
+
+    static byte[] NulEnded(byte[] b) { var r = new byte[b.Length + 1]; b.CopyTo(r, 0); return r; }
+
+    static readonly System.Text.UTF8Encoding StrictUtf8 = new(false, true);
+
+    static string? Strict(ReadOnlySpan<byte> b)
+    {
+        try { return StrictUtf8.GetString(b); }
+        catch (ArgumentException) { return null; }
+    }
+
+    /// <summary>Bytes as text: UTF-8 as it is, any byte that is not part of it written \xNN.</summary>
+    public static string Escaped(ReadOnlySpan<byte> b)
+    {
+        if (Strict(b) is string s) return s;
+        var sb = new System.Text.StringBuilder();
+        int i = 0;
+        while (i < b.Length)
+        {
+            int n = b[i] < 0x80 ? 1 : b[i] >= 0xF0 ? 4 : b[i] >= 0xE0 ? 3 : b[i] >= 0xC2 ? 2 : 0;
+            if (n > 0 && i + n <= b.Length && Strict(b.Slice(i, n)) is string c) { sb.Append(c); i += n; }
+            else { sb.Append($"\\x{b[i]:X2}"); i++; }
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// The entries of a folder that are not folders, as the system names them (a name need not be
+    /// UTF-8 on Linux, and the runtime's own listing cannot open such a file again). Elsewhere the
+    /// runtime's listing.
+    /// </summary>
+    public static List<RawPath> FilesIn(string folder)
+    {
+        var list = new List<RawPath>();
+        if (!OperatingSystem.IsLinux())
+        {
+            foreach (var f in System.IO.Directory.GetFiles(folder)) list.Add(RawPath.Of(f));
+            return list;
+        }
+        var dirBytes = System.Text.Encoding.UTF8.GetBytes(Path.TrimEndingDirectorySeparator(folder));
+        IntPtr d = OpenDir(NulEnded(dirBytes));
+        if (d == IntPtr.Zero) throw new IOException(new System.ComponentModel.Win32Exception(Marshal.GetLastPInvokeError()).Message);
+        try
+        {
+            IntPtr e;
+            while ((e = ReadDir(d)) != IntPtr.Zero)
+            {
+                // struct dirent on 64-bit Linux: the type at byte 18, the name from byte 19.
+                byte type = Marshal.ReadByte(e, 18);
+                if (type == 4) continue;   // DT_DIR
+                int n = 0;
+                while (Marshal.ReadByte(e, 19 + n) != 0) n++;
+                var name = new byte[n];
+                Marshal.Copy(e + 19, name, 0, n);
+                if (n == 0 || (n <= 2 && name.All(c => c == '.'))) continue;
+                var full = new byte[dirBytes.Length + 1 + n + 1];
+                dirBytes.CopyTo(full, 0);
+                full[dirBytes.Length] = (byte)'/';
+                name.CopyTo(full, dirBytes.Length + 1);
+                list.Add(new RawPath(Path.Combine(folder, Escaped(name)), full));
+            }
+        }
+        finally { CloseDir(d); }
+        return list;
+    }
+
+    /// <summary>What one open file is: its size and the time it was last written.</summary>
+    public readonly record struct Opened(SafeFileHandle Handle, long Size, DateTime WrittenUtc);
+
+    /// <summary>
+    /// Opens a file of the player's to read (links followed) only if it is a regular file: a pipe is
+    /// never waited on. Null with <paramref name="what"/> ("a pipe", "a folder", "a device") for
+    /// anything else.
+    /// </summary>
+    public static Opened? OpenToRead(RawPath path, out string? what)
+    {
+        what = null;
+        SafeFileHandle handle;
+        if (OperatingSystem.IsLinux())
+        {
+            // O_RDONLY | O_NONBLOCK | O_CLOEXEC: the open of a pipe returns at once, to be refused below.
+            int fd = OpenBytes(path.Bytes, 0x800 | 0x80000);
+            if (fd < 0)
+            {
+                int errno = Marshal.GetLastPInvokeError();
+                if (errno is ENOENT or ENOTDIR) throw new FileNotFoundException("no longer there");
+                throw new IOException(new System.ComponentModel.Win32Exception(errno).Message);
+            }
+            handle = new SafeFileHandle(fd, ownsHandle: true);
+        }
+        else
+        {
+            if (System.IO.Directory.Exists(path.Shown)) { what = "a folder"; return null; }
+            if (!OperatingSystem.IsWindows())
+            {
+                string? odd = NotPlain(path.Shown, long.MaxValue, followLinks: true, out _);
+                if (odd != null) { what = odd; return null; }
+            }
+            handle = File.OpenHandle(path.Shown, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var info = new FileInfo(path.Shown);
+            return new Opened(handle, RandomAccess.GetLength(handle), info.LastWriteTimeUtc);
+        }
+        var status = new byte[256];
+        if (FStat(handle, status) != 0) { handle.Dispose(); throw new IOException("its status cannot be read"); }
+        int mode = BitConverter.ToInt32(status, 4);
+        if ((mode & TypeMask) != Regular) { handle.Dispose(); what = What(mode); return null; }
+        long seconds = BitConverter.ToInt64(status, 40), nanoseconds = BitConverter.ToInt64(status, 48);
+        var written = DateTime.UnixEpoch.AddTicks(seconds * TimeSpan.TicksPerSecond + nanoseconds / 100);
+        return new Opened(handle, BitConverter.ToInt64(status, 16), written);
+    }
+
     static string What(int mode) => (mode & TypeMask) switch
     {
         Regular => "a file",

@@ -35,14 +35,20 @@ public sealed class Script
     public const int MaxFileBytes = 1 << 20;
 
     /// <summary>
-    /// Reads and parses a script file. Anything that is no readable text file of sane size (a
-    /// folder, a file without read permission, a device) is a UsageException with one clear line.
-    /// Pipes are read too, so a script can come from a shell's process substitution.
+    /// Reads and parses a script file. Anything that is no readable regular text file of sane size
+    /// (a folder, a pipe, a device, a file without read permission) is a UsageException with one
+    /// clear line: a pipe would hold the start until something wrote to it, a device never ends.
     /// </summary>
     public static Script Load(string path)
     {
         string shown = Log.Value(path, 200);
-        if (Directory.Exists(path)) throw new UsageException($"cannot read script {shown}: it is a folder");
+        string? odd;
+        bool missing;
+        try { odd = PlainFile.NotPlain(path, MaxFileBytes, followLinks: true, out missing); }
+        catch (IOException e) { throw new UsageException($"cannot read script {shown}: {Log.Value(e.Message, 200)}"); }
+        if (missing) throw new UsageException($"cannot read script {shown}: there is no such file");
+        if (odd != null && odd.StartsWith("larger")) throw new UsageException($"script {shown} is {odd}: not a script");
+        if (odd != null) throw new UsageException($"cannot read script {shown}: it is {odd}, not a text file");
         byte[] bytes;
         try
         {

@@ -114,6 +114,12 @@ public sealed class GameOptions : HostOptions
             for (int i = 0; i + 1 < args.Length && args[i] != "--"; i++)
                 if (Root.Options.Any(opt => opt is Option<string[]> && opt.Name == args[i]) && (args[i + 1].StartsWith("--") || args[i + 1] == "-h"))
                     throw new UsageException($"{args[i]} needs a value, not the option {args[i + 1]}");
+            // An empty value is no value: "--data-dir ''" would fall back on the player's own folder,
+            // and "--lang=" would take the next word for the language.
+            for (int i = 0; i < args.Length && args[i] != "--"; i++)
+                foreach (var opt in Root.Options)
+                    if (opt is Option<string[]> && (args[i] == opt.Name + "=" || (args[i] == opt.Name && i + 1 < args.Length && args[i + 1].Trim().Length == 0)))
+                        throw new UsageException($"{opt.Name} needs a value, and an empty one is none");
             var r = Root.Parse(args, Config);
             if (r.Errors.Count > 0) throw new UsageException(Describe(r, args));
             var o = new GameOptions();
@@ -129,8 +135,8 @@ public sealed class GameOptions : HostOptions
             if (Last(Window) is { } window)
             {
                 var v = window.Split('x', 'X');
-                if (v.Length != 2 || !int.TryParse(v[0], out int w) || !int.TryParse(v[1], out int h) || w < 1 || h < 1 || w > 16384 || h > 16384)
-                    throw new UsageException("--window needs a size such as 540x960");
+                if (v.Length != 2 || !int.TryParse(v[0], out int w) || !int.TryParse(v[1], out int h) || w < 1 || h < 1 || w > Script.MaxWindowSide || h > Script.MaxWindowSide)
+                    throw new UsageException($"--window needs a size such as 540x960, each side 1 to {Script.MaxWindowSide} px (not {window})");
                 o.windowWidth = w; o.windowHeight = h; o.windowSizeGiven = true;
             }
             o.fullscreen = r.GetValue(Fullscreen);

@@ -88,23 +88,23 @@ public sealed class MyPictures
         var pictures = new List<Picture>();
         var skipped = new List<SkippedFile>();
         int made = 0;
-        var files = new List<string>();
+        var files = new List<PlainFile.RawPath>();
         // A folder away for now (a disk not plugged in) keeps its cards for when it is back.
         bool allThere = true;
         foreach (var f in sources)
         {
             if (Directory.Exists(f))
             {
-                string[] inside;
-                try { inside = Directory.GetFiles(f); }
+                List<PlainFile.RawPath> inside;
+                try { inside = PlainFile.FilesIn(f); }
                 catch (Exception e) { skipped.Add(new(f, $"the folder cannot be read ({e.Message})")); allThere = false; continue; }
-                Array.Sort(inside, StringComparer.Ordinal);
-                files.AddRange(inside.Where(d => !Path.GetFileName(d).StartsWith('.')));
+                inside.Sort((a, b) => string.CompareOrdinal(a.Shown, b.Shown));
+                files.AddRange(inside.Where(d => !Path.GetFileName(d.Shown).StartsWith('.')));
             }
-            else if (File.Exists(f)) files.Add(f);
+            else if (File.Exists(f)) files.Add(PlainFile.RawPath.Of(f));
             else { skipped.Add(new(f, "no longer there")); allThere = false; }
         }
-        files = files.Distinct(StringComparer.Ordinal).ToList();
+        files = files.DistinctBy(f => f.Shown, StringComparer.Ordinal).ToList();
         // A whole photo library dropped at once would take minutes; a board needs 24 pictures at most.
         if (files.Count > MaxFiles)
         {
@@ -124,9 +124,9 @@ public sealed class MyPictures
         for (int i = 0; i < files.Count; i++)
         {
             var (img, reason, isNew) = results[i];
-            if (img == null) { skipped.Add(new(files[i], reason)); continue; }
+            if (img == null) { skipped.Add(new(files[i].Shown, reason)); continue; }
             // The same picture twice (a copy under another name) would make a group of two files.
-            if (!seen.Add(img.name)) { skipped.Add(new(files[i], "the same picture as another file")); continue; }
+            if (!seen.Add(img.name)) { skipped.Add(new(files[i].Shown, "the same picture as another file")); continue; }
             pictures.Add(img);
             if (isNew) made++;
         }
@@ -161,31 +161,66 @@ public sealed class MyPictures
     static readonly System.Text.RegularExpressions.Regex CardName = new("^[0-9a-f]{24}\\.png$");
 
     /// <summary>The card file a source file makes, by its path, length and time, and the size and way it is made.</summary>
-    string CardPath(FileInfo info) =>
-        Path.Combine(cache, Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes($"{info.FullName}|{info.Length}|{info.LastWriteTimeUtc.Ticks}|{Side}|{Recipe}")))[..24].ToLowerInvariant() + ".png");
+    string CardPath(string fullName, long length, DateTime written) =>
+        Path.Combine(cache, Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes($"{fullName}|{length}|{written.Ticks}|{Side}|{Recipe}")))[..24].ToLowerInvariant() + ".png");
 
-    (Picture, string, bool) MakeOne(string file)
+    /// <summary>
+    /// Pixels decoded at once, whatever the number of files: a photo of 60 Mpx takes some 400 MB
+    /// while its card is made, and four of them at once took 2 GB. Four photos of 12 Mpx still go
+    /// together; the largest go one at a time.
+    /// </summary>
+    public const long DecodeBudget = MaxPixels;
+    static readonly object budgetLock = new();
+    static long decoding;
+
+    static void TakePixels(long pixels)
+    {
+        lock (budgetLock)
+        {
+            while (decoding > 0 && decoding + pixels > DecodeBudget) Monitor.Wait(budgetLock);
+            decoding += pixels;
+        }
+    }
+
+    static void GivePixels(long pixels)
+    {
+        lock (budgetLock) { decoding -= pixels; Monitor.PulseAll(budgetLock); }
+    }
+
+    (Picture, string, bool) MakeOne(PlainFile.RawPath file)
     {
         try
         {
-            var info = new FileInfo(file);
-            if (info.Length == 0) return (null, "an empty file", false);
-            if (info.Length > MaxBytes) return (null, $"too large a file ({info.Length >> 20} MB, at most {MaxBytes >> 20} MB)", false);
-            var head = new byte[64 * 1024];
-            int headLength;
-            using (var s = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read)) headLength = s.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            var opened = PlainFile.OpenToRead(file, out string what);
+            if (opened == null) return (null, what == "a folder" ? "a folder, not a picture file" : $"{what}, not a picture file", false);
+            using var handle = opened.Value.Handle;
+            long length = opened.Value.Size;
+            if (length == 0) return (null, "an empty file", false);
+            if (length > MaxBytes) return (null, $"too large a file ({length >> 20} MB, at most {MaxBytes >> 20} MB)", false);
+            var head = new byte[(int)Math.Min(length, 64 * 1024)];
+            int headLength = ReadAt(handle, head, 0);
             string kind = Kind(head.AsSpan(0, headLength));
             if (kind == null) return (null, "not a PNG or JPEG picture", false);
-            if (!Dimensions(head.AsSpan(0, headLength), kind, out int w, out int h)) return (null, $"a damaged {KindName(kind)} (no size in it)", false);
+            int w, h;
+            bool sized = kind == ".jpg" ? JpegSize(handle, length, out w, out h) : Dimensions(head.AsSpan(0, headLength), kind, out w, out h);
+            if (!sized) return (null, $"a damaged {KindName(kind)} (no size in it)", false);
             if (w < MinSide || h < MinSide) return (null, $"too small ({w}×{h} px, at least {MinSide}×{MinSide})", false);
-            if (w > MaxSide || h > MaxSide || (long)w * h > MaxPixels) return (null, $"too large ({w}×{h} px, at most {MaxSide} px a side)", false);
+            if (w > MaxSide || h > MaxSide) return (null, $"too large ({w}×{h} px, at most {MaxSide} px a side)", false);
+            if ((long)w * h > MaxPixels) return (null, $"too large ({w}×{h} px is {(long)w * h / 1_000_000.0:0.#} million pixels, at most {MaxPixels / 1_000_000} million)", false);
 
-            string target = CardPath(info);
+            string target = CardPath(Path.GetFullPath(file.Shown), length, opened.Value.WrittenUtc);
             bool isNew = false;
             byte[] card = CachedCard(target);
             if (card == null)
             {
-                string error = Make(File.ReadAllBytes(file), kind, kind == ".jpg" ? Orientation(head.AsSpan(0, headLength)) : 1, out card);
+                var data = new byte[length];
+                if (ReadAt(handle, data, 0) != length) return (null, "cannot be read (it changed while it was read)", false);
+                if (kind == ".jpg" && !JpegComplete(data)) return (null, "a JPEG cut short (its picture ends before its end marker)", false);
+                string error;
+                long pixels = (long)w * h;
+                TakePixels(pixels);
+                try { error = Make(data, kind, kind == ".jpg" ? Orientation(head.AsSpan(0, headLength)) : 1, out card); }
+                finally { GivePixels(pixels); }
                 if (error != null) return (null, error, false);
                 try { PlainFile.WriteAtomically(target, card, target + $".{Environment.CurrentManagedThreadId}.tmp"); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -198,10 +233,79 @@ public sealed class MyPictures
             string name = "propia_" + Convert.ToHexString(SHA256.HashData(card))[..20].ToLowerInvariant();
             return (new Picture(name, target), null, isNew);
         }
+        catch (FileNotFoundException) { return (null, "no longer there", false); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return (null, $"cannot be read ({e.Message})", false);
         }
+    }
+
+    static int ReadAt(Microsoft.Win32.SafeHandles.SafeFileHandle handle, Span<byte> buffer, long offset)
+    {
+        int n = 0;
+        while (n < buffer.Length)
+        {
+            int got = RandomAccess.Read(handle, buffer[n..], offset + n);
+            if (got == 0) break;
+            n += got;
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// A JPEG's size from its frame marker, walking the markers however far it sits: a camera's
+    /// EXIF and XMP blocks can put it well past the first 64 KB. Only the markers are read.
+    /// </summary>
+    static bool JpegSize(Microsoft.Win32.SafeHandles.SafeFileHandle handle, long length, out int w, out int h)
+    {
+        w = h = 0;
+        Span<byte> m = stackalloc byte[9];
+        long i = 2;
+        while (i + 4 <= length)
+        {
+            if (ReadAt(handle, m[..4], i) < 4 || m[0] != 0xFF) return false;
+            byte marker = m[1];
+            if (marker == 0xFF) { i++; continue; }
+            if (marker == 0xD8 || (marker >= 0xD0 && marker <= 0xD7) || marker == 0x01) { i += 2; continue; }
+            if (marker == 0xDA || marker == 0xD9) return false;   // the picture begins, or ends, before any frame
+            int segLength = BinaryPrimitives.ReadUInt16BigEndian(m[2..]);
+            if (marker >= 0xC0 && marker <= 0xCF && marker != 0xC4 && marker != 0xC8 && marker != 0xCC)
+            {
+                if (ReadAt(handle, m, i) < 9) return false;
+                h = BinaryPrimitives.ReadUInt16BigEndian(m[5..]);
+                w = BinaryPrimitives.ReadUInt16BigEndian(m[7..]);
+                return w > 0 && h > 0;
+            }
+            if (segLength < 2) return false;
+            i += 2 + segLength;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Whether a JPEG's picture data runs to its end marker. The decoder makes a picture of whatever
+    /// part is there and fills the rest with one colour, so a file cut short would be dealt as a
+    /// plain tile. Walks the markers, and through each scan to the marker after it.
+    /// </summary>
+    public static bool JpegComplete(ReadOnlySpan<byte> b)
+    {
+        int i = 2;
+        while (i + 1 < b.Length)
+        {
+            if (b[i] != 0xFF) return false;
+            byte m = b[i + 1];
+            if (m == 0xD9) return true;
+            if (m == 0xFF) { i++; continue; }
+            if (m == 0xD8 || (m >= 0xD0 && m <= 0xD7) || m == 0x01) { i += 2; continue; }
+            if (i + 3 >= b.Length) return false;
+            int segLength = BinaryPrimitives.ReadUInt16BigEndian(b[(i + 2)..]);
+            if (segLength < 2) return false;
+            i += 2 + segLength;
+            if (m != 0xDA) continue;
+            // Scan data: a 0xFF is a marker only when neither a stuffed zero nor a restart follows it.
+            while (i + 1 < b.Length && !(b[i] == 0xFF && b[i + 1] != 0 && (b[i + 1] < 0xD0 || b[i + 1] > 0xD7))) i++;
+        }
+        return false;
     }
 
     /// <summary>

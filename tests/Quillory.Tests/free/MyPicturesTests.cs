@@ -8,6 +8,7 @@ public sealed class MyPicturesTests : IDisposable
 {
     readonly string root = Path.Combine(Path.GetTempPath(), "quillory-pictures-" + Guid.NewGuid().ToString("N"));
     string Photos => Path.Combine(root, "fotos");
+    string Root => root;
     string DataDir => Path.Combine(root, "datos");
 
     public MyPicturesTests() { Directory.CreateDirectory(Photos); Directory.CreateDirectory(DataDir); }
@@ -127,6 +128,69 @@ public sealed class MyPicturesTests : IDisposable
         m.Read();
         Assert.Equal(MyPictures.MaxFiles + 1, m.skipped.Count);
         Assert.Equal(("5 more files", $"left out: at most {MyPictures.MaxFiles} files are read"), (m.skipped[0].file, m.skipped[0].reason));
+    }
+
+    static byte[] Fixture(string name) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "free", "fixtures", name));
+
+    /// <summary>A JPEG whose frame marker sits past its first 64 KB: two big blocks of metadata before it, as some cameras write.</summary>
+    static byte[] WithBigMetadata(byte[] jpg)
+    {
+        var block = new byte[2 + 2 + 60_000];
+        block[0] = 0xFF; block[1] = 0xED;   // APP13, where XMP and such go
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt16BigEndian(block.AsSpan(2), 2 + 60_000);
+        return jpg[..2].Concat(block).Concat(block).Concat(jpg[2..]).ToArray();
+    }
+
+    /// <summary>Makes a file whose name is not UTF-8 (Latin-1 "é"), through the shell: the runtime cannot name one.</summary>
+    void Latin1Copy(string from, string latinName)
+    {
+        using var p = System.Diagnostics.Process.Start("sh", new[] { "-c", $"cp \"$0\" \"$1/$(printf '{latinName}')\"", from, Photos })!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    [SkippableFact]
+    public void Files_that_are_not_what_they_seem_are_read_by_what_they_are()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "file names as bytes and pipes as Linux has them");
+        File.WriteAllBytes(Path.Combine(Photos, "a_camara.jpg"), WithBigMetadata(Fixture("foto.jpg")));
+        File.WriteAllBytes(Path.Combine(Root, "source.jpg"), WithOrientation(Fixture("foto.jpg"), 3));
+        Latin1Copy(Path.Combine(Root, "source.jpg"), "b_caf\\351.jpg");
+        File.WriteAllText(Path.Combine(Root, "notes.txt"), "not a picture");
+        Latin1Copy(Path.Combine(Root, "notes.txt"), "c_caf\\351.txt");
+        File.WriteAllBytes(Path.Combine(Photos, "d_cortada.jpg"), Fixture("foto.jpg")[..500]);
+        using (var p = System.Diagnostics.Process.Start("mkfifo", new[] { Path.Combine(Photos, "e_tuberia.png") })!) p.WaitForExit();
+        File.WriteAllBytes(Path.Combine(Photos, "f_enorme.png"), PngHeader(12000, 12000));
+
+        var m = new MyPictures(DataDir);
+        m.AddSources(new[] { Photos });
+        var reading = Task.Run(() => m.Gather(m.sources));
+        Assert.True(reading.Wait(TimeSpan.FromSeconds(30)), "a pipe among the pictures hangs the reading");
+        m.Apply(reading.Result);
+
+        // The camera's photo and the one named in Latin-1 are cards; the rest say what they are.
+        Assert.Equal(2, m.pictures.Count);
+        var reasons = m.skipped.ToDictionary(s => Path.GetFileName(s.file), s => s.reason);
+        Assert.Equal(new Dictionary<string, string>
+        {
+            ["c_caf\\xE9.txt"] = "not a PNG or JPEG picture",
+            ["d_cortada.jpg"] = "a JPEG cut short (its picture ends before its end marker)",
+            ["e_tuberia.png"] = "a pipe, not a picture file",
+            ["f_enorme.png"] = "too large (12000×12000 px is 144 million pixels, at most 60 million)",
+        }, reasons);
+    }
+
+    [Theory]
+    [InlineData(0, false)]          // no frame at all
+    [InlineData(500, false)]        // cut in its picture data
+    [InlineData(691, false)]        // all but the end marker
+    [InlineData(693, true)]
+    public void A_JPEG_is_whole_only_when_its_picture_data_runs_to_its_end_marker(int keep, bool whole)
+    {
+        var b = Fixture("foto.jpg");
+        Assert.Equal(whole, MyPictures.JpegComplete(keep == 0 ? b[..20] : b[..keep]));
+        // Bytes after the end marker (a phone's appended video) leave it whole.
+        if (whole) Assert.True(MyPictures.JpegComplete(b.Concat(new byte[4000]).ToArray()));
     }
 
     /// <summary>A JPEG with an EXIF block that carries only its orientation, as a phone writes it.</summary>

@@ -68,7 +68,11 @@ public class CommandLineTests : IDisposable
     [InlineData(new[] { "--lang", "ES" }, "--lang takes one of es, en, pt, fr, it, de, ja, zh")]
     [InlineData(new[] { "--level", "Argentina:10" }, "--level needs CATEGORY:INDEX")]
     [InlineData(new[] { "--category", "Narnia" }, "unknown category 'Narnia' (one of Argentina, Brasil, México,")]
-    [InlineData(new[] { "--category", "" }, "unknown category ''")]
+    [InlineData(new[] { "--category", "" }, "--category needs a value, and an empty one is none")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a value, and an empty one is none")]   // never the player's own folder
+    [InlineData(new[] { "--data-dir=" }, "--data-dir needs a value, and an empty one is none")]
+    [InlineData(new[] { "--lang=", "en" }, "--lang needs a value, and an empty one is none")]        // the next word is not its value
+    [InlineData(new[] { "--window", "30000x30000" }, "--window needs a size such as 540x960, each side 1 to 16384 px (not 30000x30000)")]
     public void Wrong_command_lines_are_refused_in_one_line(string[] args, string message)
     {
         var e = Assert.Throws<UsageException>(() => GameOptions.Parse(args));
@@ -105,7 +109,9 @@ public class CommandLineTests : IDisposable
 
     [Theory]
     [InlineData("folder", "it is a folder")]
-    [InlineData("/dev/zero", "is larger than 1 MB: not a script")]
+    [InlineData("/dev/zero", "it is a device, not a text file")]
+    [InlineData("pipe", "it is a pipe, not a text file")]   // it would hold the start until something wrote to it
+    [InlineData("big.txt", "is larger than 1 MB: not a script")]
     [InlineData("/proc/self/mem", "cannot read script /proc/self/mem: ")]   // an I/O error on reading
     [InlineData("missing.txt", "cannot read script ")]
     [InlineData("binary", "is not a text file")]
@@ -113,6 +119,8 @@ public class CommandLineTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(dir, "folder"));
         File.WriteAllBytes(Path.Combine(dir, "binary"), new byte[] { 0x7f, 0x45, 0x4c, 0x46, 0, 1 });
+        File.WriteAllText(Path.Combine(dir, "big.txt"), new string('#', (1 << 20) + 1));
+        if (name == "pipe") using (var p = System.Diagnostics.Process.Start("mkfifo", new[] { Path.Combine(dir, "pipe") })!) p.WaitForExit();
         string path = name.StartsWith('/') ? name : Path.Combine(dir, name);
         var e = Assert.Throws<UsageException>(() => Script.Load(path));
         Assert.Contains(message, e.Message);
