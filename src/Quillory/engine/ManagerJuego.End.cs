@@ -36,6 +36,7 @@ public sealed partial class ManagerJuego
         contadorAciertos = 0;
         contadorAciertosRecuerdaDelJugador = 0;
         for (int k = 1; k <= Slots; k++) Flag(k) = false;
+        DropPendingCover();
         // The game is over: whatever it still has waiting must leave the next game alone.
         Scheduler.Bump();
         return animBotones;

@@ -136,17 +136,42 @@ public sealed partial class ManagerJuego
         public int n, a, b, c, d;
         /// <summary>The tile the next step moves.</summary>
         public int t;
+        /// <summary>Turned back late, for a longer look: a tile pressed again meanwhile is left to its new group.</summary>
+        public bool late;
 
         public readonly int Index(int k) => k switch { 0 => a, 1 => b, 2 => c, _ => d };
     }
 
-    void Cover(int n, int a, int b, int c = -1, int d = -1) =>
-        Scheduler.Start(shake, new CoverRun { m = this, n = Math.Clamp(n, 1, 4), a = a, b = b, c = c, d = d });
+    void Cover(int n, int a, int b, int c = -1, int d = -1)
+    {
+        var run = new CoverRun { m = this, n = Math.Clamp(n, 1, 4), a = a, b = b, c = c, d = d };
+        // A player who asked for a longer look keeps the wrong group in sight: a second or two
+        // more, or until the next press. The counters have already moved; only the turning waits.
+        var look = accessibility?.Look ?? Services.LookLonger.Off;
+        run.late = look != Services.LookLonger.Off;
+        if (look == Services.LookLonger.UntilPress) { pendingCover = run; coverPending = true; }
+        else if (look == Services.LookLonger.Off) Scheduler.Start(shake, run);
+        else Scheduler.AddDelayed(shake, run, accessibility.ExtraLook);
+    }
+
+    CoverRun pendingCover;
+    bool coverPending;
+
+    /// <summary>A press: a wrong group kept up until now turns back as the pressed tile turns up.</summary>
+    void CoverPending()
+    {
+        if (!coverPending) return;
+        coverPending = false;
+        Scheduler.Start(shake, pendingCover);
+    }
+
+    /// <summary>A new game or a left one: a wrong group still waiting for a press belongs to the old board.</summary>
+    void DropPendingCover() => coverPending = false;
 
     // Each tile shakes, one a frame.
     static readonly Action<CoverRun> shake = static p =>
     {
-        p.m.Animate(p.Index(p.t++), "Rotar");
+        p.m.Animate(p.Index(p.t++), "Rotar", p.late);
         if (p.t < p.n) { p.m.Scheduler.Then(shake, p, Wait.NextFrame); return; }
         p.t = 0;
         p.m.Scheduler.Then(cover, p, Wait.NextFrame);
@@ -155,7 +180,7 @@ public sealed partial class ManagerJuego
     // Then each covers, one a frame; the backs show 0.2 s after the last.
     static readonly Action<CoverRun> cover = static p =>
     {
-        p.m.Animate(p.Index(p.t++), "Tapar");
+        p.m.Animate(p.Index(p.t++), "Tapar", p.late);
         if (p.t < p.n) p.m.Scheduler.Then(cover, p, Wait.NextFrame);
         else p.m.Scheduler.Then(covered, p, 0.2f);
     };
@@ -174,8 +199,9 @@ public sealed partial class ManagerJuego
         }
     };
 
-    void Animate(int i, string clip)
+    void Animate(int i, string clip, bool late = false)
     {
+        if (late && InCurrentGroup(i, Slots)) return;
         if (IsTile(i) && i < animBotones.Count) animBotones[i]?.Play(clip);
     }
 }

@@ -108,6 +108,7 @@ public sealed partial class ManagerJuego : Component
 
     public void ConfigurarBotones(List<Button> botones, List<Animator> animBotones)
     {
+        DropPendingCover();
         this.botones = botones ?? new List<Button>();
         this.animBotones = animBotones ?? new List<Animator>();
         int group = Board.LevelTable.GroupSize(categoria);
@@ -132,6 +133,7 @@ public sealed partial class ManagerJuego : Component
 
     public void PulsarBoton()
     {
+        CoverPending();
         if (guardarJuego == null) return;
         string key = guardarJuego.categoriaActual;
         switch (Board.LevelTable.Kind(key, guardarJuego.nivelActual))

@@ -568,6 +568,9 @@ public sealed class FreePlay : Component
     public bool Turn(int i)
     {
         if (!Playing || judging || i >= buttons.Count || !game.Turn(i)) return false;
+        // A wrong group kept up for a longer look turns back as this tile turns up.
+        if (pendingHand != null && pendingGeneration == generation) StartCoroutine(CoverBack(pendingHand, generation, 0f));
+        pendingHand = null;
         buttons[i].interactable = false;
         StartCoroutine(Uncover(i, generation));
         if (game.ReadyToJudge) { judging = true; StartCoroutine(Judge(generation)); }
@@ -591,7 +594,12 @@ public sealed class FreePlay : Component
         var who = game.Current;
         bool right = game.Judge();
         Sfx.Play(Scene, right ? Sfx.Match : Sfx.Wrong);
-        if (!right) StartCoroutine(CoverBack(hand, g));
+        if (!right)
+        {
+            var look = world.accessibility?.Look ?? Services.LookLonger.Off;
+            if (look == Services.LookLonger.UntilPress) { pendingHand = hand; pendingGeneration = g; }
+            else StartCoroutine(CoverBack(hand, g, world.accessibility?.ExtraLook ?? 0f));
+        }
         else
         {
             // Found as in the countries: a pop, and a rim, here in the colour of the player who found it.
@@ -616,8 +624,12 @@ public sealed class FreePlay : Component
     }
 
     /// <summary>A wrong group turns back as in the countries: each tile shakes, one a frame, then covers; 0.2 s later the back shows.</summary>
-    IEnumerator<Wait> CoverBack(int[] hand, int g)
+    int[] pendingHand;
+    int pendingGeneration;
+
+    IEnumerator<Wait> CoverBack(int[] hand, int g, float extraLook)
     {
+        if (extraLook > 0) { yield return Wait.Seconds(extraLook); if (g != generation) yield break; }
         foreach (int i in hand) { anims[i]?.Play("Rotar"); yield return Wait.NextFrame; if (g != generation) yield break; }
         for (int k = 0; k < hand.Length; k++)
         {
