@@ -130,10 +130,39 @@ public sealed class PreferenceStore
         if (values.Remove(key)) { order.Remove(key); times.Remove(key); Dirty = true; Version++; }
     }
 
+    public IPreferenceBackend? Backend => backend;
+
+    /// <summary>
+    /// How this store and a copy changed by someone else (a sync tool) become one; null: the copy is
+    /// written over, as a store of one machine may. Set with the scene.
+    /// </summary>
+    public Func<IReadOnlyList<KeyValuePair<string, string>>, IReadOnlyList<KeyValuePair<string, string>>, List<KeyValuePair<string, string>>>? merge;
+    /// <summary>Told after values from elsewhere were taken in, so the game reads them again.</summary>
+    public Action? adopted;
+
+    /// <summary>
+    /// Takes in what someone else wrote to the backend since this store last read or wrote it,
+    /// merged with this store's own values, and makes sure the merge is written. False when nothing had changed.
+    /// </summary>
+    public bool TakeOthers()
+    {
+        if (merge == null || backend == null) return false;
+        var theirs = backend.TakeChanged();
+        if (theirs == null) return false;
+        bool changed = Replace(merge(All().ToList(), theirs));
+        // The file holds their copy now: ours, the merge, must replace it even when it changed nothing here.
+        Dirty = true;
+        if (changed) adopted?.Invoke();
+        return true;
+    }
+
     /// <summary>Writes to the backend now if anything changed (at exit, whatever the last failure). A failed write keeps the change for the next try.</summary>
     public void Flush()
     {
-        if (!Dirty || backend == null) return;
+        if (backend == null) return;
+        // A change made elsewhere since the last write is merged in first, never written over.
+        TakeOthers();
+        if (!Dirty) return;
         var snapshot = new List<KeyValuePair<string, string>>(order.Count);
         foreach (var k in order) snapshot.Add(new(k, values[k]));
         if (backend.Save(snapshot)) { Dirty = false; Writes++; retryDelay = 0; }
@@ -167,6 +196,8 @@ public interface IPreferenceBackend
     bool Save(IReadOnlyList<KeyValuePair<string, string>> values);
     /// <summary>The name the text is kept under, or null when it could not be kept yet; then nothing is saved until it is.</summary>
     string? KeepUnreadable(string key, string? text);
+    /// <summary>The values someone else wrote since this backend last read or wrote them; null when nobody did.</summary>
+    IReadOnlyList<KeyValuePair<string, string>>? TakeChanged() => null;
 }
 
 /// <summary>
@@ -203,6 +234,102 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
 
     public static readonly JsonSerializerOptions Relaxed = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    /// <summary>
+    /// The bytes of prefs.json as this backend last read or wrote them: anything else there was
+    /// written by someone else (a sync tool). Null while none are known.
+    /// </summary>
+    volatile byte[]? known;
+
+    /// <summary>
+    /// Whether a file that someone else changed is refused rather than written over; on in a game
+    /// whose store merges such changes in (<see cref="PreferenceStore.TakeOthers"/>).
+    /// </summary>
+    public bool keepOthers;
+
+    /// <summary>True when prefs.json holds bytes this backend did not read or write; safe to ask from any thread.</summary>
+    public bool ChangedByOthers()
+    {
+        try
+        {
+            if (leftAlone != null || FileKind.NotAPlainFile(path, MaxBytes, out bool missing) != null || missing) return false;
+            var now = ReadAtMost(path, MaxBytes);
+            return now != null && !Same(now, known);
+        }
+        catch (Exception) { return false; }
+    }
+
+    static bool Same(byte[] a, byte[]? b) => b != null && a.AsSpan().SequenceEqual(b);
+
+    public IReadOnlyList<KeyValuePair<string, string>>? TakeChanged()
+    {
+        if (!keepOthers || leftAlone != null) return null;
+        byte[]? now;
+        try
+        {
+            if (FileKind.NotAPlainFile(path, MaxBytes, out bool missing) != null || missing) return null;
+            now = ReadAtMost(path, MaxBytes);
+        }
+        catch (Exception) { return null; }
+        if (now == null || Same(now, known)) return null;
+        known = now;
+        var values = Strict(now, out string? problem);
+        if (values != null)
+        {
+            Log.Info("prefs.json was changed by another program (a sync tool?); merged it in");
+            return values;
+        }
+        // Not a store: kept aside word for word, then written over by the game's own.
+        string? kept = KeepOrHold("prefs", now, out string? why);
+        Log.Error($"prefs.json was changed by another program and cannot be read ({problem}); " + (kept != null ? $"kept it as {kept}" : $"could not keep a copy ({why}), so it is not written over until one is kept"));
+        return null;
+    }
+
+    /// <summary>A file of the store's form (one JSON object of strings, each key once), or null with the reason.</summary>
+    public static List<KeyValuePair<string, string>>? ReadFile(string file, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            string? odd = FileKind.NotAPlainFile(file, MaxBytes, out bool missing);
+            if (missing) { problem = "it is gone"; return null; }
+            if (odd != null) { problem = $"it is {odd}"; return null; }
+            using var s = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var buffer = new MemoryStream();
+            s.CopyTo(buffer);
+            if (buffer.Length > MaxBytes) { problem = $"it is larger than {MaxBytes >> 20} MB"; return null; }
+            return Strict(buffer.ToArray(), out problem);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    static List<KeyValuePair<string, string>>? Strict(byte[] bytes, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            using var doc = JsonDocument.Parse(Decode(bytes));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) { problem = "not a JSON object"; return null; }
+            var result = new List<KeyValuePair<string, string>>();
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (!seen.Add(p.Name)) { problem = $"{p.Name} is there twice"; return null; }
+                if (p.Value.ValueKind != JsonValueKind.String) { problem = $"{p.Name} is not text"; return null; }
+                result.Add(new(p.Name, p.Value.GetString()!));
+            }
+            return result;
+        }
+        catch (Exception e) when (e is JsonException or DecoderFallbackException or ArgumentException)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
     public IEnumerable<KeyValuePair<string, string>> Load()
     {
         var result = new List<KeyValuePair<string, string>>();
@@ -214,6 +341,7 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
             if (odd != null) return LeaveAlone($"{path} is {odd}", result);
             bytes = ReadAtMost(path, MaxBytes);
             if (bytes == null) return LeaveAlone($"{path} is larger than {MaxBytes >> 20} MB", result);
+            known = bytes;
         }
         catch (Exception e)
         {
@@ -328,7 +456,14 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
                 if (fs is FileStream f) f.Flush(true); else fs.Flush();
             }
             Trace(buffer);
+            if (keepOthers && ChangedByOthers())
+            {
+                // Written while this save was made: merged in by the next one, never written over.
+                File.Delete(tmp);
+                return false;
+            }
             File.Move(tmp, path, overwrite: true);
+            known = buffer.ToArray();
             FileKind.SyncFolder(folder);
             if (failing) { Log.Info($"saving works again: {path}"); failing = false; }
             return true;
@@ -478,4 +613,12 @@ public sealed class MemoryPreferenceBackend : IPreferenceBackend
         last = values; saves++; return true;
     }
     public string? KeepUnreadable(string key, string? text) { kept.Add(text); return $"memory:{key}"; }
+    /// <summary>What a test has someone else write; taken once.</summary>
+    public List<KeyValuePair<string, string>>? others;
+    public IReadOnlyList<KeyValuePair<string, string>>? TakeChanged()
+    {
+        var o = others;
+        others = null;
+        return o;
+    }
 }

@@ -18,13 +18,20 @@ public class TestGame
     public readonly FakeOperatingSystem os;
 
     public TestGame(MemoryPreferenceBackend backend = null, int seed = 1, GameOptions options = null, FakeOperatingSystem os = null)
+        : this((IPreferenceBackend)(backend ?? new MemoryPreferenceBackend()), seed, options, os) { }
+
+    /// <summary>The game on a data folder of its own, its store in prefs.json there as a player's is.</summary>
+    public static TestGame OnFolder(string dataDir, int seed = 1, GameOptions options = null) =>
+        new(new FilePreferenceBackend(dataDir), seed, options, null);
+
+    TestGame(IPreferenceBackend backend, int seed, GameOptions options, FakeOperatingSystem os)
     {
         Lang.Reset();
-        this.backend = backend ?? new MemoryPreferenceBackend();
+        this.backend = backend as MemoryPreferenceBackend;
         this.os = os ?? new FakeOperatingSystem();
         scene = new Scene
         {
-            prefs = new PreferenceStore(this.backend),
+            prefs = new PreferenceStore(backend),
             resources = new ResourceStore(ResourceStore.Locate()),
             random = new GameRandom(seed),
             os = this.os,

@@ -27,8 +27,11 @@ public static class GameScene
         if (options?.lang != null) Lang.Set(null, options.lang);
         var managers = Ui.Node(s, s.root, "Managers", Place.None);
 
-        // The game state comes first: every later creation step may read it.
+        // Other machines' changes are merged into the store before anything reads it; then the game
+        // state, which every later creation step may read.
+        var folderSync = w.folderSync = managers.AddComponent(new Sync.FolderSync());
         var g = w.guardarJuego = managers.AddComponent(new GuardarJuego { store = s.prefs });
+        folderSync.guardarJuego = g;
         // The player's pace and comfort, read by the screens as they are made and the engine as it plays.
         var access = w.accessibility = managers.AddComponent(new Accessibility
         {

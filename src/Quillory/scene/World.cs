@@ -15,6 +15,7 @@ public sealed class World
     public GameObject background;
     public Image backgroundImagen;
     public GuardarJuego guardarJuego;
+    public Sync.FolderSync folderSync;
     public BoardScene board;
     public Music.MusicaControl musicaControl;
     public Music.MusicaPaises musicaPaises;

@@ -210,6 +210,32 @@ public sealed class GuardarJuego : Component
         foreach (var k in Categories.Standard) Levels(k)[0] = true;
     }
 
+    /// <summary>
+    /// Takes in the record the store holds now, merged with another machine's. Arrays are filled in
+    /// place, since the progress display holds them; the place of the running game (its level,
+    /// category and last stars) stays as it is, so a game under way is not moved. False when the
+    /// stored text is no record.
+    /// </summary>
+    public bool Adopt()
+    {
+        var d = RecordJson.Read(store?.GetString(Key), out _);
+        if (d == null || datosJuego == null) return false;
+        int level = nivelActual, stars = estrellasActual;
+        string category = categoriaActual;
+        for (int k = 0; k < levelsOf.Count; k++)
+        {
+            Array.Copy(DatosJuego.levelsOf.Get(d, k), levelsOf.Get(this, k), RecordJson.ArrayLength);
+            Array.Copy(DatosJuego.starsOf.Get(d, k), starsOf.Get(this, k), RecordJson.ArrayLength);
+            DatosJuego.levelsOf.Set(d, k, levelsOf.Get(this, k));
+            DatosJuego.starsOf.Set(d, k, starsOf.Get(this, k));
+        }
+        CopyFrom(d);
+        datosJuego = d;
+        foreach (var k in Categories.Standard) Levels(k)[0] = true;
+        nivelActual = level; estrellasActual = stars; categoriaActual = category;
+        return true;
+    }
+
     // Every record field has its live twin; the arrays are shared, not copied, as the record
     // is only ever written out or replaced whole.
     DatosJuego Snapshot()

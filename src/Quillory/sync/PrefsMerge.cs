@@ -25,6 +25,10 @@ public static class PrefsMerge
         (Free.FreePlaySetup.PrefKey, MergeRule.Newer, "free play's last choices"),
         (Free.FreePlaySetup.NamesPrefKey, MergeRule.Newer, "free play's names as typed last"),
         (Free.MyPictures.PrefKey, MergeRule.Newer, "the pictures folder chosen last"),
+        (Services.Accessibility.RelaxedKey, MergeRule.Newer, "a setting: the last one chosen"),
+        (Services.Accessibility.LookLongerKey, MergeRule.Newer, "a setting: the last one chosen"),
+        (Services.Accessibility.TextSizeKey, MergeRule.Newer, "a setting: the last one chosen"),
+        (Services.Accessibility.ReducedMotionKey, MergeRule.Newer, "a setting: the last one chosen"),
         (Platform.Windowed.WindowPlacement.Key, MergeRule.Newer, "where the window was put last; it is fitted to each screen"),
         (PreferenceStore.TimesKey, MergeRule.Times, "each key keeps the time of the value it kept"),
     };

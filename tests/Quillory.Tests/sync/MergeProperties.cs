@@ -136,11 +136,11 @@ public class MergeProperties
     {
         Assert.Equal(61, RecordJson.Keys.Length);
         Assert.All(RecordJson.Keys, k => Assert.True(RecordMerge.RuleOf(k) != null, $"the record field {k} has no merge rule"));
-        // A key is declared as a constant named Key or ending in PrefKey where it is used.
+        // A key is declared where it is used, as a constant whose name ends in Key.
         var stored = new[] { typeof(GuardarJuego).Assembly, typeof(PreferenceStore).Assembly }
             .SelectMany(a => a.GetTypes())
             .SelectMany(t => t.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static))
-            .Where(f => f.IsLiteral && f.FieldType == typeof(string) && (f.Name == "Key" || f.Name.EndsWith("PrefKey", StringComparison.Ordinal) || f.Name == "TimesKey"))
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string) && f.Name.EndsWith("Key", StringComparison.Ordinal))
             .Select(f => (where: $"{f.DeclaringType!.Name}.{f.Name}", key: (string)f.GetRawConstantValue()!))
             .ToList();
         Assert.NotEmpty(stored);
