@@ -1,6 +1,5 @@
 namespace Quillory.Tests.Platform;
 
-[Collection("process")]
 public class AllocationTests
 {
     [Fact]

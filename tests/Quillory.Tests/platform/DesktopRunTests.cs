@@ -4,7 +4,7 @@ using Quillory.Platform;
 namespace Quillory.Tests.Platform;
 
 /// <summary>The real executable as a desktop starts it: the display, the data folder's lock, the log, the installer.</summary>
-[Collection("process")]
+[Collection("desktop"), Beside]
 public class DesktopRunTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "quillory-desk-" + Guid.NewGuid().ToString("N"));
@@ -131,8 +131,8 @@ public class DesktopRunTests : IDisposable
     [SkippableFact]
     public void The_window_asked_larger_than_the_screen_opens_fitted_to_it()
     {
-        TestDisplay.Require();
-        var (code, err) = Run(null, "--data-dir", Path.Combine(dir, "data"), "--window", "16384x16384", "--script", Script("s.txt", "frames 3\nquit\n"));
+        using var screen = TestDisplay.Screen();
+        var (code, err) = Run(new Dictionary<string, string> { ["DISPLAY"] = screen.Name }, "--data-dir", Path.Combine(dir, "data"), "--window", "16384x16384", "--script", Script("s.txt", "frames 3\nquit\n"));
         Assert.Equal(0, code);
         Assert.Matches(@"--window 16384x16384 is larger than the screen \(\d+x\d+\): \d+x\d+", err);
     }

@@ -4,7 +4,6 @@ using Quillory.Platform.Headless;
 
 namespace Quillory.Tests.Platform;
 
-[Collection("process")]
 public class HeadlessRunTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "quillory-run-" + Guid.NewGuid().ToString("N"));

@@ -3,7 +3,6 @@ using Quillory.Platform;
 namespace Quillory.Tests.Platform;
 
 /// <summary>The log file: one line per entry whatever the values in it, and a bounded size.</summary>
-[Collection("process")]
 public class LogTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "quillory-log-" + Guid.NewGuid().ToString("N"));

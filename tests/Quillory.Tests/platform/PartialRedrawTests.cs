@@ -122,13 +122,13 @@ public class FrameMarksTests
 /// drawing only what changed is photographed, then the same moment drawn whole; the two must be
 /// the same, pixel for pixel. Runs only where there is a display.
 /// </summary>
-[Collection("process")]
-public class PartialRedrawTests : IDisposable
+public abstract class PartialRedrawTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "quillory-partial-" + Guid.NewGuid().ToString("N"));
     public void Dispose() { try { Directory.Delete(dir, true); } catch { } }
 
-    static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    /// <summary>The screen of the test's own that the game is drawn on.</summary>
+    string display;
 
     (int code, string log) Run(string script, params string[] args) => Run(script, null, args);
 
@@ -143,6 +143,7 @@ public class PartialRedrawTests : IDisposable
         psi.Environment["QUILLORY_NO_BROWSER"] = "1";
         psi.Environment["QUILLORY_SHOT_WHOLE"] = "1";
         if (env != null) psi.Environment[env] = "1";
+        if (display != null) psi.Environment["DISPLAY"] = display;
         using var p = Process.Start(psi);
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEndAsync();
@@ -167,21 +168,47 @@ public class PartialRedrawTests : IDisposable
         return deck;
     }
 
-    public static IEnumerable<object[]> Ways() => new[]
-    {
-        // name, window (none: the default portrait one), the size resized to (none: not resized), a setting, what the log says of the way
-        new object[] { "portrait", null, "600 900", null, "frames drawn in part" },
-        new object[] { "landscape", "1280x720", "1200 680", null, "frames drawn in part" },
-        new object[] { "portrait, the frame kept in a texture", null, "600 900", "QUILLORY_KEPT_FRAME", "over a copy of the frame kept" },
-        // Where the driver can copy parts of a back buffer never swapped (this one's software renderer can), that is the way; asked for here so it is tried where the driver also tells its back buffer's age.
-        new object[] { "landscape, parts copied out of the back buffer", "1280x720", "1200 680", "QUILLORY_COPY_PARTS", "shown by copying the parts" },
-    };
+    /// <summary>
+    /// A way of drawing, each its own class below so that they run side by side: its name, the
+    /// window (none: the default portrait one), the size resized to (none: not resized), a setting,
+    /// and what the log says of the way.
+    /// </summary>
+    protected abstract (string name, string window, string resize, string setting, string way) Way { get; }
 
-    [Theory]
-    [MemberData(nameof(Ways))]
-    public void What_is_shown_after_drawing_only_what_changed_equals_the_same_moment_drawn_whole(string name, string window, string resize, string setting, string way)
+    [Collection("partial-portrait"), Beside]
+    public sealed class Portrait : PartialRedrawTests
     {
-        if (!HasDisplay) return;
+        protected override (string, string, string, string, string) Way => ("portrait", null, "600 900", null, "frames drawn in part");
+    }
+
+    [Collection("partial-landscape"), Beside]
+    public sealed class Landscape : PartialRedrawTests
+    {
+        protected override (string, string, string, string, string) Way => ("landscape", "1280x720", "1200 680", null, "frames drawn in part");
+    }
+
+    [Collection("partial-kept"), Beside]
+    public sealed class KeptFrame : PartialRedrawTests
+    {
+        protected override (string, string, string, string, string) Way => ("portrait, the frame kept in a texture", null, "600 900", "QUILLORY_KEPT_FRAME", "over a copy of the frame kept");
+    }
+
+    /// <summary>
+    /// Where the driver can copy parts of a back buffer never swapped (this one's software renderer
+    /// can), that is the way; asked for here so it is tried where the driver also tells its back buffer's age.
+    /// </summary>
+    [Collection("partial-copied"), Beside]
+    public sealed class CopiedParts : PartialRedrawTests
+    {
+        protected override (string, string, string, string, string) Way => ("landscape, parts copied out of the back buffer", "1280x720", "1200 680", "QUILLORY_COPY_PARTS", "shown by copying the parts");
+    }
+
+    [SkippableFact]
+    public void What_is_shown_after_drawing_only_what_changed_equals_the_same_moment_drawn_whole()
+    {
+        var (name, window, resize, setting, way) = Way;
+        using var screen = TestDisplay.Screen();
+        display = screen.Name;
         var deck = Deal();
         int a = 0, b = deck.Keys.First(i => deck[i] != deck[a]);
         var s = new StringBuilder();

@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
 namespace Quillory.Tests;
 
 /// <summary>
@@ -10,4 +13,127 @@ static class TestDisplay
 
     /// <summary>Skips the calling test where no window could open.</summary>
     public static void Require() => Skip.IfNot(Present, "no display to open a window on (DISPLAY is not set); run under xvfb-run");
+
+    /// <summary>
+    /// A screen of the calling test's own, so that window tests run side by side without seeing
+    /// each other's windows, window managers or full screens. Skips where no window could open.
+    /// </summary>
+    public static VirtualScreen Screen(int width = 1280, int height = 1024)
+    {
+        Require();
+        return VirtualScreen.Start(width, height);
+    }
+
+    /// <summary>A program on the PATH, or null.</summary>
+    public static string Which(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
+}
+
+/// <summary>
+/// An Xvfb of one test's own. The X server picks a free display number itself and tells it
+/// (-displayfd), so two runs on a shared machine never race for one. Without Xvfb the tests take
+/// turns on the display they were given.
+/// </summary>
+public sealed class VirtualScreen : IDisposable
+{
+    static readonly SemaphoreSlim given = new(1, 1);
+
+    readonly Process xvfb;
+    readonly List<Process> managers = new();
+    bool released;
+
+    /// <summary>The display's name, as DISPLAY takes it.</summary>
+    public string Name { get; }
+
+    VirtualScreen(string name, Process xvfb) { Name = name; this.xvfb = xvfb; }
+
+    public static VirtualScreen Start(int width, int height)
+    {
+        string server = TestDisplay.Which("Xvfb");
+        if (server == null)
+        {
+            Assert.True(given.Wait(TimeSpan.FromMinutes(10)), "another test kept the display for ten minutes");
+            return new VirtualScreen(Environment.GetEnvironmentVariable("DISPLAY"), null);
+        }
+        var psi = new ProcessStartInfo(server) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var line = p.StandardOutput.ReadLineAsync();
+        // The number is written once the server takes connections.
+        int n = -1;
+        if (!line.Wait(TimeSpan.FromSeconds(60)) || !int.TryParse(line.Result, out n))
+        {
+            if (!p.HasExited) p.Kill();
+            p.WaitForExit(5000);
+            Assert.Fail($"Xvfb gave no display number: {(err.IsCompleted ? err.Result : "")}");
+        }
+        _ = p.StandardOutput.ReadToEndAsync();
+        return new VirtualScreen($":{n}", p);
+    }
+
+    /// <summary>Puts a program's windows on this screen.</summary>
+    public ProcessStartInfo On(ProcessStartInfo psi)
+    {
+        psi.Environment["DISPLAY"] = Name;
+        return psi;
+    }
+
+    /// <summary>
+    /// A small window manager on this screen, once it manages it; false where none is installed
+    /// or the screen has one already (a screen refuses a second).
+    /// </summary>
+    public bool StartWindowManager()
+    {
+        string path = TestDisplay.Which("openbox");
+        if (path == null) return false;
+        var p = Process.Start(On(new ProcessStartInfo(path) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false }))!;
+        _ = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        managers.Add(p);
+        var sw = Stopwatch.StartNew();
+        while (!Managed() && !p.HasExited && sw.Elapsed.TotalSeconds < 30) Thread.Sleep(20);
+        return Managed();
+    }
+
+    const string Lib = "libX11.so.6";
+    [DllImport(Lib)] static extern IntPtr XOpenDisplay(string name);
+    [DllImport(Lib)] static extern int XCloseDisplay(IntPtr d);
+    [DllImport(Lib)] static extern nuint XDefaultRootWindow(IntPtr d);
+    [DllImport(Lib)] static extern nuint XInternAtom(IntPtr d, string name, bool onlyIfExists);
+    [DllImport(Lib)]
+    static extern int XGetWindowProperty(IntPtr d, nuint w, nuint property, nint offset, nint length, bool delete, nuint type,
+        out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out IntPtr prop);
+    [DllImport(Lib)] static extern int XFree(IntPtr p);
+
+    /// <summary>A window manager that follows the desktop's rules marks the root window as its own.</summary>
+    bool Managed()
+    {
+        IntPtr d = XOpenDisplay(Name);
+        if (d == IntPtr.Zero) return false;
+        try
+        {
+            nuint check = XInternAtom(d, "_NET_SUPPORTING_WM_CHECK", true);
+            if (check == 0) return false;
+            if (XGetWindowProperty(d, XDefaultRootWindow(d), check, 0, 1, false, 0, out _, out _, out nuint items, out _, out IntPtr prop) != 0) return false;
+            if (prop != IntPtr.Zero) XFree(prop);
+            return items > 0;
+        }
+        finally { XCloseDisplay(d); }
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in managers) Stop(m);
+        if (xvfb != null) Stop(xvfb);
+        else if (!released) { released = true; given.Release(); }
+    }
+
+    /// <summary>Only a process this screen started, and only if it is still there.</summary>
+    static void Stop(Process p)
+    {
+        try { if (!p.HasExited) { p.Kill(); p.WaitForExit(5000); } } catch (InvalidOperationException) { }
+        p.Dispose();
+    }
 }

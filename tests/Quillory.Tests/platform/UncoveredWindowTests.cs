@@ -8,7 +8,7 @@ namespace Quillory.Tests.Platform;
 /// what the screen shows there afterwards is the game, as it was before. The game draws only
 /// what changed, so a part the window system lost must be drawn again all the same.
 /// </summary>
-[Collection("process")]
+[Collection("uncovered"), Beside]
 public class UncoveredWindowTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "quillory-uncovered-" + Guid.NewGuid().ToString("N"));
@@ -17,33 +17,44 @@ public class UncoveredWindowTests : IDisposable
     [SkippableFact]
     public void A_part_of_the_window_uncovered_shows_the_game_again_though_nothing_in_it_changed()
     {
-        TestDisplay.Require();
+        using var screen = TestDisplay.Screen();
         Directory.CreateDirectory(dir);
-        File.WriteAllText(Path.Combine(dir, "script.txt"), "wait 12\nquit\n");
+        // Long enough for a loaded machine; the test ends the game itself once it has looked.
+        File.WriteAllText(Path.Combine(dir, "script.txt"), "wait 120\nquit\n");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "quillory.dll"), "--data-dir", dir, "--script", Path.Combine(dir, "script.txt"), "--window", "540x960" })
             psi.ArgumentList.Add(a);
         psi.Environment["QUILLORY_NO_BROWSER"] = "1";
-        using var game = Process.Start(psi);
+        using var game = Process.Start(screen.On(psi));
         var log = game.StandardError.ReadToEndAsync();
         _ = game.StandardOutput.ReadToEndAsync();
-        using var x = new X();
+        using var x = new X(screen.Name);
         try
         {
-            // The game's window, once it shows the title at rest.
+            // The game's window, once it shows the title at rest: the window in the same place and the
+            // same pixels in it twice, a while apart (the window may be moved as it opens).
             var sw = Stopwatch.StartNew();
-            (int X, int Y, int W, int H) win = default;
-            while (sw.Elapsed.TotalSeconds < 20 && !game.HasExited && (win = x.WindowOfSize(540, 960)).W == 0) Thread.Sleep(100);
+            (int X, int Y, int W, int H) win = default, seen = default;
+            (int X, int Y, int W, int H) box = default;
+            uint[] before = null;
+            for (; sw.Elapsed.TotalSeconds < 60 && !game.HasExited; Thread.Sleep(250))
+            {
+                win = x.WindowOfSize(540, 960);
+                if (win.W == 0) continue;
+                var now = x.Pixels(win.X + 60, win.Y + 200, 240, 240);
+                bool rest = win == seen && before != null && now.SequenceEqual(before) && now.Distinct().Count() > 8;
+                (seen, before) = (win, now);
+                if (rest) break;
+            }
             Assert.True(win.W > 0, "the game's window never appeared:\n" + (game.HasExited ? log.Result : ""));
-            Thread.Sleep(2500);
-            var box = (X: win.X + 60, Y: win.Y + 200, W: 240, H: 240);
-            uint[] before = x.Pixels(box.X, box.Y, box.W, box.H);
-            Assert.True(before.Distinct().Count() > 8, "the part to cover shows no picture yet");
+            box = (win.X + 60, win.Y + 200, 240, 240);
+            Assert.True(before.Distinct().Count() > 8, $"the part to cover shows no picture yet (the window at {win.X},{win.Y})");
 
             const uint Magenta = 0xFF00FF;
-            x.Cover(box.X, box.Y, box.W, box.H, Magenta, TimeSpan.FromMilliseconds(600));
-            Thread.Sleep(800);
+            x.Cover(box.X, box.Y, box.W, box.H, Magenta);
+            // The game draws the uncovered part again on its next frame; a loaded machine may take a while.
             uint[] after = x.Pixels(box.X, box.Y, box.W, box.H);
+            for (sw.Restart(); sw.Elapsed.TotalSeconds < 10 && !after.SequenceEqual(before); after = x.Pixels(box.X, box.Y, box.W, box.H)) Thread.Sleep(50);
 
             Assert.DoesNotContain(Magenta, after);
             int differ = before.Zip(after).Count(p => p.First != p.Second);
@@ -51,7 +62,9 @@ public class UncoveredWindowTests : IDisposable
         }
         finally
         {
-            if (!game.WaitForExit(30000)) game.Kill(true);
+            // Only the game this test started.
+            if (!game.HasExited) game.Kill(true);
+            game.WaitForExit(30000);
         }
     }
 
@@ -74,9 +87,9 @@ public class UncoveredWindowTests : IDisposable
         [DllImport(Lib)] static extern int XDestroyImage(IntPtr image);
 
         readonly IntPtr d;
-        public X()
+        public X(string display)
         {
-            d = XOpenDisplay(null);
+            d = XOpenDisplay(display);
             Skip.If(d == IntPtr.Zero, "the display cannot be opened from the test");
         }
 
@@ -96,12 +109,14 @@ public class UncoveredWindowTests : IDisposable
             finally { XFree(children); }
         }
 
-        public void Cover(int x, int y, int w, int h, uint colour, TimeSpan time)
+        /// <summary>A window of one colour over the box, until the screen shows it there, then taken away.</summary>
+        public void Cover(int x, int y, int w, int h, uint colour)
         {
             nuint win = XCreateSimpleWindow(d, XDefaultRootWindow(d), x, y, (uint)w, (uint)h, 0, 0, colour);
             XMapRaised(d, win);
             XSync(d, 0);
-            Thread.Sleep(time);
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed.TotalSeconds < 10 && Pixels(x, y, w, h).Any(p => p != colour)) Thread.Sleep(20);
             XDestroyWindow(d, win);
             XSync(d, 0);
         }

@@ -10,56 +10,13 @@ namespace Quillory.Tests.Platform;
 /// The real game in a real window, photographed by its own script. Runs only where there is a
 /// display (CI provides a virtual one); elsewhere they report skipped.
 /// </summary>
-[Collection("process")]
-public class WindowHostTests : IDisposable
+[Collection("window"), Beside]
+public class WindowHostTests : WindowRun
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "quillory-window-" + Guid.NewGuid().ToString("N"));
-    public void Dispose() { try { Directory.Delete(dir, true); } catch { } }
-
-    /// <summary>Another screen than the test's own, for a run.</summary>
-    string display;
-
-    (int code, string log) Run(string script, params string[] args)
-    {
-        Directory.CreateDirectory(dir);
-        string file = Path.Combine(dir, "script.txt");
-        File.WriteAllText(file, script);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "quillory.dll"));
-        foreach (var a in new[] { "--data-dir", dir, "--script", file }.Concat(args)) psi.ArgumentList.Add(a);
-        psi.Environment["QUILLORY_NO_BROWSER"] = "1";
-        if (display != null) psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi);
-        var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(60000)) { p.Kill(true); Assert.Fail("the game did not quit within 60 s"); }
-        return (p.ExitCode, err.Result + output.Result);
-    }
-
-    /// <summary>The pixels of a shot, read back as a player would see them.</summary>
-    sealed class Shot : IDisposable
-    {
-        readonly Image image;
-        public Shot(string path)
-        {
-            Assert.True(File.Exists(path), $"no shot at {path}");
-            Assert.True(new FileInfo(path).Length > 4000, "the shot is a few bytes: nothing was drawn");
-            RL.SetTraceLogLevel(TraceLogLevel.Warning);
-            image = RL.LoadImage(path);
-            Assert.True(image.Width > 0, "the shot cannot be read as a PNG");
-        }
-        public int Width => image.Width;
-        public int Height => image.Height;
-        public Color At(int x, int y) => RL.GetImageColor(image, x, y);
-        public void Dispose() => RL.UnloadImage(image);
-    }
-
-    static bool Black(Color c) => c.R + c.G + c.B < 24;
-
     [SkippableFact]
     public void The_title_draws_in_the_window_and_its_play_button_brings_up_the_countries()
     {
-        TestDisplay.Require();
+        using var screen = OwnScreen();
         // A first start asks about privacy first; accepted, the title is what remains.
         var (code, log) = Run("frames 3\npress AceptarPolitica\nwait 1\nshot title.png\npress IrPanelCategorias\nwait 1\nshot saved.png\ndump saved.json\nquit\n"
             .Replace("title.png", Path.Combine(dir, "title.png")).Replace("saved.png", Path.Combine(dir, "saved.png")).Replace("saved.json", Path.Combine(dir, "saved.json")));
@@ -96,7 +53,7 @@ public class WindowHostTests : IDisposable
     [InlineData("1x1")]        // collapsed: nothing to see, nothing must break
     public void Any_window_shape_is_covered_by_the_background_without_black_bars(string size)
     {
-        TestDisplay.Require();
+        using var screen = OwnScreen();
         string shot = Path.Combine(dir, "shot.png");
         var (code, log) = Run($"frames 3\nshot {shot}\nquit\n", "--window", size);
         Assert.True(code == 0, log);
@@ -115,46 +72,10 @@ public class WindowHostTests : IDisposable
             Assert.False(Black(s.At(x, y)), $"black at {x},{y}: the letterbox shows");
     }
 
-    /// <summary>The window host's own count, logged as it closes, of frames drawn while the window was away.</summary>
-    static int DrawnWhileAway(string log)
-    {
-        var m = System.Text.RegularExpressions.Regex.Match(log, @"(\d+) frames drawn of (\d+) run, (\d+) while the window was away");
-        Assert.True(m.Success, $"no frame count in the log:\n{log}");
-        return int.Parse(m.Groups[3].Value);
-    }
-
-    [SkippableTheory]
-    // A tile turning over when the player leaves (the showing phase of level 1 is over by 8 s).
-    [InlineData("wait 8\npress tablero/panelGrid16/grid16/0\nwait 0.05", "--level", "Argentina:1")]
-    // A level started from the command line, its bars still coming in.
-    [InlineData("frames 3", "--level", "Argentina:1")]
-    // Nothing moving and no game to pause: the main panel at rest.
-    [InlineData("wait 2", "--seed", "1")]
-    public void A_window_left_draws_at_most_its_pause_and_then_nothing_whatever_was_moving(string before, params string[] args)
-    {
-        TestDisplay.Require();
-        string paused = Path.Combine(dir, "paused.json");
-        var (code, log) = Run($"frames 2\npress AceptarPolitica\n{before}\nfocus off\nwait 0.5\ndump {paused}\nwait 1.5\nquit\n", args);
-        Assert.True(code == 0, log);
-        Assert.DoesNotContain("[error]", log);
-        // Two seconds away at 60 frames a second: the pause panel once, and a frame more at most
-        // if the focus left between the script's command and the window's own report of it.
-        Assert.InRange(DrawnWhileAway(log), 0, 2);
-        using var dump = JsonDocument.Parse(File.ReadAllText(paused));
-        var panel = dump.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == "Canvas/panelPausa");
-        Assert.Equal(args[0] == "--level", panel.GetProperty("shown").GetBoolean());
-    }
-
-    static string StoredWindow(string dir)
-    {
-        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "prefs.json")));
-        return prefs.RootElement.GetProperty("ventana").GetString();
-    }
-
     [SkippableFact]
     public void The_window_comes_back_at_the_size_and_place_it_was_closed_with_unless_that_is_off_the_screen()
     {
-        TestDisplay.Require();
+        using var screen = OwnScreen();
         string shot = Path.Combine(dir, "shot.png");
         var (code, log) = Run("frames 3\nquit\n", "--window", "600x700");
         Assert.True(code == 0, log);
@@ -186,77 +107,38 @@ public class WindowHostTests : IDisposable
         return (x, y);
     }
 
-    /// <summary>A small window manager on the test's screen, when one is installed and the screen has none yet.</summary>
-    static Process StartWindowManager()
-    {
-        string path = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "openbox")).FirstOrDefault(File.Exists);
-        if (path == null) return null;
-        var psi = new ProcessStartInfo(path) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        var p = Process.Start(psi);
-        _ = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        // It takes over the windows already open as well, so the game need not wait for it.
-        Thread.Sleep(300);
-        return p;
-    }
-
-    static void StopWindowManager(Process p)
-    {
-        // Only the one this test started, and only if it is still there (a screen with its own manager refuses a second).
-        if (p == null) return;
-        if (!p.HasExited) { p.Kill(); p.WaitForExit(5000); }
-        p.Dispose();
-    }
-
     [SkippableFact]
     public void On_a_screen_too_small_for_the_default_window_the_picture_fills_the_fitted_window_unsquashed()
     {
-        TestDisplay.Require();
-        string Where(string tool) => Environment.GetEnvironmentVariable("PATH").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
-        Skip.If(Where("Xvfb") == null || Where("openbox") == null, "a second screen needs Xvfb and openbox");
-        int n = 150 + Environment.ProcessId % 100;
-        while (File.Exists($"/tmp/.X{n}-lock")) n++;
-        using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1366x768x24 -nolisten tcp") { RedirectStandardError = true, UseShellExecute = false });
-        Process wm = null;
-        try
-        {
-            for (int i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(100);
-            var wmInfo = new ProcessStartInfo("openbox") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            wmInfo.Environment["DISPLAY"] = $":{n}";
-            wm = Process.Start(wmInfo);
-            Thread.Sleep(800);
-            display = $":{n}";
-            string F(string name) => Path.Combine(dir, name);
-            var (code, log) = Run($"frames 3\npress AceptarPolitica\nwait 1\nshot {F("small.png")}\nquit\n");
-            Assert.True(code == 0, log);
-            using var shot = new Shot(F("small.png"));
-            // The default window's shape, made to fit under the title bar: 398×708.
-            Assert.Equal((398, 708), (shot.Width, shot.Height));
-            var v = Quillory.Platform.Windowed.Viewport.Fit(shot.Width, shot.Height);
-            (int, int) At(float cx, float cy) => ((int)(v.OffsetX + cx * v.Scale), (int)(v.OffsetY + cy * v.Scale));
-            // The orange Jugar button (canvas 290..790, 1100..1260) where the whole canvas puts it, not higher up.
-            var (bx, by) = At(540, 1180);
-            var button = shot.At(bx, by);
-            Assert.True(button.R > 200 && button.R > button.B + 60, $"no orange button under Jugar at {bx},{by}: {button.R},{button.G},{button.B}");
-            // The banner reaches the window's bottom edge: nothing is left blank below a squashed picture.
-            var (ax, ay) = At(540, 1900);
-            var banner = shot.At(ax, ay);
-            Assert.True(banner.R + banner.G + banner.B < 300, $"the bottom of the window is not the banner: {banner.R},{banner.G},{banner.B}");
-        }
-        finally
-        {
-            display = null;
-            StopWindowManager(wm);
-            if (!xvfb.HasExited) { xvfb.Kill(); xvfb.WaitForExit(5000); }
-        }
+        Skip.If(TestDisplay.Which("Xvfb") == null, "a screen of this size needs Xvfb");
+        using var screen = OwnScreen(1366, 768);
+        Skip.IfNot(screen.StartWindowManager(), "the title bar needs openbox");
+        string F(string name) => Path.Combine(dir, name);
+        var (code, log) = Run($"frames 3\npress AceptarPolitica\nwait 1\nshot {F("small.png")}\nquit\n");
+        Assert.True(code == 0, log);
+        using var shot = new Shot(F("small.png"));
+        // The default window's shape, made to fit under the title bar: 398×708.
+        Assert.Equal((398, 708), (shot.Width, shot.Height));
+        var v = Quillory.Platform.Windowed.Viewport.Fit(shot.Width, shot.Height);
+        (int, int) At(float cx, float cy) => ((int)(v.OffsetX + cx * v.Scale), (int)(v.OffsetY + cy * v.Scale));
+        // The orange Jugar button (canvas 290..790, 1100..1260) where the whole canvas puts it, not higher up.
+        var (bx, by) = At(540, 1180);
+        var button = shot.At(bx, by);
+        Assert.True(button.R > 200 && button.R > button.B + 60, $"no orange button under Jugar at {bx},{by}: {button.R},{button.G},{button.B}");
+        // The banner reaches the window's bottom edge: nothing is left blank below a squashed picture.
+        var (ax, ay) = At(540, 1900);
+        var banner = shot.At(ax, ay);
+        Assert.True(banner.R + banner.G + banner.B < 300, $"the bottom of the window is not the banner: {banner.R},{banner.G},{banner.B}");
     }
 
     [SkippableFact]
     public void A_game_goes_on_through_a_window_squeezed_stretched_minimised_and_full_screen_and_clicks_still_find_their_tile()
     {
-        TestDisplay.Require();
+        using var screen = OwnScreen();
         // 48 tiles in groups of four and a short showing phase; the seed makes the deck known beforehand.
         string[] level = { "--level", "Japon:8", "--seed", "3" };
+        // Played here in this process as well, to find the tiles: under the gate of the tests that do.
+        using var gate = InProcessGameAttribute.Hold();
         var options = GameOptions.Parse(new[] { "--data-dir", Path.Combine(dir, "deck") }.Concat(level).ToArray());
         var (scene, _) = Program.Boot(options, headless: true);
         var headless = new Quillory.Platform.Headless.HeadlessHost(scene);
@@ -292,12 +174,11 @@ public class WindowHostTests : IDisposable
             // Full screen left, the window is the size it had before.
             "fullscreen off", "wait 0.3", Click(360, 1000, group[3]), "wait 0.6", $"shot {F("back.png")}", $"dump {F("end.json")}",
             "window 1 1", "wait 0.3", "quit", "");
+        gate.Dispose();
         // With a window manager the window is really minimised, as on a player's desktop; without
         // one (a bare virtual screen) the game is told all the same.
-        var manager = StartWindowManager();
-        int code; string log;
-        try { (code, log) = Run(script, level); }
-        finally { StopWindowManager(manager); }
+        screen.StartWindowManager();
+        var (code, log) = Run(script, level);
         Assert.True(code == 0, log);
         Assert.DoesNotContain("[error]", log);
         Assert.DoesNotContain("Exception", log);

@@ -13,7 +13,6 @@ namespace Quillory.Tests.Authoring;
 /// in portrait and in landscape.
 /// Runs only where there is a display; elsewhere it reports skipped.
 /// </summary>
-[Collection("process")]
 public sealed class TextFitTests
 {
     /// <summary>Half a pixel of the smallest window, in canvas units: closer than that, nothing shows.</summary>

@@ -11,7 +11,7 @@ namespace Quillory.Tests.State;
 /// The real executable, headless, through the real menus into game after won game, killed with
 /// SIGKILL at fifty random moments: the next start always finds a prefs.json that was saved whole.
 /// </summary>
-[Collection("process")]
+[Collection("kill"), Beside]
 public class KillTests : IDisposable
 {
     readonly Xunit.Abstractions.ITestOutputHelper output;
@@ -100,7 +100,8 @@ public class KillTests : IDisposable
         Directory.CreateDirectory(root);
         const int seed = 5;
         string script = Path.Combine(root, "play.txt");
-        File.WriteAllText(script, WinningScript(seed, 6));
+        // The in-process player, under the gate of the tests that play in this process.
+        using (InProcessGameAttribute.Hold()) File.WriteAllText(script, WinningScript(seed, 6));
 
         // One whole run: it must end having won the six levels, and counts the saves the kills fall between.
         string whole = Path.Combine(root, "whole");
