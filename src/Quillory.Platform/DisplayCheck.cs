@@ -41,13 +41,24 @@ public static class DisplayCheck
         }
         if (d == IntPtr.Zero)
             return $"cannot open the display {Log.Value(display, 40)} (no X server there, or no permission to use it); {Instead}";
-        try
-        {
-            int screen = XDefaultScreen(d);
-            width = XDisplayWidth(d, screen);
-            height = XDisplayHeight(d, screen);
-        }
-        finally { XCloseDisplay(d); }
+        int screen = XDefaultScreen(d);
+        width = XDisplayWidth(d, screen);
+        height = XDisplayHeight(d, screen);
+        // Kept until the window is open: an X server whose last client leaves resets and refuses
+        // connections for a moment (a virtual screen does, between two programs), which is when
+        // the window library would come to open its own.
+        Release();
+        held = d;
         return null;
+    }
+
+    static IntPtr held;
+
+    /// <summary>Closes the connection the check kept, once the window has its own.</summary>
+    public static void Release()
+    {
+        if (held == IntPtr.Zero) return;
+        XCloseDisplay(held);
+        held = IntPtr.Zero;
     }
 }

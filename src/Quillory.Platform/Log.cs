@@ -17,8 +17,10 @@ public static class Log
     public static bool Capture;
     public static bool Quiet;
 
-    /// <summary>Past this the log is moved to quillory.log.1 (one older file kept) and begun anew.</summary>
+    /// <summary>Past this the run's log is moved aside, as at a start, and begun anew.</summary>
     public const long MaxBytes = 1 << 20;
+    /// <summary>Older logs kept beside the current one, quillory.log.1 the newest: a crashed run's log outlives the next starts.</summary>
+    public const int KeptLogs = 3;
     /// <summary>No entry is longer than this; a longer one is cut, and says so.</summary>
     public const int MaxLine = 4000;
 
@@ -27,7 +29,12 @@ public static class Log
         lock (gate) return file != null && filePath == path;
     }
 
-    public static void OpenFile(string path)
+    /// <param name="newRun">
+    /// A run of its own: the last run's log is moved aside to quillory.log.1 (and the older ones
+    /// along), so that it is never written over or mixed with this one's. False for a start that
+    /// only says why it stops (another copy of the game holds the folder and writes this log).
+    /// </param>
+    public static void OpenFile(string path, bool newRun = true)
     {
         lock (gate)
         {
@@ -36,7 +43,8 @@ public static class Log
             filePath = path;
             try
             {
-                if (new FileInfo(path).Exists && new FileInfo(path).Length >= MaxBytes) Rotate(path);
+                var info = new FileInfo(path);
+                if (info.Exists && (info.Length >= MaxBytes || (newRun && info.Length > 0))) Rotate(path);
                 Open(path);
             }
             catch (Exception e)
@@ -55,7 +63,12 @@ public static class Log
         file = new StreamWriter(fs, new UTF8Encoding(false)) { AutoFlush = true };
     }
 
-    static void Rotate(string path) => File.Move(path, path + ".1", overwrite: true);
+    static void Rotate(string path)
+    {
+        for (int i = KeptLogs - 1; i >= 1; i--)
+            if (File.Exists($"{path}.{i}")) File.Move($"{path}.{i}", $"{path}.{i + 1}", overwrite: true);
+        File.Move(path, path + ".1", overwrite: true);
+    }
 
     /// <summary>The first lines of a run in the file: the version, then what was started. The terminal is spared them.</summary>
     public static void Begin(string version, string startLine)
@@ -106,7 +119,7 @@ public static class Log
                 fileBytes += Encoding.UTF8.GetByteCount(entry) + 1;
                 if (fileBytes >= MaxBytes)
                 {
-                    // A run that logs without end still leaves at most two files of the bound.
+                    // A run that logs without end still leaves a bounded number of files of the bound.
                     file.Dispose(); file = null;
                     Rotate(filePath!);
                     Open(filePath!);

@@ -48,7 +48,7 @@ public static class Program
             // the window's opening, unless the game stops before it.
             string data = CreateDataDir(options);
             var taken = DataLock.TryTake(data, out var dataLock, out string why);
-            if (taken == DataLock.Outcome.Held) { OpenLog(options, options.headless); Log.Stop(why); return DataLock.AlreadyRunningStatus; }
+            if (taken == DataLock.Outcome.Held) { OpenLog(options, options.headless, newRun: false); Log.Stop(why); return DataLock.AlreadyRunningStatus; }
             if (taken == DataLock.Outcome.Unavailable) { OpenLog(options, options.headless); Log.Error($"{why}; running without the lock"); }
             using (dataLock)
             {
@@ -96,7 +96,7 @@ public static class Program
     }
 
     /// <summary>Opens the run's log (unless it is open there already) and writes its first lines.</summary>
-    static void OpenLog(HostOptions options, bool headless)
+    static void OpenLog(HostOptions options, bool headless, bool newRun = true)
     {
         string startLine = $"start: process {Environment.ProcessId}, {(headless ? "headless" : "window")}, data folder {Log.Value(options.ResolveDataDir())}, command line: {Log.Value(string.Join(' ', commandLine ?? Array.Empty<string>()))}";
         string dir = options.ResolveLogDir();
@@ -104,7 +104,7 @@ public static class Program
         if (Log.IsOpenAt(path)) return;
         try { Directory.CreateDirectory(dir); }
         catch (Exception e) { Console.Error.WriteLine($"[error] cannot create the log folder {Log.Value(dir)}: {Log.Value(e.Message)}"); }
-        Log.OpenFile(path);
+        Log.OpenFile(path, newRun);
         Log.Begin(Version, startLine);
     }
 

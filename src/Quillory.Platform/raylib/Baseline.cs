@@ -28,7 +28,9 @@ public static class Baseline
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         // The renderer as the game sets it up, so both sides pay the same for its threads.
         WindowHost.CapSoftwareThreads();
+        if (!GlfwHook.StartLibrary(out string? refused)) { Console.Error.WriteLine($"quillory: cannot open a window ({refused})"); return 1; }
         RL.InitWindow(options.windowWidth, options.windowHeight, "Quillory baseline");
+        DisplayCheck.Release();
         WindowHost.UncapForChildren();
         // What the best bare loop would draw: each card made once, its face with its picture laid
         // on it, at the size it is drawn, and every picture put on the screen texel for pixel with

@@ -33,19 +33,70 @@ internal static unsafe class GlfwHook
     /// <summary>The GLX drawable the window is drawn to, for asking the driver about its back buffer; 0 where unknown.</summary>
     public static nuint GlxWindow { get; private set; }
 
-    public static bool Install(PressQueue into, out string? why)
+    /// <summary>The library's functions found in libraylib's symbol table, and where it was loaded; read once.</summary>
+    static Dictionary<string, ulong>? symbols;
+    static long bias;
+    static string? unresolved;
+
+    static bool Resolve(out string? why)
     {
-        why = null;
+        why = unresolved;
+        if (symbols != null) return true;
+        if (unresolved != null) return false;
         try
         {
-            if (!OperatingSystem.IsLinux()) { why = "not on Linux"; return false; }
-            string? path = LoadedLibrary("libraylib.so");
-            if (path == null) { why = "libraylib.so not found among the loaded libraries"; return false; }
-            var symbols = FunctionSymbols(File.ReadAllBytes(path), "glfwSetMouseButtonCallback", "InitWindow", "CloseWindow", "glfwGetX11Display", "glfwGetX11Window", "glfwGetGLXWindow", "glfwSetWindowRefreshCallback");
-            if (symbols.Count < 3) { why = $"{path} names no glfwSetMouseButtonCallback"; return false; }
-            if (!NativeLibrary.TryLoad(path, out var lib)) { why = $"cannot open {path}"; return false; }
-            long bias = (long)NativeLibrary.GetExport(lib, "InitWindow") - (long)symbols["InitWindow"];
-            if ((long)NativeLibrary.GetExport(lib, "CloseWindow") - (long)symbols["CloseWindow"] != bias) { why = "symbol table does not match the loaded library"; return false; }
+            if (!OperatingSystem.IsLinux()) why = "not on Linux";
+            else if (LoadedLibrary("libraylib.so") is not { } path) why = "libraylib.so not found among the loaded libraries";
+            else
+            {
+                var found = FunctionSymbols(File.ReadAllBytes(path), "glfwSetMouseButtonCallback", "InitWindow", "CloseWindow", "glfwGetX11Display", "glfwGetX11Window", "glfwGetGLXWindow", "glfwSetWindowRefreshCallback", "glfwInit");
+                if (found.Count < 3 || !found.ContainsKey("InitWindow") || !found.ContainsKey("CloseWindow")) why = $"{path} names no glfwSetMouseButtonCallback";
+                else if (!NativeLibrary.TryLoad(path, out var lib)) why = $"cannot open {path}";
+                else
+                {
+                    long b = (long)NativeLibrary.GetExport(lib, "InitWindow") - (long)found["InitWindow"];
+                    if ((long)NativeLibrary.GetExport(lib, "CloseWindow") - (long)found["CloseWindow"] != b) why = "symbol table does not match the loaded library";
+                    else { bias = b; symbols = found; return true; }
+                }
+            }
+        }
+        catch (Exception e) { why = e.Message; }
+        unresolved = why ?? "unknown";
+        return false;
+    }
+
+    /// <summary>
+    /// Starts the window library before Raylib opens its window. Raylib goes on setting up its
+    /// drawing when the library could not reach the display, and calls a drawing function it never
+    /// found: the process ends with a segmentation fault. An X server that has just lost its last
+    /// client resets, and refuses connections for a moment while it does (a virtual screen's,
+    /// between two programs), so a refusal is tried again a few times before it is taken as final.
+    /// True where the library started, or where it cannot be reached first (another build): Raylib
+    /// starts it then, as before.
+    /// </summary>
+    public static bool StartLibrary(out string? why)
+    {
+        why = null;
+        if (!Resolve(out _) || !symbols!.TryGetValue("glfwInit", out ulong at)) return true;
+        var init = (delegate* unmanaged[Cdecl]<int>)(IntPtr)(bias + (long)at);
+        for (int attempt = 0; ; attempt++)
+        {
+            if (init() != 0) return true;
+            if (attempt == StartAttempts - 1) break;
+            Thread.Sleep(StartRetryMs);
+        }
+        why = $"the window library could not reach the display {Log.Value(Environment.GetEnvironmentVariable("DISPLAY") ?? "", 40)} ({StartAttempts} tries in {StartAttempts * StartRetryMs / 1000.0:0.#} s)";
+        return false;
+    }
+
+    const int StartAttempts = 10, StartRetryMs = 100;
+
+    public static bool Install(PressQueue into, out string? why)
+    {
+        try
+        {
+            if (!Resolve(out why)) return false;
+            if (!symbols!.ContainsKey("glfwSetMouseButtonCallback")) { why = "libraylib.so names no glfwSetMouseButtonCallback"; return false; }
             var set = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)
                 (IntPtr)(bias + (long)symbols["glfwSetMouseButtonCallback"]);
             IntPtr window = (IntPtr)RL.GetWindowHandle();

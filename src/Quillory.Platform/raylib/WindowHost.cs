@@ -165,13 +165,15 @@ public sealed class WindowHost : IScriptHost, IDisposable
         // window to come back. The loop goes on, drawing nothing, and the game pauses itself.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
         RL.SetConfigFlags(options.unpaced ? flags : flags | ConfigFlags.VSyncHint);
-        RL.InitWindow(options.windowWidth, options.windowHeight, "Quillory");
+        bool started = GlfwHook.StartLibrary(out string? refused);
+        if (started) RL.InitWindow(options.windowWidth, options.windowHeight, "Quillory");
+        DisplayCheck.Release();
         UncapForChildren();
         var booted = booting.GetAwaiter().GetResult();
         var scene = booted.Scene;
-        if (!RL.IsWindowReady())
+        if (!started || !RL.IsWindowReady())
         {
-            Log.Error("cannot open a window (is there a display?); --headless runs without one");
+            Log.Error($"cannot open a window ({refused ?? "is there a display?"}); --headless runs without one");
             scene.prefs?.Flush();
             return 1;
         }

@@ -42,18 +42,39 @@ public class LogTests : IDisposable
     }
 
     [Fact]
-    public void The_file_moves_aside_past_its_bound_and_two_files_at_most_are_kept()
+    public void Each_run_begins_a_log_of_its_own_and_the_last_three_are_kept_beside_it()
+    {
+        Log.Quiet = true;
+        for (int run = 1; run <= 5; run++)
+        {
+            Log.OpenFile(Path_);
+            Log.Info($"run {run}");
+            Log.CloseFile();
+        }
+        // A copy that finds the folder held adds its one line to the running copy's log.
+        Log.OpenFile(Path_, newRun: false);
+        Log.Info("already running");
+        Log.CloseFile();
+        Assert.Equal(new[] { "quillory.log", "quillory.log.1", "quillory.log.2", "quillory.log.3" }, Directory.GetFiles(dir).Select(Path.GetFileName).Order());
+        string Text(string suffix) => string.Join("|", File.ReadAllLines(Path_ + suffix).Select(l => l[(l.IndexOf(' ') + 1)..]));
+        Assert.Equal("[info] run 5|[info] already running", Text(""));
+        Assert.Equal("[info] run 4", Text(".1"));
+        Assert.Equal("[info] run 2", Text(".3"));
+    }
+
+    [Fact]
+    public void The_file_moves_aside_past_its_bound_and_the_files_kept_are_bounded()
     {
         Log.Quiet = true;
         File.WriteAllText(Path_, new string('o', (int)Log.MaxBytes) + "\n");   // an old run's full log
         Log.OpenFile(Path_);
         Log.Info("first of this run");
         Assert.True(new FileInfo(Path_ + ".1").Length > Log.MaxBytes, "the full log is kept as quillory.log.1");
-        for (int i = 0; i < 3000; i++) Log.Info($"line {i} " + new string('z', 700));   // about 2 MB of this run
+        for (int i = 0; i < 6000; i++) Log.Info($"line {i} " + new string('z', 700));   // about 4 MB of this run
         Log.CloseFile();
         Assert.True(new FileInfo(Path_).Length < Log.MaxBytes);
         Assert.True(new FileInfo(Path_ + ".1").Length <= Log.MaxBytes + 1000);
-        Assert.Equal(new[] { "quillory.log", "quillory.log.1" }, Directory.GetFiles(dir).Select(Path.GetFileName).Order());
-        Assert.EndsWith("line 2999 " + new string('z', 700), File.ReadAllLines(Path_)[^1]);
+        Assert.Equal(new[] { "quillory.log", "quillory.log.1", "quillory.log.2", "quillory.log.3" }, Directory.GetFiles(dir).Select(Path.GetFileName).Order());
+        Assert.EndsWith("line 5999 " + new string('z', 700), File.ReadAllLines(Path_)[^1]);
     }
 }
