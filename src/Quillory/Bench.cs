@@ -31,6 +31,40 @@ public static class Bench
         }
     }
 
+    /// <summary>
+    /// What a screen's first frame shows, for the bare start-up loop: "main", the main panel (its
+    /// background, the fan of three cards, the icons and texts), or "level", the 48-tile level's
+    /// first frame with its cards (its grey background, the cards face up, the level's name).
+    /// </summary>
+    public static StartContent StartContentFor(string screen)
+    {
+        var root = ResourceStore.Locate();
+        if (screen == "main")
+        {
+            string[] fan = { "Japon", "Argentina", "Italia" };
+            float[] tilt = { -12f, 0f, 12f };
+            var pictures = new List<StartPicture>();
+            for (int i = 0; i < 3; i++)
+                pictures.Add(new StartPicture(CategoryTable.Find(fan[i]).Emblem, new Rect(210 + i * 250, 265 + (i == 1 ? 0 : 40), 190, 190), tilt[i]));
+            pictures.Add(new StartPicture("ui/star.png", new Rect(380, 970, 90, 90)));
+            pictures.Add(new StartPicture("ui/settings.png", new Rect(372, 1525, 85, 85)));
+            pictures.Add(new StartPicture("ui/share.png", new Rect(622, 1525, 85, 85)));
+            return new StartContent("ui/backgrounds/bg_main.png", pictures, new[]
+            {
+                new StartText("Quillory", 250, 620, 190), new StartText("Memoria de doce países", 130, 830, 54),
+                new StartText("0", 560, 960, 84), new StartText("Jugar", 420, 1190, 96),
+                new StartText("Juego libre", 420, 1390, 60), new StartText("Política de privacidad", 330, 1670, 40),
+            });
+        }
+        var row = CategoryTable.Find(Category);
+        var files = Directory.Exists(Path.Combine(root, "pictures", row.Folder))
+            ? Directory.GetFiles(Path.Combine(root, "pictures", row.Folder), "*.png").Order(StringComparer.Ordinal).ToArray() : Array.Empty<string>();
+        var cards = new List<StartPicture>();
+        for (int i = 0; i < 48 && files.Length > 0; i++)
+            cards.Add(new StartPicture(files[i % Math.Min(24, files.Length)], new Rect(39 + (i % 6) * 167, 374 + (i / 6) * 167, 166, 166), 0, "ui/card_face.png", BoardScene.TileInset));
+        return new StartContent(row.GreyBackground, cards, new[] { new StartText($"Nivel {Level + 1}", 60, 80, 72) });
+    }
+
     public static int Run(GameOptions options)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -40,13 +74,43 @@ public static class Bench
         }
         string work = Path.Combine(Path.GetTempPath(), "quillory-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(work);
+        var startLoops = new Dictionary<string, List<BenchReport>> { ["main"] = new(), ["level"] = new() };
+        var startGames = new Dictionary<string, List<BenchReport>> { ["main"] = new(), ["level"] = new() };
         var baselines = new List<BenchReport>();
         var games = new List<BenchReport>();
         var pacedPart = new List<BenchReport>();
         var pacedWhole = new List<BenchReport>();
         try
         {
+            // A returning player's folder: the privacy policy accepted, so the main panel is what the first frame shows.
+            string player = Path.Combine(work, "player");
+            if (!Child(new[] { "--headless", "--data-dir", player, "--script", WriteScript(work, "accept.txt", "frames 2", "press AceptarPolitica", "wait 1", "quit") }, out string failed))
+            {
+                Console.Error.WriteLine($"quillory: bench could not prepare a player's folder: {failed}");
+                return 1;
+            }
             for (int run = 0; run < options.benchRuns; run++)
+            {
+                // Bare loop and game in turn, each screen, each a fresh process started as a player starts it.
+                foreach (string screen in new[] { "main", "level" })
+                {
+                    string b = Path.Combine(work, $"start-{screen}-loop{run}.json"), g = Path.Combine(work, $"start-{screen}-game{run}.json");
+                    string data = Path.Combine(work, $"start-{screen}{run}");
+                    Directory.CreateDirectory(data);
+                    File.Copy(Path.Combine(player, "prefs.json"), Path.Combine(data, "prefs.json"), true);
+                    var game = new List<string> { "--bench-start", "--seed", Str(Seed), "--lang", "es", "--data-dir", data, "--bench-out", g };
+                    if (screen == "level") game.AddRange(new[] { "--level", $"{Category}:{Level}" });
+                    if (!Child(new[] { "--baseline-start", screen, "--bench-out", b }, out string why) || !Child(game.ToArray(), out why))
+                    {
+                        Console.Error.WriteLine($"quillory: start-up run {run + 1} failed: {why}");
+                        return 1;
+                    }
+                    startLoops[screen].Add(BenchReport.Read(b));
+                    startGames[screen].Add(BenchReport.Read(g));
+                }
+                Console.Error.WriteLine($"start-up run {run + 1} of {options.benchRuns} done");
+            }
+            for (int run = 0; run < (options.benchStartup ? 0 : options.benchRuns); run++)
             {
                 // Alternate the two, so a machine that slows down over the minute slows both alike.
                 string b = Path.Combine(work, $"baseline{run}.json"), g = Path.Combine(work, $"game{run}.json");
@@ -61,7 +125,7 @@ public static class Bench
                 games.Add(BenchReport.Read(g));
                 Console.Error.WriteLine($"bench run {run + 1} of {options.benchRuns} done");
             }
-            for (int run = 0; run < options.benchRuns; run++)
+            for (int run = 0; run < (options.benchStartup ? 0 : options.benchRuns); run++)
             {
                 // As a player sees it, with and without the frame kept, in turn.
                 foreach (bool whole in new[] { false, true })
@@ -83,7 +147,8 @@ public static class Bench
             try { Directory.Delete(work, true); } catch { }
         }
 
-        string table = Table(baselines, games) + Environment.NewLine + PacedTable(pacedWhole, pacedPart);
+        string table = StartTable(startLoops, startGames);
+        if (!options.benchStartup) table += Environment.NewLine + Table(baselines, games) + Environment.NewLine + PacedTable(pacedWhole, pacedPart);
         Console.WriteLine(table);
         if (!string.IsNullOrEmpty(options.benchOut))
         {
@@ -93,7 +158,38 @@ public static class Bench
         return 0;
     }
 
-    static string Str(int n) => n.ToString(CultureInfo.InvariantCulture);
+    static string Str(long n) => n.ToString(CultureInfo.InvariantCulture);
+
+    static string WriteScript(string dir, string name, params string[] lines)
+    {
+        string path = Path.Combine(dir, name);
+        File.WriteAllLines(path, lines);
+        return path;
+    }
+
+    /// <summary>The start-up table: medians, and the median of the ratios run by run (each game against the loop started just before it).</summary>
+    public static string StartTable(IReadOnlyDictionary<string, List<BenchReport>> loops, IReadOnlyDictionary<string, List<BenchReport>> games)
+    {
+        var sb = new StringBuilder();
+        int n = games.Values.Max(g => g.Count);
+        sb.AppendLine($"Start-up as a player waits, medians of {n} runs, from the process's start to the end of the first frame shown; bare loop: one frame of the same pictures and texts, made the way the game makes them.");
+        sb.AppendLine();
+        sb.AppendLine("| Start-up to the first drawn frame | Bare loop | Game | Game ÷ bare loop (median of the runs' ratios) | Target |");
+        sb.AppendLine("|---|---:|---:|---:|---:|");
+        void Row(string name, List<BenchReport> l, List<BenchReport> g, Func<BenchReport, double> f, string target)
+        {
+            if (l.Count == 0 || g.Count == 0) return;
+            double lm = Median(l.Select(f)), gm = Median(g.Select(f));
+            double ratio = Median(Enumerable.Range(0, Math.Min(l.Count, g.Count)).Select(i => f(g[i]) / f(l[i])));
+            sb.AppendLine(string.Create(CultureInfo.InvariantCulture, $"| {name} | {lm:F0} ms | {gm:F0} ms | {ratio:F2}× | {target} |"));
+        }
+        Row("main panel", loops["main"], games["main"], r => r.startupMs, "≤ 1.3× JIT, ≤ 1.1× native");
+        Row($"{Category} level {Level + 1}, its 48 cards shown", loops["level"], games["level"], r => r.cardsMs, "");
+        Row("  its first frame", loops["level"], games["level"], r => r.startupMs, "");
+        sb.AppendLine();
+        sb.AppendLine($"Peak resident memory at the main panel: bare loop {Median(loops["main"].Select(r => r.peakRssKb / 1024.0)).ToString("F1", CultureInfo.InvariantCulture)} MB, game {Median(games["main"].Select(r => r.peakRssKb / 1024.0)).ToString("F1", CultureInfo.InvariantCulture)} MB.");
+        return sb.ToString();
+    }
 
     /// <summary>Runs this executable again with the given arguments and waits for it.</summary>
     static bool Child(string[] args, out string why, bool wholeFrames = false)
@@ -111,6 +207,8 @@ public static class Bench
         // Run as `dotnet quillory.dll`: the child needs the same assembly.
         if (Path.GetFileNameWithoutExtension(exe) == "dotnet") psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "quillory.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // Start-up is counted from here, on the clock both processes share.
+        psi.Environment[BenchClock.SpawnedVariable] = Str(Stopwatch.GetTimestamp());
         using var p = Process.Start(psi);
         var err = new StringBuilder();
         p.ErrorDataReceived += (_, e) => { if (e.Data != null && e.Data.StartsWith("[error]")) lock (err) err.AppendLine(e.Data); };
@@ -126,6 +224,21 @@ public static class Bench
         p.WaitForExit();
         why = p.ExitCode == 0 ? null : $"{args[0]} exited with {p.ExitCode}: {err}";
         return p.ExitCode == 0;
+    }
+
+    /// <summary>Every tile on screen (drawn, if still fading in with its grid).</summary>
+    public static bool CardsShown(World world)
+    {
+        var tiles = world.board.managerJuego.botones;
+        if (tiles.Count == 0) return false;
+        foreach (var b in tiles)
+        {
+            if (!b.gameObject.Shown) return false;
+            float alpha = 1;
+            for (var o = b.gameObject; o != null; o = o.parent) alpha *= o.look.Alpha;
+            if (!(alpha > 0.002f)) return false;
+        }
+        return true;
     }
 
     static double Median(IEnumerable<double> values)
@@ -260,20 +373,7 @@ public sealed class BenchProbe : IFrameProbe
         }
     }
 
-    /// <summary>Every tile on screen (drawn, if still fading in with its grid).</summary>
-    bool CardsShown()
-    {
-        var tiles = world.board.managerJuego.botones;
-        if (tiles.Count == 0) return false;
-        foreach (var b in tiles)
-        {
-            if (!b.gameObject.Shown) return false;
-            float alpha = 1;
-            for (var o = b.gameObject; o != null; o = o.parent) alpha *= o.look.Alpha;
-            if (!(alpha > 0.002f)) return false;
-        }
-        return true;
-    }
+    bool CardsShown() => Bench.CardsShown(world);
 
     bool Settled(long now) => (now - settleFrom) * tick >= SettleSeconds * 1000;
 
@@ -419,5 +519,46 @@ public sealed class PacedProbe : IPacedProbe
         }
         phase.clockFrames++;
         phase.clockCpuMs += cpuMs;
+    }
+}
+
+/// <summary>
+/// The game's side of a start-up run: frames drawn as for a player; the first one shown is timed
+/// (for a level, also the first that shows all its cards), then the game quits.
+/// </summary>
+public sealed class StartProbe : IPacedProbe
+{
+    readonly World world;
+    readonly GameOptions options;
+    readonly BenchClock clock = BenchClock.Start();
+    readonly BenchReport report = new() { name = "start" };
+    bool done;
+
+    public StartProbe(World world, GameOptions options)
+    {
+        this.world = world;
+        this.options = options;
+    }
+
+    /// <summary>The window stays a moment after the frame timed, for a timer that watches the screen from outside.</summary>
+    const double HoldSeconds = 0.5;
+    double doneAt = double.NaN;
+
+    public bool BeforeFrame(Scene scene, double now)
+    {
+        if (done && double.IsNaN(doneAt)) doneAt = now;
+        return !done || now - doneAt < HoldSeconds;
+    }
+
+    public void Drawn(double cpuMs, IReadOnlyList<object> changed)
+    {
+        if (done) return;
+        double at = clock.SinceProcessStart();
+        if (report.startupMs == 0) report.startupMs = at;
+        bool level = options.levelCategory != null;
+        if (level && !Bench.CardsShown(world)) return;
+        report.cardsMs = at;
+        report.Write(options.benchOut);
+        done = true;
     }
 }

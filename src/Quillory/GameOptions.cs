@@ -22,6 +22,12 @@ public sealed class GameOptions : HostOptions
     public bool benchGame;
     /// <summary>This process is one paced game run of the benchmark: frames drawn as a player's are.</summary>
     public bool benchPaced;
+    /// <summary>Only the start-up runs of the benchmark.</summary>
+    public bool benchStartup;
+    /// <summary>This process is one start-up run of the benchmark: the game to its first frame (of a level's cards, given --level).</summary>
+    public bool benchStart;
+    /// <summary>This process is one start-up run of the bare loop: "main" (the main panel's pictures) or "level" (a 48-tile level's).</summary>
+    public string baselineStart;
     public int benchFrames = 600;
     public int benchRuns = 3;
     /// <summary>The accessibility settings for this run; null: the player's stored choice.</summary>
@@ -60,11 +66,14 @@ public sealed class GameOptions : HostOptions
         static readonly Option<string[]> BenchRuns = Valued("--bench-runs", "N", "runs of each side in the benchmark (default 3)");
         static readonly Option<string[]> BenchFrames = Valued("--bench-frames", "N", "frames measured per phase (default 600)");
         static readonly Option<string[]> BenchOut = Valued("--bench-out", "FILE", "where the benchmark writes its table (markdown)");
+        static readonly Option<bool> BenchStartup = Flag("--bench-startup", "with --bench: only start-up, to the main panel and to a 48-tile level");
         static readonly Option<bool> Version = Flag("--version", "print the version and exit");
         // The benchmark's own child processes: not for players.
         static readonly Option<bool> BaselineRun = Flag("--baseline", null, hidden: true);
         static readonly Option<bool> BenchGameRun = Flag("--bench-game", null, hidden: true);
         static readonly Option<bool> BenchPacedRun = Flag("--bench-paced", null, hidden: true);
+        static readonly Option<bool> BenchStartRun = Flag("--bench-start", null, hidden: true);
+        static readonly Option<string[]> BaselineStartRun = Valued("--baseline-start", "main|level", null, hidden: true);
         static readonly HelpOption Help = new("--help", "-h") { Description = "print this help and exit" };
 
         static readonly RootCommand Root = MakeRoot();
@@ -75,7 +84,7 @@ public sealed class GameOptions : HostOptions
             // No response files (a folder named @x is a folder) and no bracketed directives: every word is the player's.
             root.Directives.Clear();
             root.Options.Clear();
-            foreach (var o in new Option[] { DataDir, Seed, Window, Fullscreen, Lang, Level, Category, Relaxed, LookLonger, TextSize, ReducedMotion, ScriptFile, Headless, Bench, BenchRuns, BenchFrames, BenchOut, BaselineRun, BenchGameRun, BenchPacedRun, Help, Version })
+            foreach (var o in new Option[] { DataDir, Seed, Window, Fullscreen, Lang, Level, Category, Relaxed, LookLonger, TextSize, ReducedMotion, ScriptFile, Headless, Bench, BenchRuns, BenchFrames, BenchOut, BenchStartup, BaselineRun, BenchGameRun, BenchPacedRun, BenchStartRun, BaselineStartRun, Help, Version })
                 root.Options.Add(o);
             return root;
         }
@@ -83,8 +92,8 @@ public sealed class GameOptions : HostOptions
         static readonly ParserConfiguration Config = new() { ResponseFileTokenReplacer = null };
 
         /// <summary>An option with a value; given twice, the last one counts, as with most programs.</summary>
-        static Option<string[]> Valued(string name, string valueName, string description) =>
-            new(name) { HelpName = valueName, Description = description, Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false };
+        static Option<string[]> Valued(string name, string valueName, string description, bool hidden = false) =>
+            new(name) { HelpName = valueName, Description = description, Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false, Hidden = hidden };
 
         static Option<bool> Flag(string name, string description, bool hidden = false) =>
             new(name) { Description = description, Arity = ArgumentArity.Zero, Hidden = hidden };
@@ -170,6 +179,13 @@ public sealed class GameOptions : HostOptions
             o.baseline = r.GetValue(BaselineRun);
             o.benchGame = o.unpaced = r.GetValue(BenchGameRun);
             o.benchPaced = r.GetValue(BenchPacedRun);
+            o.benchStartup = r.GetValue(BenchStartup);
+            o.benchStart = r.GetValue(BenchStartRun);
+            if (Last(BaselineStartRun) is { } screen)
+            {
+                if (screen is not ("main" or "level")) throw new UsageException("--baseline-start takes main or level");
+                o.baselineStart = screen;
+            }
             if (Last(BenchRuns) is { } runs)
             {
                 if (!int.TryParse(runs, out int br) || br < 1 || br > 99) throw new UsageException("--bench-runs needs a whole number from 1 to 99");

@@ -13,6 +13,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartMarks.Mark("main");
         commandLine = args;
         GameOptions options;
         try
@@ -27,6 +28,7 @@ public static class Program
             Console.Error.WriteLine($"quillory: {Log.Value(e.Message, 500)}; try quillory --help");
             return 2;
         }
+        StartMarks.Mark("options");
         if (options.help) { Console.WriteLine(GameOptions.Usage + Environment.NewLine + Environment.NewLine + Free.FreePlayOptions.Usage); return 0; }
         if (options.version) { Console.WriteLine($"quillory {Version}"); return 0; }
 
@@ -39,9 +41,10 @@ public static class Program
 
         try
         {
-            if (options.baseline || options.bench)
+            if (options.baseline || options.bench || options.baselineStart != null)
             {
                 if (!DisplayReady(options)) return 1;
+                if (options.baselineStart != null) return Platform.Windowed.StartBaseline.Run(options, Bench.StartContentFor(options.baselineStart), options.benchOut);
                 return options.baseline ? Platform.Windowed.Baseline.Run(options, Bench.Baseline, options.benchFrames, options.benchOut) : Bench.Run(options);
             }
             // A game: its folder's lock, then a window or none. The log is opened by the boot, beside
@@ -63,7 +66,7 @@ public static class Program
                     var (scene, world) = Boot(options, headless: false, os);
                     return new BootedGame(scene, world.FondoInicial(),
                         Probe: options.benchGame ? new BenchProbe(world, options) : null,
-                        Paced: !options.benchGame && options.benchPaced ? new PacedProbe(world, options) : null);
+                        Paced: options.benchGame ? null : options.benchStart ? new StartProbe(world, options) : options.benchPaced ? new PacedProbe(world, options) : null);
                 });
             }
         }

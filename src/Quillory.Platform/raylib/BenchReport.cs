@@ -3,17 +3,23 @@ using System.Text.Json;
 
 namespace Quillory.Platform.Windowed;
 
-/// <summary>Wall time since the process started, for the start-up figure.</summary>
+/// <summary>
+/// Wall time since the process started, for the start-up figure: since the benchmark started it
+/// (the moment it passes in <see cref="SpawnedVariable"/>, on the clock every process shares),
+/// else since the start the system noted, which it keeps only to a hundredth of a second.
+/// </summary>
 public readonly struct BenchClock
 {
-    readonly DateTime processStart;
-    BenchClock(DateTime start) { processStart = start; }
+    public const string SpawnedVariable = "QUILLORY_BENCH_SPAWNED";
+    readonly long start;
+    BenchClock(long start) { this.start = start; }
     public static BenchClock Start()
     {
-        using var p = Process.GetCurrentProcess();
-        return new BenchClock(p.StartTime.ToUniversalTime());
+        if (long.TryParse(Environment.GetEnvironmentVariable(SpawnedVariable), out long spawned) && spawned > 0 && spawned <= Stopwatch.GetTimestamp())
+            return new BenchClock(spawned);
+        return new BenchClock(StartMarks.ProcessStart);
     }
-    public double SinceProcessStart() => (DateTime.UtcNow - processStart).TotalMilliseconds;
+    public double SinceProcessStart() => StartMarks.MsSince(start, Stopwatch.GetTimestamp());
 
     [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
     struct TimeSpec { public long sec, nsec; }

@@ -151,8 +151,10 @@ public sealed class WindowHost : IScriptHost, IDisposable
         var booting = Task.Run(() =>
         {
             var booted = boot(os);
+            StartMarks.Mark("scene");
             // While the window is still opening: read the one picture the first frame must show.
             textures.Decode(booted.FirstPicture ?? booted.Scene.background?.Picture);
+            StartMarks.Mark("background read");
             return booted;
         });
 
@@ -167,9 +169,11 @@ public sealed class WindowHost : IScriptHost, IDisposable
         RL.SetConfigFlags(options.unpaced ? flags : flags | ConfigFlags.VSyncHint);
         bool started = GlfwHook.StartLibrary(out string? refused);
         if (started) RL.InitWindow(options.windowWidth, options.windowHeight, "Quillory");
+        StartMarks.Mark("window");
         DisplayCheck.Release();
         UncapForChildren();
         var booted = booting.GetAwaiter().GetResult();
+        StartMarks.Mark("booted");
         var scene = booted.Scene;
         if (!started || !RL.IsWindowReady())
         {
@@ -484,6 +488,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
             // Letters rasterised again look different under the same calls: the whole frame is drawn.
             int generation = fonts.Generation;
             fonts.EnsureFor(viewport.PixelScale, scene.glyphs);
+            if (!firstFrameDrawn) StartMarks.Mark("font");
             if (fonts.Generation != generation) mustWhole = true;
             if (inPart && !mustWhole) plan = renderer.Plan(scene, viewport, false, WholeShare);
             else if (inPart) renderer.Ready(scene, viewport);
@@ -511,6 +516,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
             if (plan != FrameMarks.Outcome.Whole) plan = renderer.Widen(plan, damage, BackBuffer.Age(), WholeShare);
         }
         LastPlan = plan;
+        if (!firstFrameDrawn) StartMarks.Mark("pictures");
 
         RL.BeginDrawing();
         bool whole = plan == FrameMarks.Outcome.Whole;
@@ -590,8 +596,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
         {
             firstFrameDrawn = true;
             textures.DropReadAhead();
-            double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            Log.Info($"first frame drawn after {Math.Round(ms)} ms");
+            double ms = StartMarks.MsSince(StartMarks.ProcessStart, Stopwatch.GetTimestamp());
+            Log.Info($"first frame drawn after {Math.Round(ms)} ms ({StartMarks.Close()})");
             audio.Open();
         }
         if (mode != Presenting.CopyPart) AfterPoll();
