@@ -6,24 +6,28 @@
 # signal or with a status other than 0 keeps its folder (the log, the core, and a backtrace of
 # every thread when gdb is installed); the folders of good starts are removed.
 #
-#   tools/start-soak.sh [-n STARTS] [-j PARALLEL] [-s WxH[,WxH...]] [-o DIR] [GAME]
+#   tools/start-soak.sh [-n STARTS] [-j PARALLEL] [-s WxH[,WxH...]] [-o DIR] [-x] [GAME]
 #
 # GAME is the executable (default: the native build, published first with
 #   dotnet publish src/Quillory -c Release -r linux-x64 -o /tmp/quillory-native).
 # STARTS per size (default 200); PARALLEL starts at a time (default 2: each start is the other's
 # load); sizes default to 540x960,1920x1080,2560x1440,3840x2160. Runs in its own virtual screen,
-# large enough for the largest size. Prints one line per size, then the crashed starts' folders.
+# large enough for the largest size. -x adds a client that connects to the screen and leaves
+# again without pause: a virtual screen resets whenever its last client leaves and refuses
+# connections while it does, and a start that meets such a moment must still end well.
+# Prints one line per size, then the crashed starts' folders.
 # Exit status 0 when every start ended well.
 set -euo pipefail
 
-starts=200 parallel=2 sizes="540x960,1920x1080,2560x1440,3840x2160" out=""
-while getopts "n:j:s:o:h" opt; do
+starts=200 parallel=2 sizes="540x960,1920x1080,2560x1440,3840x2160" out="" churn=""
+while getopts "n:j:s:o:xh" opt; do
     case "$opt" in
         n) starts="$OPTARG" ;;
         j) parallel="$OPTARG" ;;
         s) sizes="$OPTARG" ;;
         o) out="$OPTARG" ;;
-        h) sed -n '2,16p' "$0"; exit 0 ;;
+        x) churn=1 ;;
+        h) sed -n '2,20p' "$0"; exit 0 ;;
         *) echo "start-soak: unknown option (see -h)" >&2; exit 2 ;;
     esac
 done
@@ -40,7 +44,7 @@ if [[ -z "${SOAK_IN_SCREEN:-}" ]]; then
     max_w=0 max_h=0
     IFS=, read -ra list <<<"$sizes"
     for s in "${list[@]}"; do w=${s%x*} h=${s#*x}; ((w > max_w)) && max_w=$w; ((h > max_h)) && max_h=$h; done
-    SOAK_IN_SCREEN=1 exec xvfb-run -a -s "-screen 0 ${max_w}x${max_h}x24" "$0" -n "$starts" -j "$parallel" -s "$sizes" ${out:+-o "$out"} "$game"
+    SOAK_IN_SCREEN=1 exec xvfb-run -a -s "-screen 0 ${max_w}x${max_h}x24" "$0" -n "$starts" -j "$parallel" -s "$sizes" ${out:+-o "$out"} ${churn:+-x} "$game"
 fi
 
 out="${out:-$(mktemp -d /tmp/quillory-soak.XXXXXX)}"
@@ -48,6 +52,17 @@ mkdir -p "$out"
 script="$out/start.txt"
 printf 'wait 1.5\nquit\n' > "$script"
 has_gdb=$(command -v gdb || true)
+if [[ -n "$churn" ]]; then
+    python3 -c '
+import ctypes
+x = ctypes.CDLL("libX11.so.6"); x.XOpenDisplay.restype = ctypes.c_void_p; x.XCloseDisplay.argtypes = [ctypes.c_void_p]
+while True:
+    d = x.XOpenDisplay(None)
+    if d: x.XCloseDisplay(d)
+' &
+    churn_pid=$!
+    trap 'kill "$churn_pid" 2>/dev/null || true' EXIT
+fi
 
 # one SIZE INDEX: a start of its own; prints "ok" or "crash STATUS DIR".
 one() {
@@ -68,7 +83,7 @@ one() {
 export -f one
 export out game script has_gdb
 
-echo "start-soak: $starts starts per size, $parallel at a time, $(basename "$game"), load: $(cut -d' ' -f1-3 /proc/loadavg)"
+echo "start-soak: $starts starts per size, $parallel at a time${churn:+, a client coming and going}, $(basename "$game"), load: $(cut -d' ' -f1-3 /proc/loadavg)"
 failed=0
 IFS=, read -ra list <<<"$sizes"
 for size in "${list[@]}"; do

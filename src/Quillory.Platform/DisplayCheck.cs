@@ -33,8 +33,17 @@ public static class DisplayCheck
             return string.IsNullOrEmpty(wayland)
                 ? $"no display to open a window on (DISPLAY is not set); {Instead}"
                 : $"a Wayland session without X (WAYLAND_DISPLAY is set, DISPLAY is not): the window needs an X server such as XWayland; {Instead}";
-        IntPtr d;
-        try { d = XOpenDisplay(IntPtr.Zero); }
+        IntPtr d = IntPtr.Zero;
+        try
+        {
+            // A server that has just lost its last client resets and refuses connections for a
+            // moment (a virtual screen does, between two programs): asked again before giving up.
+            for (int attempt = 0; attempt < OpenAttempts && d == IntPtr.Zero; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(OpenRetryMs);
+                d = XOpenDisplay(IntPtr.Zero);
+            }
+        }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return $"cannot load {X11}, which the window needs (Debian: apt install libx11-6); {Instead}";
@@ -53,6 +62,7 @@ public static class DisplayCheck
     }
 
     static IntPtr held;
+    const int OpenAttempts = 5, OpenRetryMs = 100;
 
     /// <summary>Closes the connection the check kept, once the window has its own.</summary>
     public static void Release()
