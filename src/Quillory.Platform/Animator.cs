@@ -46,6 +46,9 @@ public sealed class ClipSet
     /// <summary>The look at rest when no clip has played since the object was shown.</summary>
     public Look Rest = Look.Neutral;
 
+    /// <summary>The same clips without motion, played when the scene asks for reduced motion; null: these.</summary>
+    public ClipSet? still;
+
     public ClipSet(string kind) { Kind = kind; }
     public ClipSet Add(AnimationClip clip) { clips[clip.Name] = clip; return this; }
     public AnimationClip? Get(string? name) => name != null && clips.TryGetValue(name, out var c) ? c : null;
@@ -86,9 +89,12 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>The clips played now: their still versions where the player asked for reduced motion.</summary>
+    ClipSet? Set => Scene?.reducedMotion == true && clips?.still != null ? clips.still : clips;
+
     public void Play(string name)
     {
-        var clip = clips?.Get(name);
+        var clip = Set?.Get(name);
         state = name ?? "";
         if (clip == null) return;
         Run(clip, 0f);
@@ -100,7 +106,7 @@ public sealed class Animator : Component
     /// </summary>
     public void Flourish(string name, float delay = 0f)
     {
-        var clip = clips?.Get(name);
+        var clip = Set?.Get(name);
         if (clip == null) return;
         Run(clip, -Math.Max(0f, delay));
     }

@@ -23,6 +23,8 @@ public sealed class Scene
     public readonly KeyboardNavigator keyboard;
     /// <summary>Every text's font size is multiplied by this when it is laid out: the player's text size.</summary>
     public float textScale = 1f;
+    /// <summary>The player asked for reduced motion: animators play their clips' still versions.</summary>
+    public bool reducedMotion;
 
     /// <summary>The control the last press selected.</summary>
     public GameObject? selected;

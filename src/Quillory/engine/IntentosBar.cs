@@ -42,6 +42,7 @@ public sealed class IntentosBar : Component
         ref var r = ref gameObject.rect;
         float y = r.Y, low = lowRow, high = highRow;
         if (timerBarGO.Shown) y = low;
+        else if (Scene.reducedMotion) y = high;
         else if (y != high)
         {
             // A short glide rather than a jump, so the eye follows the bar it was reading.

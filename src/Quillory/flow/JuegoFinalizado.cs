@@ -131,7 +131,8 @@ public sealed class JuegoFinalizado : Component
         managerJuego.Celebrate();
         int k = Categories.IndexOf(guardarJuego.categoriaActual);
         var c = categoryColors != null && k >= 0 && k < categoryColors.Length ? categoryColors[k] : Color32.Hex(0x2FBF71);
-        confetti?.Burst(c, Color32.Hex(0xFFC83D), Color32.White, Mix(c, Color32.White, 0.45f), Mix(c, Color32.Black, 0.25f));
+        // A still celebration where the player asked for reduced motion: the board's glow, no confetti.
+        if (!Scene.reducedMotion) confetti?.Burst(c, Color32.Hex(0xFFC83D), Color32.White, Mix(c, Color32.White, 0.45f), Mix(c, Color32.Black, 0.25f));
         Engine.Sfx.Play(Scene, Engine.Sfx.Win);
     }
 

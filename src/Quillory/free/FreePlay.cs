@@ -652,7 +652,7 @@ public sealed class FreePlay : Component
         int cols = buttons.Count > 0 && buttons[0].gameObject.parent?.GetComponent<GridLayout>() is { columns: > 0 } grid ? grid.columns : 4;
         for (int i = 0; i < gridSize && i < anims.Count; i++) anims[i]?.Flourish("Ola", 0.06f * (i % cols + i / cols));
         var c = FreePlaySetup.Colours[game.Ranking()[0].player.color];
-        confetti?.Burst(c, Color32.Hex(0xFFC83D), Color32.White);
+        if (!Scene.reducedMotion) confetti?.Burst(c, Color32.Hex(0xFFC83D), Color32.White);
         Sfx.Play(Scene, Sfx.Win);
     }
 

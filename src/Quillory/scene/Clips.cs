@@ -159,5 +159,37 @@ public static class Clips
         .Add(Fade("Cerrar", 0.1f, 1, 0, s0: 1f, s1: 0.92f, leaves: true))
         .Add(Reset("Idle"));
 
+    /// <summary>
+    /// The still version of a clip: its opacity and glow as they are, with nothing that moves
+    /// (no scale, offset, rotation or turn). A clip that only moved (a flip, a shake) dips its
+    /// opacity instead, so a tile still changes face by a short fade and a wrong group still blinks.
+    /// </summary>
+    static AnimationClip Still(AnimationClip c)
+    {
+        const Channels motion = Channels.Scale | Channels.Offset | Channels.Rotation | Channels.Turn;
+        bool dips = (c.Channels & (Channels.Alpha | Channels.Glow)) == 0 && (c.Channels & motion) != 0;
+        float dipAt = c.Edge > 0 ? c.Edge : c.Duration / 2;
+        var still = new AnimationClip(c.Name, c.Duration, dips ? c.Channels | Channels.Alpha : c.Channels, (t, clip, l) =>
+        {
+            c.Evaluate(t, c, l);
+            l.Value.ScaleX = 1; l.Value.ScaleY = 1; l.Value.OffsetX = 0; l.Value.OffsetY = 0; l.Value.Rotation = 0; l.Value.Turn = 0;
+            if (dips) l.Value.Alpha = 1 - 0.45f * (1 - Math.Clamp(MathF.Abs(t - dipAt) / dipAt, 0f, 1f));
+        }, c.Resets, c.Leaves);
+        return still;
+    }
+
+    static ClipSet WithStill(ClipSet set)
+    {
+        var still = new ClipSet(set.Kind) { Entry = set.Entry, Rest = set.Rest };
+        foreach (var name in set.Names) still.Add(Still(set.Get(name)));
+        set.still = still;
+        return set;
+    }
+
+    static Clips()
+    {
+        foreach (var set in All) WithStill(set);
+    }
+
     public static IEnumerable<ClipSet> All => new[] { Tile, Panel, Tablero, Velo, Bar, Popup, Text, Star, ButtonPop, Privacy, Dialog };
 }

@@ -73,6 +73,7 @@ public sealed class Accessibility : Component
         if (Scene == null) return;
         float scale = TextSize / 100f;
         if (Scene.textScale != scale) { Scene.textScale = scale; Scene.Touch(); }
+        Scene.reducedMotion = ReducedMotion;
     }
 
     public static string Name(LookLonger l) => l switch
