@@ -55,6 +55,14 @@ public sealed class Accessibility : Component
 
     protected internal override void Awake() => Apply();
 
+    /// <summary>Asks the desktop again (read once at start otherwise).</summary>
+    public void ReadDesktop()
+    {
+        desktop = desktopAnimations?.Invoke();
+        desktopRead = true;
+        Apply();
+    }
+
     /// <summary>The player's choice from the panel: kept, and in force from now, over the run's option.</summary>
     public void SetRelaxed(bool on) { relaxedOption = null; Store(RelaxedKey, on ? "1" : "0"); }
     public void SetLook(LookLonger look) { lookLongerOption = null; Store(LookLongerKey, Name(look)); }

@@ -103,6 +103,8 @@ public sealed class AccessibilitySettingsTests
         if (stored != null) backend.initial = new() { new(Accessibility.ReducedMotionKey, stored) };
         var g = new TestGame(backend);
         g.world.accessibility.desktopAnimations = () => desktop;
+        g.world.accessibility.ReadDesktop();
         Assert.Equal(reduced, g.world.accessibility.ReducedMotion);
+        Assert.Equal(reduced, g.scene.reducedMotion);
     }
 }
