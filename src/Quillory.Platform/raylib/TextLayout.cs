@@ -80,6 +80,8 @@ public static class TextLayout
                 // Japanese and Chinese have no spaces: a line may break between any two of their letters.
                 // A link has none either: one too wide for the line breaks after its "/", "?", "&" and "=".
                 var pieces = HasCjk(word) ? CjkPieces(word) : measure(word, size) > maxWidth ? LinkPieces(word) : null;
+                // A link right after Japanese or Chinese letters is one run of them: cut it as in Latin text.
+                if (pieces != null && HasCjk(word)) pieces = WithLinksCut(pieces, size, maxWidth, measure);
                 if (pieces == null || pieces.Count < 2)
                 {
                     string candidate = line == null ? word : line + " " + word;
@@ -129,6 +131,19 @@ public static class TextLayout
         }
         if (piece.Length > 0) pieces.Add(piece.ToString());
         return pieces;
+    }
+
+    static List<string> WithLinksCut(List<string> pieces, float size, float maxWidth, Func<string, float, float> measure)
+    {
+        List<string>? cut = null;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var link = measure(pieces[i], size) > maxWidth ? LinkPieces(pieces[i]) : null;
+            if (link == null) { cut?.Add(pieces[i]); continue; }
+            cut ??= pieces.GetRange(0, i);
+            cut.AddRange(link);
+        }
+        return cut ?? pieces;
     }
 
     /// <summary>A word cut after each of its link separators; null when it has none.</summary>

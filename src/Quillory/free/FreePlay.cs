@@ -20,7 +20,7 @@ public sealed class FreePlay : Component
     public Label setText, groupText, boardText, picturesText, skippedText, turnText, winnerText;
     public Image[] seatColours, cards, resultMarks;
     public Label[] seatNames, names, score, resultRows;
-    public Button[] seatButtons;
+    public Button[] seatButtons, removeButtons;
     public Button startButton, clearButton;
     public Particles confetti;
     public Label folderText;
@@ -134,6 +134,9 @@ public sealed class FreePlay : Component
         if (dropped.Count > 0) AddPictures(dropped);
         if (Scene.input.BackPressed) GoBack();
         if (!Playing || game.Finished || judging || !game.Current.IsComputer) return;
+        // The computer looks at the wrong group as long as the players do; one kept up until the
+        // next tile is put away by the computer's own first tile.
+        if (wrongUp != null && !double.IsPositiveInfinity(wrongUntil)) return;
         waitLeft -= Scene.time.deltaTime;
         if (waitLeft > 0) return;
         int i = rivals.TryGetValue(game.turn, out var r) ? r.Choose(game) : -1;
@@ -245,7 +248,7 @@ public sealed class FreePlay : Component
         Save(); Refresh();
     }
 
-    /// <summary>A seat goes person, computer easy, medium, hard, then empty (but the first); an empty seat is taken.</summary>
+    /// <summary>A seat goes person, computer easy, medium, hard, and round to person again; an empty seat is taken.</summary>
     public void CycleSeat(int k)
     {
         EndWriting(true);
@@ -256,11 +259,17 @@ public sealed class FreePlay : Component
             int freeColour = Enumerable.Range(0, FreePlaySetup.Colours.Length).First(c => !js.Any(o => o.color == c));
             js.Add(new FreePlayer(null, freeColour));
         }
-        else if (js[k].seat == Seat.Hard)
-        {
-            if (js.Count > 1) js.RemoveAt(k); else js[k].seat = Seat.Person;
-        }
-        else js[k].seat++;
+        else js[k].seat = js[k].seat == Seat.Hard ? Seat.Person : js[k].seat + 1;
+        Save(); Refresh();
+    }
+
+    /// <summary>Takes the player out of seat k; the last player stays.</summary>
+    public void RemoveSeat(int k)
+    {
+        EndWriting(true);
+        var js = config.players;
+        if (k >= js.Count || js.Count <= 1) return;
+        js.RemoveAt(k);
         Save(); Refresh();
     }
 
@@ -355,6 +364,7 @@ public sealed class FreePlay : Component
             var text = seatButtons[s].gameObject.Find("Text")?.GetComponent<Label>();
             if (text != null) text.Text = taken ? SeatText((int)config.players[s].seat) : Lang.T("free.addPlayer");
             seatButtons[s].gameObject.SetActive(s <= config.players.Count);
+            if (removeButtons != null) removeButtons[s].gameObject.SetActive(taken && config.players.Count > 1);
         }
         int n = myPictures.pictures.Count;
         picturesText.Text = IsReading ? Lang.T("free.reading") : Lang.Format("free.myPicturesInfo", n);
@@ -516,6 +526,7 @@ public sealed class FreePlay : Component
         for (int k = 0; k < game.players.Count; k++)
             if (game.players[k].IsComputer) rivals[k] = new ComputerRival(Memory.For(game.players[k].seat), r, game);
         generation++;
+        wrongUp = null;
         judging = false;
         waitLeft = FirstDelay;
 
@@ -568,9 +579,8 @@ public sealed class FreePlay : Component
     public bool Turn(int i)
     {
         if (!Playing || judging || i >= buttons.Count || !game.Turn(i)) return false;
-        // A wrong group kept up for a longer look turns back as this tile turns up.
-        if (pendingHand != null && pendingGeneration == generation) StartCoroutine(CoverBack(pendingHand, generation, 0f));
-        pendingHand = null;
+        // A wrong group still up turns back as this tile turns up.
+        wrongUp = null;
         buttons[i].interactable = false;
         StartCoroutine(Uncover(i, generation));
         if (game.ReadyToJudge) { judging = true; StartCoroutine(Judge(generation)); }
@@ -596,9 +606,9 @@ public sealed class FreePlay : Component
         Sfx.Play(Scene, right ? Sfx.Match : Sfx.Wrong);
         if (!right)
         {
+            // A longer look adds to the table's time, or keeps the group up until the next tile turns.
             var look = world.accessibility?.Look ?? Services.LookLonger.Off;
-            if (look == Services.LookLonger.UntilPress) { pendingHand = hand; pendingGeneration = g; }
-            else StartCoroutine(CoverBack(hand, g, world.accessibility?.ExtraLook ?? 0f));
+            StartCoroutine(CoverBack(hand, g, look == Services.LookLonger.UntilPress ? double.PositiveInfinity : WrongShown + (world.accessibility?.ExtraLook ?? 0f)));
         }
         else
         {
@@ -623,23 +633,43 @@ public sealed class FreePlay : Component
         }
     }
 
-    /// <summary>A wrong group turns back as in the countries: each tile shakes, one a frame, then covers; 0.2 s later the back shows.</summary>
-    int[] pendingHand;
-    int pendingGeneration;
+    /// <summary>
+    /// How long a wrong group stays face up: everyone at the table must see where those pictures
+    /// lie, and a country's 0.4 s is over before the next player looks up. The next press covers it
+    /// at once.
+    /// </summary>
+    public const float WrongShown = 1.5f;
 
-    IEnumerator<Wait> CoverBack(int[] hand, int g, float extraLook)
+    /// <summary>The wrong group still face up, or null; and until when (for ever: until the next press).</summary>
+    int[] wrongUp;
+    double wrongUntil;
+
+    /// <summary>
+    /// A wrong group shakes at once, one tile a frame, and stays up a while or until the next press
+    /// (one of its own tiles may be that press: it stays up, turned again); then the rest cover, and
+    /// 0.2 s later their backs show.
+    /// </summary>
+    IEnumerator<Wait> CoverBack(int[] hand, int g, double shown)
     {
-        if (extraLook > 0) { yield return Wait.Seconds(extraLook); if (g != generation) yield break; }
+        wrongUp = hand;
+        wrongUntil = Scene.time.time + shown;
         foreach (int i in hand) { anims[i]?.Play("Rotar"); yield return Wait.NextFrame; if (g != generation) yield break; }
-        for (int k = 0; k < hand.Length; k++)
+        foreach (int i in hand) buttons[i].interactable = true;
+        yield return Wait.Until(() => wrongUp != hand || Scene.time.time >= wrongUntil);
+        if (g != generation) yield break;
+        if (wrongUp == hand) wrongUp = null;
+        var cover = hand.Where(i => !game.turned.Contains(i) && !game.found[i]).ToArray();
+        foreach (int i in cover) buttons[i].interactable = false;
+        for (int k = 0; k < cover.Length; k++)
         {
-            anims[hand[k]]?.Play("Tapar");
-            if (k < hand.Length - 1) { yield return Wait.NextFrame; if (g != generation) yield break; }
+            anims[cover[k]]?.Play("Tapar");
+            if (k < cover.Length - 1) { yield return Wait.NextFrame; if (g != generation) yield break; }
         }
         yield return Wait.Seconds(0.2f);
         if (g != generation) yield break;
-        foreach (int i in hand)
+        foreach (int i in cover)
         {
+            if (game.turned.Contains(i) || game.found[i]) continue;
             if (buttons[i].image != null) buttons[i].image.Picture = world.board.fichaReverso;
             buttons[i].interactable = true;
         }
@@ -720,6 +750,7 @@ public sealed class FreePlay : Component
     {
         if (!Playing) return;
         generation++;
+        wrongUp = null;
         var b = world.board;
         foreach (var a in anims) a?.Play("Idle");
         foreach (var bt in buttons) if (bt.image != null) bt.image.outline = Color32.Clear;

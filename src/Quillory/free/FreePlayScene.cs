@@ -25,7 +25,7 @@ public sealed class FreePlayScene
     public Label setText, groupText, boardText, picturesText, skippedText, turnText, winnerText, folderText;
     public Image[] seatColours, cards, resultMarks, nameBacks;
     public Label[] seatNames, names, score, resultRows;
-    public Button[] seatButtons;
+    public Button[] seatButtons, removeButtons;
     public Button startButton, clearButton;
     public Particles confetti;
     public Image folderBack;
@@ -52,7 +52,7 @@ public sealed class FreePlayScene
         turnText = turnText, winnerText = winnerText, folderText = folderText, folderBack = folderBack,
         seatColours = seatColours, cards = cards, resultMarks = resultMarks, nameBacks = nameBacks,
         seatNames = seatNames, names = names, score = score, resultRows = resultRows,
-        seatButtons = seatButtons, startButton = startButton, clearButton = clearButton, confetti = confetti,
+        seatButtons = seatButtons, removeButtons = removeButtons, startButton = startButton, clearButton = clearButton, confetti = confetti,
     };
 
     static Label Row(Scene s, GameObject p, string name, float y, float yLand, string key, Action onPrevious, Action onNext)
@@ -85,6 +85,7 @@ public sealed class FreePlayScene
         seatNames = new Label[n];
         nameBacks = new Image[n];
         seatButtons = new Button[n];
+        removeButtons = new Button[n];
         for (int k = 0; k < n; k++)
         {
             int seat = k;
@@ -92,12 +93,15 @@ public sealed class FreePlayScene
             var color = Ui.Button(s, row, "ColorJugador" + k, At(12, 10, 95, 95), null, () => w.freePlay.CycleColour(seat), new ButtonStyle(FreePlaySetup.Colours[k]));
             seatColours[k] = color.image;
             // The name is written in place: press it, type, Enter.
-            var name = Ui.Panel(s, row, "NombreJugador" + k, At(118, 10, 440, 95), new PanelStyle(Theme.Card, 24));
+            var name = Ui.Panel(s, row, "NombreJugador" + k, At(118, 10, 360, 95), new PanelStyle(Theme.Card, 24));
             name.AddComponent(new Button { dimWhenOff = false }).onClick.AddListener(() => w.freePlay.EditName(seat));
             nameBacks[k] = name.GetComponent<Image>();
-            seatNames[k] = Ui.Text(s, name, "nombre", At(12, 0, 420, 95), "", new TextStyle(46, Theme.Ink, TextAlign.Left));
-            seatButtons[k] = Ui.Button(s, row, "AsientoJugador" + k, At(570, 12, 415, 91).Land(570, 12, 298, 91), "", () => w.freePlay.CycleSeat(seat),
+            seatNames[k] = Ui.Text(s, name, "nombre", At(12, 0, 336, 95), "", new TextStyle(46, Theme.Ink, TextAlign.Left));
+            seatButtons[k] = Ui.Button(s, row, "AsientoJugador" + k, At(490, 12, 395, 91).Land(490, 12, 278, 91), "", () => w.freePlay.CycleSeat(seat),
                 new ButtonStyle(Theme.Primary, 38));
+            // Removing a player is a control of its own: one press too many on the role never deletes anyone.
+            removeButtons[k] = Ui.Button(s, row, "QuitarJugador" + k, At(897, 12, 91, 91).Land(780, 12, 91, 91), null, () => w.freePlay.RemoveSeat(seat),
+                new ButtonStyle(Color32.Hex(0xB03030), Icon: s.resources?.Load("ui/close.png")));
         }
 
         // The player's own pictures: what was found, a folder to write, and a line for each file skipped.

@@ -121,10 +121,15 @@ public static class Ui
         return new Rect(alone ? (r.W - side) / 2 : r.H * 0.3f, (r.H - side) / 2, side, side);
     }
 
+    /// <summary>
+    /// A caption's box keeps clear of the button's rounded ends: a long word fitted to the whole
+    /// width touched the edges ("Português", "Werbung ansehen").
+    /// </summary>
     static Rect CaptionBox(Rect r, bool icon)
     {
-        float left = icon ? r.H * 0.9f : 0;
-        return new Rect(left, 0, r.W - left, r.H);
+        float pad = Math.Min(r.H * 0.22f, r.W * 0.08f);
+        float left = icon ? r.H * 0.9f : pad;
+        return new Rect(left, 0, r.W - left - pad, r.H);
     }
 
     /// <summary>A child's place made from its parent's rectangle in each layout.</summary>

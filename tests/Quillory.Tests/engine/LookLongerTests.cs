@@ -110,6 +110,7 @@ public class LookLongerTests
         var (a, b) = WrongPair(g, deck);
         g.Seconds(0.5);
         int frames = FramesToBack(g, j.buttons, j.deck, g.world.board.fichaReverso.name, a, b, 400);
-        Assert.Equal(27 + later, frames);
+        // The countries' 27 frames, with the table's 1.5 s counted from the judging (its two frames of shaking inside it).
+        Assert.Equal(27 - 2 + (int)Math.Round(FreePlay.WrongShown * 60) + later, frames);
     }
 }

@@ -147,11 +147,45 @@ public class FreePlayTests
         for (int k = 0; k < 8; k++) { seen.Add(j.boardText.Text); g.Press("SiguienteTablero"); }
         Assert.Equal(new[] { "12", "16", "20", "24", "28", "36", "40", "48" }, seen.Order(Comparer<string>.Create((a, b) => int.Parse(a).CompareTo(int.Parse(b)))));
 
-        // Seats: the second is the computer by default; a third is added, then taken away again.
+        // Seats: the second is the computer by default; a third is added. Its role goes round and
+        // never takes the player away: that is the seat's own control.
         g.Press("AsientoJugador2");
         Assert.Equal(3, j.config.players.Count);
         for (int k = 0; k < 4; k++) g.Press("AsientoJugador2");
+        Assert.Equal((3, Seat.Person), (j.config.players.Count, j.config.players[2].seat));
+        g.Press("QuitarJugador2");
         Assert.Equal(2, j.config.players.Count);
+        Assert.False(g.Find("QuitarJugador2").Shown);
+        // The last player stays: no seat offers its removal then.
+        g.Press("QuitarJugador1");
+        Assert.Single(j.config.players);
+        Assert.False(g.Find("QuitarJugador0").Shown);
+    }
+
+    [Fact]
+    public void A_wrong_pair_stays_up_for_the_table_to_see_until_its_time_is_over_or_the_next_press()
+    {
+        var g = new TestGame(seed: 7, options: Options("--free", "Argentina:2:12", "--players", "Ana,Beto"));
+        g.Frame();
+        var j = g.world.freePlay;
+        var pairs = Enumerable.Range(0, 12).GroupBy(i => j.deck[i].name).Select(x => x.ToArray()).ToList();
+        bool Up(int tile) => j.buttons[tile].image.Picture == j.deck[tile];
+
+        // Ana misses: a second after the judging both pictures are still up; by 1.5 s and the cover's 0.2 s, backs.
+        PressTile(g, pairs[0][0]); PressTile(g, pairs[1][0]);
+        Assert.Equal("Turno de Beto", j.turnText.Text);
+        g.Seconds(1.0);
+        Assert.True(Up(pairs[0][0]) && Up(pairs[1][0]));
+        g.Seconds(FreePlay.WrongShown - 1.0 + 0.3);
+        Assert.False(Up(pairs[0][0]) || Up(pairs[1][0]));
+
+        // Beto misses; Ana's next press puts his pair away at once and turns her tile.
+        PressTile(g, pairs[2][0]); PressTile(g, pairs[3][0]);
+        g.Press($"panelGrid12/{pairs[4][0]}");
+        Assert.True(Up(pairs[2][0]));
+        g.Seconds(0.35);
+        Assert.False(Up(pairs[2][0]) || Up(pairs[3][0]));
+        Assert.True(Up(pairs[4][0]));
     }
 
     [Fact]

@@ -26,6 +26,17 @@ public class TextLayoutTests
         Assert.InRange(Measure(r.Lines[0], r.Size), 490, 500);
     }
 
+    [Theory]
+    [InlineData("I have 3 stars in Quillory! Come and play: https://quillory.example/store/app?id=quillory&ref=share")]
+    [InlineData("Quilloryで星を3個集めたよ！一緒に遊ぼう：https://quillory.example/store/app?id=quillory&ref=share")]
+    public void A_link_too_wide_for_its_line_is_cut_at_its_separators_in_every_script_and_keeps_the_size(string text)
+    {
+        var r = Lay(text, 20, 400, 400, wrap: true);
+        Assert.Equal(20, r.Size);
+        Assert.All(r.Lines, l => Assert.True(Measure(l, r.Size) <= 400, l));
+        Assert.Equal(text.Replace(" ", ""), string.Concat(r.Lines).Replace(" ", ""));
+    }
+
     [Fact]
     public void Wrapped_text_breaks_between_words_and_each_line_fits()
     {
