@@ -1,6 +1,12 @@
 namespace Quillory.Platform;
 
-public enum Key { None, Escape, Enter, Space, Up, Down, Left, Right, Backspace }
+public enum Key { None, Escape, Enter, Space, Up, Down, Left, Right, Backspace, Pause, Settings, FullScreen }
+
+/// <summary>A gamepad's buttons, by where they sit: A south, B east, X west, Y north.</summary>
+public enum PadButton { A, B, X, Y, Start, Back, Up, Down, Left, Right }
+
+/// <summary>What the player used last: the hints speak of that.</summary>
+public enum InputDevice { Pointer, Keyboard, Pad }
 
 /// <summary>What the host saw this frame: keys that went down, in order, and presses on controls.</summary>
 public sealed class InputState
@@ -50,11 +56,96 @@ public sealed class InputState
         if (k != Key.None && pendingCount < MostKeys) pending[pendingCount++] = k;
     }
 
+    /// <summary>The player's keys: what each keyboard key does.</summary>
+    public readonly KeyBindings bindings = new();
+
+    /// <summary>What the player used last, as of this frame.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
+    InputDevice pendingDevice = InputDevice.Pointer;
+    bool deviceChanged;
+
+    /// <summary>Grows each time the player changes from one kind of input to another.</summary>
+    public int DeviceVersion { get; private set; }
+
+    /// <summary>The pointer was used: hints go back to nothing.</summary>
+    public void UsedPointer() => Use(InputDevice.Pointer);
+
+    void Use(InputDevice d)
+    {
+        if (pendingDevice != d) { pendingDevice = d; deviceChanged = true; }
+    }
+
+    /// <summary>
+    /// While set, the next keyboard key goes here instead of doing anything (a key being chosen);
+    /// it returns true to take the key.
+    /// </summary>
+    public Func<int, bool>? capture;
+
+    /// <summary>
+    /// A keyboard key by its code, through the player's keys. While a text is written, Enter, Escape
+    /// and Backspace are themselves, whatever else they do in play. Returns what it became.
+    /// </summary>
+    public Key QueueRawKey(int code, bool writing = false)
+    {
+        Use(InputDevice.Keyboard);
+        if (capture != null && capture(code)) return Key.None;
+        Key k;
+        if (writing)
+            k = code switch
+            {
+                KeyCodes.Escape => Key.Escape,
+                KeyCodes.Enter or KeyCodes.KpEnter => Key.Enter,
+                KeyCodes.Backspace => Key.Backspace,
+                _ => Key.None,
+            };
+        else
+            k = bindings.ActionOf(code) switch
+            {
+                KeyAction.Press => code == KeyCodes.Space ? Key.Space : Key.Enter,
+                KeyAction.Back => Key.Escape,
+                KeyAction.Up => Key.Up,
+                KeyAction.Down => Key.Down,
+                KeyAction.Left => Key.Left,
+                KeyAction.Right => Key.Right,
+                KeyAction.Pause => Key.Pause,
+                KeyAction.FullScreen => Key.FullScreen,
+                _ => code == KeyCodes.Backspace ? Key.Backspace : Key.None,
+            };
+        QueueKey(k);
+        return k;
+    }
+
+    /// <summary>
+    /// A gamepad's button, the way every pad reaches the game (a real one and a script's): the
+    /// d-pad moves, A presses, B and Back are the back key, Start pauses, Y opens the settings.
+    /// </summary>
+    public Key QueuePad(PadButton b)
+    {
+        Use(InputDevice.Pad);
+        var k = PadKey(b);
+        QueueKey(k);
+        return k;
+    }
+
+    public static Key PadKey(PadButton b) => b switch
+    {
+        PadButton.A => Key.Enter,
+        PadButton.B or PadButton.Back => Key.Escape,
+        PadButton.X => Key.Backspace,
+        PadButton.Y => Key.Settings,
+        PadButton.Start => Key.Pause,
+        PadButton.Up => Key.Up,
+        PadButton.Down => Key.Down,
+        PadButton.Left => Key.Left,
+        _ => Key.Right,
+    };
+
     /// <summary>Hosts report a press on a control; the scene delivers it at the next frame.</summary>
     public void QueuePress(GameObject target) => presses.Enqueue(target);
 
     internal void BeginFrame()
     {
+        if (deviceChanged) { deviceChanged = false; if (LastDevice != pendingDevice) { LastDevice = pendingDevice; DeviceVersion++; } }
         Array.Copy(pending, keys, pendingCount);
         keyCount = pendingCount;
         pendingCount = 0;

@@ -34,6 +34,9 @@ public sealed class KeyboardNavigator
     /// <summary>The mouse was used: the highlight goes away until the next key.</summary>
     public void Hide()
     {
+        scene.input.UsedPointer();
+        // With one switch the highlight is the only way in: the mouse does not put it away.
+        if (Scanning) return;
         if (Visible) { Visible = false; scene.Touch(); }
     }
 
@@ -43,6 +46,7 @@ public sealed class KeyboardNavigator
     internal void Step(InputState input)
     {
         if (writing?.Invoke() == true) return;
+        if (Scanning) { Scan(input); return; }
         // Keys that went down in one frame (an arrow, then Enter) each act, in the order pressed.
         for (int i = 0; i < input.KeyCount; i++) Step(input, input.KeyAt(i));
     }
@@ -82,6 +86,129 @@ public sealed class KeyboardNavigator
     }
 
     Rect lastBox;
+
+    // ---- One switch: the highlight steps by itself, the switch presses.
+
+    /// <summary>Seconds between two steps of the highlight; 0: no scanning.</summary>
+    public float scanSeconds;
+    public bool Scanning => scanSeconds > 0;
+
+    /// <summary>
+    /// While a tile grid's row is highlighted as a whole, its tiles (the highlight drawn around all
+    /// of them); empty otherwise.
+    /// </summary>
+    public IReadOnlyList<GameObject> Row => row;
+    readonly List<GameObject> row = new(16);
+    // Inside a row, stepping tile by tile: the row being walked, and how many steps are left in it.
+    readonly List<GameObject> walking = new(16);
+    int walkLeft;
+    double nextStepAt = -1;
+
+    /// <summary>The switch went down (a click anywhere, while scanning); seen with the frame's keys.</summary>
+    public void QueueSwitch() => switchPending = true;
+    bool switchPending;
+
+    void Scan(InputState input)
+    {
+        double now = scene.time.unscaledTime;
+        bool pressed = switchPending;
+        switchPending = false;
+        for (int i = 0; i < input.KeyCount; i++)
+            if (input.KeyAt(i) is Key.Enter or Key.Space) pressed = true;
+        if (!Visible) { Visible = true; scene.Touch(); }
+        if (nextStepAt < 0) { nextStepAt = now + scanSeconds; Advance(first: true); return; }
+        if (pressed)
+        {
+            if (row.Count > 0)
+            {
+                // Into the row: its tiles one by one, once round, then back to the rows.
+                walking.Clear(); walking.AddRange(row);
+                row.Clear();
+                walkLeft = walking.Count;
+                Focused = walking[0];
+                walkLeft--;
+                lastBox = BoxOf(Focused);
+            }
+            else if (Focused != null && Focused.Shown)
+            {
+                input.presses.Enqueue(Focused);
+                walking.Clear();
+            }
+            nextStepAt = now + scanSeconds;
+            scene.Touch();
+            return;
+        }
+        if (now + 1e-9 < nextStepAt) return;
+        nextStepAt += scanSeconds;
+        if (nextStepAt <= now) nextStepAt = now + scanSeconds;
+        Advance(first: false);
+    }
+
+    /// <summary>The next stop: the next tile of the row being walked, else the next control or row in reading order.</summary>
+    void Advance(bool first)
+    {
+        scene.Touch();
+        if (walking.Count > 0)
+        {
+            int at = Focused != null ? walking.IndexOf(Focused) : -1;
+            // Tiles already found drop out of the walk; what is left keeps its order.
+            for (int k = 1; k <= walking.Count && walkLeft > 0; k++)
+            {
+                var next = walking[(at + k + walking.Count) % walking.Count];
+                walkLeft--;
+                if (Pressable(next) && next.Shown) { Focused = next; lastBox = BoxOf(next); return; }
+            }
+            walking.Clear();
+        }
+        Collect();
+        if (candidates.Count == 0) { Focused = null; row.Clear(); return; }
+        // Stops in reading order: a grid's row counts as one stop, at its first tile.
+        var stops = new List<int>(candidates.Count);
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            if (InGrid(candidates[i]) && SameRowBefore(i)) continue;
+            stops.Add(i);
+        }
+        stops.Sort((a, b) => boxes[a].Y != boxes[b].Y && MathF.Abs(boxes[a].Y - boxes[b].Y) > 1f ? boxes[a].Y.CompareTo(boxes[b].Y) : boxes[a].X.CompareTo(boxes[b].X));
+        int current = -1;
+        var anchor = row.Count > 0 ? row[0] : Focused;
+        if (!first && anchor != null)
+            for (int k = 0; k < stops.Count; k++)
+            {
+                var c = candidates[stops[k]];
+                if (c == anchor || (InGrid(c) && InGrid(anchor) && c.parent == anchor.parent && MathF.Abs(BoxOf(c).Y - BoxOf(anchor).Y) <= 1f)) { current = k; break; }
+            }
+        // A stop that went away (a row all found) leaves the scan where it was in reading order.
+        if (current < 0 && !first && anchor != null)
+        {
+            var a = BoxOf(anchor);
+            for (int k = 0; k < stops.Count && current < 0; k++)
+                if (boxes[stops[k]].Y > a.Y + 1f || (MathF.Abs(boxes[stops[k]].Y - a.Y) <= 1f && boxes[stops[k]].X > a.X)) current = k - 1;
+        }
+        int n = first ? 0 : (current + 1) % stops.Count;
+        int pick = stops[n];
+        var o = candidates[pick];
+        row.Clear();
+        if (InGrid(o))
+        {
+            for (int i = 0; i < candidates.Count; i++)
+                if (candidates[i].parent == o.parent && MathF.Abs(boxes[i].Y - boxes[pick].Y) <= 1f) row.Add(candidates[i]);
+            row.Sort((a, b) => BoxOf(a).X.CompareTo(BoxOf(b).X));
+            o = row[0];
+            if (row.Count == 1) row.Clear();
+        }
+        Focused = o;
+        lastBox = BoxOf(o);
+    }
+
+    bool SameRowBefore(int i)
+    {
+        for (int j = 0; j < i; j++)
+            if (candidates[j].parent == candidates[i].parent && MathF.Abs(boxes[j].Y - boxes[i].Y) <= 1f) return true;
+        return false;
+    }
+
+    static bool InGrid(GameObject o) => o.parent?.GetComponent<GridLayout>() != null;
 
     static Rect BoxOf(GameObject o)
     {

@@ -19,6 +19,9 @@ public sealed class Scene
     /// <summary>What the texts need of the font; null: the main font's own set.</summary>
     public TextGlyphs? glyphs;
 
+    /// <summary>What the voice has said, and the service that says it.</summary>
+    public readonly Speech speech = new();
+
     /// <summary>Arrow keys, Enter and Space over the controls that can be pressed now.</summary>
     public readonly KeyboardNavigator keyboard;
     /// <summary>Every text's font size is multiplied by this when it is laid out: the player's text size.</summary>
@@ -57,6 +60,9 @@ public sealed class Scene
     }
 
     public void Touch() => Version++;
+
+    /// <summary>A keyboard key by its code, as the player's keys say, letters for a text while one is written.</summary>
+    public Key QueueRawKey(int code) => input.QueueRawKey(code, keyboard.writing?.Invoke() == true);
 
     /// <summary>The scene is laid out on the landscape canvas.</summary>
     public bool Landscape { get; private set; }

@@ -5,7 +5,7 @@ using System.Text.Json;
 
 namespace Quillory.Platform;
 
-public enum ScriptOp { Press, Key, Wait, Frames, Shot, Dump, Quit, Focus, Window, Minimize, Restore, Fullscreen, Click }
+public enum ScriptOp { Press, Key, Wait, Frames, Shot, Dump, Quit, Focus, Window, Minimize, Restore, Fullscreen, Click, Pad }
 
 public readonly record struct ScriptCommand(ScriptOp Op, string Arg, double Number, int Line)
 {
@@ -20,7 +20,7 @@ public sealed class UsageException : Exception
 }
 
 /// <summary>
-/// A script: one command a line (press PATH, key NAME, wait SECONDS, frames N, shot FILE.png,
+/// A script: one command a line (press PATH, key NAME, pad BUTTON, wait SECONDS, frames N, shot FILE.png,
 /// dump FILE.json, focus on|off, window W H, minimize, restore, fullscreen on|off, click X Y, quit).
 /// Both hosts run it between frames.
 /// </summary>
@@ -87,8 +87,11 @@ public sealed class Script
             {
                 case "press": Need(arg, op, source, n); s.commands.Add(new(ScriptOp.Press, arg, 0, n)); break;
                 case "key":
-                    if (ParseKey(arg) == Key.None) throw new UsageException($"{source}:{n}: unknown key '{arg}' (Escape, Enter, Space, Up, Down, Left, Right)");
-                    s.commands.Add(new(ScriptOp.Key, arg, 0, n)); break;
+                    if (KeyCodes.Parse(arg) == 0) throw new UsageException($"{source}:{n}: unknown key '{arg}' (Escape, Enter, Space, Up, Down, Left, Right, Backspace, Tab, A to Z, 0 to 9, F1 to F12)");
+                    s.commands.Add(new(ScriptOp.Key, arg, KeyCodes.Parse(arg), n)); break;
+                case "pad":
+                    if (ParsePad(arg) == null) throw new UsageException($"{source}:{n}: unknown pad button '{arg}' (a, b, x, y, start, back, up, down, left, right)");
+                    s.commands.Add(new(ScriptOp.Pad, arg, (int)ParsePad(arg)!.Value, n)); break;
                 case "wait":
                     if (!double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out double secs) || secs < 0 || double.IsInfinity(secs))
                         throw new UsageException($"{source}:{n}: wait needs a number of seconds");
@@ -118,7 +121,7 @@ public sealed class Script
                 case "fullscreen":
                     if (arg != "on" && arg != "off") throw new UsageException($"{source}:{n}: fullscreen takes on or off");
                     s.commands.Add(new(ScriptOp.Fullscreen, arg, 0, n)); break;
-                default: throw new UsageException($"{source}:{n}: unknown script command '{op}' (press, key, wait, frames, shot, dump, focus, window, minimize, restore, fullscreen, click, quit)");
+                default: throw new UsageException($"{source}:{n}: unknown script command '{op}' (press, key, pad, wait, frames, shot, dump, focus, window, minimize, restore, fullscreen, click, quit)");
             }
         }
         return s;
@@ -148,6 +151,22 @@ public sealed class Script
     {
         if (string.IsNullOrEmpty(arg)) throw new UsageException($"{source}:{line}: {op} needs an argument");
     }
+
+    /// <summary>A pad button by its script name (a b x y start back up down left right), or null.</summary>
+    public static PadButton? ParsePad(string name) => name.ToLowerInvariant() switch
+    {
+        "a" => PadButton.A,
+        "b" => PadButton.B,
+        "x" => PadButton.X,
+        "y" => PadButton.Y,
+        "start" => PadButton.Start,
+        "back" => PadButton.Back,
+        "up" => PadButton.Up,
+        "down" => PadButton.Down,
+        "left" => PadButton.Left,
+        "right" => PadButton.Right,
+        _ => null,
+    };
 
     public static Key ParseKey(string name) => name switch
     {
@@ -181,7 +200,8 @@ public sealed class Script
             switch (c.Op)
             {
                 case ScriptOp.Press: Press(scene, c.Arg); break;
-                case ScriptOp.Key: scene.input.QueueKey(ParseKey(c.Arg)); host.OnScriptKey(ParseKey(c.Arg)); break;
+                case ScriptOp.Key: host.OnScriptKey(scene.QueueRawKey((int)c.Number)); break;
+                case ScriptOp.Pad: host.OnScriptKey(scene.input.QueuePad((PadButton)(int)c.Number)); break;
                 case ScriptOp.Wait:
                     if (c.Number > 0) { waitUntil = scene.time.unscaledTime + c.Number; return true; }
                     break;
@@ -210,6 +230,7 @@ public sealed class Script
     /// <summary>A press at a window point, found the way the pointer's would be: through the host's letterbox.</summary>
     static void Click(Scene scene, IScriptHost host, int x, int y)
     {
+        if (scene.keyboard.Scanning) { scene.keyboard.QueueSwitch(); return; }
         var (cx, cy) = host.ToCanvas(x, y);
         var target = HitTest.ControlAt(scene, cx, cy);
         if (target == null) { Log.Info($"click {x} {y}: nothing to press there"); return; }
@@ -309,6 +330,10 @@ public sealed class Script
                 w.WriteNumber("volume", Math.Round(p.Volume, 4));
                 w.WriteEndObject();
             }
+            w.WriteEndArray();
+            // What the voice said since the last dump, in order.
+            w.WriteStartArray("speech");
+            foreach (var line in scene.speech.TakeSaid()) w.WriteStringValue(line);
             w.WriteEndArray();
             w.WriteEndObject();
         }

@@ -34,6 +34,12 @@ public sealed class GameOptions : HostOptions
     public bool? relaxed, reducedMotion;
     public Services.LookLonger? lookLonger;
     public int? textSize;
+    /// <summary>One switch for the run: seconds between the highlight's steps (0.8 to 3); null: the setting's.</summary>
+    public float? scan;
+    /// <summary>The voice for the run: true with --speech; null: the setting's (or the desktop's screen reader).</summary>
+    public bool? speech;
+    /// <summary>The desktop says a screen reader runs: the voice is on unless the player turned it off.</summary>
+    public bool screenReader;
     /// <summary>The free game's options, parsed on their own.</summary>
     public Free.FreePlayOptions freePlay;
 
@@ -56,11 +62,13 @@ public sealed class GameOptions : HostOptions
         static readonly Option<string[]> Lang = Valued("--lang", string.Join("|", Quillory.Authoring.Lang.Codes), "language of the texts (default: the system's)");
         static readonly Option<string[]> Level = Valued("--level", "CATEGORY:INDEX", "start that level at once, e.g. Argentina:0 or espana:3 (index 0 to 9)");
         static readonly Option<string[]> Category = Valued("--category", "CATEGORY", "open that category's level panel at once");
-        static readonly Option<string[]> ScriptFile = Valued("--script", "FILE", "run a script: press PATH, key NAME, wait S, frames N, shot F.png, dump F.json, focus on|off, window W H, minimize, restore, fullscreen on|off, click X Y, quit");
+        static readonly Option<string[]> ScriptFile = Valued("--script", "FILE", "run a script: press PATH, key NAME, pad BUTTON, wait S, frames N, shot F.png, dump F.json, focus on|off, window W H, minimize, restore, fullscreen on|off, click X Y, quit");
         static readonly Option<bool> Relaxed = Flag("--relaxed", "relaxed play: no clock and no attempt limit; the bars count time and attempts up");
         static readonly Option<string[]> LookLonger = Valued("--look-longer", "off|1|2|press", "a wrong group stays up 1 or 2 s longer, or until the next press");
         static readonly Option<string[]> TextSize = Valued("--text-size", "100|125|150", "every text this much larger, in percent");
         static readonly Option<bool> ReducedMotion = Flag("--reduced-motion", "tiles fade instead of turning; no shaking, hopping, confetti or sliding (default: the desktop's setting)");
+        static readonly Option<string[]> Scan = Valued("--scan", "SECONDS", "one switch: the highlight steps by itself every SECONDS (0.8 to 3); Space, Enter, a pad's A or a click presses");
+        static readonly Option<bool> Speech = Flag("--speech", "speak the highlighted control and the game's events through speech-dispatcher");
         static readonly Option<bool> Headless = Flag("--headless", "no window: fixed steps of 1/60 s, as fast as they compute");
         static readonly Option<bool> Bench = Flag("--bench", "measure frame cost, start-up and memory against a bare loop");
         static readonly Option<string[]> BenchRuns = Valued("--bench-runs", "N", "runs of each side in the benchmark (default 3)");
@@ -84,7 +92,7 @@ public sealed class GameOptions : HostOptions
             // No response files (a folder named @x is a folder) and no bracketed directives: every word is the player's.
             root.Directives.Clear();
             root.Options.Clear();
-            foreach (var o in new Option[] { DataDir, Seed, Window, Fullscreen, Lang, Level, Category, Relaxed, LookLonger, TextSize, ReducedMotion, ScriptFile, Headless, Bench, BenchRuns, BenchFrames, BenchOut, BenchStartup, BaselineRun, BenchGameRun, BenchPacedRun, BenchStartRun, BaselineStartRun, Help, Version })
+            foreach (var o in new Option[] { DataDir, Seed, Window, Fullscreen, Lang, Level, Category, Relaxed, LookLonger, TextSize, ReducedMotion, ScriptFile, Scan, Speech, Headless, Bench, BenchRuns, BenchFrames, BenchOut, BenchStartup, BaselineRun, BenchGameRun, BenchPacedRun, BenchStartRun, BaselineStartRun, Help, Version })
                 root.Options.Add(o);
             return root;
         }
@@ -174,6 +182,13 @@ public sealed class GameOptions : HostOptions
             }
             o.scriptFile = Last(ScriptFile);
             o.headless = r.GetValue(Headless);
+            if (Last(Scan) is { } scan)
+            {
+                if (!float.TryParse(scan, NumberStyles.Float, CultureInfo.InvariantCulture, out float sc) || !(sc >= Controls.ControlSettings.ScanMin && sc <= Controls.ControlSettings.ScanMax))
+                    throw new UsageException($"--scan needs seconds from {Controls.ControlSettings.ScanMin.ToString(CultureInfo.InvariantCulture)} to {Controls.ControlSettings.ScanMax.ToString(CultureInfo.InvariantCulture)}, e.g. --scan 1.5");
+                o.scan = sc;
+            }
+            if (r.GetValue(Speech)) o.speech = true;
             o.bench = r.GetValue(Bench);
             o.benchOut = Last(BenchOut);
             o.baseline = r.GetValue(BaselineRun);

@@ -40,6 +40,8 @@ public sealed class PressQueue
             count--;
             if (e.Down) scene.keyboard.Hide();
             if (e.Button != 0) continue;
+            // With one switch, a click anywhere is the switch.
+            if (scene.keyboard.Scanning) { if (!e.Down) scene.keyboard.QueueSwitch(); continue; }
             var (cx, cy) = viewport.ToCanvas(e.X, e.Y);
             var under = HitTest.ControlAt(scene, cx, cy);
             if (e.Down) { pressedOn = under; continue; }

@@ -307,6 +307,18 @@ public sealed class Renderer
             focusMet = true;
             focusParentM = parentM;
             focusRect = new Rect(x, y, w, h);
+            // A whole row of tiles, while one switch picks a row: the ring goes round all of it.
+            var row = scene.keyboard.Row;
+            if (row.Count > 1 && row[0] == o)
+            {
+                float x0 = x, y0 = y, x1 = x + w, y1 = y + h;
+                foreach (var t in row)
+                {
+                    x0 = Math.Min(x0, t.rect.X); y0 = Math.Min(y0, t.rect.Y);
+                    x1 = Math.Max(x1, t.rect.X + t.rect.W); y1 = Math.Max(y1, t.rect.Y + t.rect.H);
+                }
+                focusRect = new Rect(x0, y0, x1 - x0, y1 - y0);
+            }
             focusAlpha = parentAlpha;
             focusRadius = o.GetComponent<Image>() is { Picture: null } img ? img.cornerRadius : 24f;
         }

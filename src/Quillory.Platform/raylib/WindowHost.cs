@@ -108,6 +108,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
     IPacedProbe? paced;
 
     WindowKeeper? keeper;
+    readonly PadReader pads;
 
     public int FramesDrawn { get; private set; }
     public long FramesRun { get; private set; }
@@ -124,6 +125,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         this.os = os;
         fonts = new Fonts(scene.resources?.PathOf(System.IO.Path.Combine("fonts", "Comfortaa-Bold.ttf")));
         renderer = new Renderer(textures, fonts);
+        pads = new PadReader(scene);
         string assets = scene.resources?.root ?? System.IO.Path.Combine(AppContext.BaseDirectory, "assets");
         audio = new RaylibAudio(System.IO.Path.Combine(assets, "music"), System.IO.Path.Combine(assets, "sfx"));
         scene.audio = audio;
@@ -186,6 +188,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         RL.SetMouseScale(1, 1);
         RL.SetMouseOffset(0, 0);
         RL.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key, not a way out.
+        PadReader.LoadMappings(options.ResolveDataDir());
         SetIcon(scene.resources?.PathOf(System.IO.Path.Combine("ui", "icon.png")));
         var clicks = new PressQueue { LogClicks = LogInput };
         if (!GlfwHook.Install(clicks, out string? why)) Log.Info($"clicks read by polling, a click shorter than a frame may be lost ({why})");
@@ -378,22 +381,11 @@ public sealed class WindowHost : IScriptHost, IDisposable
         // Raylib queues every key that went down since the last poll, in order, however briefly it was held.
         for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
         {
-            var key = (KeyboardKey)k switch
-            {
-                KeyboardKey.Escape => Key.Escape,
-                KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
-                KeyboardKey.Space => Key.Space,
-                KeyboardKey.Up => Key.Up,
-                KeyboardKey.Down => Key.Down,
-                KeyboardKey.Left => Key.Left,
-                KeyboardKey.Right => Key.Right,
-                KeyboardKey.Backspace => Key.Backspace,
-                _ => Key.None,
-            };
-            if ((KeyboardKey)k == KeyboardKey.F11) { ToggleFullscreen(); forceDraw = true; }
-            else scene.input.QueueKey(key);
+            // Each key through the player's keys: the full-screen key is the window's own.
+            if (scene.QueueRawKey(k) == Key.FullScreen) { ToggleFullscreen(); forceDraw = true; }
             if (LogInput) Log.Info($"input: key {(KeyboardKey)k}");
         }
+        pads.Poll(clock.Elapsed.TotalSeconds);
 
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed()) scene.input.QueueChar(c);
         if (RL.IsFileDropped())
@@ -771,7 +763,10 @@ public sealed class WindowHost : IScriptHost, IDisposable
         }
     }
 
-    public void OnScriptKey(Key k) { }
+    public void OnScriptKey(Key k)
+    {
+        if (k == Key.FullScreen) { ToggleFullscreen(); forceDraw = true; }
+    }
 
     public (float X, float Y) ToCanvas(float x, float y) => viewport.ToCanvas(x, y);
 

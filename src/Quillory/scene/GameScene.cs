@@ -57,6 +57,7 @@ public static class GameScene
         var settings = services.dialogs;
         var accessScene = AccessibilityScene.Build(s, w);
         var ads = services.ads;
+        var controls = w.controls = ControlsScene.Build(s, w);
         // Last, so the pause notice draws above every screen.
         var panelPausa = PauseOverlay.BuildPanel(s);
         w.musicToggle = settings.musicToggle;
@@ -205,7 +206,7 @@ public static class GameScene
         var grids = board.panelGrid.Values.ToArray();
         var pause = w.pauseOverlay = new PauseOverlay
         {
-            panelPausa = panelPausa,
+            panelPausa = panelPausa, notice = panelPausa.Find("Tarjeta")?.Find("Texto")?.GetComponent<Localized>(),
             gameRunning = () =>
             {
                 if (jf.panelFinDelJuego.Shown || jf.panelFinDelTiempo.Shown || jf.panelFinIntentos.Shown || freePlay.ResultShown) return false;
@@ -248,6 +249,7 @@ public static class GameScene
         ads.node.AddComponent(advertising);
         ads.node.AddComponent(adManager);
         managers.AddComponent(pause);
+        controls.Attach(s, w, menu.panelPrincipal, settings.panelConfiguracion, options);
 
         // Every button clicks as it is pressed; a tile (in a grid) has its own sound as it turns.
         s.buttonPressed = o => { if (o.parent?.GetComponent<GridLayout>() == null) Engine.Sfx.Play(s, Engine.Sfx.Click); };

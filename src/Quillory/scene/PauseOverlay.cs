@@ -13,11 +13,27 @@ public sealed class PauseOverlay : Component
     /// <summary>True while a game is being played (a grid panel is shown and no end panel).</summary>
     public Func<bool> gameRunning = () => false;
 
+    /// <summary>The player paused the game (a pad's Start, the pause key); the same key, or press, goes on.</summary>
+    public bool playerPaused;
+    /// <summary>The notice's text, which says how to go on: by coming back, or by a key.</summary>
+    public Localized notice;
+
     protected internal override void Update()
     {
         var os = Scene.os;
         bool away = os != null && (os.Minimised || !os.HasFocus);
-        bool hold = away && gameRunning();
+        bool running = gameRunning();
+        var input = Scene.input;
+        if (!running) playerPaused = false;
+        else if (input.GetKeyDown(Key.Pause)) playerPaused = !playerPaused;
+        // A press goes on; the back key too, so that what it does over the game (leave it) is not held still.
+        else if (playerPaused && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.BackPressed)) playerPaused = false;
+        bool hold = (away || playerPaused) && running;
+        if (notice != null)
+        {
+            string key = !away && playerPaused ? "pause.player" : "pause.text";
+            if (notice.key != key) { notice.key = key; notice.Apply(); }
+        }
         if (hold != Scene.time.IsHeld(Reason)) Scene.time.Hold(Reason, hold);
         if (panelPausa != null && panelPausa.activeSelfFlag != hold) panelPausa.SetActive(hold);
     }

@@ -71,6 +71,7 @@ public sealed class SettingsScene
             groups++;
         }
         Group("OpenAccessibility", "settings.accessibility", () => w.accessibilityPanel.Show());
+        Group("OpenControls", "controls.title", () => w.controls.panel.Open());
 
         int n = 0;
         void Link(string name, string key, Action a)

@@ -33,6 +33,7 @@ public sealed class World
     public PauseOverlay pauseOverlay;
     public Services.Accessibility accessibility;
     public Services.AccessibilityPanel accessibilityPanel;
+    public ControlsScene controls;
     public Free.FreePlay freePlay;
 
     public CasilleroNivel casilleroNivel;

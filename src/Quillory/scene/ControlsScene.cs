@@ -1,0 +1,83 @@
+using Quillory.Controls;
+using Quillory.Platform;
+using static Quillory.Authoring.Ui;
+
+namespace Quillory.Authoring;
+
+/// <summary>
+/// The "Controls" panel over the settings, the hint line and the input components: the player's
+/// keys, the one switch's pace, the voice, and the pad's shortcuts.
+/// </summary>
+public sealed class ControlsScene
+{
+    public GameObject panelControls, hintStrip;
+    public Animator animPanelControls;
+    public ControlsPanel panel;
+    public InputHints hints;
+    public PadShortcuts shortcuts;
+    public Voice voice;
+
+    static readonly PanelStyle CardStyle = new(Theme.Paper, Theme.Radius, Shadow: true);
+
+    /// <summary>The objects, above the settings panel; the components are made by <see cref="Attach"/>.</summary>
+    public static ControlsScene Build(Scene s, World w)
+    {
+        var d = new ControlsScene();
+        var panel = d.panelControls = Ui.Scrim(s, s.root, "panelControls", Theme.Scrim);
+        var card = Ui.Panel(s, panel, "Tarjeta", At(90, 150, 900, 1590).Land(210, 50, 1500, 880), CardStyle);
+        d.animPanelControls = Ui.Animate(card, Clips.Dialog);
+        Ui.LText(s, card, "Titulo", At(0, 40, 900, 110).Land(0, 30, 1500, 110), "controls.title", new TextStyle(80, Theme.Ink));
+
+        // One row per action: its name, and its key on a button that waits for the next key.
+        var caption = new TextStyle(50, Theme.Ink, TextAlign.Left);
+        var actions = KeyBindings.Actions;
+        var keyTexts = new Label[actions.Length];
+        for (int i = 0; i < actions.Length; i++)
+        {
+            var a = actions[i];
+            string name = KeyBindings.Name(a);
+            int col = i / 4, row = i % 4;
+            Ui.LText(s, card, "Action_" + name, At(70, 175 + i * 104, 420, 90).Land(60 + col * 720, 170 + row * 120, 330, 100), "controls." + name, caption);
+            var b = Ui.Button(s, card, "Key_" + name, At(500, 175 + i * 104, 330, 90).Land(400 + col * 720, 170 + row * 120, 300, 100), "",
+                () => d.panel.Choose(a), new ButtonStyle(Theme.Secondary, 44));
+            keyTexts[i] = b.gameObject.Find("Text").GetComponent<Label>();
+        }
+        Ui.LButton(s, card, "ResetKeys", At(250, 1015, 400, 100).Land(60, 660, 400, 100), "controls.reset", () => d.panel.Reset(), new ButtonStyle(Theme.Muted, 46));
+
+        Ui.LText(s, card, "ScanLabel", At(70, 1140, 420, 100).Land(520, 660, 300, 100), "controls.scan", caption);
+        var scan = Ui.Button(s, card, "ScanPace", At(500, 1140, 330, 100).Land(820, 660, 240, 100), "", () => d.panel.NextScan(), new ButtonStyle(Theme.Primary, 44));
+        Ui.LText(s, card, "VoiceLabel", At(70, 1260, 420, 100).Land(1100, 660, 180, 100), "controls.voice", caption);
+        var voiceToggle = Ui.Node(s, card, "VoiceToggle", At(640, 1260, 190, 100).Land(1280, 660, 160, 100)).AddComponent(new Toggle());
+
+        Ui.LButton(s, card, "CloseControls", At(250, 1420, 400, 120).Land(550, 780, 400, 90), "common.close", () => d.panel.Close(), new ButtonStyle(Theme.Ink, 54));
+
+        // The hint line: above everything, across the top, passing presses through.
+        d.hintStrip = Ui.Decor(s, s.root, "inputHints", At(40, 12, 1000, 76).Land(360, 8, 1200, 70), new PanelStyle(Color32.Hex(0x000000, 150), 38));
+        var hint = Ui.Text(s, d.hintStrip, "Texto", At(20, 0, 960, 76).Land(20, 0, 1160, 70), "", new TextStyle(36, Color32.White));
+        d.hintStrip.SetActive(false);
+
+        d.voice = new Voice();
+        d.panel = new ControlsPanel
+        {
+            panelControls = panel, animPanelControls = d.animPanelControls, keyTexts = keyTexts,
+            scanText = scan.gameObject.Find("Text").GetComponent<Label>(), voiceToggle = voiceToggle, voice = d.voice,
+        };
+        d.hints = new InputHints { strip = d.hintStrip, text = hint };
+        return d;
+    }
+
+    /// <summary>The kept choices and the run's options applied, the components attached under a node of their own.</summary>
+    public void Attach(Scene s, World w, GameObject panelPrincipal, GameObject panelConfiguracion, GameOptions options)
+    {
+        ControlSettings.LoadKeys(s);
+        s.keyboard.scanSeconds = options?.scan ?? ControlSettings.KeptScan(s);
+        voice.enabled = options?.speech ?? ControlSettings.KeptSpeech(s) ?? options?.screenReader ?? false;
+        shortcuts = new PadShortcuts
+        {
+            panelPrincipal = panelPrincipal, panelConfiguracion = panelConfiguracion,
+            mainFree = () => !w.panelCategoria.ChangingScreen, openSettings = () => { s.keyboard.FocusOn(null); w.panelConfiguracionControl.AbrirPanelConfiguracion(); },
+        };
+        var node = Ui.Node(s, s.root, "Controls", Place.None);
+        foreach (Component c in new Component[] { panel, hints, shortcuts, voice }) node.AddComponent(c);
+    }
+}
