@@ -51,8 +51,8 @@ public sealed class ControlsScene
 
         Ui.LButton(s, card, "CloseControls", At(250, 1420, 400, 120).Land(550, 780, 400, 90), "common.close", () => d.panel.Close(), new ButtonStyle(Theme.Ink, 54));
 
-        // The hint line: above everything, across the top, passing presses through.
-        d.hintStrip = Ui.Decor(s, s.root, "inputHints", At(40, 12, 1000, 76).Land(360, 8, 1200, 70), new PanelStyle(Color32.Hex(0x000000, 150), 38));
+        // The hint line: above everything, over the banner strip at the bottom, passing presses through.
+        d.hintStrip = Ui.Decor(s, s.root, "inputHints", At(40, 1800, 1000, 76).Land(360, 1000, 1200, 70), new PanelStyle(Color32.Hex(0x1B1530, 235), 38));
         var hint = Ui.Text(s, d.hintStrip, "Texto", At(20, 0, 960, 76).Land(20, 0, 1160, 70), "", new TextStyle(36, Color32.White));
         d.hintStrip.SetActive(false);
 
