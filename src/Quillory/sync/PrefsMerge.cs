@@ -29,6 +29,9 @@ public static class PrefsMerge
         (Services.Accessibility.LookLongerKey, MergeRule.Newer, "a setting: the last one chosen"),
         (Services.Accessibility.TextSizeKey, MergeRule.Newer, "a setting: the last one chosen"),
         (Services.Accessibility.ReducedMotionKey, MergeRule.Newer, "a setting: the last one chosen"),
+        (Controls.ControlSettings.KeysKey, MergeRule.Newer, "the player's keys, all of them as chosen last: one per action"),
+        (Controls.ControlSettings.ScanKey, MergeRule.Newer, "a setting: the last one chosen"),
+        (Controls.ControlSettings.SpeechKey, MergeRule.Newer, "a setting: the last one chosen"),
         (Platform.Windowed.WindowPlacement.Key, MergeRule.Newer, "where the window was put last; it is fitted to each screen"),
         (PreferenceStore.TimesKey, MergeRule.Times, "each key keeps the time of the value it kept"),
     };
