@@ -126,7 +126,7 @@ public static class Program
             os = os ?? (headless ? new FakeOperatingSystem() : new DesktopOperatingSystem()),
         };
         // The desktop's screen reader turns the voice on, unless the player chose otherwise.
-        if (options.speech == null && !options.bench && !options.benchGame && !options.benchPaced) options.screenReader = Controls.ScreenReader.Running();
+        if (options.speech == null && !options.bench && !options.benchGame && !options.benchPaced && !options.benchStart) options.screenReader = Controls.ScreenReader.Running();
         var world = GameScene.Build(scene, options);
         world.controls.voice.openBackend = Platform.SpeechDispatcher.Open;
         scene.CreateAll();
