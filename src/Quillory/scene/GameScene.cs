@@ -250,6 +250,11 @@ public static class GameScene
         ads.node.AddComponent(adManager);
         managers.AddComponent(pause);
         controls.Attach(s, w, menu.panelPrincipal, settings.panelConfiguracion, options);
+        managers.AddComponent(new FocusStart
+        {
+            guardarJuego = g, panelPrincipal = menu.panelPrincipal, panelCategoria = menu.panelCategoria, panelNiveles = menu.panelNiveles,
+            play = menu.panelPrincipal.Find("IrPanelCategorias"), btnCategorias = menu.btnCategorias, candadoCategorias = menu.candadoCategorias,
+        });
 
         // Every button clicks as it is pressed; a tile (in a grid) has its own sound as it turns.
         s.buttonPressed = o => { if (o.parent?.GetComponent<GridLayout>() == null) Engine.Sfx.Play(s, Engine.Sfx.Click); };
