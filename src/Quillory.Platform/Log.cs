@@ -101,16 +101,19 @@ public static class Log
     }
 
     public static void Info(string line) => Write("info", line);
+
+    /// <summary>A line for the log file only: chatter a player at a terminal has no use for (the banner's events).</summary>
+    public static void Detail(string line) => Write("info", line, terminal: false);
     public static void Error(string line) => Write("error", line);
 
-    static void Write(string level, string line)
+    static void Write(string level, string line, bool terminal = true)
     {
         line = Escape(line ?? "", MaxLine);
         lock (gate)
         {
             if (Capture) captured.Add(level == "error" ? "ERROR " + line : line);
             string text = $"[{level}] {line}";
-            if (!Quiet) Console.Error.WriteLine(text);
+            if (!Quiet && terminal) Console.Error.WriteLine(text);
             if (file == null) return;
             try
             {

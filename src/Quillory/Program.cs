@@ -57,6 +57,8 @@ public static class Program
             {
                 if (options.headless)
                 {
+                    // The picture library's notes on every photo it decodes are not the player's business.
+                    Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
                     var (scene, _) = Boot(options, headless: true);
                     return new HeadlessHost(scene).Run(script);
                 }

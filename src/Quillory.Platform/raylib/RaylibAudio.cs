@@ -53,7 +53,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         opening = Task.Run(() =>
         {
             AskForCalmBuffers();
-            RL.InitAudioDevice();
+            AlsaErrors.Catch();
+            // Its own warning that no device opened would be a second line beside the game's one.
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
+            try { RL.InitAudioDevice(); }
+            finally { RL.SetTraceLogLevel(TraceLogLevel.Warning); }
             return (bool)RL.IsAudioDeviceReady();
         });
     }
@@ -81,7 +85,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         if (state != State.Opening || opening is not { IsCompleted: true }) return;
         bool ok = opening.Status == TaskStatus.RanToCompletion && opening.Result;
         state = ok ? State.Ready : State.Silent;
-        if (!ok) Log.Info(NoDeviceLine);
+        if (!ok) Log.Info(NoDeviceLine + AlsaErrors.Summary());
     }
 
     /// <summary>

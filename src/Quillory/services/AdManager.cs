@@ -143,16 +143,16 @@ public sealed class AdManager : Component
 
     public void HandleAdLoaded()
     {
-        Log.Info("HandleAdLoaded event received");
+        Log.Detail("HandleAdLoaded event received");
         if (bannerView != null)
-            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Ad Height: {0}, width: {1}",
+            Log.Detail(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Ad Height: {0}, width: {1}",
                 advertising.GetHeightInPixels(bannerView), advertising.GetWidthInPixels(bannerView)));
     }
 
-    public void HandleAdFailedToLoad(string message) => Log.Info("HandleFailedToReceiveAd event received with message: " + message);
-    public void HandleAdOpened() => Log.Info("HandleAdOpened event received");
-    public void HandleAdClosed() => Log.Info("HandleAdClosed event received");
-    public void HandleAdLeftApplication() => Log.Info("HandleAdLeftApplication event received");
+    public void HandleAdFailedToLoad(string message) => Log.Detail("HandleFailedToReceiveAd event received with message: " + message);
+    public void HandleAdOpened() => Log.Detail("HandleAdOpened event received");
+    public void HandleAdClosed() => Log.Detail("HandleAdClosed event received");
+    public void HandleAdLeftApplication() => Log.Detail("HandleAdLeftApplication event received");
 
     /// <summary>
     /// Any interstitial closing opens the category of the last unlock button pressed: the flag of the

@@ -129,6 +129,22 @@ public class DesktopRunTests : IDisposable
     }
 
     [SkippableFact]
+    public void Without_a_sound_card_the_terminal_gets_the_game_s_one_line_and_none_of_the_sound_library_s()
+    {
+        using var screen = TestDisplay.Screen();
+        string data = Path.Combine(dir, "data");
+        var (code, err) = Run(new Dictionary<string, string> { ["DISPLAY"] = screen.Name }, "--data-dir", data, "--script", Script("s.txt", "wait 3\nquit\n"));
+        Assert.Equal(0, code);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib") || l.Contains("AUDIO:"));
+        Assert.DoesNotContain(lines, l => l.Contains("HandleAd") || l.Contains("Ad Height"));
+        // Where the machine has no device, the one line says what the sound library said.
+        var silent = lines.Where(l => l.Contains(Quillory.Platform.Windowed.RaylibAudio.NoDeviceLine)).ToList();
+        Assert.True(silent.Count <= 1, string.Join("\n", silent));
+        if (silent.Count == 1 && File.Exists("/usr/lib/x86_64-linux-gnu/libasound.so.2")) Assert.Contains("the sound library gave", silent[0]);
+    }
+
+    [SkippableFact]
     public void The_window_asked_larger_than_the_screen_opens_fitted_to_it()
     {
         using var screen = TestDisplay.Screen();

@@ -28,6 +28,24 @@ public class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_detail_goes_to_the_file_and_never_to_the_terminal()
+    {
+        var terminal = new StringWriter();
+        var was = Console.Error;
+        Console.SetError(terminal);
+        try
+        {
+            Log.OpenFile(Path_);
+            Log.Detail("HandleAdLoaded event received");
+            Log.Info("no audio device: the game runs silent");
+            Log.CloseFile();
+        }
+        finally { Console.SetError(was); }
+        Assert.Equal("[info] no audio device: the game runs silent", terminal.ToString().Trim());
+        Assert.Contains(File.ReadAllLines(Path_), l => l.EndsWith("[info] HandleAdLoaded event received"));
+    }
+
+    [Fact]
     public void A_link_with_a_newline_is_one_entry_in_the_file()
     {
         Log.Quiet = true;
