@@ -23,19 +23,38 @@ public sealed class ResourceStore
 
     public ResourceStore(string assetsRoot) { root = assetsRoot; }
 
-    /// <summary>The assets folder beside the executable, or the nearest one above it (running from the source tree).</summary>
-    public static string Locate()
+    /// <summary>The assets folder for this executable; see <see cref="Locate(string)"/>.</summary>
+    public static string Locate() => Locate(AppContext.BaseDirectory);
+
+    /// <summary>
+    /// The assets folder for an executable in <paramref name="exeDir"/>, found from where it lies so
+    /// that an unpacked tree runs from anywhere: <c>$QUILLORY_ASSETS</c> when it names a folder;
+    /// <c>assets/</c> beside the executable (a publish folder, a user's install); <c>../share/quillory</c>
+    /// (the program in <c>lib/quillory/</c> of a package or an archive); or the nearest <c>assets/</c>
+    /// above it (the source tree, the build under <c>bin/</c>).
+    /// </summary>
+    public static string Locate(string exeDir)
     {
         string? env = Environment.GetEnvironmentVariable("QUILLORY_ASSETS");
         if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return env;
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        var here = new DirectoryInfo(exeDir);
+        string beside = System.IO.Path.Combine(here.FullName, "assets");
+        if (HoldsAssets(beside)) return beside;
+        if (here.Parent?.Parent is { } prefix)
+        {
+            string shared = System.IO.Path.Combine(prefix.FullName, "share", "quillory");
+            if (HoldsAssets(shared)) return shared;
+        }
+        for (var d = here.Parent; d != null; d = d.Parent)
         {
             var candidate = System.IO.Path.Combine(d.FullName, "assets");
-            if (Directory.Exists(System.IO.Path.Combine(candidate, "pictures")) || Directory.Exists(System.IO.Path.Combine(candidate, "ui")))
-                return candidate;
+            if (HoldsAssets(candidate)) return candidate;
         }
-        return System.IO.Path.Combine(AppContext.BaseDirectory, "assets");
+        return beside;
     }
+
+    static bool HoldsAssets(string dir) =>
+        Directory.Exists(System.IO.Path.Combine(dir, "pictures")) || Directory.Exists(System.IO.Path.Combine(dir, "ui"));
 
     /// <summary>All pictures of assets/pictures/FOLDER, in ordinal file-name order. A missing folder gives none, logged once.</summary>
     public Picture[] LoadAll(string folder)

@@ -8,6 +8,9 @@ public static class Program
 {
     public static string Version => typeof(Program).Assembly.GetName().Version?.ToString(3);
 
+    /// <summary>What --help prints: every option a player may give, the free game's included.</summary>
+    public static string HelpText => GameOptions.Usage + Environment.NewLine + Environment.NewLine + Free.FreePlayOptions.Usage;
+
     /// <summary>The words the game was started with, for the log's start line.</summary>
     static string[] commandLine;
 
@@ -29,7 +32,7 @@ public static class Program
             return 2;
         }
         StartMarks.Mark("options");
-        if (options.help) { Console.WriteLine(GameOptions.Usage + Environment.NewLine + Environment.NewLine + Free.FreePlayOptions.Usage); return 0; }
+        if (options.help) { Console.WriteLine(HelpText); return 0; }
         if (options.version) { Console.WriteLine($"quillory {Version}"); return 0; }
 
         Script script = null;

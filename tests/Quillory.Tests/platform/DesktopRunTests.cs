@@ -155,53 +155,86 @@ public class DesktopRunTests : IDisposable
 
     [SkippableFact]
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-    public void The_installer_puts_the_menu_entry_the_icons_and_an_absolute_path_under_a_new_home()
+    public void The_installer_puts_the_menu_entry_the_icons_and_an_absolute_path_under_a_new_home_and_takes_them_all_away()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the installer is the Linux one");
         string root = AppContext.BaseDirectory;
         while (root != null && !File.Exists(Path.Combine(root, "packaging", "install-linux.sh"))) root = Path.GetDirectoryName(root);
         Assert.NotNull(root);
-        // A stand-in build: the installer copies whatever the folder holds.
-        string build = Path.Combine(dir, "build");
-        Directory.CreateDirectory(build);
-        File.WriteAllText(Path.Combine(build, "quillory"), "#!/bin/sh\necho started \"$@\"\n");
-        File.SetUnixFileMode(Path.Combine(build, "quillory"), (UnixFileMode)0b111_101_101);
-        string home = Path.Combine(dir, "a home$with %odd\"chars");
-        var psi = new ProcessStartInfo("bash") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Path.Combine(root, "packaging", "install-linux.sh"));
-        psi.ArgumentList.Add(build);
-        psi.Environment["HOME"] = home;
-        psi.Environment["XDG_DATA_HOME"] = "relative/share";   // ignored, as the XDG rules say
-        psi.Environment.Remove("PREFIX");
-        using (var p = Process.Start(psi)!)
+        const string id = "io.github.quillory.quillory";
+        // A stand-in for the tree tools/package.sh stages: a program that says it started, and the
+        // repository's own menu entry, metainfo and icons.
+        string tree = Path.Combine(dir, "tree");
+        void Put(string relative, string fromRepo = null, string text = null)
         {
+            string to = Path.Combine(tree, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(to));
+            if (fromRepo != null) File.Copy(Path.Combine(root, fromRepo), to);
+            else File.WriteAllText(to, text ?? "");
+        }
+        Put("lib/quillory/quillory", text: "#!/bin/sh\necho started \"$@\"\n");
+        File.SetUnixFileMode(Path.Combine(tree, "lib/quillory/quillory"), (UnixFileMode)0b111_101_101);
+        Put("lib/quillory/libraylib.so");
+        Put("share/quillory/ui/star.png", "assets/ui/star.png");
+        Put("share/quillory/lang/en.json", "assets/lang/en.json");
+        Put("share/man/man6/quillory.6.gz");
+        Put($"share/applications/{id}.desktop", $"packaging/{id}.desktop");
+        Put($"share/metainfo/{id}.metainfo.xml", $"packaging/{id}.metainfo.xml");
+        foreach (var size in new[] { 48, 64, 128, 256 })
+            Put($"share/icons/hicolor/{size}x{size}/apps/{id}.png", $"packaging/icons/quillory-{size}.png");
+        Put($"share/icons/hicolor/scalable/apps/{id}.svg", "tools/art/icon.svg");
+
+        string home = Path.Combine(dir, "a home$with %odd\"chars");
+        string Install(params string[] args)
+        {
+            var psi = new ProcessStartInfo("bash") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            psi.ArgumentList.Add(Path.Combine(root, "packaging", "install-linux.sh"));
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            psi.Environment["HOME"] = home;
+            psi.Environment["XDG_DATA_HOME"] = "relative/share";   // ignored, as the XDG rules say
+            psi.Environment.Remove("PREFIX");
+            using var p = Process.Start(psi)!;
             string err = p.StandardError.ReadToEnd();
             p.WaitForExit();
             Assert.True(p.ExitCode == 0, err);
+            return err;
         }
+        // The player's progress, there before the game was installed, must outlive its removal.
+        string progress = Path.Combine(home, ".local", "share", "quillory", "prefs.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(progress));
+        File.WriteAllText(progress, "{}");
+        Install(tree);
+        Install(tree);   // over the first: the same files, listed once
+
         string share = Path.Combine(home, ".local", "share");
         foreach (var size in new[] { 48, 64, 128, 256 })
         {
-            string icon = Path.Combine(share, "icons", "hicolor", $"{size}x{size}", "apps", "quillory.png");
-            var bytes = File.ReadAllBytes(icon);
+            var bytes = File.ReadAllBytes(Path.Combine(share, "icons", "hicolor", $"{size}x{size}", "apps", $"{id}.png"));
             // PNG width and height, big-endian at bytes 16 and 20.
             Assert.Equal(size, (bytes[16] << 24) | (bytes[17] << 16) | (bytes[18] << 8) | bytes[19]);
             Assert.Equal(size, (bytes[20] << 24) | (bytes[21] << 16) | (bytes[22] << 8) | bytes[23]);
         }
-        Assert.StartsWith("<svg", File.ReadAllText(Path.Combine(share, "icons", "hicolor", "scalable", "apps", "quillory.svg")).TrimStart()[..4]);
+        Assert.StartsWith("<svg", File.ReadAllText(Path.Combine(share, "icons", "hicolor", "scalable", "apps", $"{id}.svg")).TrimStart()[..4]);
+        string lib = Path.Combine(home, ".local", "lib", "quillory");
+        Assert.True(File.Exists(Path.Combine(lib, "assets", "ui", "star.png")), "the assets lie beside the program, apart from the player's data");
 
-        var entry = File.ReadAllLines(Path.Combine(share, "applications", "quillory.desktop"));
+        var entry = File.ReadAllLines(Path.Combine(share, "applications", $"{id}.desktop"));
         Assert.Contains("StartupWMClass=Quillory", entry);   // the class the window library gives the window: its title
-        Assert.Contains("Icon=quillory", entry);
+        Assert.Contains($"Icon={id}", entry);
         string exec = entry.Single(l => l.StartsWith("Exec="))["Exec=".Length..];
-        string exe = Path.Combine(home, ".local", "lib", "quillory", "quillory");
+        string exe = Path.Combine(lib, "quillory");
         Assert.Equal(exe, DesktopExecArgument(exec));
 
         // Started as the menu would, with no ~/.local/bin on the PATH.
         var run = new ProcessStartInfo(DesktopExecArgument(exec)) { RedirectStandardOutput = true, UseShellExecute = false };
         run.Environment["PATH"] = "/usr/bin:/bin";
-        using var started = Process.Start(run)!;
-        Assert.Equal("started", started.StandardOutput.ReadToEnd().Trim());
+        using (var started = Process.Start(run)!)
+            Assert.Equal("started", started.StandardOutput.ReadToEnd().Trim());
+
+        Install("--uninstall");
+        var left = Directory.EnumerateFileSystemEntries(home, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(home, f)).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(new[] { ".local", ".local/share", ".local/share/quillory", ".local/share/quillory/prefs.json" }, left);
     }
 
     /// <summary>The one argument of an Exec line as a desktop reads it: string escapes, then its quoting.</summary>
