@@ -193,4 +193,21 @@ public sealed class Sequencer
     }
 
     internal IEnumerable<Queued> Running => running;
+
+    /// <summary>
+    /// Seconds of game time until the first waiting step is due, infinity when none waits; zero
+    /// when one waits for the next frame or for a condition, which only a frame can tell.
+    /// </summary>
+    public double NextDue()
+    {
+        double now = scene.time.time, next = double.PositiveInfinity;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var q = running[i];
+            if (q.done || q.Stale) continue;
+            if (q.wait.Kind != WaitKind.Seconds) return 0;
+            next = Math.Min(next, Math.Max(0, q.resumeAt - now));
+        }
+        return next;
+    }
 }

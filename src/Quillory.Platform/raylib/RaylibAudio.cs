@@ -175,9 +175,15 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         RL.PlaySound(sound);
     }
 
+    /// <summary>A track is being fed (or the device or a track is still being made ready): the host must come back within a chunk's length, however still the screen.</summary>
+    public bool Feeding { get; private set; }
+
     public void Update(IReadOnlyList<AudioPlayer> players)
     {
+        Feeding = false;
         Settle();
+        // Still opening, or a track still decoding: taken up by the first update after it is done.
+        if (state == State.Opening) Feeding = true;
         if (state != State.Ready) return;
         for (int i = 0; i < players.Count; i++)
         {
@@ -187,7 +193,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             {
                 // Played while the device was still opening: start it now.
                 if (s == null) { Play(p); continue; }
-                if (!Decoded(s)) continue;
+                if (!Decoded(s)) { Feeding = true; continue; }
                 var track = s.track!;   // decoded: the track is there
                 if (!s.started)
                 {
@@ -206,6 +212,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
                 }
                 if (s.paused) { track.Resume(); s.paused = false; }
                 track.Feed(p.loop);
+                Feeding = true;
                 if (track.Ended) { Release(s); p.Ended(); }
             }
             else if (s != null)

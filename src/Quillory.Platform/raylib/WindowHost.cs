@@ -327,16 +327,44 @@ public sealed class WindowHost : IScriptHost, IDisposable
 
             // One poll a frame is enough: keys and clicks are queued as they happen, not sampled.
             now = clock.Elapsed.TotalSeconds;
-            // Sleep to the next frame's time; after a long stall start counting afresh.
-            if (nextTick > now) Thread.Sleep(TimeSpan.FromSeconds(nextTick - now));
-            // A screen that has not changed for a while, or a paused game, steps at half rate: input
-            // still answers within 33 ms and the music is fed in time, at half the cost of an idle menu.
-            double step = !scriptRunning && (now - lastDrawAt > RestAfterSeconds || scene.time.Held) ? FrameSeconds * 2 : FrameSeconds;
+            bool resting = !scriptRunning && (now - lastDrawAt > RestAfterSeconds || scene.time.Held);
+            // Come back from a rest: frames at their rate again at once.
+            if (!resting && nextTick > now + FrameSeconds) nextTick = now + FrameSeconds;
+            // Sleep to the next frame's time, at rest until an event comes; an event runs a frame at once.
+            if (nextTick > now && (resting ? EventWait.For(nextTick - now) : Sleep(nextTick - now))) nextTick = clock.Elapsed.TotalSeconds;
+            double step = resting ? RestStep(now) : FrameSeconds;
             nextTick += step;
+            // After a long stall start counting afresh.
             if (nextTick < now) nextTick = now + step;
         }
         Log.Info($"{FramesDrawn} frames drawn of {FramesRun} run, {FramesDrawnAway} while the window was away");
         Log.Info($"frames drawn in part {FramesInPart}, whole {FramesDrawn - FramesInPart}; {FramesUnchanged} found unchanged and not drawn");
+    }
+
+    static bool Sleep(double seconds) { Thread.Sleep(TimeSpan.FromSeconds(seconds)); return false; }
+
+    /// <summary>The longest a screen at rest sleeps: whatever it waits for has a time, and a lost redraw is made good within it.</summary>
+    const double LongestRest = 0.5;
+    /// <summary>A music track is fed in chunks of about 0.19 s: at rest the host comes back well within one.</summary>
+    const double FeedEvery = 0.1;
+
+    /// <summary>
+    /// How long a screen at rest (nothing drawn for a while, or a paused game) may sleep before its
+    /// next frame: until the first timed step is due, the music wants feeding, or the regular
+    /// redraw; an event ends the sleep sooner. Where no event can end it (no X connection known),
+    /// it steps at half rate, so input still answers within 33 ms.
+    /// </summary>
+    double RestStep(double now)
+    {
+        if (!EventWait.Available) return FrameSeconds * 2;
+        double rest = LongestRest;
+        if (audio.Feeding) rest = Math.Min(rest, FeedEvery);
+        // The scene's timed steps wait in game time, which stands still while the game is held.
+        float scale = scene.time.timeScale;
+        if (scale > 0) rest = Math.Min(rest, scene.sequences.NextDue() / scale);
+        rest = Math.Min(rest, RefreshSeconds - (now - lastDrawAt));
+        // A step waiting for a condition is looked at every other frame, as before there was a rest.
+        return Math.Max(rest, FrameSeconds * 2);
     }
 
     /// <summary>Reads the window's events, then what they mean for the game. Input is read once per poll, never twice.</summary>

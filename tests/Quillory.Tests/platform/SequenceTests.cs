@@ -147,4 +147,23 @@ public class SequenceTests
         for (int i = 0; i < 14; i++) s.Frame(1 / 60f);
         Assert.Equal(new[] { "inner", "outer" }, log);
     }
+
+    [Fact]
+    public void A_screen_at_rest_knows_when_its_first_timed_step_is_due()
+    {
+        var (s, p, o) = Make();
+        Assert.Equal(double.PositiveInfinity, s.sequences.NextDue());   // nothing waits: it may sleep for good
+        p.StartCoroutine(Steps(p.events, Wait.Seconds(2), Wait.Seconds(5)));
+        p.StartCoroutine(Steps(p.events, Wait.Seconds(0.75f), Wait.Seconds(5)));
+        Assert.Equal(0.75, s.sequences.NextDue(), 3);
+        s.Frame(0.5f);
+        Assert.Equal(0.25, s.sequences.NextDue(), 3);
+        s.Frame(0.5f);   // the first resumed and now waits 5 s more; the other is due in 1 s
+        Assert.Equal(1.0, s.sequences.NextDue(), 3);
+        p.StartCoroutine(Steps(p.events, Wait.Until(() => false), Wait.NextFrame));
+        Assert.Equal(0, s.sequences.NextDue());   // a condition can only be looked at frame by frame
+        o.SetActive(false);   // hiding the owner drops its steps
+        s.Frame(0.5f);
+        Assert.Equal(double.PositiveInfinity, s.sequences.NextDue());
+    }
 }
