@@ -24,6 +24,8 @@ public sealed class Scene
 
     /// <summary>Arrow keys, Enter and Space over the controls that can be pressed now.</summary>
     public readonly KeyboardNavigator keyboard;
+    /// <summary>The screens' own steps back, asked topmost first when the back key goes down.</summary>
+    public readonly BackSteps back;
     /// <summary>Every text's font size is multiplied by this when it is laid out: the player's text size.</summary>
     public float textScale = 1f;
     /// <summary>The player asked for reduced motion: animators play their clips' still versions.</summary>
@@ -56,6 +58,7 @@ public sealed class Scene
     {
         sequences = new Sequencer(this);
         keyboard = new KeyboardNavigator(this);
+        back = new BackSteps(this);
         root = new GameObject(rootName) { scene = this, rect = new Rect(0, 0, Canvas.Width, Canvas.Height) };
     }
 

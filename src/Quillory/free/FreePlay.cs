@@ -69,6 +69,8 @@ public sealed class FreePlay : Component
 
     protected internal override void Awake()
     {
+        // While a name or folder is being typed, the typing takes the back key (it ends the typing).
+        Scene.back.Add(setupPanel ?? gameObject, () => Active && (writing != null || GoBack()));
         var prefs = Scene.prefs;
         config = FreePlaySetup.Load(prefs);
         myPictures = new MyPictures(world.options?.dataDir);
@@ -132,7 +134,6 @@ public sealed class FreePlay : Component
         if (reading != null && reading.IsCompleted) ReadingDone();
         var dropped = Scene.input.Dropped;
         if (dropped.Count > 0) AddPictures(dropped);
-        if (Scene.input.BackPressed) GoBack();
         if (!Playing || game.Finished || judging || !game.Current.IsComputer) return;
         // The computer looks at the wrong group as long as the players do; one kept up until the
         // next tile is put away by the computer's own first tile.

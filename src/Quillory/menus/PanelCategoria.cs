@@ -26,11 +26,7 @@ public sealed class PanelCategoria : Component
     public Component adManager;
     public GameObject panelPrincipal;
     public GameObject panelOpciones;
-    /// <summary>The full-screen advertisement: while it covers the menus, the back key leaves them be.</summary>
-    public GameObject interstitial;
     public GameObject panelCalificar;
-    /// <summary>Our share panel stands in for a phone's share chooser, which the back key closes.</summary>
-    public Share share;
     public GameObject panelCategoria;
     public GameObject panelPoliticaDePrivacidad;
     public GameObject panelNiveles;
@@ -74,7 +70,6 @@ public sealed class PanelCategoria : Component
     // Star labels are rewritten only when a number changes, from strings made once: the menus
     // sit on screen for minutes and must cost nothing per frame.
     static readonly string[] numbers = Enumerable.Range(0, 361).Select(n => n.ToString()).ToArray();
-    public Free.FreePlay freePlay;
     int lastSum = -1, lastCountry = -1, lastK = -1;
 
 
@@ -107,14 +102,9 @@ public sealed class PanelCategoria : Component
         // While a level is coming in, the level panel and the grid panel are both shown; acting
         // now would hide the level panel after it came back. The start finishes in 0.1 s.
         if (cargarJuego != null && cargarJuego.starting) return;
-        if (Visible(interstitial)) return;
-        // The free game's screens take their own back key.
-        if (freePlay != null && freePlay.Active) return;
-        if (share != null && Visible(share.panelCompartir))
-        {
-            if (share.animPanelCompartir == null || !share.animPanelCompartir.Leaving) share.CerrarPanelCompartir();
-            return;
-        }
+        // Our own screens over these (an advertisement, the share panel, free play, a settings
+        // panel...) take the key first, each by the step it registered, topmost first.
+        if (Scene.back.Offer()) return;
         if (ChangingScreen) return;
         if (panelPrincipal.Shown && !Visible(panelOpciones) && !Visible(panelCalificar))
         {

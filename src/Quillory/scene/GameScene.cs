@@ -189,9 +189,9 @@ public static class GameScene
 
         var pc = w.panelCategoria = new PanelCategoria
         {
-            guardarJuego = g, cargarJuego = cj, juegoFinalizado = jf, managerJuego = mj, freePlay = freePlay,
+            guardarJuego = g, cargarJuego = cj, juegoFinalizado = jf, managerJuego = mj,
             casilleroCategorias = cc, casilleroNivel = cn, casilleroEstrellas = ce,
-            adManager = adManager, share = share, musicaControl = musicaControl, musicaPaises = musicaPaises,
+            adManager = adManager, musicaControl = musicaControl, musicaPaises = musicaPaises,
             background = bg, bgNiveles = w.backgroundImagen,
             panelPrincipal = menu.panelPrincipal, animPanelPrincipal = menu.animPanelPrincipal, numeroEstrellas = menu.numeroEstrellas,
             panelCategoria = menu.panelCategoria, animPanelCategorias = menu.animPanelCategorias, textoPaises = menu.textoPaises,
@@ -199,7 +199,7 @@ public static class GameScene
             panelEncuentraX2 = dialogs.panelEncuentraX2, animPanelEncuentraX2 = dialogs.animPanelEncuentraX2,
             panelPoliticaDePrivacidad = dialogs.panelPoliticaDePrivacidad, animPanelPoliticaDePrivacidad = dialogs.animPanelPoliticaDePrivacidad,
             panelFinJuego = ends.panelFinDelJuego, panelFinTiempo = ends.panelFinDelTiempo, panelFinIntentos = ends.panelFinIntentos,
-            panelOpciones = settings.panelConfiguracion, panelCalificar = settings.panelCalificar, interstitial = ads.interstitialPanel,
+            panelOpciones = settings.panelConfiguracion, panelCalificar = settings.panelCalificar,
         };
         foreach (int n in LevelTable.GridOrder) pc.SetPanelGrid(n, board.PanelGrid(n));
 

@@ -14,6 +14,19 @@ public sealed class AccessibilityPanel : Component
 
     public bool Open => panelAccessibility != null && panelAccessibility.Shown;
 
+    protected internal override void Awake()
+    {
+        if (panelAccessibility != null) Scene.back.Add(panelAccessibility, Back);
+    }
+
+    /// <summary>Over the settings panel the back key closes this panel only; the settings panel stays.</summary>
+    bool Back()
+    {
+        if (!Open) return false;
+        if (animPanelAccessibility?.Leaving != true) Close();
+        return true;
+    }
+
     protected internal override void Update()
     {
         if (!Open) return;
@@ -23,8 +36,6 @@ public sealed class AccessibilityPanel : Component
             lookChoices[i].Color = (int)accessibility.Look == i ? Theme.Secondary : Theme.Muted;
         for (int i = 0; sizeChoices != null && i < sizeChoices.Length; i++)
             sizeChoices[i].Color = Accessibility.TextSizes[i] == accessibility.TextSize ? Theme.Secondary : Theme.Muted;
-        // Over the settings panel the back key closes this panel only; the settings panel stays.
-        if (Scene.input.BackPressed && animPanelAccessibility?.Leaving != true) Close();
     }
 
     public void Show()

@@ -33,7 +33,20 @@ public sealed class Share : Component
 
     public string ShareBody => Body(language(), guardarJuego?.sumaEstrellas ?? 0, storeLink);
 
+    protected internal override void Awake()
+    {
+        if (panelCompartir != null) Scene.back.Add(panelCompartir, Back);
+    }
+
     protected internal override void Start() => shareButton?.onClick.AddListener(ShareText);
+
+    /// <summary>The back key closes our share panel, as it would a phone's share chooser.</summary>
+    bool Back()
+    {
+        if (!panelCompartir.Shown) return false;
+        if (animPanelCompartir == null || !animPanelCompartir.Leaving) CerrarPanelCompartir();
+        return true;
+    }
 
     protected internal override void Update()
     {

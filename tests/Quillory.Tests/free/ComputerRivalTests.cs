@@ -3,6 +3,8 @@ using Quillory.Platform;
 
 namespace Quillory.Tests.Free;
 
+// Pure: no game in this process, so beside the others.
+[Collection("computer-rival"), Beside]
 public class ComputerRivalTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     // Who plays the other seat: one who forgets nothing, and one who turns tiles at random.

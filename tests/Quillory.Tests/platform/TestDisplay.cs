@@ -84,17 +84,23 @@ public sealed class VirtualScreen : IDisposable
     /// A small window manager on this screen, once it manages it; false where none is installed
     /// or the screen has one already (a screen refuses a second).
     /// </summary>
-    public bool StartWindowManager()
+    public bool StartWindowManager() => StartWindowManager(out _);
+
+    /// <summary>As <see cref="StartWindowManager()"/>, with what the manager said where it did not take the screen.</summary>
+    public bool StartWindowManager(out string why)
     {
+        why = "openbox is not installed";
         string path = TestDisplay.Which("openbox");
         if (path == null) return false;
         var p = Process.Start(On(new ProcessStartInfo(path) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false }))!;
-        _ = p.StandardError.ReadToEndAsync();
+        var err = p.StandardError.ReadToEndAsync();
         _ = p.StandardOutput.ReadToEndAsync();
         managers.Add(p);
         var sw = Stopwatch.StartNew();
         while (!Managed() && !p.HasExited && sw.Elapsed.TotalSeconds < 30) Thread.Sleep(20);
-        return Managed();
+        if (Managed()) { why = null; return true; }
+        why = p.HasExited ? $"openbox ended ({p.ExitCode}): {(err.Wait(2000) ? err.Result : "")}" : "openbox did not take the screen within 30 s";
+        return false;
     }
 
     const string Lib = "libX11.so.6";

@@ -112,7 +112,8 @@ public class WindowHostTests : WindowRun
     {
         Skip.If(TestDisplay.Which("Xvfb") == null, "a screen of this size needs Xvfb");
         using var screen = OwnScreen(1366, 768);
-        Skip.IfNot(screen.StartWindowManager(), "the title bar needs openbox");
+        Skip.If(TestDisplay.Which("openbox") == null, "the title bar needs openbox");
+        Assert.True(screen.StartWindowManager(out string why), why);
         string F(string name) => Path.Combine(dir, name);
         var (code, log) = Run($"frames 3\npress AceptarPolitica\nwait 1\nshot {F("small.png")}\nquit\n");
         Assert.True(code == 0, log);

@@ -13,6 +13,8 @@ namespace Quillory.Tests.Sync;
 /// they come to one store; merging again changes nothing; no star is lost; and the record is one
 /// the rules could have made, byte for byte as the game writes it.
 /// </summary>
+// Pure: no game in this process, so beside the others.
+[Collection("merge-properties"), Beside]
 public class MergeProperties
 {
     // Few times, so that equal times (and unknown ones) come up often.

@@ -38,6 +38,12 @@ public sealed class LocalAdvertising : Component, IAdvertising
 
     double Now => gameObject?.scene?.time.unscaledTime ?? 0;
 
+    protected internal override void Awake()
+    {
+        // While the advertisement covers the screens, the back key leaves them be.
+        if (interstitialPanel != null) Scene.back.Add(interstitialPanel, () => interstitialPanel.Shown);
+    }
+
     public void Initialize(Action onComplete)
     {
         initialised = true;
