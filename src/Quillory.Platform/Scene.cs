@@ -287,6 +287,19 @@ public sealed class Scene
     /// <summary>Writes the preference store if this frame changed it (a failing disk is retried less often).</summary>
     public void EndFrame() => prefs?.FlushWhenDue();
 
+    /// <summary>Told once as the game ends (the window closed, a quit, a signal), before the last write.</summary>
+    public Action? exiting;
+
+    /// <summary>The game ends: whoever keeps something up to the moment notes it, then the store is written.</summary>
+    public void Exit()
+    {
+        var told = exiting;
+        exiting = null;
+        try { told?.Invoke(); }
+        catch (Exception e) { Log.Error($"the last step before exit failed: {e}"); }
+        prefs?.Flush();
+    }
+
     /// <summary>Every object in scene order (depth first).</summary>
     public IEnumerable<GameObject> Walk()
     {

@@ -42,6 +42,11 @@ public sealed class GameOptions : HostOptions
     public bool screenReader;
     /// <summary>The free game's options, parsed on their own.</summary>
     public Free.FreePlayOptions freePlay;
+    /// <summary>--daily: the day's board at once; its date, or null for today.</summary>
+    public bool daily;
+    public DateOnly? dailyDate;
+    /// <summary>--today: the date the game believes (UTC), for the daily board, its streak and calendar.</summary>
+    public DateOnly? today;
 
     /// <summary>The help: options as the parser knows them, then the countries as a player knows them.</summary>
     public static string Usage => Cli.Usage;
@@ -62,6 +67,8 @@ public sealed class GameOptions : HostOptions
         static readonly Option<string[]> Lang = Valued("--lang", string.Join("|", Quillory.Authoring.Lang.Codes), "language of the texts (default: the system's)");
         static readonly Option<string[]> Level = Valued("--level", "CATEGORY:INDEX", "start that level at once, e.g. Argentina:0 or espana:3 (index 0 to 9)");
         static readonly Option<string[]> Category = Valued("--category", "CATEGORY", "open that category's level panel at once");
+        static readonly Option<string[]> Daily = new("--daily") { HelpName = "DATE", Description = "play the daily board at once: today's, or that of YYYY-MM-DD", Arity = ArgumentArity.ZeroOrOne, AllowMultipleArgumentsPerToken = false };
+        static readonly Option<string[]> Today = Valued("--today", "YYYY-MM-DD", "the date the game believes (UTC), for the daily board, its streak and calendar");
         static readonly Option<string[]> ScriptFile = Valued("--script", "FILE", "run a script: press PATH, key NAME, pad BUTTON, wait S, frames N, shot F.png, dump F.json, focus on|off, window W H, minimize, restore, fullscreen on|off, click X Y, quit");
         static readonly Option<bool> Relaxed = Flag("--relaxed", "relaxed play: no clock and no attempt limit; the bars count time and attempts up");
         static readonly Option<string[]> LookLonger = Valued("--look-longer", "off|1|2|press", "a wrong group stays up 1 or 2 s longer, or until the next press");
@@ -92,7 +99,7 @@ public sealed class GameOptions : HostOptions
             // No response files (a folder named @x is a folder) and no bracketed directives: every word is the player's.
             root.Directives.Clear();
             root.Options.Clear();
-            foreach (var o in new Option[] { DataDir, Seed, Window, Fullscreen, Lang, Level, Category, Relaxed, LookLonger, TextSize, ReducedMotion, ScriptFile, Scan, Speech, Headless, Bench, BenchRuns, BenchFrames, BenchOut, BenchStartup, BaselineRun, BenchGameRun, BenchPacedRun, BenchStartRun, BaselineStartRun, Help, Version })
+            foreach (var o in new Option[] { DataDir, Seed, Window, Fullscreen, Lang, Level, Category, Relaxed, LookLonger, TextSize, ReducedMotion, Daily, Today, ScriptFile, Scan, Speech, Headless, Bench, BenchRuns, BenchFrames, BenchOut, BenchStartup, BaselineRun, BenchGameRun, BenchPacedRun, BenchStartRun, BaselineStartRun, Help, Version })
                 root.Options.Add(o);
             return root;
         }
@@ -129,7 +136,7 @@ public sealed class GameOptions : HostOptions
             // "--data-dir --headless": the parser would take the flag for the folder. A value that looks
             // like an option must be written --data-dir=--x (or ./--x); a negative number is a value.
             for (int i = 0; i + 1 < args.Length && args[i] != "--"; i++)
-                if (Root.Options.Any(opt => opt is Option<string[]> && opt.Name == args[i]) && (args[i + 1].StartsWith("--") || args[i + 1] == "-h"))
+                if (Root.Options.Any(opt => opt is Option<string[]> && opt.Arity.MinimumNumberOfValues > 0 && opt.Name == args[i]) && (args[i + 1].StartsWith("--") || args[i + 1] == "-h"))
                     throw new UsageException($"{args[i]} needs a value, not the option {args[i + 1]}");
             // An empty value is no value: "--data-dir ''" would fall back on the player's own folder,
             // and "--lang=" would take the next word for the language.
@@ -180,6 +187,12 @@ public sealed class GameOptions : HostOptions
                     throw new UsageException("--text-size takes 100, 125 or 150");
                 o.textSize = ts;
             }
+            if (r.GetResult(Daily) != null)
+            {
+                o.daily = true;
+                if (Last(Daily) is { } day) o.dailyDate = Date(day, "--daily");
+            }
+            if (Last(Today) is { } today) o.today = Date(today, "--today");
             o.scriptFile = Last(ScriptFile);
             o.headless = r.GetValue(Headless);
             if (Last(Scan) is { } scan)
@@ -213,6 +226,10 @@ public sealed class GameOptions : HostOptions
             }
             return o;
         }
+
+        static DateOnly Date(string text, string option) =>
+            DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d)
+                ? d : throw new UsageException($"{option} needs a date such as 2027-01-15");
 
         /// <summary>The first thing wrong, in one line of our own words where we know them.</summary>
         static string Describe(ParseResult r, string[] args)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Quillory.Authoring;
 using Quillory.Platform;
 using Quillory.Platform.Headless;
@@ -63,12 +64,16 @@ public static class Program
                     // The picture library's notes on every photo it decodes are not the player's business.
                     Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
                     var (scene, _) = Boot(options, headless: true);
+                    using var terminate = OnTerminate(scene.os);
                     return new HeadlessHost(scene).Run(script);
                 }
                 if (!DisplayReady(options)) return 1;
+                PosixSignalRegistration windowTerminate = null;
+                using var disposeTerminate = new Disposer(() => windowTerminate?.Dispose());
                 return Platform.Windowed.WindowHost.Run(options, script, os =>
                 {
                     var (scene, world) = Boot(options, headless: false, os);
+                    windowTerminate = OnTerminate(scene.os);
                     return new BootedGame(scene, world.FondoInicial(),
                         Probe: options.benchGame ? new BenchProbe(world, options) : null,
                         Paced: options.benchGame ? null : options.benchStart ? new StartProbe(world, options) : options.benchPaced ? new PacedProbe(world, options) : null);
@@ -80,6 +85,31 @@ public static class Program
             Log.CloseFile();
             commandLine = null;
         }
+    }
+
+    /// <summary>
+    /// SIGTERM (the desktop session ending, a service manager, `kill`) ends the game as closing
+    /// its window does, so what it keeps at exit is written. Should the loop not come round within
+    /// a few seconds, the process ends anyway, as it would have without this.
+    /// </summary>
+    static PosixSignalRegistration OnTerminate(IOperatingSystem os)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+            {
+                c.Cancel = true;
+                Log.Info("SIGTERM: the game ends");
+                os.Quit();
+                _ = Task.Delay(3000).ContinueWith(_ => Environment.Exit(143), TaskScheduler.Default);
+            });
+        }
+        catch (PlatformNotSupportedException) { return null; }
+    }
+
+    sealed class Disposer(Action action) : IDisposable
+    {
+        public void Dispose() => action();
     }
 
     /// <summary>

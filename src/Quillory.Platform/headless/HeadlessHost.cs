@@ -26,7 +26,7 @@ public sealed class HeadlessHost : IScriptHost
         }
         finally
         {
-            scene.prefs?.Flush();
+            scene.Exit();
         }
         return 0;
     }

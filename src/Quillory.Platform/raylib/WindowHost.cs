@@ -205,7 +205,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         {
             keeper.Save();
             // Progress first: whatever happens to the window, the last changes reach the disk.
-            scene.prefs?.Flush();
+            scene.Exit();
         }
         return 0;
     }

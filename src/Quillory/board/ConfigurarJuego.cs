@@ -30,6 +30,8 @@ public sealed class ConfigurarJuego : Component
     public List<Picture> VaciasSprites = new();
 
     public List<Picture> fichas = new();
+    /// <summary>A deck dealt elsewhere (a kept game, the day's board), used as it is by the next deal only.</summary>
+    public List<Picture> dealt;
     public List<Button> botones = new();
     public List<Animator> animBotones = new();
     public int nivel;
@@ -123,6 +125,13 @@ public sealed class ConfigurarJuego : Component
 
         if (nivel >= 0 && nivel < LevelTable.Levels)
             foreach (var key in Categories.Standard) TileCount(key) = LevelTable.TileCount(key, nivel);
+
+        if (dealt != null)
+        {
+            fichas.AddRange(dealt);
+            dealt = null;
+            return;
+        }
 
         var set = Sprites(categoria);
         if (set != null)

@@ -135,6 +135,8 @@ public sealed partial class ManagerJuego : Component
     {
         CoverPending();
         if (guardarJuego == null) return;
+        // A game taken up again: its clock goes on from the first press.
+        if (timerBar != null) timerBar.held = false;
         string key = guardarJuego.categoriaActual;
         switch (Board.LevelTable.Kind(key, guardarJuego.nivelActual))
         {

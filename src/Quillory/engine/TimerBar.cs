@@ -35,6 +35,8 @@ public sealed class TimerBar : Component
 
     /// <summary>Seconds played since the cover, for a relaxed game's bar and its won panel.</summary>
     public float TimeTaken => playStartedAt < 0 || Scene == null ? 0f : (float)(Scene.time.time - playStartedAt);
+    /// <summary>A game taken up again: its clock waits for the first tile pressed.</summary>
+    public bool held;
 
     // When time was last taken off, per phase: a long frame is counted once, not by every step it completes.
     double lastShowing = -1, lastPlay = -1;
@@ -58,6 +60,25 @@ public sealed class TimerBar : Component
     {
         Scheduler.Bump();
         lastShowing = lastPlay = -1;
+        held = false;
+    }
+
+    /// <summary>
+    /// A kept game taken up again: past its showing phase, with the game time and the time left
+    /// it had, and the clock standing until the player presses a tile.
+    /// </summary>
+    public void Resume(bool timed, float time, float left, float taken)
+    {
+        playStartedAt = Scene.time.time - taken;
+        timerActivo = false;
+        ocultarFichasInicio = false;
+        finTiempoMuestra = true;
+        conTiempo = timed;
+        tiempo = time;
+        tiempoT = left;
+        held = true;
+        lastPlay = -1;
+        textoContador?.gameObject.SetActive(timed);
     }
 
     protected internal override void Update() => TimerBarProgress(barraDelantera, textoContador);
@@ -148,6 +169,8 @@ public sealed class TimerBar : Component
     void Retraso()
     {
         if (!finTiempoMuestra || !conTiempo) return;
+        // The wait is not play: the first step after the press counts one frame, not the wait.
+        if (held) { lastPlay = -1; return; }
         if (!(tiempoT > tiempo))
         {
             tiempoT -= Elapsed(ref lastPlay);

@@ -235,6 +235,10 @@ public static class GameScene
         music.control.AddComponent(musicaControl);
         music.countries.AddComponent(musicaPaises);
         managers.AddComponent(new Arranque { world = w });
+        w.keptGame = managers.AddComponent(new Resume.KeptGame
+        {
+            world = w, continueButton = menu.continueButton, continueText = menu.continueText, utcNow = w.UtcNow,
+        });
         w.firebaseControl = node.AddComponent(new FirebaseControl { service = analytics });
         var social = w.social = node.AddComponent(new LocalSocial());
         w.facebook = node.AddComponent(new Facebook { service = social });

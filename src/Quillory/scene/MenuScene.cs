@@ -32,6 +32,9 @@ public sealed class MenuScene
     public Label[] levelNumbers;
     public GameObject wayRow;
     public Label wayText;
+    /// <summary>The main panel's offer of a kept game, and its caption.</summary>
+    public GameObject continueButton;
+    public Label continueText;
 
     /// <summary>The three menu screens, back to front. Their buttons call the components through the World, which makes them after.</summary>
     public static MenuScene Build(Scene s, World w)
@@ -73,11 +76,17 @@ public sealed class MenuScene
             new TextStyle(54, Color32.White.WithAlpha(230), Shadow: true));
 
         // The star total of the whole game.
-        var total = Ui.Panel(s, p, "totalEstrellas", At(340, 950, 400, 130).Land(1230, 420, 400, 130), Dark);
+        var total = Ui.Panel(s, p, "totalEstrellas", At(340, 905, 400, 130).Land(1230, 390, 400, 130), Dark);
         Ui.Icon(s, total, "estrella", At(40, 20, 90, 90), Ui_(s, "star.png"));
         numeroEstrellas = Ui.Text(s, total, "numeroEstrellas", At(140, 0, 220, 130), "0", new TextStyle(84, Color32.White, Shadow: true));
 
-        Ui.LButton(s, p, "IrPanelCategorias", At(220, 1150, 640, 200).Land(1110, 600, 640, 200), "main.play", () => w.panelCategoria.IrPanelCategorias(), new ButtonStyle(Theme.Primary, 96));
+        // A game left before its end, offered above play while it waits (shown by the kept game).
+        continueButton = Ui.Button(s, p, "Continue", At(110, 1050, 860, 115).Land(1040, 535, 780, 100), "", () => w.keptGame.Continue(),
+            new ButtonStyle(Theme.Gold, 46, Theme.Ink)).gameObject;
+        continueText = continueButton.Find("Text").GetComponent<Label>();
+        continueButton.SetActive(false);
+
+        Ui.LButton(s, p, "IrPanelCategorias", At(220, 1180, 640, 170).Land(1110, 650, 640, 180), "main.play", () => w.panelCategoria.IrPanelCategorias(), new ButtonStyle(Theme.Primary, 96));
 
         // Settings and share: two round buttons (the music switch lives in the settings).
         w.btnOpciones = Ui.Button(s, p, "AbrirPanelConfiguracion", At(342, 1495, 145, 145).Land(385, 680, 170, 170), null,

@@ -35,6 +35,7 @@ public sealed class World
     public Services.AccessibilityPanel accessibilityPanel;
     public ControlsScene controls;
     public Free.FreePlay freePlay;
+    public Resume.KeptGame keptGame;
 
     public CasilleroNivel casilleroNivel;
     public CasilleroEstrellas casilleroEstrellas;
@@ -46,6 +47,13 @@ public sealed class World
     public Toggle musicToggle;
     public Button btnOpciones;
     public Button shareButton;
+
+    /// <summary>The time the game believes, UTC: the clock's, on the date --today pins.</summary>
+    public DateTime UtcNow()
+    {
+        var now = DateTime.UtcNow;
+        return options?.today is { } d ? d.ToDateTime(TimeOnly.FromTimeSpan(now.TimeOfDay), DateTimeKind.Utc) : now;
+    }
 
     /// <summary>
     /// The picture behind the first frame, for the window to read while it opens: a level started
