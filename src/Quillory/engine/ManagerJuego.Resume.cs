@@ -10,12 +10,12 @@ public sealed partial class ManagerJuego
     /// <summary>Whether tile i belongs to a group found in this game.</summary>
     public bool IsFound(int i) => IsTile(i) && i < found.Length && found[i];
 
-    /// <summary>The tiles of a recall level pressed so far, in the order they were pressed.</summary>
-    public List<int> PressedTiles()
+    /// <summary>The tiles of a recall level pressed so far, in the order they were pressed, into <paramref name="tiles"/>; how many.</summary>
+    public int PressedTiles(int[] tiles)
     {
-        var tiles = new List<int>(Slots);
-        for (int k = 1; k <= Slots && Flag(k); k++) tiles.Add(Index(k));
-        return tiles;
+        int n = 0;
+        for (int k = 1; k <= Slots && Flag(k) && n < tiles.Length; k++) tiles[n++] = Index(k);
+        return n;
     }
 
     /// <summary>

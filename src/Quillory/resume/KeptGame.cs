@@ -7,13 +7,13 @@ namespace Quillory.Resume;
 
 /// <summary>
 /// A game that waits: a level left before its end (the window closed, a quit, a signal, a crash)
-/// is kept under its own preference as it is played, after every group and at least every few
-/// seconds of its clock, and the main panel offers it on the next start. A game still in its
+/// is kept in a file of its own as it is played, after every group or attempt and at least every
+/// few seconds of its clock, and the main panel offers it on the next start. A game still in its
 /// showing phase is not worth keeping: starting one clears what was kept, and so does any end.
+/// The main thread only copies the game into room made once; the file is written off it.
 /// </summary>
 public sealed class KeptGame : Component
 {
-    public const string Key = "resume";
     /// <summary>Seconds of play between two writes at most: a kill loses no more than this.</summary>
     public const double Every = 4;
     /// <summary>A game left longer ago than this starts again.</summary>
@@ -22,35 +22,48 @@ public sealed class KeptGame : Component
     public World world;
     public GameObject continueButton;
     public Label continueText;
+    public KeptGameFile file;
     /// <summary>The time the game believes, UTC.</summary>
     public Func<DateTime> utcNow = () => DateTime.UtcNow;
 
-    /// <summary>What is kept now, as last written; null when nothing waits.</summary>
-    public KeptGameRecord kept;
+    /// <summary>The game kept, as last handed to the file; meaningful while <see cref="Waiting"/>.</summary>
+    public readonly KeptGameSnapshot last = new();
+    KeptGameSnapshot spare = new();
+    /// <summary>A game waits to be taken up.</summary>
+    public bool Waiting { get; private set; }
 
     // The engine's epoch of the game being kept: when it moves on, that game is over or left.
     int playEpoch = -1;
     double lastWrite;
-    float lastLeft, lastTime;
-    int lastGroups = -1, lastHits = -1;
-    float lastAttempts = -1;
+    // The last thing handed to the file was a clear (or there was nothing to clear).
+    bool cleared;
     string shownFor;
 
     protected internal override void Start()
     {
         Scene.exiting += OnExit;
-        var prefs = Scene.prefs;
-        string text = prefs?.GetString(Key, null);
-        if (text == null) return;
-        var r = KeptGameRecord.Read(text, out string problem);
-        if (r == null) { Log.Info($"kept game dropped: {problem}"); prefs.DeleteKey(Key); return; }
-        if (r.TrySaved(out var saved) && utcNow() - saved > Longest)
+        string text = file.Read(out string unreadable);
+        if (text == null)
         {
-            Log.Info($"kept game dropped: left on {r.saved}, more than {Longest.TotalDays:0} days ago");
-            prefs.DeleteKey(Key);
+            if (unreadable != null) Drop($"{file.Where} is {unreadable}");
+            else cleared = true;
             return;
         }
-        kept = r;
+        var r = KeptGameRecord.Read(text, out string problem);
+        if (r == null) { Drop(problem); return; }
+        if (r.TrySaved(out var saved) && utcNow() - saved > Longest)
+        {
+            Drop($"left on {r.saved}, more than {Longest.TotalDays:0} days ago");
+            return;
+        }
+        last.From(r);
+        Waiting = true;
+    }
+
+    void Drop(string why)
+    {
+        Log.Info($"kept game dropped: {why}");
+        Clear();
     }
 
     protected internal override void Update()
@@ -92,99 +105,105 @@ public sealed class KeptGame : Component
         if (m.generation != playEpoch || !GridUp)
         {
             // Left by the back key: the counters are gone already, the clock's last reading is not.
-            if (kept != null && (kept.left != lastLeft || kept.time != lastTime))
+            if (Waiting && (last.left != t.tiempoT || last.time != t.tiempo) && t.finTiempoMuestra)
             {
-                kept.left = lastLeft;
-                kept.time = lastTime;
-                Store(kept);
+                last.CopyTo(spare);
+                spare.left = t.tiempoT;
+                spare.time = t.tiempo;
+                spare.saved = utcNow();
+                Submit();
             }
             playEpoch = -1;
             return;
         }
-        lastLeft = t.tiempoT;
-        lastTime = t.tiempo;
-        bool moved = m.contadorAciertos != lastGroups || m.contadorIntentosDelJugador != lastAttempts || m.contadorAciertosRecuerdaDelJugador != lastHits;
-        if (moved || Scene.time.time - lastWrite >= Every) Write();
+        bool moved = m.contadorAciertos != last.groups || m.contadorIntentosDelJugador != last.attempts || m.contadorAciertosRecuerdaDelJugador != last.recallHits;
+        if (!Waiting || moved || Scene.time.time - lastWrite >= Every) Write();
     }
 
-    /// <summary>The game under way, as it stands, written now.</summary>
+    /// <summary>The game under way, as it stands, handed to the file.</summary>
     void Write()
     {
         var m = Manager;
         var t = world.board.timerBar;
         var g = world.guardarJuego;
-        var found = new List<int>();
-        for (int i = 0; i < m.botones.Count; i++) if (m.IsFound(i)) found.Add(i);
-        bool recall = LevelTable.Kind(g.categoriaActual, g.nivelActual) == LevelKind.Recall;
-        var r = new KeptGameRecord
+        var s = spare;
+        s.clear = false;
+        s.category = g.categoriaActual;
+        s.level = g.nivelActual;
+        s.saved = utcNow();
+        s.tiles = Math.Min(m.fichasSprites.Count, KeptGameSnapshot.MaxTiles);
+        s.foundCount = 0;
+        for (int i = 0; i < s.tiles; i++)
         {
-            category = g.categoriaActual,
-            level = g.nivelActual,
-            saved = KeptGameRecord.Stamp(utcNow()),
-            deck = m.fichasSprites.Select(p => p?.name ?? "").ToArray(),
-            found = found.ToArray(),
-            pressed = recall ? m.PressedTiles().ToArray() : Array.Empty<int>(),
-            timed = t.conTiempo,
-            time = t.tiempo,
-            left = t.tiempoT,
-            taken = t.TimeTaken,
-            attempts = m.contadorIntentosDelJugador,
-            groups = m.contadorAciertos,
-            recallHits = m.contadorAciertosRecuerdaDelJugador,
-        };
-        lastGroups = r.groups;
-        lastAttempts = r.attempts;
-        lastHits = r.recallHits;
-        Store(r);
+            s.deck[i] = m.fichasSprites[i]?.name ?? "";
+            if (m.IsFound(i)) s.found[s.foundCount++] = i;
+        }
+        s.pressedCount = LevelTable.Kind(g.categoriaActual, g.nivelActual) == LevelKind.Recall ? m.PressedTiles(s.pressed) : 0;
+        s.timed = t.conTiempo;
+        s.time = t.tiempo;
+        s.left = t.tiempoT;
+        s.taken = t.TimeTaken;
+        s.attempts = m.contadorIntentosDelJugador;
+        s.groups = m.contadorAciertos;
+        s.recallHits = m.contadorAciertosRecuerdaDelJugador;
+        Submit();
     }
 
-    void Store(KeptGameRecord r)
+    void Submit()
     {
-        kept = r;
+        spare.CopyTo(last);
+        Waiting = !spare.clear;
+        cleared = spare.clear;
         lastWrite = Scene.time.time;
-        Scene.prefs?.SetString(Key, r.Write());
+        spare = file.Submit(spare);
     }
 
     /// <summary>Nothing waits any more: a game started or finished.</summary>
     public void Clear()
     {
-        kept = null;
-        lastGroups = lastHits = -1;
-        lastAttempts = -1;
-        Scene.prefs?.DeleteKey(Key);
+        if (cleared) return;
+        spare.clear = true;
+        Submit();
     }
 
     void OnExit()
     {
         if (Live) Write();
+        if (!file.Settle()) Log.Error("the kept game was not written within 5 s of the end");
     }
+
+    /// <summary>Waits until the file holds what was handed to it.</summary>
+    public void Settle() => file.Settle();
 
     // ---- The offer on the main panel
 
     void ShowOffer()
     {
         if (continueButton == null) return;
-        bool offer = kept != null && !Live && !world.cargarJuego.starting;
+        bool offer = Waiting && !Live && !world.cargarJuego.starting;
         if (continueButton.activeSelfFlag != offer) continueButton.SetActive(offer);
         if (!offer) return;
-        string key = kept.category + "\n" + kept.level + "\n" + Lang.Current;
-        if (key == shownFor) return;
-        shownFor = key;
-        var country = CategoryTable.Find(kept.category);
-        continueText.Text = Lang.Format("main.continue", Lang.T(country.NameKey), kept.level + 1);
+        if (shownFor != null && ReferenceEquals(lastCategory, last.category) && lastLevel == last.level && ReferenceEquals(shownFor, Lang.Current)) return;
+        shownFor = Lang.Current;
+        lastCategory = last.category;
+        lastLevel = last.level;
+        var country = CategoryTable.Find(last.category);
+        continueText.Text = Lang.Format("main.continue", Lang.T(country.NameKey), last.level + 1);
     }
+
+    string lastCategory;
+    int lastLevel = -1;
 
     /// <summary>The main panel's Continue: the kept game as it was left, its clock waiting for the first press.</summary>
     public void Continue()
     {
-        var r = kept;
         var pc = world.panelCategoria;
-        if (r == null || pc.ChangingScreen || world.cargarJuego.starting) return;
+        if (!Waiting || pc.ChangingScreen || world.cargarJuego.starting) return;
+        var r = last.ToRecord();
         var deck = Deck(r);
         if (deck == null)
         {
-            Log.Info($"kept game dropped: its pictures are not all in {r.category}'s set");
-            Clear();
+            Drop($"its pictures are not all in {r.category}'s set");
             return;
         }
         var g = world.guardarJuego;
@@ -207,9 +226,6 @@ public sealed class KeptGame : Component
         m.Resume(r.found, r.pressed, r.attempts, r.groups, r.recallHits);
         world.board.timerBar.Resume(r.timed, r.time, r.left, r.taken);
         playEpoch = m.generation;
-        lastGroups = r.groups;
-        lastAttempts = r.attempts;
-        lastHits = r.recallHits;
         lastWrite = Scene.time.time;
         Log.Info($"kept game taken up: {key} level {r.level + 1}, {r.groups} groups found, {r.left:0.0} s left");
     }

@@ -238,6 +238,7 @@ public static class GameScene
         w.keptGame = managers.AddComponent(new Resume.KeptGame
         {
             world = w, continueButton = menu.continueButton, continueText = menu.continueText, utcNow = w.UtcNow,
+            file = new Resume.KeptGameFile(options?.dataDir),
         });
         w.firebaseControl = node.AddComponent(new FirebaseControl { service = analytics });
         var social = w.social = node.AddComponent(new LocalSocial());

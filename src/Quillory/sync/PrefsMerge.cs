@@ -33,7 +33,6 @@ public static class PrefsMerge
         (Controls.ControlSettings.ScanKey, MergeRule.Newer, "a setting: the last one chosen"),
         (Controls.ControlSettings.SpeechKey, MergeRule.Newer, "a setting: the last one chosen"),
         (Platform.Windowed.WindowPlacement.Key, MergeRule.Newer, "where the window was put last; it is fitted to each screen"),
-        (Resume.KeptGame.Key, MergeRule.Newer, "the game left last, on whichever machine it was left"),
         (PreferenceStore.TimesKey, MergeRule.Times, "each key keeps the time of the value it kept"),
     };
 

@@ -8,8 +8,40 @@ namespace Quillory.Tests.Resume;
 /// comes back with the same deal, the same found groups face up with their rims, the clock and the
 /// attempts where they were, and the clock standing until the first press.
 /// </summary>
-public class KeptGameTests
+public class KeptGameTests : IDisposable
 {
+    readonly string dir = Path.Combine(Path.GetTempPath(), "quillory-kept-" + Guid.NewGuid().ToString("N"));
+    public void Dispose() { try { Directory.Delete(dir, true); } catch { } }
+
+    string KeptFile => Path.Combine(dir, KeptGameFile.FileName);
+
+    /// <summary>A game over the test's data folder, the policy accepted, on the main panel.</summary>
+    TestGame Start(MemoryPreferenceBackend backend = null)
+    {
+        Directory.CreateDirectory(dir);
+        var g = new TestGame(backend, options: Options);
+        g.Frame();
+        if (g.Find("AceptarPolitica").Shown) { g.Press("AceptarPolitica"); g.Seconds(0.6); }
+        return g;
+    }
+
+    Quillory.GameOptions Options => new() { dataDir = dir };
+
+    /// <summary>A restart over the same folder; the game before is ended as a quit ends it.</summary>
+    TestGame Again(TestGame g, int seed = 1)
+    {
+        g.scene.Exit();
+        var next = g.Restart(seed, Options);
+        next.Frames(2);
+        return next;
+    }
+
+    KeptGameRecord Kept(TestGame g)
+    {
+        g.world.keptGame.Settle();
+        return File.Exists(KeptFile) ? KeptGameRecord.Read(File.ReadAllText(KeptFile), out _) : null;
+    }
+
     /// <summary>Plays <paramref name="groups"/> groups of the running game, and a miss first where asked.</summary>
     static List<int> PlayGroups(TestGame g, int groups, bool missFirst)
     {
@@ -31,7 +63,7 @@ public class KeptGameTests
     [InlineData("Japon", 0, true)]        // fours, where a miss turns every tile down
     public void A_game_quit_after_two_groups_comes_back_as_it_was(string category, int level, bool missFirst)
     {
-        var g = TestGame.Playing(category, level);
+        var g = TestGame.Playing(category, level, Start());
         var played = PlayGroups(g, 2, missFirst);
         g.Seconds(3.3);
         var deck = g.manager.fichasSprites.Select(p => p.name).ToList();
@@ -39,10 +71,7 @@ public class KeptGameTests
         int groups = g.manager.contadorAciertos;
         Assert.Equal(2, groups);
         // The window is closed: the game keeps what it has as it ends.
-        g.scene.Exit();
-
-        var next = g.Restart(seed: 99);
-        next.Frames(2);
+        var next = Again(g, seed: 99);
         var offer = next.Find("panelPrincipal/Continue");
         Assert.True(offer.Shown, "the main panel offers the game left");
         Assert.Contains(Quillory.Authoring.Lang.T("country." + category), offer.Find("Text").GetComponent<Label>().Text);
@@ -78,11 +107,9 @@ public class KeptGameTests
     [Fact]
     public void The_game_taken_up_plays_on_to_its_win_and_then_nothing_waits()
     {
-        var g = TestGame.Playing("Argentina", 0);
+        var g = TestGame.Playing("Argentina", 0, Start());
         PlayGroups(g, 2, false);
-        g.scene.Exit();
-        var next = g.Restart();
-        next.Frames(2);
+        var next = Again(g);
         next.Press("panelPrincipal/Continue");
         foreach (var group in next.Groups().Where(gr => next.Pressable(gr[0])))
         {
@@ -92,22 +119,20 @@ public class KeptGameTests
         next.Seconds(1);
         Assert.True(next.Find("panelFinDelJuego").Shown);
         Assert.True(next.world.guardarJuego.estrellasNivelArgentina[0] > 0);
-        Assert.False(next.scene.prefs.HasKey(KeptGame.Key));
-        Assert.False(next.Restart().world.scene.prefs.HasKey(KeptGame.Key));
+        Assert.Null(Kept(next));
+        Assert.False(Again(next).Find("panelPrincipal/Continue").Shown);
     }
 
     [Fact]
     public void A_recall_level_keeps_its_pressed_tiles()
     {
-        var g = TestGame.Playing("Eeuu", 7);
+        var g = TestGame.Playing("Eeuu", 7, Start());
         var f = g.manager.fichasSprites;
         int target = Enumerable.Range(0, f.Count).First(i => f[i].name != Quillory.Board.ConfigurarJuego.EmptyPictureName);
         int empty = Enumerable.Range(0, f.Count).First(i => f[i].name == Quillory.Board.ConfigurarJuego.EmptyPictureName);
         g.Press(target); g.Seconds(0.5);
         g.Press(empty); g.Seconds(0.5);
-        g.scene.Exit();
-        var next = g.Restart();
-        next.Frames(2);
+        var next = Again(g);
         next.Press("panelPrincipal/Continue");
         Assert.False(next.Pressable(target));
         Assert.False(next.Pressable(empty));
@@ -121,13 +146,13 @@ public class KeptGameTests
     [Fact]
     public void The_kept_clock_never_falls_more_than_five_seconds_behind()
     {
-        var g = TestGame.Playing("Inglaterra", 6);
+        var g = TestGame.Playing("Inglaterra", 6, Start());
         PlayGroups(g, 1, false);
         for (int frame = 0; frame < 60 * 30; frame++)
         {
             g.Frame();
-            var kept = KeptGameRecord.Read(g.scene.prefs.GetString(KeptGame.Key, null), out string problem);
-            Assert.True(kept != null, problem);
+            var kept = Kept(g);
+            Assert.NotNull(kept);
             Assert.InRange(kept.left - g.timer.tiempoT, 0f, 5f);
         }
     }
@@ -154,11 +179,13 @@ public class KeptGameTests
     public void A_kept_game_that_cannot_be_read_is_dropped_with_one_line(string why, string text)
     {
         Log.Capture = true; Log.ClearCaptured();
-        var backend = new MemoryPreferenceBackend { initial = { new(KeptGame.Key, text) } };
-        var g = TestGame.Accepted(backend);
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(KeptFile, text);
+        var g = Start();
         if (g.Find("panelPrincipal/Continue").Shown) g.Press("panelPrincipal/Continue");
         g.Frames(2);
-        Assert.False(g.scene.prefs.HasKey(KeptGame.Key), why);
+        g.world.keptGame.Settle();
+        Assert.False(File.Exists(KeptFile), why);
         Assert.False(g.Find("panelPrincipal/Continue").Shown, why);
         Assert.Single(Log.Lines(), l => l.Contains("kept game dropped"));
         Assert.True(g.Find("panelPrincipal").Shown, "the player stays on the main panel");
@@ -168,29 +195,28 @@ public class KeptGameTests
     public void A_game_left_more_than_seven_days_ago_starts_again()
     {
         var old = Record().Replace(KeptGameRecord.Stamp(DateTime.UtcNow)[..10], DateTime.UtcNow.AddDays(-8).ToString("yyyy-MM-dd"));
-        var g = TestGame.Accepted(new MemoryPreferenceBackend { initial = { new(KeptGame.Key, old) } });
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(KeptFile, old);
+        var g = Start();
         Assert.False(g.Find("panelPrincipal/Continue").Shown);
-        Assert.False(g.scene.prefs.HasKey(KeptGame.Key));
+        Assert.Null(Kept(g));
     }
 
     [Fact]
     public void A_game_in_its_showing_phase_or_another_level_started_leaves_nothing_waiting()
     {
-        var g = TestGame.Playing("Argentina", 0);
+        var g = TestGame.Playing("Argentina", 0, Start());
         PlayGroups(g, 1, false);
-        Assert.True(g.scene.prefs.HasKey(KeptGame.Key));
-        // Back to the level panel: the game still waits, and the main panel offers it.
+        Assert.NotNull(Kept(g));
+        // Back to the level panel: the game still waits.
         g.Back();
         g.Seconds(1);
-        Assert.True(g.scene.prefs.HasKey(KeptGame.Key));
+        Assert.Equal(1, Kept(g).groups);
         // Another level started: in its showing phase, nothing is kept.
         g.Unlock("Argentina", 1);
         g.Press("panelNiveles/1");
         g.Seconds(1);
-        Assert.False(g.scene.prefs.HasKey(KeptGame.Key));
-        g.scene.Exit();
-        var next = g.Restart();
-        next.Frames(2);
-        Assert.False(next.Find("panelPrincipal/Continue").Shown);
+        Assert.Null(Kept(g));
+        Assert.False(Again(g).Find("panelPrincipal/Continue").Shown);
     }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using Quillory.Resume;
 
 namespace Quillory.Tests.Resume;
@@ -30,14 +29,10 @@ public class KilledGameTests : IDisposable
         return text + "wait 80\nquit\n";
     }
 
-    static KeptGameRecord Kept(string prefs)
+    static KeptGameRecord Kept(string file)
     {
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(prefs));
-            return doc.RootElement.TryGetProperty(KeptGame.Key, out var v) ? KeptGameRecord.Read(v.GetString(), out _) : null;
-        }
-        catch (Exception e) when (e is IOException or JsonException) { return null; }
+        try { return KeptGameRecord.Read(File.ReadAllText(file), out _); }
+        catch (IOException) { return null; }
     }
 
     [SkippableTheory]
@@ -55,7 +50,7 @@ public class KilledGameTests : IDisposable
         using var p = Process.Start(psi);
         _ = p.StandardError.ReadToEndAsync();
         _ = p.StandardOutput.ReadToEndAsync();
-        string prefs = Path.Combine(dir, "prefs.json");
+        string prefs = Path.Combine(dir, KeptGameFile.FileName);
         try
         {
             // The moment the second pair is kept: the clock's reading then, by the wall clock.
