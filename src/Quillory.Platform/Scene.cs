@@ -51,6 +51,8 @@ public sealed class Scene
     readonly List<GridLayout> layouts = new(32);
     readonly List<AudioPlayer> players = new(32);
     readonly List<GameObject> turning = new(256);
+    readonly List<GameObject> atWindowBottom = new(2);
+    Rect windowArea;
     bool created;
     int nextOrder;
 
@@ -89,7 +91,43 @@ public sealed class Scene
             }
         for (int i = 0; i < layouts.Count; i++)
             if (layouts[i].gameObject.Shown) layouts[i].Apply();
+        KeepToWindowBottom();
         Touch();
+    }
+
+    /// <summary>
+    /// Keeps an object's bottom edge on the window's, wherever the canvas's own bottom is: a window
+    /// of another shape than the canvas leaves a strip below it, and a banner at the canvas's edge
+    /// would float over that strip.
+    /// </summary>
+    public void AnchorToWindowBottom(GameObject o)
+    {
+        atWindowBottom.Add(o);
+        KeepToWindowBottom();
+    }
+
+    /// <summary>The whole window in canvas units, as the window host sees it; the canvas itself without one.</summary>
+    public Rect WindowArea => windowArea.W > 0 && windowArea.H > 0 ? windowArea : root.rect;
+
+    public void SetWindowArea(Rect area)
+    {
+        if (area.X == windowArea.X && area.Y == windowArea.Y && area.W == windowArea.W && area.H == windowArea.H) return;
+        windowArea = area;
+        KeepToWindowBottom();
+        Touch();
+    }
+
+    void KeepToWindowBottom()
+    {
+        var area = WindowArea;
+        foreach (var o in atWindowBottom)
+        {
+            var r = o.place.For(Landscape);
+            // Never above the canvas's own bottom: a window taller than the canvas only moves it down.
+            float bottom = Math.Max(area.Y + area.H, root.rect.Y + root.rect.H);
+            float y = bottom - (root.rect.Y + root.rect.H) + r.Y;
+            o.rect = new Rect(r.X, y, r.W, r.H);
+        }
     }
 
     /// <summary>Makes an object under a parent with its place in each layout.</summary>

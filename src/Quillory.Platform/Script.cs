@@ -5,7 +5,7 @@ using System.Text.Json;
 
 namespace Quillory.Platform;
 
-public enum ScriptOp { Press, Key, Wait, Frames, Shot, Dump, Quit, Focus, Window, Minimize, Restore, Fullscreen, Click, Pad }
+public enum ScriptOp { Press, Key, Wait, Frames, Shot, Dump, Quit, Focus, Window, Minimize, Restore, Fullscreen, Click, Pad, Maximize }
 
 public readonly record struct ScriptCommand(ScriptOp Op, string Arg, double Number, int Line)
 {
@@ -115,13 +115,14 @@ public sealed class Script
                         throw new UsageException($"{source}:{n}: click needs a window point in pixels, e.g. click 270 480");
                     s.commands.Add(new(ScriptOp.Click, arg, cx, n) { Second = cy }); break;
                 case "minimize":
+                case "maximize":
                 case "restore":
                     if (arg.Length > 0) throw new UsageException($"{source}:{n}: {op} takes no argument");
-                    s.commands.Add(new(op == "minimize" ? ScriptOp.Minimize : ScriptOp.Restore, "", 0, n)); break;
+                    s.commands.Add(new(op == "minimize" ? ScriptOp.Minimize : op == "maximize" ? ScriptOp.Maximize : ScriptOp.Restore, "", 0, n)); break;
                 case "fullscreen":
                     if (arg != "on" && arg != "off") throw new UsageException($"{source}:{n}: fullscreen takes on or off");
                     s.commands.Add(new(ScriptOp.Fullscreen, arg, 0, n)); break;
-                default: throw new UsageException($"{source}:{n}: unknown script command '{op}' (press, key, pad, wait, frames, shot, dump, focus, window, minimize, restore, fullscreen, click, quit)");
+                default: throw new UsageException($"{source}:{n}: unknown script command '{op}' (press, key, pad, wait, frames, shot, dump, focus, window, minimize, maximize, restore, fullscreen, click, quit)");
             }
         }
         return s;
@@ -217,6 +218,7 @@ public sealed class Script
                     break;
                 case ScriptOp.Window:
                 case ScriptOp.Minimize:
+                case ScriptOp.Maximize:
                 case ScriptOp.Restore:
                 case ScriptOp.Fullscreen:
                     host.Window(c);

@@ -192,7 +192,10 @@ public sealed class WindowHost : IScriptHost, IDisposable
         SetIcon(scene.resources?.PathOf(System.IO.Path.Combine("ui", "icon.png")));
         var clicks = new PressQueue { LogClicks = LogInput };
         if (!GlfwHook.Install(clicks, out string? why)) Log.Info($"clicks read by polling, a click shorter than a frame may be lost ({why})");
-        RL.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
+        // The window system takes one smallest size for every shape: the narrow side of both, so a
+        // lying window may be 640×360 and a standing one 360×640, and a window that turns from one
+        // to the other is never held at the other's width.
+        RL.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumWidth);
         var keeper = new WindowKeeper(scene.prefs);
         keeper.Apply(options);
 
@@ -396,6 +399,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         if (sw > 0 && sh > 0 && !minimised) scene.SetLandscape(Canvas.LandscapeFor(sw, sh));
         // On a high-resolution screen the window is measured in units and drawn in more pixels.
         var v = Viewport.Fit(sw, sh, RL.GetRenderWidth(), RL.GetRenderHeight(), scene.root.rect.W, scene.root.rect.H);
+        if (!v.Empty) scene.SetWindowArea(v.WindowInCanvas);
         float dpi = RL.GetWindowScaleDPI().X;
         if (!v.SameAs(viewport) || dpi != lastDpi || v.Scale != viewport.Scale)
         {
@@ -815,7 +819,8 @@ public sealed class WindowHost : IScriptHost, IDisposable
                 // pixels square would take a gigabyte of memory for nothing anyone sees.
                 int m = RL.GetCurrentMonitor(), mw = RL.GetMonitorWidth(m), mh = RL.GetMonitorHeight(m);
                 // Nor smaller than the smallest the window may be, which a window manager keeps to.
-                int w = Math.Max((int)c.Number, WindowPlacement.MinimumWidth), h = Math.Max(c.Second, WindowPlacement.MinimumHeight);
+                var (minW, minH) = WindowPlacement.MinimumFor(c.Number > c.Second);
+                int w = Math.Max((int)c.Number, minW), h = Math.Max(c.Second, minH);
                 if (mw > 0 && mh > 0) { w = Math.Min(w, mw); h = Math.Min(h, mh); }
                 RL.SetWindowSize(w, h);
                 Log.Info($"window {w}x{h}");
@@ -823,6 +828,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
                 return;
             case ScriptOp.Minimize: RL.MinimizeWindow(); os.SetMinimisedByScript(true); break;
             case ScriptOp.Restore: RL.RestoreWindow(); os.SetMinimisedByScript(false); break;
+            case ScriptOp.Maximize: RL.MaximizeWindow(); forceDraw = true; break;
             case ScriptOp.Fullscreen:
                 FullScreen.Set(c.Arg == "on");
                 break;

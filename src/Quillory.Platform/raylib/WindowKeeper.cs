@@ -16,7 +16,7 @@ internal sealed class WindowKeeper
 
     readonly PreferenceStore? prefs;
     WindowState windowed, pending, stored;
-    bool full, hasStored;
+    bool full, maximized, hasStored;
     double changedAt, checkedAt = double.NegativeInfinity;
 
     public WindowKeeper(PreferenceStore? prefs) { this.prefs = prefs; }
@@ -42,10 +42,12 @@ internal sealed class WindowKeeper
         if (note != null) Log.Info(note);
         if (s.W != RL.GetScreenWidth() || s.H != RL.GetScreenHeight()) RL.SetWindowSize(s.W, s.H);
         if (s.Placed) RL.SetWindowPosition(s.X, s.Y);
-        // Full screen last, so that leaving it returns to the windowed place just set.
+        // Maximised and full screen last, so that leaving them returns to the windowed place just set.
+        if (s.Maximized && !s.Fullscreen) RL.MaximizeWindow();
         if (s.Fullscreen) FullScreen.Set(true);
-        windowed = s;
+        windowed = s with { Maximized = false };
         full = s.Fullscreen;
+        maximized = s.Maximized;
         hasStored = WindowPlacement.TryParse(text, out stored, out _);
         pending = hasStored ? stored : s;
     }
@@ -57,7 +59,7 @@ internal sealed class WindowKeeper
         checkedAt = now;
         if (!Read()) return;
         // Compared as values, not as text: a window at rest costs nothing here.
-        var state = windowed with { Fullscreen = full };
+        var state = windowed with { Fullscreen = full, Maximized = maximized };
         if (state != pending) { pending = state; changedAt = now; }
         if ((!hasStored || pending != stored) && now - changedAt >= SettleSeconds) Write();
     }
@@ -68,7 +70,7 @@ internal sealed class WindowKeeper
         try
         {
             Read();
-            pending = windowed with { Fullscreen = full };
+            pending = windowed with { Fullscreen = full, Maximized = maximized };
             if (!hasStored || pending != stored) Write();
         }
         catch (Exception e) { Log.Error($"cannot read the window's place to keep it: {e.Message}"); }
@@ -80,6 +82,9 @@ internal sealed class WindowKeeper
         if (RL.IsWindowMinimized()) return false;
         full = FullScreen.On;
         if (full) return true;   // the windowed place stays what it was before full screen
+        // Maximised: the place to come back to stays the one it had before.
+        maximized = RL.IsWindowMaximized();
+        if (maximized) return true;
         var p = RL.GetWindowPosition();
         var s = new WindowState((int)p.X, (int)p.Y, RL.GetScreenWidth(), RL.GetScreenHeight(), false);
         // A window squeezed to nothing is not a place to come back to.

@@ -9,6 +9,9 @@ public readonly record struct MonitorArea(int X, int Y, int W, int H);
 /// <summary>Where the window stands: its windowed position and size, and whether it fills the screen.</summary>
 public readonly record struct WindowState(int X, int Y, int W, int H, bool Fullscreen)
 {
+    /// <summary>Maximised by the player; X to H are then the place it goes back to when restored.</summary>
+    public bool Maximized { get; init; }
+
     /// <summary>No place chosen: the system puts the window where it likes.</summary>
     public const int Anywhere = int.MinValue;
     public bool Placed => X != Anywhere && Y != Anywhere;
@@ -28,6 +31,9 @@ public static class WindowPlacement
     /// usable at this size. A screen smaller still gets the window at the screen's size.
     /// </summary>
     public const int MinimumWidth = 360, MinimumHeight = 640;
+
+    /// <summary>The smallest window of each shape: 360×640 standing, 640×360 lying (a wide window need not be 640 tall).</summary>
+    public static (int W, int H) MinimumFor(bool landscape) => landscape ? (MinimumHeight, MinimumWidth) : (MinimumWidth, MinimumHeight);
     /// <summary>Smaller than this, a stored window is a mishap (a window squeezed shut), not a choice.</summary>
     public const int SmallestSide = 120;
     /// <summary>A size worth coming back to: anything smaller is never stored.</summary>
@@ -37,7 +43,7 @@ public static class WindowPlacement
     const int ReachableWidth = 100, ReachableHeight = 40;
 
     public static string Store(WindowState s) => string.Create(CultureInfo.InvariantCulture,
-        $"{{\"x\":{s.X},\"y\":{s.Y},\"w\":{s.W},\"h\":{s.H},\"full\":{(s.Fullscreen ? "true" : "false")}}}");
+        $"{{\"x\":{s.X},\"y\":{s.Y},\"w\":{s.W},\"h\":{s.H},\"full\":{(s.Fullscreen ? "true" : "false")}{(s.Maximized ? ",\"max\":true" : "")}}}");
 
     /// <summary>Reads a stored state; false for anything that is not one (the reason in <paramref name="why"/>).</summary>
     public static bool TryParse(string? stored, out WindowState state, out string? why)
@@ -52,7 +58,8 @@ public static class WindowPlacement
             if (!Int(r, "x", out int x) || !Int(r, "y", out int y) || !Int(r, "w", out int w) || !Int(r, "h", out int h))
             { why = "x, y, w or h missing or not whole numbers"; return false; }
             bool full = r.TryGetProperty("full", out var f) && f.ValueKind == JsonValueKind.True;
-            state = new WindowState(x, y, w, h, full);
+            bool max = r.TryGetProperty("max", out var m) && m.ValueKind == JsonValueKind.True;
+            state = new WindowState(x, y, w, h, full) { Maximized = max };
             return true;
         }
         catch (JsonException) { why = "not JSON"; return false; }

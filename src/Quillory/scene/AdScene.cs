@@ -31,6 +31,7 @@ public sealed class AdScene
         var banner = a.banner = Ui.Panel(s, a.node, "Banner", At(0, BannerTop, Canvas.Width, LocalAdvertising.BannerHeight).Land(0, LandscapeBannerTop, Canvas.LandscapeWidth, LandscapeBannerHeight),
             new PanelStyle(Theme.Ink, 0), active: false);
         banner.AddComponent(new Button { dimWhenOff = false }).onClick.AddListener(() => w.advertising.PressBanner());
+        s.AnchorToWindowBottom(banner);
         a.bannerImage = Ui.Picture(s, banner, "Imagen", At(30, 15, 120, 120).Land(40, 10, 80, 80), null);
         a.bannerTitle = Ui.LText(s, banner, "Titulo", At(180, 14, 700, 70).Land(150, 0, 760, 100), null, new TextStyle(52, Color32.White, TextAlign.Left))
             .gameObject.GetComponent<Localized>();

@@ -99,6 +99,42 @@ public class WindowHostTests : WindowRun
         Assert.Contains("\"w\":540,\"h\":960", StoredWindow(dir));
     }
 
+    [SkippableFact]
+    public void A_window_closed_maximised_opens_maximised_and_restores_to_the_place_it_had()
+    {
+        Skip.If(TestDisplay.Which("Xvfb") == null, "a screen of this size needs Xvfb");
+        using var screen = OwnScreen(1366, 768);
+        Skip.IfNot(screen.StartWindowManager(), "maximising needs a window manager (openbox)");
+        string shot = Path.Combine(dir, "shot.png");
+        var (code, log) = Run("frames 3\nmaximize\nwait 1.5\nquit\n", "--window", "600x700");
+        Assert.True(code == 0, log);
+        Assert.True(Quillory.Platform.Windowed.WindowPlacement.TryParse(StoredWindow(dir), out var closed, out _));
+        Assert.Equal((600, 700, true), (closed.W, closed.H, closed.Maximized));
+
+        (code, log) = Run($"frames 3\nwait 1\nshot {shot}\nrestore\nwait 1.5\nquit\n");
+        Assert.True(code == 0, log);
+        using (var s = new Shot(shot)) Assert.True(s.Width > 1200 && s.Height > 600, $"opened at {s.Width}x{s.Height}, not maximised");
+        Assert.True(Quillory.Platform.Windowed.WindowPlacement.TryParse(StoredWindow(dir), out var restored, out _));
+        Assert.Equal((600, 700, false), (restored.W, restored.H, restored.Maximized));
+    }
+
+    [SkippableTheory]
+    [InlineData(900, 640)]   // wider than the canvas's shape: a strip below it
+    [InlineData(640, 360)]   // the smallest a lying window may be
+    public void The_banner_keeps_to_the_window_s_bottom_edge_whatever_its_shape(int w, int h)
+    {
+        using var screen = OwnScreen(1366, 768);
+        string dump = Path.Combine(dir, "d.json");
+        var (code, log) = Run($"frames 3\npress AceptarPolitica\nwait 1.5\nwindow {w} {h}\nwait 1\ndump {dump}\nquit\n", "--window", "1280x720");
+        Assert.True(code == 0, log);
+        Assert.Contains($"window {w}x{h}", log);
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+        float[] Box(string path) => doc.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == path)
+            .GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+        var banner = Box("Canvas/Publicidad/Banner");
+        Assert.InRange(banner[1] + banner[3], h - 1, h + 0.5f);
+    }
+
     /// <summary>Where a scene object's centre lies on the canvas, its parents' places added up as a pointer would meet them.</summary>
     static (float X, float Y) CanvasCentre(Quillory.Platform.GameObject o)
     {
