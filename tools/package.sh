@@ -173,6 +173,7 @@ windows() {
     dotnet publish "$src/src/Quillory" -c Release -r win-x64 --self-contained -o "$t/$top" -v quiet -nologo >&2
     find "$t/$top" -name '*.pdb' -delete
     install -m 644 LICENSE CHANGELOG.md "$t/$top/"
+    install -m 644 packaging/copyright "$t/$top/copyright.txt"
     mkdir -p dist
     rm -f "dist/$top.zip"
     (cd "$t" && find "$top" -exec touch -h -d "@$SOURCE_DATE_EPOCH" {} + && find "$top" -type f | LC_ALL=C sort | zip -q -X -9 "$src/dist/$top.zip" -@)

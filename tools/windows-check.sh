@@ -5,8 +5,9 @@
 # the same script. Installs nothing: it needs wine (Debian: wine64), xvfb-run (or a DISPLAY), jq
 # and dotnet already there. Not part of CI, since wine is a large package.
 #
-#   tools/windows-check.sh [--keep] [SEED]
+#   tools/windows-check.sh [--keep] [--zip FILE] [SEED]
 #
+# --zip FILE plays the build a Windows zip holds (tools/package.sh windows) instead of publishing.
 # SEED (default 5) makes the deck known; --keep leaves the work folder (the builds, the script,
 # both runs' dumps, the Windows run's shot won.png) and says where. WINE names the wine loader and
 # WINEPREFIX a prefix to use as it is; by default the run makes a prefix of its own in the work
@@ -14,10 +15,17 @@
 set -euo pipefail
 
 here="$(cd "$(dirname "$0")/.." && pwd)"
-keep=""
-if [[ "${1:-}" == "--keep" ]]; then keep=yes; shift; fi
+keep="" zip=""
+while [[ $# -gt 0 ]]; do
+    case "$1" in
+        --keep) keep=yes; shift ;;
+        --zip) [[ $# -ge 2 && -f "$2" ]] || { echo "windows-check: --zip needs a zip file" >&2; exit 2; }
+               zip="$(cd "$(dirname "$2")" && pwd)/$(basename "$2")"; shift 2 ;;
+        *) break ;;
+    esac
+done
 seed="${1:-5}"
-[[ "$seed" =~ ^[0-9]+$ && $# -le 1 ]] || { echo "usage: tools/windows-check.sh [--keep] [SEED]" >&2; exit 2; }
+[[ "$seed" =~ ^[0-9]+$ && $# -le 1 ]] || { echo "usage: tools/windows-check.sh [--keep] [--zip FILE] [SEED]" >&2; exit 2; }
 
 missing() { echo "windows-check: $1; nothing was checked." >&2; exit 2; }
 # Debian's wine64 alone brings only /usr/lib/wine/wine64; the wine package adds the commands.
@@ -65,13 +73,21 @@ export QUILLORY_NO_BROWSER=1
 step() { echo "windows-check: $*"; }
 fail() { echo "windows-check: FAIL: $*"; exit 1; }
 
-step "building the Linux build and publishing the Windows build (win-x64, self-contained)"
+step "building the Linux build and ${zip:+unpacking $zip}${zip:-publishing the Windows build (win-x64, self-contained)}"
 dotnet build "$here/src/Quillory" -c Release -v quiet -nologo >"$work/build.log" 2>&1 \
     || { cat "$work/build.log" >&2; fail "the Linux build did not build"; }
-dotnet publish "$here/src/Quillory" -c Release -r win-x64 --self-contained -o "$work/win" -v quiet -nologo >"$work/publish.log" 2>&1 \
-    || { cat "$work/publish.log" >&2; fail "the Windows build did not publish"; }
+if [[ -n "$zip" ]]; then
+    command -v unzip >/dev/null 2>&1 || missing "unzip is not installed"
+    mkdir -p "$work/unzipped" && unzip -q "$zip" -d "$work/unzipped" || fail "$zip does not unpack"
+    top=("$work"/unzipped/*)
+    [[ ${#top[@]} -eq 1 && -d "${top[0]}" ]] || fail "$zip does not hold one folder"
+    mv "${top[0]}" "$work/win"
+else
+    dotnet publish "$here/src/Quillory" -c Release -r win-x64 --self-contained -o "$work/win" -v quiet -nologo >"$work/publish.log" 2>&1 \
+        || { cat "$work/publish.log" >&2; fail "the Windows build did not publish"; }
+fi
 linux="$here/src/Quillory/bin/Release/net10.0/quillory"
-[[ -f "$work/win/quillory.exe" ]] || fail "the publish made no quillory.exe"
+[[ -f "$work/win/quillory.exe" ]] || fail "no quillory.exe in the Windows build"
 
 if [[ -n "$own_prefix" ]]; then
     step "making a wine prefix in $WINEPREFIX"
