@@ -272,7 +272,7 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         catch (Exception) { return null; }
         if (now == null || Same(now, known)) return null;
         known = now;
-        var values = Strict(now, out string? problem);
+        var values = Parse(now, out string? problem);
         if (values != null)
         {
             Log.Info("prefs.json was changed by another program (a sync tool?); merged it in");
@@ -297,7 +297,7 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
             var buffer = new MemoryStream();
             s.CopyTo(buffer);
             if (buffer.Length > MaxBytes) { problem = $"it is larger than {MaxBytes >> 20} MB"; return null; }
-            return Strict(buffer.ToArray(), out problem);
+            return Parse(buffer.ToArray(), out problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -306,7 +306,8 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         }
     }
 
-    static List<KeyValuePair<string, string>>? Strict(byte[] bytes, out string? problem)
+    /// <summary>The bytes of a store's file (one JSON object of strings, each key once), or null with the reason.</summary>
+    public static List<KeyValuePair<string, string>>? Parse(byte[] bytes, out string? problem)
     {
         problem = null;
         try
@@ -440,13 +441,7 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
                 Log.Info($"kept the unreadable {key} as {kept}");
                 unkept.RemoveAt(0);
             }
-            var buffer = new MemoryStream();
-            using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-            {
-                w.WriteStartObject();
-                foreach (var kv in values) w.WriteString(kv.Key, kv.Value);
-                w.WriteEndObject();
-            }
+            var buffer = new MemoryStream(Bytes(values));
             // Whatever a kill or someone else left under the temporary name goes (a link itself, not its target).
             File.Delete(tmp);
             using (var fs = createNew(tmp))
@@ -475,6 +470,19 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
             failing = true;
             return false;
         }
+    }
+
+    /// <summary>The store's file as it is written: one JSON object of strings, letters as themselves.</summary>
+    public static byte[] Bytes(IReadOnlyList<KeyValuePair<string, string>> values)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            foreach (var kv in values) w.WriteString(kv.Key, kv.Value);
+            w.WriteEndObject();
+        }
+        return buffer.ToArray();
     }
 
     // The caller says it in its one line; the reason shows when the next save cannot go ahead.

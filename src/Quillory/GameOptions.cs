@@ -40,6 +40,10 @@ public sealed class GameOptions : HostOptions
     public bool? speech;
     /// <summary>The desktop says a screen reader runs: the voice is on unless the player turned it off.</summary>
     public bool screenReader;
+    /// <summary>The WebDAV folder progress is synced with for this run; null: the setting's or sync.json's.</summary>
+    public string sync;
+    /// <summary>Where sync.json is looked for; null: $XDG_CONFIG_HOME/quillory.</summary>
+    public string syncConfigFolder;
     /// <summary>The free game's options, parsed on their own.</summary>
     public Free.FreePlayOptions freePlay;
     /// <summary>--daily: the day's board at once; its date, or null for today.</summary>
@@ -76,6 +80,7 @@ public sealed class GameOptions : HostOptions
         static readonly Option<bool> ReducedMotion = Flag("--reduced-motion", "tiles fade instead of turning; no shaking, hopping, confetti or sliding (default: the desktop's setting)");
         static readonly Option<string[]> Scan = Valued("--scan", "SECONDS", "one switch: the highlight steps by itself every SECONDS (0.8 to 3); Space, Enter, a pad's A or a click presses");
         static readonly Option<bool> Speech = Flag("--speech", "speak the highlighted control and the game's events through speech-dispatcher");
+        static readonly Option<string[]> Sync = Valued("--sync", "URL", "sync progress with this WebDAV folder (https, or http to this machine only); user and password from QUILLORY_SYNC_USER and QUILLORY_SYNC_PASSWORD or sync.json");
         static readonly Option<bool> Headless = Flag("--headless", "no window: fixed steps of 1/60 s, as fast as they compute");
         static readonly Option<bool> Bench = Flag("--bench", "measure frame cost, start-up and memory against a bare loop");
         static readonly Option<string[]> BenchRuns = Valued("--bench-runs", "N", "runs of each side in the benchmark (default 3)");
@@ -99,7 +104,7 @@ public sealed class GameOptions : HostOptions
             // No response files (a folder named @x is a folder) and no bracketed directives: every word is the player's.
             root.Directives.Clear();
             root.Options.Clear();
-            foreach (var o in new Option[] { DataDir, Seed, Window, Fullscreen, Lang, Level, Category, Relaxed, LookLonger, TextSize, ReducedMotion, Daily, Today, ScriptFile, Scan, Speech, Headless, Bench, BenchRuns, BenchFrames, BenchOut, BenchStartup, BaselineRun, BenchGameRun, BenchPacedRun, BenchStartRun, BaselineStartRun, Help, Version })
+            foreach (var o in new Option[] { DataDir, Seed, Window, Fullscreen, Lang, Level, Category, Relaxed, LookLonger, TextSize, ReducedMotion, Daily, Today, Sync, ScriptFile, Scan, Speech, Headless, Bench, BenchRuns, BenchFrames, BenchOut, BenchStartup, BaselineRun, BenchGameRun, BenchPacedRun, BenchStartRun, BaselineStartRun, Help, Version })
                 root.Options.Add(o);
             return root;
         }
@@ -193,6 +198,12 @@ public sealed class GameOptions : HostOptions
                 if (Last(Daily) is { } day) o.dailyDate = Date(day, "--daily");
             }
             if (Last(Today) is { } today) o.today = Date(today, "--today");
+            if (Last(Sync) is { } sync)
+            {
+                string refusal = Quillory.Sync.SyncConfig.Refusal(sync, out _);
+                if (refusal != null) throw new UsageException($"--sync: {refusal}");
+                o.sync = sync;
+            }
             o.scriptFile = Last(ScriptFile);
             o.headless = r.GetValue(Headless);
             if (Last(Scan) is { } scan)

@@ -63,21 +63,26 @@ public static class Program
                 {
                     // The picture library's notes on every photo it decodes are not the player's business.
                     Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-                    var (scene, _) = Boot(options, headless: true);
+                    var (scene, world) = Boot(options, headless: true);
                     using var terminate = OnTerminate(scene.os);
-                    return new HeadlessHost(scene).Run(script);
+                    int status = new HeadlessHost(scene).Run(script);
+                    AtExit(scene, world);
+                    return status;
                 }
                 if (!DisplayReady(options)) return 1;
                 PosixSignalRegistration windowTerminate = null;
                 using var disposeTerminate = new Disposer(() => windowTerminate?.Dispose());
-                return Platform.Windowed.WindowHost.Run(options, script, os =>
+                (Scene, World) booted = default;
+                int shown = Platform.Windowed.WindowHost.Run(options, script, os =>
                 {
-                    var (scene, world) = Boot(options, headless: false, os);
+                    var (scene, world) = booted = Boot(options, headless: false, os);
                     windowTerminate = OnTerminate(scene.os);
                     return new BootedGame(scene, world.FondoInicial(),
                         Probe: options.benchGame ? new BenchProbe(world, options) : null,
                         Paced: options.benchGame ? null : options.benchStart ? new StartProbe(world, options) : options.benchPaced ? new PacedProbe(world, options) : null);
                 });
+                if (booted.Item1 != null) AtExit(booted.Item1, booted.Item2);
+                return shown;
             }
         }
         finally
@@ -144,6 +149,14 @@ public static class Program
         catch (Exception e) { Console.Error.WriteLine($"[error] cannot create the log folder {Log.Value(dir)}: {Log.Value(e.Message)}"); }
         Log.OpenFile(path, newRun);
         Log.Begin(Version, startLine);
+    }
+
+    /// <summary>After the last frame: the last exchange with the sync folder, and what it brought saved.</summary>
+    static void AtExit(Scene scene, World world)
+    {
+        world.webDav?.Finish(TimeSpan.FromSeconds(5));
+        world.folderSync?.Stop();
+        scene.prefs?.Flush();
     }
 
     /// <summary>Makes the scene with its services and authors it.</summary>

@@ -27,6 +27,9 @@ public class TestGame
     TestGame(IPreferenceBackend backend, int seed, GameOptions options, FakeOperatingSystem os)
     {
         Lang.Reset();
+        // Never the developer's own sync.json: a test syncs only where it says so.
+        options ??= new GameOptions();
+        options.syncConfigFolder ??= Path.Combine(Path.GetTempPath(), "quillory-no-sync-config");
         this.backend = backend as MemoryPreferenceBackend;
         this.os = os ?? new FakeOperatingSystem();
         scene = new Scene

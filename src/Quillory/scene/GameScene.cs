@@ -32,6 +32,12 @@ public static class GameScene
         var folderSync = w.folderSync = managers.AddComponent(new Sync.FolderSync());
         var g = w.guardarJuego = managers.AddComponent(new GuardarJuego { store = s.prefs });
         folderSync.guardarJuego = g;
+        // A WebDAV folder, where one is set: its worker starts at once, and the first frame never waits for it.
+        w.webDav = managers.AddComponent(new Sync.WebDavSync
+        {
+            config = options == null ? null : Sync.SyncConfig.Load(options.sync ?? s.prefs?.GetString(Sync.WebDavSync.UrlKey, null),
+                options.syncConfigFolder ?? Sync.SyncConfig.ConfigFolder(Environment.GetEnvironmentVariable), Environment.GetEnvironmentVariable),
+        });
         // The player's pace and comfort, read by the screens as they are made and the engine as it plays.
         var access = w.accessibility = managers.AddComponent(new Accessibility
         {

@@ -16,6 +16,7 @@ public sealed class World
     public Image backgroundImagen;
     public GuardarJuego guardarJuego;
     public Sync.FolderSync folderSync;
+    public Sync.WebDavSync webDav;
     public BoardScene board;
     public Music.MusicaControl musicaControl;
     public Music.MusicaPaises musicaPaises;

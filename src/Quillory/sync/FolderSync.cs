@@ -42,6 +42,7 @@ public sealed class FolderSync : Component
     {
         try
         {
+            Directory.CreateDirectory(file.folder);
             watcher = new FileSystemWatcher(file.folder, "*.json") { NotifyFilter = NotifyFilters.FileName | NotifyFilters.LastWrite | NotifyFilters.Size };
             watcher.Created += (_, e) => Look(e.Name);
             watcher.Changed += (_, e) => Look(e.Name);

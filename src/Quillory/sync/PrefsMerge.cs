@@ -32,6 +32,7 @@ public static class PrefsMerge
         (Controls.ControlSettings.KeysKey, MergeRule.Newer, "the player's keys, all of them as chosen last: one per action"),
         (Controls.ControlSettings.ScanKey, MergeRule.Newer, "a setting: the last one chosen"),
         (Controls.ControlSettings.SpeechKey, MergeRule.Newer, "a setting: the last one chosen"),
+        (WebDavSync.UrlKey, MergeRule.Newer, "the sync folder set last"),
         (Platform.Windowed.WindowPlacement.Key, MergeRule.Newer, "where the window was put last; it is fitted to each screen"),
         (PreferenceStore.TimesKey, MergeRule.Times, "each key keeps the time of the value it kept"),
     };
