@@ -62,8 +62,8 @@ remove_installed() {
 
 refresh_menus() {
     # Menus and icon caches notice the change sooner when told; neither tool is needed.
-    if command -v update-desktop-database >/dev/null 2>&1; then update-desktop-database -q "$apps" 2>/dev/null || true; fi
-    # An icon cache only where there is one already: a cache made here would be one more file left behind.
+    # Caches only where there is one already: a cache made here would be one more file left behind.
+    if [ -f "$apps/mimeinfo.cache" ] && command -v update-desktop-database >/dev/null 2>&1; then update-desktop-database -q "$apps" 2>/dev/null || true; fi
     if [ -f "$icons/icon-theme.cache" ] && command -v gtk-update-icon-cache >/dev/null 2>&1; then gtk-update-icon-cache -q -t "$icons" 2>/dev/null || true; fi
 }
 
