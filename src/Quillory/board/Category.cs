@@ -3,8 +3,8 @@ using Quillory.Platform;
 namespace Quillory.Board;
 
 /// <summary>
-/// One country: what the player reads and sees of it, where its pictures and music are, and the
-/// rules of its evaluation that are not numbers of its levels (those are in the level table).
+/// One country: what the player reads and sees of it, where its pictures and music are, the
+/// rules of its evaluation, and the numbers of its levels.
 /// </summary>
 /// <param name="Key">The category key, which also names its buttons and the record's fields.</param>
 /// <param name="Rgb">Its vivid colour: its card, its level panel, its found tiles and its confetti.</param>
@@ -13,9 +13,10 @@ namespace Quillory.Board;
 /// <param name="Bonus">Seconds a found group adds to the clock; 0 for none.</param>
 /// <param name="CoverAll">Below the recall levels, a wrong group turns every tile down and costs <see cref="CategoryTable.CoverAllPenalty"/> seconds.</param>
 /// <param name="Bar">How a level start sets the attempts bar.</param>
+/// <param name="Levels">Its levels' tiles, times, attempt limits, star references and recall counts.</param>
 public sealed record Category(
     string Key, uint Rgb, string Folder, string Track,
-    int Bonus, bool CoverAll, AttemptsBarMode Bar)
+    int Bonus, bool CoverAll, AttemptsBarMode Bar, LevelRow Levels)
 {
     /// <summary>Its name's key in the translation files, where each language names it.</summary>
     public string NameKey => "country." + Key;

@@ -72,7 +72,8 @@ public sealed class CargarJuego : Component
         (nameof(animNivelesJapon), static c => ref c.animNivelesJapon),
         (nameof(animNivelesAustralia), static c => ref c.animNivelesAustralia));
 
-    static readonly string[] numbers = Enumerable.Range(0, 11).Select(n => n.ToString()).ToArray();
+    // The level numbers shown, 1 to the last.
+    static readonly string[] numbers = Enumerable.Range(0, LevelTable.Levels + 1).Select(n => n.ToString()).ToArray();
 
     /// <summary>
     /// True during the 0.1 s in which the level panel gives way to the grid panel. The back key

@@ -25,7 +25,7 @@ public sealed class CasilleroCategorias : Component
     public GameObject btnDesbloquear10;
     public GameObject btnDesbloquear11;
 
-    static readonly FieldFamily<CasilleroCategorias, GameObject> unlockButtons = new("btnDesbloquear", Enumerable.Range(1, 11).Select(n => n.ToString()).ToArray(),
+    static readonly FieldFamily<CasilleroCategorias, GameObject> unlockButtons = new("btnDesbloquear", Enumerable.Range(1, Categories.Unlockable).Select(n => n.ToString()).ToArray(),
         (nameof(btnDesbloquear1), static c => ref c.btnDesbloquear1),
         (nameof(btnDesbloquear2), static c => ref c.btnDesbloquear2),
         (nameof(btnDesbloquear3), static c => ref c.btnDesbloquear3),

@@ -33,7 +33,7 @@ public sealed class CasilleroEstrellas : Component
     public int[] estrellasNivelAustralia;
 
     /// <summary>Star-image rows by level index: row i is field estrellasNivel(i + 1).</summary>
-    static readonly FieldFamily<CasilleroEstrellas, GameObject[]> rows = new("estrellasNivel", Enumerable.Range(1, 10).Select(n => n.ToString()).ToArray(),
+    static readonly FieldFamily<CasilleroEstrellas, GameObject[]> rows = new("estrellasNivel", Enumerable.Range(1, Board.LevelTable.Levels).Select(n => n.ToString()).ToArray(),
         (nameof(estrellasNivel1), static c => ref c.estrellasNivel1),
         (nameof(estrellasNivel2), static c => ref c.estrellasNivel2),
         (nameof(estrellasNivel3), static c => ref c.estrellasNivel3),

@@ -70,12 +70,12 @@ public static class GameScene
 
         // ---- The components, each made after everything it holds.
         var ce = w.casilleroEstrellas = new CasilleroEstrellas { guardarJuego = g };
-        for (int i = 0; i < 10; i++) ce.SetRow(i, menu.starRows[i]);
+        for (int i = 0; i < LevelTable.Levels; i++) ce.SetRow(i, menu.starRows[i]);
         var cc = w.casilleroCategorias = new CasilleroCategorias
         {
             guardarJuego = g, candadoCategorias = menu.candadoCategorias, btnCategorias = menu.btnCategorias,
         };
-        for (int k = 1; k <= 11; k++) cc.SetUnlockButton(k, menu.btnDesbloquear[k - 1].gameObject);
+        for (int k = 1; k <= Categories.Unlockable; k++) cc.SetUnlockButton(k, menu.btnDesbloquear[k - 1].gameObject);
         var cn = w.casilleroNivel = new CasilleroNivel
         {
             guardarJuego = g, casilleroEstrellas = ce, casilleroCategorias = cc,
@@ -90,7 +90,7 @@ public static class GameScene
         };
         var adManager = w.adManager = new AdManager { guardarJuego = g, casilleroCategorias = cc, advertising = advertising, settings = w.settings };
         // The category list's unlock buttons: the ad manager's set-up gives them their action.
-        for (int k = 1; k <= 11; k++) adManager.SetUnlockButton(k, menu.btnDesbloquear[k - 1]);
+        for (int k = 1; k <= Categories.Unlockable; k++) adManager.SetUnlockButton(k, menu.btnDesbloquear[k - 1]);
 
         var timerBar = board.timerBar = new TimerBar
         {
@@ -150,9 +150,9 @@ public static class GameScene
         for (int k = 0; k < Categories.Standard.Length; k++)
         {
             string key = Categories.Standard[k];
-            var panels = new GameObject[10];
-            var anims = new Animator[10];
-            for (int i = 0; i < 10; i++)
+            var panels = new GameObject[LevelTable.Levels];
+            var anims = new Animator[LevelTable.Levels];
+            for (int i = 0; i < LevelTable.Levels; i++)
             {
                 int tiles = LevelTable.TileCount(key, i);
                 panels[i] = board.PanelGrid(tiles);

@@ -176,15 +176,15 @@ public sealed class MenuScene
         Ui.Icon(s, wayRow, "estrella", At(24, 8, 60, 60), Ui_(s, "star.png"));
         wayText = Ui.Text(s, wayRow, "textoCamino", At(96, 0, 840, 76), "", new TextStyle(42, Color32.White, TextAlign.Left, Shadow: true));
 
-        estrellasNivelOcultas = new GameObject[10];
-        candadoNiveles = new GameObject[10];
-        starRows = new GameObject[10][];
-        levelNumbers = new Label[10];
+        estrellasNivelOcultas = new GameObject[LevelTable.Levels];
+        candadoNiveles = new GameObject[LevelTable.Levels];
+        starRows = new GameObject[LevelTable.Levels][];
+        levelNumbers = new Label[LevelTable.Levels];
         var star = Ui_(s, "star.png");
         var starEmpty = Ui_(s, "star_empty.png");
         const float bh = 240;
         var button = new Place(new Rect(0, 0, 440, bh), new Rect(0, 0, 330, bh));
-        for (int i = 0; i < 10; i++)
+        for (int i = 0; i < LevelTable.Levels; i++)
         {
             var at = At(80 + (i % 2) * 480, 340 + (i / 2) * 274, 440, bh).Land(75 + (i % 5) * 360, 330 + (i / 5) * 274, 330, bh);
             var b = Ui.Button(s, p, i.ToString(), at, null, () => w.seleccionarNivel.SeleccionandoNivel(), new ButtonStyle(Color32.White));

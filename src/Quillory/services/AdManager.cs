@@ -38,8 +38,8 @@ public sealed class AdManager : Component
     readonly ConcurrentQueue<Action> events = new();
     readonly HashSet<Button> bound = new();
 
-    // The unlock buttons of the categories at standard index 1 to 11.
-    static readonly FieldFamily<AdManager, Button> unlockButtons = new("btnDesbloquear", Enumerable.Range(1, 11).Select(n => n.ToString()).ToArray(),
+    // The unlock buttons of the categories at standard index 1 onwards.
+    static readonly FieldFamily<AdManager, Button> unlockButtons = new("btnDesbloquear", Enumerable.Range(1, Categories.Unlockable).Select(n => n.ToString()).ToArray(),
         (nameof(btnDesbloquear1), static a => ref a.btnDesbloquear1),
         (nameof(btnDesbloquear2), static a => ref a.btnDesbloquear2),
         (nameof(btnDesbloquear3), static a => ref a.btnDesbloquear3),
@@ -73,7 +73,7 @@ public sealed class AdManager : Component
 
         RequestBanner();
         RequestInterstitial();
-        for (int k = 1; k <= 11; k++)
+        for (int k = 1; k <= Categories.Unlockable; k++)
         {
             var b = UnlockButton(k);
             // Once per button: a network that comes and goes must not stack a listener per return.
@@ -124,7 +124,7 @@ public sealed class AdManager : Component
 
     public void UserChoseToWatchAd(int k)
     {
-        if (k < 1 || k > 11) return;
+        if (k < 1 || k > Categories.Unlockable) return;
         if (interstitial != null && advertising.IsLoaded(interstitial)) advertising.Show(interstitial);
         if (interstitial != null) guardarJuego.clickBtn = "btn" + k;
     }
@@ -161,7 +161,7 @@ public sealed class AdManager : Component
     public void HandleOnAdClosed()
     {
         string click = guardarJuego.clickBtn ?? "";
-        for (int k = 1; k <= 11; k++)
+        for (int k = 1; k <= Categories.Unlockable; k++)
         {
             if (click != "btn" + k) continue;
             guardarJuego.SetFinished(Categories.Standard[k - 1], true);

@@ -1,10 +1,20 @@
 namespace Quillory.State;
 
-/// <summary>The twelve category keys and the two orders they are kept in.</summary>
+/// <summary>The category keys and the two orders they are kept in.</summary>
 public static class Categories
 {
     /// <summary>The order of the menus, the music, the backgrounds and the unlocking chain: the category table's.</summary>
     public static readonly string[] Standard = Array.ConvertAll(Board.CategoryTable.Rows, r => r.Key);
+
+    /// <summary>How many countries there are: the category table's rows.</summary>
+    public static int Count => Standard.Length;
+
+    /// <summary>
+    /// The countries after the first, each opened by finishing (or an advertisement for) the one
+    /// before it: their unlock buttons are numbered 1 to this, and every country but the last has
+    /// a finished flag.
+    /// </summary>
+    public static int Unlockable => Standard.Length - 1;
 
     /// <summary>The order of the saved record's per-category fields (Japon after Inglaterra).</summary>
     public static readonly string[] Record =

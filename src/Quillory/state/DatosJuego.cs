@@ -103,7 +103,7 @@ public sealed class DatosJuego
         (nameof(estrellasNivelChina), static d => ref d.estrellasNivelChina),
         (nameof(estrellasNivelJapon), static d => ref d.estrellasNivelJapon),
         (nameof(estrellasNivelAustralia), static d => ref d.estrellasNivelAustralia));
-    public static readonly FieldFamily<DatosJuego, bool> finishedOf = new("categoria*Finalizada", Categories.Standard[..11],
+    public static readonly FieldFamily<DatosJuego, bool> finishedOf = new("categoria*Finalizada", Categories.Standard[..Categories.Unlockable],
         (nameof(categoriaArgentinaFinalizada), static d => ref d.categoriaArgentinaFinalizada),
         (nameof(categoriaBrasilFinalizada), static d => ref d.categoriaBrasilFinalizada),
         (nameof(categoriaMexicoFinalizada), static d => ref d.categoriaMexicoFinalizada),

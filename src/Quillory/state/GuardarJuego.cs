@@ -113,7 +113,7 @@ public sealed class GuardarJuego : Component
         (nameof(estrellasNivelJapon), static g => ref g.estrellasNivelJapon),
         (nameof(estrellasNivelAustralia), static g => ref g.estrellasNivelAustralia));
     // "Australia" has no finished flag: no category comes after it.
-    public static readonly FieldFamily<GuardarJuego, bool> finishedOf = new("categoria*Finalizada", Categories.Standard[..11],
+    public static readonly FieldFamily<GuardarJuego, bool> finishedOf = new("categoria*Finalizada", Categories.Standard[..Categories.Unlockable],
         (nameof(categoriaArgentinaFinalizada), static g => ref g.categoriaArgentinaFinalizada),
         (nameof(categoriaBrasilFinalizada), static g => ref g.categoriaBrasilFinalizada),
         (nameof(categoriaMexicoFinalizada), static g => ref g.categoriaMexicoFinalizada),
