@@ -68,7 +68,7 @@ public sealed class GameOptions : HostOptions
         static readonly Option<string[]> Seed = Valued("--seed", "N", "seed the shuffles, so every deck is known");
         static readonly Option<string[]> Window = Valued("--window", "WxH", "window size in pixels (default 540x960), fitted to the screen; wider than tall lays the game out for landscape, headless too");
         static readonly Option<bool> Fullscreen = Flag("--fullscreen", "start in full screen (F11 toggles)");
-        static readonly Option<string[]> Lang = Valued("--lang", string.Join("|", Quillory.Authoring.Lang.Codes), "language of the texts (default: the system's)");
+        static readonly Option<string[]> Lang = Valued("--lang", string.Join("|", Quillory.Kit.Lang.Codes), "language of the texts (default: the system's)");
         static readonly Option<string[]> Level = Valued("--level", "CATEGORY:INDEX", "start that level at once, e.g. Argentina:0 or espana:3 (index 0 to 9)");
         static readonly Option<string[]> Category = Valued("--category", "CATEGORY", "open that category's level panel at once");
         static readonly Option<string[]> Daily = new("--daily") { HelpName = "DATE", Description = "play the daily board at once: today's, or that of YYYY-MM-DD", Arity = ArgumentArity.ZeroOrOne, AllowMultipleArgumentsPerToken = false };
@@ -171,7 +171,7 @@ public sealed class GameOptions : HostOptions
             o.fullscreen = r.GetValue(Fullscreen);
             if (Last(Lang) is { } lang)
             {
-                if (!Quillory.Authoring.Lang.IsCode(lang)) throw new UsageException("--lang takes one of " + string.Join(", ", Quillory.Authoring.Lang.Codes));
+                if (!Quillory.Kit.Lang.IsCode(lang)) throw new UsageException("--lang takes one of " + string.Join(", ", Quillory.Kit.Lang.Codes));
                 o.lang = lang;
             }
             if (Last(Level) is { } level)
@@ -267,7 +267,7 @@ public sealed class GameOptions : HostOptions
     public static string CategoryKey(string name)
     {
         string f = Fold(name);
-        foreach (var code in Quillory.Authoring.Lang.Codes)
+        foreach (var code in Quillory.Kit.Lang.Codes)
             foreach (var c in Quillory.Board.CategoryTable.Rows)
                 if (f.Length > 0 && (f == Fold(c.Key) || f == Fold(c.Name(code)))) return c.Key;
         var known = Countries.Select(c => c.es);

@@ -22,7 +22,7 @@ public sealed record Category(
     public string NameKey => "country." + Key;
 
     /// <summary>Its name in a language of the translation files.</summary>
-    public string Name(string lang) => Authoring.Lang.In(lang, NameKey);
+    public string Name(string lang) => Kit.Lang.In(lang, NameKey);
 
     public Color32 Colour => Color32.Hex(Rgb);
 

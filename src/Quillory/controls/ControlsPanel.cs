@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quillory.Authoring;
 using Quillory.Platform;
 
 namespace Quillory.Controls;

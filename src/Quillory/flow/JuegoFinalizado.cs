@@ -120,8 +120,8 @@ public sealed class JuegoFinalizado : Component
         int seconds = (int)(timerBar?.TimeTaken ?? 0);
         string time = $"{seconds / 60}:{seconds % 60:00}";
         int attempts = (int)Math.Round(managerJuego.contadorIntentosDelJugador, MidpointRounding.ToEven);
-        relaxedResult.Text = Authoring.Lang.T("end.relaxed.time").Replace("{0}", time) + "\n"
-            + Authoring.Lang.T("end.relaxed.attempts").Replace("{0}", attempts.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        relaxedResult.Text = Kit.Lang.T("end.relaxed.time").Replace("{0}", time) + "\n"
+            + Kit.Lang.T("end.relaxed.attempts").Replace("{0}", attempts.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>The won board stays while its tiles hop in a wave under a burst of the country's colours.</summary>

@@ -38,10 +38,10 @@ public sealed class FreePlaySetup
     {
         var j = players[seat];
         if (!string.IsNullOrWhiteSpace(j.name)) return j.name;
-        if (!j.IsComputer) return Authoring.Lang.Format("free.player", seat + 1);
+        if (!j.IsComputer) return Kit.Lang.Format("free.player", seat + 1);
         int howMany = players.Count(o => o.IsComputer && string.IsNullOrWhiteSpace(o.name));
         int order = players.Take(seat).Count(o => o.IsComputer && string.IsNullOrWhiteSpace(o.name)) + 1;
-        return Authoring.Lang.T("free.computer") + (howMany > 1 ? $" {order}" : "");
+        return Kit.Lang.T("free.computer") + (howMany > 1 ? $" {order}" : "");
     }
 
     /// <summary>The seats as they start a game: every seat with its shown name, scores at 0.</summary>

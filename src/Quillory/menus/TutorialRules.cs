@@ -1,4 +1,3 @@
-using Quillory.Authoring;
 using Quillory.Board;
 
 namespace Quillory.Menus;

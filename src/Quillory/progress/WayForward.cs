@@ -37,5 +37,5 @@ public sealed class WayForward : Component
 
     /// <summary>The distance as the player reads it, in a language of the translation files.</summary>
     public static string Text(int sum, int threshold, string country, string lang) =>
-        Quillory.Authoring.Lang.FormatIn(lang, "levels.toOpen", sum, threshold, country);
+        Quillory.Kit.Lang.FormatIn(lang, "levels.toOpen", sum, threshold, country);
 }

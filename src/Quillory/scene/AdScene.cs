@@ -1,7 +1,7 @@
 using Quillory.Platform;
 using Quillory.Services;
 using Quillory.Services.Ads;
-using static Quillory.Authoring.Ui;
+using static Quillory.Kit.Ui;
 
 namespace Quillory.Authoring;
 

@@ -2,7 +2,7 @@ using Quillory.Board;
 using Quillory.Engine;
 using Quillory.Flow;
 using Quillory.Platform;
-using static Quillory.Authoring.Ui;
+using static Quillory.Kit.Ui;
 
 namespace Quillory.Authoring;
 

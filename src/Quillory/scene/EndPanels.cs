@@ -1,6 +1,6 @@
 using Quillory.Flow;
 using Quillory.Platform;
-using static Quillory.Authoring.Ui;
+using static Quillory.Kit.Ui;
 
 namespace Quillory.Authoring;
 

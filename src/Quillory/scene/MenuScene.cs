@@ -4,7 +4,7 @@ using Quillory.Menus;
 using Quillory.Platform;
 using Quillory.Progress;
 using Quillory.State;
-using static Quillory.Authoring.Ui;
+using static Quillory.Kit.Ui;
 
 namespace Quillory.Authoring;
 

@@ -1,6 +1,6 @@
 using Quillory.Platform;
 using Quillory.Services;
-using static Quillory.Authoring.Ui;
+using static Quillory.Kit.Ui;
 
 namespace Quillory.Authoring;
 

@@ -1,4 +1,3 @@
-using Quillory.Authoring;
 using Quillory.Platform;
 
 namespace Quillory.Services;

@@ -74,7 +74,7 @@ public class KeptGameTests : IDisposable
         var next = Again(g, seed: 99);
         var offer = next.Find("panelPrincipal/Continue");
         Assert.True(offer.Shown, "the main panel offers the game left");
-        Assert.Contains(Quillory.Authoring.Lang.T("country." + category), offer.Find("Text").GetComponent<Label>().Text);
+        Assert.Contains(Quillory.Kit.Lang.T("country." + category), offer.Find("Text").GetComponent<Label>().Text);
         Assert.Contains((level + 1).ToString(), offer.Find("Text").GetComponent<Label>().Text);
 
         next.Press("panelPrincipal/Continue");

@@ -230,7 +230,7 @@ public sealed class TextFitTests
                     wide ? Canvas.LandscapeWidth : Canvas.Width, wide ? Canvas.LandscapeHeight : Canvas.Height);
                 fonts.EnsureFor(vp.PixelScale);
                 sizes.Add(fonts.BaseSize);
-                foreach (var lang in Quillory.Authoring.Lang.Codes)
+                foreach (var lang in Quillory.Kit.Lang.Codes)
                 {
                     var walker = new Walker(renderer, fonts, vp) { where = $"{ww}x{wh} {lang}" };
                     Walk(walker.Check, lang, ww, wh);
@@ -250,7 +250,7 @@ public sealed class TextFitTests
         }
         finally
         {
-            Quillory.Authoring.Lang.Reset();
+            Quillory.Kit.Lang.Reset();
             RL.CloseWindow();
         }
     }

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Quillory.Authoring;
 using Quillory.Platform;
 using Quillory.Services;
 using Quillory.Services.Ads;

@@ -43,8 +43,8 @@ public sealed class AccessibilitySettingsTests
         Assert.Equal(1.5f, next.scene.textScale);
         InPanel(next);
         Assert.True(next.Find("RelaxedToggle").GetComponent<Toggle>().IsOn);
-        Assert.Equal(Quillory.Authoring.Theme.Secondary, next.Find("LookLonger2").GetComponent<Image>().Color);
-        Assert.Equal(Quillory.Authoring.Theme.Secondary, next.Find("TextSize150").GetComponent<Image>().Color);
+        Assert.Equal(Quillory.Kit.Theme.Secondary, next.Find("LookLonger2").GetComponent<Image>().Color);
+        Assert.Equal(Quillory.Kit.Theme.Secondary, next.Find("TextSize150").GetComponent<Image>().Color);
     }
 
     [Fact]

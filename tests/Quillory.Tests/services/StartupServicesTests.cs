@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Quillory.Authoring;
 using Quillory.Platform;
 using Quillory.Services;
 using Quillory.Services.Analytics;

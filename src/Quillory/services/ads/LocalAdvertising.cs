@@ -1,4 +1,3 @@
-using Quillory.Authoring;
 using Quillory.Board;
 using Quillory.Platform;
 using Quillory.State;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quillory.Platform;
 
-namespace Quillory.Authoring;
+namespace Quillory.Kit;
 
 /// <summary>
 /// The language every text of the scene is shown in, and its texts: one file per language under

@@ -1,6 +1,6 @@
 using Quillory.Platform;
 
-namespace Quillory.Authoring;
+namespace Quillory.Kit;
 
 /// <summary>How well one colour reads on another, as the accessibility guidelines count it.</summary>
 public static class Contrast

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Quillory.Platform;
 
-namespace Quillory.Authoring;
+namespace Quillory.Kit;
 
 /// <summary>
 /// Reads one language's file: a JSON object of texts by key ("$schema" names the schema a

@@ -1,6 +1,6 @@
 using Quillory.Platform;
 
-namespace Quillory.Authoring;
+namespace Quillory.Kit;
 
 /// <summary>The look shared by every screen: white text reads on each button colour, and Muted and Primary read on white.</summary>
 public static class Theme

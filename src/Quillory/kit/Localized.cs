@@ -1,6 +1,6 @@
 using Quillory.Platform;
 
-namespace Quillory.Authoring;
+namespace Quillory.Kit;
 
 /// <summary>Gives the label on the same object its text in the current language, by key.</summary>
 public sealed class Localized : Component

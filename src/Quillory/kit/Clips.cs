@@ -1,6 +1,6 @@
 using Quillory.Platform;
 
-namespace Quillory.Authoring;
+namespace Quillory.Kit;
 
 /// <summary>
 /// The clip tables, one per kind of controller. Clips move only the look; the game swaps

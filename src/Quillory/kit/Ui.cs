@@ -1,6 +1,6 @@
 using Quillory.Platform;
 
-namespace Quillory.Authoring;
+namespace Quillory.Kit;
 
 /// <summary>How a label's text looks: its size, colour, alignment, wrapping and shadow.</summary>
 public readonly record struct TextStyle(float Size = 56, Color32? Color = null, TextAlign Align = TextAlign.Center, bool Wrap = false, bool Shadow = false);
