@@ -69,7 +69,9 @@ public class ReleaseFilesTests : IDisposable
         Assert.Contains("--data-dir", help);
         Assert.DoesNotContain("--bench-game", help);
         var manual = ManualOptions(Read("packaging/quillory.6"));
-        Assert.Equal(string.Join(" ", help), string.Join(" ", manual));
+        // Said so that whoever adds an option knows where its paragraph goes.
+        Assert.True(help.SetEquals(manual),
+            $"packaging/quillory.6 OPTIONS lacks: {string.Join(" ", help.Except(manual))}; describes what --help does not list: {string.Join(" ", manual.Except(help))}");
     }
 
     /// <summary>Where the assets lie, relative to a folder of the test's own; the executable's folder.</summary>
