@@ -104,10 +104,28 @@ public sealed class JuegoFinalizado : Component
         ChooseLevels();
         var (panel, anim) = CurrentLevel();
         RelaxedResult();
+        NoteRecord();
         StartCoroutine(mostrarPanelFinDelJuego(estrellas, panel, anim));
         Celebrate(anim);
         animaciones = managerJuego.ResetearJuego();
     }
+
+    /// <summary>The level's records, bettered where this win betters them; a relaxed win sets none.</summary>
+    public Records.LevelRecords records;
+
+    void NoteRecord()
+    {
+        if (records?.wonText != null) records.wonText.gameObject.SetActive(false);
+        if (records == null || managerJuego == null || managerJuego.relaxed || DailyGame) return;
+        float left = timerBar != null && timerBar.conTiempo ? Math.Max(0, timerBar.tiempoT) : -1;
+        int attempts = (int)Math.Round(managerJuego.contadorIntentosDelJugador, MidpointRounding.ToEven);
+        records.Won(guardarJuego.categoriaActual, guardarJuego.nivelActual, left, attempts);
+        records.wonText?.gameObject.SetActive(true);
+    }
+
+    /// <summary>The game now ending is the day's board, which keeps results of its own.</summary>
+    public Func<bool> dailyGame;
+    bool DailyGame => dailyGame?.Invoke() == true;
 
     /// <summary>Before the engine's counters are cleared: a relaxed win's time from the cover and its attempts.</summary>
     void RelaxedResult()

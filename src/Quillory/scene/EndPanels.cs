@@ -18,6 +18,8 @@ public sealed class EndPanels
     /// <summary>A relaxed win's time and attempts, where the stars would stand; the empty star slots, hidden then.</summary>
     public Label relaxedResult;
     public GameObject[] starSlots = new GameObject[3];
+    /// <summary>The won panel's words about the level's records.</summary>
+    public Label recordText;
 
     /// <summary>The card: tall in portrait; in landscape wide and short, above the banner strip.</summary>
     static readonly Place Card = At(80, 330, 920, 1180).Land(260, 40, 1400, 920);
@@ -116,6 +118,8 @@ public sealed class EndPanels
         (animEst1, animEst2, animEst3) = (anims[0], anims[1], anims[2]);
         relaxedResult = Ui.Text(s, card, "relaxedResult", At(40, 450, 840, 250).Land(40, 385, 1320, 250), "", new TextStyle(60, Theme.Ink, Wrap: true));
         relaxedResult.gameObject.SetActive(false);
+        // The personal bests under the stars (beside them in landscape): "New record" and by how much.
+        recordText = Ui.Text(s, card, "recordText", At(40, 705, 840, 115).Land(1085, 400, 295, 250), "", new TextStyle(40, Theme.Good, Wrap: true));
 
         (btnReiniciar, animBtnReiniciar) = RoundButton(s, card, "btnReiniciar", InRow(0, 3, 200, 830, 170, 660), "retry.png", "end.retry",
             () => w.seleccionarNivel.SeleccionandoNivelDesdePanelGanador(), Theme.Warn);

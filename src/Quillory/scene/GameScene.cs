@@ -125,8 +125,14 @@ public static class GameScene
             intentosBarGO = board.intentosBarGO, animIntentosBarGO = board.animIntentosBarGO,
             nivelBarGO = board.nivelBarGO, animNivelBarGO = board.animNivelBarGO, textoNivel = board.textoNivel,
         };
+        var records = w.levelRecords = new Records.LevelRecords
+        {
+            guardarJuego = g, panelNiveles = menu.panelNiveles, utcNow = w.UtcNow, wonText = ends.recordText,
+            timeCorners = menu.recordTime, attemptsCorners = menu.recordAttempts, timeTexts = menu.recordTimeText, attemptsTexts = menu.recordAttemptsText,
+        };
         var jf = w.juegoFinalizado = new JuegoFinalizado
         {
+            records = records,
             guardarJuego = g, casilleroNivel = cn, managerJuego = mj, cargarJuego = cj, timerBar = timerBar,
             relaxedResult = ends.relaxedResult, starSlots = ends.starSlots,
             reachPanelCategoria = () => w.panelCategoria,
@@ -228,6 +234,7 @@ public static class GameScene
             guardarJuego = g, row = menu.wayRow, text = menu.wayText,
             name = k => Lang.T(CategoryTable.Rows[k].NameKey), language = () => Lang.Current,
         });
+        managers.AddComponent(records);
         menu.panelNiveles.AddComponent(new ColorDeCategoria { guardarJuego = g, numbers = menu.levelNumbers, colours = CategoryTable.Colours });
         board.timerBarGO.AddComponent(timerBar);
         board.intentosBarGO.AddComponent(intentosBar);

@@ -32,6 +32,9 @@ public sealed class MenuScene
     public Label[] levelNumbers;
     public GameObject wayRow;
     public Label wayText;
+    /// <summary>Each level's personal bests, in the corners of its place.</summary>
+    public GameObject[] recordTime, recordAttempts;
+    public Label[] recordTimeText, recordAttemptsText;
     /// <summary>The main panel's offer of a kept game, and its caption.</summary>
     public GameObject continueButton;
     public Label continueText;
@@ -180,6 +183,10 @@ public sealed class MenuScene
         candadoNiveles = new GameObject[LevelTable.Levels];
         starRows = new GameObject[LevelTable.Levels][];
         levelNumbers = new Label[LevelTable.Levels];
+        recordTime = new GameObject[LevelTable.Levels];
+        recordAttempts = new GameObject[LevelTable.Levels];
+        recordTimeText = new Label[LevelTable.Levels];
+        recordAttemptsText = new Label[LevelTable.Levels];
         var star = Ui_(s, "star.png");
         var starEmpty = Ui_(s, "star_empty.png");
         const float bh = 240;
@@ -206,6 +213,19 @@ public sealed class MenuScene
                 row[j] = e.gameObject;
                 e.gameObject.SetActive(false);
             }
+
+            // The level's personal bests in its top corners, once won: the time left at the left, the
+            // fewest attempts and the day they were set at the right.
+            // In landscape the word spans the narrower place: the corners go down beside the number.
+            bool narrow(Rect c) => c.W < 400;
+            var timeCorner = recordTime[i] = Ui.Node(s, go, "recordTime" + i, Ui.Inside(button, c => new Rect(10, narrow(c) ? 84 : 14, 124, 44)));
+            Ui.Icon(s, timeCorner, "icono", At(0, 5, 34, 34), Ui_(s, "clock.png")).Color = Theme.Muted;
+            recordTimeText[i] = Ui.Text(s, timeCorner, "texto", At(38, 0, 86, 44), "", new TextStyle(32, Theme.Muted, TextAlign.Left));
+            var triesCorner = recordAttempts[i] = Ui.Node(s, go, "recordAttempts" + i, Ui.Inside(button, c => new Rect(c.W - 100, narrow(c) ? 84 : 14, 94, 44)));
+            Ui.Icon(s, triesCorner, "icono", At(0, 5, 34, 34), Ui_(s, "tries.png")).Color = Theme.Muted;
+            recordAttemptsText[i] = Ui.Text(s, triesCorner, "texto", At(38, 0, 56, 44), "", new TextStyle(32, Theme.Muted, TextAlign.Left));
+            timeCorner.SetActive(false);
+            triesCorner.SetActive(false);
 
             // A light veil: the level's word and number still read through it, the dark padlock on it.
             var padlock = Ui.Decor(s, go, "candado" + i, button, new PanelStyle(Color32.Hex(0x1A1030, 28), Theme.ButtonRadius));

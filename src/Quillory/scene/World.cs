@@ -37,6 +37,7 @@ public sealed class World
     public ControlsScene controls;
     public Free.FreePlay freePlay;
     public Resume.KeptGame keptGame;
+    public Records.LevelRecords levelRecords;
 
     public CasilleroNivel casilleroNivel;
     public CasilleroEstrellas casilleroEstrellas;

@@ -34,6 +34,7 @@ public static class PrefsMerge
         (Controls.ControlSettings.SpeechKey, MergeRule.Newer, "a setting: the last one chosen"),
         (WebDavSync.UrlKey, MergeRule.Newer, "the sync folder set last"),
         (Platform.Windowed.WindowPlacement.Key, MergeRule.Newer, "where the window was put last; it is fitted to each screen"),
+        (Records.LevelRecords.Key, MergeRule.Newer, "the personal bests as the copy changed last has them"),
         (PreferenceStore.TimesKey, MergeRule.Times, "each key keeps the time of the value it kept"),
     };
 
