@@ -779,7 +779,7 @@ public sealed class Renderer
         {
             c.text = text; c.size = asked; c.width = w; c.height = h; c.wrap = label.wrap; c.generation = fonts.Generation;
             fonts.Require(text);
-            if (!label.wrap && asked > 0 && text.Length > 0 && text.IndexOf('\n') < 0)
+            if (!label.wrap && asked > 0 && text.Length > 0 && text.IndexOf('\n') < 0 && asked == label.fontSize)
             {
                 // One line, the common case: laid out into the arrays it had, so a counter's tick allocates nothing.
                 c.one ??= new string[1];
@@ -789,11 +789,27 @@ public sealed class Renderer
                 c.widths[0] = fonts.Measure(text, c.result.Size);
                 return c;
             }
-            c.result = TextLayout.Layout(text, asked, w, h, label.wrap, measure);
+            c.result = label.fontSize == asked || asked <= 0 ? TextLayout.Layout(text, asked, w, h, label.wrap, measure) : Grown(text, label, asked, w, h);
             c.widths = new float[c.result.Lines.Length];
             for (int i = 0; i < c.widths.Length; i++) c.widths[i] = fonts.Measure(c.result.Lines[i], c.result.Size);
         }
         return c;
+    }
+
+    /// <summary>
+    /// A text at the player's larger size: wrapped onto more lines where that keeps it larger than
+    /// one shrunk line would be, and never drawn smaller than at the size it was made for.
+    /// </summary>
+    TextLayout.Result Grown(string text, Label label, float asked, float w, float h)
+    {
+        var grown = TextLayout.Layout(text, asked, w, h, label.wrap, measure);
+        if (!label.wrap && grown.Size < asked * 0.99f)
+        {
+            var wrapped = TextLayout.Layout(text, asked, w, h, true, measure);
+            if (wrapped.Size > grown.Size * 1.01f) grown = wrapped;
+        }
+        var made = TextLayout.Layout(text, label.fontSize, w, h, label.wrap, measure);
+        return made.Size > grown.Size ? made : grown;
     }
 
     // ---- the keyboard's highlight ----

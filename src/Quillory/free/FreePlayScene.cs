@@ -99,6 +99,8 @@ public sealed class FreePlayScene
             seatNames[k] = Ui.Text(s, name, "nombre", At(12, 0, 336, 95), "", new TextStyle(46, Theme.Ink, TextAlign.Left));
             seatButtons[k] = Ui.Button(s, row, "AsientoJugador" + k, At(490, 12, 395, 91).Land(490, 12, 278, 91), "", () => w.freePlay.CycleSeat(seat),
                 new ButtonStyle(Theme.Primary, 38));
+            // A long role ("computer, hard") takes two lines rather than shrinking out of reach on a handheld's screen.
+            seatButtons[k].gameObject.Find("Text").GetComponent<Label>().wrap = true;
             // Removing a player is a control of its own: one press too many on the role never deletes anyone.
             removeButtons[k] = Ui.Button(s, row, "QuitarJugador" + k, At(897, 12, 91, 91).Land(780, 12, 91, 91), null, () => w.freePlay.RemoveSeat(seat),
                 new ButtonStyle(Color32.Hex(0xB03030), Icon: s.resources?.Load("ui/close.png")));

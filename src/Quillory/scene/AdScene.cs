@@ -33,9 +33,9 @@ public sealed class AdScene
         banner.AddComponent(new Button { dimWhenOff = false }).onClick.AddListener(() => w.advertising.PressBanner());
         s.AnchorToWindowBottom(banner);
         a.bannerImage = Ui.Picture(s, banner, "Imagen", At(30, 15, 120, 120).Land(40, 10, 80, 80), null);
-        a.bannerTitle = Ui.LText(s, banner, "Titulo", At(180, 14, 700, 70).Land(150, 0, 760, 100), null, new TextStyle(52, Color32.White, TextAlign.Left))
+        a.bannerTitle = Ui.LText(s, banner, "Titulo", At(180, 10, 700, 68).Land(150, 0, 760, 100), null, new TextStyle(52, Color32.White, TextAlign.Left))
             .gameObject.GetComponent<Localized>();
-        Ui.LText(s, banner, "Lema", At(180, 80, 700, 50).Land(930, 0, 760, 100), "ad.tagline",
+        Ui.LText(s, banner, "Lema", At(180, 82, 700, 48).Land(930, 0, 760, 100), "ad.tagline",
             new TextStyle(36, Theme.Gold, TextAlign.Left));
         var tag = Ui.Panel(s, banner, "Etiqueta", At(Canvas.Width - 170, 45, 140, 60).Land(Canvas.LandscapeWidth - 170, 20, 140, 60), new PanelStyle(Theme.Gold, 18));
         Ui.LText(s, tag, "Texto", At(0, 0, 140, 60), "ad.tag", new TextStyle(32, Theme.Ink));

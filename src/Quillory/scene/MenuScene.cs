@@ -148,12 +148,12 @@ public sealed class MenuScene
             candadoCategorias[k] = padlock;
 
             Ui.Decor(s, go, "placa", Ui.Inside(card, c => new Rect(0, 222, c.W, 66)), new PanelStyle(Color32.Hex(0x1A1030, 120), 0));
-            textoPaises[k] = Ui.LText(s, go, "nombre", Ui.Inside(card, c => new Rect(8, 224, c.W - 16, 64)), country.NameKey,
+            textoPaises[k] = Ui.LText(s, go, "nombre", Ui.Inside(card, c => new Rect(8, 222, c.W - 16, 60)), country.NameKey,
                 new TextStyle(country.Key == "Eeuu" ? 38 : 46, Color32.White, Shadow: true));
 
             // The ad manager gives the unlock buttons their action as it sets up.
             if (k > 0)
-                btnDesbloquear[k - 1] = Ui.LButton(s, go, "btnDesbloquear" + k, Ui.Inside(card, c => new Rect(30, 284, c.W - 60, 46)), "categories.watchAd",
+                btnDesbloquear[k - 1] = Ui.LButton(s, go, "btnDesbloquear" + k, Ui.Inside(card, c => new Rect(18, 284, c.W - 36, 46)), "categories.watchAd",
                     null, new ButtonStyle(Theme.Gold, 30, Theme.Ink));
         }
     }
@@ -199,7 +199,7 @@ public sealed class MenuScene
             b.dimWhenOff = false;
             var go = b.gameObject;
             // The word and the number each keep to their own band, so neither covers the other.
-            Ui.LText(s, go, "titulo", Ui.Inside(button, c => new Rect(0, 14, c.W, 50)), "level.word", new TextStyle(44, Theme.Muted));
+            Ui.LText(s, go, "titulo", Ui.Inside(button, c => new Rect(0, 10, c.W, 50)), "level.word", new TextStyle(44, Theme.Muted));
             levelNumbers[i] = Ui.Text(s, go, "numero", Ui.Inside(button, c => new Rect(0, 62, c.W, 104)), (i + 1).ToString(), new TextStyle(104, Theme.Ink));
 
             var area = Ui.Node(s, go, "estrellas" + i, Ui.Inside(button, c => new Rect((c.W - 300) / 2, 162, 300, 70)));

@@ -25,6 +25,8 @@ public sealed class TextFitTests
         readonly Viewport viewport;
         public readonly List<string> faults = new();
         public readonly HashSet<string> measured = new();
+        /// <summary>Each text's drawn font size, in window pixels, and the size it asked for (canvas units, grown by the text size).</summary>
+        public readonly List<(string id, float pixels, float drawn, float asked)> sizes = new();
         public string where;
 
         public Walker(Renderer renderer, Fonts fonts, Viewport viewport) { this.renderer = renderer; this.fonts = fonts; this.viewport = viewport; }
@@ -52,11 +54,12 @@ public sealed class TextFitTests
             foreach (var o in shown)
             {
                 var label = o.GetComponent<Label>();
-                if (label == null || !renderer.TryTextBox(label, out var box, out _)) continue;
+                if (label == null || !renderer.TryTextBox(label, out var box, out float size)) continue;
                 var place = Place(o);
                 var ink = new Rect(place.X + box.X, place.Y + box.Y, box.W, box.H);
                 string id = $"{where} {screen}: {o.Path} \"{label.Text.Replace("\n", " ")}\"";
                 measured.Add(o.Path);
+                sizes.Add((id, size * viewport.Scale, size, label.fontSize * g.scene.textScale));
                 // A letter the atlas lacks would be drawn as Raylib's "?".
                 foreach (var r in label.Text.EnumerateRunes())
                     if (r.Value > 32 && RL.GetGlyphInfo(fonts.Current, r.Value).Value != r.Value) faults.Add($"{id} has U+{r.Value:X4}, which the font lacks");
@@ -102,9 +105,9 @@ public sealed class TextFitTests
     internal delegate void ScreenCheck(TestGame g, string screen, params string[] roots);
 
     /// <summary>Every screen a player meets, in one language; <paramref name="check"/> looks at each (the game, the screen, its roots).</summary>
-    internal static void Walk(ScreenCheck check, string lang, int windowWidth = 540, int windowHeight = 960)
+    internal static void Walk(ScreenCheck check, string lang, int windowWidth = 540, int windowHeight = 960, int textSize = 100)
     {
-        var options = new GameOptions { lang = lang, windowWidth = windowWidth, windowHeight = windowHeight };
+        var options = new GameOptions { lang = lang, windowWidth = windowWidth, windowHeight = windowHeight, textSize = textSize };
         var g = new TestGame(options: options);
         g.Frame();
         check(g, "privacy dialog", "panelPoliticaDePrivacidad");
@@ -204,8 +207,23 @@ public sealed class TextFitTests
         g.Seconds(0.5);
     }
 
+    /// <summary>A window, one per line: its size and the text sizes it is walked at.</summary>
+    static readonly (int W, int H, int[] TextSizes)[] Windows =
+    {
+        (540, 960, new[] { 100, 125, 150 }),
+        (Viewport.Smallest.W, Viewport.Smallest.H, new[] { 100 }),
+        // Landscape: a desktop's 1280x720 window, and one whose canvas is drawn as small as the smallest portrait one.
+        (1280, 720, new[] { 100, 125, 150 }),
+        (Viewport.Smallest.H, Viewport.Smallest.W, new[] { 100 }),
+        // A handheld's screen: no text drawn smaller than it can be read at arm's length.
+        (1280, 800, new[] { 100 }),
+    };
+
+    /// <summary>A handheld's 1280x800 screen is read from further away than a desktop's: no text under this many pixels.</summary>
+    const float HandheldMinimum = 16f;
+
     [SkippableFact]
-    public void No_text_on_any_screen_in_any_language_spills_out_of_its_box_or_covers_a_control_at_the_default_and_the_smallest_window_in_either_layout()
+    public void No_text_on_any_screen_in_any_language_at_any_text_size_spills_out_of_its_box_or_covers_a_control_at_the_default_and_the_smallest_window_in_either_layout()
     {
         TestDisplay.Require();
         string font = new ResourceStore(ResourceStore.Locate()).PathOf(Path.Combine("fonts", "Comfortaa-Bold.ttf"));
@@ -220,8 +238,10 @@ public sealed class TextFitTests
             var renderer = new Renderer(textures, fonts);
             var faults = new List<string>();
             var sizes = new List<int>();
-            // Landscape: a desktop's 1280x720 window, and one whose canvas is drawn as small as the smallest portrait one.
-            foreach (var (ww, wh) in new[] { (540, 960), Viewport.Smallest, (1280, 720), (Viewport.Smallest.H, Viewport.Smallest.W) })
+            // Each text's drawn size at 100 %, by window, language and text, to compare the larger sizes with.
+            var atHundred = new Dictionary<string, float>();
+            var growth = new List<string>();
+            foreach (var (ww, wh, textSizes) in Windows)
             {
                 RL.SetWindowSize(ww, wh);
                 for (int i = 0; i < 3; i++) { RL.BeginDrawing(); RL.EndDrawing(); }
@@ -230,23 +250,44 @@ public sealed class TextFitTests
                     wide ? Canvas.LandscapeWidth : Canvas.Width, wide ? Canvas.LandscapeHeight : Canvas.Height);
                 fonts.EnsureFor(vp.PixelScale);
                 sizes.Add(fonts.BaseSize);
-                foreach (var lang in Quillory.Kit.Lang.Codes)
+                foreach (int textSize in textSizes)
                 {
-                    var walker = new Walker(renderer, fonts, vp) { where = $"{ww}x{wh} {lang}" };
-                    Walk(walker.Check, lang, ww, wh);
-                    faults.AddRange(walker.faults);
-                    // The walk reached the texts it is about.
-                    foreach (var end in new[] { "panelEncuentraX2/tarjeta/linea5", "panelCompartir/Tarjeta/Mensaje/Texto", "panelFinIntentos/tarjeta/texto2", "panelFinDelTiempo/tarjeta/texto2",
-                        "panelFinDelJuego/tarjeta/btnNext/Text", "Interstitial/Tarjeta/Texto", "Banner/Lema", "panelPausa/Tarjeta/Texto", "timerBarGO/textoContador",
-                        "intentosBarGO/tIntentos", "panelCalificar/Tarjeta/Texto", "panelConfiguracion/Tarjeta/Sonido", "Egipto/btnDesbloquear8/Text" })
-                        Assert.True(walker.measured.Any(p => p.EndsWith(end)), $"{walker.where}: the walk never showed {end}");
+                    int grown = 0, all = 0;
+                    double ratio = 0;
+                    foreach (var lang in Quillory.Kit.Lang.Codes)
+                    {
+                        var walker = new Walker(renderer, fonts, vp) { where = $"{ww}x{wh} {lang} {textSize} %" };
+                        Walk(walker.Check, lang, ww, wh, textSize);
+                        faults.AddRange(walker.faults);
+                        // The walk reached the texts it is about.
+                        foreach (var end in new[] { "panelEncuentraX2/tarjeta/linea5", "panelCompartir/Tarjeta/Mensaje/Texto", "panelFinIntentos/tarjeta/texto2", "panelFinDelTiempo/tarjeta/texto2",
+                            "panelFinDelJuego/tarjeta/btnNext/Text", "Interstitial/Tarjeta/Texto", "Banner/Lema", "panelPausa/Tarjeta/Texto", "timerBarGO/textoContador",
+                            "intentosBarGO/tIntentos", "panelCalificar/Tarjeta/Texto", "panelConfiguracion/Tarjeta/Sonido", "Egipto/btnDesbloquear8/Text" })
+                            Assert.True(walker.measured.Any(p => p.EndsWith(end)), $"{walker.where}: the walk never showed {end}");
+                        foreach (var (id, pixels, drawn, asked) in walker.sizes)
+                        {
+                            // The same text on the same screen, without the size: where it was at 100 %.
+                            string key = $"{ww}x{wh} {lang} {id[(id.IndexOf(" %", StringComparison.Ordinal) + 2)..]}";
+                            if (textSize == 100) atHundred.TryAdd(key, drawn);
+                            else if (atHundred.TryGetValue(key, out float before))
+                            {
+                                all++;
+                                ratio += drawn / before;
+                                if (drawn > before * 1.01f) grown++;
+                                if (drawn < before * 0.99f) faults.Add($"{id} is drawn smaller at {textSize} % ({drawn:0.#}) than at 100 % ({before:0.#})");
+                            }
+                            if (ww == 1280 && wh == 800 && pixels < HandheldMinimum) faults.Add($"{id} is drawn at {pixels:0.#} px, under {HandheldMinimum} px on a handheld's screen");
+                        }
+                    }
+                    if (textSize != 100) growth.Add($"{ww}x{wh} at {textSize} %: {grown} of {all} texts drawn larger than at 100 %, {ratio / Math.Max(1, all):0.00} times as large on average");
                 }
             }
+            Console.WriteLine(string.Join("\n", growth));
             // The smallest window rasterises the font at its smallest size, so smaller windows lay texts out as it does.
             Assert.Equal(Fonts.SizeFor(Viewport.Fit(Viewport.Smallest.W, Viewport.Smallest.H).Scale), sizes[1]);
             Assert.True(sizes[0] > sizes[1]);
             Assert.Equal(sizes[1], sizes[3]);
-            Assert.True(faults.Count == 0, string.Join("\n", faults));
+            Assert.True(faults.Count == 0, $"{faults.Count} faults:\n" + string.Join("\n", faults.Take(100)));
         }
         finally
         {
