@@ -144,6 +144,8 @@ public sealed class Button : Component
     public readonly ButtonEvent onClick = new();
     /// <summary>Draw dimmed while it cannot be pressed (menu buttons; not tiles).</summary>
     public bool dimWhenOff = true;
+    /// <summary>How much of its look a switched-off button keeps, when it dims.</summary>
+    public float offAlpha = 0.5f;
 
     public bool interactable
     {
@@ -162,7 +164,7 @@ public sealed class Button : Component
 
     public Image? image => gameObject.GetComponent<Image>();
 
-    internal override Component CloneFor(GameObject target) => new Button { canInteract = canInteract, enabledFlag = enabledFlag, dimWhenOff = dimWhenOff };
+    internal override Component CloneFor(GameObject target) => new Button { canInteract = canInteract, enabledFlag = enabledFlag, dimWhenOff = dimWhenOff, offAlpha = offAlpha };
 }
 
 /// <summary>An on/off switch with a change notification.</summary>

@@ -269,7 +269,7 @@ public sealed class Renderer
         var look = o.look;
         var button = o.GetComponent<Button>();
         float alpha = parentAlpha * look.Alpha;
-        if (button != null && button.dimWhenOff && !(button.interactable && button.enabled)) alpha *= 0.5f;
+        if (button != null && button.dimWhenOff && !(button.interactable && button.enabled)) alpha *= button.offAlpha;
         if (!(alpha > 0.002f)) return;
         if (MathF.Abs(look.ScaleX) < 1e-4f || MathF.Abs(look.ScaleY) < 1e-4f) return;
         if (depth > MaxDepth)

@@ -57,8 +57,12 @@ public sealed class EndPanels
         Ui.Decor(s, card, "cintaBase", InCard(c => new Rect(0, 90, c.W, 60)), new PanelStyle(Color32.White, 0));
     }
 
-    /// <summary>The title and the line under it; in landscape a little higher, to leave room below.</summary>
-    static readonly Place TitlePlace = At(40, 180, 840, 140).Land(40, 160, 1320, 130), SubtitlePlace = At(40, 320, 840, 90).Land(40, 290, 1320, 90);
+    /// <summary>
+    /// The title and the line under it; in landscape a little higher, to leave room below. The
+    /// portrait title has room for two lines at its size: a long one ("Keine Versuche mehr") wraps
+    /// rather than shrinking to two thirds of the others.
+    /// </summary>
+    static readonly Place TitlePlace = At(40, 140, 840, 195).Land(40, 160, 1320, 130), SubtitlePlace = At(40, 335, 840, 85).Land(40, 290, 1320, 90);
 
     static Animator Caption(Scene s, GameObject card, string name, Place at, string key, float size, Color32 color)
     {
@@ -71,8 +75,10 @@ public sealed class EndPanels
         string key, Action onPress, Color32 color)
     {
         var b = Ui.Button(s, card, name, at, null, onPress, new ButtonStyle(color, Icon: s.resources?.Load("ui/" + icon)));
-        // They pop in a second before they wake; dimmed they would look broken rather than new.
-        b.dimWhenOff = false;
+        // They pop in a second before they wake: until then a little faded, so a press that cannot
+        // act yet is not made on a button that looks ready (nor lit under the pointer, as no
+        // switched-off button is).
+        b.offAlpha = 0.6f;
         Ui.LText(s, b.gameObject, "Text", Ui.Inside(at, r => new Rect(-40, r.W + 8, r.W + 80, 60)), key, new TextStyle(40, Theme.Ink));
         return (b, Ui.Animate(b.gameObject, Clips.ButtonPop));
     }

@@ -89,6 +89,9 @@ public class EndPanelTimelineTests
         Assert.Equal("MostrarBtn", menu.GetComponent<Animator>().state);
 
         t.JustBefore(3); Assert.False(g.scene.DeliverPress(menu));
+        // Shown but not awake, it is drawn faded: it must not look ready for the press it ignores.
+        var button = menu.GetComponent<Button>();
+        Assert.True(button.dimWhenOff && button.offAlpha < 1 && !button.CanPress);
         g.Back();
         Assert.True(g.Find(panel).Shown);
         t.At(3);

@@ -18,6 +18,9 @@ public sealed class TextFitTests
     /// <summary>Half a pixel of the smallest window, in canvas units: closer than that, nothing shows.</summary>
     const float Slack = 1f;
 
+    /// <summary>How far a button's caption stays from the button's ends, in canvas units.</summary>
+    const float CaptionPadding = 8f;
+
     sealed class Walker
     {
         readonly Renderer renderer;
@@ -64,6 +67,14 @@ public sealed class TextFitTests
                 foreach (var r in label.Text.EnumerateRunes())
                     if (r.Value > 32 && RL.GetGlyphInfo(fonts.Current, r.Value).Value != r.Value) faults.Add($"{id} has U+{r.Value:X4}, which the font lacks");
                 if (!Inside(box, new Rect(0, 0, o.rect.W, o.rect.H))) faults.Add($"{id} spills out of its {o.rect.W}x{o.rect.H} box: {box}");
+                // A button's caption keeps clear of its rounded ends (a caption under a round button is no part of it).
+                if (o.name == "Text" && o.parent?.GetComponent<Button>() != null && o.rect.Y >= 0 && o.rect.Y + o.rect.H <= o.parent.rect.H)
+                {
+                    var b = Place(o.parent);
+                    if (ink.X < b.X + CaptionPadding || ink.X + ink.W > b.X + b.W - CaptionPadding) faults.Add($"{id} touches the ends of its button: {ink} in {b}");
+                }
+                // A panel's title keeps its size in every language: it wraps before it shrinks.
+                if (o.name == "texto" && o.parent?.name == "tarjeta" && size < label.fontSize * 0.97f) faults.Add($"{id}, a panel's title, is drawn at {size:0} of its {label.fontSize:0}");
                 if (!Inside(ink, g.scene.root.rect)) faults.Add($"{id} leaves the canvas: {ink}");
                 for (var p = o.parent; p != null; p = p.parent)
                     if (p.clip && !Inside(ink, Place(p))) faults.Add($"{id} is cut by {p.Path}");
