@@ -74,11 +74,27 @@ public abstract class DavServer : IDisposable
         return c;
     }
 
+    /// <summary>
+    /// The file as the server has it now, or null while it has none. rclone may cut a reply short
+    /// while the game's own thread is writing the same file: asked again, on a deadline, as a
+    /// player's second machine would.
+    /// </summary>
     public string Read()
     {
         using var c = Client();
-        var r = c.GetAsync(Folder + Quillory.Sync.WebDavSync.FileName).Result;
-        return r.StatusCode == HttpStatusCode.OK ? r.Content.ReadAsStringAsync().Result : null;
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (true)
+        {
+            try
+            {
+                var r = c.GetAsync(Folder + Quillory.Sync.WebDavSync.FileName).Result;
+                return r.StatusCode == HttpStatusCode.OK ? r.Content.ReadAsStringAsync().Result : null;
+            }
+            catch (AggregateException e) when (e.InnerException is HttpRequestException && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(20);
+            }
+        }
     }
 
     public void Dispose()
