@@ -29,9 +29,14 @@ for ((i = 1; i <= rounds; i++)); do
     for screen in main level; do
         loop_x=$("$work/first-pixels" "$game" --baseline-start "$screen" --bench-out "$work/loop.json" 2>/dev/null)
         loop_own=$(own "$work/loop.json" startupMs)
-        rm -rf "$work/data"; mkdir -p "$work/data"; cp "$work/player/prefs.json" "$work/data/"
-        level=(); [[ "$screen" == level ]] && level=(--level Argentina:9)
-        game_x=$("$work/first-pixels" "$game" --bench-start --seed 1 --lang es --data-dir "$work/data" --bench-out "$work/game.json" "${level[@]}" 2>/dev/null)
+        # The player's own folders; the main panel started with no words, as a desktop starts it.
+        rm -rf "$work/home"; mkdir -p "$work/home/data/quillory"; cp "$work/player/prefs.json" "$work/home/data/quillory/"
+        if [[ "$screen" == main ]]; then
+            game_x=$(env XDG_DATA_HOME="$work/home/data" XDG_STATE_HOME="$work/home/state" LANG=es_ES.UTF-8 -u LANGUAGE -u LC_ALL \
+                QUILLORY_BENCH_START="$work/game.json" "$work/first-pixels" "$game" 2>/dev/null)
+        else
+            game_x=$("$work/first-pixels" "$game" --bench-start --seed 1 --lang es --data-dir "$work/home/data/quillory" --bench-out "$work/game.json" --level Argentina:9 2>/dev/null)
+        fi
         game_own=$(own "$work/game.json" startupMs)
         printf '| %d | %s | %s | %s | %s | %s |\n' "$i" "$screen" "$loop_x" "$loop_own" "$game_x" "$game_own" | tee -a "$work/rows"
     done

@@ -68,10 +68,26 @@ public sealed class GameObject
         return child;
     }
 
+    /// <summary>
+    /// The first component of each kind the renderer draws, as GetComponent would find it: noted
+    /// when added (components are never taken off), so a frame's walk over the scene does not test
+    /// every component's type of every object, five times.
+    /// </summary>
+    internal Button? firstButton;
+    internal Image? firstImage;
+    internal Toggle? firstToggle;
+    internal Label? firstLabel;
+    internal Particles? firstParticles;
+
     public T AddComponent<T>(T component) where T : Component
     {
         component.gameObject = this;
         components.Add(component);
+        if (component is Button b) firstButton ??= b;
+        if (component is Image i) firstImage ??= i;
+        if (component is Toggle t) firstToggle ??= t;
+        if (component is Label l) firstLabel ??= l;
+        if (component is Particles p) firstParticles ??= p;
         scene?.Register(component);
         return component;
     }

@@ -20,6 +20,8 @@ public static class Bench
     public const string Category = "Argentina";
     public const int Level = 9;   // 48 tiles
     public const int Seed = 1;
+    /// <summary>Set for a start-up run started with no words, as a desktop starts the game: where its report goes.</summary>
+    public const string StartVariable = "QUILLORY_BENCH_START";
 
     /// <summary>What the bare loop draws: the measured level's background, cards and pictures, and its level bar's text.</summary>
     public static BaselineContent Baseline
@@ -95,12 +97,19 @@ public static class Bench
                 foreach (string screen in new[] { "main", "level" })
                 {
                     string b = Path.Combine(work, $"start-{screen}-loop{run}.json"), g = Path.Combine(work, $"start-{screen}-game{run}.json");
-                    string data = Path.Combine(work, $"start-{screen}{run}");
+                    // The player's own folders, as the desktop finds them: the main panel is started with no words at all.
+                    string home = Path.Combine(work, $"start-{screen}{run}"), data = Path.Combine(home, "data", "quillory");
                     Directory.CreateDirectory(data);
                     File.Copy(Path.Combine(player, "prefs.json"), Path.Combine(data, "prefs.json"), true);
-                    var game = new List<string> { "--bench-start", "--seed", Str(Seed), "--lang", "es", "--data-dir", data, "--bench-out", g };
-                    if (screen == "level") game.AddRange(new[] { "--level", $"{Category}:{Level}" });
-                    if (!Child(new[] { "--baseline-start", screen, "--bench-out", b }, out string why) || !Child(game.ToArray(), out why))
+                    var env = new Dictionary<string, string>
+                    {
+                        ["XDG_DATA_HOME"] = Path.Combine(home, "data"), ["XDG_STATE_HOME"] = Path.Combine(home, "state"),
+                        ["LANG"] = "es_ES.UTF-8", ["LANGUAGE"] = null, ["LC_ALL"] = null, ["LC_MESSAGES"] = null,
+                    };
+                    string[] game = screen == "main" ? Array.Empty<string>()
+                        : new[] { "--bench-start", "--level", $"{Category}:{Level}", "--seed", Str(Seed), "--lang", "es", "--data-dir", data, "--bench-out", g };
+                    if (screen == "main") env[StartVariable] = g;
+                    if (!Child(new[] { "--baseline-start", screen, "--bench-out", b }, out string why) || !Child(game, out why, env: env))
                     {
                         Console.Error.WriteLine($"quillory: start-up run {run + 1} failed: {why}");
                         return 1;
@@ -192,7 +201,7 @@ public static class Bench
     }
 
     /// <summary>Runs this executable again with the given arguments and waits for it.</summary>
-    static bool Child(string[] args, out string why, bool wholeFrames = false)
+    static bool Child(string[] args, out string why, bool wholeFrames = false, IReadOnlyDictionary<string, string> env = null)
     {
         string exe = Environment.ProcessPath;
         var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
@@ -204,6 +213,8 @@ public static class Bench
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("GLIBC_TUNABLES")))
             psi.Environment["GLIBC_TUNABLES"] = "glibc.malloc.trim_threshold=268435456";
         if (wholeFrames) psi.Environment["QUILLORY_FULL_REDRAW"] = "1";
+        foreach (var (k, v) in env ?? new Dictionary<string, string>())
+            if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
         // Run as `dotnet quillory.dll`: the child needs the same assembly.
         if (Path.GetFileNameWithoutExtension(exe) == "dotnet") psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "quillory.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -218,11 +229,11 @@ public static class Bench
         if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
         {
             p.Kill(true);
-            why = $"{args[0]} did not finish in three minutes";
+            why = $"{(args.Length > 0 ? args[0] : "the game")} did not finish in three minutes";
             return false;
         }
         p.WaitForExit();
-        why = p.ExitCode == 0 ? null : $"{args[0]} exited with {p.ExitCode}: {err}";
+        why = p.ExitCode == 0 ? null : $"{(args.Length > 0 ? args[0] : "the game")} exited with {p.ExitCode}: {err}";
         return p.ExitCode == 0;
     }
 

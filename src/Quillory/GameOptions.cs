@@ -138,6 +138,10 @@ public sealed class GameOptions : HostOptions
 
         internal static GameOptions Parse(string[] args)
         {
+            // A desktop starts the game with no words at all: nothing for the parser to do, and its
+            // code, compiled on its first use, would be a good part of a start where code is
+            // compiled at run time (some 40 ms before the window can begin to open).
+            if (args.Length == 0) return new GameOptions();
             // "--data-dir --headless": the parser would take the flag for the folder. A value that looks
             // like an option must be written --data-dir=--x (or ./--x); a negative number is a value.
             for (int i = 0; i + 1 < args.Length && args[i] != "--"; i++)

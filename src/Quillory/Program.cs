@@ -33,6 +33,8 @@ public static class Program
             return 2;
         }
         StartMarks.Mark("options");
+        // A start-up run of the benchmark started as a desktop starts the game, with no words: told by its environment.
+        if (Environment.GetEnvironmentVariable(Bench.StartVariable) is { Length: > 0 } report) { options.benchStart = true; options.benchOut = report; }
         if (options.help) { Console.WriteLine(HelpText); return 0; }
         if (options.version) { Console.WriteLine($"quillory {Version}"); return 0; }
 

@@ -27,7 +27,7 @@ public static class Baseline
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         // The renderer as the game sets it up, so both sides pay the same for its threads.
-        WindowHost.CapSoftwareThreads();
+        WindowHost.CapSoftwareThreads(options);
         if (!GlfwHook.StartLibrary(out string? refused)) { Console.Error.WriteLine($"quillory: cannot open a window ({refused})"); return 1; }
         RL.InitWindow(options.windowWidth, options.windowHeight, "Quillory baseline");
         DisplayCheck.Release();

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -107,18 +108,10 @@ public sealed class Fonts : IDisposable
             if (glyphs != null) foreach (int cp in glyphs.codepoints) wanted.Add(cp);
         }
 
-        var main = new List<int>();
-        var byFace = new Dictionary<string, List<int>>(StringComparer.Ordinal);
-        foreach (int cp in wanted)
-        {
-            string? face = cp >= TextGlyphs.FaceFrom ? plan?.faceFor?.Invoke(cp) : null;
-            if (face == null) { main.Add(cp); continue; }
-            if (!byFace.TryGetValue(face, out var list)) byFace[face] = list = new List<int>();
-            list.Add(cp);
-        }
-        main.Sort();
+        Split(wanted, plan, out var main, out var byFace);
 
-        var next = byFace.Count == 0 ? RL.LoadFontEx(path, size, main.ToArray(), main.Count) : LoadMerged(size, main, byFace);
+        var next = TakePrepared(size, main, byFace) is { } ready ? Upload(ready)
+            : byFace.Count == 0 ? RL.LoadFontEx(path, size, main.ToArray(), main.Count) : LoadMerged(size, main, byFace);
         // Raylib hands back its built-in font when a file cannot be read.
         if (next.Texture.Id == 0 || next.Texture.Id == RL.GetFontDefault().Texture.Id || next.GlyphCount == 0)
         {
@@ -152,10 +145,33 @@ public sealed class Fonts : IDisposable
     /// The main font's letters and each face's, rasterised one file at a time and packed into one
     /// atlas. A face's letters are scaled to the main font's em and set on its baseline.
     /// </summary>
-    unsafe Font LoadMerged(int size, List<int> main, Dictionary<string, List<int>> byFace)
+    Font LoadMerged(int size, List<int> main, Dictionary<string, List<int>> byFace) =>
+        Rasterise(path!, size, main, byFace) is { } r ? Upload(r) : RL.LoadFontEx(path, size, main.ToArray(), main.Count);
+
+    /// <summary>Letters rasterised and packed into an atlas, in memory only: no drawing context is needed, so any thread may make one.</summary>
+    sealed unsafe class Raster
     {
-        byte[]? mainData = Bytes(path!);
-        if (mainData == null || !FontMetrics.TryRead(mainData, out var mm)) return RL.LoadFontEx(path, size, main.ToArray(), main.Count);
+        public int size, count, padding;
+        public GlyphInfo* glyphs;
+        public Rectangle* recs;
+        public Raylib_cs.Image atlas;
+        public int[] main = Array.Empty<int>();
+        public string[] faces = Array.Empty<string>();
+        public string file = "";
+
+        public void Free()
+        {
+            if (glyphs != null) RL.UnloadFontData(glyphs, count);
+            if (recs != null) RL.MemFree(recs);
+            if (atlas.Width > 0) RL.UnloadImage(atlas);
+            glyphs = null; recs = null; atlas = default;
+        }
+    }
+
+    unsafe Raster? Rasterise(string file, int size, List<int> main, Dictionary<string, List<int>> byFace)
+    {
+        byte[]? mainData = Bytes(file);
+        if (mainData == null || !FontMetrics.TryRead(mainData, out var mm)) return null;
         var parts = new List<(IntPtr glyphs, int count)>();
         int total = 0;
         void Add(byte[] data, List<int> cps, int pixelSize, int dy)
@@ -171,17 +187,17 @@ public sealed class Fonts : IDisposable
             total += arr.Length;
         }
         Add(mainData, main, size, 0);
-        foreach (var (file, cps) in byFace)
+        foreach (var (face, cps) in byFace)
         {
-            var data = Bytes(file);
-            if (data == null || !FontMetrics.TryRead(data, out var fm)) { Log.Error($"cannot read font {file}: those letters are missing"); continue; }
+            var data = Bytes(face);
+            if (data == null || !FontMetrics.TryRead(data, out var fm)) { Log.Error($"cannot read font {face}: those letters are missing"); continue; }
             // Ideographs fill their em; at 0.95 of the main font's em they sit beside its capitals.
             float em = 0.95f * size * mm.unitsPerEm / mm.Height;
             int faceSize = Math.Max(1, (int)MathF.Round(em * fm.Height / fm.unitsPerEm));
             int dy = (int)MathF.Round(size * (float)mm.ascent / mm.Height - faceSize * (float)fm.ascent / fm.Height);
             Add(data, cps, faceSize, dy);
         }
-        if (total == 0) return RL.LoadFontEx(path, size, main.ToArray(), main.Count);
+        if (total == 0) return null;
 
         var all = (GlyphInfo*)RL.MemAlloc((uint)(total * sizeof(GlyphInfo)));
         int at = 0;
@@ -195,9 +211,60 @@ public sealed class Fonts : IDisposable
         const int padding = 4;
         Rectangle* recs = null;
         var atlas = RL.GenImageFontAtlas(all, &recs, total, size, padding, 0);
-        var f = new Font { BaseSize = size, GlyphCount = total, GlyphPadding = padding, Glyphs = all, Recs = recs, Texture = RL.LoadTextureFromImage(atlas) };
-        RL.UnloadImage(atlas);
+        return new Raster { size = size, count = total, padding = padding, glyphs = all, recs = recs, atlas = atlas, main = main.ToArray(), faces = byFace.Keys.Order(StringComparer.Ordinal).ToArray(), file = file };
+    }
+
+    /// <summary>The atlas handed to the renderer as the font's texture; the letters stay with the font.</summary>
+    static unsafe Font Upload(Raster r)
+    {
+        var f = new Font { BaseSize = r.size, GlyphCount = r.count, GlyphPadding = r.padding, Glyphs = r.glyphs, Recs = r.recs, Texture = RL.LoadTextureFromImage(r.atlas) };
+        RL.UnloadImage(r.atlas);
+        r.glyphs = null; r.recs = null; r.atlas = default;
         return f;
+    }
+
+    Raster? prepared;
+
+    /// <summary>
+    /// Rasterises, on any thread and before the window opens, the font the first frame will ask
+    /// for at this scale and in these letters, so that the first frame only hands its atlas to the
+    /// renderer. Taken by <see cref="EnsureFor"/> when it asks for just that; let go otherwise.
+    /// </summary>
+    public void Prepare(float windowScale, TextGlyphs? glyphs)
+    {
+        string? file = candidates.FirstOrDefault(p => !string.IsNullOrEmpty(p) && File.Exists(p));
+        if (file == null) return;
+        var set = new HashSet<int>(Codepoints);
+        if (glyphs != null) set.UnionWith(glyphs.codepoints);
+        Split(set, glyphs, out var main, out var byFace);
+        prepared?.Free();
+        prepared = Rasterise(file, SizeFor(windowScale), main, byFace);
+    }
+
+    unsafe Raster? TakePrepared(int size, List<int> main, Dictionary<string, List<int>> byFace)
+    {
+        var r = prepared;
+        prepared = null;
+        if (r == null) return null;
+        if (r.size == size && r.file == path && r.main.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(main))
+            && r.faces.SequenceEqual(byFace.Keys.Order(StringComparer.Ordinal))) return r;
+        r.Free();
+        return null;
+    }
+
+    static void Split(IEnumerable<int> wanted, TextGlyphs? plan, out List<int> main, out Dictionary<string, List<int>> byFace)
+    {
+        main = new List<int>();
+        byFace = new Dictionary<string, List<int>>(StringComparer.Ordinal);
+        foreach (int cp in wanted)
+        {
+            string? face = cp >= TextGlyphs.FaceFrom ? plan?.faceFor?.Invoke(cp) : null;
+            if (face == null) { main.Add(cp); continue; }
+            if (!byFace.TryGetValue(face, out var list)) byFace[face] = list = new List<int>();
+            list.Add(cp);
+        }
+        main.Sort();
+        foreach (var list in byFace.Values) list.Sort();
     }
 
     /// <summary>Letter spacing at a font size: the built-in font needs some, a TrueType font none.</summary>
@@ -208,6 +275,8 @@ public sealed class Fonts : IDisposable
 
     public void Dispose()
     {
+        prepared?.Free();
+        prepared = null;
         if (custom) RL.UnloadFont(font);
         custom = false;
     }

@@ -267,7 +267,7 @@ public sealed class Renderer
     {
         if (!o.activeSelfFlag) return;
         var look = o.look;
-        var button = o.GetComponent<Button>();
+        var button = o.firstButton;
         float alpha = parentAlpha * look.Alpha;
         if (button != null && button.dimWhenOff && !(button.interactable && button.enabled)) alpha *= button.offAlpha;
         if (!(alpha > 0.002f)) return;
@@ -320,7 +320,7 @@ public sealed class Renderer
                 focusRect = new Rect(x0, y0, x1 - x0, y1 - y0);
             }
             focusAlpha = parentAlpha;
-            focusRadius = o.GetComponent<Image>() is { Picture: null } img ? img.cornerRadius : 24f;
+            focusRadius = o.firstImage is { Picture: null } img ? img.cornerRadius : 24f;
         }
         float pixelScale = parentPixelScale * Math.Max(MathF.Abs(look.ScaleX), MathF.Abs(look.ScaleY));
         ObjectsDrawn++;
@@ -329,7 +329,7 @@ public sealed class Renderer
         try
         {
             bool lit = hovered == o && (button?.CanPress ?? false);
-            var image = o.GetComponent<Image>();
+            var image = o.firstImage;
             if (image != null)
             {
                 turn = look.Turn;
@@ -354,11 +354,11 @@ public sealed class Renderer
                 for (int i = 0; i < o.children.Count; i++) DrawObject(o.children[i], m, alpha, pixelScale, depth + 1);
                 return;
             }
-            var toggle = o.GetComponent<Toggle>();
+            var toggle = o.firstToggle;
             if (toggle != null && image == null) DrawToggle(toggle, w, h, alpha, hovered == o && toggle.interactable, pixelScale);
-            var label = o.GetComponent<Label>();
+            var label = o.firstLabel;
             if (label != null) DrawLabel(label, w, h, alpha);
-            var particles = o.GetComponent<Particles>();
+            var particles = o.firstParticles;
             if (particles != null) DrawParticles(particles, alpha);
 
             if (o.children.Count > 0)

@@ -28,7 +28,7 @@ public static class StartBaseline
         var resources = new ResourceStore(ResourceStore.Locate());
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint);
-        WindowHost.CapSoftwareThreads();
+        WindowHost.CapSoftwareThreads(options);
         var textures = new TextureCache();
         var background = resources.Load(content.Background);
         var reading = Task.Run(() => textures.Decode(background));

@@ -29,16 +29,20 @@ static class Warm
         var methods = new List<MethodBase>();
         var seen = new HashSet<Type>(first);
         foreach (var t in first) Collect(t, methods);
-        // The engine's code, then the game's (the program the engine runs in).
+        // The engine's code and the game's (the program the engine runs in): the components first,
+        // whose start and first step run on the window's thread just before the first frame, while
+        // the scene is still being authored on another; then the rest.
+        var types = new List<Type>();
         foreach (var assembly in new[] { typeof(Warm).Assembly, Assembly.GetEntryAssembly() }.Distinct())
         {
             if (assembly == null) continue;
-            Type[] all;
-            try { all = assembly.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { all = e.Types.OfType<Type>().ToArray(); }
-            foreach (var t in all)
-                if (seen.Add(t)) Collect(t, methods);
+            try { types.AddRange(assembly.GetTypes()); }
+            catch (ReflectionTypeLoadException e) { types.AddRange(e.Types.OfType<Type>()); }
         }
+        foreach (var t in types)
+            if (typeof(Component).IsAssignableFrom(t) && seen.Add(t)) Collect(t, methods);
+        foreach (var t in types)
+            if (seen.Add(t)) Collect(t, methods);
 
         // Interleaved shares, so each thread starts on the first frame's code.
         int threads = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);

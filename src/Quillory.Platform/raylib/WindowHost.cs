@@ -118,12 +118,12 @@ public sealed class WindowHost : IScriptHost, IDisposable
     public int FramesInPart { get; private set; }
     public int FramesUnchanged { get; private set; }
 
-    WindowHost(Scene scene, WindowSystem os, TextureCache textures)
+    WindowHost(Scene scene, WindowSystem os, TextureCache textures, Fonts fonts)
     {
         this.textures = textures;
         this.scene = scene;
         this.os = os;
-        fonts = new Fonts(scene.resources?.PathOf(System.IO.Path.Combine("fonts", "Comfortaa-Bold.ttf")));
+        this.fonts = fonts;
         renderer = new Renderer(textures, fonts);
         pads = new PadReader(scene);
         string assets = scene.resources?.root ?? System.IO.Path.Combine(AppContext.BaseDirectory, "assets");
@@ -145,7 +145,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
             return 1;
         }
         // Before any other thread runs: the environment is not safe to change while one reads it.
-        CapSoftwareThreads();
+        CapSoftwareThreads(options);
         var os = new WindowSystem();
         // The scene is authored, and the game's code compiled, while the window opens: none waits for the others.
         Warm.Start();
@@ -157,7 +157,14 @@ public sealed class WindowHost : IScriptHost, IDisposable
             // While the window is still opening: read the one picture the first frame must show.
             textures.Decode(booted.FirstPicture ?? booted.Scene.background?.Picture);
             StartMarks.Mark("background read");
-            return booted;
+            // And the letters of the first frame, rasterised for the window asked for.
+            var fonts = new Fonts(booted.Scene.resources?.PathOf(System.IO.Path.Combine("fonts", "Comfortaa-Bold.ttf")));
+            bool wide = Canvas.LandscapeFor(options.windowWidth, options.windowHeight);
+            var expected = Viewport.Fit(options.windowWidth, options.windowHeight, options.windowWidth, options.windowHeight,
+                wide ? Canvas.LandscapeWidth : Canvas.Width, wide ? Canvas.LandscapeHeight : Canvas.Height);
+            if (!expected.Empty) fonts.Prepare(expected.PixelScale, booted.Scene.glyphs);
+            StartMarks.Mark("letters");
+            return (booted, fonts);
         });
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -174,7 +181,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         StartMarks.Mark("window");
         DisplayCheck.Release();
         UncapForChildren();
-        var booted = booting.GetAwaiter().GetResult();
+        var (booted, fonts) = booting.GetAwaiter().GetResult();
         StartMarks.Mark("booted");
         var scene = booted.Scene;
         if (!started || !RL.IsWindowReady())
@@ -199,7 +206,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         var keeper = new WindowKeeper(scene.prefs);
         keeper.Apply(options);
 
-        using var host = new WindowHost(scene, os, textures) { keeper = keeper, clicks = clicks, probe = booted.Probe, paced = booted.Paced, presenting = ChoosePresenting() };
+        using var host = new WindowHost(scene, os, textures, fonts) { keeper = keeper, clicks = clicks, probe = booted.Probe, paced = booted.Paced, presenting = ChoosePresenting() };
         try
         {
             host.Loop(script);
@@ -238,15 +245,24 @@ public sealed class WindowHost : IScriptHost, IDisposable
     /// Mesa's software renderer splits every frame over as many threads as the machine has cores;
     /// a frame of this game is small, and the threads spend more in handing work over than in
     /// drawing: four do a frame for about a sixth less processor time, far inside its 16.7 ms.
-    /// Read once, when the window's renderer starts, and only by Mesa's software renderers (a
-    /// graphics card's driver ignores it); a player's own setting is left as it is.
+    /// A window of up to a million pixels (the default 540×960, 1280×720) gets two: most of its
+    /// frames are a few small parts (a card turning, the clock), where waking four threads costs
+    /// more than the drawing, and a whole frame even at 1920×1080, should the player enlarge it,
+    /// still takes well under a frame's time. The renderer reads the number once, as the window's
+    /// drawing starts, and there is no changing it afterwards; only Mesa's software renderers read
+    /// it (a graphics card's driver ignores it), and a player's own setting is left as it is.
     /// </summary>
-    public static void CapSoftwareThreads()
+    public static void CapSoftwareThreads(HostOptions options)
     {
         if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("LP_NUM_THREADS") != null) return;
-        try { capped = setenv("LP_NUM_THREADS", SoftwareThreads, 0) == 0; }
+        string threads = SoftwareThreadsFor(options.fullscreen ? int.MaxValue : (long)options.windowWidth * options.windowHeight);
+        try { capped = setenv("LP_NUM_THREADS", threads, 0) == 0; }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
+
+    internal static string SoftwareThreadsFor(long pixels) => pixels <= SmallWindowPixels ? "2" : "4";
+
+    const long SmallWindowPixels = 1_000_000;
 
     /// <summary>Once the window is open the renderer has read it: programs the game starts (a browser) do not inherit it.</summary>
     public static void UncapForChildren()
@@ -257,7 +273,6 @@ public sealed class WindowHost : IScriptHost, IDisposable
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
-    const string SoftwareThreads = "4";
     static bool capped;
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")] static extern int setenv(string name, string value, int overwrite);
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "unsetenv")] static extern int unsetenv(string name);
@@ -299,6 +314,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
             float dt = FixedStep ? (float)FrameSeconds : (float)Math.Clamp(now - previous, 0.0, LongestFrame);
             previous = now;
             scene.Frame(dt);
+            if (!firstFrameDrawn) StartMarks.Mark("step");
             keeper?.Watch(now);
             scene.EndFrame();
             FramesRun++;

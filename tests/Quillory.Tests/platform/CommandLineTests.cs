@@ -53,6 +53,16 @@ public class CommandLineTests : IDisposable
         Assert.Equal(expected, Field(GameOptions.Parse(args), field));
     }
 
+    [Fact]
+    public void A_start_with_no_words_has_every_option_the_parser_gives_a_start_without_any()
+    {
+        // The desktop's start skips the parser: it must come to the same options, field by field.
+        var quick = GameOptions.Parse(Array.Empty<string>());
+        var parsed = GameOptions.Parse(new[] { "--" });
+        foreach (var f in typeof(GameOptions).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+            Assert.True(Equals(f.GetValue(quick), f.GetValue(parsed)), $"{f.Name}: {f.GetValue(quick)} without words, {f.GetValue(parsed)} parsed");
+    }
+
     [Theory]
     [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a value, not the option --headless")]
     [InlineData(new[] { "--script", "-h" }, "--script needs a value, not the option -h")]
