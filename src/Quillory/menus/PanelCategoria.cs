@@ -76,6 +76,19 @@ public sealed class PanelCategoria : Component
     protected internal override void Awake()
     {
         // The desktop delivers one press at a time, which is what switching multi-touch off asks for.
+        if (panelPoliticaDePrivacidad != null) Scene.back.Add(panelPoliticaDePrivacidad, BackOverPrivacy);
+    }
+
+    /// <summary>
+    /// Once the policy is accepted, the privacy panel is only being read: the back key closes it, as
+    /// it would any panel opened to read, and never quits under it. Not yet accepted (a first start),
+    /// the key falls through to the main panel's row and quits.
+    /// </summary>
+    bool BackOverPrivacy()
+    {
+        if (!panelPoliticaDePrivacidad.Shown || !guardarJuego.aceptarPolitica) return false;
+        if (animPanelPoliticaDePrivacidad == null || animPanelPoliticaDePrivacidad.state != "OcultarPPP") StartCoroutine(OcultarPanelDePrivacidad());
+        return true;
     }
 
     protected internal override void Start()

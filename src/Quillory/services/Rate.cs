@@ -13,6 +13,19 @@ public sealed class Rate : Component
 
     public Animator animPanelCalificar;
 
+    protected internal override void Awake()
+    {
+        if (panelCalificar != null) Scene.back.Add(panelCalificar, Back);
+    }
+
+    /// <summary>The back key over the rating question answers it as "Later" does: asked again in a few starts.</summary>
+    bool Back()
+    {
+        if (!panelCalificar.Shown) return false;
+        LaterBtn();
+        return true;
+    }
+
     protected internal override void Start()
     {
         if (guardarJuego.rate == 0)

@@ -181,10 +181,34 @@ public class MenuTests
         Assert.False(track.isPlaying);
         Assert.Equal("bg_levels", g.world.backgroundImagen.Picture.name);
 
-        // Main panel: quit, also with the privacy panel over it.
+        // Main panel: quit.
         g.Back(); g.Seconds(0.2);
-        pc.panelPoliticaDePrivacidad.SetActive(true);
         Assert.False(g.os.QuitRequested);
+        g.Back();
+        Assert.True(g.os.QuitRequested);
+    }
+
+    [Fact]
+    public void The_back_key_over_the_privacy_panel_quits_a_first_start_but_only_closes_the_policy_opened_to_read()
+    {
+        var first = new TestGame();
+        first.Frame();
+        Assert.True(first.Find("panelPoliticaDePrivacidad").Shown);
+        first.Back();
+        Assert.True(first.os.QuitRequested);
+
+        var g = TestGame.Accepted();
+        g.Press("MostrarPanelPoliticaPrivacidad"); g.Seconds(0.2);
+        Assert.True(g.Find("panelPoliticaDePrivacidad").Shown);
+        g.Back();
+        Assert.False(g.os.QuitRequested);
+        Assert.Equal("OcultarPPP", g.world.panelCategoria.animPanelPoliticaDePrivacidad.state);
+        g.Back();                          // again while it closes: still no quit
+        Assert.False(g.os.QuitRequested);
+        g.Seconds(0.6);
+        Assert.False(g.Find("panelPoliticaDePrivacidad").Shown);
+        Assert.True(g.Find("panelPrincipal").Shown);
+        Assert.Contains("\"aceptarPolitica\":true", g.Saved);
         g.Back();
         Assert.True(g.os.QuitRequested);
     }

@@ -75,6 +75,25 @@ public sealed class SettingsRateShareTests
         Assert.True(g.Find("panelConfiguracion").Shown);
     }
 
+    [Fact]
+    public void The_back_key_over_the_rate_panel_answers_Later_and_does_not_quit()
+    {
+        var g = Accepted();
+        for (int i = 0; i < 3; i++) g = NextStart(g);
+        Assert.True(g.Find("panelCalificar").Shown);
+        g.Back();
+        Assert.False(g.os.QuitRequested);
+        Assert.False(g.Find("panelCalificar").Shown);
+        Assert.Empty(g.os.opened);
+        // Later, not never: four starts on it asks again.
+        for (int i = 0; i < 3; i++) { g = NextStart(g); Assert.False(g.Find("panelCalificar").Shown); }
+        g = NextStart(g);
+        Assert.True(g.Find("panelCalificar").Shown);
+        g.Press("LaterBtn");
+        g.Back();
+        Assert.True(g.os.QuitRequested);
+    }
+
     // ---- settings ----
 
     [Fact]
