@@ -6,8 +6,75 @@ namespace Quillory.Platform;
 /// <summary>
 /// Speech through the desktop's speech-dispatcher, its client library found at run time: a system
 /// without it plays on silent, and the game carries no link to it (the native build neither).
+/// The service is spoken to from a thread of its own: a service that is slow to start, or hangs,
+/// never holds a frame. Only the newest line waits there; one overtaken before it was sent is dropped.
 /// </summary>
-public sealed unsafe class SpeechDispatcher : ISpeechBackend
+public sealed class SpeechDispatcher : ISpeechBackend
+{
+    readonly object gate = new();
+    (string text, string language)? pending;
+    bool closing;
+    readonly Thread worker;
+
+    SpeechDispatcher()
+    {
+        worker = new Thread(Run) { IsBackground = true, Name = "speech" };
+        worker.Start();
+    }
+
+    /// <summary>The voice, its service reached on its own thread; null where the library is not installed.</summary>
+    public static ISpeechBackend? Open()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            Log.Info("no voice on this system (speech-dispatcher is for Linux); the game goes on silent");
+            return null;
+        }
+        if (!NativeLibrary.TryLoad("libspeechd.so.2", out var lib))
+        {
+            Log.Info("no voice: libspeechd.so.2 (speech-dispatcher) is not installed; the game goes on silent");
+            return null;
+        }
+        NativeLibrary.Free(lib);
+        return new SpeechDispatcher();
+    }
+
+    public void Speak(string text, string language)
+    {
+        lock (gate)
+        {
+            pending = (text, language);
+            Monitor.Pulse(gate);
+        }
+    }
+
+    void Run()
+    {
+        var c = Connection.Open();
+        if (c == null) return;
+        using (c)
+            while (true)
+            {
+                (string text, string language) line;
+                lock (gate)
+                {
+                    while (pending == null && !closing) Monitor.Wait(gate);
+                    if (closing) return;
+                    line = pending!.Value;
+                    pending = null;
+                }
+                c.Speak(line.text, line.language);
+            }
+    }
+
+    public void Dispose()
+    {
+        lock (gate) { closing = true; Monitor.Pulse(gate); }
+    }
+}
+
+/// <summary>One connection to speech-dispatcher through its client library, used by one thread.</summary>
+sealed unsafe class Connection : IDisposable
 {
     const int ModeSingle = 0, PriorityText = 3;
 
@@ -18,7 +85,7 @@ public sealed unsafe class SpeechDispatcher : ISpeechBackend
     readonly delegate* unmanaged[Cdecl]<IntPtr, void> close;
     string? language;
 
-    SpeechDispatcher(IntPtr library, IntPtr connection)
+    Connection(IntPtr library, IntPtr connection)
     {
         this.library = library;
         this.connection = connection;
@@ -29,13 +96,8 @@ public sealed unsafe class SpeechDispatcher : ISpeechBackend
     }
 
     /// <summary>A connection to speech-dispatcher, or null (with one log line) where there is none.</summary>
-    public static ISpeechBackend? Open()
+    public static Connection? Open()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            Log.Info("no voice on this system (speech-dispatcher is for Linux); the game goes on silent");
-            return null;
-        }
         if (!NativeLibrary.TryLoad("libspeechd.so.2", out var lib))
         {
             Log.Info("no voice: libspeechd.so.2 (speech-dispatcher) is not installed; the game goes on silent");
@@ -62,7 +124,7 @@ public sealed unsafe class SpeechDispatcher : ISpeechBackend
                 return null;
             }
             Log.Info("voice through speech-dispatcher");
-            return new SpeechDispatcher(lib, conn);
+            return new Connection(lib, conn);
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {

@@ -1,5 +1,6 @@
 using Quillory.Controls;
 using Quillory.Platform;
+using Quillory.State;
 using static Quillory.Kit.Ui;
 
 namespace Quillory.Authoring;
@@ -77,7 +78,68 @@ public sealed class ControlsScene
             panelPrincipal = panelPrincipal, panelConfiguracion = panelConfiguracion,
             mainFree = () => !w.panelCategoria.ChangingScreen, openSettings = () => { s.keyboard.FocusOn(null); w.panelConfiguracionControl.AbrirPanelConfiguracion(); },
         };
+        WireVoice(s, w);
         var node = Ui.Node(s, s.root, "Controls", Place.None);
         foreach (Component c in new Component[] { panel, hints, shortcuts, voice }) node.AddComponent(c);
+    }
+
+    /// <summary>What the voice watches: the screens with their titles and stars, the board and free play.</summary>
+    void WireVoice(Scene s, World w)
+    {
+        var g = w.guardarJuego;
+        var pc = w.panelCategoria;
+        var jf = w.juegoFinalizado;
+        var mj = w.board.managerJuego;
+        var free = w.freePlay;
+        string Stars(int n) => Lang.Format("speech.stars", n);
+        int CountryStars(string key) => g.Stars(key).Sum();
+        voice.screens.Add((pc.panelPoliticaDePrivacidad, null));
+        voice.screens.Add((pc.panelPrincipal, () => Stars(g.sumaEstrellas)));
+        voice.screens.Add((pc.panelCategoria, null));
+        voice.screens.Add((pc.panelNiveles, () => g.categoriaActual != null && Categories.IndexOf(g.categoriaActual) >= 0 ? Stars(CountryStars(g.categoriaActual)) : null));
+        voice.screens.Add((pc.panelEncuentraX2, () => g.categoriaActual != null && Categories.IndexOf(g.categoriaActual) >= 0 ? Lang.T("country." + g.categoriaActual) : null));
+        voice.screens.Add((jf.panelFinDelJuego, () => Stars(g.estrellasActual)));
+        voice.screens.Add((jf.panelFinDelTiempo, null));
+        voice.screens.Add((jf.panelFinIntentos, null));
+        voice.screens.Add((w.panelConfiguracionControl.panelConfiguracion, null));
+        voice.screens.Add((panelControls, null));
+        if (w.accessibilityPanel != null) voice.screens.Add((w.accessibilityPanel.panelAccessibility, null));
+        if (w.pauseOverlay?.panelPausa != null) voice.screens.Add((w.pauseOverlay.panelPausa, null));
+        voice.screens.Add((free.setupPanel, null));
+        voice.screens.Add((free.resultPanel, null));
+
+        // Free play's own board first, while one is dealt; the countries' levels otherwise.
+        voice.tiles = () => free.Playing ? free.buttons : mj.botones;
+        voice.pictureOf = i => free.Playing ? (i < free.deck.Count ? free.deck[i]?.name : null) : (i < mj.fichasSprites.Count ? mj.fichasSprites[i]?.name : null);
+        voice.found = () => free.Playing ? free.game.groupsFound : mj.contadorAciertos;
+        voice.attempts = () => free.Playing ? free.game.attempts : (int)mj.contadorIntentosDelJugador;
+        voice.attemptsLeft = () => !free.Playing && mj.intentosFinDelJuego > 0 && mj.intentosBarGO.Shown ? (int)(mj.intentosFinDelJuego - mj.contadorIntentosDelJugador) : -1;
+        voice.secondsLeft = () => !free.Playing && w.board.timerBar.finTiempoMuestra && w.board.timerBar.conTiempo && w.board.timerBarGO.Shown ? w.board.timerBar.tiempoT : float.MaxValue;
+        voice.turn = () => free.Playing && free.turnText != null ? free.turnText.Text : null;
+        voice.scores = () => free.Playing && free.game != null ? string.Join(", ", free.game.players.Select(p => $"{p.name} {p.score}")) : null;
+        voice.describe = o =>
+        {
+            // A country: its name and stars, or what opens it.
+            int k = Categories.IndexOf(o.name);
+            if (k >= 0 && o.parent != null && IsUnder(o, pc.panelCategoria))
+            {
+                string name = Lang.T("country." + o.name);
+                bool locked = w.casilleroCategorias.candadoCategorias[k] is { } padlock && padlock.Shown;
+                return locked ? Lang.Format("speech.locked", name, k * 20) : Lang.Format("speech.country", name, CountryStars(o.name));
+            }
+            // A level: its number and stars, or locked.
+            if (IsUnder(o, pc.panelNiveles) && o.name.Length == 1 && char.IsAsciiDigit(o.name[0]) && g.categoriaActual != null && Categories.IndexOf(g.categoriaActual) >= 0)
+            {
+                int i = o.name[0] - '0';
+                return g.Levels(g.categoriaActual)[i] ? Lang.Format("speech.level", i + 1, g.Stars(g.categoriaActual)[i]) : Lang.Format("speech.levelLocked", i + 1);
+            }
+            return null;
+        };
+    }
+
+    static bool IsUnder(GameObject o, GameObject panel)
+    {
+        for (var a = o.parent; a != null; a = a.parent) if (a == panel) return true;
+        return false;
     }
 }

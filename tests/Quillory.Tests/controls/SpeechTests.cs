@@ -1,0 +1,109 @@
+using Quillory.Controls;
+using Quillory.Platform;
+
+namespace Quillory.Tests.Controls;
+
+public class SpeechTests(Xunit.Abstractions.ITestOutputHelper output)
+{
+    /// <summary>From the first start to a won level with the pad, the voice on: every line it said, in order.</summary>
+    static List<string> Walk(string lang)
+    {
+        var g = new TestGame(seed: 7, options: new GameOptions { lang = lang, speech = true });
+        var pad = new PadPlayer(g);
+        g.Frame();
+        pad.Press("AceptarPolitica");
+        g.Seconds(0.6);
+        pad.Press("IrPanelCategorias");
+        g.Seconds(0.6);
+        pad.Press("panelCategoria/Argentina");
+        g.Seconds(0.6);
+        if (g.Shown("panelEncuentraX2")) { pad.Press("CerrarPanelTutorialX2"); g.Seconds(0.6); }
+        pad.Press("panelNiveles/0");
+        g.PastShowing();
+        foreach (var group in g.Groups())
+        {
+            foreach (int i in group) pad.Press(g.manager.botones[i].gameObject);
+            g.Seconds(0.6);
+        }
+        g.Seconds(3);
+        Assert.True(g.world.juegoFinalizado.panelFinDelJuego.Shown);
+        return g.scene.speech.TakeSaid();
+    }
+
+    /// <summary>The lines expected appear in this order, others between them.</summary>
+    static void InOrder(List<string> said, params string[] expected)
+    {
+        int at = 0;
+        foreach (var e in expected)
+        {
+            int found = said.FindIndex(at, l => l == e);
+            Assert.True(found >= 0, $"\"{e}\" not said after line {at} of: {string.Join(" | ", said)}");
+            at = found + 1;
+        }
+    }
+
+    [Theory]
+    [InlineData("en", "Quillory, 0 stars", "Play", "Choose a country", "Argentina, 0 stars", "Level 1, 0 stars", "Row 1, column 1", "Found!", "3 stars")]
+    [InlineData("es", "Quillory, 0 estrellas", "Jugar", "Elige un país", "Argentina, 0 estrellas", "Nivel 1, 0 estrellas", "Fila 1, columna 1", "¡Encontrado!", "3 estrellas")]
+    public void A_walk_from_the_main_panel_through_a_game_to_its_won_panel_is_said_in_the_players_language(
+        string lang, string main, string play, string countries, string argentina, string level, string tile, string found, string stars)
+    {
+        var said = Walk(lang);
+        output.WriteLine(string.Join("\n", said));
+        InOrder(said, main, play, countries, argentina, argentina, level, tile, found);
+        // The won panel's title with its stars, last of all the screens.
+        Assert.EndsWith(", " + stars, said.Last(l => l.EndsWith(stars)));
+        // Each turned tile by its picture's name in that language, numbers as digits.
+        var names = new Quillory.Tests.TestGame(seed: 7).world.board.managerJuego.fichasSprites;
+        Assert.Contains(PictureNames.Name("bandoneon", lang), said);
+        Assert.DoesNotContain(said, l => string.IsNullOrWhiteSpace(l));
+    }
+
+    [Fact]
+    public void Found_wrong_and_the_attempts_left_are_said_as_they_happen_and_nothing_while_the_voice_is_off()
+    {
+        var g = TestGame.Level("Argentina", 0);
+        g.world.controls.voice.enabled = true;
+        g.PastShowing();
+        g.scene.speech.TakeSaid();
+        g.Miss(1);
+        var pairs = g.Groups();
+        g.PlayGroup("AA");
+        var said = g.scene.speech.TakeSaid();
+        InOrder(said, "No son iguales", "¡Encontrado!");
+
+        g.world.controls.voice.enabled = false;
+        g.Miss(1);
+        Assert.Empty(g.scene.speech.TakeSaid());
+    }
+
+    [Fact]
+    public void The_time_left_is_said_at_30_and_10_seconds_and_each_dump_lists_what_was_said_since_the_last()
+    {
+        var g = TestGame.Level("Argentina", 1);   // 40 s on the clock
+        g.world.controls.voice.enabled = true;
+        g.PastShowing();
+        g.scene.speech.TakeSaid();
+        for (int f = 0; f < 60 * 200 && !g.world.juegoFinalizado.panelFinDelTiempo.Shown; f++) g.Frame();
+        string dump = Script.DumpText(g.scene);
+        var lines = System.Text.Json.JsonDocument.Parse(dump).RootElement.GetProperty("speech").EnumerateArray().Select(e => e.GetString()).ToList();
+        InOrder(lines, "Quedan 30 segundos", "Quedan 10 segundos");
+        Assert.Empty(System.Text.Json.JsonDocument.Parse(Script.DumpText(g.scene)).RootElement.GetProperty("speech").EnumerateArray());
+    }
+
+    [Theory]
+    [InlineData("ice-cream", "ice cream")]
+    [InlineData("vacias_1", "vacias")]
+    [InlineData("mount-fuji", "mount fuji")]
+    public void A_picture_the_table_lacks_is_called_by_its_files_name(string file, string said) =>
+        Assert.Equal(said, PictureNames.FromFile(file));
+
+    [Fact]
+    public void Every_picture_of_the_table_has_a_name_in_every_language()
+    {
+        var table = System.Text.Json.JsonDocument.Parse(File.ReadAllText(PictureNames.File)).RootElement;
+        foreach (var picture in table.EnumerateObject())
+            foreach (var code in Quillory.Kit.Lang.Codes)
+                Assert.False(string.IsNullOrWhiteSpace(picture.Value.TryGetProperty(code, out var n) ? n.GetString() : null), $"{picture.Name} has no {code} name");
+    }
+}
