@@ -234,9 +234,11 @@ public class FreePlayTests
             // frame does not wait for the pictures.
             var next = g.Restart(options: new GameOptions { dataDir = Path.Combine(root, "datos") });
             var nj = next.world.freePlay;
-            next.Frame();
+            // Asked before the first frame: a reading of seven small thumbnails may well be over
+            // by the end of that frame, which is just what reading aside allows.
             Assert.True(nj.IsReading);
             Assert.Empty(nj.myPictures.pictures);
+            next.Frame();
             var deadline = Stopwatch.StartNew();
             while (nj.IsReading && deadline.Elapsed.TotalSeconds < 30) { Thread.Sleep(5); next.Frame(); }
             Assert.Equal(7, nj.myPictures.pictures.Count);
