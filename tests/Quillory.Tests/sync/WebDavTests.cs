@@ -74,6 +74,9 @@ public class WebDavTests : IDisposable
     static int Star(string storeText, string category, int level)
     {
         var values = FilePreferenceBackend.Parse(System.Text.Encoding.UTF8.GetBytes(storeText), out _);
+        // rclone serves a file while it is being written over: an empty or cut-short body is not a
+        // record yet, and the caller waits for one.
+        if (values == null) return 0;
         var d = values.Find(kv => kv.Key == "datos").Value is { } text ? RecordJson.Read(text, out _) : null;
         return d == null ? 0 : DatosJuego.starsOf.Get(d, category)[level];
     }
