@@ -263,26 +263,74 @@ public sealed class Renderer
         return PixelBox.Around(x0, y0, x1, y1);
     }
 
+    /// <summary>
+    /// One object and what lies under it: whether it shows at all, its place, the keyboard's ring,
+    /// its own parts (picture, toggle, text, particles), then its children on top.
+    /// </summary>
     void DrawObject(GameObject o, Matrix3x2 parentM, float parentAlpha, float parentPixelScale, int depth)
     {
         if (!o.activeSelfFlag) return;
         var look = o.look;
         var button = o.firstButton;
-        float alpha = parentAlpha * look.Alpha;
-        if (button != null && button.dimWhenOff && !(button.interactable && button.enabled)) alpha *= button.offAlpha;
-        if (!(alpha > 0.002f)) return;
-        if (MathF.Abs(look.ScaleX) < 1e-4f || MathF.Abs(look.ScaleY) < 1e-4f) return;
-        if (depth > MaxDepth)
-        {
-            if (!deepWarned) { deepWarned = true; Log.Error($"scene deeper than {MaxDepth} levels at {o.Path}: not drawn below it"); }
-            return;
-        }
+        float alpha = DrawnAlpha(o, look, button, parentAlpha, depth);
+        if (alpha == 0) return;
 
         float w = o.rect.W, h = o.rect.H;
         float x = o.rect.X + look.OffsetX, y = o.rect.Y + look.OffsetY;
+        bool drawing = !gathering && !recording;
+        var m = Place(look, x, y, w, h, drawing) * parentM;
+        if (o == focused) NoteFocus(o, parentM, x, y, w, h, parentAlpha);
+        float pixelScale = parentPixelScale * Math.Max(MathF.Abs(look.ScaleX), MathF.Abs(look.ScaleY));
+        ObjectsDrawn++;
+        var (outerOwner, outerK, outerM) = (owner, ownerK, cur);
+        owner = o; ownerK = 0; cur = m;
+        try
+        {
+            var image = o.firstImage;
+            if (image != null) DrawOwnPicture(image, look, m, x, y, w, h, alpha, hovered == o && (button?.CanPress ?? false), pixelScale);
+            if (gathering)
+            {
+                for (int i = 0; i < o.children.Count; i++) DrawObject(o.children[i], m, alpha, pixelScale, depth + 1);
+                return;
+            }
+            DrawOwnParts(o, image, w, h, alpha, pixelScale);
+            if (o.children.Count > 0)
+            {
+                if (o.clip) PushScissor(new Rect(0, 0, w, h), m);
+                for (int i = 0; i < o.children.Count; i++) DrawObject(o.children[i], m, alpha, pixelScale, depth + 1);
+                if (o.clip) PopScissor();
+            }
+        }
+        finally
+        {
+            if (drawing) Rlgl.PopMatrix();
+            (owner, ownerK, cur) = (outerOwner, outerK, outerM);
+        }
+    }
+
+    /// <summary>The opacity an object is drawn at, or 0 where it is not drawn at all: faded out, squashed flat, or too deep.</summary>
+    float DrawnAlpha(GameObject o, in Look look, Button? button, float parentAlpha, int depth)
+    {
+        float alpha = parentAlpha * look.Alpha;
+        if (button != null && button.dimWhenOff && !(button.interactable && button.enabled)) alpha *= button.offAlpha;
+        if (!(alpha > 0.002f)) return 0;
+        if (MathF.Abs(look.ScaleX) < 1e-4f || MathF.Abs(look.ScaleY) < 1e-4f) return 0;
+        if (depth > MaxDepth)
+        {
+            if (!deepWarned) { deepWarned = true; Log.Error($"scene deeper than {MaxDepth} levels at {o.Path}: not drawn below it"); }
+            return 0;
+        }
+        return alpha;
+    }
+
+    /// <summary>
+    /// The object's own place on its parent (moved, then turned and scaled about its centre), and
+    /// the same pushed on the drawing matrix when this pass draws; the caller pops it.
+    /// </summary>
+    static Matrix3x2 Place(in Look look, float x, float y, float w, float h, bool drawing)
+    {
         bool turned = look.Rotation != 0 || look.ScaleX != 1 || look.ScaleY != 1;
         var local = Matrix3x2.CreateTranslation(x, y);
-        bool drawing = !gathering && !recording;
         if (drawing)
         {
             Rlgl.PushMatrix();
@@ -300,79 +348,62 @@ public sealed class Renderer
                 Rlgl.Translatef(-w / 2, -h / 2, 0);
             }
         }
-        var m = local * parentM;
-        if (o == focused)
-        {
-            // Around the control's place, not its look: a tile keeps a steady ring while it flips or shakes.
-            focusMet = true;
-            focusParentM = parentM;
-            focusRect = new Rect(x, y, w, h);
-            // A whole row of tiles, while one switch picks a row: the ring goes round all of it.
-            var row = scene.keyboard.Row;
-            if (row.Count > 1 && row[0] == o)
-            {
-                float x0 = x, y0 = y, x1 = x + w, y1 = y + h;
-                foreach (var t in row)
-                {
-                    x0 = Math.Min(x0, t.rect.X); y0 = Math.Min(y0, t.rect.Y);
-                    x1 = Math.Max(x1, t.rect.X + t.rect.W); y1 = Math.Max(y1, t.rect.Y + t.rect.H);
-                }
-                focusRect = new Rect(x0, y0, x1 - x0, y1 - y0);
-            }
-            focusAlpha = parentAlpha;
-            focusRadius = o.firstImage is { Picture: null } img ? img.cornerRadius : 24f;
-        }
-        float pixelScale = parentPixelScale * Math.Max(MathF.Abs(look.ScaleX), MathF.Abs(look.ScaleY));
-        ObjectsDrawn++;
-        var (outerOwner, outerK, outerM) = (owner, ownerK, cur);
-        owner = o; ownerK = 0; cur = m;
-        try
-        {
-            bool lit = hovered == o && (button?.CanPress ?? false);
-            var image = o.firstImage;
-            if (image != null)
-            {
-                turn = look.Turn;
-                if (!gathering && look.Glow > 0 && image.outline.A > 0) DrawGlow(image, w, h, look.Glow * alpha, pixelScale);
-                if (image == scene.background)
-                {
-                    var win = vp.WindowInCanvas;
-                    DrawImage(image, new Rect(win.X - x, win.Y - y, win.W, win.H), alpha, lit, pixelScale, m);
-                }
-                else if (image.fillWindow && Matrix3x2.Invert(m, out var inv))
-                {
-                    var a = Vector2.Transform(Vector2.Zero, inv);
-                    var b = Vector2.Transform(new Vector2(vp.WindowWidth, vp.WindowHeight), inv);
-                    DrawImage(image, new Rect(a.X, a.Y, b.X - a.X, b.Y - a.Y), alpha, lit, pixelScale, m);
-                }
-                else DrawImage(image, new Rect(0, 0, w, h), alpha, lit, pixelScale, m);
-                turn = 0;
-                if (!gathering && image.underlay != null && image.outline.A > 0) DrawRim(image, w, h, alpha, pixelScale);
-            }
-            if (gathering)
-            {
-                for (int i = 0; i < o.children.Count; i++) DrawObject(o.children[i], m, alpha, pixelScale, depth + 1);
-                return;
-            }
-            var toggle = o.firstToggle;
-            if (toggle != null && image == null) DrawToggle(toggle, w, h, alpha, hovered == o && toggle.interactable, pixelScale);
-            var label = o.firstLabel;
-            if (label != null) DrawLabel(label, w, h, alpha);
-            var particles = o.firstParticles;
-            if (particles != null) DrawParticles(particles, alpha);
+        return local;
+    }
 
-            if (o.children.Count > 0)
-            {
-                if (o.clip) PushScissor(new Rect(0, 0, w, h), m);
-                for (int i = 0; i < o.children.Count; i++) DrawObject(o.children[i], m, alpha, pixelScale, depth + 1);
-                if (o.clip) PopScissor();
-            }
-        }
-        finally
+    /// <summary>Where the keyboard's ring goes, drawn after everything.</summary>
+    void NoteFocus(GameObject o, in Matrix3x2 parentM, float x, float y, float w, float h, float parentAlpha)
+    {
+        // Around the control's place, not its look: a tile keeps a steady ring while it flips or shakes.
+        focusMet = true;
+        focusParentM = parentM;
+        focusRect = new Rect(x, y, w, h);
+        // A whole row of tiles, while one switch picks a row: the ring goes round all of it.
+        var row = scene.keyboard.Row;
+        if (row.Count > 1 && row[0] == o)
         {
-            if (drawing) Rlgl.PopMatrix();
-            (owner, ownerK, cur) = (outerOwner, outerK, outerM);
+            float x0 = x, y0 = y, x1 = x + w, y1 = y + h;
+            foreach (var t in row)
+            {
+                x0 = Math.Min(x0, t.rect.X); y0 = Math.Min(y0, t.rect.Y);
+                x1 = Math.Max(x1, t.rect.X + t.rect.W); y1 = Math.Max(y1, t.rect.Y + t.rect.H);
+            }
+            focusRect = new Rect(x0, y0, x1 - x0, y1 - y0);
         }
+        focusAlpha = parentAlpha;
+        focusRadius = o.firstImage is { Picture: null } img ? img.cornerRadius : 24f;
+    }
+
+    /// <summary>An object's picture with its glow and rim; the scene's background and a window-filling picture reach the window's edges.</summary>
+    void DrawOwnPicture(Image image, in Look look, in Matrix3x2 m, float x, float y, float w, float h, float alpha, bool lit, float pixelScale)
+    {
+        turn = look.Turn;
+        if (!gathering && look.Glow > 0 && image.outline.A > 0) DrawGlow(image, w, h, look.Glow * alpha, pixelScale);
+        if (image == scene.background)
+        {
+            var win = vp.WindowInCanvas;
+            DrawImage(image, new Rect(win.X - x, win.Y - y, win.W, win.H), alpha, lit, pixelScale, m);
+        }
+        else if (image.fillWindow && Matrix3x2.Invert(m, out var inv))
+        {
+            var a = Vector2.Transform(Vector2.Zero, inv);
+            var b = Vector2.Transform(new Vector2(vp.WindowWidth, vp.WindowHeight), inv);
+            DrawImage(image, new Rect(a.X, a.Y, b.X - a.X, b.Y - a.Y), alpha, lit, pixelScale, m);
+        }
+        else DrawImage(image, new Rect(0, 0, w, h), alpha, lit, pixelScale, m);
+        turn = 0;
+        if (!gathering && image.underlay != null && image.outline.A > 0) DrawRim(image, w, h, alpha, pixelScale);
+    }
+
+    /// <summary>The rest of an object's own look: a toggle without a picture, its text, its particles.</summary>
+    void DrawOwnParts(GameObject o, Image? image, float w, float h, float alpha, float pixelScale)
+    {
+        var toggle = o.firstToggle;
+        if (toggle != null && image == null) DrawToggle(toggle, w, h, alpha, hovered == o && toggle.interactable, pixelScale);
+        var label = o.firstLabel;
+        if (label != null) DrawLabel(label, w, h, alpha);
+        var particles = o.firstParticles;
+        if (particles != null) DrawParticles(particles, alpha);
     }
 
     // ---- pictures and panels ----

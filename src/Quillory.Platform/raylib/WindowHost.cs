@@ -494,6 +494,22 @@ public sealed class WindowHost : IScriptHost, IDisposable
         return forceDraw || textures.Pending || fonts.Pending || scene.Version != drawnVersion || moving || now - lastDrawAt >= RefreshSeconds;
     }
 
+    /// <summary>What one frame's drawing has settled so far, handed from step to step of <see cref="DrawFrame"/>.</summary>
+    struct FrameWork
+    {
+        public int Width, Height;
+        public Presenting Mode;
+        /// <summary>Drawn in part where only a part changed (any way but whole).</summary>
+        public bool InPart;
+        /// <summary>The back buffer's size to be read again as this frame draws.</summary>
+        public bool Measure;
+        /// <summary>Known to be drawn whole: its calls are noted as it is drawn, not compared first.</summary>
+        public bool MustWhole;
+        public bool Failed;
+        public FrameMarks.Outcome Plan;
+        public readonly bool Whole => Plan == FrameMarks.Outcome.Whole;
+    }
+
     /// <summary>
     /// Draws what changed of the current scene (all of it when the window was resized or came
     /// back) and shows it; with a capture, reads the picture back before it is shown. A frame with
@@ -503,45 +519,12 @@ public sealed class WindowHost : IScriptHost, IDisposable
     {
         double now = clock.Elapsed.TotalSeconds;
         textures.BeginFrame(now);
-        int rw = RL.GetRenderWidth(), rh = RL.GetRenderHeight();
-        renderer.SurfaceWidth = rw;
-        renderer.SurfaceHeight = rh;
-        // A surface of another size is a new back buffer, holding nothing yet.
-        bool resized = rw != surfaceWidth || rh != surfaceHeight;
-        if (resized) { surfaceWidth = rw; surfaceHeight = rh; frameValid = false; }
-        var mode = presenting;
-        // The driver sizes a back buffer anew only at a swap, to the window the X server has when
-        // the next frame starts drawing: one never swapped keeps its old size. Swapped before this
-        // frame is drawn, so it is drawn (and a shot read) at the window's new size.
-        bool renew = mode == Presenting.CopyPart && resized;
-        if (renew) { BackBuffer.Renew(); frameValid = false; }
-        // Swapped at the end of the last frame (see below): sized anew by this one too.
-        bool measure = renew || (mode == Presenting.CopyPart && sizeUnsure);
-        if (mode == Presenting.Kept && !KeepFrame(rw, rh)) mode = Presenting.Whole;
-        bool inPart = mode != Presenting.Whole;
-        // Known to be drawn whole: its calls are noted as it is drawn, not compared first.
-        bool mustWhole = forceDraw || !frameValid;
-        var plan = FrameMarks.Outcome.Whole;
-        bool failed = false;
-        try
-        {
-            // Letters rasterised again look different under the same calls: the whole frame is drawn.
-            int generation = fonts.Generation;
-            fonts.EnsureFor(viewport.PixelScale, scene.glyphs);
-            if (!firstFrameDrawn) StartMarks.Mark("font");
-            if (fonts.Generation != generation) mustWhole = true;
-            if (inPart && !mustWhole) plan = renderer.Plan(scene, viewport, false, WholeShare);
-            else if (inPart) renderer.Ready(scene, viewport);
-        }
-        catch (Exception e)
-        {
-            ReportDrawFailure(e);
-            failed = true;
-        }
-        if (inPart && !failed && plan == FrameMarks.Outcome.Same && capture == null && now - lastDrawAt < RefreshSeconds)
+        var f = BeginFrameWork();
+        PlanFrame(ref f);
+        if (f.InPart && !f.Failed && f.Plan == FrameMarks.Outcome.Same && capture == null && now - lastDrawAt < RefreshSeconds)
         {
             // Nothing visible changed: the window keeps showing what it shows.
-            LastPlan = plan;
+            LastPlan = f.Plan;
             textures.EndFrame();
             drawnVersion = scene.Version;
             forceDraw = false;
@@ -549,74 +532,138 @@ public sealed class WindowHost : IScriptHost, IDisposable
             Poll();
             return;
         }
-        if (mode == Presenting.Aged && !failed)
+        if (f.Mode == Presenting.Aged && !f.Failed)
         {
             // The back buffer the swap hands back may be some frames old: it also lacks what they changed.
-            damage.Note(renderer.Marks.Rects, plan == FrameMarks.Outcome.Whole);
-            if (plan != FrameMarks.Outcome.Whole) plan = renderer.Widen(plan, damage, BackBuffer.Age(), WholeShare);
+            damage.Note(renderer.Marks.Rects, f.Whole);
+            if (!f.Whole) f.Plan = renderer.Widen(f.Plan, damage, BackBuffer.Age(), WholeShare);
         }
-        LastPlan = plan;
+        LastPlan = f.Plan;
         if (!firstFrameDrawn) StartMarks.Mark("pictures");
 
         RL.BeginDrawing();
-        bool whole = plan == FrameMarks.Outcome.Whole;
-        // Kept in a texture: the frame kept is put back first, the changed parts drawn over it
-        // straight onto the window, then kept in turn.
-        if (mode == Presenting.Kept && !whole) CopyFrame(frame.Id, 0, new PixelBox(0, 0, rw, rh), rh);
-        FitDrawing();
-        try
-        {
-            if (failed) { }
-            else if (!inPart) renderer.Draw(scene, viewport);
-            else if (mustWhole) renderer.DrawNoted();
-            else renderer.DrawPlanned(plan);
-        }
-        catch (Exception e)
-        {
-            ReportDrawFailure(e);
-            failed = true;
-        }
-        var rects = renderer.Marks.Rects;
-        var all = new PixelBox(0, 0, rw, rh);
-        if (mode == Presenting.Kept && !failed)
-        {
-            if (whole) CopyFrame(0, frame.Id, all, rh);
-            else for (int i = 0; i < rects.Count; i++) CopyFrame(0, frame.Id, rects[i], rh);
-        }
+        DrawScene(ref f);
         if (capture != null)
         {
             Rlgl.DrawRenderBatchActive();
             capture();
         }
-        bool copyRefused = false;
-        if (mode == Presenting.CopyPart)
+        bool copyRefused = Present(ref f);
+        AfterFrame(f, copyRefused);
+    }
+
+    /// <summary>The drawing surface's size and the way this frame is shown.</summary>
+    FrameWork BeginFrameWork()
+    {
+        var f = new FrameWork { Width = RL.GetRenderWidth(), Height = RL.GetRenderHeight(), Plan = FrameMarks.Outcome.Whole };
+        renderer.SurfaceWidth = f.Width;
+        renderer.SurfaceHeight = f.Height;
+        // A surface of another size is a new back buffer, holding nothing yet.
+        bool resized = f.Width != surfaceWidth || f.Height != surfaceHeight;
+        if (resized) { surfaceWidth = f.Width; surfaceHeight = f.Height; frameValid = false; }
+        f.Mode = presenting;
+        // The driver sizes a back buffer anew only at a swap, to the window the X server has when
+        // the next frame starts drawing: one never swapped keeps its old size. Swapped before this
+        // frame is drawn, so it is drawn (and a shot read) at the window's new size.
+        bool renew = f.Mode == Presenting.CopyPart && resized;
+        if (renew) { BackBuffer.Renew(); frameValid = false; }
+        // Swapped at the end of the last frame (see below): sized anew by this one too.
+        f.Measure = renew || (f.Mode == Presenting.CopyPart && sizeUnsure);
+        if (f.Mode == Presenting.Kept && !KeepFrame(f.Width, f.Height)) f.Mode = Presenting.Whole;
+        f.InPart = f.Mode != Presenting.Whole;
+        f.MustWhole = forceDraw || !frameValid;
+        return f;
+    }
+
+    /// <summary>The letters this frame needs, and what of it is to be drawn: the same, some parts, or all.</summary>
+    void PlanFrame(ref FrameWork f)
+    {
+        try
         {
-            // No swap: the changed parts go onto the window, and the back buffer stays the frame shown.
-            Rlgl.DrawRenderBatchActive();
-            // The window the driver sized the back buffer to as this frame began drawing.
-            if (measure) backBufferSize = BackBuffer.WindowSize();
-            // A window manager may resize the window at any moment, and the window library hears
-            // of it a poll later: parts are copied only while buffer, window and drawing agree,
-            // since a box outside the buffer is an X error. Otherwise the frame is shown by a swap,
-            // which also sizes the buffer anew, and the next one is drawn whole.
-            bool fits = backBufferSize == (rw, rh) && BackBuffer.WindowSize() == (rw, rh);
-            if (failed) { }
-            else if (!fits) { BackBuffer.Renew(); copyRefused = true; }
-            // Shown again unchanged (a shot, a refresh): all of it.
-            else if (!BackBuffer.TryCopyParts(whole || plan == FrameMarks.Outcome.Same ? null : rects, all, rh))
-            {
-                BackBuffer.Renew(); copyRefused = true;
-                presenting = Presenting.Kept;
-                Log.Info("the X server refused a part of the frame: frames drawn in part over a copy of the frame kept from now on");
-            }
-            sizeUnsure = copyRefused;
-            Poll();
+            // Letters rasterised again look different under the same calls: the whole frame is drawn.
+            int generation = fonts.Generation;
+            fonts.EnsureFor(viewport.PixelScale, scene.glyphs);
+            if (!firstFrameDrawn) StartMarks.Mark("font");
+            if (fonts.Generation != generation) f.MustWhole = true;
+            if (f.InPart && !f.MustWhole) f.Plan = renderer.Plan(scene, viewport, false, WholeShare);
+            else if (f.InPart) renderer.Ready(scene, viewport);
         }
-        else RL.EndDrawing();   // also reads the window's events
-        if (inPart)
+        catch (Exception e)
         {
-            if (failed) { renderer.Forget(); damage.Clear(); } else renderer.Commit();
-            frameValid = !failed && !copyRefused;
+            ReportDrawFailure(e);
+            f.Failed = true;
+        }
+    }
+
+    /// <summary>The scene into the back buffer, as planned; kept in a texture, the kept frame first and the new parts into it after.</summary>
+    void DrawScene(ref FrameWork f)
+    {
+        // Kept in a texture: the frame kept is put back first, the changed parts drawn over it
+        // straight onto the window, then kept in turn.
+        if (f.Mode == Presenting.Kept && !f.Whole) CopyFrame(frame.Id, 0, new PixelBox(0, 0, f.Width, f.Height), f.Height);
+        FitDrawing();
+        try
+        {
+            if (f.Failed) { }
+            else if (!f.InPart) renderer.Draw(scene, viewport);
+            else if (f.MustWhole) renderer.DrawNoted();
+            else renderer.DrawPlanned(f.Plan);
+        }
+        catch (Exception e)
+        {
+            ReportDrawFailure(e);
+            f.Failed = true;
+        }
+        if (f.Mode == Presenting.Kept && !f.Failed)
+        {
+            var rects = renderer.Marks.Rects;
+            if (f.Whole) CopyFrame(0, frame.Id, new PixelBox(0, 0, f.Width, f.Height), f.Height);
+            else for (int i = 0; i < rects.Count; i++) CopyFrame(0, frame.Id, rects[i], f.Height);
+        }
+    }
+
+    /// <summary>
+    /// Puts the frame on the window: the changed parts copied where the back buffer is never
+    /// swapped, else a swap. True where a copy was refused and a swap showed it instead.
+    /// </summary>
+    bool Present(ref FrameWork f)
+    {
+        if (f.Mode != Presenting.CopyPart)
+        {
+            RL.EndDrawing();   // also reads the window's events
+            return false;
+        }
+        bool copyRefused = false;
+        // No swap: the changed parts go onto the window, and the back buffer stays the frame shown.
+        Rlgl.DrawRenderBatchActive();
+        // The window the driver sized the back buffer to as this frame began drawing.
+        if (f.Measure) backBufferSize = BackBuffer.WindowSize();
+        // A window manager may resize the window at any moment, and the window library hears
+        // of it a poll later: parts are copied only while buffer, window and drawing agree,
+        // since a box outside the buffer is an X error. Otherwise the frame is shown by a swap,
+        // which also sizes the buffer anew, and the next one is drawn whole.
+        bool fits = backBufferSize == (f.Width, f.Height) && BackBuffer.WindowSize() == (f.Width, f.Height);
+        if (f.Failed) { }
+        else if (!fits) { BackBuffer.Renew(); copyRefused = true; }
+        // Shown again unchanged (a shot, a refresh): all of it.
+        else if (!BackBuffer.TryCopyParts(f.Whole || f.Plan == FrameMarks.Outcome.Same ? null : renderer.Marks.Rects, new PixelBox(0, 0, f.Width, f.Height), f.Height))
+        {
+            BackBuffer.Renew(); copyRefused = true;
+            presenting = Presenting.Kept;
+            Log.Info("the X server refused a part of the frame: frames drawn in part over a copy of the frame kept from now on");
+        }
+        sizeUnsure = copyRefused;
+        Poll();
+        return copyRefused;
+    }
+
+    /// <summary>What a frame shown leaves: the marks kept for the next one, the counts, the textures swept, the first frame's report.</summary>
+    void AfterFrame(in FrameWork f, bool copyRefused)
+    {
+        if (f.InPart)
+        {
+            if (f.Failed) { renderer.Forget(); damage.Clear(); } else renderer.Commit();
+            frameValid = !f.Failed && !copyRefused;
         }
         textures.EndFrame();
         drawnVersion = scene.Version;
@@ -625,7 +672,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
         // again at once, into the buffer that swap renewed, rather than when something changes.
         forceDraw = copyRefused;
         FramesDrawn++;
-        if (inPart && !whole) FramesInPart++;
+        if (f.InPart && !f.Whole) FramesInPart++;
         if (!os.HasFocus || os.Minimised) FramesDrawnAway++;
         if (lastDrawAt - lastSweepAt >= 10)
         {
@@ -640,7 +687,7 @@ public sealed class WindowHost : IScriptHost, IDisposable
             Log.Info($"first frame drawn after {Math.Round(ms)} ms ({StartMarks.Close()})");
             audio.Open();
         }
-        if (mode != Presenting.CopyPart) AfterPoll();
+        if (f.Mode != Presenting.CopyPart) AfterPoll();
     }
 
     /// <summary>How the last frame was drawn: not at all, in part, or whole (for measuring).</summary>
