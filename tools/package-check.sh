@@ -22,6 +22,8 @@ check_deb() {
     deb=$(ls dist/quillory_*_amd64.deb 2>/dev/null | tail -1)
     [ -n "$deb" ] || fail "no dist/quillory_*_amd64.deb (tools/package.sh deb)"
     [ "$(id -u)" = 0 ] || fail "installing a package needs root"
+    # Every path under /usr before, so that whatever the package or its scripts make is seen after.
+    find /usr -xdev 2>/dev/null | LC_ALL=C sort >"$work/usr.before"
     DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "./$deb" >"$work/apt.log" 2>&1 || { cat "$work/apt.log" >&2; fail "apt install $deb"; }
     dpkg-query -L quillory >"$work/files"
     local entry=/usr/share/applications/$id.desktop
@@ -49,6 +51,24 @@ check_deb() {
     local left
     left=$(while read -r f; do [ -f "$f" ] || [ -L "$f" ] && echo "$f"; done <"$work/files"; find /usr -name '*quillory*' 2>/dev/null)
     [ -z "$left" ] || fail "left after apt remove: $left"
+    # The package holds no conffile, so removing it is purging it: dpkg keeps nothing of it.
+    ! dpkg-query -W quillory >/dev/null 2>&1 || fail "dpkg still knows quillory after apt remove: $(dpkg-query -W -f='${Status}' quillory)"
+    DEBIAN_FRONTEND=noninteractive apt-get purge -y -qq quillory >/dev/null 2>&1 || true
+    # What is new under /usr now belongs to the packages apt brought in for it (fonts-comfortaa),
+    # or to nothing: the latter is what removing left behind.
+    find /usr -xdev 2>/dev/null | LC_ALL=C sort >"$work/usr.after"
+    local p orphans=""
+    while IFS= read -r p; do
+        [ -d "$p" ] && [ -n "$(ls -A "$p" 2>/dev/null)" ] && continue   # a folder of a dependency's files
+        case "$p" in
+            /usr/local/*|*/__pycache__/*) continue ;;   # no package installs there; Python run meanwhile
+            # The system's caches of all menu entries, icons and modules, which triggers rebuild.
+            */mimeinfo.cache|*/icon-theme.cache|*/gschemas.compiled|*/giomodule.cache|*/loaders.cache) continue ;;
+        esac
+        dpkg-query -S "$p" >/dev/null 2>&1 || orphans+="$p"$'\n'
+    done < <(LC_ALL=C comm -13 "$work/usr.before" "$work/usr.after")
+    [ -z "$orphans" ] || fail "new under /usr after apt remove, owned by no package: $orphans"
+    [ -f "$home/.local/share/quillory/prefs.json" ] || fail "removing the package took the player's progress"
     echo "PASS: deb installed ($(wc -l <"$work/files") paths), ran from its menu entry ($shot), removed whole"
 }
 
@@ -71,6 +91,7 @@ check_tar() {
     { sed '/^dump/,$d' "$work/deal.txt"; echo "wait 11"; "$src/tools/known-deck.sh" win "$work/deck.txt"; echo "wait 6"; echo quit; } >"$work/win.txt"
     rm -rf "$home"
     HOME=$home "$game" --headless --seed 5 --script "$work/win.txt" >/dev/null 2>&1 || fail "the unpacked game did not play"
+    [ -z "$(ls -A "$work/elsewhere")" ] || fail "the game wrote into the folder it was started from: $(ls -A "$work/elsewhere")"
     cd "$src"
     local prefs=$home/.local/share/quillory/prefs.json
     [ -f "$prefs" ] || fail "no progress saved in $prefs"
