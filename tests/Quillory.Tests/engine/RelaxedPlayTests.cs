@@ -103,6 +103,9 @@ public class RelaxedPlayTests
         int pairs = g.manager.numeroPosibleAcietos;
         Assert.Contains("0:", result);
         Assert.Contains((pairs + 2).ToString(), result);
+        // A game without a clock betters no personal record and claims none.
+        Assert.Null(g.world.levelRecords.Of("Argentina", 2));
+        Assert.False(g.Find("panelFinDelJuego/recordText").Shown);
 
         // A fresh level won relaxed is opened with no stars at all.
         var h = Relaxed("Argentina", 0);
