@@ -98,12 +98,29 @@ public class SpeechTests(Xunit.Abstractions.ITestOutputHelper output)
     public void A_picture_the_table_lacks_is_called_by_its_files_name(string file, string said) =>
         Assert.Equal(said, PictureNames.FromFile(file));
 
+    /// <summary>
+    /// Every tile picture of every country has a name in every language, and no two pictures of one
+    /// set share a name in any: a player by ear matches the names, so two alike would be a false pair.
+    /// </summary>
     [Fact]
-    public void Every_picture_of_the_table_has_a_name_in_every_language()
+    public void Every_picture_of_every_set_has_a_name_of_its_own_in_every_language()
     {
         var table = System.Text.Json.JsonDocument.Parse(File.ReadAllText(PictureNames.File)).RootElement;
-        foreach (var picture in table.EnumerateObject())
+        var folder = Path.GetDirectoryName(PictureNames.File);
+        foreach (var set in Directory.GetDirectories(folder).Where(d => Path.GetFileName(d) != "Vacias"))
+        {
+            var pictures = Directory.GetFiles(set, "*.png").Select(Path.GetFileNameWithoutExtension).ToList();
+            Assert.NotEmpty(pictures);
             foreach (var code in Quillory.Kit.Lang.Codes)
-                Assert.False(string.IsNullOrWhiteSpace(picture.Value.TryGetProperty(code, out var n) ? n.GetString() : null), $"{picture.Name} has no {code} name");
+            {
+                var names = new Dictionary<string, string>();
+                foreach (var picture in pictures)
+                {
+                    string name = table.TryGetProperty(picture, out var entry) && entry.TryGetProperty(code, out var n) ? n.GetString() : null;
+                    Assert.False(string.IsNullOrWhiteSpace(name), $"{Path.GetFileName(set)}/{picture} has no {code} name");
+                    Assert.True(names.TryAdd(name.ToLowerInvariant(), picture), $"{Path.GetFileName(set)}: {picture} and {names.GetValueOrDefault(name.ToLowerInvariant())} are both \"{name}\" in {code}");
+                }
+            }
+        }
     }
 }
