@@ -18,6 +18,8 @@ public enum MergeRule
     Recomputed,
     /// <summary>The saved record: merged field by field by its own table.</summary>
     Record,
+    /// <summary>Results by date: every date of either copy, each keeping the better of its two results.</summary>
+    BestPerDate,
     /// <summary>The change times themselves: each key keeps the time of the value it kept.</summary>
     Times,
 }

@@ -35,6 +35,7 @@ public static class PrefsMerge
         (WebDavSync.UrlKey, MergeRule.Newer, "the sync folder set last"),
         (Platform.Windowed.WindowPlacement.Key, MergeRule.Newer, "where the window was put last; it is fitted to each screen"),
         (Records.LevelRecords.Key, MergeRule.Newer, "the personal bests as the copy changed last has them"),
+        (Daily.DailyResults.Key, MergeRule.BestPerDate, "the daily results: every day played anywhere, each with its better result"),
         (PreferenceStore.TimesKey, MergeRule.Times, "each key keeps the time of the value it kept"),
     };
 
@@ -99,6 +100,13 @@ public static class PrefsMerge
                 if (merged != null && readA && readB) { value[key] = merged; time[key] = Later(tx, ty); continue; }
                 // A copy that is no record gives way, time and all, to one that is.
                 if (merged != null) { (value[key], time[key]) = readA ? (merged, tx) : (merged, ty); continue; }
+            }
+            if (RuleOf(key, out _) == MergeRule.BestPerDate && Daily.DailyResults.Merge(x, y) is { } days)
+            {
+                // The merge is the same whichever copy is newer; the time is the later one's.
+                value[key] = days;
+                time[key] = Later(tx, ty);
+                continue;
             }
             int order = string.CompareOrdinal(tx, ty);
             if (order == 0) order = string.CompareOrdinal(x, y);

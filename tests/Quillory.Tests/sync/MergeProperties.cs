@@ -65,9 +65,23 @@ public class MergeProperties
         if (r.Next(2) == 0) Put("idioma", new[] { "es", "en", "ja" }[r.Next(3)]);
         if (r.Next(2) == 0) Put("sfx", r.Next(2).ToString());
         if (r.Next(3) == 0) Put("futuro", "v" + r.Next(3));
+        if (r.Next(2) == 0) Put(Quillory.Daily.DailyResults.Key, r.Next(8) == 0 ? "{\"2027-01-0" : Daily(r));
         if (r.Next(6) != 0) values.Add(new(PreferenceStore.TimesKey, times.ToJsonString()));
         // The order a store keeps its keys in is its own.
         return values.OrderBy(_ => r.Next()).ToList();
+    }
+
+    /// <summary>Daily results over a few dates, often the same ones, with results often alike.</summary>
+    static string Daily(Random r)
+    {
+        var all = new SortedDictionary<string, Quillory.Daily.DailyResult>(StringComparer.Ordinal);
+        for (int n = r.Next(4); n > 0; n--)
+            all["2027-01-0" + (1 + r.Next(4))] = new()
+            {
+                country = Categories.Standard[r.Next(2)], ended = r.Next(3) != 0, won = r.Next(2) == 0, stars = r.Next(4),
+                left = r.Next(3) * 5 - 1, attempts = r.Next(3),
+            };
+        return Quillory.Daily.DailyJson.Write(all);
     }
 
     static bool Equal(List<KV> a, List<KV> b) => a.SequenceEqual(b);
