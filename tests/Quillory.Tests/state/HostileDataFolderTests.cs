@@ -117,6 +117,69 @@ public sealed class HostileDataFolderTests : IDisposable
         Assert.Empty(Directory.GetFiles(Cache, "*.tmp"));
     }
 
+    /// <summary>A picture of random pixels: its card hardly compresses, so a few fill a small disk.</summary>
+    static void NoisePng(string path, int side, Random random)
+    {
+        var img = RL.GenImageColor(side, side, Raylib_cs.Color.Black);
+        for (int y = 0; y < side; y++)
+            for (int x = 0; x < side; x++)
+                RL.ImageDrawPixel(ref img, x, y, new Raylib_cs.Color((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256), (byte)255));
+        Assert.True(RL.ExportImage(img, path));
+        RL.UnloadImage(img);
+    }
+
+    static bool Mount(params string[] args)
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("mount", args) { RedirectStandardError = true, RedirectStandardOutput = true })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    [SkippableFact]
+    public void A_full_disk_leaves_no_empty_or_cut_short_card_and_the_cards_are_made_once_there_is_room()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "a small disk as a Linux tmpfs");
+        // The data folder on a disk of 600 KB: room for two or three of six cards, and a write cut short.
+        Directory.Delete(Data);
+        Directory.CreateDirectory(Data);
+        Skip.IfNot(Mount("-t", "tmpfs", "-o", "size=600k", "tmpfs", Data), "mounting a small disk needs root");
+        try
+        {
+            var random = new Random(25);
+            for (int k = 0; k < 6; k++) NoisePng(Path.Combine(Photos, $"ruido{k}.png"), 300, random);
+
+            var full = ReadWithin();
+            Assert.InRange(full.pictures.Count, 1, 5);
+            Assert.All(full.skipped, s => Assert.StartsWith("the card could not be written to the picture cache (", s.reason));
+            Assert.Equal(6, full.pictures.Count + full.skipped.Count);
+            // Whatever stands under a card's name is a whole card; nothing half-written is left over.
+            var cards = Directory.GetFiles(Cache);
+            Assert.Equal(full.pictures.Select(p => p.path).Order(), cards.Order());
+            foreach (var c in cards)
+            {
+                var img = RL.LoadImage(c);
+                Assert.Equal((MyPictures.Side, MyPictures.Side), (img.Width, img.Height));
+                RL.UnloadImage(img);
+            }
+
+            // Room again: every photo is a card, none taken for the same picture as another.
+            Assert.True(Mount("-o", "remount,size=8m", Data));
+            var roomy = ReadWithin();
+            Assert.Empty(roomy.skipped);
+            Assert.Equal(6, roomy.pictures.Count);
+            Assert.Equal(6 - full.pictures.Count, roomy.made);
+        }
+        finally
+        {
+            using var p = Process.Start("umount", new[] { Data })!;
+            p.WaitForExit();
+        }
+    }
+
     [Fact]
     public void A_card_is_renamed_into_place_only_when_whole_and_cards_no_remembered_picture_uses_are_taken_out()
     {
