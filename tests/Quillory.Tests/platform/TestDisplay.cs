@@ -86,6 +86,17 @@ public sealed class VirtualScreen : IDisposable
     /// </summary>
     public bool StartWindowManager() => StartWindowManager(out _);
 
+    /// <summary>
+    /// For a test that needs a window manager: skips only where openbox is not installed; where it
+    /// is, one that does not take the screen within its deadline fails the test, so a slow start
+    /// is seen as the fault it is and never counted as a skip.
+    /// </summary>
+    public void RequireWindowManager(string purpose)
+    {
+        Skip.If(TestDisplay.Which("openbox") == null, $"{purpose} needs a window manager (openbox is not installed)");
+        Assert.True(StartWindowManager(out string why), why);
+    }
+
     /// <summary>As <see cref="StartWindowManager()"/>, with what the manager said where it did not take the screen.</summary>
     public bool StartWindowManager(out string why)
     {
@@ -97,9 +108,9 @@ public sealed class VirtualScreen : IDisposable
         _ = p.StandardOutput.ReadToEndAsync();
         managers.Add(p);
         var sw = Stopwatch.StartNew();
-        while (!Managed() && !p.HasExited && sw.Elapsed.TotalSeconds < 30) Thread.Sleep(20);
+        while (!Managed() && !p.HasExited && sw.Elapsed.TotalSeconds < 60) Thread.Sleep(20);
         if (Managed()) { why = null; return true; }
-        why = p.HasExited ? $"openbox ended ({p.ExitCode}): {(err.Wait(2000) ? err.Result : "")}" : "openbox did not take the screen within 30 s";
+        why = p.HasExited ? $"openbox ended ({p.ExitCode}): {(err.Wait(2000) ? err.Result : "")}" : "openbox did not take the screen within 60 s";
         return false;
     }
 

@@ -104,7 +104,7 @@ public class WindowHostTests : WindowRun
     {
         Skip.If(TestDisplay.Which("Xvfb") == null, "a screen of this size needs Xvfb");
         using var screen = OwnScreen(1366, 768);
-        Skip.IfNot(screen.StartWindowManager(), "maximising needs a window manager (openbox)");
+        screen.RequireWindowManager("maximising");
         string shot = Path.Combine(dir, "shot.png");
         var (code, log) = Run("frames 3\nmaximize\nwait 1.5\nquit\n", "--window", "600x700");
         Assert.True(code == 0, log);
@@ -148,8 +148,7 @@ public class WindowHostTests : WindowRun
     {
         Skip.If(TestDisplay.Which("Xvfb") == null, "a screen of this size needs Xvfb");
         using var screen = OwnScreen(1366, 768);
-        Skip.If(TestDisplay.Which("openbox") == null, "the title bar needs openbox");
-        Assert.True(screen.StartWindowManager(out string why), why);
+        screen.RequireWindowManager("the title bar");
         string F(string name) => Path.Combine(dir, name);
         var (code, log) = Run($"frames 3\npress AceptarPolitica\nwait 1\nshot {F("small.png")}\nquit\n");
         Assert.True(code == 0, log);
