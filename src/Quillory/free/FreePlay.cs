@@ -105,7 +105,8 @@ public sealed class FreePlay : Component
     protected internal override void Start()
     {
         Lang.Changed += (_, _) => { Refresh(); UpdateStrip(); };
-        Scene.keyboard.writing = () => writing != null;
+        var before = Scene.keyboard.writing;
+        Scene.keyboard.writing = () => writing != null || before?.Invoke() == true;
         var o = world.options?.freePlay;
         if (o == null) return;
         Save();

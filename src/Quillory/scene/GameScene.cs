@@ -62,6 +62,7 @@ public static class GameScene
         var services = ServicesScene.Build(s, w);
         var settings = services.dialogs;
         var accessScene = AccessibilityScene.Build(s, w);
+        var syncScene = SyncScene.Build(s, w);
         var ads = services.ads;
         var controls = w.controls = ControlsScene.Build(s, w);
         // Last, so the pause notice draws above every screen.
@@ -263,6 +264,13 @@ public static class GameScene
             accessibility = access, panelAccessibility = accessScene.panelAccessibility, animPanelAccessibility = accessScene.animPanelAccessibility,
             relaxedToggle = accessScene.relaxedToggle, reducedMotionToggle = accessScene.reducedMotionToggle,
             lookChoices = accessScene.lookChoices, sizeChoices = accessScene.sizeChoices,
+        });
+        w.syncPanel = syncScene.panelSync.AddComponent(new Sync.SyncPanel
+        {
+            webDav = w.webDav, panelSync = syncScene.panelSync, animPanelSync = syncScene.animPanelSync,
+            address = syncScene.address, state = syncScene.state, user = syncScene.user, where = syncScene.where,
+            addressBack = syncScene.addressBack, stateBack = syncScene.stateBack, syncNow = syncScene.syncNow,
+            configFolder = options?.syncConfigFolder ?? Sync.SyncConfig.ConfigFolder(Environment.GetEnvironmentVariable),
         });
         ads.node.AddComponent(advertising);
         ads.node.AddComponent(adManager);

@@ -17,6 +17,7 @@ public sealed class World
     public GuardarJuego guardarJuego;
     public Sync.FolderSync folderSync;
     public Sync.WebDavSync webDav;
+    public Sync.SyncPanel syncPanel;
     public BoardScene board;
     public Music.MusicaControl musicaControl;
     public Music.MusicaPaises musicaPaises;

@@ -14,6 +14,8 @@ public sealed class SyncConfig
     public const string UserVariable = "QUILLORY_SYNC_USER", PasswordVariable = "QUILLORY_SYNC_PASSWORD";
 
     public Uri folder;
+    /// <summary>The address as it was given, refused or not.</summary>
+    public string address;
     public string user, password;
     /// <summary>Why there is no usable address or no usable credentials file; null when all is well.</summary>
     public string problem;
@@ -28,6 +30,17 @@ public sealed class SyncConfig
         return Path.Combine(baseDir, "quillory");
     }
 
+    /// <summary>An address with any user or password cut out of it: what may be shown, kept or logged.</summary>
+    public static string WithoutUserInfo(string text)
+    {
+        if (text == null) return null;
+        int scheme = text.IndexOf("://", StringComparison.Ordinal);
+        if (scheme < 0) return text;
+        int from = scheme + 3, end = text.IndexOfAny(['/', '?', '#'], from);
+        int at = text.LastIndexOf('@', (end < 0 ? text.Length : end) - 1, (end < 0 ? text.Length : end) - from);
+        return at < 0 ? text : text[..from] + text[(at + 1)..];
+    }
+
     /// <summary>
     /// Checks a folder's address: https, or http to this machine only; no user or password in it.
     /// Null when it is fine, else what is wrong in a player's words.
@@ -36,7 +49,7 @@ public sealed class SyncConfig
     {
         uri = null;
         if (!Uri.TryCreate(text?.Trim(), UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttps && u.Scheme != Uri.UriSchemeHttp) || string.IsNullOrEmpty(u.Host))
-            return $"{Platform.Log.Value(text, 120)} is not a web address (https://server/folder/)";
+            return $"{Platform.Log.Value(WithoutUserInfo(text), 120)} is not a web address (https://server/folder/)";
         if (!string.IsNullOrEmpty(u.UserInfo))
             return $"the address holds a user or password; put them in {FileName} or {UserVariable} and {PasswordVariable} instead";
         if (u.Scheme == Uri.UriSchemeHttp && !u.IsLoopback)
@@ -78,6 +91,7 @@ public sealed class SyncConfig
             }
         }
         string url = !string.IsNullOrWhiteSpace(address) ? address : fileUrl;
+        c.address = string.IsNullOrWhiteSpace(url) ? null : WithoutUserInfo(url.Trim());
         if (!string.IsNullOrWhiteSpace(url))
         {
             string refusal = Refusal(url, out c.folder);

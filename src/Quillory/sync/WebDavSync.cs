@@ -44,11 +44,11 @@ public sealed class WebDavSync : Component
     public Action<string> between;
 
     readonly object gate = new();
-    readonly AutoResetEvent wake = new(false);
     Thread worker;
-    HttpClient http;
-    Uri fileUri;
-    int rounds, refusals;
+    /// <summary>One configuration's worker and connection; a new folder starts a new one, and the old one ends by itself.</summary>
+    sealed record Session(int Generation, SyncConfig Config, HttpClient Http, Uri FileUri, AutoResetEvent Wake);
+    Session session;
+    int generation, rounds, refusals;
 
     // Guarded by gate: what the main thread wants synced, and what the worker brought back.
     List<KV> wanted;
@@ -62,10 +62,39 @@ public sealed class WebDavSync : Component
     long postedWrites = -1, postedAt;
     List<KV> syncedWith;
 
-    public bool Enabled => config?.folder != null && state != SyncState.Unsafe;
+    /// <summary>The folder's address as given (shown in the settings), or null.</summary>
+    public string Address => config?.folder?.ToString() ?? config?.address;
 
-    protected internal override void Awake()
+    /// <summary>Whether there is a folder to sync with: Sync now can do something.</summary>
+    public bool Running => worker != null;
+
+    protected internal override void Awake() => Begin();
+
+    /// <summary>Another folder or other credentials (the settings): the old exchange is left to end, a new one begins at once.</summary>
+    public void Configure(SyncConfig c)
     {
+        lock (gate)
+        {
+            generation++;
+            wanted = delivered = null;
+            urgent = stopping = false;
+            notBefore = DateTime.MinValue;
+            retry = TimeSpan.Zero;
+            SyncedAt = null;
+        }
+        session?.Wake.Set();
+        session = null;
+        worker = null;
+        syncedWith = null;
+        config = c;
+        Begin();
+        changed?.Invoke();
+        Post(urgentNow: true);
+    }
+
+    void Begin()
+    {
+        state = shown = SyncState.Off;
         if (config == null) return;
         if (config.problem != null) Log.Error($"sync: {config.problem}");
         if (config.folder == null)
@@ -73,7 +102,7 @@ public sealed class WebDavSync : Component
             state = shown = config.addressRefused ? SyncState.Refused : config.problem != null && config.problem.Contains(SyncConfig.FileName) ? SyncState.Unsafe : SyncState.Off;
             return;
         }
-        fileUri = new Uri(config.folder, FileName);
+        var fileUri = new Uri(config.folder, FileName);
         var handler = new SocketsHttpHandler
         {
             ConnectTimeout = TimeSpan.FromSeconds(5),
@@ -82,12 +111,13 @@ public sealed class WebDavSync : Component
             UseProxy = !config.folder.IsLoopback,
             MaxResponseDrainSize = 1 << 16,
         };
-        http = new HttpClient(handler) { Timeout = requestTimeout, MaxResponseContentBufferSize = FilePreferenceBackend.MaxBytes };
+        var http = new HttpClient(handler) { Timeout = requestTimeout, MaxResponseContentBufferSize = FilePreferenceBackend.MaxBytes };
         if (config.user != null)
             http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Basic", Convert.ToBase64String(Encoding.UTF8.GetBytes($"{config.user}:{config.password}")));
         state = shown = SyncState.Connecting;
         Log.Info($"sync: with {Log.Value(config.folder.ToString())} as {(config.user != null ? "a user" : "no user")}, every save at most every {minGap.TotalSeconds:0} s");
-        worker = new Thread(Work) { IsBackground = true, Name = "sync" };
+        var ses = session = new Session(generation, config, http, fileUri, new AutoResetEvent(false));
+        worker = new Thread(() => Work(ses)) { IsBackground = true, Name = "sync" };
         worker.Start();
     }
 
@@ -125,7 +155,7 @@ public sealed class WebDavSync : Component
             wanted = snapshot;
             urgent |= urgentNow;
         }
-        wake.Set();
+        session?.Wake.Set();
     }
 
     /// <summary>The player asks for an exchange now: also after a refused password.</summary>
@@ -151,7 +181,7 @@ public sealed class WebDavSync : Component
             if (needed && state != SyncState.WrongPassword) { wanted = snapshot; urgent = true; }
             stopping = true;
         }
-        wake.Set();
+        session?.Wake.Set();
         if (!worker.Join(timeout)) Log.Info($"sync: the last exchange did not end within {timeout.TotalSeconds:0} s; the next start syncs");
         List<KV> got;
         lock (gate) { got = delivered; delivered = null; }
@@ -161,7 +191,7 @@ public sealed class WebDavSync : Component
 
     // ---- The worker
 
-    void Work()
+    void Work(Session ses)
     {
         while (true)
         {
@@ -169,6 +199,7 @@ public sealed class WebDavSync : Component
             TimeSpan wait;
             lock (gate)
             {
+                if (ses.Generation != generation) { ses.Http.Dispose(); return; }
                 var now = DateTime.UtcNow;
                 if (wanted != null && (urgent || now >= notBefore))
                 {
@@ -186,13 +217,15 @@ public sealed class WebDavSync : Component
             }
             if (job == null)
             {
-                wake.WaitOne(wait < TimeSpan.Zero ? TimeSpan.Zero : wait);
+                ses.Wake.WaitOne(wait < TimeSpan.Zero ? TimeSpan.Zero : wait);
                 continue;
             }
-            var (outcome, merged, why) = Round(job);
+            var (outcome, merged, why) = Round(ses, job);
             Interlocked.Increment(ref rounds);
             lock (gate)
             {
+                // A folder changed meanwhile: what this one brought is not the new folder's.
+                if (ses.Generation != generation) { ses.Http.Dispose(); return; }
                 var now = DateTime.UtcNow;
                 if (outcome == SyncState.Synced)
                 {
@@ -208,7 +241,7 @@ public sealed class WebDavSync : Component
                     retry = retry == TimeSpan.Zero ? firstRetry : retry * 2 > longestRetry ? longestRetry : retry * 2;
                     notBefore = outcome == SyncState.WrongPassword ? DateTime.MaxValue : now + retry;
                 }
-                if (outcome != state) Tell(outcome, why, config.folder, outcome == SyncState.Synced ? null : notBefore);
+                if (outcome != state) Tell(outcome, why, ses.Config.folder, outcome == SyncState.Synced ? null : notBefore);
                 state = outcome;
                 if (stopping && wanted == null) return;
                 if (stopping && outcome != SyncState.Synced) return;
@@ -217,13 +250,13 @@ public sealed class WebDavSync : Component
     }
 
     /// <summary>One exchange: the server's file merged with ours until the server holds the merge.</summary>
-    (SyncState, List<KV>, string) Round(List<KV> ours)
+    (SyncState, List<KV>, string) Round(Session ses, List<KV> ours)
     {
         try
         {
             for (int attempt = 0; attempt < 8; attempt++)
             {
-                var (code, body, etag) = Get();
+                var (code, body, etag) = Get(ses);
                 List<KV> theirs = null;
                 if (code == HttpStatusCode.OK)
                 {
@@ -239,7 +272,7 @@ public sealed class WebDavSync : Component
 
                 byte[] bytes = FilePreferenceBackend.Bytes(merged);
                 between?.Invoke("read");
-                var put = Put(bytes, theirs == null ? null : etag);
+                var put = Put(ses, bytes, theirs == null ? null : etag);
                 // Locked: another machine is writing this moment (rclone says so to a second writer).
                 if (put is HttpStatusCode.PreconditionFailed or HttpStatusCode.Locked)
                 {
@@ -249,13 +282,13 @@ public sealed class WebDavSync : Component
                     continue;
                 }
                 // No folder yet (Apache says 409, rclone 404): made once.
-                if (put is HttpStatusCode.Conflict or HttpStatusCode.NotFound && attempt == 0 && MakeFolder()) continue;
+                if (put is HttpStatusCode.Conflict or HttpStatusCode.NotFound && attempt == 0 && MakeFolder(ses)) continue;
                 if (put is HttpStatusCode.Unauthorized or HttpStatusCode.Forbidden) return (SyncState.WrongPassword, null, $"the server answered {(int)put} to writing");
                 if ((int)put < 200 || (int)put > 299) return (SyncState.ServerTrouble, null, $"the server answered {(int)put} to writing {FileName}");
 
                 between?.Invoke("written");
                 // Read back: a server that ignores If-Match may have let another write in between.
-                var (again, back, _) = Get();
+                var (again, back, _) = Get(ses);
                 if (again == HttpStatusCode.OK && back.AsSpan().SequenceEqual(bytes)) return (SyncState.Synced, merged, null);
                 if (again is not (HttpStatusCode.OK or HttpStatusCode.NotFound)) return (SyncState.ServerTrouble, null, $"the server answered {(int)again} to reading back");
                 ours = merged;
@@ -272,11 +305,11 @@ public sealed class WebDavSync : Component
         }
     }
 
-    (HttpStatusCode, byte[], string) Get()
+    static (HttpStatusCode, byte[], string) Get(Session ses)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Get, fileUri);
+        using var request = new HttpRequestMessage(HttpMethod.Get, ses.FileUri);
         request.Headers.CacheControl = new CacheControlHeaderValue { NoCache = true };
-        using var response = http.Send(request, HttpCompletionOption.ResponseContentRead);
+        using var response = ses.Http.Send(request, HttpCompletionOption.ResponseContentRead);
         if (response.StatusCode != HttpStatusCode.OK) return (response.StatusCode, null, null);
         using var s = response.Content.ReadAsStream();
         var buffer = new MemoryStream();
@@ -284,21 +317,21 @@ public sealed class WebDavSync : Component
         return (HttpStatusCode.OK, buffer.ToArray(), response.Headers.ETag?.ToString());
     }
 
-    HttpStatusCode Put(byte[] bytes, string etag)
+    static HttpStatusCode Put(Session ses, byte[] bytes, string etag)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Put, fileUri) { Content = new ByteArrayContent(bytes) };
+        using var request = new HttpRequestMessage(HttpMethod.Put, ses.FileUri) { Content = new ByteArrayContent(bytes) };
         request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
         // Written only over the copy just read; or, where there was none, only if there still is none.
         if (etag != null) request.Headers.TryAddWithoutValidation("If-Match", etag);
         else request.Headers.TryAddWithoutValidation("If-None-Match", "*");
-        using var response = http.Send(request);
+        using var response = ses.Http.Send(request);
         return response.StatusCode;
     }
 
-    bool MakeFolder()
+    static bool MakeFolder(Session ses)
     {
-        using var request = new HttpRequestMessage(new HttpMethod("MKCOL"), config.folder);
-        using var response = http.Send(request);
+        using var request = new HttpRequestMessage(new HttpMethod("MKCOL"), ses.Config.folder);
+        using var response = ses.Http.Send(request);
         return response.IsSuccessStatusCode;
     }
 

@@ -127,6 +127,17 @@ public sealed class TextFitTests
 
         g.Press("AbrirPanelConfiguracion");
         check(g, "settings", "panelConfiguracion");
+        // The sync panel, with each state's words in turn: the longest must fit as the shortest does.
+        g.Press("OpenSync");
+        g.Seconds(0.5);
+        foreach (var state in Enum.GetValues<Quillory.Sync.SyncState>())
+        {
+            g.world.syncPanel.state.Text = Quillory.Sync.SyncPanel.Words(state, DateTime.UtcNow);
+            g.Frame();
+            check(g, $"sync panel, {state}", "panelSync");
+        }
+        g.Press("CloseSync");
+        g.Seconds(0.5);
         g.Press("CerrarPanelConfiguracion");
 
         g.Press("shareButton");

@@ -30,6 +30,20 @@ public class SyncConfigTests : IDisposable
     }
 
     [Theory]
+    [InlineData("https://ana:s3cret@cloud.example.org/dav/", "https://cloud.example.org/dav/")]
+    [InlineData("ftp://ana:s3cret@cloud.example.org/dav", "ftp://cloud.example.org/dav")]
+    [InlineData("https://ana:s3cret@x@cloud.example.org", "https://cloud.example.org")]
+    [InlineData("https://cloud.example.org/dav/a@b/", "https://cloud.example.org/dav/a@b/")]
+    public void A_password_typed_into_the_address_is_neither_shown_kept_nor_told(string typed, string shown)
+    {
+        Assert.Equal(shown, SyncConfig.WithoutUserInfo(typed));
+        var c = SyncConfig.Load(typed, dir, _ => null);
+        Assert.DoesNotContain("s3cret", c.address ?? "");
+        Assert.DoesNotContain("s3cret", SyncConfig.Refusal(typed, out _) ?? "");
+        Assert.DoesNotContain(Log.Lines(), l => l.Contains("s3cret"));
+    }
+
+    [Theory]
     [InlineData("http://cloud.example.org/dav/")]
     [InlineData("https://ana:pw@cloud.example.org/dav/")]
     public void Sync_to_a_refused_address_on_the_command_line_exits_with_status_2(string address)
