@@ -139,6 +139,8 @@ deb() {
         echo "Installed-Size: $(du -sk --exclude=DEBIAN "$root" | cut -f1)"
         echo "Depends: $depends"
         [ -n "$recommends" ] && echo "Recommends: $recommends"
+        # The voice is for the players who ask for it, or whose desktop runs a screen reader.
+        echo "Suggests: speech-dispatcher, libspeechd2"
         echo "Homepage: https://github.com/quillory/quillory"
         echo "Description: memory card game of twelve countries"
         echo " Quillory is a memory (concentration) card game. The tiles of a level show"
