@@ -105,6 +105,7 @@ public sealed class JuegoFinalizado : Component
         var (panel, anim) = CurrentLevel();
         RelaxedResult();
         NoteRecord();
+        NoteDay(true);
         StartCoroutine(mostrarPanelFinDelJuego(estrellas, panel, anim));
         Celebrate(anim);
         animaciones = managerJuego.ResetearJuego();
@@ -121,6 +122,14 @@ public sealed class JuegoFinalizado : Component
         int attempts = (int)Math.Round(managerJuego.contadorIntentosDelJugador, MidpointRounding.ToEven);
         records.Won(guardarJuego.categoriaActual, guardarJuego.nivelActual, left, attempts);
         records.wonText?.gameObject.SetActive(true);
+    }
+
+    /// <summary>Games and wins by day, for the statistics; the daily board's results are its own.</summary>
+    public Stats.PlayDays playDays;
+
+    void NoteDay(bool won)
+    {
+        if (!DailyGame) playDays?.Ended(won);
     }
 
     /// <summary>The game now ending is the day's board, which keeps results of its own.</summary>
@@ -168,6 +177,7 @@ public sealed class JuegoFinalizado : Component
 
     public void MostrarPanelFinDelTiempo()
     {
+        NoteDay(false);
         HideBars();
         ChooseLevels();
         var (panel, anim) = CurrentLevel();
@@ -177,6 +187,7 @@ public sealed class JuegoFinalizado : Component
 
     public void MostrarPanelFinIntentos()
     {
+        NoteDay(false);
         HideBars();
         ChooseLevels();
         var (panel, anim) = CurrentLevel();

@@ -131,9 +131,10 @@ public static class GameScene
             guardarJuego = g, panelNiveles = menu.panelNiveles, utcNow = w.UtcNow, wonText = ends.recordText,
             timeCorners = menu.recordTime, attemptsCorners = menu.recordAttempts, timeTexts = menu.recordTimeText, attemptsTexts = menu.recordAttemptsText,
         };
+        var playDays = w.playDays = new Stats.PlayDays { utcNow = w.UtcNow };
         var jf = w.juegoFinalizado = new JuegoFinalizado
         {
-            records = records,
+            records = records, playDays = playDays,
             guardarJuego = g, casilleroNivel = cn, managerJuego = mj, cargarJuego = cj, timerBar = timerBar,
             relaxedResult = ends.relaxedResult, starSlots = ends.starSlots,
             reachPanelCategoria = () => w.panelCategoria,
@@ -236,6 +237,7 @@ public static class GameScene
             name = k => Lang.T(CategoryTable.Rows[k].NameKey), language = () => Lang.Current,
         });
         managers.AddComponent(records);
+        managers.AddComponent(playDays);
         menu.panelNiveles.AddComponent(new ColorDeCategoria { guardarJuego = g, numbers = menu.levelNumbers, colours = CategoryTable.Colours });
         board.timerBarGO.AddComponent(timerBar);
         board.intentosBarGO.AddComponent(intentosBar);

@@ -39,6 +39,7 @@ public sealed class World
     public Free.FreePlay freePlay;
     public Resume.KeptGame keptGame;
     public Records.LevelRecords levelRecords;
+    public Stats.PlayDays playDays;
 
     public CasilleroNivel casilleroNivel;
     public CasilleroEstrellas casilleroEstrellas;

@@ -14,6 +14,8 @@ public enum MergeRule
     Both,
     /// <summary>The value of the copy changed last; equal times are decided by the text, so both sides choose alike.</summary>
     Newer,
+    /// <summary>Counts by day: every day of either copy, each with the larger of its two counts.</summary>
+    MaxPerDay,
     /// <summary>Not merged but made again from the merged values.</summary>
     Recomputed,
     /// <summary>The saved record: merged field by field by its own table.</summary>

@@ -36,6 +36,7 @@ public static class PrefsMerge
         (Platform.Windowed.WindowPlacement.Key, MergeRule.Newer, "where the window was put last; it is fitted to each screen"),
         (Records.LevelRecords.Key, MergeRule.Newer, "the personal bests as the copy changed last has them"),
         (Daily.DailyResults.Key, MergeRule.BestPerDate, "the daily results: every day played anywhere, each with its better result"),
+        (Stats.PlayDays.Key, MergeRule.MaxPerDay, "games and wins by day: each day the larger count, so no game played anywhere is lost"),
         (PreferenceStore.TimesKey, MergeRule.Times, "each key keeps the time of the value it kept"),
     };
 
@@ -106,6 +107,12 @@ public static class PrefsMerge
                 // The merge is the same whichever copy is newer; the time is the later one's.
                 value[key] = days;
                 time[key] = Later(tx, ty);
+                continue;
+            }
+            if (RuleOf(key, out _) == MergeRule.MaxPerDay && Stats.PlayDays.Merge(x, y) is { } counts)
+            {
+                // The same whichever copy is newer; the time is the later one's.
+                (value[key], time[key]) = (counts, Later(tx, ty));
                 continue;
             }
             int order = string.CompareOrdinal(tx, ty);

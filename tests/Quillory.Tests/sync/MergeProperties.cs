@@ -66,6 +66,7 @@ public class MergeProperties
         if (r.Next(2) == 0) Put("sfx", r.Next(2).ToString());
         if (r.Next(3) == 0) Put("futuro", "v" + r.Next(3));
         if (r.Next(2) == 0) Put(Quillory.Daily.DailyResults.Key, r.Next(8) == 0 ? "{\"2027-01-0" : Daily(r));
+        if (r.Next(2) == 0) Put(Quillory.Stats.PlayDays.Key, r.Next(10) == 0 ? "{\"days\":{\"2026-01-0" : PlayDays(r));
         if (r.Next(6) != 0) values.Add(new(PreferenceStore.TimesKey, times.ToJsonString()));
         // The order a store keeps its keys in is its own.
         return values.OrderBy(_ => r.Next()).ToList();
@@ -82,6 +83,20 @@ public class MergeProperties
                 left = r.Next(3) * 5 - 1, attempts = r.Next(3),
             };
         return Quillory.Daily.DailyJson.Write(all);
+    }
+
+    /// <summary>Games by day as a machine counted them: a few of the same days, now and then the oldest folded.</summary>
+    static string PlayDays(Random r)
+    {
+        var d = new Quillory.Stats.PlayDaysData();
+        for (int day = 1; day <= 6; day++)
+            if (r.Next(2) == 0)
+            {
+                int played = r.Next(5);
+                d.days[$"2026-01-0{day}"] = new Quillory.Stats.DayCount(played, r.Next(played + 1));
+            }
+        if (r.Next(4) == 0) { d.through = $"2026-01-0{1 + r.Next(3)}"; d.earlier = new Quillory.Stats.DayCount(5 + r.Next(5), r.Next(5)); }
+        return Quillory.Stats.PlayDays.Write(d);
     }
 
     static bool Equal(List<KV> a, List<KV> b) => a.SequenceEqual(b);
