@@ -38,8 +38,8 @@ public sealed class GameOptions : HostOptions
     public float? scan;
     /// <summary>The voice for the run: true with --speech; null: the setting's (or the desktop's screen reader).</summary>
     public bool? speech;
-    /// <summary>The desktop says a screen reader runs: the voice is on unless the player turned it off.</summary>
-    public bool screenReader;
+    /// <summary>Whether the desktop says a screen reader runs, once the bus answers (null: not asked): the voice turns on unless the player chose.</summary>
+    public Task<bool> screenReader;
     /// <summary>The WebDAV folder progress is synced with for this run; null: the setting's or sync.json's.</summary>
     public string sync;
     /// <summary>Where sync.json is looked for; null: $XDG_CONFIG_HOME/quillory.</summary>

@@ -175,8 +175,10 @@ public static class Program
             random = new GameRandom(options.seed),
             os = os ?? (headless ? new FakeOperatingSystem() : new DesktopOperatingSystem()),
         };
-        // The desktop's screen reader turns the voice on, unless the player chose otherwise.
-        if (options.speech == null && !options.bench && !options.benchGame && !options.benchPaced && !options.benchStart) options.screenReader = Controls.ScreenReader.Running();
+        // The desktop's screen reader turns the voice on, unless the player chose: asked off this thread, so the
+        // first frame never waits for the bus. Headless runs are the tests', which a desktop's setting must not change.
+        if (!headless && options.speech == null && Controls.ControlSettings.KeptSpeech(scene) == null && !options.bench && !options.benchGame && !options.benchPaced && !options.benchStart)
+            options.screenReader = Controls.ScreenReader.Ask();
         var world = GameScene.Build(scene, options);
         world.controls.voice.openBackend = Platform.SpeechDispatcher.Open;
         scene.CreateAll();

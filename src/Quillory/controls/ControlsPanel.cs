@@ -43,6 +43,8 @@ public sealed class ControlsPanel : Component
             else if (animPanelControls == null || !animPanelControls.Leaving) Close();
         }
         if (shownKeys != Scene.input.bindings.Version || shownLanguage != Lang.Current) Refresh();
+        // The voice may come on by itself, when the desktop answers that a screen reader runs.
+        if (voiceToggle != null && voice != null && voiceToggle.IsOn != voice.enabled) voiceToggle.SetIsOnWithoutNotify(voice.enabled);
     }
 
     public void Open()

@@ -27,6 +27,10 @@ public sealed class Voice : Component
     /// <summary>What a control is, when its own texts do not say it (a level or country button); null: its texts.</summary>
     public Func<GameObject, string> describe;
 
+    /// <summary>The desktop's answer to whether a screen reader runs, until it comes; yes turns the voice on unless the player chose by then.</summary>
+    public Task<bool> desktopReader;
+    public Func<bool> playerChose;
+
     public void SetEnabled(bool on) => enabled = on;
 
     /// <summary>Says a line now, cutting whatever was being said.</summary>
@@ -45,6 +49,12 @@ public sealed class Voice : Component
 
     protected internal override void Update()
     {
+        if (desktopReader is { IsCompleted: true } answer)
+        {
+            desktopReader = null;
+            // The screens already open are said as the voice comes on: they were never marked as said.
+            if (answer.IsCompletedSuccessfully && answer.Result && playerChose?.Invoke() != true) enabled = true;
+        }
         if (!enabled) return;
         // Screens first: a line said after them (the highlight's) cuts the title a player hears on entering, so it waits a frame.
         bool opening = false;

@@ -72,7 +72,8 @@ public sealed class ControlsScene
     {
         ControlSettings.LoadKeys(s);
         s.keyboard.scanSeconds = options?.scan ?? ControlSettings.KeptScan(s);
-        voice.enabled = options?.speech ?? ControlSettings.KeptSpeech(s) ?? options?.screenReader ?? false;
+        voice.enabled = options?.speech ?? ControlSettings.KeptSpeech(s) ?? false;
+        if (options?.speech == null) { voice.desktopReader = options?.screenReader; voice.playerChose = () => ControlSettings.KeptSpeech(s) != null; }
         shortcuts = new PadShortcuts
         {
             panelPrincipal = panelPrincipal, panelConfiguracion = panelConfiguracion,

@@ -91,6 +91,31 @@ public class SpeechTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Empty(System.Text.Json.JsonDocument.Parse(Script.DumpText(g.scene)).RootElement.GetProperty("speech").EnumerateArray());
     }
 
+    /// <summary>
+    /// The desktop's answer comes frames after the first: yes turns the voice on and the open screen
+    /// is said; no, or a choice the player kept, leaves it as it was.
+    /// </summary>
+    [Theory]
+    [InlineData(true, null, true)]
+    [InlineData(false, null, false)]
+    [InlineData(true, "off", false)]
+    [InlineData(false, "on", true)]
+    public void The_desktops_screen_reader_turns_the_voice_on_when_its_answer_comes_unless_the_player_chose(bool reader, string kept, bool on)
+    {
+        var backend = new MemoryPreferenceBackend();
+        if (kept != null) backend.initial.Add(new(ControlSettings.SpeechKey, kept));
+        var answer = new TaskCompletionSource<bool>();
+        var g = new TestGame(backend, options: new GameOptions { lang = "en", screenReader = answer.Task });
+        g.Seconds(0.5);
+        Assert.Equal(kept == "on", g.world.controls.voice.enabled);
+        answer.SetResult(reader);
+        g.Frame();
+        Assert.Equal(on, g.world.controls.voice.enabled);
+        var said = g.scene.speech.TakeSaid();
+        if (on && kept == null) Assert.Contains(said, l => l.StartsWith("Privacy", StringComparison.Ordinal) || l.StartsWith("Quillory", StringComparison.Ordinal));
+        if (!on) Assert.Empty(said);
+    }
+
     [Theory]
     [InlineData("ice-cream", "ice cream")]
     [InlineData("vacias_1", "vacias")]
