@@ -172,13 +172,18 @@ public sealed class MyPictures
     public const long DecodeBudget = MaxPixels;
     static readonly object budgetLock = new();
     static long decoding;
+    /// <summary>The budget in force; a test lowers it to see the bound with small pictures.</summary>
+    internal static long decodeBudget = DecodeBudget;
+    /// <summary>The most pixels decoded at once since it was last set to 0, for the tests.</summary>
+    internal static long mostDecoding;
 
     static void TakePixels(long pixels)
     {
         lock (budgetLock)
         {
-            while (decoding > 0 && decoding + pixels > DecodeBudget) Monitor.Wait(budgetLock);
+            while (decoding > 0 && decoding + pixels > decodeBudget) Monitor.Wait(budgetLock);
             decoding += pixels;
+            mostDecoding = Math.Max(mostDecoding, decoding);
         }
     }
 

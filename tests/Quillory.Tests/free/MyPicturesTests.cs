@@ -227,3 +227,51 @@ public sealed class MyPicturesTests : IDisposable
         Assert.True(c.R > 200 && c.B < 60, $"{red} is {c.R},{c.G},{c.B}");
     }
 }
+
+/// <summary>Lowers the budget every reading in the process shares, so its tests run alone.</summary>
+[CollectionDefinition("decoding budget", DisableParallelization = true)]
+public sealed class DecodingBudgetCollection { }
+
+[Collection("decoding budget")]
+public sealed class DecodingBudgetTests : IDisposable
+{
+    readonly string root = Path.Combine(Path.GetTempPath(), "quillory-budget-" + Guid.NewGuid().ToString("N"));
+    public void Dispose() { try { Directory.Delete(root, true); } catch (IOException) { } }
+
+    MyPictures.Reading Read(string data, string photos)
+    {
+        var m = new MyPictures(Path.Combine(root, data));
+        m.AddSources(new[] { Path.Combine(root, photos) });
+        return m.Gather(m.sources);
+    }
+
+    [Fact]
+    public void What_is_decoded_at_once_is_bounded_by_pixels_and_a_photo_over_the_bound_is_made_alone()
+    {
+        string photos = Path.Combine(root, "fotos");
+        Directory.CreateDirectory(photos);
+        void Png(string name, int side, int k)
+        {
+            var img = RL.GenImageColor(side, side, new Raylib_cs.Color((byte)(k * 30), (byte)(200 - k * 20), (byte)90, (byte)255));
+            Assert.True(RL.ExportImage(img, Path.Combine(photos, name)));
+            RL.UnloadImage(img);
+        }
+        for (int k = 0; k < 8; k++) Png($"p{k}.png", 400, k);
+        long saved = MyPictures.decodeBudget;
+        try
+        {
+            // Room for three of these at once: the four threads may not all decode together.
+            MyPictures.decodeBudget = 3 * 400 * 400;
+            MyPictures.mostDecoding = 0;
+            Assert.Equal(8, Read("datos1", "fotos").pictures.Count);
+            Assert.InRange(MyPictures.mostDecoding, 400 * 400, 3 * 400 * 400);
+
+            // One larger than the whole budget is still made, with nothing beside it.
+            Png("grande.png", 800, 9);
+            MyPictures.mostDecoding = 0;
+            Assert.Equal(9, Read("datos2", "fotos").pictures.Count);
+            Assert.Equal(800 * 800, MyPictures.mostDecoding);
+        }
+        finally { MyPictures.decodeBudget = saved; }
+    }
+}
