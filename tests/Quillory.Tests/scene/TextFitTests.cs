@@ -7,8 +7,9 @@ using RL = Raylib_cs.Raylib;
 namespace Quillory.Tests.Authoring;
 
 /// <summary>
-/// Every screen of the game, in every language, drawn in a real window with the game's own font
-/// and renderer at the default window and at the smallest one: each shown text, as the renderer
+/// Every screen of the game, in every language, walked by the game's own renderer with its font in
+/// a real window (and drawn there, in one language, at each window) at the default window and at
+/// the smallest one: each shown text, as the renderer
 /// lays it out, stays inside its box, inside the canvas and off every control it does not belong to;
 /// in portrait and in landscape.
 /// Runs only where there is a display; elsewhere it reports skipped.
@@ -32,10 +33,22 @@ public sealed class TextFitTests
         public readonly List<(string id, float pixels, float drawn, float asked)> sizes = new();
         public string where;
 
-        public Walker(Renderer renderer, Fonts fonts, Viewport viewport) { this.renderer = renderer; this.fonts = fonts; this.viewport = viewport; }
+        /// <summary>Whether each screen is put on the window's pixels, or only walked as drawing walks it.</summary>
+        readonly bool painted;
 
+        public Walker(Renderer renderer, Fonts fonts, Viewport viewport, bool painted)
+        {
+            this.renderer = renderer; this.fonts = fonts; this.viewport = viewport; this.painted = painted;
+        }
+
+        /// <summary>
+        /// The renderer's planning walk lays out every text and asks for its letters exactly as a
+        /// drawn frame does, without rasterising it: what is measured is the same either way, and
+        /// the software rasteriser is most of this test's time.
+        /// </summary>
         void Draw(TestGame g)
         {
+            if (!painted) { renderer.Plan(g.scene, viewport, true, 1f); return; }
             RL.BeginDrawing();
             renderer.Draw(g.scene, viewport);
             RL.EndDrawing();
@@ -278,7 +291,9 @@ public sealed class TextFitTests
                     double ratio = 0;
                     foreach (var lang in Quillory.Kit.Lang.Codes)
                     {
-                        var walker = new Walker(renderer, fonts, vp) { where = $"{ww}x{wh} {lang} {textSize} %" };
+                        // Every screen really drawn at each window, in the first language; the others planned.
+                        bool painted = lang == Quillory.Kit.Lang.Codes[0] && textSize == textSizes[0];
+                        var walker = new Walker(renderer, fonts, vp, painted) { where = $"{ww}x{wh} {lang} {textSize} %" };
                         Walk(walker.Check, lang, ww, wh, textSize);
                         faults.AddRange(walker.faults);
                         // The walk reached the texts it is about.
