@@ -41,6 +41,20 @@ public sealed class Image : Component
     /// <summary>A card drawn under the picture (tiles): the face behind a tile picture.</summary>
     public Picture? underlay;
     public Color32 outline = Color32.Clear;
+    /// <summary>
+    /// A badge in the top right corner (a found card's tick, the shape of the player who found it),
+    /// so a found card is told by more than its rim's colour; null: none.
+    /// </summary>
+    public Picture? Mark { get; private set; }
+    public Color32 MarkColor { get; private set; } = Color32.White;
+
+    public void SetMark(Picture? mark, Color32 colour)
+    {
+        if (ReferenceEquals(Mark, mark) && MarkColor.Equals(colour)) return;
+        Mark = mark;
+        MarkColor = colour;
+        TouchIfShown();
+    }
     /// <summary>Blocks presses to what lies beneath (panels do; decorations need not).</summary>
     public bool raycastTarget = true;
 
@@ -80,6 +94,7 @@ public sealed class Image : Component
     {
         picture = picture, color = color, fillAmount = fillAmount, fillMethod = fillMethod,
         cornerRadius = cornerRadius, shadow = shadow, cover = cover, fillWindow = fillWindow, inset = inset, underlay = underlay, outline = outline, raycastTarget = raycastTarget,
+        Mark = Mark, MarkColor = MarkColor,
     };
 }
 

@@ -282,6 +282,7 @@ public sealed class Script
                 {
                     if (image.Picture != null) w.WriteString("picture", image.Picture.name);
                     if (image.fillMethod != FillMethod.None) w.WriteNumber("fill", image.FillAmount);
+                    if (image.Mark != null) w.WriteString("mark", image.Mark.name);
                 }
                 var button = o.GetComponent<Button>();
                 if (button != null) { w.WriteBoolean("interactable", button.interactable); w.WriteBoolean("enabled", button.enabled); }

@@ -393,6 +393,7 @@ public sealed class Renderer
         else DrawImage(image, new Rect(0, 0, w, h), alpha, lit, pixelScale, m);
         turn = 0;
         if (!gathering && image.underlay != null && image.outline.A > 0) DrawRim(image, w, h, alpha, pixelScale);
+        if (image.Mark != null) DrawMark(image, w, h, alpha, m);
     }
 
     /// <summary>The rest of an object's own look: a toggle without a picture, its text, its particles.</summary>
@@ -582,6 +583,24 @@ public sealed class Renderer
         if (Emit(MarkKind.RoundedLines, Grown(rec, t), 0, default, rec, colour, roundness, segments, t))
             RL.DrawRectangleRoundedLinesEx(rec, roundness, segments, t, colour);
     }
+
+    /// <summary>A card's badge: a white disc ringed in ink in its top right corner, the mark on it in its tint.</summary>
+    void DrawMark(Image img, float w, float h, float alpha, in Matrix3x2 m)
+    {
+        float side = Math.Min(w, h) * 0.36f, edge = Math.Max(6f, Math.Min(w, h) * 0.045f);
+        var centre = new Vector2(w - edge - side / 2, edge + side / 2);
+        if (!gathering)
+        {
+            Circle(centre, side / 2, ToColor(BadgeRing, alpha));
+            Circle(centre, side / 2 - Math.Max(2f, side * 0.07f), ToColor(Color32.White, alpha));
+        }
+        float inner = side * 0.7f, px = vp.PixelScale;
+        if (Texture(img.Mark!, inner * px, inner * px, false, out var tex))
+            DrawTexture(tex, new Rect(centre.X - inner / 2, centre.Y - inner / 2, inner, inner), false, 1f, ToColor(img.MarkColor, alpha), false, m);
+    }
+
+    /// <summary>The ring of a badge: the game's ink, dark on every card face.</summary>
+    static readonly Color32 BadgeRing = Color32.Hex(0x2B2140);
 
     /// <summary>A found card's flash: a soft halo in its country's colour, fading with the glow.</summary>
     void DrawGlow(Image img, float w, float h, float glow, float pixelScale)

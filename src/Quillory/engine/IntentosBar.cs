@@ -17,6 +17,8 @@ public sealed class IntentosBar : Component
     public float gap = 15;
     /// <summary>The word on the bar that says the game is relaxed; shown only then.</summary>
     public GameObject relaxedTag;
+    /// <summary>The attempts' icon, a warning sign as they run low.</summary>
+    public LowSign lowSign;
 
     /// <summary>Where this bar sits under the timer bar, in either layout.</summary>
     public float lowRow => timerBarGO.rect.Y + timerBarGO.rect.H + gap;
@@ -64,6 +66,7 @@ public sealed class IntentosBar : Component
             // No limit: the bar stands full and the label counts the attempts used, up.
             barraDelantera.FillAmount = 1;
             barraDelantera.Color = BarColors.Relaxed;
+            lowSign?.Show(1);
             tIntentos.Text = NumberText.Of(NumberText.Round(managerJuego.contadorIntentosDelJugador));
             return;
         }
@@ -71,5 +74,6 @@ public sealed class IntentosBar : Component
         barraDelantera.FillAmount = (limit - managerJuego.contadorIntentosDelJugador) / limit;
         tIntentos.Text = NumberText.Of(NumberText.Round(limit * barraDelantera.FillAmount));
         TimerBar.Warn(barraDelantera, BarColors.Attempts);
+        lowSign?.Show(barraDelantera.FillAmount);
     }
 }

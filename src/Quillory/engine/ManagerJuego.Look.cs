@@ -4,11 +4,15 @@ using Quillory.State;
 namespace Quillory.Engine;
 
 // How a found group looks: a pop and a flash as it is found, then a rim in the country's colour
-// that tells it from a tile merely face up. Looks only: no counter, slot or picture changes here.
+// and a tick in its corner that tell it from a tile merely face up, the tick for a player who
+// cannot tell the rim's colour. Looks only: no counter, slot or picture changes here.
 public sealed partial class ManagerJuego
 {
     /// <summary>The countries' colours in the standard order (set with the scene).</summary>
     public Color32[] categoryColors;
+
+    /// <summary>The tick on a found tile's corner (set with the scene).</summary>
+    public Picture foundMark;
 
     Color32 CategoryColor()
     {
@@ -21,7 +25,7 @@ public sealed partial class ManagerJuego
     {
         if (!IsTile(i)) return;
         var image = botones[i].image;
-        if (image != null) { image.outline = CategoryColor(); Scene?.Touch(); }
+        if (image != null) { image.outline = CategoryColor(); image.SetMark(foundMark, Kit.Theme.Good); Scene?.Touch(); }
         if (i < animBotones.Count) animBotones[i]?.Flourish("Encontrada", delay);
     }
 
@@ -39,6 +43,7 @@ public sealed partial class ManagerJuego
         {
             var image = botones[i].image;
             if (image != null && image.outline.A > 0) { image.outline = Color32.Clear; Scene?.Touch(); }
+            image?.SetMark(null, Color32.White);
         }
     }
 

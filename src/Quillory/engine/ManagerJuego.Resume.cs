@@ -68,6 +68,7 @@ public sealed partial class ManagerJuego
         {
             image.Picture = fichasSprites[i];
             image.outline = rim;
+            image.SetMark(rim.A > 0 ? foundMark : null, Kit.Theme.Good);
         }
     }
 }

@@ -28,6 +28,8 @@ public sealed class TimerBar : Component
     public bool ocultarFichasInicio;
     /// <summary>The word on the bar that says the game is relaxed; shown only then.</summary>
     public GameObject relaxedTag;
+    /// <summary>The clock's icon, a warning sign as time runs low.</summary>
+    public LowSign lowSign;
     /// <summary>Game time when the tiles were covered: a relaxed game's time taken counts from there.</summary>
     public double playStartedAt = -1;
 
@@ -95,6 +97,7 @@ public sealed class TimerBar : Component
             barraDelantera.FillAmount = tiempoTM / tiempoM;
             textoContador.Text = NumberText.Of(NumberText.Round(tiempoM * barraDelantera.FillAmount));
             Warn(barraDelantera);
+            lowSign?.Show(barraDelantera.FillAmount);
             Scheduler.AddDelayed(showing, this, 1f);
         }
         else if (ocultarFichasInicio)
@@ -109,6 +112,7 @@ public sealed class TimerBar : Component
             textoContador.gameObject.SetActive(true);
             barraDelantera.FillAmount = 1;
             barraDelantera.Color = BarColors.Relaxed;
+            lowSign?.Show(1);
             textoContador.Text = NumberText.Of((int)TimeTaken);
         }
         else if (finTiempoMuestra)
@@ -120,6 +124,7 @@ public sealed class TimerBar : Component
                 int left = NumberText.Round(tiempo * barraDelantera.FillAmount);
                 textoContador.Text = NumberText.Of(left);
                 Warn(barraDelantera);
+                lowSign?.Show(barraDelantera.FillAmount);
                 // The last five seconds tick, once each, so the player hears time running out.
                 if (left != warned) { warned = left; if (left >= 1 && left <= 5) Sfx.Play(Scene, Sfx.Tick); }
                 Scheduler.AddDelayed(delay, this, 0.5f);

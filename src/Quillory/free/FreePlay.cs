@@ -26,6 +26,11 @@ public sealed class FreePlay : Component
     public Label folderText;
     public Image folderBack;
     public Image[] nameBacks;
+    /// <summary>The shapes by colour (<see cref="FreePlaySetup.Shapes"/>), and where the seats wear them.</summary>
+    public Picture[] shapes;
+    public Image[] seatShapes, cardShapes;
+
+    Picture ShapeOf(int colour) => shapes != null && colour >= 0 && colour < shapes.Length ? shapes[colour] : null;
 
     /// <summary>A text the player is writing: a seat's name or a folder. Enter keeps it, the back key drops it.</summary>
     public sealed class Writing
@@ -361,6 +366,7 @@ public sealed class FreePlay : Component
             bool taken = s < config.players.Count;
             seatColours[s].gameObject.SetActive(taken);
             if (taken) seatColours[s].Color = FreePlaySetup.Colours[config.players[s].color];
+            if (taken && seatShapes?[s] != null) { seatShapes[s].Picture = ShapeOf(config.players[s].color); seatShapes[s].Color = Color32.White; }
             nameBacks[s].gameObject.SetActive(taken);
             seatNames[s].Text = taken ? config.SeatName(s) : "";
             var text = seatButtons[s].gameObject.Find("Text")?.GetComponent<Label>();
@@ -539,7 +545,7 @@ public sealed class FreePlay : Component
             var bt = buttons[i];
             bt.gameObject.SetActive(true);
             if (container != null && bt.gameObject.parent != container) bt.gameObject.SetParent(container);
-            if (bt.image != null) { bt.image.Picture = b.fichaReverso; bt.image.outline = Color32.Clear; }
+            if (bt.image != null) { bt.image.Picture = b.fichaReverso; bt.image.outline = Color32.Clear; bt.image.SetMark(null, Color32.White); }
             bt.interactable = true;
             anims[i]?.Play("Idle");
             // The countries' engine binds its own press again when it lays out a level.
@@ -614,10 +620,15 @@ public sealed class FreePlay : Component
         }
         else
         {
-            // Found as in the countries: a pop, and a rim, here in the colour of the player who found it.
+            // Found as in the countries: a pop, and a rim, here in the colour of the player who found
+            // it, with that player's shape in its corner.
             foreach (int i in hand)
             {
-                if (buttons[i].image != null) buttons[i].image.outline = FreePlaySetup.Colours[who.color];
+                if (buttons[i].image is { } image)
+                {
+                    image.outline = FreePlaySetup.Colours[who.color];
+                    image.SetMark(ShapeOf(who.color), FreePlaySetup.Colours[who.color]);
+                }
                 anims[i]?.Flourish("Encontrada");
             }
             Scene.Touch();
@@ -706,6 +717,7 @@ public sealed class FreePlay : Component
             names[k].Color = turn ? Color32.White : Theme.Ink;
             score[k].Text = j.score.ToString(CultureInfo.InvariantCulture);
             score[k].Color = turn ? Color32.White : color;
+            if (cardShapes?[k] != null) { cardShapes[k].Picture = ShapeOf(j.color); cardShapes[k].Color = turn ? Color32.White : color; }
         }
         var a = game.Current;
         turnText.Text = game.Finished ? Lang.T("free.allFound")
@@ -729,6 +741,7 @@ public sealed class FreePlay : Component
             var (place, j) = c[k];
             resultRows[k].Text = $"{place}.  {j.name}  —  {j.score}";
             resultMarks[k].Color = FreePlaySetup.Colours[j.color];
+            resultMarks[k].Picture = ShapeOf(j.color);
         }
         resultPanel.SetActive(true);
         resultAnim.Play("MostrarPanel");
@@ -755,7 +768,7 @@ public sealed class FreePlay : Component
         wrongUp = null;
         var b = world.board;
         foreach (var a in anims) a?.Play("Idle");
-        foreach (var bt in buttons) if (bt.image != null) bt.image.outline = Color32.Clear;
+        foreach (var bt in buttons) if (bt.image != null) { bt.image.outline = Color32.Clear; bt.image.SetMark(null, Color32.White); }
         b.PanelGrid(gridSize).SetActive(false);
         strip.SetActive(false);
         resultPanel.SetActive(false);

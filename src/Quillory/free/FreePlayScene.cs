@@ -23,7 +23,8 @@ public sealed class FreePlayScene
     public GameObject managers, setupPanel, strip, resultPanel;
     public Animator setupAnim, stripAnim, resultAnim;
     public Label setText, groupText, boardText, picturesText, skippedText, turnText, winnerText, folderText;
-    public Image[] seatColours, cards, resultMarks, nameBacks;
+    public Image[] seatColours, cards, resultMarks, nameBacks, seatShapes, cardShapes;
+    public Picture[] shapes;
     public Label[] seatNames, names, score, resultRows;
     public Button[] seatButtons, removeButtons;
     public Button startButton, clearButton;
@@ -33,7 +34,11 @@ public sealed class FreePlayScene
     /// <summary>The free game's objects; its buttons call the component through the World, which makes it after.</summary>
     public static FreePlayScene Build(Scene s, World w, GameObject panelPrincipal)
     {
-        var f = new FreePlayScene { managers = Ui.Node(s, s.root, "ManagersLibre", Place.None) };
+        var f = new FreePlayScene
+        {
+            managers = Ui.Node(s, s.root, "ManagersLibre", Place.None),
+            shapes = FreePlaySetup.Shapes.Select(n => s.resources?.Load("ui/" + n + ".png")).ToArray(),
+        };
         f.BuildStrip(s);
         f.BuildSetup(s, w);
         f.BuildResult(s, w);
@@ -53,6 +58,7 @@ public sealed class FreePlayScene
         seatColours = seatColours, cards = cards, resultMarks = resultMarks, nameBacks = nameBacks,
         seatNames = seatNames, names = names, score = score, resultRows = resultRows,
         seatButtons = seatButtons, removeButtons = removeButtons, startButton = startButton, clearButton = clearButton, confetti = confetti,
+        shapes = shapes, seatShapes = seatShapes, cardShapes = cardShapes,
     };
 
     static Label Row(Scene s, GameObject p, string name, float y, float yLand, string key, Action onPrevious, Action onNext)
@@ -86,12 +92,16 @@ public sealed class FreePlayScene
         nameBacks = new Image[n];
         seatButtons = new Button[n];
         removeButtons = new Button[n];
+        seatShapes = new Image[n];
         for (int k = 0; k < n; k++)
         {
             int seat = k;
             var row = Ui.Decor(s, p, "asiento" + k, At(40, 735 + k * 130, 1000, 115).Land(1000, 130 + k * 125, 880, 115), CardStyle);
-            var color = Ui.Button(s, row, "ColorJugador" + k, At(12, 10, 95, 95), null, () => w.freePlay.CycleColour(seat), new ButtonStyle(FreePlaySetup.Colours[k]));
+            // The colour's shape on it: a seat is told by more than its colour.
+            var color = Ui.Button(s, row, "ColorJugador" + k, At(12, 10, 95, 95), null, () => w.freePlay.CycleColour(seat),
+                new ButtonStyle(FreePlaySetup.Colours[k], Icon: shapes[k]));
             seatColours[k] = color.image;
+            seatShapes[k] = color.gameObject.Find("Icon")?.GetComponent<Image>();
             // The name is written in place: press it, type, Enter.
             var name = Ui.Panel(s, row, "NombreJugador" + k, At(118, 10, 360, 95), new PanelStyle(Theme.Card, 24));
             name.AddComponent(new Button { dimWhenOff = false }).onClick.AddListener(() => w.freePlay.EditName(seat));
@@ -129,12 +139,15 @@ public sealed class FreePlayScene
         cards = new Image[n];
         names = new Label[n];
         score = new Label[n];
+        cardShapes = new Image[n];
         for (int k = 0; k < n; k++)
         {
             var t = Ui.Decor(s, m, "jugador" + k, At(30 + k * 258, 50, 246, 190).Land(30, 60 + k * 190, 520, 170), new PanelStyle(Theme.Card, Theme.Radius, Shadow: true));
             cards[k] = t.GetComponent<Image>();
-            names[k] = Ui.Text(s, t, "nombre", At(10, 8, 226, 60).Land(24, 0, 300, 170), "", new TextStyle(36, Theme.Ink));
+            names[k] = Ui.Text(s, t, "nombre", At(10, 8, 226, 60).Land(24, 0, 266, 170), "", new TextStyle(36, Theme.Ink));
             score[k] = Ui.Text(s, t, "puntos", At(10, 66, 226, 116).Land(330, 0, 170, 170), "0", new TextStyle(96, Theme.Ink));
+            // The seat's shape, in its colour, beside the score.
+            cardShapes[k] = Ui.Icon(s, t, "forma", At(14, 100, 48, 48).Land(296, 57, 56, 56), shapes[k]);
         }
         var turn = Ui.Decor(s, m, "turno", At(140, 252, 800, 70).Land(30, 840, 520, 90), new PanelStyle(Color32.Hex(0x000000, 80), 35));
         turnText = Ui.Text(s, turn, "textoTurno", At(10, 0, 780, 70).Land(10, 0, 500, 90), "", new TextStyle(42, Color32.White));
@@ -152,7 +165,7 @@ public sealed class FreePlayScene
         resultMarks = new Image[n];
         for (int k = 0; k < n; k++)
         {
-            resultMarks[k] = Ui.Decor(s, card, "marca" + k, At(60, 220 + k * 130, 40, 100).Land(60, 200 + k * 115, 40, 100), new PanelStyle(Theme.Primary, 20)).GetComponent<Image>();
+            resultMarks[k] = Ui.Icon(s, card, "marca" + k, At(45, 235 + k * 130, 70, 70).Land(45, 215 + k * 115, 70, 70), shapes[k]);
             resultRows[k] = Ui.Text(s, card, "fila" + k, At(130, 220 + k * 130, 710, 100).Land(130, 200 + k * 115, 710, 100), "", new TextStyle(54, Theme.Ink, TextAlign.Left));
         }
         Ui.LButton(s, card, "OtraVezLibre", At(60, 800, 370, 160).Land(60, 690, 370, 160), "free.again", () => w.freePlay.PlayAgain(), new ButtonStyle(Theme.Primary, 60));

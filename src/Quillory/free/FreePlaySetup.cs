@@ -23,6 +23,13 @@ public sealed class FreePlaySetup
         Color32.Hex(0xFFB020), Color32.Hex(0x6A5ACD),
     };
 
+    /// <summary>
+    /// Each colour's shape, worn beside the name, on the tiles found and in the result, so that a
+    /// player who cannot tell two colours apart tells the seats by their shapes. The colours are
+    /// never shared, so neither are the shapes.
+    /// </summary>
+    public static readonly string[] Shapes = { "shape_circle", "shape_triangle", "shape_square", "shape_diamond", "shape_star", "shape_hexagon" };
+
     public string pictureSet = "Argentina";
     public int groupSize = 2;
     public int tiles = 12;

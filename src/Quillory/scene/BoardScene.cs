@@ -24,6 +24,8 @@ public sealed class BoardScene
     public Animator animNivelBarGO, animTimerBarGO, animIntentosBarGO;
     public Label textoNivel;
     public Picture fichaReverso, tileFace;
+    /// <summary>The tick a found tile wears in its corner.</summary>
+    public Picture foundMark;
 
     /// <summary>Grid panels and their controllers by grid size.</summary>
     public readonly Dictionary<int, GameObject> panelGrid = new();
@@ -49,6 +51,7 @@ public sealed class BoardScene
     public Image timerFill, triesFill;
     /// <summary>The word over each bar's track that marks a relaxed game.</summary>
     public GameObject timerRelaxedTag, triesRelaxedTag;
+    public LowSign timerSign, triesSign;
     public Label textoContador, tIntentos;
     /// <summary>Each country's own tile back, null where it has none, in standard order.</summary>
     public Picture[] categoryBacks;
@@ -60,6 +63,7 @@ public sealed class BoardScene
         var res = s.resources;
         b.fichaReverso = res?.Load("ui/card_back.png");
         b.tileFace = res?.Load("ui/card_face.png");
+        b.foundMark = res?.Load("ui/found_tick.png");
         // A country whose back is missing plays with the plain one.
         b.categoryBacks = State.Categories.Standard
             .Select(k => res != null && File.Exists(res.PathOf($"ui/card_back_{k}.png")) ? res.Load($"ui/card_back_{k}.png") : null).ToArray();
@@ -102,6 +106,12 @@ public sealed class BoardScene
         return tag;
     }
 
+    static LowSign Sign(ResourceStore res, Image icon) => new()
+    {
+        icon = icon, calm = icon.Picture, calmTint = icon.Color,
+        runningLow = res?.Load("ui/running_low.png"), almostOut = res?.Load("ui/almost_out.png"),
+    };
+
     static Image Track(Scene s, GameObject parent, Place at, Color32 full)
     {
         float h = at.Portrait.H;
@@ -128,14 +138,18 @@ public sealed class BoardScene
 
         b.timerBarGO = Ui.Panel(s, root, "timerBarGO", At(370, 70, 670, 120).Land(30, 450, 520, 120), BarStyle, active: false);
         // The white icons take the colour of their bar, darkened to read on the white bar.
-        Ui.Picture(s, b.timerBarGO, "reloj", At(20, 15, 90, 90), res?.Load("ui/clock.png")).Color = Contrast.OnLight(BarColors.Full, Theme.Card);
+        var clock = Ui.Picture(s, b.timerBarGO, "reloj", At(20, 15, 90, 90), res?.Load("ui/clock.png"));
+        clock.Color = Contrast.OnLight(BarColors.Full, Theme.Card);
+        b.timerSign = Sign(res, clock);
         b.timerFill = Track(s, b.timerBarGO, At(130, 38, 420, 44).Land(130, 38, 270, 44), BarColors.Full);
         b.timerRelaxedTag = RelaxedTag(s, b.timerBarGO, At(130, 38, 420, 44).Land(130, 38, 270, 44));
         b.textoContador = Ui.Text(s, b.timerBarGO, "textoContador", At(560, 0, 100, 120).Land(410, 0, 100, 120), "0", new TextStyle(60, Theme.Ink));
         b.animTimerBarGO = Ui.Animate(b.timerBarGO, Clips.Bar);
 
         b.intentosBarGO = Ui.Panel(s, root, "intentosBarGO", At(370, 205, 670, 105).Land(30, 585, 520, 105), BarStyle, active: false);
-        Ui.Picture(s, b.intentosBarGO, "intentosIcono", At(25, 12, 80, 80), res?.Load("ui/tries.png")).Color = Contrast.OnLight(BarColors.Attempts, Theme.Card);
+        var tries = Ui.Picture(s, b.intentosBarGO, "intentosIcono", At(25, 12, 80, 80), res?.Load("ui/tries.png"));
+        tries.Color = Contrast.OnLight(BarColors.Attempts, Theme.Card);
+        b.triesSign = Sign(res, tries);
         b.triesFill = Track(s, b.intentosBarGO, At(130, 32, 420, 40).Land(130, 32, 270, 40), BarColors.Attempts);
         b.triesRelaxedTag = RelaxedTag(s, b.intentosBarGO, At(130, 32, 420, 40).Land(130, 32, 270, 40));
         b.tIntentos = Ui.Text(s, b.intentosBarGO, "tIntentos", At(560, 0, 100, 105).Land(410, 0, 100, 105), "0", new TextStyle(56, Theme.Ink));

@@ -95,19 +95,19 @@ public static class GameScene
 
         var timerBar = board.timerBar = new TimerBar
         {
-            barraDelantera = board.timerFill, timerBarGO = board.timerBarGO, textoContador = board.textoContador, relaxedTag = board.timerRelaxedTag,
+            barraDelantera = board.timerFill, timerBarGO = board.timerBarGO, textoContador = board.textoContador, relaxedTag = board.timerRelaxedTag, lowSign = board.timerSign,
             reachJuegoFinalizado = () => w.juegoFinalizado, reachManagerJuego = () => w.board.managerJuego,
         };
         var intentosBar = board.intentosBar = new IntentosBar
         {
-            barraDelantera = board.triesFill, tIntentos = board.tIntentos, timerBarGO = board.timerBarGO, relaxedTag = board.triesRelaxedTag, reachManagerJuego = () => w.board.managerJuego,
+            barraDelantera = board.triesFill, tIntentos = board.tIntentos, timerBarGO = board.timerBarGO, relaxedTag = board.triesRelaxedTag, lowSign = board.triesSign, reachManagerJuego = () => w.board.managerJuego,
         };
         var mj = board.managerJuego = new ManagerJuego
         {
             timerBar = timerBar, intentosBar = intentosBar, timerBarGO = board.timerBarGO, animTimerBarGO = board.animTimerBarGO,
             intentosBarGO = board.intentosBarGO, animIntentosBarGO = board.animIntentosBarGO, guardarJuego = g, adManager = adManager,
             fichaReverso = board.fichaReverso, barraDelantera = timerBar.barraDelantera, categoryColors = CategoryTable.Colours,
-            reachJuegoFinalizado = () => w.juegoFinalizado, accessibility = access,
+            foundMark = board.foundMark, reachJuegoFinalizado = () => w.juegoFinalizado, accessibility = access,
         };
         var configurar = board.configurarJuego = new ConfigurarJuego { managerJuego = mj, guardarJuego = g };
         var maquetar = board.maquetarBotones = new MaquetarBotones
