@@ -24,8 +24,9 @@ public sealed class SyncScene
     {
         var d = new SyncScene();
         d.panelSync = Ui.Scrim(s, s.root, "panelSync", Theme.Scrim);
-        // As tall as the settings card below it, so none of that card shows around this one.
-        var card = Ui.Panel(s, d.panelSync, "Tarjeta", At(60, 100, 960, 1620).Land(210, 30, 1500, 930), CardStyle);
+        // Standing, it covers the settings card below it, whose edges would show as stray slivers;
+        // lying, that card's edges show evenly at both sides, one card over another.
+        var card = Ui.Panel(s, d.panelSync, "Tarjeta", At(60, 30, 960, 1735).Land(210, 30, 1500, 930), CardStyle);
         d.animPanelSync = Ui.Animate(card, Clips.Dialog);
         Ui.LText(s, card, "Titulo", At(50, 40, 860, 110).Land(50, 30, 1400, 110), "sync.title", new TextStyle(76, Theme.Ink));
         Ui.LText(s, card, "Hint", At(60, 165, 840, 190).Land(60, 145, 1380, 110), "sync.hint", new TextStyle(42, Theme.Muted, Wrap: true));
@@ -47,8 +48,8 @@ public sealed class SyncScene
         d.stateBack = stateBox.GetComponent<Image>();
         d.state = Ui.Text(s, stateBox, "SyncState", At(30, 20, 780, 230).Land(30, 20, 600, 250), "", new TextStyle(46, Theme.Ink, Wrap: true));
 
-        d.syncNow = Ui.LButton(s, card, "SyncNow", At(160, 1285, 640, 120).Land(780, 600, 660, 110), "sync.now", () => w.syncPanel.SyncNow(), new ButtonStyle(Theme.Primary, 50));
-        Ui.LButton(s, card, "CloseSync", At(280, 1450, 400, 130).Land(910, 770, 400, 110), "common.close", () => w.syncPanel.Close(), new ButtonStyle(Theme.Ink, 54));
+        d.syncNow = Ui.LButton(s, card, "SyncNow", At(160, 1330, 640, 120).Land(780, 600, 660, 110), "sync.now", () => w.syncPanel.SyncNow(), new ButtonStyle(Theme.Primary, 50));
+        Ui.LButton(s, card, "CloseSync", At(280, 1520, 400, 130).Land(910, 770, 400, 110), "common.close", () => w.syncPanel.Close(), new ButtonStyle(Theme.Ink, 54));
         return d;
     }
 }
