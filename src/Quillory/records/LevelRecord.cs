@@ -34,6 +34,38 @@ public static class RecordsJson
 {
     public static string Write(Dictionary<string, LevelRecord> all) => JsonSerializer.Serialize(all, RecordsContext.Default.DictionaryStringLevelRecord);
 
+    /// <summary>
+    /// Two machines' records made one, level by level: the most time left and the fewest attempts
+    /// of either, each with the date it was set (at a tie, the earlier one: it was set first), and
+    /// the wins of the copy that counted more. Null when neither can be read; one that cannot be
+    /// read gives way to one that can.
+    /// </summary>
+    public static string Merge(string a, string b)
+    {
+        var x = a == null ? null : Read(a, out _);
+        var y = b == null ? null : Read(b, out _);
+        if (x == null && y == null) return null;
+        var merged = new SortedDictionary<string, LevelRecord>(StringComparer.Ordinal);
+        foreach (var side in new[] { x, y })
+            foreach (var (name, r) in side ?? [])
+                merged[name] = merged.TryGetValue(name, out var m) ? Better(m, r) : Copy(r);
+        return Write(new Dictionary<string, LevelRecord>(merged, StringComparer.Ordinal));
+    }
+
+    static LevelRecord Copy(LevelRecord r) => new() { time = r.time, timeOn = r.timeOn, attempts = r.attempts, attemptsOn = r.attemptsOn, wins = r.wins };
+
+    static LevelRecord Better(LevelRecord a, LevelRecord b)
+    {
+        var m = new LevelRecord { wins = Math.Max(a.wins, b.wins) };
+        // No clock (negative) is no time at all; a tie keeps the earlier date, the same from either side.
+        int t = a.time != b.time ? a.time.CompareTo(b.time) : string.CompareOrdinal(b.timeOn ?? "", a.timeOn ?? "");
+        (m.time, m.timeOn) = t >= 0 ? (a.time, a.timeOn) : (b.time, b.timeOn);
+        int aa = a.attempts < 0 ? int.MaxValue : a.attempts, ba = b.attempts < 0 ? int.MaxValue : b.attempts;
+        int n = aa != ba ? ba.CompareTo(aa) : string.CompareOrdinal(b.attemptsOn ?? "", a.attemptsOn ?? "");
+        (m.attempts, m.attemptsOn) = n >= 0 ? (a.attempts, a.attemptsOn) : (b.attempts, b.attemptsOn);
+        return m;
+    }
+
     public static Dictionary<string, LevelRecord> Read(string text, out string problem)
     {
         problem = null;

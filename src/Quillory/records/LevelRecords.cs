@@ -29,9 +29,21 @@ public sealed class LevelRecords : Component
 
     public static string Name(string category, int level) => category + "." + level.ToString(CultureInfo.InvariantCulture);
 
-    protected internal override void Awake()
+    /// <summary>The text the bests were last read from or written as: another differs when a sync merged in a copy.</summary>
+    string seen;
+
+    protected internal override void Awake() => Take(Scene.prefs?.GetString(Key, null));
+
+    /// <summary>The bests as the store now holds them, where a sync has merged another machine's in.</summary>
+    void Catch()
     {
         string text = Scene.prefs?.GetString(Key, null);
+        if (text != null && !ReferenceEquals(text, seen) && text != seen) { Take(text); version++; }
+    }
+
+    void Take(string text)
+    {
+        seen = text;
         if (text == null) return;
         var read = RecordsJson.Read(text, out string problem);
         if (read == null)
@@ -54,6 +66,7 @@ public sealed class LevelRecords : Component
     public RecordOutcome Won(string category, int level, float timeLeft, int attempts)
     {
         if (!Categories.IsKey(category) || level < 0 || level > 9) return default;
+        Catch();
         string today = utcNow().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         string name = Name(category, level);
         bool first = !all.TryGetValue(name, out var r);
@@ -67,7 +80,8 @@ public sealed class LevelRecords : Component
         r.wins++;
         all[name] = r;
         version++;
-        Scene.prefs?.SetString(Key, RecordsJson.Write(all));
+        seen = RecordsJson.Write(all);
+        Scene.prefs?.SetString(Key, seen);
         var outcome = new RecordOutcome(first, betterTime && !first, fewer && !first, timeGain, attemptsGain, r);
         if (wonText != null) wonText.Text = WonText(outcome, timeLeft >= 0);
         return outcome;
@@ -102,6 +116,7 @@ public sealed class LevelRecords : Component
     protected internal override void Update()
     {
         if (panelNiveles == null || !panelNiveles.Shown || timeCorners == null) return;
+        Catch();
         var now = (guardarJuego.categoriaActual, version, Lang.Current);
         if (now == shown) return;
         shown = now;

@@ -22,6 +22,8 @@ public enum MergeRule
     Record,
     /// <summary>Results by date: every date of either copy, each keeping the better of its two results.</summary>
     BestPerDate,
+    /// <summary>Personal bests by level: every level of either copy, each keeping the better time and the fewer attempts of the two.</summary>
+    BestPerLevel,
     /// <summary>The change times themselves: each key keeps the time of the value it kept.</summary>
     Times,
 }

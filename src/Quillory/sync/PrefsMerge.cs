@@ -34,7 +34,7 @@ public static class PrefsMerge
         (Controls.ControlSettings.SpeechKey, MergeRule.Newer, "a setting: the last one chosen"),
         (WebDavSync.UrlKey, MergeRule.Newer, "the sync folder set last"),
         (Platform.Windowed.WindowPlacement.Key, MergeRule.Newer, "where the window was put last; it is fitted to each screen"),
-        (Records.LevelRecords.Key, MergeRule.Newer, "the personal bests as the copy changed last has them"),
+        (Records.LevelRecords.Key, MergeRule.BestPerLevel, "the personal bests: every level won anywhere, each with the better time and the fewer attempts"),
         (Daily.DailyResults.Key, MergeRule.BestPerDate, "the daily results: every day played anywhere, each with its better result"),
         (Stats.PlayDays.Key, MergeRule.MaxPerDay, "games and wins by day: each day the larger count, so no game played anywhere is lost"),
         (PreferenceStore.TimesKey, MergeRule.Times, "each key keeps the time of the value it kept"),
@@ -101,6 +101,12 @@ public static class PrefsMerge
                 if (merged != null && readA && readB) { value[key] = merged; time[key] = Later(tx, ty); continue; }
                 // A copy that is no record gives way, time and all, to one that is.
                 if (merged != null) { (value[key], time[key]) = readA ? (merged, tx) : (merged, ty); continue; }
+            }
+            if (RuleOf(key, out _) == MergeRule.BestPerLevel && Records.RecordsJson.Merge(x, y) is { } bests)
+            {
+                value[key] = bests;
+                time[key] = Later(tx, ty);
+                continue;
             }
             if (RuleOf(key, out _) == MergeRule.BestPerDate && Daily.DailyResults.Merge(x, y) is { } days)
             {

@@ -26,7 +26,7 @@ public class ConflictCopyTests : IDisposable
     string Prefs => Path.Combine(dir, "prefs.json");
 
     /// <summary>A store's file with a record where the category's first levels were won with these stars.</summary>
-    static string StoreText(string category, int[] stars, string time, string language = "es")
+    static string StoreText(string category, int[] stars, string time, string language = "es", string records = null)
     {
         var d = RecordJson.Read(MergeProperties.Record(new Random(0)), out _);
         foreach (var k in Categories.Record)
@@ -43,8 +43,9 @@ public class ConflictCopyTests : IDisposable
         {
             ["datos"] = RecordJson.Write(d),
             ["idioma"] = language,
-            [PreferenceStore.TimesKey] = new JsonObject { ["datos"] = time, ["idioma"] = time }.ToJsonString(),
+            [PreferenceStore.TimesKey] = new JsonObject { ["datos"] = time, ["idioma"] = time, [Quillory.Records.LevelRecords.Key] = time }.ToJsonString(),
         };
+        if (records != null) o[Quillory.Records.LevelRecords.Key] = records;
         return o.ToJsonString(FilePreferenceBackend.Relaxed);
     }
 
@@ -129,7 +130,8 @@ public class ConflictCopyTests : IDisposable
         var held = g.world.guardarJuego.Stars("Japon");
         const string name = "prefs (conflicted copy 2026-12-31 131232).json";
         // As a sync tool writes it: under a temporary name, then renamed.
-        File.WriteAllText(Path.Combine(dir, ".syncing.tmp"), StoreText("Japon", new[] { 2, 2 }, "2026-12-31T11:00:00.000Z"));
+        File.WriteAllText(Path.Combine(dir, ".syncing.tmp"), StoreText("Japon", new[] { 2, 2 }, "2026-12-31T11:00:00.000Z",
+            records: "{\"Japon.1\":{\"time\":-1,\"attempts\":4,\"attemptsOn\":\"2026-12-30\",\"wins\":1}}"));
         File.Move(Path.Combine(dir, ".syncing.tmp"), Path.Combine(dir, name));
 
         Until(g, () => File.Exists(Path.Combine(dir, "merged", name)), "the copy is merged and moved");
@@ -139,6 +141,10 @@ public class ConflictCopyTests : IDisposable
         // Filled in place: the level panel holds these arrays, so it shows them at once.
         Assert.Same(held, live.Stars("Japon"));
         Assert.Equal(2, OnDisk(Prefs).estrellasNivelJapon[1]);
+        // A best set here after the merge keeps the other machine's too.
+        g.world.levelRecords.Won("Argentina", 0, 12, 6);
+        var bests = Quillory.Records.RecordsJson.Read(g.scene.prefs.GetString(Quillory.Records.LevelRecords.Key, null), out _);
+        Assert.Equal((4, 6), (bests["Japon.1"].attempts, bests["Argentina.0"].attempts));
     }
 
     [Fact]

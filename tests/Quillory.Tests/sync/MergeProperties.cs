@@ -67,6 +67,7 @@ public class MergeProperties
         if (r.Next(3) == 0) Put("futuro", "v" + r.Next(3));
         if (r.Next(2) == 0) Put(Quillory.Daily.DailyResults.Key, r.Next(8) == 0 ? "{\"2027-01-0" : Daily(r));
         if (r.Next(2) == 0) Put(Quillory.Stats.PlayDays.Key, r.Next(10) == 0 ? "{\"days\":{\"2026-01-0" : PlayDays(r));
+        if (r.Next(2) == 0) Put(Quillory.Records.LevelRecords.Key, r.Next(8) == 0 ? "{\"Japon.0\":{\"wins\":-1}}" : Bests(r));
         if (r.Next(6) != 0) values.Add(new(PreferenceStore.TimesKey, times.ToJsonString()));
         // The order a store keeps its keys in is its own.
         return values.OrderBy(_ => r.Next()).ToList();
@@ -98,6 +99,21 @@ public class MergeProperties
         if (r.Next(4) == 0) { d.through = $"2026-01-0{1 + r.Next(3)}"; d.earlier = new Quillory.Stats.DayCount(5 + r.Next(5), r.Next(5)); }
         return Quillory.Stats.PlayDays.Write(d);
     }
+
+    /// <summary>Personal bests over a few levels, often the same ones, with equal times and dates among them.</summary>
+    static string Bests(Random r)
+    {
+        var all = new Dictionary<string, Quillory.Records.LevelRecord>(StringComparer.Ordinal);
+        for (int n = r.Next(4); n > 0; n--)
+            all["Japon." + r.Next(3)] = new()
+            {
+                time = r.Next(4) * 5 - 1, timeOn = "2027-01-0" + (1 + r.Next(3)),
+                attempts = r.Next(4) - 1, attemptsOn = "2027-01-0" + (1 + r.Next(3)), wins = r.Next(4),
+            };
+        return Quillory.Records.RecordsJson.Write(all);
+    }
+
+    static string First(IEnumerable<string> dates) => dates.OrderBy(d => d ?? "", StringComparer.Ordinal).First();
 
     static bool Equal(List<KV> a, List<KV> b) => a.SequenceEqual(b);
 
@@ -159,6 +175,34 @@ public class MergeProperties
             // The place and the settings all come from one copy.
             return records.Any(d => d.nivelActual == m.nivelActual && d.categoriaActual == m.categoriaActual && d.isOn == m.isOn
                 && d.musicaActiva == m.musicaActiva && d.estrellasActual == m.estrellasActual && d.clickBtn == m.clickBtn);
+        });
+    }
+
+    [Fact]
+    public void A_merged_best_is_the_best_any_copy_set_with_the_day_it_was_first_set()
+    {
+        CheckMany(seed =>
+        {
+            var r = new Random(seed);
+            var stores = Enumerable.Range(0, 2 + r.Next(3)).Select(_ => Store(r)).ToList();
+            var copies = stores.Select(s => s.FirstOrDefault(kv => kv.Key == Quillory.Records.LevelRecords.Key).Value)
+                .Select(t => t == null ? null : Quillory.Records.RecordsJson.Read(t, out _)).Where(d => d != null).ToList();
+            if (copies.Count == 0) return true;
+            var m = Quillory.Records.RecordsJson.Read(PrefsMerge.MergeAll(stores).First(kv => kv.Key == Quillory.Records.LevelRecords.Key).Value, out _);
+            var names = copies.SelectMany(c => c.Keys).Distinct().ToList();
+            if (m == null || m.Count != names.Count) return false;
+            foreach (var name in names)
+            {
+                var mine = copies.Where(c => c.ContainsKey(name)).Select(c => c[name]).ToList();
+                var best = m[name];
+                float time = mine.Max(b => b.time);
+                var timed = mine.Where(b => b.attempts >= 0).ToList();
+                int attempts = timed.Count == 0 ? -1 : timed.Min(b => b.attempts);
+                if (best.time != time || best.timeOn != First(mine.Where(b => b.time == time).Select(b => b.timeOn))) return false;
+                if (best.attempts != attempts || best.wins != mine.Max(b => b.wins)) return false;
+                if (attempts >= 0 && best.attemptsOn != First(timed.Where(b => b.attempts == attempts).Select(b => b.attemptsOn))) return false;
+            }
+            return true;
         });
     }
 
