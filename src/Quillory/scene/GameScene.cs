@@ -256,6 +256,14 @@ public static class GameScene
             world = w, continueButton = menu.continueButton, continueText = menu.continueText, utcNow = w.UtcNow,
             file = new Resume.KeptGameFile(options?.dataDir),
         });
+        var st = services.statistics;
+        w.statistics = st.panelStatistics.AddComponent(new Stats.Statistics
+        {
+            guardarJuego = g, playDays = playDays, daily = () => Daily.DailyResults.Of(s.prefs), panel = st.panelStatistics, anim = st.animPanelStatistics,
+            full = st.full, empty = st.empty, countryFills = st.countryFills, countryTexts = st.countryTexts,
+            starsTotal = st.starsTotal, levelsTotal = st.levelsTotal, gamesTotal = st.gamesTotal, streakTotal = st.streakTotal,
+            columns = st.columns, playedBars = st.playedBars, wonBars = st.wonBars, chartTop = st.chartTop, firstDay = st.firstDay, lastDay = st.lastDay,
+        });
         w.firebaseControl = node.AddComponent(new FirebaseControl { service = analytics });
         var social = w.social = node.AddComponent(new LocalSocial());
         w.facebook = node.AddComponent(new Facebook { service = social });

@@ -91,11 +91,13 @@ public sealed class MenuScene
 
         Ui.LButton(s, p, "IrPanelCategorias", At(220, 1180, 640, 170).Land(1110, 650, 640, 180), "main.play", () => w.panelCategoria.IrPanelCategorias(), new ButtonStyle(Theme.Primary, 96));
 
-        // Settings and share: two round buttons (the music switch lives in the settings).
-        w.btnOpciones = Ui.Button(s, p, "AbrirPanelConfiguracion", At(342, 1495, 145, 145).Land(385, 680, 170, 170), null,
+        // Settings, statistics and share: three round buttons (the music switch lives in the settings).
+        w.btnOpciones = Ui.Button(s, p, "AbrirPanelConfiguracion", At(217, 1495, 145, 145).Land(260, 680, 170, 170), null,
             () => w.panelConfiguracionControl.AbrirPanelConfiguracion(),
             new ButtonStyle(Theme.Secondary, Icon: Ui_(s, "settings.png")));
-        w.shareButton = Ui.Button(s, p, "shareButton", At(592, 1495, 145, 145).Land(635, 680, 170, 170), null, null,
+        Ui.Button(s, p, "Statistics", At(467, 1495, 145, 145).Land(510, 680, 170, 170), null, () => w.statistics.Show(),
+            new ButtonStyle(Theme.Good, Icon: Ui_(s, "stats.png")));
+        w.shareButton = Ui.Button(s, p, "shareButton", At(717, 1495, 145, 145).Land(760, 680, 170, 170), null, null,
             new ButtonStyle(Theme.Warn, Icon: Ui_(s, "share.png")));
 
         // Above the banner strip at the bottom.

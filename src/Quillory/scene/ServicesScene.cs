@@ -8,12 +8,14 @@ public sealed class ServicesScene
 {
     public GameObject node;
     public SettingsScene dialogs;
+    public StatisticsScene statistics;
     public AdScene ads;
 
     public static ServicesScene Build(Scene s, World w)
     {
         w.settings = ServiceSettings.Load(s.resources?.PathOf(ServiceSettings.FileName));
         var node = Ui.Node(s, s.root, "Servicios", Place.None);
-        return new ServicesScene { node = node, dialogs = SettingsScene.Build(s, w), ads = AdScene.Build(s, w) };
+        // The statistics screen opens from the settings too, so it lies above them; the banner above it.
+        return new ServicesScene { node = node, dialogs = SettingsScene.Build(s, w), statistics = StatisticsScene.Build(s, w), ads = AdScene.Build(s, w) };
     }
 }

@@ -72,6 +72,7 @@ public sealed class SettingsScene
         }
         Group("OpenAccessibility", "settings.accessibility", () => w.accessibilityPanel.Show());
         Group("OpenControls", "controls.title", () => w.controls.panel.Open());
+        Group("Statistics", "stats.title", () => w.statistics.Show());
         Group("OpenSync", "settings.sync", () => w.syncPanel.Show());
 
         int n = 0;

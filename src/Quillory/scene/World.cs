@@ -40,6 +40,7 @@ public sealed class World
     public Resume.KeptGame keptGame;
     public Records.LevelRecords levelRecords;
     public Stats.PlayDays playDays;
+    public Stats.Statistics statistics;
 
     public CasilleroNivel casilleroNivel;
     public CasilleroEstrellas casilleroEstrellas;

@@ -153,6 +153,11 @@ public sealed class TextFitTests
         g.Seconds(0.5);
         g.Press("CerrarPanelConfiguracion");
 
+        g.Press("panelPrincipal/Statistics");
+        check(g, "statistics of a new player", "panelStatistics", "Publicidad");
+        g.Back();
+        g.Seconds(0.5);
+
         g.Press("shareButton");
         check(g, "share", "panelCompartir");
         g.Press("CerrarPanelCompartir");
@@ -223,6 +228,16 @@ public sealed class TextFitTests
             g.Press("VolverPanelPrincipal");
             g.Seconds(0.5);
         }
+
+        // The statistics after those games, opened from the settings.
+        g.Press("AbrirPanelConfiguracion");
+        g.Seconds(0.5);
+        g.Press("panelConfiguracion/Tarjeta/Statistics");
+        check(g, "statistics", "panelStatistics", "Publicidad");
+        g.Back();
+        g.Seconds(0.5);
+        g.Press("CerrarPanelConfiguracion");
+        g.Seconds(0.5);
 
         // Free play: the setup with a computer at its hardest, a board under way, and the result.
         var j = g.world.freePlay;
@@ -299,7 +314,8 @@ public sealed class TextFitTests
                         // The walk reached the texts it is about.
                         foreach (var end in new[] { "panelEncuentraX2/tarjeta/linea5", "panelCompartir/Tarjeta/Mensaje/Texto", "panelFinIntentos/tarjeta/texto2", "panelFinDelTiempo/tarjeta/texto2",
                             "panelFinDelJuego/tarjeta/btnNext/Text", "Interstitial/Tarjeta/Texto", "Banner/Lema", "panelPausa/Tarjeta/Texto", "timerBarGO/textoContador",
-                            "intentosBarGO/tIntentos", "panelCalificar/Tarjeta/Texto", "panelConfiguracion/Tarjeta/Sonido", "Egipto/btnDesbloquear8/Text" })
+                            "intentosBarGO/tIntentos", "panelCalificar/Tarjeta/Texto", "panelConfiguracion/Tarjeta/Sonido", "Egipto/btnDesbloquear8/Text",
+                            "panelStatistics/empty/texto", "countries/Australia/nombre", "days/hoy" })
                             Assert.True(walker.measured.Any(p => p.EndsWith(end)), $"{walker.where}: the walk never showed {end}");
                         foreach (var (id, pixels, drawn, asked) in walker.sizes)
                         {
