@@ -470,28 +470,8 @@ public sealed class TextureCache : IDisposable
             freed++;
         }
         loaded.RemoveRange(w, loaded.Count - w);
-        if (freed > 0) GiveBack();
+        if (freed > 0) ProcessMemory.GiveBack();
         return freed;
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
-    static extern int MallocTrim(nuint pad);
-
-    /// <summary>
-    /// Hands what the let-go pictures held back to the system. Their pixels were read, resampled
-    /// and freed by the C allocator on several threads, each with its own arena, and a software
-    /// renderer keeps its textures there too: without a trim the freed pages stay resident. A
-    /// managed heap that grew with a screen's objects is compacted and decommitted at the same
-    /// moment. Rare (a sweep that freed something) and a few milliseconds long.
-    /// </summary>
-    public static void GiveBack()
-    {
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        if (!System.OperatingSystem.IsLinux()) return;
-        // Only glibc has it; another C library keeps its own ways.
-        try { MallocTrim(0); }
-        catch (EntryPointNotFoundException) { }
-        catch (DllNotFoundException) { }
     }
 
     public void Dispose()

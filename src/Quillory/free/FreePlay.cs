@@ -100,7 +100,7 @@ public sealed class FreePlay : Component
     void Report(System.Diagnostics.Stopwatch clock)
     {
         // Big photos were decoded on several threads: what the C allocator kept of them goes back.
-        if (myPictures.made > 0) Platform.Windowed.TextureCache.GiveBack();
+        if (myPictures.made > 0) ProcessMemory.GiveBack();
         Log.Info($"free play: {myPictures.pictures.Count} pictures of the player's own ({myPictures.made} made now), {myPictures.skipped.Count} skipped, in {clock.ElapsedMilliseconds} ms{Resident()}");
         foreach (var s in myPictures.skipped) Log.Info($"free play: skipped {Log.Value(s.file, 400)}: {Log.Value(s.reason)}");
     }

@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
 using Quillory.Platform;
-using RL = Raylib_cs.Raylib;
 
 namespace Quillory.Free;
 
@@ -14,8 +13,6 @@ namespace Quillory.Free;
 /// </summary>
 public sealed class MyPictures
 {
-    static readonly object ExportLock = new();
-
     /// <summary>The side the game's own pictures have, and so the cards' pictures.</summary>
     public const int Side = 256;
     public const int MinSide = 32, MaxSide = 12000;
@@ -319,16 +316,13 @@ public sealed class MyPictures
     /// when it must be made, after taking away whatever wrong thing stood under its name. A disk that
     /// filled up once leaves no empty or cut-short card to be trusted later.
     /// </summary>
-    static unsafe byte[] CachedCard(string target)
+    static byte[] CachedCard(string target)
     {
         byte[] bytes = PlainFile.Read(target, MaxCardBytes, out string why);
         if (why == "missing") return null;
         if (bytes != null)
         {
-            var img = RL.LoadImageFromMemory(".png", bytes);
-            bool whole = img.Data != null && img.Width == Side && img.Height == Side;
-            if (img.Data != null) RL.UnloadImage(img);
-            if (whole) return bytes;
+            if (SquarePictures.IsSquare(bytes, Side)) return bytes;
             why = bytes.Length == 0 ? "empty" : "not a whole card";
         }
         Log.Info($"free play: the picture cache's {Log.Value(Path.GetFileName(target))} is {why}: made anew");
@@ -449,43 +443,11 @@ public sealed class MyPictures
         o >= 0 && o + 4 <= t.Length ? (le ? BinaryPrimitives.ReadUInt32LittleEndian(t[o..]) : BinaryPrimitives.ReadUInt32BigEndian(t[o..])) : -1;
 
     /// <summary>Decodes, cuts the centred square, makes it Side pixels a side and turns it upright: the card's PNG bytes, or the reason it could not.</summary>
-    static unsafe string Make(byte[] data, string kind, int orientation, out byte[] card)
-    {
-        card = null;
-        var img = RL.LoadImageFromMemory(kind, data);
-        if (img.Data == null || img.Width <= 0 || img.Height <= 0) return $"a damaged {KindName(kind)} (it does not decode)";
-        try
+    static string Make(byte[] data, string kind, int orientation, out byte[] card) =>
+        SquarePictures.Make(data, kind, orientation, Side, out card) switch
         {
-            int side = Math.Min(img.Width, img.Height);
-            RL.ImageCrop(ref img, new Raylib_cs.Rectangle((img.Width - side) / 2, (img.Height - side) / 2, side, side));
-            RL.ImageFormat(ref img, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
-            // Halving first keeps a big photo's resampling cheap; the last step does the fine work.
-            while (img.Width >= Side * 4) RL.ImageResizeNN(ref img, img.Width / 2, img.Height / 2);
-            RL.ImageResize(ref img, Side, Side);
-            // Turned as the EXIF tag says; the square stays a square.
-            switch (orientation)
-            {
-                case 2: RL.ImageFlipHorizontal(ref img); break;
-                case 3: RL.ImageFlipHorizontal(ref img); RL.ImageFlipVertical(ref img); break;
-                case 4: RL.ImageFlipVertical(ref img); break;
-                case 5: RL.ImageRotateCW(ref img); RL.ImageFlipHorizontal(ref img); break;
-                case 6: RL.ImageRotateCW(ref img); break;
-                case 7: RL.ImageRotateCW(ref img); RL.ImageFlipVertical(ref img); break;
-                case 8: RL.ImageRotateCCW(ref img); break;
-            }
-            int size = 0;
-            byte* png;
-            // The window library tells a file's type through a shared text buffer: two threads
-            // exporting at once can each read the other's type and refuse a good card.
-            lock (ExportLock)
-            {
-                fixed (byte* type = ".png\0"u8) png = RL.ExportImageToMemory(img, (sbyte*)type, &size);
-            }
-            if (png == null || size <= 0) return "the card could not be made";
-            try { card = new ReadOnlySpan<byte>(png, size).ToArray(); }
-            finally { RL.MemFree(png); }
-            return null;
-        }
-        finally { RL.UnloadImage(img); }
-    }
+            SquarePictures.Outcome.Made => null,
+            SquarePictures.Outcome.Undecodable => $"a damaged {KindName(kind)} (it does not decode)",
+            _ => "the card could not be made",
+        };
 }
