@@ -90,9 +90,15 @@ public sealed class Image : Component
         }
     }
 
+    /// <summary>
+    /// The fill as drawn: the value of the last whole pixel's step. A frame drawn for something
+    /// else (a tile turning) leaves the bar as it was instead of redrawing it for a fraction of a pixel.
+    /// </summary>
+    public float DrawnFill => touchedFill;
+
     internal override Component CloneFor(GameObject target) => new Image
     {
-        picture = picture, color = color, fillAmount = fillAmount, fillMethod = fillMethod,
+        picture = picture, color = color, fillAmount = fillAmount, touchedFill = touchedFill, fillMethod = fillMethod,
         cornerRadius = cornerRadius, shadow = shadow, cover = cover, fillWindow = fillWindow, inset = inset, underlay = underlay, outline = outline, raycastTarget = raycastTarget,
         Mark = Mark, MarkColor = MarkColor,
     };

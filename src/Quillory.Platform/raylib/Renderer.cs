@@ -456,7 +456,7 @@ public sealed class Renderer
         return false;
     }
 
-    static float FillOf(Image img) => img.fillMethod == FillMethod.Horizontal ? img.FillAmount : 1f;
+    static float FillOf(Image img) => img.fillMethod == FillMethod.Horizontal ? img.DrawnFill : 1f;
 
     /// <summary>
     /// A texture fitted inside (or covering, cropped to) a rectangle, keeping its shape. One that

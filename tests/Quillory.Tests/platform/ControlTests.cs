@@ -26,8 +26,13 @@ public class ControlTests
         img.FillAmount = 1f - 0.5f / 400;          // half a pixel: the same picture
         Assert.Equal(v, s.Version);
         Assert.Equal(1f - 0.5f / 400, img.FillAmount);   // but the value itself is exact
+        Assert.Equal(1f, img.DrawnFill);                 // and a frame drawn for another reason draws the bar as it was
         img.FillAmount = 1f - 1.01f / 400;         // a whole pixel from the last picture
         Assert.NotEqual(v, s.Version);
+        Assert.Equal(1f - 1.01f / 400, img.DrawnFill);
+        img.FillAmount = 1f - 1.5f / 400;
+        var copy = s.Instantiate(img.gameObject).GetComponent<Image>();
+        Assert.Equal(img.DrawnFill, copy.DrawnFill);
         v = s.Version;
         img.FillAmount = 0.0001f;
         Assert.NotEqual(v, s.Version);
