@@ -13,8 +13,12 @@ namespace Quillory.Platform.Windowed;
 public sealed class WindowHost : IScriptHost, IDisposable
 {
     const double FrameSeconds = 1.0 / 60.0;
-    /// <summary>Nothing drawn for this long: the screen is at rest.</summary>
-    const double RestAfterSeconds = 1.0;
+    /// <summary>
+    /// Nothing drawn for this long: the screen is at rest. Anything that moves draws every frame,
+    /// so a tenth of a second is already a pause; a game's clock draws twice a second and rests
+    /// in between; an event ends a rest at once, a step falling due within two frames.
+    /// </summary>
+    const double RestAfterSeconds = 0.1;
     /// <summary>A stall (a dragged window, a slow disk) must not leap the game's clocks forward.</summary>
     const float LongestFrame = 0.25f;
     /// <summary>
@@ -380,7 +384,10 @@ public sealed class WindowHost : IScriptHost, IDisposable
         if (audio.Feeding) rest = Math.Min(rest, FeedEvery);
         // The scene's timed steps wait in game time, which stands still while the game is held.
         float scale = scene.time.timeScale;
-        if (scale > 0) rest = Math.Min(rest, scene.sequences.NextDue() / scale);
+        // A step falling due soon is stepped towards at half rate, not slept to: a game's clock
+        // makes a step each frame that falls due a while later, and slept to one by one, those
+        // steps would come as seldom as the frames that made them, and its bar move in jumps.
+        if (scale > 0 && scene.sequences.NextDue() / scale < rest) rest = FrameSeconds * 2;
         rest = Math.Min(rest, RefreshSeconds - (now - lastDrawAt));
         // A step waiting for a condition is looked at every other frame, as before there was a rest.
         return Math.Max(rest, FrameSeconds * 2);
