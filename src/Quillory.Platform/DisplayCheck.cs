@@ -37,8 +37,11 @@ public static class DisplayCheck
         try
         {
             // A server that has just lost its last client resets and refuses connections for a
-            // moment (a virtual screen does, between two programs): asked again before giving up.
-            for (int attempt = 0; attempt < OpenAttempts && d == IntPtr.Zero; attempt++)
+            // moment (a virtual screen does, between two programs): asked again before giving up,
+            // for longer where the server's socket is there, since a busy machine (load 40 here)
+            // took more than half a second over such a reset. No server at all is told at once.
+            int attempts = ServerSocketExists(display) ? ResettingAttempts : OpenAttempts;
+            for (int attempt = 0; attempt < attempts && d == IntPtr.Zero; attempt++)
             {
                 if (attempt > 0) Thread.Sleep(OpenRetryMs);
                 d = XOpenDisplay(IntPtr.Zero);
@@ -62,7 +65,16 @@ public static class DisplayCheck
     }
 
     static IntPtr held;
-    const int OpenAttempts = 5, OpenRetryMs = 100;
+    const int OpenAttempts = 5, ResettingAttempts = 25, OpenRetryMs = 100;
+
+    /// <summary>Whether a local display's socket is there (":1" or ":1.0" is /tmp/.X11-unix/X1); false for any other kind of name.</summary>
+    internal static bool ServerSocketExists(string display)
+    {
+        if (display.Length < 2 || display[0] != ':') return false;
+        int end = display.IndexOf('.');
+        string number = end < 0 ? display[1..] : display[1..end];
+        return number.Length > 0 && number.All(char.IsAsciiDigit) && File.Exists($"/tmp/.X11-unix/X{number}");
+    }
 
     /// <summary>Closes the connection the check kept, once the window has its own.</summary>
     public static void Release()

@@ -50,6 +50,23 @@ public class DesktopRunTests : IDisposable
         Assert.Contains(message, File.ReadAllText(Path.Combine(data, "quillory.log")));
     }
 
+    // A server whose socket is there is asked again for longer while it resets; a name with none is told at once.
+    [Theory]
+    [InlineData(":99999")]
+    [InlineData("localhost:0")]
+    [InlineData(":")]
+    [InlineData(":0x")]
+    [InlineData("")]
+    public void A_display_with_no_local_socket_is_not_waited_for(string display) => Assert.False(DisplayCheck.ServerSocketExists(display));
+
+    [SkippableFact]
+    public void A_running_virtual_screen_has_its_socket_found_by_number_and_screen()
+    {
+        using var screen = TestDisplay.Screen();
+        Assert.True(DisplayCheck.ServerSocketExists(screen.Name));
+        Assert.True(DisplayCheck.ServerSocketExists(screen.Name + ".0"));
+    }
+
     [Fact]
     public void A_second_copy_on_the_same_folder_says_so_and_exits_3_and_the_lock_dies_with_the_first()
     {
