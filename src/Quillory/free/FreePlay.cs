@@ -716,7 +716,8 @@ public sealed class FreePlay : Component
             names[k].Text = j.name;
             names[k].Color = turn ? Color32.White : Theme.Ink;
             score[k].Text = j.score.ToString(CultureInfo.InvariantCulture);
-            score[k].Color = turn ? Color32.White : color;
+            // A light colour (the orange) darkened just enough for its large digits to read on the white card.
+            score[k].Color = turn ? Color32.White : Contrast.OnLight(color, Theme.Card, Contrast.Icon);
             if (cardShapes?[k] != null) { cardShapes[k].Picture = ShapeOf(j.color); cardShapes[k].Color = turn ? Color32.White : color; }
         }
         var a = game.Current;

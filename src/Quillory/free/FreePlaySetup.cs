@@ -16,10 +16,14 @@ public sealed class FreePlaySetup
     public const string PrefKey = "libre", NamesPrefKey = "libreNombres";
     public const int MaxPlayers = 4, MaxName = 16;
 
-    /// <summary>The players' colours, one a seat by default; a seat may pick another.</summary>
+    /// <summary>
+    /// The players' colours, one a seat by default; a seat may pick another. The first four stay
+    /// well apart for colour-blind players too (tools/seat-colours.py: CIEDE2000 15 or more under
+    /// protanopia, deuteranopia and tritanopia), and their shapes tell them apart besides.
+    /// </summary>
     public static readonly Color32[] Colours =
     {
-        Color32.Hex(0xFF7A45), Color32.Hex(0x4C6FFF), Color32.Hex(0x2FBF71), Color32.Hex(0xD81B60),
+        Color32.Hex(0xFF7A45), Color32.Hex(0x4C6FFF), Color32.Hex(0x00796B), Color32.Hex(0xC2185B),
         Color32.Hex(0xFFB020), Color32.Hex(0x6A5ACD),
     };
 
