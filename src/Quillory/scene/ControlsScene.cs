@@ -77,7 +77,7 @@ public sealed class ControlsScene
         shortcuts = new PadShortcuts
         {
             panelPrincipal = panelPrincipal, panelConfiguracion = panelConfiguracion,
-            mainFree = () => !w.panelCategoria.ChangingScreen, openSettings = () => { s.keyboard.FocusOn(null); w.panelConfiguracionControl.AbrirPanelConfiguracion(); },
+            mainFree = () => !w.panelCategoria.ChangingScreen && w.statistics?.Open != true, openSettings = () => { s.keyboard.FocusOn(null); w.panelConfiguracionControl.AbrirPanelConfiguracion(); },
         };
         WireVoice(s, w);
         var node = Ui.Node(s, s.root, "Controls", Place.None);
@@ -103,6 +103,7 @@ public sealed class ControlsScene
         voice.screens.Add((jf.panelFinDelTiempo, null));
         voice.screens.Add((jf.panelFinIntentos, null));
         voice.screens.Add((w.panelConfiguracionControl.panelConfiguracion, null));
+        if (w.statistics != null) voice.screens.Add((w.statistics.panel, () => Stars(g.sumaEstrellas)));
         voice.screens.Add((panelControls, null));
         if (w.accessibilityPanel != null) voice.screens.Add((w.accessibilityPanel.panelAccessibility, null));
         if (w.pauseOverlay?.panelPausa != null) voice.screens.Add((w.pauseOverlay.panelPausa, null));

@@ -259,7 +259,7 @@ public static class GameScene
         var st = services.statistics;
         w.statistics = st.panelStatistics.AddComponent(new Stats.Statistics
         {
-            guardarJuego = g, playDays = playDays, daily = () => Daily.DailyResults.Of(s.prefs), panel = st.panelStatistics, anim = st.animPanelStatistics,
+            guardarJuego = g, playDays = playDays, daily = () => Daily.DailyResults.Of(s.prefs), panel = st.panelStatistics, anim = st.animPanelStatistics, closeButton = st.closeButton,
             full = st.full, empty = st.empty, countryFills = st.countryFills, countryTexts = st.countryTexts,
             starsTotal = st.starsTotal, levelsTotal = st.levelsTotal, gamesTotal = st.gamesTotal, streakTotal = st.streakTotal,
             columns = st.columns, playedBars = st.playedBars, wonBars = st.wonBars, chartTop = st.chartTop, firstDay = st.firstDay, lastDay = st.lastDay,

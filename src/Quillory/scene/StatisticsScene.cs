@@ -14,7 +14,7 @@ public sealed class StatisticsScene
 {
     static Picture Ui_(Scene s, string file) => s.resources?.Load("ui/" + file);
 
-    public GameObject panelStatistics, full, empty;
+    public GameObject panelStatistics, full, empty, closeButton;
     public Animator animPanelStatistics;
     public Image[] countryFills;
     public Label[] countryTexts;
@@ -35,8 +35,8 @@ public sealed class StatisticsScene
         p.AddComponent(new Image { Color = Color32.White, cover = true, fillWindow = true, Picture = Ui.Background(s, "bg_levels.png") });
         d.animPanelStatistics = Ui.Animate(p, Clips.Panel);
 
-        Ui.Button(s, p, "CloseStatistics", At(50, 70, 150, 150).Land(50, 40, 150, 150), null, () => w.statistics.Close(),
-            new ButtonStyle(Color32.Hex(0xFFFFFF, 60), Icon: Ui_(s, "back.png")));
+        d.closeButton = Ui.Button(s, p, "CloseStatistics", At(50, 70, 150, 150).Land(50, 40, 150, 150), null, () => w.statistics.Close(),
+            new ButtonStyle(Color32.Hex(0xFFFFFF, 60), Icon: Ui_(s, "back.png"))).gameObject;
         Ui.LText(s, p, "Titulo", At(220, 60, 640, 150).Land(460, 40, 1000, 150), "stats.title", new TextStyle(76, Color32.White, Shadow: true));
 
         // A new player's screen: a word of what will grow here, no empty axes.

@@ -24,6 +24,9 @@ public sealed class Statistics : Component
     IReadOnlyDictionary<string, DailyResult> dailyResults;
 
     public GameObject panel, full, empty;
+    /// <summary>The screen's back arrow: where the keyboard's highlight goes as it opens.</summary>
+    public GameObject closeButton;
+    GameObject opener;
     public Animator anim;
     /// <summary>Per country in the standard order: its bar's fill and its "stars / maximum".</summary>
     public Image[] countryFills;
@@ -55,6 +58,9 @@ public sealed class Statistics : Component
     {
         panel.SetActive(true);
         anim?.Play("Abrir");
+        // The highlight never stays on a control the screen now covers; it goes back there on closing.
+        opener = Scene?.keyboard.Focused;
+        Scene?.keyboard.FocusOn(closeButton);
         shown = default;
         Refresh();
     }
@@ -66,6 +72,7 @@ public sealed class Statistics : Component
         anim?.Play("Cerrar");
         yield return Wait.Seconds(0.1f);
         panel.SetActive(false);
+        if (opener != null && opener.Shown) Scene?.keyboard.FocusOn(opener);
     }
 
     protected internal override void Update()

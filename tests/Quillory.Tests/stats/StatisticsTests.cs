@@ -108,6 +108,27 @@ public class StatisticsTests
         Assert.True(g.Find("panelConfiguracion").Shown);
     }
 
+    [Fact]
+    public void The_keyboard_goes_into_the_screen_and_back_to_where_it_was_and_the_pads_settings_key_waits()
+    {
+        var g = TestGame.Accepted();
+        var opener = g.Find("panelPrincipal/Statistics");
+        g.scene.keyboard.FocusOn(opener);
+        g.scene.input.QueueKey(Key.Enter); g.Frame();   // shows the highlight
+        g.scene.input.QueueKey(Key.Enter); g.Frame();
+        g.Seconds(0.8);
+        Assert.True(g.Find("panelStatistics").Shown);
+        Assert.Equal("CloseStatistics", g.scene.keyboard.Focused?.name);
+        // The settings do not open under the screen.
+        g.scene.input.QueueKey(Key.Settings); g.Frame();
+        g.Seconds(0.5);
+        Assert.False(g.Find("panelConfiguracion").Shown);
+        g.scene.input.QueueKey(Key.Enter); g.Frame();
+        g.Seconds(0.8);
+        Assert.False(g.Find("panelStatistics").Shown);
+        Assert.Same(opener, g.scene.keyboard.Focused);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
