@@ -13,6 +13,22 @@ public sealed class FolderSync : Component
 {
     public GuardarJuego guardarJuego;
 
+    /// <summary>
+    /// The data folder's files that belong to one machine and one run, never merged: a synced
+    /// folder leaves them out. A name ending in / is a folder, one ending in * a prefix.
+    /// </summary>
+    public static readonly string[] MachineFiles =
+    {
+        "prefs.json.tmp", DataLock.FileName, "quillory.log*", Free.MyPictures.CacheFolder + "/",
+        Resume.KeptGameFile.FileName, Resume.KeptGameFile.FileName + ".tmp", Services.Analytics.AnalyticsService.FileName,
+    };
+
+    /// <summary>Whether a path in the data folder (with / between its parts) is one machine's own.</summary>
+    public static bool IsMachineFile(string path) => MachineFiles.Any(m =>
+        m.EndsWith('/') ? path.StartsWith(m, StringComparison.Ordinal)
+        : m.EndsWith('*') ? !path.Contains('/') && path.StartsWith(m[..^1], StringComparison.Ordinal)
+        : path == m);
+
     /// <summary>How often the folder is looked at besides the watcher, in milliseconds.</summary>
     public int pollMs = 5000;
 

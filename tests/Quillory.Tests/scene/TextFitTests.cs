@@ -129,10 +129,10 @@ public sealed class TextFitTests
     internal delegate void ScreenCheck(TestGame g, string screen, params string[] roots);
 
     /// <summary>Every screen a player meets, in one language; <paramref name="check"/> looks at each (the game, the screen, its roots).</summary>
-    internal static void Walk(ScreenCheck check, string lang, int windowWidth = 540, int windowHeight = 960, int textSize = 100)
+    internal static void Walk(ScreenCheck check, string lang, int windowWidth = 540, int windowHeight = 960, int textSize = 100, string dataDir = null)
     {
-        var options = new GameOptions { lang = lang, windowWidth = windowWidth, windowHeight = windowHeight, textSize = textSize };
-        var g = new TestGame(options: options);
+        var options = new GameOptions { lang = lang, windowWidth = windowWidth, windowHeight = windowHeight, textSize = textSize, dataDir = dataDir };
+        var g = dataDir == null ? new TestGame(options: options) : TestGame.OnFolder(dataDir, options: options);
         g.Frame();
         check(g, "privacy dialog", "panelPoliticaDePrivacidad");
         g.Press("AceptarPolitica");
