@@ -27,6 +27,13 @@ public sealed class InputState
     /// <summary>Hosts report a letter typed (a Unicode code point); it is seen during the next frame.</summary>
     public void QueueChar(int codepoint)
     {
+        // One switch on the on-screen keyboard: Space is the switch, not a letter.
+        if (!switchOnly) QueueOnScreenChar(codepoint);
+    }
+
+    /// <summary>A letter from a key on the screen, typed however the keyboard is played.</summary>
+    public void QueueOnScreenChar(int codepoint)
+    {
         if (codepoint >= 32 && codepoint <= 0x10FFFF && typedPending.Length < 64) typedPending.Append(char.ConvertFromUtf32(codepoint));
     }
 
@@ -82,6 +89,15 @@ public sealed class InputState
     public Func<int, bool>? capture;
 
     /// <summary>
+    /// True while an on-screen keyboard is up over a text being written: the pad's A presses its
+    /// keys (a Space, which no text takes for itself) and Start ends the text as Enter does.
+    /// </summary>
+    public bool onScreenKeys;
+
+    /// <summary>True while one switch plays the on-screen keyboard: every key is the switch or the back key, none a letter.</summary>
+    public bool switchOnly;
+
+    /// <summary>
     /// A keyboard key by its code, through the player's keys. While a text is written, Enter, Escape
     /// and Backspace are themselves, whatever else they do in play. Returns what it became.
     /// </summary>
@@ -90,7 +106,14 @@ public sealed class InputState
         Use(InputDevice.Keyboard);
         if (capture != null && capture(code)) return Key.None;
         Key k;
-        if (writing)
+        if (switchOnly)
+            k = bindings.ActionOf(code) switch
+            {
+                KeyAction.Press => Key.Space,
+                KeyAction.Back => Key.Escape,
+                _ => code == KeyCodes.Escape ? Key.Escape : Key.None,
+            };
+        else if (writing)
             k = code switch
             {
                 KeyCodes.Escape => Key.Escape,
@@ -122,7 +145,7 @@ public sealed class InputState
     public Key QueuePad(PadButton b)
     {
         Use(InputDevice.Pad);
-        var k = PadKey(b);
+        var k = onScreenKeys && b == PadButton.A ? Key.Space : onScreenKeys && b == PadButton.Start ? Key.Enter : PadKey(b);
         QueueKey(k);
         return k;
     }

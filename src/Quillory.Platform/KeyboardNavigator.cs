@@ -40,12 +40,16 @@ public sealed class KeyboardNavigator
         if (Visible) { Visible = false; scene.Touch(); }
     }
 
-    /// <summary>True while the player writes a text: the keys are letters then, not moves or presses.</summary>
+    /// <summary>True while the player writes a text: the keys are letters then, not moves or presses (unless keys are on screen).</summary>
     public Func<bool>? writing;
+
+    /// <summary>On the on-screen keyboard Enter ends the text (its Done key, a pad's Start): only Space presses there.</summary>
+    bool TypingOnScreen => scene.input.onScreenKeys && writing?.Invoke() == true;
 
     internal void Step(InputState input)
     {
-        if (writing?.Invoke() == true) return;
+        // An on-screen keyboard over the text is moved over and pressed like any screen.
+        if (writing?.Invoke() == true && !scene.input.onScreenKeys) return;
         if (Scanning) { Scan(input); return; }
         // Keys that went down in one frame (an arrow, then Enter) each act, in the order pressed.
         for (int i = 0; i < input.KeyCount; i++) Step(input, input.KeyAt(i));
@@ -55,7 +59,7 @@ public sealed class KeyboardNavigator
     {
         int dx = key == Key.Left ? -1 : key == Key.Right ? 1 : 0;
         int dy = key == Key.Up ? -1 : key == Key.Down ? 1 : 0;
-        bool press = key == Key.Enter || key == Key.Space;
+        bool press = key == Key.Space || (key == Key.Enter && !TypingOnScreen);
         if (dx == 0 && dy == 0 && !press) return;
 
         Collect();
@@ -114,7 +118,7 @@ public sealed class KeyboardNavigator
         bool pressed = switchPending;
         switchPending = false;
         for (int i = 0; i < input.KeyCount; i++)
-            if (input.KeyAt(i) is Key.Enter or Key.Space) pressed = true;
+            if (input.KeyAt(i) == Key.Space || (input.KeyAt(i) == Key.Enter && !TypingOnScreen)) pressed = true;
         if (!Visible) { Visible = true; scene.Touch(); }
         if (nextStepAt < 0) { nextStepAt = now + scanSeconds; Advance(first: true); return; }
         if (pressed)

@@ -10,18 +10,22 @@ public sealed class InputHints : Component
 {
     public GameObject strip;
     public Label text;
+    /// <summary>True while the on-screen keyboard is up: the pad's buttons type then.</summary>
+    public Func<bool> typing;
 
     int device = -1, keys = -1;
+    bool typed;
     string language;
 
     protected internal override void Update()
     {
         var input = Scene.input;
-        if (input.DeviceVersion == device && input.bindings.Version == keys && language == Lang.Current) return;
-        device = input.DeviceVersion; keys = input.bindings.Version; language = Lang.Current;
+        bool t = typing?.Invoke() == true;
+        if (input.DeviceVersion == device && input.bindings.Version == keys && language == Lang.Current && t == typed) return;
+        device = input.DeviceVersion; keys = input.bindings.Version; language = Lang.Current; typed = t;
         bool show = input.LastDevice != InputDevice.Pointer;
         if (strip.activeSelfFlag != show) strip.SetActive(show);
-        if (show) text.Text = Text(input.LastDevice, input.bindings);
+        if (show) text.Text = t && input.LastDevice == InputDevice.Pad ? Lang.T("hint.osk") : Text(input.LastDevice, input.bindings);
     }
 
     /// <summary>The hint for a kind of input, in the current language.</summary>

@@ -77,7 +77,7 @@ public sealed class Voice : Component
         if (focus != lastFocus)
         {
             lastFocus = focus;
-            if (focus != null && !opening) Say(nav.Row.Count > 1 ? Lang.Format("speech.row", RowOf(focus)) : Describe(focus));
+            if (focus != null && !opening) Say(nav.Row.Count > 1 ? RowLine(nav.Row) : Describe(focus));
         }
 
         // A tile pressed: its picture's name.
@@ -133,6 +133,7 @@ public sealed class Voice : Component
     public string Describe(GameObject o)
     {
         int tile = TileIndex(o);
+        if (tile < 0 && describe?.Invoke(o) is { } own) return own;
         if (tile >= 0 || o.parent?.GetComponent<GridLayout>() != null)
         {
             var (row, col) = Place(o);
@@ -140,7 +141,6 @@ public sealed class Voice : Component
             bool up = tile >= 0 && b != null && !b.interactable && pictureOf != null;
             return up ? Lang.Format("speech.tileUp", row, col, PictureNames.Name(pictureOf(tile), Lang.Current)) : Lang.Format("speech.tile", row, col);
         }
-        if (describe?.Invoke(o) is { } said) return said;
         var t = o.GetComponent<Toggle>();
         if (t != null)
         {
@@ -165,7 +165,11 @@ public sealed class Voice : Component
         };
     }
 
-    string RowOf(GameObject o) => Place(o).row.ToString(CultureInfo.InvariantCulture);
+    /// <summary>A row the switch may enter: a row of tiles by its number, a row of keys by what they type.</summary>
+    string RowLine(IReadOnlyList<GameObject> row) =>
+        describe?.Invoke(row[0]) != null && TileIndex(row[0]) < 0
+            ? string.Join(" ", row.Select(Describe))
+            : Lang.Format("speech.row", Place(row[0]).row.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>A tile's row and column, from one, counted on the grid as laid out.</summary>
     static (int row, int col) Place(GameObject o)
@@ -183,6 +187,8 @@ public sealed class Voice : Component
     }
 
     /// <summary>The shown texts of a control and what it holds, in scene order.</summary>
+    public static string Caption(GameObject o) => Texts(o);
+
     static string Texts(GameObject o)
     {
         var parts = new List<string>();

@@ -465,9 +465,13 @@ public sealed class FreePlay : Component
 
     bool folderMissing;
 
+    // The frame a text was begun in: its Enter or Space began it, and is neither its end nor its first letter.
+    long writingFrom = -1;
+
     void BeginWriting(Writing e)
     {
         writing = e;
+        writingFrom = Scene.time.frameCount;
         if (e.background != null) e.background.Color = Theme.Gold;
         e.label.Text = e.text + "|";
     }
@@ -476,6 +480,7 @@ public sealed class FreePlay : Component
     {
         var e = writing;
         var input = Scene.input;
+        if (Scene.time.frameCount == writingFrom) return;
         bool change = false;
         foreach (char ch in input.Typed)
             if (e.text.Length < e.max && !char.IsControl(ch)) { e.text += ch; change = true; }

@@ -17,6 +17,7 @@ public sealed class ControlsScene
     public InputHints hints;
     public PadShortcuts shortcuts;
     public Voice voice;
+    public OnScreenKeyboard keys;
 
     static readonly PanelStyle CardStyle = new(Theme.Paper, Theme.Radius, Shadow: true);
 
@@ -52,6 +53,8 @@ public sealed class ControlsScene
 
         Ui.LButton(s, card, "CloseControls", At(250, 1420, 400, 120).Land(550, 780, 400, 90), "common.close", () => d.panel.Close(), new ButtonStyle(Theme.Ink, 54));
 
+        d.keys = BuildKeys(s);
+
         // The hint line: above everything, over the banner strip at the bottom, passing presses through.
         d.hintStrip = Ui.Decor(s, s.root, "inputHints", At(40, 1800, 1000, 76).Land(360, 1000, 1200, 70), new PanelStyle(Color32.Hex(0x1B1530, 235), 38));
         var hint = Ui.Text(s, d.hintStrip, "Texto", At(20, 0, 960, 76).Land(20, 0, 1160, 70), "", new TextStyle(36, Color32.White));
@@ -63,8 +66,47 @@ public sealed class ControlsScene
             panelControls = panel, animPanelControls = d.animPanelControls, keyTexts = keyTexts,
             scanText = scan.gameObject.Find("Text").GetComponent<Label>(), voiceToggle = voiceToggle, voice = d.voice,
         };
-        d.hints = new InputHints { strip = d.hintStrip, text = hint };
+        d.hints = new InputHints { strip = d.hintStrip, text = hint, typing = () => d.keys.Up };
         return d;
+    }
+
+    /// <summary>
+    /// The on-screen keyboard: the text as written so far, four rows of ten letters (each row a grid,
+    /// so one switch picks a row, then its key) and a row of shift, accents, space, delete and done.
+    /// The same size in both layouts; the card only moves, clear of the hint line.
+    /// </summary>
+    static OnScreenKeyboard BuildKeys(Scene s)
+    {
+        var k = new OnScreenKeyboard();
+        var panel = k.panel = Ui.Scrim(s, s.root, "onScreenKeyboard", Theme.Scrim);
+        var card = Ui.Panel(s, panel, "Tarjeta", At(30, 1040, 1020, 740).Land(450, 190, 1020, 740), CardStyle);
+        Ui.Panel(s, card, "TextBack", At(30, 22, 960, 100), new PanelStyle(Color32.White, 24));
+        k.preview = Ui.Text(s, card, "Text", At(50, 22, 920, 100), "|", new TextStyle(52, Theme.Ink, TextAlign.Left));
+        int rows = OnScreenKeyboard.Plain.Length, cols = OnScreenKeyboard.Columns;
+        k.letters = new Button[rows * cols];
+        k.letterTexts = new Label[rows * cols];
+        var letterStyle = new ButtonStyle(Theme.Secondary, 54);
+        for (int r = 0; r < rows; r++)
+        {
+            var row = Ui.Node(s, card, "Row" + r, At(10, 140 + r * 118, 1000, 108));
+            row.AddComponent(new GridLayout { cellWidth = 92, cellHeight = 108, spacingX = 8, columns = cols });
+            for (int c = 0; c < cols; c++)
+            {
+                int i = r * cols + c;
+                var b = k.letters[i] = Ui.Button(s, row, "Letter" + i, At(0, 0, 92, 108), "", () => k.Type(i), letterStyle);
+                // Squarer than a button's pill: forty of them side by side read as keys.
+                b.image.cornerRadius = 22;
+                k.letterTexts[i] = b.gameObject.Find("Text").GetComponent<Label>();
+            }
+        }
+        float y = 140 + rows * 118;
+        var side = new ButtonStyle(Theme.Muted, 44);
+        k.shiftText = Ui.Button(s, card, "Shift", At(15, y, 130, 108), "", () => k.Shift(), side).gameObject.Find("Text").GetComponent<Label>();
+        k.moreText = Ui.Button(s, card, "MoreKeys", At(155, y, 130, 108), "", () => k.SwitchMore(), side).gameObject.Find("Text").GetComponent<Label>();
+        Ui.LButton(s, card, "SpaceKey", At(295, y, 330, 108), "osk.space", () => k.Space(), new ButtonStyle(Theme.Secondary, 44));
+        Ui.LButton(s, card, "DeleteKey", At(635, y, 180, 108), "osk.delete", () => k.Delete(), side);
+        Ui.LButton(s, card, "DoneKey", At(825, y, 180, 108), "osk.done", () => k.Done(), new ButtonStyle(Theme.Good, 44));
+        return k;
     }
 
     /// <summary>The kept choices and the run's options applied, the components attached under a node of their own.</summary>
@@ -79,9 +121,11 @@ public sealed class ControlsScene
             panelPrincipal = panelPrincipal, panelConfiguracion = panelConfiguracion,
             mainFree = () => !w.panelCategoria.ChangingScreen && w.statistics?.Open != true, openSettings = () => { s.keyboard.FocusOn(null); w.panelConfiguracionControl.AbrirPanelConfiguracion(); },
         };
+        keys.writers.Add(() => w.freePlay.writing?.text);
+        if (w.syncPanel != null) keys.writers.Add(() => w.syncPanel.writing);
         WireVoice(s, w);
         var node = Ui.Node(s, s.root, "Controls", Place.None);
-        foreach (Component c in new Component[] { panel, hints, shortcuts, voice }) node.AddComponent(c);
+        foreach (Component c in new Component[] { panel, hints, shortcuts, voice, keys }) node.AddComponent(c);
     }
 
     /// <summary>What the voice watches: the screens with their titles and stars, the board and free play.</summary>
@@ -121,6 +165,8 @@ public sealed class ControlsScene
         voice.scores = () => free.Playing && free.game != null ? string.Join(", ", free.game.players.Select(p => $"{p.name} {p.score}")) : null;
         voice.describe = o =>
         {
+            // A key of the on-screen keyboard: what it types or does.
+            if (IsUnder(o, keys.panel)) return Voice.Caption(o);
             // A country: its name and stars, or what opens it.
             int k = Categories.IndexOf(o.name);
             if (k >= 0 && o.parent != null && IsUnder(o, pc.panelCategoria))

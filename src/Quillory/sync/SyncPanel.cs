@@ -132,14 +132,19 @@ public sealed class SyncPanel : Component
     {
         if (writing != null) { EndWriting(true); return; }
         writing = webDav.Address ?? "";
+        writingFrom = Scene.time.frameCount;
         addressBack.Color = Theme.Gold;
         address.Color = Theme.Ink;
         address.Text = writing + "|";
     }
 
+    // The frame the address was begun in: its Enter or Space began it, and is neither its end nor its first letter.
+    long writingFrom = -1;
+
     void Type()
     {
         var input = Scene.input;
+        if (Scene.time.frameCount == writingFrom) return;
         bool change = false;
         foreach (char ch in input.Typed)
             if (writing.Length < MaxAddress && !char.IsControl(ch)) { writing += ch; change = true; }
