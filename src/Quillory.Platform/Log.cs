@@ -57,7 +57,11 @@ public static class Log
 
     static void Open(string path)
     {
-        var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        FileStream fs;
+        // A pipe, a device or a link under the log's name is moved aside as an old log is, never
+        // written through nor waited on, and the run's log begun beside it.
+        try { fs = PlainFile.OpenToAppend(path); }
+        catch (PlainFile.NotOwnFileException) { Rotate(path); fs = PlainFile.OpenToAppend(path); }
         fileBytes = fs.Length;
         // No byte-order mark: a reader taking the file as lines takes the first line as it is.
         file = new StreamWriter(fs, new UTF8Encoding(false)) { AutoFlush = true };

@@ -329,4 +329,27 @@ public static class PlainFile
     }
 
     static string WhatOpen(byte[] status) => What(BitConverter.ToInt32(status, 4));
+
+    /// <summary>Something other than a plain file stands under the name of one of the game's own files.</summary>
+    public sealed class NotOwnFileException : IOException
+    {
+        public readonly string what;
+        public NotOwnFileException(string path, string what) : base($"{path} is {what}, not a plain file") { this.what = what; }
+    }
+
+    /// <summary>
+    /// Opens one of the game's own files (the log, the event record) to add to its end, making it
+    /// when missing. Never through a link, whose target may be any file of the player's, and only a
+    /// plain file: a pipe would hold the game until something read it. Anything else there throws
+    /// <see cref="NotOwnFileException"/>.
+    /// </summary>
+    public static FileStream OpenToAppend(string path)
+    {
+        if (OperatingSystem.IsWindows()) return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        var handle = OpenOwn(path, out string? why, out bool refused);
+        if (handle == null) throw refused ? new NotOwnFileException(path, why ?? "not a plain file") : new IOException($"{path}: {why}");
+        var fs = new FileStream(handle, FileAccess.ReadWrite, 1);
+        fs.Seek(0, SeekOrigin.End);
+        return fs;
+    }
 }

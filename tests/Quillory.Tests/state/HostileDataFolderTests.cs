@@ -60,12 +60,48 @@ public sealed class HostileDataFolderTests : IDisposable
     [InlineData("lock links to another file")]
     [InlineData("lock is a folder")]
     [InlineData("lock is a pipe")]
+    [InlineData("log is a pipe")]
+    [InlineData("event record links to another file")]
+    [InlineData("event record is a pipe")]
     public void Nothing_left_in_place_of_the_game_s_own_files_hangs_it_misleads_it_or_reaches_outside_the_folder(string hostile)
     {
         Skip.If(OperatingSystem.IsWindows(), "pipes and links as a Unix data folder has them");
         Png(Path.Combine(Photos, "roja.png"), 300, 200, Raylib_cs.Color.Red);
         Png(Elsewhere, 256, 256, Raylib_cs.Color.Blue);
         byte[] elsewhere = File.ReadAllBytes(Elsewhere);
+
+        if (hostile.StartsWith("event record"))
+        {
+            string record = Path.Combine(Data, Quillory.Services.Analytics.AnalyticsService.FileName);
+            if (hostile.Contains("links")) File.CreateSymbolicLink(record, Elsewhere); else Fifo(record);
+            var service = new Quillory.Services.Analytics.AnalyticsService(Data);
+            var checkedIt = Task.Run(() => service.check());
+            Assert.True(checkedIt.Wait(10_000), "checking the event record hangs");
+            Assert.NotEqual(Quillory.Services.Analytics.DependencyStatus.Available, checkedIt.Result);
+            var wrote = Task.Run(() => service.LogEvent("login"));
+            Assert.True(wrote.Wait(10_000), "writing an event hangs");
+            Assert.Equal(elsewhere, File.ReadAllBytes(Elsewhere));
+            return;
+        }
+
+        if (hostile.StartsWith("log"))
+        {
+            // A run of its own in the folder (the log is the process's): it starts, ends and writes
+            // its log as a plain file, the pipe moved aside.
+            string log = Path.Combine(Data, "quillory.log");
+            Fifo(log);
+            string script = Path.Combine(root, "quit.txt");
+            File.WriteAllText(script, "frames 3\nquit\n");
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "quillory.dll"), "--headless", "--data-dir", Data, "--script", script }) psi.ArgumentList.Add(a);
+            using var game = Process.Start(psi)!;
+            var err = game.StandardError.ReadToEndAsync();
+            game.StandardOutput.ReadToEndAsync();
+            if (!game.WaitForExit(60_000)) { game.Kill(true); Assert.Fail("the start hangs on what stands under the log's name"); }
+            Assert.True(game.ExitCode == 0, err.Result);
+            Assert.Contains("[info] start: process ", File.ReadAllText(log));
+            return;
+        }
 
         if (hostile.StartsWith("lock"))
         {

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Quillory.Platform;
 
 namespace Quillory.Services.Analytics;
 
@@ -50,9 +51,15 @@ public sealed class AnalyticsService
         try
         {
             Directory.CreateDirectory(folder);
-            using (new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { }
+            using (PlainFile.OpenToAppend(FilePath)) { }
             DropByteOrderMark();
             return DependencyStatus.Available;
+        }
+        catch (PlainFile.NotOwnFileException e)
+        {
+            // A link would put our lines in a file elsewhere, a pipe hold this thread for ever.
+            Log.Error($"analytics: {Log.Value(FilePath)} is {e.what}, not the game's own file: no events are written this run");
+            return DependencyStatus.UnavailableOther;
         }
         catch (UnauthorizedAccessException) { return DependencyStatus.UnavailablePermission; }
         catch (IOException) { return DependencyStatus.UnavailableMissing; }
@@ -108,7 +115,11 @@ public sealed class AnalyticsService
             lines.Add(line);
             if (folder == null) return;
             // Fire and forget: a write that fails loses one demonstration event, never the game.
-            try { File.AppendAllText(FilePath, line + "\n", Utf8); }
+            try
+            {
+                using var fs = PlainFile.OpenToAppend(FilePath);
+                fs.Write(Utf8.GetBytes(line + "\n"));
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
