@@ -79,7 +79,7 @@ public static class Program
                 {
                     var (scene, world) = booted = Boot(options, headless: false, os);
                     windowTerminate = OnTerminate(scene.os);
-                    return new BootedGame(scene, world.FondoInicial(),
+                    return new BootedGame(scene, world.StartBackground(),
                         Probe: options.benchGame ? new BenchProbe(world, options) : null,
                         Paced: options.benchGame ? null : options.benchStart ? new StartProbe(world, options) : options.benchPaced ? new PacedProbe(world, options) : null);
                 });

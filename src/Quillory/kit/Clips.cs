@@ -81,7 +81,7 @@ public static class Clips
     /// A won board: it stays in full while it celebrates and the card pops in over it (from 1 s),
     /// then fades under the card, so the screen never shows the bare background between the two.
     /// </summary>
-    public static readonly ClipSet Tablero = new ClipSet("board")
+    public static readonly ClipSet Board = new ClipSet("board")
         .Add(Fade("Mostrar", 0.28f, 0, 1, dx0: 140, dx1: 0))
         .Add(Fade("Ocultar", 0.16f, 1, 0, dx0: 0, dx1: -100, leaves: true))
         .Add(new AnimationClip("Celebrar", 1.75f, Channels.Alpha | Channels.Offset | Channels.Scale, static (t, c, l) =>
@@ -95,7 +95,7 @@ public static class Clips
         .Add(Reset("Idle"));
 
     /// <summary>The veil behind an end panel's card: it comes in over the board as the card does.</summary>
-    public static readonly ClipSet Velo = new ClipSet("veil") { Entry = "Entrar" }
+    public static readonly ClipSet Veil = new ClipSet("veil") { Entry = "Entrar" }
         .Add(new AnimationClip("Entrar", 1.5f, Channels.Alpha, static (t, c, l) => l.Value.Alpha = EaseInOut((t - 0.5f) / 1f)))
         .Add(Reset("Idle"));
 
@@ -191,5 +191,5 @@ public static class Clips
         foreach (var set in All) WithStill(set);
     }
 
-    public static IEnumerable<ClipSet> All => new[] { Tile, Panel, Tablero, Velo, Bar, Popup, Text, Star, ButtonPop, Privacy, Dialog };
+    public static IEnumerable<ClipSet> All => new[] { Tile, Panel, Board, Veil, Bar, Popup, Text, Star, ButtonPop, Privacy, Dialog };
 }

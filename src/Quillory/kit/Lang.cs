@@ -57,7 +57,7 @@ public static class Lang
     {
         if (!tables.TryGetValue(code, out var t))
         {
-            t = IsCode(code) ? Traducciones.Read(FileOf(code)) : null;
+            t = IsCode(code) ? TranslationFile.Read(FileOf(code)) : null;
             tables[code] = t;
         }
         return t;
@@ -97,7 +97,7 @@ public static class Lang
     {
         Asked.Add("language.name");
         return tables.TryGetValue(code, out var t) && t != null && t.TryGetValue("language.name", out var n) ? n
-            : Traducciones.ReadOne(FileOf(code), "language.name") ?? code;
+            : TranslationFile.ReadOne(FileOf(code), "language.name") ?? code;
     }
 
     /// <summary>For tests: the files of another folder, read afresh.</summary>

@@ -80,7 +80,7 @@ public sealed class BoardScene
             grid.AddComponent(new GridLayout { columns = sizer.columns, centerVertically = true });
             grid.AddComponent(sizer);
             b.panelGrid[size] = panel;
-            b.animPanelGrid[size] = Ui.Animate(panel, Clips.Tablero);
+            b.animPanelGrid[size] = Ui.Animate(panel, Clips.Board);
             b.containers[size] = grid;
         }
 

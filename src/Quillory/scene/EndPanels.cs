@@ -45,7 +45,7 @@ public sealed class EndPanels
         // The veil comes in over the board as the card does, so the two never leave a bare screen.
         var veil = Ui.Node(s, panel, "velo", Place.Screen);
         veil.AddComponent(new Image { Color = Color32.Hex(0x1A1030, 110), raycastTarget = false, fillWindow = true });
-        Ui.Animate(veil, Clips.Velo);
+        Ui.Animate(veil, Clips.Veil);
         var card = Ui.Panel(s, panel, "tarjeta", Card, new PanelStyle(Color32.White, 56, Shadow: true));
         return (panel, card, Ui.Animate(card, Clips.Popup));
     }

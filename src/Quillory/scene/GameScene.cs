@@ -238,7 +238,7 @@ public static class GameScene
         });
         managers.AddComponent(records);
         managers.AddComponent(playDays);
-        menu.panelNiveles.AddComponent(new ColorDeCategoria { guardarJuego = g, numbers = menu.levelNumbers, colours = CategoryTable.Colours });
+        menu.panelNiveles.AddComponent(new CategoryColour { guardarJuego = g, numbers = menu.levelNumbers, colours = CategoryTable.Colours });
         board.timerBarGO.AddComponent(timerBar);
         board.intentosBarGO.AddComponent(intentosBar);
         foreach (Component c in new Component[] { mj, configurar, maquetar, crear }) board.managers.AddComponent(c);
@@ -250,7 +250,7 @@ public static class GameScene
         });
         music.control.AddComponent(musicaControl);
         music.countries.AddComponent(musicaPaises);
-        managers.AddComponent(new Arranque { world = w });
+        managers.AddComponent(new Startup { world = w });
         w.keptGame = managers.AddComponent(new Resume.KeptGame
         {
             world = w, continueButton = menu.continueButton, continueText = menu.continueText, utcNow = w.UtcNow,

@@ -64,7 +64,7 @@ public sealed class World
     /// The picture behind the first frame, for the window to read while it opens: a level started
     /// from the command line shows its category's grey background, anything else the title's.
     /// </summary>
-    public Picture FondoInicial()
+    public Picture StartBackground()
     {
         var p = options?.levelCategory != null && options.levelIndex >= 0 && cargarJuego?.GreyBackground(options.levelCategory) is { } gris
             ? gris : backgroundImagen?.Picture;

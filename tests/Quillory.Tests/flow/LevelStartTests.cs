@@ -4,21 +4,21 @@ namespace Quillory.Tests.Flow;
 
 public class LevelStartTests
 {
-    static TestGame EnPanel(string clave, int desbloquearHasta)
+    static TestGame OnLevelPanel(string country, int unlockedTo)
     {
         var g = TestGame.Accepted();
-        int k = Quillory.State.Categories.IndexOf(clave);
+        int k = Quillory.State.Categories.IndexOf(country);
         if (k > 0) g.world.guardarJuego.SetFinished(Quillory.State.Categories.Standard[k - 1], true);
         g.world.casilleroCategorias.DesactivarCandados();
-        g.Unlock(clave, desbloquearHasta);
-        g.OpenCategory(clave);
+        g.Unlock(country, unlockedTo);
+        g.OpenCategory(country);
         return g;
     }
 
     [Fact]
     public void Pressing_level_5_of_Brasil_lays_it_out_with_its_bars_and_grey_background_and_the_level_panel_leaves_at_0_1_s()
     {
-        var g = EnPanel("Brasil", 4);
+        var g = OnLevelPanel("Brasil", 4);
         g.world.guardarJuego.clickBtn = "antes";
         g.scene.input.QueuePress(g.Find("panelNiveles/4"));
         var t = new FrameClock(g);
@@ -47,7 +47,7 @@ public class LevelStartTests
     [Fact]
     public void A_locked_level_only_records_its_index_and_saves()
     {
-        var g = EnPanel("Argentina", 0);
+        var g = OnLevelPanel("Argentina", 0);
         g.Press("panelNiveles/6");
         g.Seconds(0.3);
         Assert.Equal(6, g.world.guardarJuego.nivelActual);
@@ -63,13 +63,13 @@ public class LevelStartTests
     [InlineData("Japon", 9, false, "10")]
     [InlineData("China", 0, true, "1")]
     [InlineData("Australia", 7, true, "8")]
-    public void The_attempts_bar_and_the_level_number_follow_the_category_and_level(string clave, int nivel, bool barra, string numero)
+    public void The_attempts_bar_and_the_level_number_follow_the_category_and_level(string country, int nivel, bool barra, string numero)
     {
-        var g = EnPanel(clave, nivel);
+        var g = OnLevelPanel(country, nivel);
         g.Press("panelNiveles/" + nivel);
         Assert.Equal(barra, g.Find("intentosBarGO").Shown);
         Assert.Equal(numero, g.Find("textoNivel").GetComponent<Label>().Text);
-        Assert.Equal("gris_" + clave, g.world.backgroundImagen.Picture.name);
+        Assert.Equal("gris_" + country, g.world.backgroundImagen.Picture.name);
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public class LevelStartTests
     [Fact]
     public void A_back_key_while_a_level_comes_in_lets_the_start_finish_and_the_next_one_leaves_the_game()
     {
-        var g = EnPanel("Argentina", 0);
+        var g = OnLevelPanel("Argentina", 0);
         g.Press("panelNiveles/0");
         g.Back();
         g.Seconds(0.5);

@@ -8,11 +8,11 @@ namespace Quillory.Tests.Flow;
 /// </summary>
 public class QuickPressTests
 {
-    static TestGame EnPanel(string clave)
+    static TestGame OnLevelPanel(string country)
     {
         var g = TestGame.Accepted();
-        g.Unlock(clave, 9);
-        g.OpenCategory(clave);
+        g.Unlock(country, 9);
+        g.OpenCategory(country);
         return g;
     }
 
@@ -23,7 +23,7 @@ public class QuickPressTests
     [InlineData("back button")]
     public void A_level_pressed_as_the_level_panel_leaves_for_the_category_list_does_not_start(string how)
     {
-        var g = EnPanel("Argentina");
+        var g = OnLevelPanel("Argentina");
         if (how == "back key") g.Back(); else Press(g, "panelNiveles/VolverPanelCategoria");
         Press(g, "panelNiveles/6");
         g.Seconds(0.5);
@@ -34,7 +34,7 @@ public class QuickPressTests
     [Fact]
     public void The_back_button_pressed_as_a_level_starts_does_not_bring_back_the_category_list()
     {
-        var g = EnPanel("Argentina");
+        var g = OnLevelPanel("Argentina");
         Press(g, "panelNiveles/3");
         Press(g, "panelNiveles/VolverPanelCategoria");
         g.Seconds(0.5);

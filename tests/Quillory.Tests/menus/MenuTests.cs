@@ -71,9 +71,9 @@ public class MenuTests
     [InlineData("Italia", "Find the triples", "clock", "adds 10 seconds|turns every tile back over|Levels 8 to 10")]
     [InlineData("China", "sets of four", "tries are limited", null)]
     [InlineData("Australia", "sets of four", "clock", "adds 15 seconds|turns every tile back over|Levels 8 to 10")]
-    public void The_tutorial_tells_each_category_s_rule(string clave, string grupo, string limite, string extras)
+    public void The_tutorial_tells_each_category_s_rule(string country, string grupo, string limite, string extras)
     {
-        Assert.True(Quillory.Menus.TutorialRules.Find(clave, out var r));
+        Assert.True(Quillory.Menus.TutorialRules.Find(country, out var r));
         var en = Quillory.Menus.TutorialRules.Lines(r, "en");
         var es = Quillory.Menus.TutorialRules.Lines(r, "es");
         var esperadas = new[] { grupo, "Look well", limite }.Concat(extras?.Split('|') ?? Array.Empty<string>()).ToArray();
@@ -97,9 +97,9 @@ public class MenuTests
     [InlineData("China", "Encuentra los grupos de cuatro fichas iguales.|Mira bien: las fichas se ven unos segundos y luego se dan vuelta.|Aquí no hay reloj, pero los intentos son limitados.", "Find the sets of four equal tiles.|Look well: the tiles show for a few seconds, then turn over.|No clock here, but your tries are limited.")]
     [InlineData("Japon", "Encuentra los grupos de cuatro fichas iguales.|Mira bien: las fichas se ven unos segundos y luego se dan vuelta.|Encuéntralas todas antes de que se acabe el tiempo.|Cada grupo que encuentras suma 5 segundos.", "Find the sets of four equal tiles.|Look well: the tiles show for a few seconds, then turn over.|Find them all before the clock runs out.|Every group you find adds 5 seconds.")]
     [InlineData("Australia", "Encuentra los grupos de cuatro fichas iguales.|Mira bien: las fichas se ven unos segundos y luego se dan vuelta.|Encuéntralas todas antes de que se acabe el tiempo.|Cada grupo que encuentras suma 15 segundos.|Niveles 1 a 7: un error da vuelta todas las fichas y resta 5 segundos.|Niveles 8 a 10: recuerda dónde estaba una imagen, con pocos errores.", "Find the sets of four equal tiles.|Look well: the tiles show for a few seconds, then turn over.|Find them all before the clock runs out.|Every group you find adds 15 seconds.|Levels 1 to 7: a mistake turns every tile back over and takes 5 seconds.|Levels 8 to 10: remember where one picture was, with only a few misses.")]
-    public void The_tutorial_s_points_made_from_the_rules_read_as_they_always_have(string clave, string es, string en)
+    public void The_tutorial_s_points_made_from_the_rules_read_as_they_always_have(string country, string es, string en)
     {
-        Assert.True(Quillory.Menus.TutorialRules.Find(clave, out var r));
+        Assert.True(Quillory.Menus.TutorialRules.Find(country, out var r));
         Assert.Equal(es.Split('|'), Quillory.Menus.TutorialRules.Lines(r, "es"));
         Assert.Equal(en.Split('|'), Quillory.Menus.TutorialRules.Lines(r, "en"));
     }
@@ -109,13 +109,13 @@ public class MenuTests
     [InlineData("Mexico", 4)]
     [InlineData("Eeuu", 6)]
     [InlineData("Australia", 6)]
-    public void The_tutorial_s_points_share_the_room_above_its_button_and_never_reach_under_it(string clave, int puntos)
+    public void The_tutorial_s_points_share_the_room_above_its_button_and_never_reach_under_it(string country, int puntos)
     {
         var g = TestGame.Accepted();
         foreach (var k in Quillory.State.Categories.Standard) g.world.guardarJuego.SetFinished(k, true);
         g.world.casilleroCategorias.DesactivarCandados();
         g.Press("IrPanelCategorias"); g.Seconds(0.5);
-        g.Press("panelCategoria/" + clave); g.Seconds(0.5);
+        g.Press("panelCategoria/" + country); g.Seconds(0.5);
         Assert.True(g.Find("panelEncuentraX2").Shown);
         var lineas = Enumerable.Range(0, 6).Select(i => g.Find("panelEncuentraX2/tarjeta/linea" + i)).Where(o => o.Shown).ToList();
         Assert.Equal(puntos, lineas.Count);

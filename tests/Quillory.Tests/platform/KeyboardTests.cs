@@ -162,26 +162,26 @@ public class KeyboardPlayTests
     [InlineData("Egipto", 4, false)]       // quadruples
     [InlineData("Argentina", 2, true)]     // the arrows follow what is on screen in landscape too
     [InlineData("Egipto", 4, true)]
-    public void A_level_of_each_group_size_is_won_with_the_keyboard_alone(string clave, int grupo, bool landscape)
+    public void A_level_of_each_group_size_is_won_with_the_keyboard_alone(string country, int grupo, bool landscape)
     {
-        Assert.Equal(grupo, Quillory.Board.LevelTable.GroupSize(clave));
+        Assert.Equal(grupo, Quillory.Board.LevelTable.GroupSize(country));
         var g = new TestGame(options: landscape ? new GameOptions { windowWidth = 1280, windowHeight = 720 } : null);
         g.Frame();
         // What earlier play would have opened: the category before this one finished.
-        int k = Quillory.State.Categories.IndexOf(clave);
+        int k = Quillory.State.Categories.IndexOf(country);
         if (k > 0) g.world.guardarJuego.SetFinished(Quillory.State.Categories.Standard[k - 1], true);
         g.world.casilleroCategorias.DesactivarCandados();
 
         if (g.Find("AceptarPolitica").Shown) { KeyPress(g, g.Find("AceptarPolitica")); g.Seconds(0.6); }
         KeyPress(g, g.Find("IrPanelCategorias")); g.Seconds(0.6);
-        KeyPress(g, g.Find("panelCategoria/" + clave)); g.Seconds(0.6);
+        KeyPress(g, g.Find("panelCategoria/" + country)); g.Seconds(0.6);
         foreach (var tutorial in new[] { "CerrarPanelTutorialX2", "CerrarPanelTutorialX3", "CerrarPanelTutorialX4" })
             if (g.scene.FindPath(tutorial).FirstOrDefault(o => o.Shown) is { } cerrar) { KeyPress(g, cerrar); g.Seconds(0.6); }
         KeyPress(g, g.Find("panelNiveles/0"));
         g.Seconds(12);   // the showing phase, then the tiles turn face down
 
         var m = g.world.board.managerJuego;
-        Assert.Equal(clave, m.categoria);
+        Assert.Equal(country, m.categoria);
         var grupos = Enumerable.Range(0, m.fichasSprites.Count).GroupBy(i => m.fichasSprites[i].name).ToList();
         Assert.All(grupos, gr => Assert.Equal(grupo, gr.Count()));
         var found = new HashSet<GameObject>();
@@ -199,6 +199,6 @@ public class KeyboardPlayTests
         }
         g.Seconds(1);
         Assert.True(g.Find("panelFinDelJuego").Shown);
-        Assert.True(g.world.guardarJuego.Levels(clave)[1]);
+        Assert.True(g.world.guardarJuego.Levels(country)[1]);
     }
 }

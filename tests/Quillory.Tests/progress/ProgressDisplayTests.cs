@@ -7,11 +7,11 @@ public class ProgressDisplayTests
 {
     static bool Abierta(TestGame g, int k) => g.world.casilleroCategorias.btnCategorias[k].interactable;
 
-    static void Estrellas(TestGame g, string clave, params int[] porNivel)
+    static void Estrellas(TestGame g, string country, params int[] perLevel)
     {
-        var e = g.world.guardarJuego.Stars(clave);
-        var n = g.world.guardarJuego.Levels(clave);
-        for (int i = 0; i < porNivel.Length; i++) { e[i] = porNivel[i]; n[i] = true; }
+        var e = g.world.guardarJuego.Stars(country);
+        var n = g.world.guardarJuego.Levels(country);
+        for (int i = 0; i < perLevel.Length; i++) { e[i] = perLevel[i]; n[i] = true; }
     }
 
     [Fact]

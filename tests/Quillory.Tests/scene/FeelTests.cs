@@ -69,12 +69,12 @@ public class FeelTests
     [InlineData("Argentina", 0)]   // pairs
     [InlineData("Inglaterra", 0)]  // triples
     [InlineData("Egipto", 0)]      // quadruples
-    public void A_found_group_pops_and_keeps_a_rim_in_its_countrys_colour_that_a_tile_merely_face_up_has_not(string clave, int nivel)
+    public void A_found_group_pops_and_keeps_a_rim_in_its_countrys_colour_that_a_tile_merely_face_up_has_not(string country, int nivel)
     {
-        var e = TestGame.Level(clave, nivel);
+        var e = TestGame.Level(country, nivel);
         e.PastShowing();
-        int size = Quillory.Board.LevelTable.GroupSize(clave);
-        var colour = Quillory.Board.CategoryTable.Find(clave).Colour;
+        int size = Quillory.Board.LevelTable.GroupSize(country);
+        var colour = Quillory.Board.CategoryTable.Find(country).Colour;
         var used = new HashSet<int>();
         var group = e.Tiles(new string('A', size), used);
         foreach (int i in group) e.Press(i);

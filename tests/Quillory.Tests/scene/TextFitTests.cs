@@ -190,14 +190,14 @@ public sealed class TextFitTests
         g.world.casilleroCategorias.DesactivarCandados();
         g.Seconds(0.5);
         check(g, "category list, all open", "panelCategoria", "Publicidad");
-        foreach (var clave in Categories.Standard)
+        foreach (var country in Categories.Standard)
         {
-            g.Unlock(clave, 9);
-            g.Press("panelCategoria/" + clave);
+            g.Unlock(country, 9);
+            g.Press("panelCategoria/" + country);
             if (!g.Find("panelEncuentraX2").Shown) { g.Seconds(0.5); g.Press("MostrarPanelTutorial"); }
-            check(g, $"how to play {clave}", "panelEncuentraX2");
+            check(g, $"how to play {country}", "panelEncuentraX2");
             g.Press("CerrarPanelTutorialX2");
-            check(g, $"levels of {clave}", "panelNiveles", "Publicidad");
+            check(g, $"levels of {country}", "panelNiveles", "Publicidad");
             g.Press("VolverPanelCategoria");
             g.Seconds(0.5);
         }
@@ -205,23 +205,23 @@ public sealed class TextFitTests
         // A game against the clock and one against a limit of attempts, each with its end panels.
         string timed = Categories.Standard.First(LevelTable.Timed);
         string tries = Categories.Standard.First(k => !LevelTable.Timed(k));
-        foreach (var clave in new[] { timed, tries })
+        foreach (var country in new[] { timed, tries })
         {
-            TestGame.Playing(clave, 8, g);
-            check(g, $"a game of {clave}", "tablero", "Publicidad");
+            TestGame.Playing(country, 8, g);
+            check(g, $"a game of {country}", "tablero", "Publicidad");
             g.os.HasFocus = false;
-            check(g, $"pause over {clave}", "panelPausa");
+            check(g, $"pause over {country}", "panelPausa");
             g.os.HasFocus = true;
             g.Seconds(0.5);
             g.Win();
             g.Seconds(4);
-            check(g, $"won {clave}", "panelFinDelJuego");
+            check(g, $"won {country}", "panelFinDelJuego");
             g.Press("panelFinDelJuego/btnReiniciar");
             g.Seconds(12);
-            if (clave == timed) g.world.juegoFinalizado.MostrarPanelFinDelTiempo(); else g.world.juegoFinalizado.MostrarPanelFinIntentos();
+            if (country == timed) g.world.juegoFinalizado.MostrarPanelFinDelTiempo(); else g.world.juegoFinalizado.MostrarPanelFinIntentos();
             g.Seconds(4);
-            check(g, $"lost {clave}", clave == timed ? "panelFinDelTiempo" : "panelFinIntentos");
-            g.Press(clave == timed ? "btnMenuT" : "btnMenuI");
+            check(g, $"lost {country}", country == timed ? "panelFinDelTiempo" : "panelFinIntentos");
+            g.Press(country == timed ? "btnMenuT" : "btnMenuI");
             g.Seconds(1);
             g.Press("VolverPanelCategoria");
             g.Seconds(0.5);

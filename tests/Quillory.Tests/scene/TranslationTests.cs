@@ -22,7 +22,7 @@ public sealed class TranslationTests : IDisposable
 
     static Dictionary<string, string> File(string code)
     {
-        var t = Traducciones.Read(Lang.FileOf(code));
+        var t = TranslationFile.Read(Lang.FileOf(code));
         Assert.True(t != null, $"{code}.json cannot be read");
         return t;
     }

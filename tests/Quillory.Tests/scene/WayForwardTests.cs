@@ -47,15 +47,15 @@ public class WayForwardTests
     [InlineData("Mexico", 59, "es", "59 / 60 para abrir Estados Unidos")]
     [InlineData("Japon", 150, "en", "150 / 220 to open Australia")]
     [InlineData("Australia", 300, "es", null)]     // the last country opens none
-    public void The_level_panel_shows_how_far_the_star_total_is_from_the_next_country(string clave, int total, string lang, string esperado)
+    public void The_level_panel_shows_how_far_the_star_total_is_from_the_next_country(string country, int total, string lang, string esperado)
     {
         var g = TestGame.Accepted();
         Lang.Set(g.scene, lang);
-        int k = Categories.IndexOf(clave);
+        int k = Categories.IndexOf(country);
         for (int j = 0; j < k; j++) g.world.guardarJuego.SetFinished(Categories.Standard[j], true);
         g.world.casilleroCategorias.DesactivarCandados();
         Estrellas(g, total);
-        g.OpenCategory(clave);
+        g.OpenCategory(country);
         g.Seconds(0.5);
 
         var fila = g.Find("panelNiveles/caminoSiguiente");
@@ -73,10 +73,10 @@ public class WayForwardTests
     [Fact]
     public void Each_country_deals_and_covers_its_own_card_back_and_a_missing_one_falls_back_to_the_plain_back()
     {
-        foreach (var clave in new[] { "Argentina", "Japon", "Italia" })
+        foreach (var country in new[] { "Argentina", "Japon", "Italia" })
         {
-            var e = TestGame.Level(clave, 0);
-            string back = "card_back_" + clave;
+            var e = TestGame.Level(country, 0);
+            string back = "card_back_" + country;
             e.PastShowing();
             Assert.All(e.manager.botones, b => Assert.Equal(back, b.image.Picture.name));
             // A wrong pair turns face down again onto the same back.

@@ -4,7 +4,7 @@ using Quillory.State;
 namespace Quillory.Authoring;
 
 /// <summary>Gives the level panel the colour of the category it shows.</summary>
-public sealed class ColorDeCategoria : Component
+public sealed class CategoryColour : Component
 {
     public GuardarJuego guardarJuego;
     public Label[] numbers;

@@ -6,7 +6,7 @@ namespace Quillory.Authoring;
 /// The command line's shortcuts: --category opens a category's level panel as if chosen from the
 /// list, --level starts a level at once; the first frame already shows the panel or the game. Both pass over the privacy panel without accepting it.
 /// </summary>
-public sealed class Arranque : Component
+public sealed class Startup : Component
 {
     public World world;
 

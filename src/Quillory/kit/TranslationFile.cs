@@ -8,7 +8,7 @@ namespace Quillory.Kit;
 /// translator's editor checks it against). A hand-made reader over the bytes, so a start reads one
 /// small file and nothing else; a value that is no text is skipped and logged.
 /// </summary>
-public static class Traducciones
+public static class TranslationFile
 {
     public static Dictionary<string, string> Read(string file)
     {
