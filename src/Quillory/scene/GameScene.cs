@@ -263,6 +263,7 @@ public static class GameScene
             full = st.full, empty = st.empty, countryFills = st.countryFills, countryTexts = st.countryTexts,
             starsTotal = st.starsTotal, levelsTotal = st.levelsTotal, gamesTotal = st.gamesTotal, streakTotal = st.streakTotal,
             columns = st.columns, playedBars = st.playedBars, wonBars = st.wonBars, chartTop = st.chartTop, firstDay = st.firstDay, lastDay = st.lastDay,
+            gamesLegend = st.gamesLegend, winsLegend = st.winsLegend,
         });
         w.firebaseControl = node.AddComponent(new FirebaseControl { service = analytics });
         var social = w.social = node.AddComponent(new LocalSocial());

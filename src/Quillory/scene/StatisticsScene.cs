@@ -20,7 +20,7 @@ public sealed class StatisticsScene
     public Label[] countryTexts;
     public Label starsTotal, levelsTotal, gamesTotal, streakTotal;
     public GameObject[] columns, playedBars, wonBars;
-    public Label chartTop, firstDay, lastDay;
+    public Label chartTop, firstDay, lastDay, gamesLegend, winsLegend;
 
     static readonly PanelStyle Dark = new(Color32.Hex(0x000000, 70), Theme.Radius);
     static readonly PanelStyle CardStyle = new(Theme.Card, Theme.Radius, Shadow: true);
@@ -98,12 +98,12 @@ public sealed class StatisticsScene
     void Chart(Scene s, GameObject f)
     {
         var card = Ui.Panel(s, f, "days", At(40, 1420, 1000, 335).Land(980, 430, 900, 535), CardStyle);
-        Ui.LText(s, card, "titulo", At(40, 12, 520, 56).Land(40, 12, 460, 56), "stats.lastDays", new TextStyle(40, Theme.Ink, TextAlign.Left));
-        // The legend: the colours named, since the colours alone say nothing.
-        Ui.Decor(s, card, "gamesKey", At(590, 28, 28, 28).Land(520, 28, 28, 28), new PanelStyle(Played, 6));
-        Ui.LText(s, card, "gamesLegend", At(626, 12, 150, 56).Land(556, 12, 140, 56), "stats.legendGames", new TextStyle(30, Theme.Muted, TextAlign.Left));
-        Ui.Decor(s, card, "winsKey", At(790, 28, 28, 28).Land(706, 28, 28, 28), new PanelStyle(Won, 6));
-        Ui.LText(s, card, "winsLegend", At(826, 12, 150, 56).Land(742, 12, 140, 56), "stats.legendWins", new TextStyle(30, Theme.Muted, TextAlign.Left));
+        Ui.LText(s, card, "titulo", At(40, 12, 440, 56).Land(40, 12, 400, 56), "stats.lastDays", new TextStyle(40, Theme.Ink, TextAlign.Left));
+        // The legend names the colours and counts them over the 30 days: the numbers in words, not only in heights.
+        Ui.Decor(s, card, "gamesKey", At(500, 28, 28, 28).Land(450, 28, 28, 28), new PanelStyle(Played, 6));
+        gamesLegend = Ui.Text(s, card, "gamesLegend", At(536, 12, 190, 56).Land(486, 12, 190, 56), "", new TextStyle(30, Theme.Muted, TextAlign.Left));
+        Ui.Decor(s, card, "winsKey", At(740, 28, 28, 28).Land(686, 28, 28, 28), new PanelStyle(Won, 6));
+        winsLegend = Ui.Text(s, card, "winsLegend", At(776, 12, 190, 56).Land(722, 12, 160, 56), "", new TextStyle(30, Theme.Muted, TextAlign.Left));
 
         var chart = new Place(new Rect(90, 84, 870, 180), new Rect(90, 84, 770, 370));
         chartTop = Ui.Text(s, card, "maximo", Ui.Inside(chart, r => new Rect(20, r.Y - 12, 60, 34)), "1", new TextStyle(28, Theme.Muted, TextAlign.Right));

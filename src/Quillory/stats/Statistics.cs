@@ -34,7 +34,7 @@ public sealed class Statistics : Component
     public Label starsTotal, levelsTotal, gamesTotal, streakTotal;
     /// <summary>Per day, oldest first: the column, and in it the games bar and the wins bar.</summary>
     public GameObject[] columns, playedBars, wonBars;
-    public Label chartTop, firstDay, lastDay;
+    public Label chartTop, firstDay, lastDay, gamesLegend, winsLegend;
 
     public const int MaxStars = LevelTable.Levels * 3;
 
@@ -141,9 +141,17 @@ public sealed class Statistics : Component
     /// <summary>The last 30 days as columns: the games bar, and inside it from the bottom the wins bar.</summary>
     void Chart(DateOnly today)
     {
-        int most = 1;
-        for (int i = 0; i < Days; i++) most = Math.Max(most, On(today.AddDays(i - Days + 1)).played);
+        int most = 1, games = 0, wins = 0;
+        for (int i = 0; i < Days; i++)
+        {
+            var c = On(today.AddDays(i - Days + 1));
+            most = Math.Max(most, c.played);
+            games += c.played;
+            wins += c.won;
+        }
         chartTop.Text = Number(most);
+        gamesLegend.Text = Lang.Format(Lang.PluralKey(Lang.Current, "stats.legendGames", games), games);
+        winsLegend.Text = Lang.Format(Lang.PluralKey(Lang.Current, "stats.legendWins", wins), wins);
         for (int i = 0; i < Days; i++)
         {
             var c = On(today.AddDays(i - Days + 1));

@@ -164,6 +164,8 @@ public class StatisticsTests
             Assert.InRange(c.playedBars[i].rect.W, 1, c.columns[i].rect.W);
         }
         Assert.Equal("Today", c.lastDay.Text);
+        // The 30 days' games and wins in words too.
+        Assert.Equal(("9 games", "6 wins"), (c.gamesLegend.Text, c.winsLegend.Text));
         Assert.Equal("22 Dec", c.firstDay.Text);
         // Two days of the daily board in a row up to today, and every game kept (the daily board's too).
         Assert.Equal("2", c.streakTotal.Text);
