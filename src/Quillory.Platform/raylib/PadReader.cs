@@ -28,11 +28,13 @@ sealed class PadReader
         string path = System.IO.Path.Combine(dataDir, "gamecontrollerdb.txt");
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return;
-            // The community's list is about half a megabyte; anything far larger is not it.
-            if ((info.Attributes & FileAttributes.Directory) != 0 || info.Length > 8 << 20) { Log.Error($"gamecontrollerdb.txt is not a controller list; not used"); return; }
-            string text = File.ReadAllText(path);
+            // The community's list is about half a megabyte; anything far larger is not it. Read
+            // only as a plain file (a link to one is the player's own doing): a pipe there would
+            // hold every start until something wrote to it.
+            byte[]? bytes = PlainFile.Read(path, 8 << 20, out string? why, followLinks: true);
+            if (why == "missing") return;
+            if (bytes == null) { Log.Error($"gamecontrollerdb.txt is {why}, not a controller list; not used"); return; }
+            string text = System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
             int n = RL.SetGamepadMappings(text);
             if (n > 0) Log.Info($"gamepad mappings read from {path}");
             else Log.Error($"gamepad mappings in {path} could not be read; the built-in ones are used");

@@ -6,8 +6,9 @@ using RL = Raylib_cs.Raylib;
 namespace Quillory.Tests.State;
 
 /// <summary>
-/// What someone (or a full disk) may leave in the data folder in place of the game's own files: a
-/// card of the picture cache or the lock. None of it may hang the game, blow its memory, be shown
+/// What someone (or a full disk) may leave in the data folder in place of the files the game
+/// reads and writes there: a card of the picture cache, the lock, the log, the event record, the
+/// controller list. None of it may hang the game, blow its memory, be shown
 /// as a card, or make it touch a file outside the folder.
 /// </summary>
 public sealed class HostileDataFolderTests : IDisposable
@@ -63,12 +64,22 @@ public sealed class HostileDataFolderTests : IDisposable
     [InlineData("log is a pipe")]
     [InlineData("event record links to another file")]
     [InlineData("event record is a pipe")]
+    [InlineData("controller list is a pipe")]
     public void Nothing_left_in_place_of_the_game_s_own_files_hangs_it_misleads_it_or_reaches_outside_the_folder(string hostile)
     {
         Skip.If(OperatingSystem.IsWindows(), "pipes and links as a Unix data folder has them");
         Png(Path.Combine(Photos, "roja.png"), 300, 200, Raylib_cs.Color.Red);
         Png(Elsewhere, 256, 256, Raylib_cs.Color.Blue);
         byte[] elsewhere = File.ReadAllBytes(Elsewhere);
+
+        if (hostile.StartsWith("controller list"))
+        {
+            // The player's own file, read as a window opens.
+            Fifo(Path.Combine(Data, "gamecontrollerdb.txt"));
+            var read = Task.Run(() => Quillory.Platform.Windowed.PadReader.LoadMappings(Data));
+            Assert.True(read.Wait(10_000), "reading the controller list hangs");
+            return;
+        }
 
         if (hostile.StartsWith("event record"))
         {
