@@ -63,7 +63,7 @@ declare -A matrix=(
 )
 # Inside each seat's shape on the result panel, a row a seat: a little below the middle of its
 # box, where a triangle is widest.
-mapfile -t points < <(jq -r '.objects[] | select(.shown and (.path | test("panelResultadoLibre/tarjeta/marca[0-9]$")))
+mapfile -t points < <(jq -r '.objects[] | select(.shown and (.path | test("panelFreePlayResult/card/marca[0-9]$")))
     | .rect | "\(.[0] + .[2] / 2 | floor),\(.[1] + .[3] * 0.6 | floor)"' "$work/result.json")
 [ ${#points[@]} -eq 4 ] || { echo "the result shows ${#points[@]} seats, not 4" >&2; exit 1; }
 status=0

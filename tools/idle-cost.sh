@@ -44,14 +44,14 @@ printf 'frames 1\n' > "$work/none.txt"
 printf 'wait 1\npress IrPanelCategorias\n' > "$work/categories.txt"
 printf 'frames 1\nfocus off\n' > "$work/away.txt"
 # The showing phase of level 9 lasts 10 s; a tile turning when the player leaves.
-printf 'wait 11\npress tablero/panelGrid48/grid48/0\nwait 0.05\nfocus off\n' > "$work/away-press.txt"
+printf 'wait 11\npress board/panelGrid48/grid48/0\nwait 0.05\nfocus off\n' > "$work/away-press.txt"
 # A level started from the command line fades its bars in over its first frames.
 printf 'frames 3\nfocus off\n' > "$work/away-start.txt"
 
 # Play with a tile pressed every half second, for as long as a screen is measured (and a little more).
 {
     echo "wait 11"
-    for ((i = 0; i < 2 * (seconds + 20); i++)); do echo "press tablero/panelGrid48/grid48/$(( (i * 17 + i / 48) % 48 ))"; echo "wait 0.5"; done
+    for ((i = 0; i < 2 * (seconds + 20); i++)); do echo "press board/panelGrid48/grid48/$(( (i * 17 + i / 48) % 48 ))"; echo "wait 0.5"; done
 } > "$work/presses.txt"
 
 cpu_ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }

@@ -155,7 +155,7 @@ public sealed class Voice : Component
         // A button that shows only an icon: what the icon means.
         return o.name switch
         {
-            "VolverPanelPrincipal" or "VolverPanelCategoria" or "VolverDesdeLibre" or "CloseStatistics" => Lang.T("controls.back"),
+            "VolverPanelPrincipal" or "VolverPanelCategoria" or "BackFromFreePlay" or "CloseStatistics" => Lang.T("controls.back"),
             "Statistics" => Lang.T("stats.title"),
             "AbrirPanelConfiguracion" => Lang.T("settings.title"),
             "shareButton" => Lang.T("speech.share"),

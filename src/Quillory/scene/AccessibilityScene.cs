@@ -23,9 +23,9 @@ public sealed class AccessibilityScene
     {
         var d = new AccessibilityScene();
         d.panelAccessibility = Ui.Scrim(s, s.root, "panelAccessibility", Theme.Scrim);
-        var card = Ui.Panel(s, d.panelAccessibility, "Tarjeta", At(60, 100, 960, 1620).Land(210, 30, 1500, 930), CardStyle);
+        var card = Ui.Panel(s, d.panelAccessibility, "Card", At(60, 100, 960, 1620).Land(210, 30, 1500, 930), CardStyle);
         d.animPanelAccessibility = Ui.Animate(card, Clips.Dialog);
-        Ui.LText(s, card, "Titulo", At(0, 40, 960, 110).Land(0, 30, 1500, 110), "access.title", new TextStyle(80, Theme.Ink));
+        Ui.LText(s, card, "Title", At(0, 40, 960, 110).Land(0, 30, 1500, 110), "access.title", new TextStyle(80, Theme.Ink));
 
         var caption = new TextStyle(54, Theme.Ink, TextAlign.Left);
         var hint = new TextStyle(40, Theme.Muted, TextAlign.Left, Wrap: true);

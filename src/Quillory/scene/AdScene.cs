@@ -33,7 +33,7 @@ public sealed class AdScene
         banner.AddComponent(new Button { dimWhenOff = false }).onClick.AddListener(() => w.advertising.PressBanner());
         s.AnchorToWindowBottom(banner);
         a.bannerImage = Ui.Picture(s, banner, "Imagen", At(30, 15, 120, 120).Land(40, 10, 80, 80), null);
-        a.bannerTitle = Ui.LText(s, banner, "Titulo", At(180, 10, 700, 68).Land(150, 0, 760, 100), null, new TextStyle(52, Color32.White, TextAlign.Left))
+        a.bannerTitle = Ui.LText(s, banner, "Title", At(180, 10, 700, 68).Land(150, 0, 760, 100), null, new TextStyle(52, Color32.White, TextAlign.Left))
             .gameObject.GetComponent<Localized>();
         Ui.LText(s, banner, "Lema", At(180, 82, 700, 48).Land(930, 0, 760, 100), "ad.tagline",
             new TextStyle(36, Theme.Gold, TextAlign.Left));
@@ -42,11 +42,11 @@ public sealed class AdScene
 
         // Portrait: the picture above its words. Landscape: the picture at the left, the words and the close button beside it.
         var panel = a.interstitialPanel = Ui.Scrim(s, a.node, "Interstitial", Color32.Hex(0x1A1030, 235));
-        var card = Ui.Panel(s, panel, "Tarjeta", At(90, 300, 900, 1240).Land(260, 90, 1400, 900), new PanelStyle(Theme.Paper, Theme.Radius, Shadow: true));
+        var card = Ui.Panel(s, panel, "Card", At(90, 300, 900, 1240).Land(260, 90, 1400, 900), new PanelStyle(Theme.Paper, Theme.Radius, Shadow: true));
         var cardTag = Ui.Panel(s, card, "Etiqueta", At(40, 40, 180, 64), new PanelStyle(Theme.Gold, 20));
         Ui.LText(s, cardTag, "Texto", At(0, 0, 180, 64), "ad.tag", new TextStyle(34, Theme.Ink));
         a.interstitialImage = Ui.Picture(s, card, "Imagen", At(200, 150, 500, 500).Land(80, 170, 560, 560), null);
-        a.interstitialTitle = Ui.LText(s, card, "Titulo", At(40, 690, 820, 110).Land(680, 190, 680, 110), null, new TextStyle(80, Theme.Ink))
+        a.interstitialTitle = Ui.LText(s, card, "Title", At(40, 690, 820, 110).Land(680, 190, 680, 110), null, new TextStyle(80, Theme.Ink))
             .gameObject.GetComponent<Localized>();
         Ui.LText(s, card, "Texto", At(70, 810, 760, 200).Land(700, 330, 640, 260), "ad.text", new TextStyle(44, Theme.Muted, Wrap: true));
         a.closeButton = Ui.Button(s, card, "CerrarInterstitial", At(250, 1050, 400, 140).Land(820, 650, 400, 140), "3",

@@ -68,7 +68,7 @@ public sealed class BoardScene
         b.categoryBacks = State.Categories.Standard
             .Select(k => res != null && File.Exists(res.PathOf($"ui/card_back_{k}.png")) ? res.Load($"ui/card_back_{k}.png") : null).ToArray();
 
-        var root = Ui.Node(s, s.root, "tablero", Place.Screen);
+        var root = Ui.Node(s, s.root, "board", Place.Screen);
         b.managers = Ui.Node(s, root, "ManagersTablero", Place.None);
 
         // The grid panels come first so that the bars and every later screen draw above them.

@@ -26,9 +26,9 @@ public sealed class ControlsScene
     {
         var d = new ControlsScene();
         var panel = d.panelControls = Ui.Scrim(s, s.root, "panelControls", Theme.Scrim);
-        var card = Ui.Panel(s, panel, "Tarjeta", At(90, 150, 900, 1590).Land(210, 50, 1500, 880), CardStyle);
+        var card = Ui.Panel(s, panel, "Card", At(90, 150, 900, 1590).Land(210, 50, 1500, 880), CardStyle);
         d.animPanelControls = Ui.Animate(card, Clips.Dialog);
-        Ui.LText(s, card, "Titulo", At(0, 40, 900, 110).Land(0, 30, 1500, 110), "controls.title", new TextStyle(80, Theme.Ink));
+        Ui.LText(s, card, "Title", At(0, 40, 900, 110).Land(0, 30, 1500, 110), "controls.title", new TextStyle(80, Theme.Ink));
 
         // One row per action: its name, and its key on a button that waits for the next key.
         var caption = new TextStyle(50, Theme.Ink, TextAlign.Left);
@@ -79,7 +79,7 @@ public sealed class ControlsScene
     {
         var k = new OnScreenKeyboard();
         var panel = k.panel = Ui.Scrim(s, s.root, "onScreenKeyboard", Theme.Scrim);
-        var card = Ui.Panel(s, panel, "Tarjeta", At(30, 1040, 1020, 740).Land(450, 190, 1020, 740), CardStyle);
+        var card = Ui.Panel(s, panel, "Card", At(30, 1040, 1020, 740).Land(450, 190, 1020, 740), CardStyle);
         Ui.Panel(s, card, "TextBack", At(30, 22, 960, 100), new PanelStyle(Color32.White, 24));
         k.preview = Ui.Text(s, card, "Text", At(50, 22, 920, 100), "|", new TextStyle(52, Theme.Ink, TextAlign.Left));
         int rows = OnScreenKeyboard.Plain.Length, cols = OnScreenKeyboard.Columns;

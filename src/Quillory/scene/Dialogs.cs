@@ -42,7 +42,7 @@ public sealed class Dialogs
         var panel = panelEncuentraX2 = Scrim(s, "panelEncuentraX2");
         animPanelEncuentraX2 = Ui.Animate(panel, Clips.Dialog);
 
-        var card = Ui.Panel(s, panel, "tarjeta", At(70, 300, 940, 1300).Land(160, 50, 1600, 880), CardStyle);
+        var card = Ui.Panel(s, panel, "card", At(70, 300, 940, 1300).Land(160, 50, 1600, 880), CardStyle);
         Ui.LText(s, card, "cabecera", At(40, 35, 860, 68).Land(40, 90, 520, 70), "tutorial.header", new TextStyle(48, Theme.Muted));
         tutorialTitle = Ui.Text(s, card, "titulo", At(40, 105, 860, 110).Land(40, 160, 520, 110), "", new TextStyle(84, Theme.Ink));
         var badge = Ui.Decor(s, card, "insigniaFondo", At(370, 235, 200, 200).Land(200, 310, 200, 200), new PanelStyle(Theme.Primary, 100, Shadow: true));
@@ -58,7 +58,7 @@ public sealed class Dialogs
     void BuildPrivacy(Scene s, World w)
     {
         var panel = panelPoliticaDePrivacidad = Scrim(s, "panelPoliticaDePrivacidad");
-        var card = Ui.Panel(s, panel, "tarjeta", At(70, 420, 940, 1080).Land(360, 100, 1200, 780), CardStyle);
+        var card = Ui.Panel(s, panel, "card", At(70, 420, 940, 1080).Land(360, 100, 1200, 780), CardStyle);
         animPanelPoliticaDePrivacidad = Ui.Animate(card, Clips.Privacy);
         Ui.LText(s, card, "titulo", At(40, 60, 860, 110).Land(40, 50, 1120, 110), "privacy.title", new TextStyle(84, Theme.Ink));
         Ui.LText(s, card, "texto", At(70, 210, 800, 560).Land(100, 190, 1000, 380),

@@ -46,7 +46,7 @@ public sealed class EndPanels
         var veil = Ui.Node(s, panel, "velo", Place.Screen);
         veil.AddComponent(new Image { Color = Color32.Hex(0x1A1030, 110), raycastTarget = false, fillWindow = true });
         Ui.Animate(veil, Clips.Veil);
-        var card = Ui.Panel(s, panel, "tarjeta", Card, new PanelStyle(Color32.White, 56, Shadow: true));
+        var card = Ui.Panel(s, panel, "card", Card, new PanelStyle(Color32.White, 56, Shadow: true));
         return (panel, card, Ui.Animate(card, Clips.Popup));
     }
 
@@ -135,7 +135,7 @@ public sealed class EndPanels
             () => w.juegoFinalizado.SeleccionandoNivel(), Theme.Good);
 
         // Confetti thrown up from the board as it celebrates, over the card coming in.
-        confeti = Ui.Node(s, panel, "confeti", Place.Screen)
+        confeti = Ui.Node(s, panel, "confetti", Place.Screen)
             .AddComponent(new Particles { originX = Canvas.Width / 2, originY = 1250, landscapeOrigin = (1240, 640) });
     }
 

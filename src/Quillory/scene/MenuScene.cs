@@ -74,7 +74,7 @@ public sealed class MenuScene
             card.GetComponent<Image>().outline = country.Colour;
         }
 
-        Ui.Text(s, p, "Titulo", At(0, 600, Canvas.Width, 220).Land(1000, 80, 860, 220), "Quillory", new TextStyle(190, Color32.White, Shadow: true));
+        Ui.Text(s, p, "Title", At(0, 600, Canvas.Width, 220).Land(1000, 80, 860, 220), "Quillory", new TextStyle(190, Color32.White, Shadow: true));
         Ui.LText(s, p, "Lema", At(60, 820, Canvas.Width - 120, 80).Land(1000, 300, 860, 80), "main.tagline",
             new TextStyle(54, Color32.White.WithAlpha(230), Shadow: true));
 
@@ -114,7 +114,7 @@ public sealed class MenuScene
         animPanelCategorias = Ui.Animate(p, Clips.Panel);
 
         Ui.Button(s, p, "VolverPanelPrincipal", At(50, 70, 150, 150).Land(50, 40, 150, 150), null, () => w.panelCategoria.VolverPanelPrincipal(), RoundGhost with { Icon = Ui_(s, "back.png") });
-        Ui.LText(s, p, "Titulo", At(220, 70, 640, 150).Land(560, 40, 800, 150), "categories.title", new TextStyle(76, Color32.White, Shadow: true));
+        Ui.LText(s, p, "Title", At(220, 70, 640, 150).Land(560, 40, 800, 150), "categories.title", new TextStyle(76, Color32.White, Shadow: true));
 
         int n = Categories.Standard.Length;
         textoPaises = new Label[n];
@@ -149,8 +149,8 @@ public sealed class MenuScene
             }
             candadoCategorias[k] = padlock;
 
-            Ui.Decor(s, go, "placa", Ui.Inside(card, c => new Rect(0, 222, c.W, 66)), new PanelStyle(Color32.Hex(0x1A1030, 120), 0));
-            textoPaises[k] = Ui.LText(s, go, "nombre", Ui.Inside(card, c => new Rect(8, 222, c.W - 16, 60)), country.NameKey,
+            Ui.Decor(s, go, "nameplate", Ui.Inside(card, c => new Rect(0, 222, c.W, 66)), new PanelStyle(Color32.Hex(0x1A1030, 120), 0));
+            textoPaises[k] = Ui.LText(s, go, "name", Ui.Inside(card, c => new Rect(8, 222, c.W - 16, 60)), country.NameKey,
                 new TextStyle(country.Key == "Eeuu" ? 38 : 46, Color32.White, Shadow: true));
 
             // The ad manager gives the unlock buttons their action as it sets up.
@@ -177,9 +177,9 @@ public sealed class MenuScene
         Ui.Button(s, p, "MostrarPanelTutorial", At(880, 70, 150, 150).Land(1720, 40, 150, 150), "?", () => w.panelCategoria.MostrarPanelTutorial(), RoundGhost with { TextSize = 90 });
 
         // Under the levels: how many more stars open the next country.
-        wayRow = Ui.Decor(s, p, "caminoSiguiente", At(60, 1686, 960, 76).Land(480, 884, 960, 76), new PanelStyle(Color32.Hex(0x1A1030, 130), 38));
+        wayRow = Ui.Decor(s, p, "wayForward", At(60, 1686, 960, 76).Land(480, 884, 960, 76), new PanelStyle(Color32.Hex(0x1A1030, 130), 38));
         Ui.Icon(s, wayRow, "estrella", At(24, 8, 60, 60), Ui_(s, "star.png"));
-        wayText = Ui.Text(s, wayRow, "textoCamino", At(96, 0, 840, 76), "", new TextStyle(42, Color32.White, TextAlign.Left, Shadow: true));
+        wayText = Ui.Text(s, wayRow, "wayForwardText", At(96, 0, 840, 76), "", new TextStyle(42, Color32.White, TextAlign.Left, Shadow: true));
 
         estrellasNivelOcultas = new GameObject[LevelTable.Levels];
         candadoNiveles = new GameObject[LevelTable.Levels];

@@ -19,7 +19,7 @@ public sealed class SettingsScene
     static GameObject Dialog(Scene s, string name, Place card, out GameObject cardObject)
     {
         var panel = Ui.Scrim(s, s.root, name, Theme.Scrim);
-        cardObject = Ui.Panel(s, panel, "Tarjeta", card, CardStyle);
+        cardObject = Ui.Panel(s, panel, "Card", card, CardStyle);
         return panel;
     }
 
@@ -38,7 +38,7 @@ public sealed class SettingsScene
     {
         panelConfiguracion = Dialog(s, "panelConfiguracion", At(90, 40, 900, 1715).Land(160, 30, 1600, 930), out var card);
         animPanelConfiguracion = Ui.Animate(card, Clips.Dialog);
-        Ui.LText(s, card, "Titulo", At(0, 40, 900, 110).Land(0, 30, 1500, 110), "settings.title", new TextStyle(84, Theme.Ink));
+        Ui.LText(s, card, "Title", At(0, 40, 900, 110).Land(0, 30, 1500, 110), "settings.title", new TextStyle(84, Theme.Ink));
 
         // The two switches: music (the one MusicaControl reads) and the sound effects.
         var caption = new TextStyle(56, Theme.Ink, TextAlign.Left);
@@ -96,7 +96,7 @@ public sealed class SettingsScene
         panelCalificar = Dialog(s, "panelCalificar", At(90, 420, 900, 1000).Land(360, 150, 1200, 680), out var card);
         animPanelCalificar = Ui.Animate(card, Clips.Dialog);
         Ui.Picture(s, card, "Estrellas", At(300, 50, 300, 130).Land(450, 40, 300, 130), s.resources?.Load("ui/star.png"));
-        Ui.LText(s, card, "Titulo", At(40, 200, 820, 110).Land(40, 180, 1120, 110), "rate.title", new TextStyle(74, Theme.Ink));
+        Ui.LText(s, card, "Title", At(40, 200, 820, 110).Land(40, 180, 1120, 110), "rate.title", new TextStyle(74, Theme.Ink));
         Ui.LText(s, card, "Texto", At(70, 320, 760, 170).Land(100, 290, 1000, 140), "rate.text", new TextStyle(46, Theme.Muted, Wrap: true));
         Ui.LButton(s, card, "RateBtn", At(150, 520, 600, 130).Land(60, 480, 340, 130), "rate.now", () => w.rate.RateBtn(), new ButtonStyle(Theme.Good, 56));
         Ui.LButton(s, card, "LaterBtn", At(150, 680, 600, 120).Land(430, 485, 340, 120), "rate.later", () => w.rate.LaterBtn(), new ButtonStyle(Theme.Secondary, 50));
@@ -108,7 +108,7 @@ public sealed class SettingsScene
         panelCompartir = Dialog(s, "panelCompartir", At(90, 380, 900, 1080).Land(310, 50, 1300, 880), out var card);
         animPanelCompartir = Ui.Animate(card, Clips.Dialog);
         Ui.Picture(s, card, "Icono", At(390, 40, 120, 120).Land(590, 30, 120, 120), s.resources?.Load("ui/share.png")).Color = Theme.Primary;
-        shareTitle = Ui.Text(s, card, "Titulo", At(40, 170, 820, 100).Land(40, 150, 1220, 100), Share.Title(Lang.Current), new TextStyle(66, Theme.Ink));
+        shareTitle = Ui.Text(s, card, "Title", At(40, 170, 820, 100).Land(40, 150, 1220, 100), Share.Title(Lang.Current), new TextStyle(66, Theme.Ink));
         var box = Ui.Panel(s, card, "Mensaje", At(60, 300, 780, 420).Land(100, 270, 1100, 380), new PanelStyle(Color32.White, 28));
         shareSubject = Ui.Text(s, box, "Asunto", At(30, 20, 720, 120).Land(30, 20, 1040, 100), Share.Subject(Lang.Current), new TextStyle(44, Theme.Ink, Wrap: true));
         // The game state is not read yet: the message starts with no stars, as the share component would write it now.

@@ -37,7 +37,7 @@ public sealed class StatisticsScene
 
         d.closeButton = Ui.Button(s, p, "CloseStatistics", At(50, 70, 150, 150).Land(50, 40, 150, 150), null, () => w.statistics.Close(),
             new ButtonStyle(Color32.Hex(0xFFFFFF, 60), Icon: Ui_(s, "back.png"))).gameObject;
-        Ui.LText(s, p, "Titulo", At(220, 60, 640, 150).Land(460, 40, 1000, 150), "stats.title", new TextStyle(76, Color32.White, Shadow: true));
+        Ui.LText(s, p, "Title", At(220, 60, 640, 150).Land(460, 40, 1000, 150), "stats.title", new TextStyle(76, Color32.White, Shadow: true));
 
         // A new player's screen: a word of what will grow here, no empty axes.
         var e = d.empty = Ui.Node(s, p, "empty", Place.Screen);
@@ -83,7 +83,7 @@ public sealed class StatisticsScene
             var c = CategoryTable.Rows[k];
             var r = Ui.Node(s, card, c.Key, At(20, 86 + k * 68, 960, 62).Land(20, 76 + k * 57, 860, 54));
             Ui.Icon(s, r, "emblema", Ui.Inside(row, x => new Rect(0, (x.H - 50) / 2, 50, 50)), s.resources?.Load(c.Emblem));
-            Ui.LText(s, r, "nombre", Ui.Inside(row, x => new Rect(62, 0, x.W < 900 ? 250 : 290, x.H)), c.NameKey, new TextStyle(36, Theme.Ink, TextAlign.Left));
+            Ui.LText(s, r, "name", Ui.Inside(row, x => new Rect(62, 0, x.W < 900 ? 250 : 290, x.H)), c.NameKey, new TextStyle(36, Theme.Ink, TextAlign.Left));
             var track = Ui.Decor(s, r, "barra", Ui.Inside(row, x => x.W < 900 ? new Rect(322, 11, 390, 32) : new Rect(362, 13, 440, 36)), new PanelStyle(Color32.Hex(0x2B2140, 28), 18));
             var fill = Ui.Decor(s, track, "relleno", Ui.Inside(row, x => x.W < 900 ? new Rect(0, 0, 390, 32) : new Rect(0, 0, 440, 36)), new PanelStyle(c.Colour, 18));
             countryFills[k] = fill.GetComponent<Image>();

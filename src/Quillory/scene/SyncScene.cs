@@ -26,9 +26,9 @@ public sealed class SyncScene
         d.panelSync = Ui.Scrim(s, s.root, "panelSync", Theme.Scrim);
         // Standing, it covers the settings card below it, whose edges would show as stray slivers;
         // lying, that card's edges show evenly at both sides, one card over another.
-        var card = Ui.Panel(s, d.panelSync, "Tarjeta", At(60, 30, 960, 1735).Land(210, 30, 1500, 930), CardStyle);
+        var card = Ui.Panel(s, d.panelSync, "Card", At(60, 30, 960, 1735).Land(210, 30, 1500, 930), CardStyle);
         d.animPanelSync = Ui.Animate(card, Clips.Dialog);
-        Ui.LText(s, card, "Titulo", At(50, 40, 860, 110).Land(50, 30, 1400, 110), "sync.title", new TextStyle(76, Theme.Ink));
+        Ui.LText(s, card, "Title", At(50, 40, 860, 110).Land(50, 30, 1400, 110), "sync.title", new TextStyle(76, Theme.Ink));
         Ui.LText(s, card, "Hint", At(60, 165, 840, 190).Land(60, 145, 1380, 110), "sync.hint", new TextStyle(42, Theme.Muted, Wrap: true));
 
         // The folder's address: pressed, it is written there (Enter keeps it, the back key drops it).

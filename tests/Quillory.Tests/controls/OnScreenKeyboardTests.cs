@@ -31,7 +31,7 @@ public class OnScreenKeyboardTests
     {
         var g = TestGame.Accepted();
         var pad = padOut[0] = new PadPlayer(g);
-        pad.Press("AbrirJuegoLibre");
+        pad.Press("OpenFreePlay");
         g.Seconds(0.6);
         Assert.True(g.world.freePlay.setupPanel.Shown);
         return g;
@@ -44,7 +44,7 @@ public class OnScreenKeyboardTests
         var g = OnFreePlaySetup(pads);
         var pad = pads[0];
         var k = Keys(g);
-        pad.Press("NombreJugador0");
+        pad.Press("PlayerName0");
         g.Frame();
         // The pad's A began the text and is not its end.
         Assert.NotNull(g.world.freePlay.writing);
@@ -62,7 +62,7 @@ public class OnScreenKeyboardTests
         Assert.False(k.panel.Shown);
         Assert.Equal("Ana Ñu", g.world.freePlay.config.players[0].name);
         // The highlight is back on the name it wrote, for the next press.
-        Assert.Equal("NombreJugador0", g.scene.keyboard.Focused?.name);
+        Assert.Equal("PlayerName0", g.scene.keyboard.Focused?.name);
 
         pad.Pad(PadButton.A);
         g.Frame();
@@ -83,7 +83,7 @@ public class OnScreenKeyboardTests
         var pads = new PadPlayer[1];
         var g = OnFreePlaySetup(pads);
         var pad = pads[0];
-        pad.Press("CarpetaImagenes");
+        pad.Press("PicturesFolder");
         g.Frame();
         Assert.True(Keys(g).Up);
         TypeByPad(g, pad, "/no-such_folder.9");
@@ -117,7 +117,7 @@ public class OnScreenKeyboardTests
     {
         var pads = new PadPlayer[1];
         var g = OnFreePlaySetup(pads);
-        pads[0].Press("NombreJugador1");
+        pads[0].Press("PlayerName1");
         g.Frame();
         Assert.True(Keys(g).Up);
         g.scene.QueueRawKey(KeyCodes.Backspace);
@@ -127,7 +127,7 @@ public class OnScreenKeyboardTests
         g.scene.QueueRawKey(KeyCodes.Enter);
         g.Frame();
 
-        g.Press("NombreJugador0");
+        g.Press("PlayerName0");
         g.Frames(2);
         Assert.NotNull(g.world.freePlay.writing);
         Assert.False(Keys(g).Up);
@@ -138,9 +138,9 @@ public class OnScreenKeyboardTests
     {
         var g = TestGame.Accepted();
         g.scene.keyboard.scanSeconds = 1f;
-        g.Press("AbrirJuegoLibre");
+        g.Press("OpenFreePlay");
         g.Seconds(0.6);
-        g.Press("NombreJugador0");
+        g.Press("PlayerName0");
         g.Frames(2);
         var k = Keys(g);
         Assert.True(k.Up);

@@ -69,12 +69,12 @@ public class PadTests
         var g = TestGame.Playing("Argentina", 0);
         var pad = new PadPlayer(g);
         pad.Pad(PadButton.Start);
-        Assert.True(g.Shown("panelPausa"));
+        Assert.True(g.Shown("panelPause"));
         float left = g.timer.tiempoT;
         g.Seconds(3);
         Assert.Equal(left, g.timer.tiempoT, 3);
         pad.Pad(PadButton.Start);
-        Assert.False(g.Shown("panelPausa"));
+        Assert.False(g.Shown("panelPause"));
         g.Seconds(1);
         Assert.True(g.timer.tiempoT < left);
 
@@ -83,7 +83,7 @@ public class PadTests
         pad.Pad(PadButton.B);
         g.Seconds(1);
         Assert.True(g.Shown("panelNiveles"));
-        Assert.False(g.Shown("panelPausa"));
+        Assert.False(g.Shown("panelPause"));
         Assert.False(g.Grid("Argentina", 0).Shown);
     }
 

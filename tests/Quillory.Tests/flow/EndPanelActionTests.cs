@@ -33,7 +33,7 @@ public class EndPanelActionTests
         Assert.True(g.Grid("Francia", 4).Shown);
         Assert.True(g.Find("intentosBarGO").Shown);
         Assert.True(g.world.board.timerBar.timerActivo);
-        Assert.Equal("OcultarPanel", g.Find("panelFinDelJuego/tarjeta").GetComponent<Animator>().state);
+        Assert.Equal("OcultarPanel", g.Find("panelFinDelJuego/card").GetComponent<Animator>().state);
         // Switched off from the first moment of closing: no second start from a second press.
         Assert.False(g.scene.DeliverPress(g.Find("btnNext")));
         Assert.False(g.scene.DeliverPress(g.Find("btnReiniciar")));
@@ -117,7 +117,7 @@ public class EndPanelActionTests
         string saved = g.Saved;
 
         g.Press("btnReiniciarI");
-        Assert.Equal("OcultarPanel", g.Find("panelFinIntentos/tarjeta").GetComponent<Animator>().state);
+        Assert.Equal("OcultarPanel", g.Find("panelFinIntentos/card").GetComponent<Animator>().state);
         Assert.False(g.scene.DeliverPress(g.Find("btnMenuI")));
         Assert.True(g.Grid("Brasil", 0).Shown);
         Assert.True(g.Find("intentosBarGO").Shown);
@@ -143,7 +143,7 @@ public class EndPanelActionTests
         int stars = g.world.guardarJuego.estrellasActual;
         Assert.InRange(stars, 1, 3);
         g.Press("btnReiniciar");
-        Assert.Equal("OcultarEst", g.Find("tarjeta/estrella" + stars).GetComponent<Animator>().state);
+        Assert.Equal("OcultarEst", g.Find("card/estrella" + stars).GetComponent<Animator>().state);
         Assert.True(g.Grid("Argentina", 0).Shown);
         Assert.Equal("1", g.Find("textoNivel").GetComponent<Label>().Text);
     }

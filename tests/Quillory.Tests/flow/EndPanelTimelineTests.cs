@@ -24,22 +24,22 @@ public class EndPanelTimelineTests
         Assert.False(g.Find("timerBarGO").Shown);
         Assert.False(g.Find("nivelBarGO").Shown);
         Assert.Equal("Ocultar", grid.GetComponent<Animator>().state);
-        Assert.Equal("Oculto", Estado(g, "panelFinDelJuego/tarjeta"));
+        Assert.Equal("Oculto", Estado(g, "panelFinDelJuego/card"));
 
-        t.JustBefore(1); Assert.Equal("Oculto", Estado(g, "panelFinDelJuego/tarjeta"));
-        t.At(1); Assert.Equal("MostrarPanel", Estado(g, "panelFinDelJuego/tarjeta"));
+        t.JustBefore(1); Assert.Equal("Oculto", Estado(g, "panelFinDelJuego/card"));
+        t.At(1); Assert.Equal("MostrarPanel", Estado(g, "panelFinDelJuego/card"));
 
-        t.JustBefore(2); Assert.Equal("Oculto", Estado(g, "tarjeta/texto"));
+        t.JustBefore(2); Assert.Equal("Oculto", Estado(g, "card/texto"));
         t.At(2);
-        Assert.Equal("MostrarTexto", Estado(g, "tarjeta/texto"));
-        Assert.Equal("MostrarTexto", Estado(g, "tarjeta/texto2"));
-        Assert.Equal("MostrarEst", Estado(g, "tarjeta/estrella1"));
-        Assert.Equal("Oculto", Estado(g, "tarjeta/estrella2"));
+        Assert.Equal("MostrarTexto", Estado(g, "card/texto"));
+        Assert.Equal("MostrarTexto", Estado(g, "card/texto2"));
+        Assert.Equal("MostrarEst", Estado(g, "card/estrella1"));
+        Assert.Equal("Oculto", Estado(g, "card/estrella2"));
         Assert.NotEqual("Idle", tile.state);
 
         t.At(2.25);
-        Assert.Equal("MostrarEst", Estado(g, "tarjeta/estrella2"));
-        Assert.Equal("Oculto", Estado(g, "tarjeta/estrella3"));
+        Assert.Equal("MostrarEst", Estado(g, "card/estrella2"));
+        Assert.Equal("Oculto", Estado(g, "card/estrella3"));
         Assert.Equal("Idle", tile.state);
 
         t.JustBefore(2.35); Assert.True(grid.Shown);
@@ -75,7 +75,7 @@ public class EndPanelTimelineTests
         Assert.False(g.Find("timerBarGO").Shown);
         Assert.False(g.Find("intentosBarGO").Shown);
         Assert.False(g.Find("nivelBarGO").Shown);
-        Assert.Equal("MostrarPanel", Estado(g, panel + "/tarjeta"));
+        Assert.Equal("MostrarPanel", Estado(g, panel + "/card"));
         Assert.Equal("Ocultar", grid.GetComponent<Animator>().state);
         Assert.Same(grey, g.world.backgroundImagen.Picture);
 
@@ -139,12 +139,12 @@ public class EndPanelTimelineTests
         jf.OcultarPanelFinDelJuego(stars);
         var t = new FrameClock(g);
         foreach (var e in new[] { "estrella1", "estrella2", "estrella3" })
-            Assert.Equal(salen.Contains(e), Estado(g, "panelFinDelJuego/tarjeta/" + e) == "OcultarEst");
-        Assert.Equal("OcultarPanel", Estado(g, "panelFinDelJuego/tarjeta"));
+            Assert.Equal(salen.Contains(e), Estado(g, "panelFinDelJuego/card/" + e) == "OcultarEst");
+        Assert.Equal("OcultarPanel", Estado(g, "panelFinDelJuego/card"));
         t.JustBefore(1); Assert.True(g.Find("panelFinDelJuego").Shown);
         t.At(1); Assert.False(g.Find("panelFinDelJuego").Shown);
         // Closing a panel that is not shown does nothing.
         jf.OcultarPanelFinDelJuego(stars);
-        Assert.Equal("OcultarPanel", Estado(g, "panelFinDelJuego/tarjeta"));
+        Assert.Equal("OcultarPanel", Estado(g, "panelFinDelJuego/card"));
     }
 }

@@ -78,7 +78,7 @@ public class FreePlayTests
         Assert.Equal(new[] { "1.  Ana  —  5", "2.  Beto  —  1" }, j.resultRows.Take(2).Select(l => l.Text));
 
         // Again deals a new board; Menu goes to the setup panel; the back key to the main panel.
-        g.Press("OtraVezLibre");
+        g.Press("PlayAgain");
         Assert.True(j.Playing);
         Assert.Equal(new[] { "0", "0" }, j.score.Take(2).Select(l => l.Text));
         g.Back();
@@ -128,38 +128,38 @@ public class FreePlayTests
         var j = g.world.freePlay;
         g.Press("AceptarPolitica");
         g.Seconds(1);
-        g.Press("AbrirJuegoLibre");
+        g.Press("OpenFreePlay");
         g.Seconds(0.5);
         Assert.True(j.setupPanel.Shown);
         Assert.Equal(new[] { "Argentina", FreePlaySetup.MyPicturesSet }, j.Sets());
 
         // My pictures, none yet: no board, and Play cannot be pressed.
-        g.Press("SiguienteJuego");
+        g.Press("NextSet");
         Assert.Equal("Mis imágenes", j.setText.Text);
         Assert.Equal("–", j.boardText.Text);
         Assert.False(j.startButton.interactable);
 
         // Groups of four of Argentina's 26 pictures: every quadruple board; the size follows the group.
-        g.Press("SiguienteJuego");
-        g.Press("SiguienteGrupo"); g.Press("SiguienteGrupo");
+        g.Press("NextSet");
+        g.Press("NextGroups"); g.Press("NextGroups");
         Assert.Equal("Cuartetos", j.groupText.Text);
         var seen = new List<string>();
-        for (int k = 0; k < 8; k++) { seen.Add(j.boardText.Text); g.Press("SiguienteTablero"); }
+        for (int k = 0; k < 8; k++) { seen.Add(j.boardText.Text); g.Press("NextTiles"); }
         Assert.Equal(new[] { "12", "16", "20", "24", "28", "36", "40", "48" }, seen.Order(Comparer<string>.Create((a, b) => int.Parse(a).CompareTo(int.Parse(b)))));
 
         // Seats: the second is the computer by default; a third is added. Its role goes round and
         // never takes the player away: that is the seat's own control.
-        g.Press("AsientoJugador2");
+        g.Press("CycleSeat2");
         Assert.Equal(3, j.config.players.Count);
-        for (int k = 0; k < 4; k++) g.Press("AsientoJugador2");
+        for (int k = 0; k < 4; k++) g.Press("CycleSeat2");
         Assert.Equal((3, Seat.Person), (j.config.players.Count, j.config.players[2].seat));
-        g.Press("QuitarJugador2");
+        g.Press("RemoveSeat2");
         Assert.Equal(2, j.config.players.Count);
-        Assert.False(g.Find("QuitarJugador2").Shown);
+        Assert.False(g.Find("RemoveSeat2").Shown);
         // The last player stays: no seat offers its removal then.
-        g.Press("QuitarJugador1");
+        g.Press("RemoveSeat1");
         Assert.Single(j.config.players);
-        Assert.False(g.Find("QuitarJugador0").Shown);
+        Assert.False(g.Find("RemoveSeat0").Shown);
     }
 
     [Fact]
@@ -207,7 +207,7 @@ public class FreePlayTests
             var j = g.world.freePlay;
             g.Press("AceptarPolitica");
             g.Seconds(1);
-            g.Press("AbrirJuegoLibre");
+            g.Press("OpenFreePlay");
             g.Seconds(0.5);
             g.scene.input.QueueDropped(photos);
             g.Frame();
@@ -225,7 +225,7 @@ public class FreePlayTests
             Assert.Equal(new[] { 12 }, j.Boards());
             Assert.Equal(photos, g.scene.prefs.GetString(MyPictures.PrefKey));
 
-            g.Press("EmpezarLibre");
+            g.Press("StartFreePlay");
             Assert.True(j.Playing);
             Assert.All(j.deck, p => Assert.StartsWith(Path.Combine(root, "datos", MyPictures.CacheFolder), p.path));
             Assert.Equal(6, j.deck.Select(p => p.name).Distinct().Count());
@@ -261,10 +261,10 @@ public class FreePlayTests
         var j = g.world.freePlay;
         g.Press("AceptarPolitica");
         g.Seconds(1);
-        g.Press("AbrirJuegoLibre");
+        g.Press("OpenFreePlay");
         g.Seconds(0.5);
 
-        g.Press("NombreJugador0");
+        g.Press("PlayerName0");
         Assert.Equal("|", j.seatNames[0].Text);
         // Space and Enter are letters and the end of the name here, not the keyboard's presses.
         TypeText(g, "Zoe x", Key.Backspace, Key.Backspace, Key.Backspace);
@@ -276,7 +276,7 @@ public class FreePlayTests
         Assert.Equal("Zoé\n", g.scene.prefs.GetString(FreePlaySetup.NamesPrefKey));
 
         // The back key drops what was being written and leaves the panel where it is.
-        g.Press("NombreJugador1");
+        g.Press("PlayerName1");
         TypeText(g, "Nadie", Key.Escape);
         Assert.Null(j.config.players[1].name);
         Assert.True(j.setupPanel.Shown);
@@ -284,7 +284,7 @@ public class FreePlayTests
         Assert.True(j.setupPanel.Shown);
 
         // A folder that is not there says so; the player's pictures stay as they were.
-        g.Press("CarpetaImagenes");
+        g.Press("PicturesFolder");
         TypeText(g, "/no/such/photos", Key.Enter);
         Assert.Equal("No hay tal carpeta: escribe otra", j.folderText.Text);
         Assert.Empty(j.myPictures.sources);
@@ -305,9 +305,9 @@ public class FreePlayTests
     }
 
     [Theory]
-    [InlineData("VolverDesdeLibre")]
+    [InlineData("BackFromFreePlay")]
     [InlineData("back")]
-    [InlineData("EmpezarLibre then back")]
+    [InlineData("StartFreePlay then back")]
     public void A_second_screen_change_within_the_first_ones_tenth_of_a_second_is_refused(string segundo)
     {
         var g = new TestGame();
@@ -315,12 +315,12 @@ public class FreePlayTests
         var pc = g.world.panelCategoria;
         g.Press("AceptarPolitica");
         g.Seconds(1);
-        g.Press("AbrirJuegoLibre");
-        if (segundo == "EmpezarLibre then back") { g.Seconds(0.5); g.Press("EmpezarLibre"); g.Frames(2); g.Back(); }
+        g.Press("OpenFreePlay");
+        if (segundo == "StartFreePlay then back") { g.Seconds(0.5); g.Press("StartFreePlay"); g.Frames(2); g.Back(); }
         else { g.Frames(3); if (segundo == "back") g.Back(); else g.Press(segundo); }
         g.Seconds(0.5);
         // One screen stands: the one the first change brought in.
-        bool inGame = segundo.StartsWith("EmpezarLibre");
+        bool inGame = segundo.StartsWith("StartFreePlay");
         Assert.Equal(!inGame, j.setupPanel.Shown);
         Assert.Equal(inGame, j.Playing);
         Assert.False(pc.panelPrincipal.Shown);

@@ -117,7 +117,7 @@ public class MenuTests
         g.Press("IrPanelCategorias"); g.Seconds(0.5);
         g.Press("panelCategoria/" + country); g.Seconds(0.5);
         Assert.True(g.Find("panelEncuentraX2").Shown);
-        var lineas = Enumerable.Range(0, 6).Select(i => g.Find("panelEncuentraX2/tarjeta/linea" + i)).Where(o => o.Shown).ToList();
+        var lineas = Enumerable.Range(0, 6).Select(i => g.Find("panelEncuentraX2/card/linea" + i)).Where(o => o.Shown).ToList();
         Assert.Equal(puntos, lineas.Count);
         float boton = g.Find("CerrarPanelTutorialX2").rect.Y;
         for (int i = 0; i < lineas.Count; i++)

@@ -32,7 +32,7 @@ public class WindowAwayTests : WindowRun
         // if the focus left between the script's command and the window's own report of it.
         Assert.InRange(DrawnWhileAway(log), 0, 2);
         using var dump = JsonDocument.Parse(File.ReadAllText(paused));
-        var panel = dump.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == "Canvas/panelPausa");
+        var panel = dump.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == "Canvas/panelPause");
         Assert.Equal(args[0] == "--level", panel.GetProperty("shown").GetBoolean());
     }
 }

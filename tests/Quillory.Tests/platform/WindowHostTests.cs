@@ -179,7 +179,7 @@ public class WindowHostTests : WindowRun
         var (scene, _) = Program.Boot(options, headless: true);
         var headless = new Quillory.Platform.Headless.HeadlessHost(scene);
         headless.Run(Quillory.Platform.Script.Parse("frames 30\n"));   // the grid is laid out
-        var tiles = Enumerable.Range(0, 48).Select(i => scene.FindPath($"Canvas/tablero/panelGrid48/grid48/{i}").Single()).ToArray();
+        var tiles = Enumerable.Range(0, 48).Select(i => scene.FindPath($"Canvas/board/panelGrid48/grid48/{i}").Single()).ToArray();
         string picture = tiles[0].GetComponent<Quillory.Platform.Image>().Picture.name;
         var group = tiles.Where(t => t.GetComponent<Quillory.Platform.Image>().Picture.name == picture).ToArray();
         Assert.Equal(4, group.Length);
@@ -222,14 +222,14 @@ public class WindowHostTests : WindowRun
 
         JsonElement Dump(string name) => JsonDocument.Parse(File.ReadAllText(F(name))).RootElement;
         JsonElement Obj(JsonElement d, string path) => d.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == path);
-        string Clock(JsonElement d) => Obj(d, "Canvas/tablero/timerBarGO/textoContador").GetProperty("text").GetString();
+        string Clock(JsonElement d) => Obj(d, "Canvas/board/timerBarGO/textoContador").GetProperty("text").GetString();
         bool Shown(JsonElement d, string path) => Obj(d, path).GetProperty("shown").GetBoolean();
 
         // Minimised, the game stood still behind its pause; back, it went on to play.
         var before = Dump("before.json"); var minimised = Dump("minimised.json"); var end = Dump("end.json");
-        Assert.True(Shown(minimised, "Canvas/panelPausa"));
+        Assert.True(Shown(minimised, "Canvas/panelPause"));
         Assert.InRange(minimised.GetProperty("time").GetDouble() - before.GetProperty("time").GetDouble(), 0, 0.3);
-        Assert.False(Shown(end, "Canvas/panelPausa"));
+        Assert.False(Shown(end, "Canvas/panelPause"));
         Assert.NotEqual(Clock(Dump("start.json")), Clock(end));
         Assert.Equal(48, tiles.Count(t => Shown(end, t.Path)));
         foreach (var t in group)

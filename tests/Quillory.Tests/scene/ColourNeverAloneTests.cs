@@ -32,7 +32,7 @@ public class ColourNeverAloneTests
         Assert.Equal(4, expected.Distinct().Count());
 
         var dump = Dump(g);
-        for (int k = 0; k < 4; k++) Assert.Equal(expected[k], Field(dump, $"marcadorLibre/jugador{k}/forma", "picture"));
+        for (int k = 0; k < 4; k++) Assert.Equal(expected[k], Field(dump, $"freePlayScores/player{k}/shape", "picture"));
 
         // Each seat finds one pair in turn, its first two tiles a miss so the turn moves on.
         var pairs = Enumerable.Range(0, 16).GroupBy(i => j.deck[i].name).Select(x => x.ToArray()).ToList();
@@ -56,10 +56,10 @@ public class ColourNeverAloneTests
         dump = Dump(g);
         var ranking = j.game.Ranking();
         for (int k = 0; k < 4; k++)
-            Assert.Equal(FreePlaySetup.Shapes[ranking[k].player.color], Field(dump, $"panelResultadoLibre/tarjeta/marca{k}", "picture"));
+            Assert.Equal(FreePlaySetup.Shapes[ranking[k].player.color], Field(dump, $"panelFreePlayResult/card/marca{k}", "picture"));
 
         // Leaving the board takes the marks off: the countries' next game starts clean.
-        g.Press("MenuLibre");
+        g.Press("BackToMenu");
         g.Frame();
         Assert.All(j.buttons, b => Assert.Null(b.image.Mark));
     }
@@ -68,13 +68,13 @@ public class ColourNeverAloneTests
     public void A_seat_s_shape_follows_its_colour_on_the_setup_panel()
     {
         var g = TestGame.Accepted();
-        g.Press("AbrirJuegoLibre");
+        g.Press("OpenFreePlay");
         g.Seconds(1);
         var j = g.world.freePlay;
-        string Shape(int k) => Field(Dump(g), $"panelLibre/asiento{k}/ColorJugador{k}/Icon", "picture");
+        string Shape(int k) => Field(Dump(g), $"panelFreePlay/seat{k}/CycleColour{k}/Icon", "picture");
         Assert.Equal(FreePlaySetup.Shapes[j.config.players[0].color], Shape(0));
         Assert.NotEqual(Shape(0), Shape(1));
-        g.Press("ColorJugador0");
+        g.Press("CycleColour0");
         g.Frame();
         Assert.Equal(FreePlaySetup.Shapes[j.config.players[0].color], Shape(0));
         Assert.NotEqual(Shape(0), Shape(1));

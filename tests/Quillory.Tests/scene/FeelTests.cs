@@ -128,7 +128,7 @@ public class FeelTests
         foreach (var grp in groups.Take(groups.Count - 1)) { foreach (int i in grp) g.Press(i); g.Seconds(0.6); }
 
         var grid = g.Find("panelGrid12");
-        var card = g.Find("panelFinDelJuego/tarjeta");
+        var card = g.Find("panelFinDelJuego/card");
         var panel = g.Find("panelFinDelJuego");
         foreach (int i in groups[^1]) g.Press(i);
         while (!panel.Shown) g.Frame();
@@ -147,8 +147,8 @@ public class FeelTests
             if (!cardIn) Assert.True(board + front >= 0.99f, $"at {t:0.000} s the board ({board:0.00}) and the card ({front:0.00}) leave the background bare");
             cardIn |= front >= 0.999f && card.look.ScaleX >= 0.999f;
             // The won panel's own moments, with the celebration on.
-            if (f == 59) Assert.Equal("Oculto", Anim(g, "panelFinDelJuego/tarjeta").state);
-            if (f == 60) Assert.Equal("MostrarPanel", Anim(g, "panelFinDelJuego/tarjeta").state);
+            if (f == 59) Assert.Equal("Oculto", Anim(g, "panelFinDelJuego/card").state);
+            if (f == 60) Assert.Equal("MostrarPanel", Anim(g, "panelFinDelJuego/card").state);
             if (f == (int)Math.Round((last + 0.1) * 60) - 1) Assert.True(grid.Shown);
             if (f == (int)Math.Round((last + 0.1) * 60)) Assert.False(grid.Shown);
             if (f == (int)Math.Round((last + 2.1) * 60) - 1) Assert.True(jf.isCoroutine);

@@ -5,7 +5,7 @@ namespace Quillory.Tests.Authoring;
 public class PauseTests
 {
     static string Clock(TestGame g) => g.world.board.timerBar.textoContador.Text;
-    static bool Paused(TestGame g) => g.Find("panelPausa").Shown;
+    static bool Paused(TestGame g) => g.Find("panelPause").Shown;
 
     [Fact]
     public void A_running_countdown_stands_still_while_the_window_is_away_and_goes_on_from_there()

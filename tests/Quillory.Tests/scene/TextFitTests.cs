@@ -87,7 +87,7 @@ public sealed class TextFitTests
                     if (ink.X < b.X + CaptionPadding || ink.X + ink.W > b.X + b.W - CaptionPadding) faults.Add($"{id} touches the ends of its button: {ink} in {b}");
                 }
                 // A panel's title keeps its size in every language: it wraps before it shrinks.
-                if (o.name == "texto" && o.parent?.name == "tarjeta" && size < label.fontSize * 0.97f) faults.Add($"{id}, a panel's title, is drawn at {size:0} of its {label.fontSize:0}");
+                if (o.name == "texto" && o.parent?.name == "card" && size < label.fontSize * 0.97f) faults.Add($"{id}, a panel's title, is drawn at {size:0} of its {label.fontSize:0}");
                 if (!Inside(ink, g.scene.root.rect)) faults.Add($"{id} leaves the canvas: {ink}");
                 for (var p = o.parent; p != null; p = p.parent)
                     if (p.clip && !Inside(ink, Place(p))) faults.Add($"{id} is cut by {p.Path}");
@@ -208,9 +208,9 @@ public sealed class TextFitTests
         foreach (var country in new[] { timed, tries })
         {
             TestGame.Playing(country, 8, g);
-            check(g, $"a game of {country}", "tablero", "Publicidad");
+            check(g, $"a game of {country}", "board", "Publicidad");
             g.os.HasFocus = false;
-            check(g, $"pause over {country}", "panelPausa");
+            check(g, $"pause over {country}", "panelPause");
             g.os.HasFocus = true;
             g.Seconds(0.5);
             g.Win();
@@ -232,7 +232,7 @@ public sealed class TextFitTests
         // The statistics after those games, opened from the settings.
         g.Press("AbrirPanelConfiguracion");
         g.Seconds(0.5);
-        g.Press("panelConfiguracion/Tarjeta/Statistics");
+        g.Press("panelConfiguracion/Card/Statistics");
         check(g, "statistics", "panelStatistics", "Publicidad");
         g.Back();
         g.Seconds(0.5);
@@ -241,19 +241,19 @@ public sealed class TextFitTests
 
         // Free play: the setup with a computer at its hardest, a board under way, and the result.
         var j = g.world.freePlay;
-        g.Press("AbrirJuegoLibre");
+        g.Press("OpenFreePlay");
         g.Seconds(0.5);
-        for (int k = 0; k < 4; k++) g.Press("AsientoJugador2");
-        check(g, "free play setup", "panelLibre");
-        g.Press("EmpezarLibre");
-        check(g, "free play board", "marcadorLibre", $"panelGrid{j.gridSize}");
+        for (int k = 0; k < 4; k++) g.Press("CycleSeat2");
+        check(g, "free play setup", "panelFreePlay");
+        g.Press("StartFreePlay");
+        check(g, "free play board", "freePlayScores", $"panelGrid{j.gridSize}");
         foreach (var grupo in Enumerable.Range(0, j.deck.Count).GroupBy(i => j.deck[i].name))
             foreach (int i in grupo) { g.Press($"panelGrid{j.gridSize}/{i}"); g.Seconds(0.35); }
         g.Seconds(1);
-        check(g, "free play result", "panelResultadoLibre");
-        g.Press("MenuLibre");
+        check(g, "free play result", "panelFreePlayResult");
+        g.Press("BackToMenu");
         g.Seconds(0.5);
-        g.Press("VolverDesdeLibre");
+        g.Press("BackFromFreePlay");
         g.Seconds(0.5);
     }
 
@@ -312,10 +312,10 @@ public sealed class TextFitTests
                         Walk(walker.Check, lang, ww, wh, textSize);
                         faults.AddRange(walker.faults);
                         // The walk reached the texts it is about.
-                        foreach (var end in new[] { "panelEncuentraX2/tarjeta/linea5", "panelCompartir/Tarjeta/Mensaje/Texto", "panelFinIntentos/tarjeta/texto2", "panelFinDelTiempo/tarjeta/texto2",
-                            "panelFinDelJuego/tarjeta/btnNext/Text", "Interstitial/Tarjeta/Texto", "Banner/Lema", "panelPausa/Tarjeta/Texto", "timerBarGO/textoContador",
-                            "intentosBarGO/tIntentos", "panelCalificar/Tarjeta/Texto", "panelConfiguracion/Tarjeta/Sonido", "Egipto/btnDesbloquear8/Text",
-                            "panelStatistics/empty/texto", "countries/Australia/nombre", "days/hoy" })
+                        foreach (var end in new[] { "panelEncuentraX2/card/linea5", "panelCompartir/Card/Mensaje/Texto", "panelFinIntentos/card/texto2", "panelFinDelTiempo/card/texto2",
+                            "panelFinDelJuego/card/btnNext/Text", "Interstitial/Card/Texto", "Banner/Lema", "panelPause/Card/Texto", "timerBarGO/textoContador",
+                            "intentosBarGO/tIntentos", "panelCalificar/Card/Texto", "panelConfiguracion/Card/Sonido", "Egipto/btnDesbloquear8/Text",
+                            "panelStatistics/empty/texto", "countries/Australia/name", "days/hoy" })
                             Assert.True(walker.measured.Any(p => p.EndsWith(end)), $"{walker.where}: the walk never showed {end}");
                         foreach (var (id, pixels, drawn, asked) in walker.sizes)
                         {

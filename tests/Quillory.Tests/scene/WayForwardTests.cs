@@ -58,16 +58,16 @@ public class WayForwardTests
         g.OpenCategory(country);
         g.Seconds(0.5);
 
-        var fila = g.Find("panelNiveles/caminoSiguiente");
+        var fila = g.Find("panelNiveles/wayForward");
         if (esperado == null) { Assert.False(fila.Shown); return; }
         Assert.True(fila.Shown);
-        Assert.Equal(esperado, g.Find("caminoSiguiente/textoCamino").GetComponent<Label>().Text);
+        Assert.Equal(esperado, g.Find("wayForward/wayForwardText").GetComponent<Label>().Text);
 
         // One more star shows at once, and so does the other language.
         Estrellas(g, total + 1);
         Lang.Set(g.scene, lang == "en" ? "es" : "en");
         g.Frame();
-        Assert.Contains($"{total + 1} / ", g.Find("caminoSiguiente/textoCamino").GetComponent<Label>().Text);
+        Assert.Contains($"{total + 1} / ", g.Find("wayForward/wayForwardText").GetComponent<Label>().Text);
     }
 
     [Fact]

@@ -43,7 +43,7 @@ public sealed class AdManagerTests
         // Loaded a moment later: the strip appears with our promotion and the log says so.
         g.Seconds(0.6);
         Assert.True(g.Find("Banner").Shown);
-        Assert.Equal("¡Descubre Brasil!", g.Find("Banner/Titulo").GetComponent<Label>().Text);
+        Assert.Equal("¡Descubre Brasil!", g.Find("Banner/Title").GetComponent<Label>().Text);
         var lines = Log.Lines();
         Assert.Contains("HandleAdLoaded event received", lines);
         Assert.Contains("Ad Height: 150, width: 1080", lines);
@@ -55,7 +55,7 @@ public sealed class AdManagerTests
 
         // The strip turns to the next closed country without asking for a new banner.
         g.Seconds(30);
-        Assert.Equal("¡Descubre México!", g.Find("Banner/Titulo").GetComponent<Label>().Text);
+        Assert.Equal("¡Descubre México!", g.Find("Banner/Title").GetComponent<Label>().Text);
         Assert.Equal(1, ads.banners);
     }
 
@@ -91,9 +91,9 @@ public sealed class AdManagerTests
         g.Press("IrPanelCategorias");
         g.Seconds(0.5);
         g.Press("Eeuu/btnDesbloquear3");
-        var title = g.Find("Interstitial/Tarjeta/Titulo").GetComponent<Localized>();
+        var title = g.Find("Interstitial/Card/Title").GetComponent<Localized>();
         Assert.Equal(("¡Descubre Estados Unidos!", "Discover the USA!"), (title.es, title.en));
-        var card = g.Find("panelCategoria/Eeuu/nombre").GetComponent<Localized>();
+        var card = g.Find("panelCategoria/Eeuu/name").GetComponent<Localized>();
         Assert.Equal(("Estados Unidos", "United States"), (card.es, card.en));
     }
 
@@ -113,7 +113,7 @@ public sealed class AdManagerTests
         Assert.Equal("btn8", g.world.guardarJuego.clickBtn);
         Assert.False(g.Find("CerrarInterstitial").GetComponent<Button>().interactable);
         // It promotes the country that its closing opens.
-        Assert.Equal("¡Descubre Egipto!", g.Find("Interstitial/Tarjeta/Titulo").GetComponent<Localized>().es);
+        Assert.Equal("¡Descubre Egipto!", g.Find("Interstitial/Card/Title").GetComponent<Localized>().es);
         // The back key does not move the menus underneath the advertisement.
         g.Back();
         g.Seconds(0.5);

@@ -213,7 +213,7 @@ public sealed class SettingsRateShareTests
         // The link is the store page of the settings file, whole, and no phone's store is named.
         string body = prefix + g.world.settings.storeLink;
         Assert.True(g.Find("panelCompartir").Shown);
-        Assert.Equal(title, g.Find("panelCompartir/Titulo").GetComponent<Label>().Text);
+        Assert.Equal(title, g.Find("panelCompartir/Title").GetComponent<Label>().Text);
         Assert.Equal(subject, g.Find("panelCompartir/Asunto").GetComponent<Label>().Text);
         Assert.Equal(body, g.Find("panelCompartir/Texto").GetComponent<Label>().Text);
         Assert.Equal(new[] { subject + "\n" + body }, copied);
@@ -262,7 +262,7 @@ public sealed class SettingsRateShareTests
         g.Press("shareButton");
         g.Back();
         Assert.False(g.os.QuitRequested);
-        Assert.Equal("Cerrar", g.Find("panelCompartir/Tarjeta").GetComponent<Animator>().state);
+        Assert.Equal("Cerrar", g.Find("panelCompartir/Card").GetComponent<Animator>().state);
         g.Back();                          // again while it closes: still no quit
         g.Seconds(0.2);
         Assert.False(g.os.QuitRequested);

@@ -99,7 +99,7 @@ public class StatisticsTests
         // From the settings this time: the back key leaves the settings as they were.
         g.Press("AbrirPanelConfiguracion");
         g.Seconds(0.5);
-        Open(g, "panelConfiguracion/Tarjeta/Statistics");
+        Open(g, "panelConfiguracion/Card/Statistics");
         Assert.True(g.Find("panelStatistics/full").Shown);
         Assert.False(g.Find("panelStatistics/empty").Shown);
         g.Back();
