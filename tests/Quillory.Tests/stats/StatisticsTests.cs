@@ -144,9 +144,11 @@ public class StatisticsTests
         const string daily = "{\"2027-01-19\":{\"country\":\"Japon\",\"level\":3,\"tiles\":24,\"ended\":true,\"won\":false,\"stars\":0,\"left\":-1,\"attempts\":9,\"relaxed\":false}," +
             "\"2027-01-20\":{\"country\":\"Brasil\",\"level\":1,\"tiles\":16,\"ended\":true,\"won\":true,\"stars\":3,\"left\":-1,\"attempts\":8,\"relaxed\":false}}";
         var backend = new MemoryPreferenceBackend { initial = { new(PlayDays.Key, PlayDays.Write(days)), new(Quillory.Daily.DailyResults.Key, daily) } };
-        var g = TestGame.Accepted(backend);
-        g.world.playDays.utcNow = () => today.ToDateTime(new TimeOnly(8, 0), DateTimeKind.Utc);
-        Quillory.Kit.Lang.Set(null, "en");
+        // The date the game believes, as --today pins it.
+        var g = new TestGame(backend, options: new GameOptions { today = today, lang = "en" });
+        g.Frame();
+        g.Press("AceptarPolitica");
+        g.Seconds(0.6);
         if (landscape) g.scene.SetLandscape(true);
         Open(g);
         var c = g.world.statistics;
