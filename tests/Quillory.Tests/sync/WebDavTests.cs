@@ -194,6 +194,63 @@ public class WebDavTests : IDisposable
         Assert.Equal(SyncState.WrongPassword, g.world.webDav.State);
     }
 
+    static void Type(TestGame g, string text)
+    {
+        foreach (char c in text) { g.scene.input.QueueChar(c); g.Frame(); }
+    }
+
+    static void Keys(TestGame g, Key k, int times)
+    {
+        for (int i = 0; i < times; i++) { g.scene.input.QueueKey(k); g.Frame(); }
+    }
+
+    [SkippableFact]
+    public void The_settings_take_a_typed_folder_sync_with_it_and_say_so_and_refuse_one_that_holds_a_password()
+    {
+        Skip.If(RcloneServer.Missing != null, RcloneServer.Missing);
+        var server = Serve(() => new RcloneServer());
+        var g = Machine("panel", null);
+        var panel = g.world.syncPanel;
+        g.Press("AceptarPolitica");
+        g.Press("AbrirPanelConfiguracion");
+        g.Seconds(0.5);
+        g.Press("OpenSync");
+        g.Seconds(0.5);
+        Assert.Equal(Quillory.Kit.Lang.T("sync.state.off"), panel.state.Text);
+        Assert.Equal(Quillory.Kit.Lang.Format("sync.user", DavServer.User), panel.user.Text);
+        Assert.False(panel.syncNow.interactable);
+
+        g.Press("SyncAddress");
+        Type(g, server.Folder);
+        Keys(g, Key.Enter, 1);
+        Until(() => g.world.webDav.State == SyncState.Synced && panel.state.Text == SyncPanel.Words(SyncState.Synced, g.world.webDav.SyncedAt), "synced, and said so", g);
+        Assert.Equal(server.Folder, g.scene.prefs.GetString(WebDavSync.UrlKey, null));
+        Assert.Equal(server.Folder, panel.address.Text);
+        Assert.True(panel.syncNow.interactable);
+        Assert.NotNull(server.Read());
+
+        // The back key drops an address being written; the folder stays.
+        g.Press("SyncAddress");
+        Type(g, "x");
+        g.Back();
+        Assert.True(panel.Open);
+        Assert.Equal(server.Folder, panel.address.Text);
+
+        // A password typed into the address: refused, and never kept, shown or logged.
+        g.Press("SyncAddress");
+        Keys(g, Key.Backspace, server.Folder.Length);
+        string withPassword = server.Folder.Replace("http://", "http://ana:s3cret@");
+        Type(g, withPassword);
+        Keys(g, Key.Enter, 1);
+        Until(() => panel.state.Text == Quillory.Kit.Lang.T("sync.state.refused"), "the address refused, in words", g);
+        Assert.Null(g.scene.prefs.GetString(WebDavSync.UrlKey, null));
+        Assert.DoesNotContain("s3cret", panel.address.Text);
+        Assert.False(panel.syncNow.interactable);
+        g.scene.prefs.Flush();
+        Assert.DoesNotContain("s3cret", File.ReadAllText(Path.Combine(((FilePreferenceBackend)g.scene.prefs.Backend).folder, "prefs.json")));
+        Assert.DoesNotContain(Log.Lines(), l => l.Contains("s3cret"));
+    }
+
     [SkippableTheory]
     [InlineData("HTTP/1.1 200 OK\r\nContent-Type: text/html\r\nContent-Length: 27\r\nConnection: close\r\n\r\n<html>It works! ñ</html>\r\n")]
     [InlineData("\u0001\u0002 this is no HTTP at all\r\n\r\n")]
