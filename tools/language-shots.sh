@@ -6,7 +6,8 @@
 #
 # Writes OUT_DIR/LANG-main.png, -settings.png, -categories.png, -howto.png and -won.png
 # (default OUT_DIR /tmp/quillory-shots, every language). WINDOW=1280x720 takes them in that
-# window (landscape). Needs xvfb-run and jq.
+# window (landscape); GAME_ARGS="--text-size 150" (or --relaxed, ...) adds options to the game's
+# window runs. Needs xvfb-run and jq.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out=${1:-/tmp/quillory-shots}; shift || true
@@ -15,6 +16,7 @@ game=(dotnet src/Quillory/bin/Debug/net10.0/quillory.dll)
 [ -n "${QUILLORY_GAME:-}" ] && game=("$QUILLORY_GAME")
 seed=5
 size=(); [ -n "${WINDOW:-}" ] && size=(--window "$WINDOW")
+extra=(); [ -n "${GAME_ARGS:-}" ] && read -ra extra <<<"$GAME_ARGS"
 mkdir -p "$out"
 work=$(mktemp -d); trap 'rm -rf "$work"' EXIT
 
@@ -59,7 +61,7 @@ for lang in "${langs[@]}"; do
         echo "shot $out/$lang-won.png"
         echo "quit"
     } >"$work/$lang.txt"
-    xvfb-run -a -s "-screen 0 1920x1080x24" "${game[@]}" "${size[@]}" --lang "$lang" --seed $seed --data-dir "$work/data" \
+    xvfb-run -a -s "-screen 0 1920x1080x24" "${game[@]}" "${size[@]}" "${extra[@]}" --lang "$lang" --seed $seed --data-dir "$work/data" \
         --script "$work/$lang.txt" >"$work/$lang.log" 2>&1 || { cat "$work/$lang.log" >&2; exit 1; }
     echo "$lang: $(ls "$out"/"$lang"-*.png | wc -l) shots"
 done

@@ -27,6 +27,7 @@ public sealed class PanelTutorial : Component
 
     string shownCategory, shownLanguage;
     bool shownLandscape;
+    float shownTextScale;
 
     protected internal override void Update() => Refresh();
 
@@ -37,7 +38,9 @@ public sealed class PanelTutorial : Component
         string key = guardarJuego.categoriaActual;
         string lang = language();
         bool landscape = Scene?.Landscape ?? false;
-        if (key == shownCategory && lang == shownLanguage && landscape == shownLandscape) return;
+        float textScale = Scene?.textScale ?? 1f;
+        if (key == shownCategory && lang == shownLanguage && landscape == shownLandscape && textScale == shownTextScale) return;
+        shownTextScale = textScale;
         shownCategory = key;
         shownLanguage = lang;
         shownLandscape = landscape;
@@ -63,7 +66,10 @@ public sealed class PanelTutorial : Component
     {
         if (closeButton == null || points <= 0) return;
         float top = shownLandscape ? linesTopLandscape : linesTop;
-        float height = Math.Min(maxLineHeight, (closeButton.rect.Y - margin - top) / points);
+        // Grown text takes all the room above the button: a point of two or three lines kept to the
+        // 100 % height was set smaller than its neighbours.
+        float room = (closeButton.rect.Y - margin - top) / points;
+        float height = shownTextScale > 1f ? room : Math.Min(maxLineHeight, room);
         if (!(height > gap)) return;
         for (int i = 0; i < points && i < lines.Length; i++)
         {
