@@ -156,6 +156,8 @@ public sealed class MyPictures
     public const long MaxCardBytes = 2L << 20;
 
     static readonly System.Text.RegularExpressions.Regex CardName = new("^[0-9a-f]{24}\\.png$");
+    /// <summary>A card being written: its name, then the writing thread's number.</summary>
+    static readonly System.Text.RegularExpressions.Regex TemporaryName = new("^[0-9a-f]{24}\\.png\\.[0-9]+\\.tmp$");
 
     /// <summary>The card file a source file makes, by its path, length and time, and the size and way it is made.</summary>
     string CardPath(string fullName, long length, DateTime written) =>
@@ -349,7 +351,9 @@ public sealed class MyPictures
         foreach (var f in there)
         {
             string n = Path.GetFileName(f);
-            if (used.Contains(n) || !(CardName.IsMatch(n) || n.EndsWith(".tmp", StringComparison.Ordinal))) continue;
+            // Only names the game gives: the folder may be a link to one of the player's, with
+            // files of the player's own in it.
+            if (used.Contains(n) || !(CardName.IsMatch(n) || TemporaryName.IsMatch(n))) continue;
             try
             {
                 if (Directory.Exists(f) && new FileInfo(f).LinkTarget == null) continue;

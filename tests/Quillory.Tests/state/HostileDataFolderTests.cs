@@ -234,8 +234,10 @@ public sealed class HostileDataFolderTests : IDisposable
         Png(Path.Combine(Photos, "b.png"), 100, 100, Raylib_cs.Color.Green);
         var first = ReadWithin();
         Assert.Equal(2, first.pictures.Count);
-        // A kill mid-write leaves a temporary file, never a card under its final name.
+        // A kill mid-write leaves a temporary file, never a card under its final name. A file of
+        // another name is not the game's (the cache may be a link to a folder of the player's).
         File.WriteAllBytes(Path.Combine(Cache, "0123456789abcdef01234567.png.7.tmp"), new byte[10]);
+        File.WriteAllBytes(Path.Combine(Cache, "borrador.tmp"), new byte[10]);
         // The photo changed twice and b moved away: their old cards are no one's now.
         for (int k = 1; k <= 2; k++)
         {
@@ -244,13 +246,13 @@ public sealed class HostileDataFolderTests : IDisposable
         }
         File.Move(Path.Combine(Photos, "b.png"), Path.Combine(root, "b.png"));
         var last = ReadWithin();
-        Assert.Equal(Path.GetFileName(Assert.Single(last.pictures).path), Path.GetFileName(Assert.Single(Directory.GetFileSystemEntries(Cache))));
+        Assert.Equal(new[] { Path.GetFileName(Assert.Single(last.pictures).path), "borrador.tmp" }.Order(), Directory.GetFileSystemEntries(Cache).Select(Path.GetFileName).Order());
 
         // A folder away for now (a disk unplugged) keeps its cards for when it comes back.
         var m = new MyPictures(Data);
         m.AddSources(new[] { Photos, Path.Combine(root, "unplugged") });
         Directory.Move(Photos, Photos + ".away");
         m.Read();
-        Assert.Single(Directory.GetFileSystemEntries(Cache));
+        Assert.Equal(2, Directory.GetFileSystemEntries(Cache).Length);
     }
 }
