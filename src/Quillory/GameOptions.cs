@@ -71,7 +71,7 @@ public sealed class GameOptions : HostOptions
         static readonly Option<string[]> Lang = Valued("--lang", string.Join("|", Quillory.Kit.Lang.Codes), "language of the texts (default: the system's)");
         static readonly Option<string[]> Level = Valued("--level", "CATEGORY:INDEX", "start that level at once, e.g. Argentina:0 or espana:3 (index 0 to 9)");
         static readonly Option<string[]> Category = Valued("--category", "CATEGORY", "open that category's level panel at once");
-        static readonly Option<string[]> Daily = new("--daily") { HelpName = "DATE", Description = "play the daily board at once: today's, or that of YYYY-MM-DD", Arity = ArgumentArity.ZeroOrOne, AllowMultipleArgumentsPerToken = false };
+        static readonly Option<string[]> Daily = new("--daily") { HelpName = "DATE", Description = "play the daily board at once: today's, or that of YYYY-MM-DD", Arity = ArgumentArity.ZeroOrMore, AllowMultipleArgumentsPerToken = false };
         static readonly Option<string[]> Today = Valued("--today", "YYYY-MM-DD", "the date the game believes (UTC), for the daily board, its streak and calendar");
         static readonly Option<string[]> ScriptFile = Valued("--script", "FILE", "run a script: press PATH, key NAME, pad BUTTON, wait S, frames N, shot F.png, dump F.json, focus on|off, window W H, minimize, restore, fullscreen on|off, click X Y, quit");
         static readonly Option<bool> Relaxed = Flag("--relaxed", "relaxed play: no clock and no attempt limit; the bars count time and attempts up");

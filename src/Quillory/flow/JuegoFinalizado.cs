@@ -96,6 +96,7 @@ public sealed class JuegoFinalizado : Component
 
     public void MostrarPanelFinDelJuego(int estrellas)
     {
+        if (DailyEnded(true, estrellas)) return;
         BackgroundColor();
         OcultarPanelFinDelTiempo();
         OcultarPanelFinIntentos();
@@ -135,6 +136,24 @@ public sealed class JuegoFinalizado : Component
     /// <summary>The game now ending is the day's board, which keeps results of its own.</summary>
     public Func<bool> dailyGame;
     bool DailyGame => dailyGame?.Invoke() == true;
+    /// <summary>The daily board's end: told the outcome and the grid, it opens its own result panel.</summary>
+    public Action<bool, int, GameObject> dailyEnded;
+
+    /// <summary>A daily game ends as a level does, the bars away and the board cleared, but on its own panel.</summary>
+    bool DailyEnded(bool won, int stars)
+    {
+        if (!DailyGame || dailyEnded == null) return false;
+        timerBar.timerActivo = false;
+        HideBars();
+        ChooseLevels();
+        var (panel, anim) = CurrentLevel();
+        dailyEnded(won, stars, panel);
+        if (won) Celebrate(anim);
+        else Engine.Sfx.Play(Scene, Engine.Sfx.Lose);
+        animaciones = managerJuego.ResetearJuego();
+        Idle();
+        return true;
+    }
 
     /// <summary>Before the engine's counters are cleared: a relaxed win's time from the cover and its attempts.</summary>
     void RelaxedResult()
@@ -177,6 +196,7 @@ public sealed class JuegoFinalizado : Component
 
     public void MostrarPanelFinDelTiempo()
     {
+        if (DailyEnded(false, 0)) return;
         NoteDay(false);
         HideBars();
         ChooseLevels();
@@ -187,6 +207,7 @@ public sealed class JuegoFinalizado : Component
 
     public void MostrarPanelFinIntentos()
     {
+        if (DailyEnded(false, 0)) return;
         NoteDay(false);
         HideBars();
         ChooseLevels();

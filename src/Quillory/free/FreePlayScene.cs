@@ -42,8 +42,8 @@ public sealed class FreePlayScene
         f.BuildStrip(s);
         f.BuildSetup(s, w);
         f.BuildResult(s, w);
-        // The main panel's way in: under the play button; in landscape under settings and share.
-        Ui.LButton(s, panelPrincipal, "OpenFreePlay", At(290, 1370, 500, 110).Land(345, 865, 500, 95), "free.title",
+        // The main panel's way in: under the play button; in landscape under settings and share. The daily board's beside it.
+        Ui.LButton(s, panelPrincipal, "OpenFreePlay", At(100, 1370, 420, 110).Land(165, 865, 420, 95), "free.title",
             () => w.freePlay.OpenFreePlay(), new ButtonStyle(Theme.Secondary, 52));
         return f;
     }

@@ -94,6 +94,8 @@ public sealed class KeptGame : Component
     {
         var m = Manager;
         var t = world.board.timerBar;
+        // The daily board keeps its own results: it neither waits nor clears a game that does.
+        if (world.daily?.Playing == true) return;
         if (Showing)
         {
             // Another game begins: what was kept is not this one.

@@ -57,6 +57,7 @@ public static class GameScene
         var board = w.board = BoardScene.Build(s);
         var ends = EndPanels.Build(s, w);
         var free = Free.FreePlayScene.Build(s, w, menu.panelPrincipal);
+        var daily = Daily.DailyScene.Build(s, w, menu.panelPrincipal);
         var dialogs = Dialogs.Build(s, w);
         var music = MusicScene.Build(s);
         var services = ServicesScene.Build(s, w);
@@ -265,6 +266,8 @@ public static class GameScene
             columns = st.columns, playedBars = st.playedBars, wonBars = st.wonBars, chartTop = st.chartTop, firstDay = st.firstDay, lastDay = st.lastDay,
             gamesLegend = st.gamesLegend, winsLegend = st.winsLegend,
         });
+        w.daily = daily.managers.AddComponent(daily.Make(w));
+        (jf.dailyGame, jf.dailyEnded) = (() => w.daily.Playing, w.daily.Ended);
         w.firebaseControl = node.AddComponent(new FirebaseControl { service = analytics });
         var social = w.social = node.AddComponent(new LocalSocial());
         w.facebook = node.AddComponent(new Facebook { service = social });

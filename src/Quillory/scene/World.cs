@@ -41,6 +41,7 @@ public sealed class World
     public Records.LevelRecords levelRecords;
     public Stats.PlayDays playDays;
     public Stats.Statistics statistics;
+    public Daily.DailyPlay daily;
 
     public CasilleroNivel casilleroNivel;
     public CasilleroEstrellas casilleroEstrellas;

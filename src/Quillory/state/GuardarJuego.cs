@@ -273,8 +273,15 @@ public sealed class GuardarJuego : Component
         for (int k = 0; k < finishedOf.Count; k++) finishedOf.Set(this, k, DatosJuego.finishedOf.Get(d, k));
     }
 
+    /// <summary>
+    /// While true nothing is recorded or written: a game that keeps results of its own (the daily
+    /// board) is played on the countries' levels without moving the player's progress or place.
+    /// </summary>
+    public bool held;
+
     public void SalvarDatosJuego()
     {
+        if (held) return;
         datosJuego = Snapshot();
         store?.SetString(Key, RecordJson.Write(datosJuego));
     }
@@ -282,6 +289,7 @@ public sealed class GuardarJuego : Component
     /// <summary>Records a won level: the better of the old and new stars, the next level unlocked, then a save.</summary>
     public void Salvar(int nivel, string categoria, int estrellas)
     {
+        if (held) return;
         var stars = Stars(categoria);
         var levels = Levels(categoria);
         if (stars != null && levels != null && nivel >= 0 && nivel < stars.Length)

@@ -22,6 +22,8 @@ public class CommandLineTests : IDisposable
         "script" => o.scriptFile,
         "help" => o.help.ToString(),
         "benchRuns" => o.benchRuns.ToString(),
+        "daily" => o.daily + " " + o.dailyDate?.ToString("yyyy-MM-dd"),
+        "today" => o.today?.ToString("yyyy-MM-dd"),
         _ => throw new ArgumentException(name),
     };
 
@@ -48,6 +50,10 @@ public class CommandLineTests : IDisposable
     [InlineData(new[] { "--script", "s.txt", "--" }, "script", "s.txt")]
     [InlineData(new[] { "-h" }, "help", "True")]
     [InlineData(new[] { "--bench-runs=7" }, "benchRuns", "7")]
+    [InlineData(new[] { "--daily" }, "daily", "True ")]                           // today's
+    [InlineData(new[] { "--daily", "2027-01-15" }, "daily", "True 2027-01-15")]
+    [InlineData(new[] { "--daily=2027-01-15", "--today", "2027-01-20" }, "daily", "True 2027-01-15")]
+    [InlineData(new[] { "--daily", "--today", "2027-01-20" }, "today", "2027-01-20")]
     public void Options_are_read_in_every_form_people_type(string[] args, string field, string expected)
     {
         Assert.Equal(expected, Field(GameOptions.Parse(args), field));
@@ -77,6 +83,7 @@ public class CommandLineTests : IDisposable
     [InlineData(new[] { "--lang", "ar" }, "--lang takes one of es, en, pt, fr, it, de, ja, zh")]
     [InlineData(new[] { "--lang", "ES" }, "--lang takes one of es, en, pt, fr, it, de, ja, zh")]
     [InlineData(new[] { "--level", "Argentina:10" }, "--level needs CATEGORY:INDEX")]
+    [InlineData(new[] { "--daily", "15/01/2027" }, "--daily needs a date such as 2027-01-15")]
     [InlineData(new[] { "--category", "Narnia" }, "unknown category 'Narnia' (one of Argentina, Brasil, México,")]
     [InlineData(new[] { "--category", "" }, "--category needs a value, and an empty one is none")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a value, and an empty one is none")]   // never the player's own folder
