@@ -31,7 +31,7 @@ public sealed class DailyScene
         d.mainBackground = Ui.Background(s, "bg_main.png");
         // Beside free play: under the play button; in landscape under settings and share.
         Ui.LButton(s, panelPrincipal, "Daily", At(560, 1370, 420, 110).Land(605, 865, 420, 95), "daily.button",
-            () => w.daily.OpenDaily(), new ButtonStyle(Theme.Good, 52));
+            () => w.daily.OpenDaily(), new ButtonStyle(Color32.Hex(0x0B7A70), 52));
 
         // Where the level bar's neighbour would be: under it in portrait, above it in landscape.
         d.tag = Ui.Panel(s, s.root, "etiquetaDiario", At(40, 205, 300, 105).Land(30, 170, 520, 110), new PanelStyle(Theme.Good, Theme.Radius), active: false);

@@ -197,10 +197,11 @@ public sealed class Monkey
             categoriesPlayed.Add(m.categoria ?? "");
         }
         if (shownGrids > 1) Fail($"{shownGrids} grids are shown at once");
-        // Whatever the player did, a screen stands to act on: a menu panel, a grid or an end panel.
+        // Whatever the player did, a screen stands to act on: a menu panel, a grid or an end panel (the daily board's own, too).
         var pc = w.panelCategoria;
         if (shownGrids == 0 && !Shown(pc.panelPrincipal) && !Shown(pc.panelCategoria) && !Shown(pc.panelNiveles)
-            && !Shown(pc.panelFinJuego) && !Shown(pc.panelFinTiempo) && !Shown(pc.panelFinIntentos) && !Shown(w.freePlay.setupPanel))
+            && !Shown(pc.panelFinJuego) && !Shown(pc.panelFinTiempo) && !Shown(pc.panelFinIntentos) && !Shown(w.freePlay.setupPanel)
+            && !Shown(w.daily.resultPanel))
             Fail("no screen is shown: no menu panel, grid panel or end panel");
 
         var gj = w.guardarJuego;
