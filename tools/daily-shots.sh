@@ -58,7 +58,7 @@ for shape in portrait landscape; do
         tail -n +13 "$work/win.txt"
         echo "wait 3"
         echo "shot $out/daily-result-$shape.png"
-        echo "press MenuDiario"
+        echo "press DailyMenu"
         echo "wait 1"
         echo "shot $out/daily-main-$shape.png"
         echo "quit"

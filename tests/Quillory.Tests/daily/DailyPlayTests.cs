@@ -68,7 +68,7 @@ public class DailyPlayTests : IDisposable
         g = g.Restart(options: Daily("2027-01-24"));
         g.Frame();
         string record = g.Saved;
-        Assert.Equal("Daily board · Argentina", Text(g, "etiquetaDiario/texto"));
+        Assert.Equal("Daily board · Argentina", Text(g, "dailyTag/text"));
         // Kept as soon as it starts: a game left now would still be the day's.
         Assert.False(Kept(g, "2027-01-24").ended);
 
@@ -84,28 +84,28 @@ public class DailyPlayTests : IDisposable
         Assert.InRange(first.left, left - 0.05f, left + 0.05f);
         Assert.InRange(first.stars, 1, 3);
         string line = $"Quillory 2027-01-24 · Argentina · 30 tiles · {first.stars} star{(first.stars == 1 ? "" : "s")} · {Quillory.Records.LevelRecords.Seconds(first.left)} s";
-        Assert.Equal(line, Text(g, "panelDiario/linea/texto"));
+        Assert.Equal(line, Text(g, "panelDaily/line/text"));
         Assert.Equal(line, g.os.clipboard);
-        Assert.Equal("Days in a row: 1", Text(g, "panelDiario/racha"));
+        Assert.Equal("Days in a row: 1", Text(g, "panelDaily/streak"));
         // The record did not move: no level opened, no stars, the place as it was.
         Assert.Equal(record, g.Saved);
         Assert.False(g.world.guardarJuego.Levels("Argentina")[6]);
 
         string kept = g.scene.prefs.GetString(DailyResults.Key);
-        g.Press("OtraVezDiario");
+        g.Press("DailyAgain");
         g.Frame();
-        Assert.Equal("Practice: this game does not count", Text(g, "etiquetaDiario/texto"));
+        Assert.Equal("Practice: this game does not count", Text(g, "dailyTag/text"));
         g.PastShowing();
         g.Win();
         UntilResult(g);
-        Assert.StartsWith("Practice", Text(g, "panelDiario/guardado"));
-        Assert.Contains("The day's result:", Text(g, "panelDiario/guardado"));
+        Assert.StartsWith("Practice", Text(g, "panelDaily/kept"));
+        Assert.Contains("The day's result:", Text(g, "panelDaily/kept"));
         Assert.Equal(kept, g.scene.prefs.GetString(DailyResults.Key));
-        Assert.Equal(line, Text(g, "panelDiario/linea/texto"));
+        Assert.Equal(line, Text(g, "panelDaily/line/text"));
         Assert.Equal(record, g.Saved);
 
         // From the main panel the day, once played, opens on its result.
-        g.Press("MenuDiario");
+        g.Press("DailyMenu");
         g.Frame();
         Assert.True(g.Find("panelPrincipal").Shown);
         g.Press("panelPrincipal/Daily");
@@ -125,7 +125,7 @@ public class DailyPlayTests : IDisposable
         g.PastShowing();
         g.Win();
         UntilResult(g);
-        Assert.Equal("Days in a row: 1", Text(g, "panelDiario/racha"));
+        Assert.Equal("Days in a row: 1", Text(g, "panelDaily/streak"));
 
         // The next day, left by the back key halfway: played, unfinished, and back on the main panel.
         g = g.Restart(options: Daily("2027-01-23"));
@@ -144,19 +144,19 @@ public class DailyPlayTests : IDisposable
         g.PastShowing();
         g.Win();
         UntilResult(g);
-        Assert.Equal("Days in a row: 1", Text(g, "panelDiario/racha"));
+        Assert.Equal("Days in a row: 1", Text(g, "panelDaily/streak"));
         Assert.Equal(record, g.Saved);
 
         // The calendar, Monday first, today's week last: 2027-01-25 is a Monday, the last row's first day.
         int today = (DailyPlay.Weeks - 1) * 7;
-        Assert.Equal("25", Text(g, $"panelDiario/dia{today}/numero"));
-        Assert.Equal("", Text(g, $"panelDiario/dia{today + 1}/numero"));
-        bool StarsShown(int cell) => g.Find($"panelDiario/dia{cell}/estrella0").Shown;
+        Assert.Equal("25", Text(g, $"panelDaily/day{today}/number"));
+        Assert.Equal("", Text(g, $"panelDaily/day{today + 1}/number"));
+        bool StarsShown(int cell) => g.Find($"panelDaily/day{cell}/star0").Shown;
         Assert.True(StarsShown(today));
         Assert.False(StarsShown(today - 1), "the 24th was not played");
         Assert.True(StarsShown(today - 2), "the 23rd was played, if left");
         Assert.Equal(Kept(g, "2027-01-22").stars > 0 ? "star.png" : "star_empty.png",
-            Path.GetFileName(g.Find($"panelDiario/dia{today - 3}/estrella0").GetComponent<Image>().Picture.path));
+            Path.GetFileName(g.Find($"panelDaily/day{today - 3}/star0").GetComponent<Image>().Picture.path));
     }
 
     [Fact]
