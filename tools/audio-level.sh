@@ -10,7 +10,7 @@ game="$here/src/Quillory/bin/Release/net10.0/quillory.dll"
 case "${1:-}" in
   menus)    body='frames 3\npress AceptarPolitica\nwait 12\nquit\n' ;;
   category) body='frames 3\npress AceptarPolitica\nwait 0.3\npress IrPanelCategorias\nwait 0.5\npress Argentina\nwait 12\nquit\n' ;;
-  off)      body='frames 3\npress AceptarPolitica\nwait 0.3\npress AbrirPanelConfiguracion\nwait 0.5\npress MusicaToggle\nwait 0.3\npress CerrarPanelConfiguracion\nwait 0.5\npress IrPanelCategorias\nwait 0.5\npress Argentina\nwait 12\nquit\n' ;;
+  off)      body='frames 3\npress AceptarPolitica\nwait 0.3\npress AbrirPanelConfiguracion\nwait 0.5\npress MusicToggle\nwait 0.3\npress CerrarPanelConfiguracion\nwait 0.5\npress IrPanelCategorias\nwait 0.5\npress Argentina\nwait 12\nquit\n' ;;
   *) echo "usage: $0 menus|category|off" >&2; exit 2 ;;
 esac
 pactl list short sinks | grep -q '\bquillory_level\b' || pactl load-module module-null-sink sink_name=quillory_level >/dev/null

@@ -22,8 +22,8 @@ if [[ "$(pactl get-default-sink 2>/dev/null)" == quillory_sfx ]]; then
 fi
 work=${SFX_KEEP:-$(mktemp -d)}; mkdir -p "$work"; [[ -n "${SFX_KEEP:-}" ]] || trap 'rm -rf "$work"' EXIT
 {
-    printf 'frames 2\npress AceptarPolitica\nwait 0.6\npress AbrirPanelConfiguracion\nwait 0.6\npress MusicaToggle\nwait 0.6\n'
-    [[ "$mode" == off ]] && printf 'press SonidoToggle\nwait 0.6\n'
+    printf 'frames 2\npress AceptarPolitica\nwait 0.6\npress AbrirPanelConfiguracion\nwait 0.6\npress MusicToggle\nwait 0.6\n'
+    [[ "$mode" == off ]] && printf 'press SoundToggle\nwait 0.6\n'
     printf 'press CerrarPanelConfiguracion\nwait 0.6\npress IrPanelCategorias\nwait 0.6\npress panelCategoria/Argentina\nwait 0.6\n'
     printf 'press CerrarPanelTutorialX2\nwait 0.6\npress panelNiveles/0\nwait 11\n'
     # A wrong pair first (0 goes with 11), then the six pairs of seed 5's deck, each sound apart.

@@ -68,7 +68,7 @@ public sealed class FreePlayScene
         Ui.Button(s, p, "Previous" + name, F(ValueX - ArrowWidth - 10, ArrowWidth), "<", onPrevious, ArrowStyle);
         var value = F(ValueX, ValueWidth);
         var background = Ui.Decor(s, p, "value" + name, value, CardStyle);
-        var label = Ui.Text(s, background, "texto", At(10, 0, ValueWidth - 20, RowHeight), "", new TextStyle(46, Theme.Ink));
+        var label = Ui.Text(s, background, "text", At(10, 0, ValueWidth - 20, RowHeight), "", new TextStyle(46, Theme.Ink));
         Ui.Button(s, p, "Next" + name, F(ValueX + ValueWidth + 10, ArrowWidth), ">", onNext, ArrowStyle);
         return label;
     }

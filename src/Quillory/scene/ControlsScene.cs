@@ -57,7 +57,7 @@ public sealed class ControlsScene
 
         // The hint line: above everything, over the banner strip at the bottom, passing presses through.
         d.hintStrip = Ui.Decor(s, s.root, "inputHints", At(40, 1800, 1000, 76).Land(360, 1000, 1200, 70), new PanelStyle(Color32.Hex(0x1B1530, 235), 38));
-        var hint = Ui.Text(s, d.hintStrip, "Texto", At(20, 0, 960, 76).Land(20, 0, 1160, 70), "", new TextStyle(36, Color32.White));
+        var hint = Ui.Text(s, d.hintStrip, "Body", At(20, 0, 960, 76).Land(20, 0, 1160, 70), "", new TextStyle(36, Color32.White));
         d.hintStrip.SetActive(false);
 
         d.voice = new Voice();

@@ -43,7 +43,7 @@ public sealed class EndPanels
         var panel = Ui.Node(s, s.root, name, Place.Screen, active: false);
         panel.AddComponent(new Image { Color = Color32.Clear });
         // The veil comes in over the board as the card does, so the two never leave a bare screen.
-        var veil = Ui.Node(s, panel, "velo", Place.Screen);
+        var veil = Ui.Node(s, panel, "veil", Place.Screen);
         veil.AddComponent(new Image { Color = Color32.Hex(0x1A1030, 110), raycastTarget = false, fillWindow = true });
         Ui.Animate(veil, Clips.Veil);
         var card = Ui.Panel(s, panel, "card", Card, new PanelStyle(Color32.White, 56, Shadow: true));
@@ -53,8 +53,8 @@ public sealed class EndPanels
     /// <summary>The ribbon across the top of the card, in the panel's colour.</summary>
     static void Ribbon(Scene s, GameObject card, Color32 color)
     {
-        Ui.Decor(s, card, "cinta", InCard(c => new Rect(0, 0, c.W, 150)), new PanelStyle(color, 56));
-        Ui.Decor(s, card, "cintaBase", InCard(c => new Rect(0, 90, c.W, 60)), new PanelStyle(Color32.White, 0));
+        Ui.Decor(s, card, "ribbon", InCard(c => new Rect(0, 0, c.W, 150)), new PanelStyle(color, 56));
+        Ui.Decor(s, card, "ribbonBase", InCard(c => new Rect(0, 90, c.W, 60)), new PanelStyle(Color32.White, 0));
     }
 
     /// <summary>
@@ -104,8 +104,8 @@ public sealed class EndPanels
         animPanelFinDelJuego = anim;
         Ribbon(s, card, Theme.Good);
 
-        animTexto = Caption(s, card, "texto", TitlePlace, "end.won.title", 88, Theme.Ink);
-        animTexto2 = Caption(s, card, "texto2", SubtitlePlace, "end.won.text", 52, Theme.Muted);
+        animTexto = Caption(s, card, "text", TitlePlace, "end.won.title", 88, Theme.Ink);
+        animTexto2 = Caption(s, card, "text2", SubtitlePlace, "end.won.text", 52, Theme.Muted);
 
         // Three empty slots, and the earned stars that pop over them; the middle one stands higher.
         var star = s.resources?.Load("ui/star.png");
@@ -118,7 +118,7 @@ public sealed class EndPanels
             float x = (k - 1) * 250 - side / 2;
             var at = At(Card.Portrait.W / 2 + x, k == 1 ? 450 : 500, side, side).Land(Card.Landscape.Value.W / 2 + x, k == 1 ? 385 : 430, side, side);
             starSlots[j] = Ui.Icon(s, card, "vacia" + (j + 1), at, empty).gameObject;
-            var e = Ui.Icon(s, card, "estrella" + (j + 1), at, star);
+            var e = Ui.Icon(s, card, "star" + (j + 1), at, star);
             anims[j] = Ui.Animate(e.gameObject, Clips.Star);
         }
         (animEst1, animEst2, animEst3) = (anims[0], anims[1], anims[2]);
@@ -151,11 +151,11 @@ public sealed class EndPanels
         Ui.Icon(s, disc, "icono", At(50, 50, 200, 200).Land(40, 40, 160, 160), s.resources?.Load(timeOut ? "ui/clock.png" : "ui/tries.png"));
 
         var text = timeOut
-            ? Caption(s, card, "texto", TitlePlace, "end.time.title", 84, Theme.Ink)
-            : Caption(s, card, "texto", TitlePlace, "end.tries.title", 88, Theme.Ink);
+            ? Caption(s, card, "text", TitlePlace, "end.time.title", 84, Theme.Ink)
+            : Caption(s, card, "text", TitlePlace, "end.tries.title", 88, Theme.Ink);
         var text2 = timeOut
-            ? Caption(s, card, "texto2", SubtitlePlace, "end.time.text", 52, Theme.Muted)
-            : Caption(s, card, "texto2", SubtitlePlace, "end.tries.text", 52, Theme.Muted);
+            ? Caption(s, card, "text2", SubtitlePlace, "end.time.text", 52, Theme.Muted)
+            : Caption(s, card, "text2", SubtitlePlace, "end.tries.text", 52, Theme.Muted);
 
         string suffix = timeOut ? "T" : "I";
         var (retry, animRetry) = RoundButton(s, card, "btnReiniciar" + suffix, InRow(0, 2, 220, 820, 180, 660), "retry.png", "end.retry",

@@ -221,7 +221,7 @@ public static class GameScene
         var grids = board.panelGrid.Values.ToArray();
         var pause = w.pauseOverlay = new PauseOverlay
         {
-            panelPausa = panelPausa, notice = panelPausa.Find("Card")?.Find("Texto")?.GetComponent<Localized>(),
+            panelPausa = panelPausa, notice = panelPausa.Find("Card")?.Find("Body")?.GetComponent<Localized>(),
             gameRunning = () =>
             {
                 if (jf.panelFinDelJuego.Shown || jf.panelFinDelTiempo.Shown || jf.panelFinIntentos.Shown || freePlay.ResultShown) return false;

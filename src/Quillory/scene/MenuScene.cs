@@ -75,12 +75,12 @@ public sealed class MenuScene
         }
 
         Ui.Text(s, p, "Title", At(0, 600, Canvas.Width, 220).Land(1000, 80, 860, 220), "Quillory", new TextStyle(190, Color32.White, Shadow: true));
-        Ui.LText(s, p, "Lema", At(60, 820, Canvas.Width - 120, 80).Land(1000, 300, 860, 80), "main.tagline",
+        Ui.LText(s, p, "Tagline", At(60, 820, Canvas.Width - 120, 80).Land(1000, 300, 860, 80), "main.tagline",
             new TextStyle(54, Color32.White.WithAlpha(230), Shadow: true));
 
         // The star total of the whole game.
         var total = Ui.Panel(s, p, "totalEstrellas", At(340, 905, 400, 130).Land(1230, 390, 400, 130), Dark);
-        Ui.Icon(s, total, "estrella", At(40, 20, 90, 90), Ui_(s, "star.png"));
+        Ui.Icon(s, total, "star", At(40, 20, 90, 90), Ui_(s, "star.png"));
         numeroEstrellas = Ui.Text(s, total, "numeroEstrellas", At(140, 0, 220, 130), "0", new TextStyle(84, Color32.White, Shadow: true));
 
         // A game left before its end, offered above play while it waits (shown by the kept game).
@@ -139,11 +139,11 @@ public sealed class MenuScene
 
             // The padlock dims the art only: the name stays readable above it, and under the
             // padlock the stars that open the country.
-            var padlock = Ui.Decor(s, go, "candadoCategoria" + k, card, new PanelStyle(Color32.Hex(0x1A1030, 170), Theme.ButtonRadius));
+            var padlock = Ui.Decor(s, go, "countryPadlock" + k, card, new PanelStyle(Color32.Hex(0x1A1030, 170), Theme.ButtonRadius));
             Ui.Icon(s, padlock, "icono", Ui.Inside(card, c => new Rect((c.W - 100) / 2, 24, 100, 100)), Ui_(s, "padlock.png"));
             if (k > 0)
             {
-                Ui.Icon(s, padlock, "estrella", Ui.Inside(card, c => new Rect(c.W / 2 - 74, 138, 64, 64)), Ui_(s, "star.png"));
+                Ui.Icon(s, padlock, "star", Ui.Inside(card, c => new Rect(c.W / 2 - 74, 138, 64, 64)), Ui_(s, "star.png"));
                 Ui.Text(s, padlock, "estrellasParaAbrir", Ui.Inside(card, c => new Rect(c.W / 2 - 4, 130, 100, 80)),
                     CasilleroNivel.Thresholds[k - 1].ToString(), new TextStyle(56, Color32.White, TextAlign.Left, Shadow: true));
             }
@@ -171,14 +171,14 @@ public sealed class MenuScene
         Ui.Button(s, p, "VolverPanelCategoria", At(50, 70, 150, 150).Land(50, 40, 150, 150), null, () => w.panelCategoria.VolverPanelCategoria(), RoundGhost with { Icon = Ui_(s, "back.png") });
         pais = Ui.Text(s, p, "pais", At(220, 60, 640, 120).Land(460, 30, 1000, 120), "", new TextStyle(76, Color32.White, Shadow: true));
         var countryTotal = Ui.Panel(s, p, "estrellasPais", At(380, 190, 320, 100).Land(800, 160, 320, 100), Dark with { Radius = 50 });
-        Ui.Icon(s, countryTotal, "estrella", At(30, 15, 70, 70), Ui_(s, "star.png"));
+        Ui.Icon(s, countryTotal, "star", At(30, 15, 70, 70), Ui_(s, "star.png"));
         numeroEstrellasPais = Ui.Text(s, countryTotal, "numeroEstrellasPais", At(100, 0, 110, 100), "0", new TextStyle(64, Color32.White, Shadow: true));
         Ui.Text(s, countryTotal, "de", At(200, 0, 110, 100), "/ 30", new TextStyle(44, Color32.White.WithAlpha(200), TextAlign.Left));
         Ui.Button(s, p, "MostrarPanelTutorial", At(880, 70, 150, 150).Land(1720, 40, 150, 150), "?", () => w.panelCategoria.MostrarPanelTutorial(), RoundGhost with { TextSize = 90 });
 
         // Under the levels: how many more stars open the next country.
         wayRow = Ui.Decor(s, p, "wayForward", At(60, 1686, 960, 76).Land(480, 884, 960, 76), new PanelStyle(Color32.Hex(0x1A1030, 130), 38));
-        Ui.Icon(s, wayRow, "estrella", At(24, 8, 60, 60), Ui_(s, "star.png"));
+        Ui.Icon(s, wayRow, "star", At(24, 8, 60, 60), Ui_(s, "star.png"));
         wayText = Ui.Text(s, wayRow, "wayForwardText", At(96, 0, 840, 76), "", new TextStyle(42, Color32.White, TextAlign.Left, Shadow: true));
 
         estrellasNivelOcultas = new GameObject[LevelTable.Levels];
@@ -201,7 +201,7 @@ public sealed class MenuScene
             b.dimWhenOff = false;
             var go = b.gameObject;
             // The word and the number each keep to their own band, so neither covers the other.
-            Ui.LText(s, go, "titulo", Ui.Inside(button, c => new Rect(0, 10, c.W, 50)), "level.word", new TextStyle(44, Theme.Muted));
+            Ui.LText(s, go, "heading", Ui.Inside(button, c => new Rect(0, 10, c.W, 50)), "level.word", new TextStyle(44, Theme.Muted));
             levelNumbers[i] = Ui.Text(s, go, "numero", Ui.Inside(button, c => new Rect(0, 62, c.W, 104)), (i + 1).ToString(), new TextStyle(104, Theme.Ink));
 
             var area = Ui.Node(s, go, "estrellas" + i, Ui.Inside(button, c => new Rect((c.W - 300) / 2, 162, 300, 70)));
@@ -211,7 +211,7 @@ public sealed class MenuScene
             {
                 float sx = 25 + j * 90;
                 Ui.Icon(s, area, "vacia" + j, At(sx, 0, 70, 70), starEmpty);
-                var e = Ui.Icon(s, area, "estrella" + j, At(sx, 0, 70, 70), star);
+                var e = Ui.Icon(s, area, "star" + j, At(sx, 0, 70, 70), star);
                 row[j] = e.gameObject;
                 e.gameObject.SetActive(false);
             }
@@ -222,15 +222,15 @@ public sealed class MenuScene
             bool narrow(Rect c) => c.W < 400;
             var timeCorner = recordTime[i] = Ui.Node(s, go, "recordTime" + i, Ui.Inside(button, c => new Rect(10, narrow(c) ? 84 : 14, 124, 44)));
             Ui.Icon(s, timeCorner, "icono", At(0, 5, 34, 34), Ui_(s, "clock.png")).Color = Theme.Muted;
-            recordTimeText[i] = Ui.Text(s, timeCorner, "texto", At(38, 0, 86, 44), "", new TextStyle(32, Theme.Muted, TextAlign.Left));
+            recordTimeText[i] = Ui.Text(s, timeCorner, "text", At(38, 0, 86, 44), "", new TextStyle(32, Theme.Muted, TextAlign.Left));
             var triesCorner = recordAttempts[i] = Ui.Node(s, go, "recordAttempts" + i, Ui.Inside(button, c => new Rect(c.W - 100, narrow(c) ? 84 : 14, 94, 44)));
             Ui.Icon(s, triesCorner, "icono", At(0, 5, 34, 34), Ui_(s, "tries.png")).Color = Theme.Muted;
-            recordAttemptsText[i] = Ui.Text(s, triesCorner, "texto", At(38, 0, 56, 44), "", new TextStyle(32, Theme.Muted, TextAlign.Left));
+            recordAttemptsText[i] = Ui.Text(s, triesCorner, "text", At(38, 0, 56, 44), "", new TextStyle(32, Theme.Muted, TextAlign.Left));
             timeCorner.SetActive(false);
             triesCorner.SetActive(false);
 
             // A light veil: the level's word and number still read through it, the dark padlock on it.
-            var padlock = Ui.Decor(s, go, "candado" + i, button, new PanelStyle(Color32.Hex(0x1A1030, 28), Theme.ButtonRadius));
+            var padlock = Ui.Decor(s, go, "padlock" + i, button, new PanelStyle(Color32.Hex(0x1A1030, 28), Theme.ButtonRadius));
             Ui.Icon(s, padlock, "icono", Ui.Inside(button, c => new Rect(c.W / 2 - 40, 158, 76, 76)), Ui_(s, "padlock.png")).Color = Theme.Muted;
             candadoNiveles[i] = padlock;
         }

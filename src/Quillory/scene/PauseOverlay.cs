@@ -44,7 +44,7 @@ public sealed class PauseOverlay : Component
         var panel = Ui.Scrim(s, s.root, "panelPause", Theme.Scrim);
         var card = Ui.Panel(s, panel, "Card", Ui.At(140, 700, 800, 420).Land(560, 290, 800, 420), new PanelStyle(Theme.Paper, Theme.Radius, Shadow: true));
         Ui.LText(s, card, "Title", Ui.At(0, 70, 800, 130), "pause.title", new TextStyle(110, Theme.Ink));
-        Ui.LText(s, card, "Texto", Ui.At(40, 220, 720, 140), "pause.text",
+        Ui.LText(s, card, "Body", Ui.At(40, 220, 720, 140), "pause.text",
             new TextStyle(46, Theme.Muted, Wrap: true));
         return panel;
     }

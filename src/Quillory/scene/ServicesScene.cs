@@ -14,7 +14,7 @@ public sealed class ServicesScene
     public static ServicesScene Build(Scene s, World w)
     {
         w.settings = ServiceSettings.Load(s.resources?.PathOf(ServiceSettings.FileName));
-        var node = Ui.Node(s, s.root, "Servicios", Place.None);
+        var node = Ui.Node(s, s.root, "Services", Place.None);
         // The statistics screen opens from the settings too, so it lies above them; the banner above it.
         return new ServicesScene { node = node, dialogs = SettingsScene.Build(s, w), statistics = StatisticsScene.Build(s, w), ads = AdScene.Build(s, w) };
     }

@@ -42,15 +42,15 @@ public sealed class SettingsScene
 
         // The two switches: music (the one MusicaControl reads) and the sound effects.
         var caption = new TextStyle(56, Theme.Ink, TextAlign.Left);
-        Ui.Picture(s, card, "IconoMusica", At(60, 185, 90, 90), s.resources?.Load("ui/music_on.png")).Color = Theme.Secondary;
-        Ui.LText(s, card, "Musica", At(170, 180, 470, 100).Land(170, 180, 420, 100), "settings.music", caption);
-        musicToggle = Ui.Node(s, card, "MusicaToggle", At(650, 180, 190, 100).Land(600, 180, 160, 100)).AddComponent(new Toggle());
-        Ui.Picture(s, card, "IconoSonido", At(60, 315, 90, 90), s.resources?.Load("ui/sound_on.png")).Color = Theme.Secondary;
-        Ui.LText(s, card, "Sonido", At(170, 310, 470, 100).Land(170, 310, 420, 100), "settings.sound", caption);
-        soundToggle = Ui.Node(s, card, "SonidoToggle", At(650, 310, 190, 100).Land(600, 310, 160, 100)).AddComponent(new Toggle());
+        Ui.Picture(s, card, "MusicIcon", At(60, 185, 90, 90), s.resources?.Load("ui/music_on.png")).Color = Theme.Secondary;
+        Ui.LText(s, card, "Music", At(170, 180, 470, 100).Land(170, 180, 420, 100), "settings.music", caption);
+        musicToggle = Ui.Node(s, card, "MusicToggle", At(650, 180, 190, 100).Land(600, 180, 160, 100)).AddComponent(new Toggle());
+        Ui.Picture(s, card, "SoundIcon", At(60, 315, 90, 90), s.resources?.Load("ui/sound_on.png")).Color = Theme.Secondary;
+        Ui.LText(s, card, "Sound", At(170, 310, 470, 100).Land(170, 310, 420, 100), "settings.sound", caption);
+        soundToggle = Ui.Node(s, card, "SoundToggle", At(650, 310, 190, 100).Land(600, 310, 160, 100)).AddComponent(new Toggle());
         musicToggle.onValueChanged.Add(_ => w.musicaControl.SetMusicVolume());
 
-        Ui.LText(s, card, "Idioma", At(60, 450, 780, 80).Land(60, 440, 700, 80), "settings.language", new TextStyle(48, Theme.Muted, TextAlign.Left));
+        Ui.LText(s, card, "Language", At(60, 450, 780, 80).Land(60, 440, 700, 80), "settings.language", new TextStyle(48, Theme.Muted, TextAlign.Left));
         // Every language by its own name, four to a row: a player lost in a language they cannot read still finds theirs.
         languages = new Image[Lang.Codes.Length];
         for (int i = 0; i < Lang.Codes.Length; i++)
@@ -97,7 +97,7 @@ public sealed class SettingsScene
         animPanelCalificar = Ui.Animate(card, Clips.Dialog);
         Ui.Picture(s, card, "Estrellas", At(300, 50, 300, 130).Land(450, 40, 300, 130), s.resources?.Load("ui/star.png"));
         Ui.LText(s, card, "Title", At(40, 200, 820, 110).Land(40, 180, 1120, 110), "rate.title", new TextStyle(74, Theme.Ink));
-        Ui.LText(s, card, "Texto", At(70, 320, 760, 170).Land(100, 290, 1000, 140), "rate.text", new TextStyle(46, Theme.Muted, Wrap: true));
+        Ui.LText(s, card, "Body", At(70, 320, 760, 170).Land(100, 290, 1000, 140), "rate.text", new TextStyle(46, Theme.Muted, Wrap: true));
         Ui.LButton(s, card, "RateBtn", At(150, 520, 600, 130).Land(60, 480, 340, 130), "rate.now", () => w.rate.RateBtn(), new ButtonStyle(Theme.Good, 56));
         Ui.LButton(s, card, "LaterBtn", At(150, 680, 600, 120).Land(430, 485, 340, 120), "rate.later", () => w.rate.LaterBtn(), new ButtonStyle(Theme.Secondary, 50));
         Ui.LButton(s, card, "NeverBtn", At(150, 830, 600, 120).Land(800, 485, 340, 120), "rate.never", () => w.rate.NeverBtn(), new ButtonStyle(Theme.Muted, 50));
@@ -107,13 +107,13 @@ public sealed class SettingsScene
     {
         panelCompartir = Dialog(s, "panelCompartir", At(90, 380, 900, 1080).Land(310, 50, 1300, 880), out var card);
         animPanelCompartir = Ui.Animate(card, Clips.Dialog);
-        Ui.Picture(s, card, "Icono", At(390, 40, 120, 120).Land(590, 30, 120, 120), s.resources?.Load("ui/share.png")).Color = Theme.Primary;
+        Ui.Picture(s, card, "ShareIcon", At(390, 40, 120, 120).Land(590, 30, 120, 120), s.resources?.Load("ui/share.png")).Color = Theme.Primary;
         shareTitle = Ui.Text(s, card, "Title", At(40, 170, 820, 100).Land(40, 150, 1220, 100), Share.Title(Lang.Current), new TextStyle(66, Theme.Ink));
-        var box = Ui.Panel(s, card, "Mensaje", At(60, 300, 780, 420).Land(100, 270, 1100, 380), new PanelStyle(Color32.White, 28));
-        shareSubject = Ui.Text(s, box, "Asunto", At(30, 20, 720, 120).Land(30, 20, 1040, 100), Share.Subject(Lang.Current), new TextStyle(44, Theme.Ink, Wrap: true));
+        var box = Ui.Panel(s, card, "Message", At(60, 300, 780, 420).Land(100, 270, 1100, 380), new PanelStyle(Color32.White, 28));
+        shareSubject = Ui.Text(s, box, "Subject", At(30, 20, 720, 120).Land(30, 20, 1040, 100), Share.Subject(Lang.Current), new TextStyle(44, Theme.Ink, Wrap: true));
         // The game state is not read yet: the message starts with no stars, as the share component would write it now.
-        shareText = Ui.Text(s, box, "Texto", At(30, 150, 720, 250).Land(30, 130, 1040, 230), Share.Body(Lang.Current, 0, w.settings.storeLink), new TextStyle(40, Theme.Muted, Wrap: true));
-        Ui.LText(s, card, "Copiado", At(40, 750, 820, 80).Land(40, 660, 1220, 70), "share.copied", new TextStyle(44, Theme.Good));
+        shareText = Ui.Text(s, box, "Body", At(30, 150, 720, 250).Land(30, 130, 1040, 230), Share.Body(Lang.Current, 0, w.settings.storeLink), new TextStyle(40, Theme.Muted, Wrap: true));
+        Ui.LText(s, card, "Copied", At(40, 750, 820, 80).Land(40, 660, 1220, 70), "share.copied", new TextStyle(44, Theme.Good));
         Ui.LButton(s, card, "CerrarPanelCompartir", At(250, 880, 400, 130).Land(450, 740, 400, 120), "common.close", () => w.share.CerrarPanelCompartir(), new ButtonStyle(Theme.Ink, 54));
     }
 }

@@ -42,7 +42,7 @@ public sealed class StatisticsScene
         // A new player's screen: a word of what will grow here, no empty axes.
         var e = d.empty = Ui.Node(s, p, "empty", Place.Screen);
         Ui.Icon(s, e, "icono", At(390, 520, 300, 300).Land(810, 250, 300, 300), Ui_(s, "stats.png"));
-        Ui.LText(s, e, "texto", At(90, 880, 900, 360).Land(360, 600, 1200, 300), "stats.empty", new TextStyle(58, Color32.White, Wrap: true, Shadow: true));
+        Ui.LText(s, e, "text", At(90, 880, 900, 360).Land(360, 600, 1200, 300), "stats.empty", new TextStyle(58, Color32.White, Wrap: true, Shadow: true));
 
         var f = d.full = Ui.Node(s, p, "full", Place.Screen);
         d.Totals(s, f);
@@ -60,7 +60,7 @@ public sealed class StatisticsScene
             var box = new Place(new Rect(0, 0, 230, 215), new Rect(0, 0, 210, 215));
             Ui.Icon(s, t, "icono", Ui.Inside(box, r => new Rect((r.W - 56) / 2, 14, 56, 56)), Ui_(s, icon));
             var n = Ui.Text(s, t, "numero", Ui.Inside(box, r => new Rect(0, 70, r.W, 66)), "0", new TextStyle(60, Color32.White, Shadow: true));
-            Ui.LText(s, t, "texto", Ui.Inside(box, r => new Rect(10, 136, r.W - 20, 72)), key, new TextStyle(30, Color32.White.WithAlpha(230), Wrap: true));
+            Ui.LText(s, t, "text", Ui.Inside(box, r => new Rect(10, 136, r.W - 20, 72)), key, new TextStyle(30, Color32.White.WithAlpha(230), Wrap: true));
             return n;
         }
         starsTotal = Tile(0, "stars", "star.png", "stats.stars");
@@ -73,7 +73,7 @@ public sealed class StatisticsScene
     void Countries(Scene s, GameObject f)
     {
         var card = Ui.Panel(s, f, "countries", At(40, 480, 1000, 915).Land(40, 190, 900, 775), CardStyle);
-        Ui.LText(s, card, "titulo", At(40, 14, 920, 60).Land(40, 12, 820, 56), "stats.perCountry", new TextStyle(42, Theme.Ink, TextAlign.Left));
+        Ui.LText(s, card, "heading", At(40, 14, 920, 60).Land(40, 12, 820, 56), "stats.perCountry", new TextStyle(42, Theme.Ink, TextAlign.Left));
         int n = CategoryTable.Rows.Length;
         countryFills = new Image[n];
         countryTexts = new Label[n];
@@ -84,7 +84,7 @@ public sealed class StatisticsScene
             var r = Ui.Node(s, card, c.Key, At(20, 86 + k * 68, 960, 62).Land(20, 76 + k * 57, 860, 54));
             Ui.Icon(s, r, "emblema", Ui.Inside(row, x => new Rect(0, (x.H - 50) / 2, 50, 50)), s.resources?.Load(c.Emblem));
             Ui.LText(s, r, "name", Ui.Inside(row, x => new Rect(62, 0, x.W < 900 ? 250 : 290, x.H)), c.NameKey, new TextStyle(36, Theme.Ink, TextAlign.Left));
-            var track = Ui.Decor(s, r, "barra", Ui.Inside(row, x => x.W < 900 ? new Rect(322, 11, 390, 32) : new Rect(362, 13, 440, 36)), new PanelStyle(Color32.Hex(0x2B2140, 28), 18));
+            var track = Ui.Decor(s, r, "bar", Ui.Inside(row, x => x.W < 900 ? new Rect(322, 11, 390, 32) : new Rect(362, 13, 440, 36)), new PanelStyle(Color32.Hex(0x2B2140, 28), 18));
             var fill = Ui.Decor(s, track, "relleno", Ui.Inside(row, x => x.W < 900 ? new Rect(0, 0, 390, 32) : new Rect(0, 0, 440, 36)), new PanelStyle(c.Colour, 18));
             countryFills[k] = fill.GetComponent<Image>();
             countryFills[k].fillMethod = FillMethod.Horizontal;
@@ -98,7 +98,7 @@ public sealed class StatisticsScene
     void Chart(Scene s, GameObject f)
     {
         var card = Ui.Panel(s, f, "days", At(40, 1420, 1000, 335).Land(980, 430, 900, 535), CardStyle);
-        Ui.LText(s, card, "titulo", At(40, 12, 440, 56).Land(40, 12, 400, 56), "stats.lastDays", new TextStyle(40, Theme.Ink, TextAlign.Left));
+        Ui.LText(s, card, "heading", At(40, 12, 440, 56).Land(40, 12, 400, 56), "stats.lastDays", new TextStyle(40, Theme.Ink, TextAlign.Left));
         // The legend names the colours and counts them over the 30 days: the numbers in words, not only in heights.
         Ui.Decor(s, card, "gamesKey", At(500, 28, 28, 28).Land(450, 28, 28, 28), new PanelStyle(Played, 6));
         gamesLegend = Ui.Text(s, card, "gamesLegend", At(536, 12, 190, 56).Land(486, 12, 190, 56), "", new TextStyle(30, Theme.Muted, TextAlign.Left));

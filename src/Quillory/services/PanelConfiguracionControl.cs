@@ -53,15 +53,15 @@ public sealed class PanelConfiguracionControl : Component
     /// <summary>A language button's name: the operation it stands for, in the game's own words.</summary>
     public static string LanguageButton(string code) => code switch
     {
-        "es" => "IdiomaEspañol",
-        "en" => "IdiomaIngles",
-        "pt" => "IdiomaPortugues",
-        "fr" => "IdiomaFrances",
-        "it" => "IdiomaItaliano",
-        "de" => "IdiomaAleman",
-        "ja" => "IdiomaJapones",
-        "zh" => "IdiomaChino",
-        _ => "Idioma" + code,
+        "es" => "LanguageSpanish",
+        "en" => "LanguageEnglish",
+        "pt" => "LanguagePortuguese",
+        "fr" => "LanguageFrench",
+        "it" => "LanguageItalian",
+        "de" => "LanguageGerman",
+        "ja" => "LanguageJapanese",
+        "zh" => "LanguageChinese",
+        _ => "Language" + code,
     };
 
     public void IdiomaEspañol() => Choose("es");

@@ -51,7 +51,7 @@ public class OnScreenKeyboardTests
         Assert.True(k.Up);
         Assert.True(k.panel.Shown);
         // The hints speak of typing now.
-        Assert.Equal(Lang.T("hint.osk"), g.Find("inputHints/Texto").GetComponent<Label>().Text);
+        Assert.Equal(Lang.T("hint.osk"), g.Find("inputHints/Body").GetComponent<Label>().Text);
         while (g.world.freePlay.writing.text.Length > 0) pad.Pad(PadButton.X);
         TypeByPad(g, pad, "Ana Ñu");
         g.Frame();

@@ -96,7 +96,7 @@ public class RelaxedPlayTests
         Assert.True(SavedLevels(g, "Argentina")[3], "the next level is not open");
         Assert.Equal(0, g.world.guardarJuego.estrellasActual);
         // No star is drawn, filled or empty: the time taken and the attempts used stand there instead.
-        foreach (var star in new[] { "estrella1", "estrella2", "estrella3" })
+        foreach (var star in new[] { "star1", "star2", "star3" })
             Assert.Equal(0f, g.Find("panelFinDelJuego/" + star).look.Alpha);
         foreach (var slot in new[] { "vacia1", "vacia2", "vacia3" }) Assert.False(g.Find("panelFinDelJuego/" + slot).Shown);
         string result = Text(g, "panelFinDelJuego/relaxedResult");

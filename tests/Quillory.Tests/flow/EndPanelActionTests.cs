@@ -143,7 +143,7 @@ public class EndPanelActionTests
         int stars = g.world.guardarJuego.estrellasActual;
         Assert.InRange(stars, 1, 3);
         g.Press("btnReiniciar");
-        Assert.Equal("OcultarEst", g.Find("card/estrella" + stars).GetComponent<Animator>().state);
+        Assert.Equal("OcultarEst", g.Find("card/star" + stars).GetComponent<Animator>().state);
         Assert.True(g.Grid("Argentina", 0).Shown);
         Assert.Equal("1", g.Find("textoNivel").GetComponent<Label>().Text);
     }

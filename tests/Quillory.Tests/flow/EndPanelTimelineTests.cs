@@ -29,17 +29,17 @@ public class EndPanelTimelineTests
         t.JustBefore(1); Assert.Equal("Oculto", Estado(g, "panelFinDelJuego/card"));
         t.At(1); Assert.Equal("MostrarPanel", Estado(g, "panelFinDelJuego/card"));
 
-        t.JustBefore(2); Assert.Equal("Oculto", Estado(g, "card/texto"));
+        t.JustBefore(2); Assert.Equal("Oculto", Estado(g, "card/text"));
         t.At(2);
-        Assert.Equal("MostrarTexto", Estado(g, "card/texto"));
-        Assert.Equal("MostrarTexto", Estado(g, "card/texto2"));
-        Assert.Equal("MostrarEst", Estado(g, "card/estrella1"));
-        Assert.Equal("Oculto", Estado(g, "card/estrella2"));
+        Assert.Equal("MostrarTexto", Estado(g, "card/text"));
+        Assert.Equal("MostrarTexto", Estado(g, "card/text2"));
+        Assert.Equal("MostrarEst", Estado(g, "card/star1"));
+        Assert.Equal("Oculto", Estado(g, "card/star2"));
         Assert.NotEqual("Idle", tile.state);
 
         t.At(2.25);
-        Assert.Equal("MostrarEst", Estado(g, "card/estrella2"));
-        Assert.Equal("Oculto", Estado(g, "card/estrella3"));
+        Assert.Equal("MostrarEst", Estado(g, "card/star2"));
+        Assert.Equal("Oculto", Estado(g, "card/star3"));
         Assert.Equal("Idle", tile.state);
 
         t.JustBefore(2.35); Assert.True(grid.Shown);
@@ -80,7 +80,7 @@ public class EndPanelTimelineTests
         Assert.Same(grey, g.world.backgroundImagen.Picture);
 
         t.At(1);
-        Assert.Equal("MostrarTexto", Estado(g, panel + "/texto"));
+        Assert.Equal("MostrarTexto", Estado(g, panel + "/text"));
         Assert.Equal("Idle", g.world.board.managerJuego.animBotones[0].state);
 
         t.JustBefore(2); Assert.True(grid.Shown);
@@ -127,8 +127,8 @@ public class EndPanelTimelineTests
     }
 
     [Theory]
-    [InlineData(2, new[] { "estrella1", "estrella2" })]
-    [InlineData(3, new[] { "estrella1", "estrella2", "estrella3" })]
+    [InlineData(2, new[] { "star1", "star2" })]
+    [InlineData(3, new[] { "star1", "star2", "star3" })]
     [InlineData(0, new string[0])]
     public void Closing_the_won_panel_takes_out_only_the_stars_of_that_game_and_hides_it_after_1_s(int stars, string[] salen)
     {
@@ -138,7 +138,7 @@ public class EndPanelTimelineTests
         g.Seconds(5);
         jf.OcultarPanelFinDelJuego(stars);
         var t = new FrameClock(g);
-        foreach (var e in new[] { "estrella1", "estrella2", "estrella3" })
+        foreach (var e in new[] { "star1", "star2", "star3" })
             Assert.Equal(salen.Contains(e), Estado(g, "panelFinDelJuego/card/" + e) == "OcultarEst");
         Assert.Equal("OcultarPanel", Estado(g, "panelFinDelJuego/card"));
         t.JustBefore(1); Assert.True(g.Find("panelFinDelJuego").Shown);

@@ -43,9 +43,9 @@ public class MenuTests
         Assert.Equal("Abrir", g.world.panelCategoria.animPanelEncuentraX2.state);
         Assert.Contains("\"tutorialJapon\":true", g.Saved);
         g.Frame();
-        Assert.Equal("Japón", Texto(g, "panelEncuentraX2/titulo"));
+        Assert.Equal("Japón", Texto(g, "panelEncuentraX2/heading"));
         Assert.Equal("×4", Texto(g, "insignia"));
-        Assert.Contains("5 segundos", Texto(g, "linea3"));
+        Assert.Contains("5 segundos", Texto(g, "line3"));
 
         g.Press("CerrarPanelTutorialX2");
         Assert.Equal("Cerrar", g.world.panelCategoria.animPanelEncuentraX2.state);
@@ -60,7 +60,7 @@ public class MenuTests
         g.Back(); g.Seconds(0.2);
         g.Press("panelCategoria/China"); g.Seconds(0.2);
         Assert.True(g.Find("panelEncuentraX2").Shown);
-        Assert.Contains("intentos", Texto(g, "linea2"));
+        Assert.Contains("intentos", Texto(g, "line2"));
     }
 
     [Theory]
@@ -117,15 +117,15 @@ public class MenuTests
         g.Press("IrPanelCategorias"); g.Seconds(0.5);
         g.Press("panelCategoria/" + country); g.Seconds(0.5);
         Assert.True(g.Find("panelEncuentraX2").Shown);
-        var lineas = Enumerable.Range(0, 6).Select(i => g.Find("panelEncuentraX2/card/linea" + i)).Where(o => o.Shown).ToList();
+        var lineas = Enumerable.Range(0, 6).Select(i => g.Find("panelEncuentraX2/card/line" + i)).Where(o => o.Shown).ToList();
         Assert.Equal(puntos, lineas.Count);
         float boton = g.Find("CerrarPanelTutorialX2").rect.Y;
         for (int i = 0; i < lineas.Count; i++)
         {
-            Assert.True(lineas[i].rect.Y + lineas[i].rect.H <= boton, $"linea{i} reaches under the button");
-            if (i > 0) Assert.True(lineas[i].rect.Y >= lineas[i - 1].rect.Y + lineas[i - 1].rect.H, $"linea{i} covers linea{i - 1}");
+            Assert.True(lineas[i].rect.Y + lineas[i].rect.H <= boton, $"line{i} reaches under the button");
+            if (i > 0) Assert.True(lineas[i].rect.Y >= lineas[i - 1].rect.Y + lineas[i - 1].rect.H, $"line{i} covers linea{i - 1}");
             // Room for two lines of text at the points' size wherever there are few of them.
-            Assert.True(lineas[i].rect.H >= 42 * 2.15f, $"linea{i} is {lineas[i].rect.H} tall");
+            Assert.True(lineas[i].rect.H >= 42 * 2.15f, $"line{i} is {lineas[i].rect.H} tall");
         }
     }
 

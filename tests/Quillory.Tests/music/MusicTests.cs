@@ -9,7 +9,7 @@ public class MusicTests
         g ??= new TestGame();
         if (g.world.musicaControl.toggle == null)
         {
-            var t = g.scene.Create("MusicaToggle").AddComponent(new Toggle());
+            var t = g.scene.Create("MusicToggle").AddComponent(new Toggle());
             t.onValueChanged.Add(_ => g.world.musicaControl.SetMusicVolume());
             g.world.musicaControl.toggle = t;
         }

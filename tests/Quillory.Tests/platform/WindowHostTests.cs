@@ -131,7 +131,7 @@ public class WindowHostTests : WindowRun
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
         float[] Box(string path) => doc.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == path)
             .GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray();
-        var banner = Box("Canvas/Publicidad/Banner");
+        var banner = Box("Canvas/Adverts/Banner");
         Assert.InRange(banner[1] + banner[3], h - 1, h + 0.5f);
     }
 

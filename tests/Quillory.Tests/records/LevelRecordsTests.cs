@@ -52,8 +52,8 @@ public class LevelRecordsTests
         // The level panel shows them on the level's place, as the bars round them.
         g.Press("btnMenu");
         g.Seconds(1);
-        Assert.Equal($"{LevelRecords.Seconds(best.time)} s", g.Find("panelNiveles/0/recordTime0/texto").GetComponent<Label>().Text);
-        Assert.Equal(best.attempts.ToString(), g.Find("panelNiveles/0/recordAttempts0/texto").GetComponent<Label>().Text);
+        Assert.Equal($"{LevelRecords.Seconds(best.time)} s", g.Find("panelNiveles/0/recordTime0/text").GetComponent<Label>().Text);
+        Assert.Equal(best.attempts.ToString(), g.Find("panelNiveles/0/recordAttempts0/text").GetComponent<Label>().Text);
         Assert.False(g.Find("panelNiveles/1/recordTime1").Shown, "a level not won has no records");
 
         // Kept under a key of their own, the saved record untouched by them.

@@ -166,7 +166,7 @@ public class FeelTests
     {
         var g = TestGame.Playing(end == "tries" ? "Brasil" : "Argentina", 0);
         var nav = g.scene.keyboard;
-        var banner = g.Find("Publicidad/Banner");
+        var banner = g.Find("Adverts/Banner");
         nav.FocusOn(banner);
         var jf = g.world.juegoFinalizado;
         string main;

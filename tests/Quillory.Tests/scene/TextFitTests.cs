@@ -87,7 +87,7 @@ public sealed class TextFitTests
                     if (ink.X < b.X + CaptionPadding || ink.X + ink.W > b.X + b.W - CaptionPadding) faults.Add($"{id} touches the ends of its button: {ink} in {b}");
                 }
                 // A panel's title keeps its size in every language: it wraps before it shrinks.
-                if (o.name == "texto" && o.parent?.name == "card" && size < label.fontSize * 0.97f) faults.Add($"{id}, a panel's title, is drawn at {size:0} of its {label.fontSize:0}");
+                if (o.name == "text" && o.parent?.name == "card" && size < label.fontSize * 0.97f) faults.Add($"{id}, a panel's title, is drawn at {size:0} of its {label.fontSize:0}");
                 if (!Inside(ink, g.scene.root.rect)) faults.Add($"{id} leaves the canvas: {ink}");
                 for (var p = o.parent; p != null; p = p.parent)
                     if (p.clip && !Inside(ink, Place(p))) faults.Add($"{id} is cut by {p.Path}");
@@ -136,7 +136,7 @@ public sealed class TextFitTests
         g.Frame();
         check(g, "privacy dialog", "panelPoliticaDePrivacidad");
         g.Press("AceptarPolitica");
-        check(g, "main panel", "panelPrincipal", "Publicidad");
+        check(g, "main panel", "panelPrincipal", "Adverts");
 
         g.Press("AbrirPanelConfiguracion");
         check(g, "settings", "panelConfiguracion");
@@ -154,7 +154,7 @@ public sealed class TextFitTests
         g.Press("CerrarPanelConfiguracion");
 
         g.Press("panelPrincipal/Statistics");
-        check(g, "statistics of a new player", "panelStatistics", "Publicidad");
+        check(g, "statistics of a new player", "panelStatistics", "Adverts");
         g.Back();
         g.Seconds(0.5);
 
@@ -172,11 +172,11 @@ public sealed class TextFitTests
         g.Press("AceptarPolitica");
 
         g.Press("IrPanelCategorias");
-        check(g, "category list, all locked", "panelCategoria", "Publicidad");
+        check(g, "category list, all locked", "panelCategoria", "Adverts");
         g.Press("Egipto/btnDesbloquear8");
-        check(g, "interstitial, counting down", "Publicidad/Interstitial");
+        check(g, "interstitial, counting down", "Adverts/Interstitial");
         g.Seconds(3);
-        check(g, "interstitial, ready to close", "Publicidad/Interstitial");
+        check(g, "interstitial, ready to close", "Adverts/Interstitial");
         g.Press("CerrarInterstitial");
         g.Seconds(1);
         if (g.Find("panelNiveles").Shown)
@@ -189,7 +189,7 @@ public sealed class TextFitTests
         foreach (var k in Categories.Standard) g.world.guardarJuego.SetFinished(k, true);
         g.world.casilleroCategorias.DesactivarCandados();
         g.Seconds(0.5);
-        check(g, "category list, all open", "panelCategoria", "Publicidad");
+        check(g, "category list, all open", "panelCategoria", "Adverts");
         foreach (var country in Categories.Standard)
         {
             g.Unlock(country, 9);
@@ -197,7 +197,7 @@ public sealed class TextFitTests
             if (!g.Find("panelEncuentraX2").Shown) { g.Seconds(0.5); g.Press("MostrarPanelTutorial"); }
             check(g, $"how to play {country}", "panelEncuentraX2");
             g.Press("CerrarPanelTutorialX2");
-            check(g, $"levels of {country}", "panelNiveles", "Publicidad");
+            check(g, $"levels of {country}", "panelNiveles", "Adverts");
             g.Press("VolverPanelCategoria");
             g.Seconds(0.5);
         }
@@ -208,7 +208,7 @@ public sealed class TextFitTests
         foreach (var country in new[] { timed, tries })
         {
             TestGame.Playing(country, 8, g);
-            check(g, $"a game of {country}", "board", "Publicidad");
+            check(g, $"a game of {country}", "board", "Adverts");
             g.os.HasFocus = false;
             check(g, $"pause over {country}", "panelPause");
             g.os.HasFocus = true;
@@ -233,7 +233,7 @@ public sealed class TextFitTests
         g.Press("AbrirPanelConfiguracion");
         g.Seconds(0.5);
         g.Press("panelConfiguracion/Card/Statistics");
-        check(g, "statistics", "panelStatistics", "Publicidad");
+        check(g, "statistics", "panelStatistics", "Adverts");
         g.Back();
         g.Seconds(0.5);
         g.Press("CerrarPanelConfiguracion");
@@ -312,10 +312,10 @@ public sealed class TextFitTests
                         Walk(walker.Check, lang, ww, wh, textSize);
                         faults.AddRange(walker.faults);
                         // The walk reached the texts it is about.
-                        foreach (var end in new[] { "panelEncuentraX2/card/linea5", "panelCompartir/Card/Mensaje/Texto", "panelFinIntentos/card/texto2", "panelFinDelTiempo/card/texto2",
-                            "panelFinDelJuego/card/btnNext/Text", "Interstitial/Card/Texto", "Banner/Lema", "panelPause/Card/Texto", "timerBarGO/textoContador",
-                            "intentosBarGO/tIntentos", "panelCalificar/Card/Texto", "panelConfiguracion/Card/Sonido", "Egipto/btnDesbloquear8/Text",
-                            "panelStatistics/empty/texto", "countries/Australia/name", "days/hoy" })
+                        foreach (var end in new[] { "panelEncuentraX2/card/line5", "panelCompartir/Card/Message/Body", "panelFinIntentos/card/text2", "panelFinDelTiempo/card/text2",
+                            "panelFinDelJuego/card/btnNext/Text", "Interstitial/Card/Body", "Banner/Tagline", "panelPause/Card/Body", "timerBarGO/textoContador",
+                            "intentosBarGO/tIntentos", "panelCalificar/Card/Body", "panelConfiguracion/Card/Sound", "Egipto/btnDesbloquear8/Text",
+                            "panelStatistics/empty/text", "countries/Australia/name", "days/hoy" })
                             Assert.True(walker.measured.Any(p => p.EndsWith(end)), $"{walker.where}: the walk never showed {end}");
                         foreach (var (id, pixels, drawn, asked) in walker.sizes)
                         {

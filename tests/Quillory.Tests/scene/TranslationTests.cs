@@ -126,7 +126,7 @@ public sealed class TranslationTests : IDisposable
         g.Press("AbrirPanelConfiguracion");
         g.scene.prefs.Flush();
         string datos = g.backend.last.Single(p => p.Key == "datos").Value;
-        g.Press("IdiomaJapones");
+        g.Press("LanguageJapanese");
         Assert.Equal("ja", Lang.Current);
         Assert.Equal("閉じる", g.Find("CerrarPanelConfiguracion/Text").GetComponent<Label>().Text);
         Assert.Equal("プレイ", g.Find("IrPanelCategorias/Text").GetComponent<Label>().Text);
@@ -134,7 +134,7 @@ public sealed class TranslationTests : IDisposable
         // The font is told of the letters: Japanese from its own face, the rest from the main font.
         Assert.Contains((int)'閉', g.scene.glyphs.codepoints);
         Assert.EndsWith("NotoSansCJKjp-Bold-Quillory.otf", g.scene.glyphs.faceFor('閉'));
-        g.Press("IdiomaAleman");
+        g.Press("LanguageGerman");
         Assert.Equal("Schließen", g.Find("CerrarPanelConfiguracion/Text").GetComponent<Label>().Text);
         // In a Latin language only the other languages' own names need a face of their own.
         Assert.Null(g.scene.glyphs.faceFor('閉'));

@@ -105,7 +105,7 @@ public sealed class AdManagerTests
         g.Seconds(1);
         g.Press("IrPanelCategorias");
         g.Seconds(0.5);
-        Assert.True(g.Find("Egipto/candadoCategoria8").Shown);
+        Assert.True(g.Find("Egipto/countryPadlock8").Shown);
         Assert.False(g.Find("panelCategoria/Egipto").GetComponent<Button>().interactable);
 
         g.Press("Egipto/btnDesbloquear8");
@@ -131,7 +131,7 @@ public sealed class AdManagerTests
         Assert.True(g.world.guardarJuego.categoriaItaliaFinalizada);
         Assert.False(g.world.guardarJuego.categoriaEgiptoFinalizada);
         Assert.Contains("\"categoriaItaliaFinalizada\":true", g.Saved);
-        Assert.False(g.Find("Egipto/candadoCategoria8").Shown);
+        Assert.False(g.Find("Egipto/countryPadlock8").Shown);
         Assert.False(g.Find("Egipto/btnDesbloquear8").Shown);
         Assert.True(g.Find("panelCategoria/Egipto").GetComponent<Button>().interactable);
         Assert.True(g.Find("China/btnDesbloquear9").Shown);

@@ -153,9 +153,9 @@ public sealed class SettingsRateShareTests
         var g = Accepted();
         var audio = (SilentAudio)g.scene.audio;
         g.Press("AbrirPanelConfiguracion");
-        g.Press("SonidoToggle");
-        g.Press("MusicaToggle");
-        Assert.Same(g.world.musicaControl.toggle, g.Find("MusicaToggle").GetComponent<Toggle>());
+        g.Press("SoundToggle");
+        g.Press("MusicToggle");
+        Assert.Same(g.world.musicaControl.toggle, g.Find("MusicToggle").GetComponent<Toggle>());
         Assert.False(g.world.guardarJuego.isOn);
 
         audio.effects.Clear();
@@ -163,14 +163,14 @@ public sealed class SettingsRateShareTests
         Assert.Empty(audio.effects);
 
         var again = NextStart(g);
-        Assert.False(again.Find("SonidoToggle").GetComponent<Toggle>().IsOn);
-        Assert.False(again.Find("MusicaToggle").GetComponent<Toggle>().IsOn);
+        Assert.False(again.Find("SoundToggle").GetComponent<Toggle>().IsOn);
+        Assert.False(again.Find("MusicToggle").GetComponent<Toggle>().IsOn);
         // The switch has a key of its own: the saved record keeps exactly its 61.
         using (var d = JsonDocument.Parse(again.Saved))
             Assert.Equal(61, d.RootElement.EnumerateObject().Count());
 
         again.Press("AbrirPanelConfiguracion");
-        again.Press("SonidoToggle");
+        again.Press("SoundToggle");
         global::Quillory.Engine.Sfx.Play(again.scene, global::Quillory.Engine.Sfx.Flip);
         Assert.Equal(new[] { "flip" }, ((SilentAudio)again.scene.audio).effects);
     }
@@ -180,7 +180,7 @@ public sealed class SettingsRateShareTests
     {
         var g = Accepted();
         g.Press("AbrirPanelConfiguracion");
-        g.Press("IdiomaIngles");
+        g.Press("LanguageEnglish");
         Assert.Equal("Close", g.Find("CerrarPanelConfiguracion/Text").GetComponent<Label>().Text);
         Assert.Equal("Play", g.Find("IrPanelCategorias/Text").GetComponent<Label>().Text);
         Assert.Contains("Application locale has changed from Spanish to English", Log.Lines());
@@ -201,7 +201,7 @@ public sealed class SettingsRateShareTests
         string lang, int stars, string title, string subject, string prefix)
     {
         var g = Accepted();
-        if (lang == "en") { g.Press("AbrirPanelConfiguracion"); g.Press("IdiomaIngles"); g.Press("CerrarPanelConfiguracion"); g.Seconds(0.2); }
+        if (lang == "en") { g.Press("AbrirPanelConfiguracion"); g.Press("LanguageEnglish"); g.Press("CerrarPanelConfiguracion"); g.Seconds(0.2); }
         // Stars won in two categories: the total is the whole game's, as the main panel shows it.
         for (int i = 0; i < stars; i++) g.world.guardarJuego.Stars(i % 2 == 0 ? "Argentina" : "Japon")[i / 2] = 1;
         g.Frame();
@@ -214,8 +214,8 @@ public sealed class SettingsRateShareTests
         string body = prefix + g.world.settings.storeLink;
         Assert.True(g.Find("panelCompartir").Shown);
         Assert.Equal(title, g.Find("panelCompartir/Title").GetComponent<Label>().Text);
-        Assert.Equal(subject, g.Find("panelCompartir/Asunto").GetComponent<Label>().Text);
-        Assert.Equal(body, g.Find("panelCompartir/Texto").GetComponent<Label>().Text);
+        Assert.Equal(subject, g.Find("panelCompartir/Subject").GetComponent<Label>().Text);
+        Assert.Equal(body, g.Find("panelCompartir/Body").GetComponent<Label>().Text);
         Assert.Equal(new[] { subject + "\n" + body }, copied);
         Assert.DoesNotContain("google", copied[0], StringComparison.OrdinalIgnoreCase);
         Assert.DoesNotContain("play store", copied[0], StringComparison.OrdinalIgnoreCase);

@@ -52,7 +52,7 @@ public class StatisticsTests
             int[] stars = DatosJuego.starsOf.Get(record, k);
             total += stars.Sum();
             won += stars.Count(s => s > 0);
-            var fill = At(dump, $"panelStatistics/full/countries/{k}/barra/relleno");
+            var fill = At(dump, $"panelStatistics/full/countries/{k}/bar/relleno");
             Assert.Equal(stars.Sum(), (int)Math.Round(fill["fill"]!.GetValue<double>() * Statistics.MaxStars));
             Assert.Equal($"{stars.Sum()} / 30", At(dump, $"countries/{k}/estrellas")["text"]!.GetValue<string>());
         }
