@@ -52,14 +52,15 @@ public static class RecordsJson
         return Write(new Dictionary<string, LevelRecord>(merged, StringComparer.Ordinal));
     }
 
-    static LevelRecord Copy(LevelRecord r) => new() { time = r.time, timeOn = r.timeOn, attempts = r.attempts, attemptsOn = r.attemptsOn, wins = r.wins };
+    // -0 and 0 are equal times but written apart: one of them, so that either order writes the same.
+    static LevelRecord Copy(LevelRecord r) => new() { time = r.time + 0f, timeOn = r.timeOn, attempts = r.attempts, attemptsOn = r.attemptsOn, wins = r.wins };
 
     static LevelRecord Better(LevelRecord a, LevelRecord b)
     {
         var m = new LevelRecord { wins = Math.Max(a.wins, b.wins) };
         // No clock (negative) is no time at all; a tie keeps the earlier date, the same from either side.
         int t = a.time != b.time ? a.time.CompareTo(b.time) : string.CompareOrdinal(b.timeOn ?? "", a.timeOn ?? "");
-        (m.time, m.timeOn) = t >= 0 ? (a.time, a.timeOn) : (b.time, b.timeOn);
+        (m.time, m.timeOn) = t >= 0 ? (a.time + 0f, a.timeOn) : (b.time + 0f, b.timeOn);
         int aa = a.attempts < 0 ? int.MaxValue : a.attempts, ba = b.attempts < 0 ? int.MaxValue : b.attempts;
         int n = aa != ba ? ba.CompareTo(aa) : string.CompareOrdinal(b.attemptsOn ?? "", a.attemptsOn ?? "");
         (m.attempts, m.attemptsOn) = n >= 0 ? (a.attempts, a.attemptsOn) : (b.attempts, b.attemptsOn);

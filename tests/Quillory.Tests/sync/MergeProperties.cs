@@ -107,7 +107,8 @@ public class MergeProperties
         for (int n = r.Next(4); n > 0; n--)
             all["Japon." + r.Next(3)] = new()
             {
-                time = r.Next(4) * 5 - 1, timeOn = "2027-01-0" + (1 + r.Next(3)),
+                // -0 and 0 among them: equal times written apart.
+                time = new[] { -1f, -0f, 0f, 4f, 9f }[r.Next(5)], timeOn = "2027-01-0" + (1 + r.Next(3)),
                 attempts = r.Next(4) - 1, attemptsOn = "2027-01-0" + (1 + r.Next(3)), wins = r.Next(4),
             };
         return Quillory.Records.RecordsJson.Write(all);
