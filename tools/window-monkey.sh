@@ -9,6 +9,7 @@
 set -euo pipefail
 minutes=${1:-10}
 seed=${2:-1}
+[[ $minutes =~ ^[0-9]+$ && $minutes -gt 0 && $seed =~ ^[0-9]+$ ]] || { echo "window-monkey: MINUTES must be a whole number from 1 and SEED a whole number (got '$minutes' '$seed')" >&2; exit 2; }
 root=$(cd "$(dirname "$0")/.." && pwd)
 game="$root/src/Quillory/bin/Release/net10.0/quillory"
 [ -x "$game" ] || { echo "window-monkey: build first: dotnet build -c Release src/Quillory" >&2; exit 2; }
