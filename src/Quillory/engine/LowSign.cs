@@ -14,8 +14,8 @@ public sealed class LowSign
     public Picture calm, runningLow, almostOut;
     public Color32 calmTint;
 
-    static readonly Color32 MidTint = Contrast.OnLight(BarColors.Mid, Theme.Card, Contrast.Icon);
-    static readonly Color32 LowTint = Contrast.OnLight(BarColors.Low, Theme.Card, Contrast.Icon);
+    static readonly Color32 MidTint = Contrast.OnLight(BarColors.Mid, Theme.Card);
+    static readonly Color32 LowTint = Contrast.OnLight(BarColors.Low, Theme.Card);
 
     public void Show(float fill)
     {
