@@ -41,8 +41,9 @@ public sealed class Voice : Component
         Scene.speech.Say(text, Lang.Current);
     }
 
-    GameObject lastFocus, lastSelected;
-    readonly List<bool> shown = new();
+    GameObject lastFocus, lastSelected, lastTop;
+    // Each screen's place in drawing order, to know which one is on top.
+    readonly List<int> depth = new();
     int lastFound = -1, lastAttempts = -1, lastLeft = int.MinValue;
     float lastSeconds = float.MaxValue;
     string lastTurn, lastScores;
@@ -52,24 +53,29 @@ public sealed class Voice : Component
         if (desktopReader is { IsCompleted: true } answer)
         {
             desktopReader = null;
-            // The screens already open are said as the voice comes on: they were never marked as said.
+            // The screen on top is said as the voice comes on: none was said before.
             if (answer.IsCompletedSuccessfully && answer.Result && playerChose?.Invoke() != true) enabled = true;
         }
         if (!enabled) return;
         // Screens first: a line said after them (the highlight's) cuts the title a player hears on entering, so it waits a frame.
+        // Only the screen on top is said, as it comes on top: the first start's privacy panel over the
+        // main one is heard (not cut by the main panel's title), and the main panel when it is uncovered.
         bool opening = false;
+        if (depth.Count != screens.Count) Depths();
+        int top = -1;
         for (int i = 0; i < screens.Count; i++)
+            if (screens[i].panel.Shown && (top < 0 || depth[i] > depth[top])) top = i;
+        var topPanel = top >= 0 ? screens[top].panel : null;
+        if (topPanel != lastTop)
         {
-            bool now = screens[i].panel.Shown;
-            if (i >= shown.Count) shown.Add(false);
-            if (now && !shown[i])
+            lastTop = topPanel;
+            if (top >= 0)
             {
-                string title = FirstText(screens[i].panel);
-                string more = screens[i].more?.Invoke();
+                string title = FirstText(topPanel);
+                string more = screens[top].more?.Invoke();
                 Say(string.IsNullOrEmpty(more) ? title : $"{title}, {more}");
                 opening = true;
             }
-            shown[i] = now;
         }
 
         var nav = Scene.keyboard;
@@ -120,6 +126,15 @@ public sealed class Voice : Component
     }
 
     static readonly int[] Marks = { 30, 10 };
+
+    void Depths()
+    {
+        var order = new Dictionary<GameObject, int>();
+        void Walk(GameObject o) { order[o] = order.Count; foreach (var c in o.children) Walk(c); }
+        Walk(Scene.root);
+        depth.Clear();
+        foreach (var (panel, _) in screens) depth.Add(order.GetValueOrDefault(panel, -1));
+    }
 
     int TileIndex(GameObject o)
     {

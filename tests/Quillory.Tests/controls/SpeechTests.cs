@@ -11,6 +11,9 @@ public class SpeechTests(Xunit.Abstractions.ITestOutputHelper output)
         var g = new TestGame(seed: 7, options: new GameOptions { lang = lang, speech = true });
         var pad = new PadPlayer(g);
         g.Frame();
+        // The first start's privacy panel alone: the main panel beneath waits to be uncovered, and cuts nothing.
+        var said = g.scene.speech.TakeSaid();
+        Assert.Single(said);
         pad.Press("AceptarPolitica");
         g.Seconds(0.6);
         pad.Press("IrPanelCategorias");
@@ -27,7 +30,8 @@ public class SpeechTests(Xunit.Abstractions.ITestOutputHelper output)
         }
         g.Seconds(3);
         Assert.True(g.world.juegoFinalizado.panelFinDelJuego.Shown);
-        return g.scene.speech.TakeSaid();
+        said.AddRange(g.scene.speech.TakeSaid());
+        return said;
     }
 
     /// <summary>The lines expected appear in this order, others between them.</summary>
@@ -43,14 +47,16 @@ public class SpeechTests(Xunit.Abstractions.ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData("en", "Quillory, 0 stars", "Play", "Choose a country", "Argentina, 0 stars", "Level 1, 0 stars", "Row 1, column 1", "Found!", "3 stars")]
-    [InlineData("es", "Quillory, 0 estrellas", "Jugar", "Elige un país", "Argentina, 0 estrellas", "Nivel 1, 0 estrellas", "Fila 1, columna 1", "¡Encontrado!", "3 estrellas")]
+    [InlineData("en", "Your privacy", "Quillory, 0 stars", "Play", "Choose a country", "Argentina, 0 stars", "Level 1, 0 stars", "Row 1, column 1", "Found!", "3 stars")]
+    [InlineData("es", "Tu privacidad", "Quillory, 0 estrellas", "Jugar", "Elige un país", "Argentina, 0 estrellas", "Nivel 1, 0 estrellas", "Fila 1, columna 1", "¡Encontrado!", "3 estrellas")]
     public void A_walk_from_the_main_panel_through_a_game_to_its_won_panel_is_said_in_the_players_language(
-        string lang, string main, string play, string countries, string argentina, string level, string tile, string found, string stars)
+        string lang, string privacy, string main, string play, string countries, string argentina, string level, string tile, string found, string stars)
     {
         var said = Walk(lang);
         output.WriteLine(string.Join("\n", said));
-        InOrder(said, main, play, countries, argentina, argentina, level, tile, found);
+        // The privacy panel over the main one is said first, and the main panel once it is uncovered.
+        Assert.Equal(privacy, said[0]);
+        InOrder(said, privacy, main, play, countries, argentina, argentina, level, tile, found);
         // The won panel's title with its stars, last of all the screens.
         Assert.EndsWith(", " + stars, said.Last(l => l.EndsWith(stars)));
         // Each turned tile by its picture's name in that language, numbers as digits.
@@ -112,7 +118,8 @@ public class SpeechTests(Xunit.Abstractions.ITestOutputHelper output)
         g.Frame();
         Assert.Equal(on, g.world.controls.voice.enabled);
         var said = g.scene.speech.TakeSaid();
-        if (on && kept == null) Assert.Contains(said, l => l.StartsWith("Privacy", StringComparison.Ordinal) || l.StartsWith("Quillory", StringComparison.Ordinal));
+        // The screen on top as the voice comes on: the first start's privacy panel, over the main one.
+        if (on && kept == null) Assert.Equal("Your privacy", said.FirstOrDefault());
         if (!on) Assert.Empty(said);
     }
 
