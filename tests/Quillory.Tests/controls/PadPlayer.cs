@@ -11,7 +11,29 @@ public sealed class PadPlayer
     readonly TestGame g;
     public PadPlayer(TestGame g) { this.g = g; }
 
-    public void Pad(PadButton b) { g.scene.input.QueuePad(b); g.Frame(); }
+    /// <summary>Each button sent, with the frame that sees it, when kept for a script to replay.</summary>
+    public List<(long frame, PadButton button)> sent;
+
+    public void Pad(PadButton b)
+    {
+        sent?.Add((g.scene.time.frameCount + 1, b));
+        g.scene.input.QueuePad(b);
+        g.Frame();
+    }
+
+    /// <summary>The buttons sent as a script's pad lines, each on the frame it was seen.</summary>
+    public string ScriptLines()
+    {
+        var s = new System.Text.StringBuilder();
+        long at = 1;
+        foreach (var (frame, button) in sent)
+        {
+            if (frame > at) s.Append("frames ").Append(frame - at).Append('\n');
+            at = frame;
+            s.Append("pad ").Append(button.ToString().ToLowerInvariant()).Append('\n');
+        }
+        return s.ToString();
+    }
 
     /// <summary>Moves the highlight onto the control at a path, or onto an object, then presses A.</summary>
     public void Press(string path) => Press(g.Find(path));

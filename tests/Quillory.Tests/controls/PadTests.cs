@@ -38,6 +38,42 @@ public class PadTests
         Assert.Equal(InputDevice.Pad, g.scene.input.LastDevice);
     }
 
+    /// <summary>
+    /// The same way played again by the executable, headless, from a script of pad lines alone: the
+    /// lines take the path a pad does, so the level is won there too and its stars kept.
+    /// </summary>
+    [Fact]
+    public void A_script_of_pad_lines_alone_goes_from_the_first_start_to_a_won_level()
+    {
+        var g = new TestGame(seed: 7, options: new GameOptions { lang = "es" });
+        var pad = new PadPlayer(g) { sent = new() };
+        g.Frame();
+        pad.Press("AceptarPolitica");
+        g.Seconds(0.6);
+        pad.Press("IrPanelCategorias");
+        g.Seconds(0.6);
+        pad.Press("panelCategoria/Argentina");
+        g.Seconds(0.6);
+        if (g.Shown("panelEncuentraX2")) { pad.Press("CerrarPanelTutorialX2"); g.Seconds(0.6); }
+        pad.Press("panelNiveles/0");
+        g.PastShowing();
+        WinByPad(g, pad);
+
+        string dir = Path.Combine(Path.GetTempPath(), "quillory-pad-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string script = Path.Combine(dir, "pad.txt"), dump = Path.Combine(dir, "end.json");
+            File.WriteAllText(script, pad.ScriptLines() + $"wait 4\ndump {dump}\nquit\n");
+            Assert.DoesNotContain("press", File.ReadAllText(script));
+            Assert.Equal(0, Program.Main(new[] { "--headless", "--seed", "7", "--lang", "es", "--data-dir", Path.Combine(dir, "data"), "--script", script }));
+            using var end = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+            Assert.Contains(end.RootElement.GetProperty("objects").EnumerateArray(),
+                o => o.GetProperty("path").GetString().EndsWith("/panelFinDelJuego", StringComparison.Ordinal) && o.GetProperty("shown").GetBoolean());
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
     [Fact]
     public void Free_play_against_the_computer_is_played_to_its_end_with_the_pad_alone()
     {
