@@ -165,8 +165,8 @@ public sealed class FreePlayScene
         resultMarks = new Image[n];
         for (int k = 0; k < n; k++)
         {
-            resultMarks[k] = Ui.Icon(s, card, "marca" + k, At(45, 235 + k * 130, 70, 70).Land(45, 215 + k * 115, 70, 70), shapes[k]);
-            resultRows[k] = Ui.Text(s, card, "fila" + k, At(130, 220 + k * 130, 710, 100).Land(130, 200 + k * 115, 710, 100), "", new TextStyle(54, Theme.Ink, TextAlign.Left));
+            resultMarks[k] = Ui.Icon(s, card, "mark" + k, At(45, 235 + k * 130, 70, 70).Land(45, 215 + k * 115, 70, 70), shapes[k]);
+            resultRows[k] = Ui.Text(s, card, "row" + k, At(130, 220 + k * 130, 710, 100).Land(130, 200 + k * 115, 710, 100), "", new TextStyle(54, Theme.Ink, TextAlign.Left));
         }
         Ui.LButton(s, card, "PlayAgain", At(60, 800, 370, 160).Land(60, 690, 370, 160), "free.again", () => w.freePlay.PlayAgain(), new ButtonStyle(Theme.Primary, 60));
         Ui.LButton(s, card, "BackToMenu", At(470, 800, 370, 160).Land(470, 690, 370, 160), "free.menu", () => w.freePlay.BackToMenu(), new ButtonStyle(Theme.Secondary, 60));

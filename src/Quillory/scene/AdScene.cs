@@ -32,7 +32,7 @@ public sealed class AdScene
             new PanelStyle(Theme.Ink, 0), active: false);
         banner.AddComponent(new Button { dimWhenOff = false }).onClick.AddListener(() => w.advertising.PressBanner());
         s.AnchorToWindowBottom(banner);
-        a.bannerImage = Ui.Picture(s, banner, "Imagen", At(30, 15, 120, 120).Land(40, 10, 80, 80), null);
+        a.bannerImage = Ui.Picture(s, banner, "Picture", At(30, 15, 120, 120).Land(40, 10, 80, 80), null);
         a.bannerTitle = Ui.LText(s, banner, "Title", At(180, 10, 700, 68).Land(150, 0, 760, 100), null, new TextStyle(52, Color32.White, TextAlign.Left))
             .gameObject.GetComponent<Localized>();
         Ui.LText(s, banner, "Tagline", At(180, 82, 700, 48).Land(930, 0, 760, 100), "ad.tagline",
@@ -45,7 +45,7 @@ public sealed class AdScene
         var card = Ui.Panel(s, panel, "Card", At(90, 300, 900, 1240).Land(260, 90, 1400, 900), new PanelStyle(Theme.Paper, Theme.Radius, Shadow: true));
         var cardTag = Ui.Panel(s, card, "Tag", At(40, 40, 180, 64), new PanelStyle(Theme.Gold, 20));
         Ui.LText(s, cardTag, "Body", At(0, 0, 180, 64), "ad.tag", new TextStyle(34, Theme.Ink));
-        a.interstitialImage = Ui.Picture(s, card, "Imagen", At(200, 150, 500, 500).Land(80, 170, 560, 560), null);
+        a.interstitialImage = Ui.Picture(s, card, "Picture", At(200, 150, 500, 500).Land(80, 170, 560, 560), null);
         a.interstitialTitle = Ui.LText(s, card, "Title", At(40, 690, 820, 110).Land(680, 190, 680, 110), null, new TextStyle(80, Theme.Ink))
             .gameObject.GetComponent<Localized>();
         Ui.LText(s, card, "Body", At(70, 810, 760, 200).Land(700, 330, 640, 260), "ad.text", new TextStyle(44, Theme.Muted, Wrap: true));

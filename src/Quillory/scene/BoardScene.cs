@@ -85,7 +85,7 @@ public sealed class BoardScene
         }
 
         // The template every tile button is copied from; kept out of sight.
-        var templates = Ui.Node(s, root, "plantillas", Place.None, active: false);
+        var templates = Ui.Node(s, root, "templates", Place.None, active: false);
         b.botonJuego = Ui.Node(s, templates, "botonJuego", At(0, 0, 200, 200));
         b.botonJuego.AddComponent(new Image { Picture = b.fichaReverso, underlay = b.tileFace, inset = TileInset, raycastTarget = true });
         b.botonJuego.AddComponent(new Button { dimWhenOff = false });
@@ -115,7 +115,7 @@ public sealed class BoardScene
     static Image Track(Scene s, GameObject parent, Place at, Color32 full)
     {
         float h = at.Portrait.H;
-        var track = Ui.Decor(s, parent, "pista", at, new PanelStyle(Theme.BarTrack, h / 2));
+        var track = Ui.Decor(s, parent, "track", at, new PanelStyle(Theme.BarTrack, h / 2));
         var fill = Ui.Node(s, track, "barraDelantera", Ui.Inside(at, r => new Rect(0, 0, r.W, r.H)));
         return fill.AddComponent(new Image { Color = full, cornerRadius = h / 2, fillMethod = FillMethod.Horizontal, raycastTarget = false });
     }
@@ -132,13 +132,13 @@ public sealed class BoardScene
         var bigText = new TextStyle(64, Contrast.OnLight(Theme.Primary, Color32.Hex(0xE6E6E6)));
 
         b.nivelBarGO = Ui.Panel(s, root, "nivelBarGO", At(40, 70, 300, 120).Land(30, 300, 520, 120), BarStyle, active: false);
-        Ui.LText(s, b.nivelBarGO, "palabraNivel", At(20, 0, 170, 120).Land(130, 0, 170, 120), "level.word", new TextStyle(50, Theme.Ink, TextAlign.Left));
+        Ui.LText(s, b.nivelBarGO, "levelWord", At(20, 0, 170, 120).Land(130, 0, 170, 120), "level.word", new TextStyle(50, Theme.Ink, TextAlign.Left));
         b.textoNivel = Ui.Text(s, b.nivelBarGO, "textoNivel", At(185, 0, 100, 120).Land(295, 0, 100, 120), "1", bigText);
         b.animNivelBarGO = Ui.Animate(b.nivelBarGO, Clips.Bar);
 
         b.timerBarGO = Ui.Panel(s, root, "timerBarGO", At(370, 70, 670, 120).Land(30, 450, 520, 120), BarStyle, active: false);
         // The white icons take the colour of their bar, darkened to read on the white bar.
-        var clock = Ui.Picture(s, b.timerBarGO, "reloj", At(20, 15, 90, 90), res?.Load("ui/clock.png"));
+        var clock = Ui.Picture(s, b.timerBarGO, "clock", At(20, 15, 90, 90), res?.Load("ui/clock.png"));
         clock.Color = Contrast.OnLight(BarColors.Full, Theme.Card);
         b.timerSign = Sign(res, clock);
         b.timerFill = Track(s, b.timerBarGO, At(130, 38, 420, 44).Land(130, 38, 270, 44), BarColors.Full);
@@ -147,7 +147,7 @@ public sealed class BoardScene
         b.animTimerBarGO = Ui.Animate(b.timerBarGO, Clips.Bar);
 
         b.intentosBarGO = Ui.Panel(s, root, "intentosBarGO", At(370, 205, 670, 105).Land(30, 585, 520, 105), BarStyle, active: false);
-        var tries = Ui.Picture(s, b.intentosBarGO, "intentosIcono", At(25, 12, 80, 80), res?.Load("ui/tries.png"));
+        var tries = Ui.Picture(s, b.intentosBarGO, "triesIcon", At(25, 12, 80, 80), res?.Load("ui/tries.png"));
         tries.Color = Contrast.OnLight(BarColors.Attempts, Theme.Card);
         b.triesSign = Sign(res, tries);
         b.triesFill = Track(s, b.intentosBarGO, At(130, 32, 420, 40).Land(130, 32, 270, 40), BarColors.Attempts);

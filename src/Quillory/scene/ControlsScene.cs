@@ -150,7 +150,7 @@ public sealed class ControlsScene
         if (w.statistics != null) voice.screens.Add((w.statistics.panel, () => Stars(g.sumaEstrellas)));
         voice.screens.Add((panelControls, null));
         if (w.accessibilityPanel != null) voice.screens.Add((w.accessibilityPanel.panelAccessibility, null));
-        if (w.pauseOverlay?.panelPausa != null) voice.screens.Add((w.pauseOverlay.panelPausa, null));
+        if (w.pauseOverlay?.panelPause != null) voice.screens.Add((w.pauseOverlay.panelPause, null));
         voice.screens.Add((free.setupPanel, null));
         voice.screens.Add((free.resultPanel, null));
 

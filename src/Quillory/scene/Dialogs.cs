@@ -43,10 +43,10 @@ public sealed class Dialogs
         animPanelEncuentraX2 = Ui.Animate(panel, Clips.Dialog);
 
         var card = Ui.Panel(s, panel, "card", At(70, 300, 940, 1300).Land(160, 50, 1600, 880), CardStyle);
-        Ui.LText(s, card, "cabecera", At(40, 35, 860, 68).Land(40, 90, 520, 70), "tutorial.header", new TextStyle(48, Theme.Muted));
+        Ui.LText(s, card, "header", At(40, 35, 860, 68).Land(40, 90, 520, 70), "tutorial.header", new TextStyle(48, Theme.Muted));
         tutorialTitle = Ui.Text(s, card, "heading", At(40, 105, 860, 110).Land(40, 160, 520, 110), "", new TextStyle(84, Theme.Ink));
-        var badge = Ui.Decor(s, card, "insigniaFondo", At(370, 235, 200, 200).Land(200, 310, 200, 200), new PanelStyle(Theme.Primary, 100, Shadow: true));
-        tutorialBadge = Ui.Text(s, badge, "insignia", At(0, 0, 200, 200), "×2", new TextStyle(100, Color32.White, Shadow: true));
+        var badge = Ui.Decor(s, card, "badgeBack", At(370, 235, 200, 200).Land(200, 310, 200, 200), new PanelStyle(Theme.Primary, 100, Shadow: true));
+        tutorialBadge = Ui.Text(s, badge, "badge", At(0, 0, 200, 200), "×2", new TextStyle(100, Color32.White, Shadow: true));
         var lines = tutorialLines = new Label[6];
         for (int i = 0; i < lines.Length; i++)
             lines[i] = Ui.Text(s, card, "line" + i, At(60, 470 + i * 120, 820, 115).Land(600, 60 + i * 120, 940, 115), "",

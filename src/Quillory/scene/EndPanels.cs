@@ -14,7 +14,7 @@ public sealed class EndPanels
     public Animator animBtnReiniciar, animBtnMenu, animBtnNext, animBtnReiniciarT, animBtnMenuT, animBtnReiniciarI, animBtnMenuI;
     public Animator animTexto, animTexto2, animTextoT, animTexto2TT, animTextoI, animTexto2I;
     public Button btnReiniciar, btnMenu, btnNext, btnReiniciarT, btnMenuT, btnReiniciarI, btnMenuI;
-    public Particles confeti;
+    public Particles confetti;
     /// <summary>A relaxed win's time and attempts, where the stars would stand; the empty star slots, hidden then.</summary>
     public Label relaxedResult;
     public GameObject[] starSlots = new GameObject[3];
@@ -117,7 +117,7 @@ public sealed class EndPanels
             float side = j == 1 ? 250 : 200;
             float x = (k - 1) * 250 - side / 2;
             var at = At(Card.Portrait.W / 2 + x, k == 1 ? 450 : 500, side, side).Land(Card.Landscape.Value.W / 2 + x, k == 1 ? 385 : 430, side, side);
-            starSlots[j] = Ui.Icon(s, card, "vacia" + (j + 1), at, empty).gameObject;
+            starSlots[j] = Ui.Icon(s, card, "emptyStar" + (j + 1), at, empty).gameObject;
             var e = Ui.Icon(s, card, "star" + (j + 1), at, star);
             anims[j] = Ui.Animate(e.gameObject, Clips.Star);
         }
@@ -135,7 +135,7 @@ public sealed class EndPanels
             () => w.juegoFinalizado.SeleccionandoNivel(), Theme.Good);
 
         // Confetti thrown up from the board as it celebrates, over the card coming in.
-        confeti = Ui.Node(s, panel, "confetti", Place.Screen)
+        confetti = Ui.Node(s, panel, "confetti", Place.Screen)
             .AddComponent(new Particles { originX = Canvas.Width / 2, originY = 1250, landscapeOrigin = (1240, 640) });
     }
 
@@ -146,9 +146,9 @@ public sealed class EndPanels
         Ribbon(s, card, color);
 
         // A solid disc: the white icon on a pale one read as a control switched off.
-        var disc = Ui.Decor(s, card, "disco", At(Card.Portrait.W / 2 - 150, 420, 300, 300).Land(Card.Landscape.Value.W / 2 - 120, 390, 240, 240),
+        var disc = Ui.Decor(s, card, "disc", At(Card.Portrait.W / 2 - 150, 420, 300, 300).Land(Card.Landscape.Value.W / 2 - 120, 390, 240, 240),
             new PanelStyle(color, 150));
-        Ui.Icon(s, disc, "icono", At(50, 50, 200, 200).Land(40, 40, 160, 160), s.resources?.Load(timeOut ? "ui/clock.png" : "ui/tries.png"));
+        Ui.Icon(s, disc, "symbol", At(50, 50, 200, 200).Land(40, 40, 160, 160), s.resources?.Load(timeOut ? "ui/clock.png" : "ui/tries.png"));
 
         var text = timeOut
             ? Caption(s, card, "text", TitlePlace, "end.time.title", 84, Theme.Ink)

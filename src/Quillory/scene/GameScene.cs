@@ -67,7 +67,7 @@ public static class GameScene
         var ads = services.ads;
         var controls = w.controls = ControlsScene.Build(s, w);
         // Last, so the pause notice draws above every screen.
-        var panelPausa = PauseOverlay.BuildPanel(s);
+        var panelPause = PauseOverlay.BuildPanel(s);
         w.musicToggle = settings.musicToggle;
 
         // ---- The components, each made after everything it holds.
@@ -153,7 +153,7 @@ public static class GameScene
             animBtnReiniciar = ends.animBtnReiniciar, animBtnMenu = ends.animBtnMenu, animBtnNext = ends.animBtnNext,
             animBtnReiniciarT = ends.animBtnReiniciarT, animBtnMenuT = ends.animBtnMenuT,
             animBtnReiniciarI = ends.animBtnReiniciarI, animBtnMenuI = ends.animBtnMenuI,
-            confetti = ends.confeti,
+            confetti = ends.confetti,
         };
         // Entry i of a category's arrays is the grid panel of level i's tile count.
         for (int k = 0; k < Categories.Standard.Length; k++)
@@ -221,7 +221,7 @@ public static class GameScene
         var grids = board.panelGrid.Values.ToArray();
         var pause = w.pauseOverlay = new PauseOverlay
         {
-            panelPausa = panelPausa, notice = panelPausa.Find("Card")?.Find("Body")?.GetComponent<Localized>(),
+            panelPause = panelPause, notice = panelPause.Find("Card")?.Find("Body")?.GetComponent<Localized>(),
             gameRunning = () =>
             {
                 if (jf.panelFinDelJuego.Shown || jf.panelFinDelTiempo.Shown || jf.panelFinIntentos.Shown || freePlay.ResultShown) return false;

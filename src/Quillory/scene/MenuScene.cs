@@ -66,7 +66,7 @@ public sealed class MenuScene
         for (int i = 0; i < 3; i++)
         {
             float dy = i == 1 ? 0 : 40;
-            var card = Ui.Decor(s, p, "carta" + i, At(190 + i * 250, 230 + dy, 230, 300).Land(230 + i * 250, 200 + dy, 230, 300),
+            var card = Ui.Decor(s, p, "sampleCard" + i, At(190 + i * 250, 230 + dy, 230, 300).Land(230 + i * 250, 200 + dy, 230, 300),
                 new PanelStyle(Color32.White, 30, Shadow: true));
             card.look = Look.Neutral with { Rotation = tilt[i] };
             var country = CategoryTable.Find(fan[i]);
@@ -79,7 +79,7 @@ public sealed class MenuScene
             new TextStyle(54, Color32.White.WithAlpha(230), Shadow: true));
 
         // The star total of the whole game.
-        var total = Ui.Panel(s, p, "totalEstrellas", At(340, 905, 400, 130).Land(1230, 390, 400, 130), Dark);
+        var total = Ui.Panel(s, p, "starTotal", At(340, 905, 400, 130).Land(1230, 390, 400, 130), Dark);
         Ui.Icon(s, total, "star", At(40, 20, 90, 90), Ui_(s, "star.png"));
         numeroEstrellas = Ui.Text(s, total, "numeroEstrellas", At(140, 0, 220, 130), "0", new TextStyle(84, Color32.White, Shadow: true));
 
@@ -134,17 +134,17 @@ public sealed class MenuScene
             btnCategorias[k] = b;
             var go = b.gameObject;
             // A light disc behind the picture so every country's art reads on its colour.
-            Ui.Decor(s, go, "disco", Ui.Inside(card, c => new Rect((c.W - 200) / 2, 20, 200, 200)), new PanelStyle(Color32.Hex(0xFFFFFF, 70), 105));
+            Ui.Decor(s, go, "disc", Ui.Inside(card, c => new Rect((c.W - 200) / 2, 20, 200, 200)), new PanelStyle(Color32.Hex(0xFFFFFF, 70), 105));
             Ui.Icon(s, go, "imagen", Ui.Inside(card, c => new Rect((c.W - 180) / 2, 30, 180, 180)), s.resources?.Load(country.Emblem));
 
             // The padlock dims the art only: the name stays readable above it, and under the
             // padlock the stars that open the country.
             var padlock = Ui.Decor(s, go, "countryPadlock" + k, card, new PanelStyle(Color32.Hex(0x1A1030, 170), Theme.ButtonRadius));
-            Ui.Icon(s, padlock, "icono", Ui.Inside(card, c => new Rect((c.W - 100) / 2, 24, 100, 100)), Ui_(s, "padlock.png"));
+            Ui.Icon(s, padlock, "symbol", Ui.Inside(card, c => new Rect((c.W - 100) / 2, 24, 100, 100)), Ui_(s, "padlock.png"));
             if (k > 0)
             {
                 Ui.Icon(s, padlock, "star", Ui.Inside(card, c => new Rect(c.W / 2 - 74, 138, 64, 64)), Ui_(s, "star.png"));
-                Ui.Text(s, padlock, "estrellasParaAbrir", Ui.Inside(card, c => new Rect(c.W / 2 - 4, 130, 100, 80)),
+                Ui.Text(s, padlock, "starsToOpen", Ui.Inside(card, c => new Rect(c.W / 2 - 4, 130, 100, 80)),
                     CasilleroNivel.Thresholds[k - 1].ToString(), new TextStyle(56, Color32.White, TextAlign.Left, Shadow: true));
             }
             candadoCategorias[k] = padlock;
@@ -170,7 +170,7 @@ public sealed class MenuScene
 
         Ui.Button(s, p, "VolverPanelCategoria", At(50, 70, 150, 150).Land(50, 40, 150, 150), null, () => w.panelCategoria.VolverPanelCategoria(), RoundGhost with { Icon = Ui_(s, "back.png") });
         pais = Ui.Text(s, p, "pais", At(220, 60, 640, 120).Land(460, 30, 1000, 120), "", new TextStyle(76, Color32.White, Shadow: true));
-        var countryTotal = Ui.Panel(s, p, "estrellasPais", At(380, 190, 320, 100).Land(800, 160, 320, 100), Dark with { Radius = 50 });
+        var countryTotal = Ui.Panel(s, p, "countryStars", At(380, 190, 320, 100).Land(800, 160, 320, 100), Dark with { Radius = 50 });
         Ui.Icon(s, countryTotal, "star", At(30, 15, 70, 70), Ui_(s, "star.png"));
         numeroEstrellasPais = Ui.Text(s, countryTotal, "numeroEstrellasPais", At(100, 0, 110, 100), "0", new TextStyle(64, Color32.White, Shadow: true));
         Ui.Text(s, countryTotal, "de", At(200, 0, 110, 100), "/ 30", new TextStyle(44, Color32.White.WithAlpha(200), TextAlign.Left));
@@ -202,15 +202,15 @@ public sealed class MenuScene
             var go = b.gameObject;
             // The word and the number each keep to their own band, so neither covers the other.
             Ui.LText(s, go, "heading", Ui.Inside(button, c => new Rect(0, 10, c.W, 50)), "level.word", new TextStyle(44, Theme.Muted));
-            levelNumbers[i] = Ui.Text(s, go, "numero", Ui.Inside(button, c => new Rect(0, 62, c.W, 104)), (i + 1).ToString(), new TextStyle(104, Theme.Ink));
+            levelNumbers[i] = Ui.Text(s, go, "number", Ui.Inside(button, c => new Rect(0, 62, c.W, 104)), (i + 1).ToString(), new TextStyle(104, Theme.Ink));
 
-            var area = Ui.Node(s, go, "estrellas" + i, Ui.Inside(button, c => new Rect((c.W - 300) / 2, 162, 300, 70)));
+            var area = Ui.Node(s, go, "starRow" + i, Ui.Inside(button, c => new Rect((c.W - 300) / 2, 162, 300, 70)));
             estrellasNivelOcultas[i] = area;
             var row = starRows[i] = new GameObject[3];
             for (int j = 0; j < 3; j++)
             {
                 float sx = 25 + j * 90;
-                Ui.Icon(s, area, "vacia" + j, At(sx, 0, 70, 70), starEmpty);
+                Ui.Icon(s, area, "emptyStar" + j, At(sx, 0, 70, 70), starEmpty);
                 var e = Ui.Icon(s, area, "star" + j, At(sx, 0, 70, 70), star);
                 row[j] = e.gameObject;
                 e.gameObject.SetActive(false);
@@ -221,17 +221,17 @@ public sealed class MenuScene
             // In landscape the word spans the narrower place: the corners go down beside the number.
             bool narrow(Rect c) => c.W < 400;
             var timeCorner = recordTime[i] = Ui.Node(s, go, "recordTime" + i, Ui.Inside(button, c => new Rect(10, narrow(c) ? 84 : 14, 124, 44)));
-            Ui.Icon(s, timeCorner, "icono", At(0, 5, 34, 34), Ui_(s, "clock.png")).Color = Theme.Muted;
+            Ui.Icon(s, timeCorner, "symbol", At(0, 5, 34, 34), Ui_(s, "clock.png")).Color = Theme.Muted;
             recordTimeText[i] = Ui.Text(s, timeCorner, "text", At(38, 0, 86, 44), "", new TextStyle(32, Theme.Muted, TextAlign.Left));
             var triesCorner = recordAttempts[i] = Ui.Node(s, go, "recordAttempts" + i, Ui.Inside(button, c => new Rect(c.W - 100, narrow(c) ? 84 : 14, 94, 44)));
-            Ui.Icon(s, triesCorner, "icono", At(0, 5, 34, 34), Ui_(s, "tries.png")).Color = Theme.Muted;
+            Ui.Icon(s, triesCorner, "symbol", At(0, 5, 34, 34), Ui_(s, "tries.png")).Color = Theme.Muted;
             recordAttemptsText[i] = Ui.Text(s, triesCorner, "text", At(38, 0, 56, 44), "", new TextStyle(32, Theme.Muted, TextAlign.Left));
             timeCorner.SetActive(false);
             triesCorner.SetActive(false);
 
             // A light veil: the level's word and number still read through it, the dark padlock on it.
             var padlock = Ui.Decor(s, go, "padlock" + i, button, new PanelStyle(Color32.Hex(0x1A1030, 28), Theme.ButtonRadius));
-            Ui.Icon(s, padlock, "icono", Ui.Inside(button, c => new Rect(c.W / 2 - 40, 158, 76, 76)), Ui_(s, "padlock.png")).Color = Theme.Muted;
+            Ui.Icon(s, padlock, "symbol", Ui.Inside(button, c => new Rect(c.W / 2 - 40, 158, 76, 76)), Ui_(s, "padlock.png")).Color = Theme.Muted;
             candadoNiveles[i] = padlock;
         }
     }

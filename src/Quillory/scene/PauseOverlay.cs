@@ -9,7 +9,7 @@ namespace Quillory.Authoring;
 public sealed class PauseOverlay : Component
 {
     public const string Reason = "focus";
-    public GameObject panelPausa;
+    public GameObject panelPause;
     /// <summary>True while a game is being played (a grid panel is shown and no end panel).</summary>
     public Func<bool> gameRunning = () => false;
 
@@ -35,7 +35,7 @@ public sealed class PauseOverlay : Component
             if (notice.key != key) { notice.key = key; notice.Apply(); }
         }
         if (hold != Scene.time.IsHeld(Reason)) Scene.time.Hold(Reason, hold);
-        if (panelPausa != null && panelPausa.activeSelfFlag != hold) panelPausa.SetActive(hold);
+        if (panelPause != null && panelPause.activeSelfFlag != hold) panelPause.SetActive(hold);
     }
 
     /// <summary>The pause notice; the component that shows it is made with the others.</summary>

@@ -95,7 +95,7 @@ public sealed class SettingsScene
     {
         panelCalificar = Dialog(s, "panelCalificar", At(90, 420, 900, 1000).Land(360, 150, 1200, 680), out var card);
         animPanelCalificar = Ui.Animate(card, Clips.Dialog);
-        Ui.Picture(s, card, "Estrellas", At(300, 50, 300, 130).Land(450, 40, 300, 130), s.resources?.Load("ui/star.png"));
+        Ui.Picture(s, card, "RateStars", At(300, 50, 300, 130).Land(450, 40, 300, 130), s.resources?.Load("ui/star.png"));
         Ui.LText(s, card, "Title", At(40, 200, 820, 110).Land(40, 180, 1120, 110), "rate.title", new TextStyle(74, Theme.Ink));
         Ui.LText(s, card, "Body", At(70, 320, 760, 170).Land(100, 290, 1000, 140), "rate.text", new TextStyle(46, Theme.Muted, Wrap: true));
         Ui.LButton(s, card, "RateBtn", At(150, 520, 600, 130).Land(60, 480, 340, 130), "rate.now", () => w.rate.RateBtn(), new ButtonStyle(Theme.Good, 56));

@@ -41,7 +41,7 @@ public sealed class StatisticsScene
 
         // A new player's screen: a word of what will grow here, no empty axes.
         var e = d.empty = Ui.Node(s, p, "empty", Place.Screen);
-        Ui.Icon(s, e, "icono", At(390, 520, 300, 300).Land(810, 250, 300, 300), Ui_(s, "stats.png"));
+        Ui.Icon(s, e, "symbol", At(390, 520, 300, 300).Land(810, 250, 300, 300), Ui_(s, "stats.png"));
         Ui.LText(s, e, "text", At(90, 880, 900, 360).Land(360, 600, 1200, 300), "stats.empty", new TextStyle(58, Color32.White, Wrap: true, Shadow: true));
 
         var f = d.full = Ui.Node(s, p, "full", Place.Screen);
@@ -58,8 +58,8 @@ public sealed class StatisticsScene
         {
             var t = Ui.Panel(s, f, name, At(50 + i * 250, 240, 230, 215).Land(980 + i * 230, 190, 210, 215), Dark);
             var box = new Place(new Rect(0, 0, 230, 215), new Rect(0, 0, 210, 215));
-            Ui.Icon(s, t, "icono", Ui.Inside(box, r => new Rect((r.W - 56) / 2, 14, 56, 56)), Ui_(s, icon));
-            var n = Ui.Text(s, t, "numero", Ui.Inside(box, r => new Rect(0, 70, r.W, 66)), "0", new TextStyle(60, Color32.White, Shadow: true));
+            Ui.Icon(s, t, "symbol", Ui.Inside(box, r => new Rect((r.W - 56) / 2, 14, 56, 56)), Ui_(s, icon));
+            var n = Ui.Text(s, t, "number", Ui.Inside(box, r => new Rect(0, 70, r.W, 66)), "0", new TextStyle(60, Color32.White, Shadow: true));
             Ui.LText(s, t, "text", Ui.Inside(box, r => new Rect(10, 136, r.W - 20, 72)), key, new TextStyle(30, Color32.White.WithAlpha(230), Wrap: true));
             return n;
         }
@@ -82,14 +82,14 @@ public sealed class StatisticsScene
         {
             var c = CategoryTable.Rows[k];
             var r = Ui.Node(s, card, c.Key, At(20, 86 + k * 68, 960, 62).Land(20, 76 + k * 57, 860, 54));
-            Ui.Icon(s, r, "emblema", Ui.Inside(row, x => new Rect(0, (x.H - 50) / 2, 50, 50)), s.resources?.Load(c.Emblem));
+            Ui.Icon(s, r, "emblem", Ui.Inside(row, x => new Rect(0, (x.H - 50) / 2, 50, 50)), s.resources?.Load(c.Emblem));
             Ui.LText(s, r, "name", Ui.Inside(row, x => new Rect(62, 0, x.W < 900 ? 250 : 290, x.H)), c.NameKey, new TextStyle(36, Theme.Ink, TextAlign.Left));
             var track = Ui.Decor(s, r, "bar", Ui.Inside(row, x => x.W < 900 ? new Rect(322, 11, 390, 32) : new Rect(362, 13, 440, 36)), new PanelStyle(Color32.Hex(0x2B2140, 28), 18));
-            var fill = Ui.Decor(s, track, "relleno", Ui.Inside(row, x => x.W < 900 ? new Rect(0, 0, 390, 32) : new Rect(0, 0, 440, 36)), new PanelStyle(c.Colour, 18));
+            var fill = Ui.Decor(s, track, "fill", Ui.Inside(row, x => x.W < 900 ? new Rect(0, 0, 390, 32) : new Rect(0, 0, 440, 36)), new PanelStyle(c.Colour, 18));
             countryFills[k] = fill.GetComponent<Image>();
             countryFills[k].fillMethod = FillMethod.Horizontal;
             countryFills[k].FillAmount = 0;
-            countryTexts[k] = Ui.Text(s, r, "estrellas", Ui.Inside(row, x => x.W < 900 ? new Rect(720, 0, 140, x.H) : new Rect(812, 0, 148, x.H)), "0 / 30",
+            countryTexts[k] = Ui.Text(s, r, "starCount", Ui.Inside(row, x => x.W < 900 ? new Rect(720, 0, 140, x.H) : new Rect(812, 0, 148, x.H)), "0 / 30",
                 new TextStyle(34, Theme.Ink, TextAlign.Right));
         }
     }
@@ -106,21 +106,21 @@ public sealed class StatisticsScene
         winsLegend = Ui.Text(s, card, "winsLegend", At(776, 12, 190, 56).Land(722, 12, 160, 56), "", new TextStyle(30, Theme.Muted, TextAlign.Left));
 
         var chart = new Place(new Rect(90, 84, 870, 180), new Rect(90, 84, 770, 370));
-        chartTop = Ui.Text(s, card, "maximo", Ui.Inside(chart, r => new Rect(20, r.Y - 12, 60, 34)), "1", new TextStyle(28, Theme.Muted, TextAlign.Right));
-        Ui.Decor(s, card, "techo", Ui.Inside(chart, r => new Rect(r.X, r.Y, r.W, 2)), new PanelStyle(Color32.Hex(0x2B2140, 30), 0));
-        Ui.Decor(s, card, "suelo", Ui.Inside(chart, r => new Rect(r.X - 4, r.Y + r.H, r.W + 8, 3)), new PanelStyle(Color32.Hex(0x2B2140, 90), 0));
+        chartTop = Ui.Text(s, card, "top", Ui.Inside(chart, r => new Rect(20, r.Y - 12, 60, 34)), "1", new TextStyle(28, Theme.Muted, TextAlign.Right));
+        Ui.Decor(s, card, "ceiling", Ui.Inside(chart, r => new Rect(r.X, r.Y, r.W, 2)), new PanelStyle(Color32.Hex(0x2B2140, 30), 0));
+        Ui.Decor(s, card, "floor", Ui.Inside(chart, r => new Rect(r.X - 4, r.Y + r.H, r.W + 8, 3)), new PanelStyle(Color32.Hex(0x2B2140, 90), 0));
         columns = new GameObject[Stats.Statistics.Days];
         playedBars = new GameObject[Stats.Statistics.Days];
         wonBars = new GameObject[Stats.Statistics.Days];
         for (int i = 0; i < Stats.Statistics.Days; i++)
         {
             int day = i;
-            var col = columns[i] = Ui.Node(s, card, "dia" + i, Ui.Inside(chart, r => new Rect(r.X + day * r.W / Stats.Statistics.Days, r.Y, r.W / Stats.Statistics.Days, r.H)));
-            playedBars[i] = Bar(s, col, "jugados", Played);
-            wonBars[i] = Bar(s, col, "ganados", Won);
+            var col = columns[i] = Ui.Node(s, card, "day" + i, Ui.Inside(chart, r => new Rect(r.X + day * r.W / Stats.Statistics.Days, r.Y, r.W / Stats.Statistics.Days, r.H)));
+            playedBars[i] = Bar(s, col, "played", Played);
+            wonBars[i] = Bar(s, col, "won", Won);
         }
-        firstDay = Ui.Text(s, card, "primerDia", Ui.Inside(chart, r => new Rect(r.X - 10, r.Y + r.H + 6, 300, 40)), "", new TextStyle(28, Theme.Muted, TextAlign.Left));
-        lastDay = Ui.Text(s, card, "hoy", Ui.Inside(chart, r => new Rect(r.X + r.W - 290, r.Y + r.H + 6, 300, 40)), "", new TextStyle(28, Theme.Muted, TextAlign.Right));
+        firstDay = Ui.Text(s, card, "firstDay", Ui.Inside(chart, r => new Rect(r.X - 10, r.Y + r.H + 6, 300, 40)), "", new TextStyle(28, Theme.Muted, TextAlign.Left));
+        lastDay = Ui.Text(s, card, "today", Ui.Inside(chart, r => new Rect(r.X + r.W - 290, r.Y + r.H + 6, 300, 40)), "", new TextStyle(28, Theme.Muted, TextAlign.Right));
     }
 
     /// <summary>A bar the statistics component sizes: its place is its column's, made as the numbers are.</summary>

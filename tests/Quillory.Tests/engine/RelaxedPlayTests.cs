@@ -98,7 +98,7 @@ public class RelaxedPlayTests
         // No star is drawn, filled or empty: the time taken and the attempts used stand there instead.
         foreach (var star in new[] { "star1", "star2", "star3" })
             Assert.Equal(0f, g.Find("panelFinDelJuego/" + star).look.Alpha);
-        foreach (var slot in new[] { "vacia1", "vacia2", "vacia3" }) Assert.False(g.Find("panelFinDelJuego/" + slot).Shown);
+        foreach (var slot in new[] { "emptyStar1", "emptyStar2", "emptyStar3" }) Assert.False(g.Find("panelFinDelJuego/" + slot).Shown);
         string result = Text(g, "panelFinDelJuego/relaxedResult");
         int pairs = g.manager.numeroPosibleAcietos;
         Assert.Contains("0:", result);

@@ -153,16 +153,16 @@ public class EndPanelActionTests
     [InlineData("Eeuu", "btnNext", 1)]
     [InlineData("Italia", "btnReiniciar", 0)]
     [InlineData("Australia", "btnMenu", 1)]
-    public void After_a_won_game_the_next_cover_all_game_takes_5_s_from_its_first_wrong_group(string country, string boton, int siguiente)
+    public void After_a_won_game_the_next_cover_all_game_takes_5_s_from_its_first_wrong_group(string country, string button, int next)
     {
         var g = TestGame.Playing(country, 0);
         g.Unlock(country, 1);
         g.Win();
         g.Seconds(5);
-        g.Press(boton);
-        if (boton == "btnMenu") { g.Seconds(1.2); g.Press("panelNiveles/" + siguiente); }
+        g.Press(button);
+        if (button == "btnMenu") { g.Seconds(1.2); g.Press("panelNiveles/" + next); }
         g.Seconds(10);                     // past the showing phase
-        Assert.True(g.Grid(country, siguiente).Shown);
+        Assert.True(g.Grid(country, next).Shown);
 
         var timer = g.world.board.timerBar;
         float antes = timer.tiempo;

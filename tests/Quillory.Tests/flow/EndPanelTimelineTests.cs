@@ -4,7 +4,7 @@ namespace Quillory.Tests.Flow;
 
 public class EndPanelTimelineTests
 {
-    static string Estado(TestGame g, string path) => g.Find(path).GetComponent<Animator>().state;
+    static string StateOf(TestGame g, string path) => g.Find(path).GetComponent<Animator>().state;
 
     [Fact]
     public void Won_with_two_stars_the_panel_animates_in_step_by_step_and_its_buttons_wake_at_4_35_s()
@@ -24,22 +24,22 @@ public class EndPanelTimelineTests
         Assert.False(g.Find("timerBarGO").Shown);
         Assert.False(g.Find("nivelBarGO").Shown);
         Assert.Equal("Ocultar", grid.GetComponent<Animator>().state);
-        Assert.Equal("Oculto", Estado(g, "panelFinDelJuego/card"));
+        Assert.Equal("Oculto", StateOf(g, "panelFinDelJuego/card"));
 
-        t.JustBefore(1); Assert.Equal("Oculto", Estado(g, "panelFinDelJuego/card"));
-        t.At(1); Assert.Equal("MostrarPanel", Estado(g, "panelFinDelJuego/card"));
+        t.JustBefore(1); Assert.Equal("Oculto", StateOf(g, "panelFinDelJuego/card"));
+        t.At(1); Assert.Equal("MostrarPanel", StateOf(g, "panelFinDelJuego/card"));
 
-        t.JustBefore(2); Assert.Equal("Oculto", Estado(g, "card/text"));
+        t.JustBefore(2); Assert.Equal("Oculto", StateOf(g, "card/text"));
         t.At(2);
-        Assert.Equal("MostrarTexto", Estado(g, "card/text"));
-        Assert.Equal("MostrarTexto", Estado(g, "card/text2"));
-        Assert.Equal("MostrarEst", Estado(g, "card/star1"));
-        Assert.Equal("Oculto", Estado(g, "card/star2"));
+        Assert.Equal("MostrarTexto", StateOf(g, "card/text"));
+        Assert.Equal("MostrarTexto", StateOf(g, "card/text2"));
+        Assert.Equal("MostrarEst", StateOf(g, "card/star1"));
+        Assert.Equal("Oculto", StateOf(g, "card/star2"));
         Assert.NotEqual("Idle", tile.state);
 
         t.At(2.25);
-        Assert.Equal("MostrarEst", Estado(g, "card/star2"));
-        Assert.Equal("Oculto", Estado(g, "card/star3"));
+        Assert.Equal("MostrarEst", StateOf(g, "card/star2"));
+        Assert.Equal("Oculto", StateOf(g, "card/star3"));
         Assert.Equal("Idle", tile.state);
 
         t.JustBefore(2.35); Assert.True(grid.Shown);
@@ -48,7 +48,7 @@ public class EndPanelTimelineTests
         t.JustBefore(3.35); Assert.Equal("Oculto", next.GetComponent<Animator>().state);
         t.At(3.35);
         foreach (var b in new[] { "btnNext", "btnMenu", "btnReiniciar" })
-            Assert.Equal("MostrarBtn", Estado(g, "panelFinDelJuego/" + b));
+            Assert.Equal("MostrarBtn", StateOf(g, "panelFinDelJuego/" + b));
 
         t.JustBefore(4.35);
         Assert.False(g.scene.DeliverPress(next));
@@ -75,12 +75,12 @@ public class EndPanelTimelineTests
         Assert.False(g.Find("timerBarGO").Shown);
         Assert.False(g.Find("intentosBarGO").Shown);
         Assert.False(g.Find("nivelBarGO").Shown);
-        Assert.Equal("MostrarPanel", Estado(g, panel + "/card"));
+        Assert.Equal("MostrarPanel", StateOf(g, panel + "/card"));
         Assert.Equal("Ocultar", grid.GetComponent<Animator>().state);
         Assert.Same(grey, g.world.backgroundImagen.Picture);
 
         t.At(1);
-        Assert.Equal("MostrarTexto", Estado(g, panel + "/text"));
+        Assert.Equal("MostrarTexto", StateOf(g, panel + "/text"));
         Assert.Equal("Idle", g.world.board.managerJuego.animBotones[0].state);
 
         t.JustBefore(2); Assert.True(grid.Shown);
@@ -130,7 +130,7 @@ public class EndPanelTimelineTests
     [InlineData(2, new[] { "star1", "star2" })]
     [InlineData(3, new[] { "star1", "star2", "star3" })]
     [InlineData(0, new string[0])]
-    public void Closing_the_won_panel_takes_out_only_the_stars_of_that_game_and_hides_it_after_1_s(int stars, string[] salen)
+    public void Closing_the_won_panel_takes_out_only_the_stars_of_that_game_and_hides_it_after_1_s(int stars, string[] leaving)
     {
         var g = TestGame.Playing("Argentina", 0);
         var jf = g.world.juegoFinalizado;
@@ -139,12 +139,12 @@ public class EndPanelTimelineTests
         jf.OcultarPanelFinDelJuego(stars);
         var t = new FrameClock(g);
         foreach (var e in new[] { "star1", "star2", "star3" })
-            Assert.Equal(salen.Contains(e), Estado(g, "panelFinDelJuego/card/" + e) == "OcultarEst");
-        Assert.Equal("OcultarPanel", Estado(g, "panelFinDelJuego/card"));
+            Assert.Equal(leaving.Contains(e), StateOf(g, "panelFinDelJuego/card/" + e) == "OcultarEst");
+        Assert.Equal("OcultarPanel", StateOf(g, "panelFinDelJuego/card"));
         t.JustBefore(1); Assert.True(g.Find("panelFinDelJuego").Shown);
         t.At(1); Assert.False(g.Find("panelFinDelJuego").Shown);
         // Closing a panel that is not shown does nothing.
         jf.OcultarPanelFinDelJuego(stars);
-        Assert.Equal("OcultarPanel", Estado(g, "panelFinDelJuego/card"));
+        Assert.Equal("OcultarPanel", StateOf(g, "panelFinDelJuego/card"));
     }
 }

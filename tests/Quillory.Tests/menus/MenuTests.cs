@@ -4,7 +4,7 @@ namespace Quillory.Tests.Menus;
 
 public class MenuTests
 {
-    static string Texto(TestGame g, string path) => g.Find(path).GetComponent<Label>().Text;
+    static string TextOf(TestGame g, string path) => g.Find(path).GetComponent<Label>().Text;
 
     [Fact]
     public void The_first_start_shows_the_privacy_panel_over_the_main_panel_and_accepting_it_sticks()
@@ -43,9 +43,9 @@ public class MenuTests
         Assert.Equal("Abrir", g.world.panelCategoria.animPanelEncuentraX2.state);
         Assert.Contains("\"tutorialJapon\":true", g.Saved);
         g.Frame();
-        Assert.Equal("Japón", Texto(g, "panelEncuentraX2/heading"));
-        Assert.Equal("×4", Texto(g, "insignia"));
-        Assert.Contains("5 segundos", Texto(g, "line3"));
+        Assert.Equal("Japón", TextOf(g, "panelEncuentraX2/heading"));
+        Assert.Equal("×4", TextOf(g, "badge"));
+        Assert.Contains("5 segundos", TextOf(g, "line3"));
 
         g.Press("CerrarPanelTutorialX2");
         Assert.Equal("Cerrar", g.world.panelCategoria.animPanelEncuentraX2.state);
@@ -60,7 +60,7 @@ public class MenuTests
         g.Back(); g.Seconds(0.2);
         g.Press("panelCategoria/China"); g.Seconds(0.2);
         Assert.True(g.Find("panelEncuentraX2").Shown);
-        Assert.Contains("intentos", Texto(g, "line2"));
+        Assert.Contains("intentos", TextOf(g, "line2"));
     }
 
     [Theory]
@@ -71,15 +71,15 @@ public class MenuTests
     [InlineData("Italia", "Find the triples", "clock", "adds 10 seconds|turns every tile back over|Levels 8 to 10")]
     [InlineData("China", "sets of four", "tries are limited", null)]
     [InlineData("Australia", "sets of four", "clock", "adds 15 seconds|turns every tile back over|Levels 8 to 10")]
-    public void The_tutorial_tells_each_category_s_rule(string country, string grupo, string limite, string extras)
+    public void The_tutorial_tells_each_category_s_rule(string country, string group, string limit, string extras)
     {
         Assert.True(Quillory.Menus.TutorialRules.Find(country, out var r));
         var en = Quillory.Menus.TutorialRules.Lines(r, "en");
         var es = Quillory.Menus.TutorialRules.Lines(r, "es");
-        var esperadas = new[] { grupo, "Look well", limite }.Concat(extras?.Split('|') ?? Array.Empty<string>()).ToArray();
-        Assert.Equal(esperadas.Length, en.Length);
+        var expectedTexts = new[] { group, "Look well", limit }.Concat(extras?.Split('|') ?? Array.Empty<string>()).ToArray();
+        Assert.Equal(expectedTexts.Length, en.Length);
         Assert.Equal(en.Length, es.Length);
-        for (int i = 0; i < en.Length; i++) Assert.Contains(esperadas[i], en[i]);
+        for (int i = 0; i < en.Length; i++) Assert.Contains(expectedTexts[i], en[i]);
     }
 
     // The points are made from the numbers the game plays by; they must still read word for word
@@ -109,7 +109,7 @@ public class MenuTests
     [InlineData("Mexico", 4)]
     [InlineData("Eeuu", 6)]
     [InlineData("Australia", 6)]
-    public void The_tutorial_s_points_share_the_room_above_its_button_and_never_reach_under_it(string country, int puntos)
+    public void The_tutorial_s_points_share_the_room_above_its_button_and_never_reach_under_it(string country, int points)
     {
         var g = TestGame.Accepted();
         foreach (var k in Quillory.State.Categories.Standard) g.world.guardarJuego.SetFinished(k, true);
@@ -117,15 +117,15 @@ public class MenuTests
         g.Press("IrPanelCategorias"); g.Seconds(0.5);
         g.Press("panelCategoria/" + country); g.Seconds(0.5);
         Assert.True(g.Find("panelEncuentraX2").Shown);
-        var lineas = Enumerable.Range(0, 6).Select(i => g.Find("panelEncuentraX2/card/line" + i)).Where(o => o.Shown).ToList();
-        Assert.Equal(puntos, lineas.Count);
-        float boton = g.Find("CerrarPanelTutorialX2").rect.Y;
-        for (int i = 0; i < lineas.Count; i++)
+        var lines = Enumerable.Range(0, 6).Select(i => g.Find("panelEncuentraX2/card/line" + i)).Where(o => o.Shown).ToList();
+        Assert.Equal(points, lines.Count);
+        float button = g.Find("CerrarPanelTutorialX2").rect.Y;
+        for (int i = 0; i < lines.Count; i++)
         {
-            Assert.True(lineas[i].rect.Y + lineas[i].rect.H <= boton, $"line{i} reaches under the button");
-            if (i > 0) Assert.True(lineas[i].rect.Y >= lineas[i - 1].rect.Y + lineas[i - 1].rect.H, $"line{i} covers linea{i - 1}");
+            Assert.True(lines[i].rect.Y + lines[i].rect.H <= button, $"line{i} reaches under the button");
+            if (i > 0) Assert.True(lines[i].rect.Y >= lines[i - 1].rect.Y + lines[i - 1].rect.H, $"line{i} covers line{i - 1}");
             // Room for two lines of text at the points' size wherever there are few of them.
-            Assert.True(lineas[i].rect.H >= 42 * 2.15f, $"line{i} is {lineas[i].rect.H} tall");
+            Assert.True(lines[i].rect.H >= 42 * 2.15f, $"line{i} is {lines[i].rect.H} tall");
         }
     }
 
@@ -220,26 +220,26 @@ public class MenuTests
         var gj = g.world.guardarJuego;
         gj.categoriaActual = "Brasil";
         g.Frame();
-        Assert.Equal("0", Texto(g, "numeroEstrellas"));
-        Assert.Equal("0", Texto(g, "numeroEstrellasPais"));
-        Assert.Equal("Brasil", Texto(g, "panelNiveles/pais"));
+        Assert.Equal("0", TextOf(g, "numeroEstrellas"));
+        Assert.Equal("0", TextOf(g, "numeroEstrellasPais"));
+        Assert.Equal("Brasil", TextOf(g, "panelNiveles/pais"));
 
         gj.Stars("Brasil")[4] = 3;
         g.Frame();
-        Assert.Equal("3", Texto(g, "numeroEstrellas"));
-        Assert.Equal("3", Texto(g, "numeroEstrellasPais"));
+        Assert.Equal("3", TextOf(g, "numeroEstrellas"));
+        Assert.Equal("3", TextOf(g, "numeroEstrellasPais"));
 
         gj.Stars("Mexico")[0] = 2;
         g.Frame();
-        Assert.Equal("5", Texto(g, "numeroEstrellas"));
-        Assert.Equal("3", Texto(g, "numeroEstrellasPais"));
+        Assert.Equal("5", TextOf(g, "numeroEstrellas"));
+        Assert.Equal("3", TextOf(g, "numeroEstrellasPais"));
         Assert.Equal(5, gj.sumaEstrellas);
 
         // A current category that is no key leaves both labels as they were.
         gj.categoriaActual = "Narnia";
         g.Frame();
-        Assert.Equal("3", Texto(g, "numeroEstrellasPais"));
-        Assert.Equal("Brasil", Texto(g, "panelNiveles/pais"));
+        Assert.Equal("3", TextOf(g, "numeroEstrellasPais"));
+        Assert.Equal("Brasil", TextOf(g, "panelNiveles/pais"));
     }
 
     [Fact]
@@ -276,11 +276,11 @@ public class MenuTests
     [Theory]
     [InlineData(7, 0, true)]             // 21 stars, 20 finish Argentina
     [InlineData(0, 300, false)]
-    public void The_category_option_finishes_a_category_by_the_stars_counted_not_the_total_saved(int nivelesConTres, int sumaGuardada, bool finalizada)
+    public void The_category_option_finishes_a_category_by_the_stars_counted_not_the_total_saved(int levelsWithThree, int sumaGuardada, bool finalizada)
     {
         var first = new TestGame();
         var gj = first.world.guardarJuego;
-        for (int i = 0; i < nivelesConTres; i++) gj.Stars("Argentina")[i] = 3;
+        for (int i = 0; i < levelsWithThree; i++) gj.Stars("Argentina")[i] = 3;
         gj.sumaEstrellas = sumaGuardada;
         gj.SalvarDatosJuego();
         first.scene.prefs.Flush();
@@ -308,7 +308,7 @@ public class MenuTests
         g.Back();
         g.Seconds(0.3);
         Assert.True(g.Find("panelNiveles").Shown);
-        Assert.Equal("Italia", Texto(g, "panelNiveles/pais"));
+        Assert.Equal("Italia", TextOf(g, "panelNiveles/pais"));
     }
 
     [Fact]

@@ -162,9 +162,9 @@ public class KeyboardPlayTests
     [InlineData("Egipto", 4, false)]       // quadruples
     [InlineData("Argentina", 2, true)]     // the arrows follow what is on screen in landscape too
     [InlineData("Egipto", 4, true)]
-    public void A_level_of_each_group_size_is_won_with_the_keyboard_alone(string country, int grupo, bool landscape)
+    public void A_level_of_each_group_size_is_won_with_the_keyboard_alone(string country, int group, bool landscape)
     {
-        Assert.Equal(grupo, Quillory.Board.LevelTable.GroupSize(country));
+        Assert.Equal(group, Quillory.Board.LevelTable.GroupSize(country));
         var g = new TestGame(options: landscape ? new GameOptions { windowWidth = 1280, windowHeight = 720 } : null);
         g.Frame();
         // What earlier play would have opened: the category before this one finished.
@@ -182,10 +182,10 @@ public class KeyboardPlayTests
 
         var m = g.world.board.managerJuego;
         Assert.Equal(country, m.categoria);
-        var grupos = Enumerable.Range(0, m.fichasSprites.Count).GroupBy(i => m.fichasSprites[i].name).ToList();
-        Assert.All(grupos, gr => Assert.Equal(grupo, gr.Count()));
+        var groups = Enumerable.Range(0, m.fichasSprites.Count).GroupBy(i => m.fichasSprites[i].name).ToList();
+        Assert.All(groups, gr => Assert.Equal(group, gr.Count()));
         var found = new HashSet<GameObject>();
-        foreach (var gr in grupos)
+        foreach (var gr in groups)
         {
             foreach (int i in gr) KeyPress(g, m.botones[i].gameObject);
             g.Seconds(0.8);

@@ -100,8 +100,8 @@ public class ProgressDisplayTests
         Estrellas(g, "Argentina", 2, 0);
         Estrellas(g, "Brasil", 0);
         g.OpenCategory("Argentina");
-        var fila = g.world.casilleroEstrellas.Row(0);
-        Assert.Equal(new[] { true, true, false }, fila.Select(e => e.Shown));
+        var row = g.world.casilleroEstrellas.Row(0);
+        Assert.Equal(new[] { true, true, false }, row.Select(e => e.Shown));
         Assert.All(g.world.casilleroEstrellas.Row(1), e => Assert.False(e.Shown));
 
         // Returning from a game redraws without clearing: a star the display already had stays.
@@ -111,7 +111,7 @@ public class ProgressDisplayTests
         g.Back();
         g.Seconds(0.3);
         Assert.True(g.Find("panelNiveles").Shown);
-        Assert.Equal(new[] { true, true, false }, fila.Select(e => e.Shown));
+        Assert.Equal(new[] { true, true, false }, row.Select(e => e.Shown));
         Assert.All(g.world.casilleroEstrellas.Row(1), e => Assert.True(e.activeSelfFlag));
 
         // Choosing a category from the list clears them first.

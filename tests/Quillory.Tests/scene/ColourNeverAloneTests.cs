@@ -56,7 +56,7 @@ public class ColourNeverAloneTests
         dump = Dump(g);
         var ranking = j.game.Ranking();
         for (int k = 0; k < 4; k++)
-            Assert.Equal(FreePlaySetup.Shapes[ranking[k].player.color], Field(dump, $"panelFreePlayResult/card/marca{k}", "picture"));
+            Assert.Equal(FreePlaySetup.Shapes[ranking[k].player.color], Field(dump, $"panelFreePlayResult/card/mark{k}", "picture"));
 
         // Leaving the board takes the marks off: the countries' next game starts clean.
         g.Press("BackToMenu");
@@ -101,8 +101,8 @@ public class ColourNeverAloneTests
     }
 
     [Theory]
-    [InlineData("Argentina", 0, "timerBarGO/reloj", "clock")]          // a clock of 30 s
-    [InlineData("Brasil", 0, "intentosBarGO/intentosIcono", "tries")]  // 15 attempts
+    [InlineData("Argentina", 0, "timerBarGO/clock", "clock")]          // a clock of 30 s
+    [InlineData("Brasil", 0, "intentosBarGO/triesIcon", "tries")]  // 15 attempts
     public void A_bar_running_low_swaps_its_icon_for_a_warning_sign(string category, int level, string icon, string calm)
     {
         var g = TestGame.Playing(category, level);

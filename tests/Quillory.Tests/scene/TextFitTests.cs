@@ -247,8 +247,8 @@ public sealed class TextFitTests
         check(g, "free play setup", "panelFreePlay");
         g.Press("StartFreePlay");
         check(g, "free play board", "freePlayScores", $"panelGrid{j.gridSize}");
-        foreach (var grupo in Enumerable.Range(0, j.deck.Count).GroupBy(i => j.deck[i].name))
-            foreach (int i in grupo) { g.Press($"panelGrid{j.gridSize}/{i}"); g.Seconds(0.35); }
+        foreach (var group in Enumerable.Range(0, j.deck.Count).GroupBy(i => j.deck[i].name))
+            foreach (int i in group) { g.Press($"panelGrid{j.gridSize}/{i}"); g.Seconds(0.35); }
         g.Seconds(1);
         check(g, "free play result", "panelFreePlayResult");
         g.Press("BackToMenu");
@@ -315,7 +315,7 @@ public sealed class TextFitTests
                         foreach (var end in new[] { "panelEncuentraX2/card/line5", "panelCompartir/Card/Message/Body", "panelFinIntentos/card/text2", "panelFinDelTiempo/card/text2",
                             "panelFinDelJuego/card/btnNext/Text", "Interstitial/Card/Body", "Banner/Tagline", "panelPause/Card/Body", "timerBarGO/textoContador",
                             "intentosBarGO/tIntentos", "panelCalificar/Card/Body", "panelConfiguracion/Card/Sound", "Egipto/btnDesbloquear8/Text",
-                            "panelStatistics/empty/text", "countries/Australia/name", "days/hoy" })
+                            "panelStatistics/empty/text", "countries/Australia/name", "days/today" })
                             Assert.True(walker.measured.Any(p => p.EndsWith(end)), $"{walker.where}: the walk never showed {end}");
                         foreach (var (id, pixels, drawn, asked) in walker.sizes)
                         {

@@ -26,16 +26,16 @@ public class WayForwardTests
         g.Seconds(0.5);
         for (int k = 1; k < Categories.Standard.Length; k++)
         {
-            var texto = g.Find($"panelCategoria/{Categories.Standard[k]}/estrellasParaAbrir");
-            Assert.True(texto.Shown);
-            Assert.Equal((20 * k).ToString(), texto.GetComponent<Label>().Text);
+            var text = g.Find($"panelCategoria/{Categories.Standard[k]}/starsToOpen");
+            Assert.True(text.Shown);
+            Assert.Equal((20 * k).ToString(), text.GetComponent<Label>().Text);
         }
-        Assert.Null(g.scene.FindPath("panelCategoria/Argentina/estrellasParaAbrir").FirstOrDefault());
+        Assert.Null(g.scene.FindPath("panelCategoria/Argentina/starsToOpen").FirstOrDefault());
 
         g.world.guardarJuego.SetFinished("Argentina", true);
         g.world.casilleroCategorias.DesactivarCandados();
-        Assert.False(g.Find("panelCategoria/Brasil/estrellasParaAbrir").Shown);
-        Assert.True(g.Find("panelCategoria/Mexico/estrellasParaAbrir").Shown);
+        Assert.False(g.Find("panelCategoria/Brasil/starsToOpen").Shown);
+        Assert.True(g.Find("panelCategoria/Mexico/starsToOpen").Shown);
     }
 
     [Theory]
@@ -47,7 +47,7 @@ public class WayForwardTests
     [InlineData("Mexico", 59, "es", "59 / 60 para abrir Estados Unidos")]
     [InlineData("Japon", 150, "en", "150 / 220 to open Australia")]
     [InlineData("Australia", 300, "es", null)]     // the last country opens none
-    public void The_level_panel_shows_how_far_the_star_total_is_from_the_next_country(string country, int total, string lang, string esperado)
+    public void The_level_panel_shows_how_far_the_star_total_is_from_the_next_country(string country, int total, string lang, string expected)
     {
         var g = TestGame.Accepted();
         Lang.Set(g.scene, lang);
@@ -58,10 +58,10 @@ public class WayForwardTests
         g.OpenCategory(country);
         g.Seconds(0.5);
 
-        var fila = g.Find("panelNiveles/wayForward");
-        if (esperado == null) { Assert.False(fila.Shown); return; }
-        Assert.True(fila.Shown);
-        Assert.Equal(esperado, g.Find("wayForward/wayForwardText").GetComponent<Label>().Text);
+        var row = g.Find("panelNiveles/wayForward");
+        if (expected == null) { Assert.False(row.Shown); return; }
+        Assert.True(row.Shown);
+        Assert.Equal(expected, g.Find("wayForward/wayForwardText").GetComponent<Label>().Text);
 
         // One more star shows at once, and so does the other language.
         Estrellas(g, total + 1);

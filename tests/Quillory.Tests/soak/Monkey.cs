@@ -87,8 +87,8 @@ public sealed class Monkey
         if (category != null && Free)
         {
             int groupSize = 2 + random.Next(3);
-            var tableros = Quillory.Free.FreePlaySetup.Boards(16, groupSize);
-            var o = new Quillory.Free.FreePlayOptions { pictureSet = category, groupSize = groupSize, tiles = tableros[random.Next(tableros.Length)], players = new() };
+            var boards = Quillory.Free.FreePlaySetup.Boards(16, groupSize);
+            var o = new Quillory.Free.FreePlayOptions { pictureSet = category, groupSize = groupSize, tiles = boards[random.Next(boards.Length)], players = new() };
             int n = 1 + random.Next(4);
             for (int k = 0; k < n; k++) o.players.Add(new Quillory.Free.FreePlayer(null, k, (Quillory.Free.Seat)random.Next(4)));
             options = new GameOptions { freePlay = o };

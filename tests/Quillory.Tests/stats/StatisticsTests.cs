@@ -52,13 +52,13 @@ public class StatisticsTests
             int[] stars = DatosJuego.starsOf.Get(record, k);
             total += stars.Sum();
             won += stars.Count(s => s > 0);
-            var fill = At(dump, $"panelStatistics/full/countries/{k}/bar/relleno");
+            var fill = At(dump, $"panelStatistics/full/countries/{k}/bar/fill");
             Assert.Equal(stars.Sum(), (int)Math.Round(fill["fill"]!.GetValue<double>() * Statistics.MaxStars));
-            Assert.Equal($"{stars.Sum()} / 30", At(dump, $"countries/{k}/estrellas")["text"]!.GetValue<string>());
+            Assert.Equal($"{stars.Sum()} / 30", At(dump, $"countries/{k}/starCount")["text"]!.GetValue<string>());
         }
-        Assert.Equal(total.ToString(), At(dump, "full/stars/numero")["text"]!.GetValue<string>());
-        Assert.Equal(won.ToString(), At(dump, "full/levels/numero")["text"]!.GetValue<string>());
-        Assert.Equal(g.Find("panelPrincipal/totalEstrellas/numeroEstrellas").GetComponent<Label>().Text, At(dump, "full/stars/numero")["text"]!.GetValue<string>());
+        Assert.Equal(total.ToString(), At(dump, "full/stars/number")["text"]!.GetValue<string>());
+        Assert.Equal(won.ToString(), At(dump, "full/levels/number")["text"]!.GetValue<string>());
+        Assert.Equal(g.Find("panelPrincipal/starTotal/numeroEstrellas").GetComponent<Label>().Text, At(dump, "full/stars/number")["text"]!.GetValue<string>());
 
         // The same numbers on the level panels.
         g.Back();
@@ -69,7 +69,7 @@ public class StatisticsTests
             foreach (var open in Categories.Standard) g.world.guardarJuego.SetFinished(open, true);
             g.world.casilleroCategorias.DesactivarCandados();
             g.OpenCategory(k);
-            Assert.Equal(At(dump, $"countries/{k}/estrellas")["text"]!.GetValue<string>().Split(' ')[0], g.Find("numeroEstrellasPais").GetComponent<Label>().Text);
+            Assert.Equal(At(dump, $"countries/{k}/starCount")["text"]!.GetValue<string>().Split(' ')[0], g.Find("numeroEstrellasPais").GetComponent<Label>().Text);
             g.Press("VolverPanelCategoria");
             g.Seconds(0.5);
             g.Press("VolverPanelPrincipal");
