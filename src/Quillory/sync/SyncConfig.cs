@@ -76,9 +76,11 @@ public sealed class SyncConfig
             {
                 try
                 {
-                    var info = new FileInfo(path);
-                    if (info.Length > 64 << 10) throw new JsonException("larger than 64 KB");
-                    using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+                    // Only a plain file (a link to one is the player's own doing): a pipe there
+                    // would hold every start until something wrote to it.
+                    byte[] bytes = Platform.PlainFile.Read(path, 64 << 10, out string why, followLinks: true)
+                        ?? throw new JsonException(why == "missing" ? "it is gone" : $"it is {why}");
+                    using var doc = JsonDocument.Parse(bytes);
                     if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not a JSON object");
                     fileUrl = Text(doc.RootElement, "url");
                     fileUser = Text(doc.RootElement, "user");

@@ -79,6 +79,17 @@ public class SyncConfigTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_sync_json_that_is_a_pipe_is_refused_with_its_reason_and_does_not_hold_the_start()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "pipes as Linux makes them");
+        using (var p = System.Diagnostics.Process.Start("mkfifo", new[] { "-m", "600", Path.Combine(dir, SyncConfig.FileName) })!) p.WaitForExit();
+        var load = Task.Run(() => SyncConfig.Load(null, dir, _ => null));
+        Assert.True(load.Wait(10_000), "reading sync.json hangs");
+        Assert.Null(load.Result.password);
+        Assert.Contains("cannot be read (it is a pipe)", load.Result.problem);
+    }
+
+    [SkippableFact]
     public void The_environment_gives_the_user_before_sync_json_and_the_command_line_the_address()
     {
         Skip.If(OperatingSystem.IsWindows(), "file modes are Unix's");
