@@ -7,7 +7,8 @@
 #
 # The data folder is given three weeks of earlier results first, so the calendar has days to
 # show; the day is 2027-01-24 (pinned with --today), won with no miss by a player who knows the
-# deal. Writes daily-board-*.png, daily-result-*.png and daily-main-*.png. Needs xvfb-run and jq.
+# deal, then played again as practice. Writes daily-board-*.png, daily-result-*.png,
+# daily-practice-*.png and daily-main-*.png. Needs xvfb-run and jq.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out=${1:-/tmp/daily-shots}
@@ -58,6 +59,11 @@ for shape in portrait landscape; do
         tail -n +13 "$work/win.txt"
         echo "wait 3"
         echo "shot $out/daily-result-$shape.png"
+        echo "press DailyAgain"
+        echo "wait 8"
+        cat "$work/win.txt"
+        echo "wait 3"
+        echo "shot $out/daily-practice-$shape.png"
         echo "press DailyMenu"
         echo "wait 1"
         echo "shot $out/daily-main-$shape.png"

@@ -260,12 +260,14 @@ public sealed class DailyPlay : Component
         if (practice)
             keptText.Text = kept == null ? Kit.Lang.T("daily.practice")
                 : Kit.Lang.T("daily.practice") + "\n" + Kit.Lang.Format("daily.kept", Summary(kept));
-        else keptText.Text = "";
+        else keptText.Text = kept != null ? Kit.Lang.T("daily.counted") : "";
         streakText.Text = Kit.Lang.Format("daily.streak", DailyResults.Streak(all, Today));
         DrawCalendar(all);
         // The line tells the day's counted result; a practice of a day never played tells its own.
         Line = ResultLine(board.Iso, country, board.Tiles, kept ?? shown);
-        lineText.Text = Line;
+        // Shown on two lines broken at a separator: a wrap of its own would leave "s" alone under "80".
+        var parts = Line.Split(" · ");
+        lineText.Text = parts.Length > 2 ? string.Join(" · ", parts[..2]) + "\n" + string.Join(" · ", parts[2..]) : Line;
         if (copiedText != null) copiedText.Text = "";
         if (kept != null || shown != null) Copy();
         world.panelCategoria.panelPrincipal.SetActive(false);

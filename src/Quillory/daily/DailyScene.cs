@@ -58,10 +58,10 @@ public sealed class DailyScene
         outcomeText = Ui.Text(s, card, "outcome", At(30, 120, 920, 90).Land(30, 120, 800, 90), "", new TextStyle(70, Theme.Primary));
         stars = new GameObject[3];
         for (int i = 0; i < 3; i++)
-            stars[i] = Ui.Icon(s, card, "star" + i, At(265 + i * 160, 215, 130, 130).Land(235 + i * 140, 215, 120, 120), star).gameObject;
-        detailText = Ui.Text(s, card, "detail", At(30, 355, 920, 70).Land(30, 345, 800, 70), "", new TextStyle(44, Theme.Ink, Wrap: true));
-        keptText = Ui.Text(s, card, "kept", At(30, 425, 920, 100).Land(30, 420, 800, 110), "", new TextStyle(36, Theme.Muted, Wrap: true));
-        streakText = Ui.Text(s, card, "streak", At(30, 525, 920, 70).Land(860, 30, 740, 90), "", new TextStyle(50, Theme.Good));
+            stars[i] = Ui.Icon(s, card, "star" + i, At(275 + i * 150, 205, 110, 110).Land(235 + i * 140, 215, 120, 120), star).gameObject;
+        detailText = Ui.Text(s, card, "detail", At(30, 320, 920, 65).Land(30, 345, 800, 70), "", new TextStyle(44, Theme.Ink, Wrap: true));
+        keptText = Ui.Text(s, card, "kept", At(30, 385, 920, 105).Land(30, 420, 800, 110), "", new TextStyle(36, Theme.Muted, Wrap: true));
+        streakText = Ui.Text(s, card, "streak", At(30, 490, 920, 80).Land(860, 30, 740, 90), "", new TextStyle(50, Theme.Good));
 
         // The calendar: five weeks, Monday first, today's week at the bottom.
         const float cell = 110, gap = 12, step = cell + gap;
@@ -69,7 +69,7 @@ public sealed class DailyScene
         const float landCell = 98, landGap = 8, landStep = landCell + landGap, landLeft = 860 + (740 - (7 * landStep - landGap)) / 2;
         weekdays = new Label[7];
         for (int k = 0; k < 7; k++)
-            weekdays[k] = Ui.Text(s, card, "weekday" + k, At(left + k * step, 590, cell, 45).Land(landLeft + k * landStep, 130, landCell, 45), "",
+            weekdays[k] = Ui.Text(s, card, "weekday" + k, At(left + k * step, 575, cell, 45).Land(landLeft + k * landStep, 130, landCell, 45), "",
                 new TextStyle(30, Theme.Muted));
         int n = DailyPlay.Weeks * 7;
         cells = new Image[n];
@@ -78,7 +78,7 @@ public sealed class DailyScene
         for (int i = 0; i < n; i++)
         {
             int row = i / 7, col = i % 7;
-            var at = At(left + col * step, 635 + row * step, cell, cell).Land(landLeft + col * landStep, 180 + row * landStep, landCell, landCell);
+            var at = At(left + col * step, 625 + row * step, cell, cell).Land(landLeft + col * landStep, 180 + row * landStep, landCell, landCell);
             var c = Ui.Decor(s, card, "day" + i, at, new PanelStyle(Color32.Hex(0xEDE7F6), 22));
             cells[i] = c.GetComponent<Image>();
             cellDays[i] = Ui.Text(s, c, "number", Ui.Inside(at, r => new Rect(0, 4, r.W, r.H * 0.5f)), "", new TextStyle(34, Theme.Ink));
@@ -94,7 +94,7 @@ public sealed class DailyScene
         }
 
         // The line to share, copied as the panel opens; the button copies it again.
-        float lineY = 635 + DailyPlay.Weeks * step + 5;
+        float lineY = 625 + DailyPlay.Weeks * step + 5;
         var box = Ui.Decor(s, card, "line", At(40, lineY, 900, 120).Land(30, 540, 800, 130), new PanelStyle(Color32.Hex(0xF3EFFA), 24));
         lineText = Ui.Text(s, box, "text", At(20, 0, 860, 120).Land(20, 0, 760, 130), "", new TextStyle(34, Theme.Ink, Wrap: true));
         copiedText = Ui.Text(s, card, "copied", At(40, lineY + 125, 560, 60).Land(30, 675, 520, 60), "", new TextStyle(32, Theme.Good, TextAlign.Left));

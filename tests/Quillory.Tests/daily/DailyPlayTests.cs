@@ -84,9 +84,10 @@ public class DailyPlayTests : IDisposable
         Assert.InRange(first.left, left - 0.05f, left + 0.05f);
         Assert.InRange(first.stars, 1, 3);
         string line = $"Quillory 2027-01-24 · Argentina · 30 tiles · {first.stars} star{(first.stars == 1 ? "" : "s")} · {Quillory.Records.LevelRecords.Seconds(first.left)} s";
-        Assert.Equal(line, Text(g, "panelDaily/line/text"));
         Assert.Equal(line, g.os.clipboard);
+        Assert.Equal(line, Text(g, "panelDaily/line/text").Replace("\n", " · "));
         Assert.Equal("Days in a row: 1", Text(g, "panelDaily/streak"));
+        Assert.Equal("Kept as the day's result; later games are practice", Text(g, "panelDaily/kept"));
         // The record did not move: no level opened, no stars, the place as it was.
         Assert.Equal(record, g.Saved);
         Assert.False(g.world.guardarJuego.Levels("Argentina")[6]);
@@ -101,7 +102,7 @@ public class DailyPlayTests : IDisposable
         Assert.StartsWith("Practice", Text(g, "panelDaily/kept"));
         Assert.Contains("The day's result:", Text(g, "panelDaily/kept"));
         Assert.Equal(kept, g.scene.prefs.GetString(DailyResults.Key));
-        Assert.Equal(line, Text(g, "panelDaily/line/text"));
+        Assert.Equal(line, g.world.daily.Line);
         Assert.Equal(record, g.Saved);
 
         // From the main panel the day, once played, opens on its result.

@@ -255,6 +255,22 @@ public sealed class TextFitTests
         g.Seconds(0.5);
         g.Press("BackFromFreePlay");
         g.Seconds(0.5);
+
+        // The daily board: the day's game, its result, and a practice game's result beside the day's.
+        g.Press("panelPrincipal/Daily");
+        g.PastShowing();
+        check(g, "daily board", "dailyTag", "board");
+        g.Win();
+        g.Seconds(3);
+        check(g, "daily result", "panelDaily");
+        g.Press("DailyAgain");
+        g.PastShowing();
+        check(g, "daily practice", "dailyTag", "board");
+        g.Win();
+        g.Seconds(3);
+        check(g, "daily practice result", "panelDaily");
+        g.Press("DailyMenu");
+        g.Seconds(0.5);
     }
 
     /// <summary>A window, one per line: its size and the text sizes it is walked at.</summary>
