@@ -83,7 +83,7 @@ public class TestGame
         g.world.casilleroCategorias.DesactivarCandados();
         g.Unlock(category, level);
         g.OpenCategory(category);
-        g.Press("panelNiveles/" + level);
+        g.Press(Paths.Levels + "/" + level);
         g.Seconds(12);
         return g;
     }
@@ -130,9 +130,9 @@ public class TestGame
     {
         Press("IrPanelCategorias");
         Seconds(0.2);
-        Press("panelCategoria/" + category);
+        Press(Paths.Countries + "/" + category);
         Seconds(0.2);
-        if (Find("panelEncuentraX2").Shown) { Press("CerrarPanelTutorialX2"); Seconds(0.2); }
+        if (Find(Paths.Tutorial).Shown) { Press("CerrarPanelTutorialX2"); Seconds(0.2); }
     }
 
     /// <summary>Unlocks a category's levels up to and with <paramref name="upTo"/>.</summary>

@@ -78,7 +78,7 @@ public class LandscapeGridTests
         g.scene.SetLandscape(true);
         g.Frame();
         Assert.Equal(new Rect(0, 0, 1920, 1080), g.scene.root.rect);
-        Assert.Equal(new Rect(0, 0, 1920, 1080), Script.Box(g.Find("panelPrincipal")));
+        Assert.Equal(new Rect(0, 0, 1920, 1080), Script.Box(g.Find(Paths.Main)));
         g.scene.SetLandscape(false);
         g.Frame();
         Assert.Equal(portrait, g.scene.Walk().Select(o => (o.Path, o.rect)).ToList());

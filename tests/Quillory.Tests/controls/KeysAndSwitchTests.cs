@@ -29,10 +29,10 @@ public class KeysAndSwitchTests
         Raw(g, KeyCodes.Enter);
         Raw(g, KeyCodes.Space);
         g.Seconds(0.6);
-        Assert.False(g.Shown("panelCategoria"));
+        Assert.False(g.Shown(Paths.Countries));
         Raw(g, 'K');
         g.Seconds(0.6);
-        Assert.True(g.Shown("panelCategoria"));
+        Assert.True(g.Shown(Paths.Countries));
 
         // The choice is kept for the next start.
         var next = g.Restart();
@@ -89,7 +89,7 @@ public class KeysAndSwitchTests
         Raw(g, KeyCodes.Escape);
         g.Seconds(0.3);
         Assert.False(g.Shown("panelControls"));
-        Assert.True(g.Shown("panelConfiguracion"));
+        Assert.True(g.Shown(Paths.Settings));
     }
 
     /// <summary>Waits, pressing nothing, until the scan's highlight is on a stop, then presses Space.</summary>

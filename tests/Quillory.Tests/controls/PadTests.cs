@@ -24,10 +24,10 @@ public class PadTests
         g.Seconds(0.6);
         pad.Press("IrPanelCategorias");
         g.Seconds(0.6);
-        pad.Press("panelCategoria/Argentina");
+        pad.Press(Paths.Countries + "/Argentina");
         g.Seconds(0.6);
-        if (g.Shown("panelEncuentraX2")) { pad.Press("CerrarPanelTutorialX2"); g.Seconds(0.6); }
-        pad.Press("panelNiveles/0");
+        if (g.Shown(Paths.Tutorial)) { pad.Press("CerrarPanelTutorialX2"); g.Seconds(0.6); }
+        pad.Press(Paths.Levels + "/0");
         g.PastShowing();
         Assert.True(g.Grid("Argentina", 0).Shown);
 
@@ -118,7 +118,7 @@ public class PadTests
         pad.Pad(PadButton.Start);
         pad.Pad(PadButton.B);
         g.Seconds(1);
-        Assert.True(g.Shown("panelNiveles"));
+        Assert.True(g.Shown(Paths.Levels));
         Assert.False(g.Shown("panelPause"));
         Assert.False(g.Grid("Argentina", 0).Shown);
     }
@@ -129,20 +129,20 @@ public class PadTests
         var g = TestGame.Accepted();
         var pad = new PadPlayer(g);
         pad.Pad(PadButton.Y);
-        Assert.True(g.Shown("panelConfiguracion"));
+        Assert.True(g.Shown(Paths.Settings));
         pad.Press("CerrarPanelConfiguracion");
         g.Seconds(0.5);
-        Assert.False(g.Shown("panelConfiguracion"));
+        Assert.False(g.Shown(Paths.Settings));
 
         pad.Press("IrPanelCategorias");
         g.Seconds(0.6);
         // Y is for the main panel only.
         pad.Pad(PadButton.Y);
-        Assert.False(g.Shown("panelConfiguracion"));
+        Assert.False(g.Shown(Paths.Settings));
         pad.Pad(PadButton.B);
         g.Seconds(0.6);
-        Assert.True(g.Shown("panelPrincipal"));
-        Assert.False(g.Shown("panelCategoria"));
+        Assert.True(g.Shown(Paths.Main));
+        Assert.False(g.Shown(Paths.Countries));
     }
 
     [Fact]

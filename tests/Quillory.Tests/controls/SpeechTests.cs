@@ -18,10 +18,10 @@ public class SpeechTests(Xunit.Abstractions.ITestOutputHelper output)
         g.Seconds(0.6);
         pad.Press("IrPanelCategorias");
         g.Seconds(0.6);
-        pad.Press("panelCategoria/Argentina");
+        pad.Press(Paths.Countries + "/Argentina");
         g.Seconds(0.6);
-        if (g.Shown("panelEncuentraX2")) { pad.Press("CerrarPanelTutorialX2"); g.Seconds(0.6); }
-        pad.Press("panelNiveles/0");
+        if (g.Shown(Paths.Tutorial)) { pad.Press("CerrarPanelTutorialX2"); g.Seconds(0.6); }
+        pad.Press(Paths.Levels + "/0");
         g.PastShowing();
         foreach (var group in g.Groups())
         {

@@ -108,8 +108,8 @@ public class DailyPlayTests : IDisposable
         // From the main panel the day, once played, opens on its result.
         g.Press("DailyMenu");
         g.Frame();
-        Assert.True(g.Find("panelPrincipal").Shown);
-        g.Press("panelPrincipal/Daily");
+        Assert.True(g.Find(Paths.Main).Shown);
+        g.Press(Paths.Main + "/Daily");
         Assert.True(g.world.daily.ResultShown);
         Assert.False(g.world.daily.Playing);
         Assert.Equal(record, g.Restart().Saved);
@@ -134,7 +134,7 @@ public class DailyPlayTests : IDisposable
         g.PastShowing();
         g.Back();
         g.Seconds(0.5);
-        Assert.True(g.Find("panelPrincipal").Shown);
+        Assert.True(g.Find(Paths.Main).Shown);
         Assert.False(g.world.daily.Playing);
         Assert.False(Kept(g, "2027-01-23").ended);
         Assert.Equal(2, DailyResults.Streak(g.scene.prefs, new DateOnly(2027, 1, 23)));

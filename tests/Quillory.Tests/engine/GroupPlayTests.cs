@@ -150,7 +150,7 @@ public class GroupPlayTests
         g.PastShowing();
         g.manager.intentosFinDelJuego = 1;
         g.PlayGroup(pattern);
-        Assert.True(g.Shown("panelFinIntentos"));
+        Assert.True(g.Shown(Paths.OutOfTries));
     }
 
     [Fact]
@@ -163,7 +163,7 @@ public class GroupPlayTests
             foreach (int i in group) g.Press(i);
             g.Seconds(0.4);
         }
-        Assert.True(g.Shown("panelFinDelJuego"));
+        Assert.True(g.Shown(Paths.Won));
         Assert.Equal(3, g.world.guardarJuego.estrellasActual);
         var saved = g.Saved;
         Assert.Contains("\"estrellasActual\":3", saved.Replace(" ", ""));
@@ -186,7 +186,7 @@ public class GroupPlayTests
             g.Seconds(0.4);
         }
         Assert.Equal(1, g.manager.contadorAciertos);
-        Assert.False(g.Shown("panelFinDelJuego"));
+        Assert.False(g.Shown(Paths.Won));
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public class RelaxedPlayTests
         return g;
     }
 
-    static bool AnyEndPanel(TestGame g) => g.Shown("panelFinDelTiempo") || g.Shown("panelFinIntentos") || g.Shown("panelFinDelJuego");
+    static bool AnyEndPanel(TestGame g) => g.Shown(Paths.TimeUp) || g.Shown(Paths.OutOfTries) || g.Shown(Paths.Won);
 
     static string Text(TestGame g, string path) => g.Find(path).GetComponent<Label>().Text;
 
@@ -50,7 +50,7 @@ public class RelaxedPlayTests
         Assert.True(g.Find("timerBarGO/relaxedTag").Shown, "the bar does not say the game is relaxed");
         g.Win();
         g.Seconds(0.2);
-        Assert.True(g.Shown("panelFinDelJuego"));
+        Assert.True(g.Shown(Paths.Won));
     }
 
     [Theory]
@@ -80,7 +80,7 @@ public class RelaxedPlayTests
             { g.Press(i); g.Seconds(0.3); }
         else g.Win();
         g.Seconds(0.2);
-        Assert.True(g.Shown("panelFinDelJuego"));
+        Assert.True(g.Shown(Paths.Won));
     }
 
     [Fact]
@@ -97,15 +97,15 @@ public class RelaxedPlayTests
         Assert.Equal(0, g.world.guardarJuego.estrellasActual);
         // No star is drawn, filled or empty: the time taken and the attempts used stand there instead.
         foreach (var star in new[] { "star1", "star2", "star3" })
-            Assert.Equal(0f, g.Find("panelFinDelJuego/" + star).look.Alpha);
-        foreach (var slot in new[] { "emptyStar1", "emptyStar2", "emptyStar3" }) Assert.False(g.Find("panelFinDelJuego/" + slot).Shown);
-        string result = Text(g, "panelFinDelJuego/relaxedResult");
+            Assert.Equal(0f, g.Find(Paths.Won + "/" + star).look.Alpha);
+        foreach (var slot in new[] { "emptyStar1", "emptyStar2", "emptyStar3" }) Assert.False(g.Find(Paths.Won + "/" + slot).Shown);
+        string result = Text(g, Paths.Won + "/relaxedResult");
         int pairs = g.manager.numeroPosibleAcietos;
         Assert.Contains("0:", result);
         Assert.Contains((pairs + 2).ToString(), result);
         // A game without a clock betters no personal record and claims none.
         Assert.Null(g.world.levelRecords.Of("Argentina", 2));
-        Assert.False(g.Find("panelFinDelJuego/recordText").Shown);
+        Assert.False(g.Find(Paths.Won + "/recordText").Shown);
 
         // A fresh level won relaxed is opened with no stars at all.
         var h = Relaxed("Argentina", 0);
@@ -124,7 +124,7 @@ public class RelaxedPlayTests
             g.world.accessibility.relaxedOption = relaxed;
             g.Unlock("Argentina", 0);
             g.OpenCategory("Argentina");
-            g.Press("panelNiveles/0");
+            g.Press(Paths.Levels + "/0");
             for (int f = 0; f < 60 * 20; f++, g.Frame())
                 if (g.timer.finTiempoMuestra) return f;
             return -1;

@@ -73,10 +73,10 @@ public class StarAndRecallTests
             var empties = Enumerable.Range(0, g.manager.botones.Count).Where(i => g.PictureOf(i) == "vacias_1").ToList();
             foreach (int i in empties.Take(misses)) { g.Press(i); g.Seconds(0.3); }
             for (int n = 0; n < target - 1; n++) { g.Press(targets[n]); g.Seconds(0.3); }
-            Assert.False(g.Shown("panelFinDelJuego"));
+            Assert.False(g.Shown(Paths.Won));
             g.Press(targets[target - 1]);
             g.Seconds(0.3);
-            Assert.True(g.Shown("panelFinDelJuego"), $"{key} {level} with {misses} misses");
+            Assert.True(g.Shown(Paths.Won), $"{key} {level} with {misses} misses");
             int stars = 3 - misses;
             Assert.Equal(stars, g.world.guardarJuego.estrellasActual);
             Assert.Equal(stars, g.world.guardarJuego.Stars(key)[level]);
@@ -87,10 +87,10 @@ public class StarAndRecallTests
         lost.PastShowing();
         var empty = Enumerable.Range(0, lost.manager.botones.Count).Where(i => lost.PictureOf(i) == "vacias_1").ToList();
         foreach (int i in empty.Take(limit - 1)) { lost.Press(i); lost.Seconds(0.3); }
-        Assert.False(lost.Shown("panelFinIntentos"));
+        Assert.False(lost.Shown(Paths.OutOfTries));
         lost.Press(empty[limit - 1]);
         lost.Seconds(0.3);
-        Assert.True(lost.Shown("panelFinIntentos"));
+        Assert.True(lost.Shown(Paths.OutOfTries));
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public class StarAndRecallTests
         g.Press(targets[2]);
         g.Press(targets[3]);                            // the third press's check now finds 4 hits, not 3
         g.Seconds(0.3);
-        Assert.True(g.Shown("panelFinDelJuego"));
+        Assert.True(g.Shown(Paths.Won));
         Assert.Equal(3, g.world.guardarJuego.estrellasActual);
     }
 
@@ -117,7 +117,7 @@ public class StarAndRecallTests
         var empty = Enumerable.Range(0, 30).Where(i => g.PictureOf(i) == "vacias_1").ToList();
         foreach (int i in empty.Take(4)) g.Press(i);    // the third miss's check sees four
         g.Seconds(0.3);
-        Assert.True(g.Shown("panelFinIntentos"));
+        Assert.True(g.Shown(Paths.OutOfTries));
     }
 
     [Fact]
@@ -135,7 +135,7 @@ public class StarAndRecallTests
         g.Seconds(0.3);
         Assert.Equal(1, g.manager.contadorAciertosRecuerdaDelJugador);
         Assert.Equal(g.PictureOf(target), g.Shows(target));
-        Assert.False(g.Shown("panelFinDelJuego"));
+        Assert.False(g.Shown(Paths.Won));
     }
 
     [Fact]

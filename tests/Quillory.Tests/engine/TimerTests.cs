@@ -20,9 +20,9 @@ public class TimerTests
         Assert.False(g.timer.timerActivo);
         Assert.Equal("30", Label(g));
         g.Seconds(29.6);
-        Assert.False(g.Shown("panelFinDelTiempo"));
+        Assert.False(g.Shown(Paths.TimeUp));
         g.Seconds(1);
-        Assert.True(g.Shown("panelFinDelTiempo"));
+        Assert.True(g.Shown(Paths.TimeUp));
         Assert.False(g.Shown("timerBarGO"));
     }
 
@@ -54,11 +54,11 @@ public class TimerTests
         var groups = g.Groups();
         for (int n = 0; n < 5; n++) { foreach (int i in groups[n]) g.Press(i); g.Seconds(0.4); }
         Assert.Equal(14, g.manager.contadorIntentosDelJugador);
-        Assert.False(g.Shown("panelFinIntentos"));
+        Assert.False(g.Shown(Paths.OutOfTries));
         foreach (int i in groups[5]) g.Press(i);        // the fifteenth attempt finds the last pair
         g.Seconds(0.4);
-        Assert.True(g.Shown("panelFinDelJuego"));
-        Assert.False(g.Shown("panelFinIntentos"));
+        Assert.True(g.Shown(Paths.Won));
+        Assert.False(g.Shown(Paths.OutOfTries));
         Assert.Equal(1, g.world.guardarJuego.estrellasActual);
     }
 
@@ -68,7 +68,7 @@ public class TimerTests
         var g = TestGame.Level("Brasil", 0);
         g.PastShowing();
         for (int n = 0; n < 15; n++) g.PlayGroup("AB");
-        Assert.True(g.Shown("panelFinIntentos"));
+        Assert.True(g.Shown(Paths.OutOfTries));
     }
 
     [Fact]
@@ -94,9 +94,9 @@ public class TimerTests
         g.Press(t[1]);
         g.Frames(12);                                   // the check takes 5 s: 2 s short
         Assert.True(g.timer.tiempoT < 0);
-        Assert.False(g.Shown("panelFinDelTiempo"));
+        Assert.False(g.Shown(Paths.TimeUp));
         g.Frames(2);
-        Assert.True(g.Shown("panelFinDelTiempo"));
+        Assert.True(g.Shown(Paths.TimeUp));
     }
 
     [Theory]
@@ -123,7 +123,7 @@ public class TimerTests
         g.scene.Frame(10f);                            // the window was dragged for ten seconds
         g.Frames(60);
         Assert.InRange(before - g.timer.tiempoT, 10.5f, 11.1f);
-        Assert.False(g.Shown("panelFinDelTiempo"));
+        Assert.False(g.Shown(Paths.TimeUp));
     }
 
     [Fact]
@@ -135,7 +135,7 @@ public class TimerTests
         g.scene.Frame(100f);
         var labels = new List<int>();
         for (int i = 0; i < 120; i++) { g.Frame(); labels.Add(int.Parse(Label(g))); }
-        Assert.True(g.Shown("panelFinDelTiempo"));
+        Assert.True(g.Shown(Paths.TimeUp));
         Assert.Equal(generation + 1, g.manager.generation);  // one end, one clearing
         Assert.Equal(labels.OrderByDescending(x => x), labels);
     }
@@ -160,6 +160,6 @@ public class TimerTests
         g.PastShowing();
         g.board.timerBarGO.SetActive(false);
         g.Seconds(60);
-        Assert.False(g.Shown("panelFinDelTiempo"));
+        Assert.False(g.Shown(Paths.TimeUp));
     }
 }

@@ -18,7 +18,7 @@ public class EndPanelActionTests
     {
         var g = TestGame.Playing("Francia", 3);
         g.Win();
-        Assert.True(g.Find("panelFinDelJuego").Shown);
+        Assert.True(g.Find(Paths.Won).Shown);
         g.Seconds(5);
         Assert.True(g.world.guardarJuego.Levels("Francia")[4]);
 
@@ -33,15 +33,15 @@ public class EndPanelActionTests
         Assert.True(g.Grid("Francia", 4).Shown);
         Assert.True(g.Find("intentosBarGO").Shown);
         Assert.True(g.world.board.timerBar.timerActivo);
-        Assert.Equal("OcultarPanel", g.Find("panelFinDelJuego/card").GetComponent<Animator>().state);
+        Assert.Equal("OcultarPanel", g.Find(Paths.Won + "/card").GetComponent<Animator>().state);
         // Switched off from the first moment of closing: no second start from a second press.
         Assert.False(g.scene.DeliverPress(g.Find("btnNext")));
         Assert.False(g.scene.DeliverPress(g.Find("btnReiniciar")));
 
-        t.JustBefore(1 + 1 / 60.0); Assert.True(g.Find("panelFinDelJuego").Shown);
-        t.At(1 + 1 / 60.0); Assert.False(g.Find("panelFinDelJuego").Shown);
+        t.JustBefore(1 + 1 / 60.0); Assert.True(g.Find(Paths.Won).Shown);
+        t.At(1 + 1 / 60.0); Assert.False(g.Find(Paths.Won).Shown);
         Assert.Equal(4, g.world.guardarJuego.nivelActual);
-        Assert.False(g.Find("panelNiveles").Shown);
+        Assert.False(g.Find(Paths.Levels).Shown);
     }
 
     [Fact]
@@ -52,9 +52,9 @@ public class EndPanelActionTests
         g.Seconds(5);
         g.Press("btnNext");
         g.Seconds(1.2);
-        Assert.True(g.Find("panelCategoria").Shown);
-        Assert.False(g.Find("panelNiveles").Shown);
-        Assert.False(g.Find("panelFinDelJuego").Shown);
+        Assert.True(g.Find(Paths.Countries).Shown);
+        Assert.False(g.Find(Paths.Levels).Shown);
+        Assert.False(g.Find(Paths.Won).Shown);
         Assert.Equal(9, g.world.guardarJuego.nivelActual);
         Assert.Contains("\"nivelActual\":9", g.Saved);
     }
@@ -68,8 +68,8 @@ public class EndPanelActionTests
         g.Seconds(5);
         g.Press("btnNext");
         g.Seconds(1.2);
-        Assert.True(g.Find("panelNiveles").Shown);
-        Assert.False(g.Find("panelFinDelJuego").Shown);
+        Assert.True(g.Find(Paths.Levels).Shown);
+        Assert.False(g.Find(Paths.Won).Shown);
         Assert.DoesNotContain(Quillory.Board.LevelTable.GridOrder, n => g.Find("panelGrid" + n).Shown);
     }
 
@@ -78,7 +78,7 @@ public class EndPanelActionTests
     {
         var g = TestGame.Playing("Mexico", 0);
         g.Seconds(16);
-        Assert.True(g.Find("panelFinDelTiempo").Shown, "Mexico 1 has 15 s of game time");
+        Assert.True(g.Find(Paths.TimeUp).Shown, "Mexico 1 has 15 s of game time");
         g.Seconds(3);
         g.world.casilleroNivel.candadoNiveles[5].SetActive(false);
 
@@ -87,7 +87,7 @@ public class EndPanelActionTests
         var t = new FrameClock(g);
         t.At(1 / 60.0);
         Assert.Contains("\"clickBtn\":\"al pulsar\"", g.Saved);
-        Assert.True(g.Find("panelNiveles").Shown);
+        Assert.True(g.Find(Paths.Levels).Shown);
         Assert.Equal("bg_levels", g.world.backgroundImagen.Picture.name);
         Assert.True(g.world.casilleroNivel.candadoNiveles[5].activeSelfFlag, "padlocks redrawn");
         Assert.Equal("Mostrar", g.world.panelCategoria.animPanelNiveles.state);
@@ -95,14 +95,14 @@ public class EndPanelActionTests
         g.world.guardarJuego.clickBtn = "a 0.1 s";
         t.At(0.1 + 1 / 60.0);
         Assert.Contains("\"clickBtn\":\"a 0.1 s\"", g.Saved);
-        Assert.True(g.Find("panelFinDelTiempo").Shown);
+        Assert.True(g.Find(Paths.TimeUp).Shown);
         t.At(1 + 1 / 60.0);
-        Assert.False(g.Find("panelFinDelTiempo").Shown);
+        Assert.False(g.Find(Paths.TimeUp).Shown);
 
         // The level panel works again: the back key goes on to the category list.
         g.Back();
         g.Seconds(0.2);
-        Assert.True(g.Find("panelCategoria").Shown);
+        Assert.True(g.Find(Paths.Countries).Shown);
     }
 
     [Fact]
@@ -111,13 +111,13 @@ public class EndPanelActionTests
         var g = TestGame.Playing("Brasil", 0);
         var m = g.world.board.managerJuego;
         g.Miss(15);
-        Assert.True(g.Find("panelFinIntentos").Shown);
+        Assert.True(g.Find(Paths.OutOfTries).Shown);
         g.Seconds(3);
         g.world.guardarJuego.clickBtn = "antes";
         string saved = g.Saved;
 
         g.Press("btnReiniciarI");
-        Assert.Equal("OcultarPanel", g.Find("panelFinIntentos/card").GetComponent<Animator>().state);
+        Assert.Equal("OcultarPanel", g.Find(Paths.OutOfTries + "/card").GetComponent<Animator>().state);
         Assert.False(g.scene.DeliverPress(g.Find("btnMenuI")));
         Assert.True(g.Grid("Brasil", 0).Shown);
         Assert.True(g.Find("intentosBarGO").Shown);
@@ -130,7 +130,7 @@ public class EndPanelActionTests
         Assert.NotEqual(saved, g.Saved);
 
         g.Seconds(1);
-        Assert.False(g.Find("panelFinIntentos").Shown);
+        Assert.False(g.Find(Paths.OutOfTries).Shown);
         Assert.Equal(0, g.world.guardarJuego.nivelActual);
     }
 
@@ -160,7 +160,7 @@ public class EndPanelActionTests
         g.Win();
         g.Seconds(5);
         g.Press(button);
-        if (button == "btnMenu") { g.Seconds(1.2); g.Press("panelNiveles/" + next); }
+        if (button == "btnMenu") { g.Seconds(1.2); g.Press(Paths.Levels + "/" + next); }
         g.Seconds(10);                     // past the showing phase
         Assert.True(g.Grid(country, next).Shown);
 

@@ -13,21 +13,21 @@ public class EndPanelTimelineTests
         var jf = g.world.juegoFinalizado;
         var grid = g.Grid("Argentina", 0);
         var tile = g.world.board.managerJuego.animBotones[0];
-        var next = g.Find("panelFinDelJuego/btnNext");
+        var next = g.Find(Paths.Won + "/btnNext");
 
         jf.MostrarPanelFinDelJuego(2);
         var t = new FrameClock(g);
 
         // At once: the panel is there (still invisible), the bars are gone, the grid slides away.
-        Assert.True(g.Find("panelFinDelJuego").Shown);
+        Assert.True(g.Find(Paths.Won).Shown);
         Assert.True(jf.isCoroutine);
         Assert.False(g.Find("timerBarGO").Shown);
         Assert.False(g.Find("nivelBarGO").Shown);
         Assert.Equal("Ocultar", grid.GetComponent<Animator>().state);
-        Assert.Equal("Oculto", StateOf(g, "panelFinDelJuego/card"));
+        Assert.Equal("Oculto", StateOf(g, Paths.Won + "/card"));
 
-        t.JustBefore(1); Assert.Equal("Oculto", StateOf(g, "panelFinDelJuego/card"));
-        t.At(1); Assert.Equal("MostrarPanel", StateOf(g, "panelFinDelJuego/card"));
+        t.JustBefore(1); Assert.Equal("Oculto", StateOf(g, Paths.Won + "/card"));
+        t.At(1); Assert.Equal("MostrarPanel", StateOf(g, Paths.Won + "/card"));
 
         t.JustBefore(2); Assert.Equal("Oculto", StateOf(g, "card/text"));
         t.At(2);
@@ -48,7 +48,7 @@ public class EndPanelTimelineTests
         t.JustBefore(3.35); Assert.Equal("Oculto", next.GetComponent<Animator>().state);
         t.At(3.35);
         foreach (var b in new[] { "btnNext", "btnMenu", "btnReiniciar" })
-            Assert.Equal("MostrarBtn", StateOf(g, "panelFinDelJuego/" + b));
+            Assert.Equal("MostrarBtn", StateOf(g, Paths.Won + "/" + b));
 
         t.JustBefore(4.35);
         Assert.False(g.scene.DeliverPress(next));
@@ -59,8 +59,8 @@ public class EndPanelTimelineTests
     }
 
     [Theory]
-    [InlineData("panelFinDelTiempo", "T")]
-    [InlineData("panelFinIntentos", "I")]
+    [InlineData(Paths.TimeUp, "T")]
+    [InlineData(Paths.OutOfTries, "I")]
     public void A_lost_game_panel_comes_in_at_once_shows_its_buttons_at_2_s_and_wakes_them_at_3_s(string panel, string suf)
     {
         var g = TestGame.Playing("Brasil", 0);
@@ -106,12 +106,12 @@ public class EndPanelTimelineTests
         var jf = g.world.juegoFinalizado;
         jf.MostrarPanelFinDelJuego(3);
         // The table's last guard: with the panel out of the way the grid row alone would leave the game.
-        g.Find("panelFinDelJuego").SetActive(false);
+        g.Find(Paths.Won).SetActive(false);
         g.Frames(3);
         Assert.True(jf.isCoroutine);
         g.Back();
         g.Seconds(0.3);
-        Assert.False(g.Find("panelNiveles").Shown);
+        Assert.False(g.Find(Paths.Levels).Shown);
     }
 
     [Fact]
@@ -139,12 +139,12 @@ public class EndPanelTimelineTests
         jf.OcultarPanelFinDelJuego(stars);
         var t = new FrameClock(g);
         foreach (var e in new[] { "star1", "star2", "star3" })
-            Assert.Equal(leaving.Contains(e), StateOf(g, "panelFinDelJuego/card/" + e) == "OcultarEst");
-        Assert.Equal("OcultarPanel", StateOf(g, "panelFinDelJuego/card"));
-        t.JustBefore(1); Assert.True(g.Find("panelFinDelJuego").Shown);
-        t.At(1); Assert.False(g.Find("panelFinDelJuego").Shown);
+            Assert.Equal(leaving.Contains(e), StateOf(g, Paths.Won + "/card/" + e) == "OcultarEst");
+        Assert.Equal("OcultarPanel", StateOf(g, Paths.Won + "/card"));
+        t.JustBefore(1); Assert.True(g.Find(Paths.Won).Shown);
+        t.At(1); Assert.False(g.Find(Paths.Won).Shown);
         // Closing a panel that is not shown does nothing.
         jf.OcultarPanelFinDelJuego(stars);
-        Assert.Equal("OcultarPanel", StateOf(g, "panelFinDelJuego/card"));
+        Assert.Equal("OcultarPanel", StateOf(g, Paths.Won + "/card"));
     }
 }

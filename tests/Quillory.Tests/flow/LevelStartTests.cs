@@ -20,7 +20,7 @@ public class LevelStartTests
     {
         var g = OnLevelPanel("Brasil", 4);
         g.world.guardarJuego.clickBtn = "antes";
-        g.scene.input.QueuePress(g.Find("panelNiveles/4"));
+        g.scene.input.QueuePress(g.Find(Paths.Levels + "/4"));
         var t = new FrameClock(g);
         t.At(1 / 60.0);
 
@@ -38,9 +38,9 @@ public class LevelStartTests
 
         g.world.guardarJuego.clickBtn = "durante";
         t.JustBefore(0.1 + 1 / 60.0);
-        Assert.True(g.Find("panelNiveles").Shown);
+        Assert.True(g.Find(Paths.Levels).Shown);
         t.At(0.1 + 1 / 60.0);
-        Assert.False(g.Find("panelNiveles").Shown);
+        Assert.False(g.Find(Paths.Levels).Shown);
         Assert.Contains("\"clickBtn\":\"durante\"", g.Saved);
     }
 
@@ -48,11 +48,11 @@ public class LevelStartTests
     public void A_locked_level_only_records_its_index_and_saves()
     {
         var g = OnLevelPanel("Argentina", 0);
-        g.Press("panelNiveles/6");
+        g.Press(Paths.Levels + "/6");
         g.Seconds(0.3);
         Assert.Equal(6, g.world.guardarJuego.nivelActual);
         Assert.Contains("\"nivelActual\":6", g.Saved);
-        Assert.True(g.Find("panelNiveles").Shown);
+        Assert.True(g.Find(Paths.Levels).Shown);
         Assert.False(g.Find("nivelBarGO").Shown);
         Assert.False(g.Find("timerBarGO").Shown);
     }
@@ -66,7 +66,7 @@ public class LevelStartTests
     public void The_attempts_bar_and_the_level_number_follow_the_category_and_level(string country, int nivel, bool barra, string numero)
     {
         var g = OnLevelPanel(country, nivel);
-        g.Press("panelNiveles/" + nivel);
+        g.Press(Paths.Levels + "/" + nivel);
         Assert.Equal(barra, g.Find("intentosBarGO").Shown);
         Assert.Equal(numero, g.Find("textoNivel").GetComponent<Label>().Text);
         Assert.Equal("gris_" + country, g.world.backgroundImagen.Picture.name);
@@ -85,7 +85,7 @@ public class LevelStartTests
         g.scene.input.QueueKey(Key.Escape);
         var t = new FrameClock(g);
         t.At(1 / 60.0);
-        Assert.True(g.Find("panelNiveles").Shown);
+        Assert.True(g.Find(Paths.Levels).Shown);
         Assert.Equal("bg_levels", g.world.backgroundImagen.Picture.name);
         Assert.True(g.world.casilleroNivel.candadoNiveles[1].activeSelfFlag, "padlocks redrawn");
         Assert.False(g.Find("intentosBarGO").Shown);
@@ -108,16 +108,16 @@ public class LevelStartTests
     public void A_back_key_while_a_level_comes_in_lets_the_start_finish_and_the_next_one_leaves_the_game()
     {
         var g = OnLevelPanel("Argentina", 0);
-        g.Press("panelNiveles/0");
+        g.Press(Paths.Levels + "/0");
         g.Back();
         g.Seconds(0.5);
         Assert.True(g.Grid("Argentina", 0).Shown);
-        Assert.False(g.Find("panelNiveles").Shown);
-        Assert.False(g.Find("panelCategoria").Shown);
+        Assert.False(g.Find(Paths.Levels).Shown);
+        Assert.False(g.Find(Paths.Countries).Shown);
 
         g.Back();
         g.Seconds(0.5);
-        Assert.True(g.Find("panelNiveles").Shown);
+        Assert.True(g.Find(Paths.Levels).Shown);
         Assert.False(g.Grid("Argentina", 0).Shown);
     }
 }

@@ -24,23 +24,23 @@ public class QuickPressTests
     public void A_level_pressed_as_the_level_panel_leaves_for_the_category_list_does_not_start(string how)
     {
         var g = OnLevelPanel("Argentina");
-        if (how == "back key") g.Back(); else Press(g, "panelNiveles/VolverPanelCategoria");
-        Press(g, "panelNiveles/6");
+        if (how == "back key") g.Back(); else Press(g, Paths.Levels + "/VolverPanelCategoria");
+        Press(g, Paths.Levels + "/6");
         g.Seconds(0.5);
         Assert.All(LevelTable.GridOrder, size => Assert.False(g.world.board.PanelGrid(size).Shown));
-        Assert.True(g.Find("panelCategoria").Shown);
+        Assert.True(g.Find(Paths.Countries).Shown);
     }
 
     [Fact]
     public void The_back_button_pressed_as_a_level_starts_does_not_bring_back_the_category_list()
     {
         var g = OnLevelPanel("Argentina");
-        Press(g, "panelNiveles/3");
-        Press(g, "panelNiveles/VolverPanelCategoria");
+        Press(g, Paths.Levels + "/3");
+        Press(g, Paths.Levels + "/VolverPanelCategoria");
         g.Seconds(0.5);
         Assert.True(g.Grid("Argentina", 3).Shown);
-        Assert.False(g.Find("panelCategoria").Shown);
-        Assert.False(g.Find("panelNiveles").Shown);
+        Assert.False(g.Find(Paths.Countries).Shown);
+        Assert.False(g.Find(Paths.Levels).Shown);
     }
 
     [Fact]
@@ -49,11 +49,11 @@ public class QuickPressTests
         var g = TestGame.Playing("Argentina", 1);
         g.Unlock("Argentina", 9);
         g.Back();
-        Press(g, "panelNiveles/4");
+        Press(g, Paths.Levels + "/4");
         g.Seconds(0.5);
         Assert.All(LevelTable.GridOrder, size => Assert.False(g.world.board.PanelGrid(size).Shown));
 
-        Press(g, "panelNiveles/4");
+        Press(g, Paths.Levels + "/4");
         g.Seconds(0.5);
         Assert.True(g.Grid("Argentina", 4).Shown);
         Assert.True(g.Find("timerBarGO").Shown);
@@ -64,11 +64,11 @@ public class QuickPressTests
     // Each case: the press that starts a screen change, a second press within its tenth of a
     // second, and the screen the player ends on.
     [Theory]
-    [InlineData("main", "IrPanelCategorias", "panelCategoria/VolverPanelPrincipal", "panelCategoria")]
-    [InlineData("main", "IrPanelCategorias", "panelCategoria/Argentina", "panelCategoria")]
-    [InlineData("categories", "panelCategoria/Argentina", "panelNiveles/VolverPanelCategoria", "panelNiveles")]
-    [InlineData("levels", "panelNiveles/VolverPanelCategoria", "panelCategoria/Argentina", "panelCategoria")]
-    [InlineData("levels", "panelNiveles/VolverPanelCategoria", "panelCategoria/VolverPanelPrincipal", "panelCategoria")]
+    [InlineData("main", "IrPanelCategorias", Paths.Countries + "/VolverPanelPrincipal", Paths.Countries)]
+    [InlineData("main", "IrPanelCategorias", Paths.Countries + "/Argentina", Paths.Countries)]
+    [InlineData("categories", Paths.Countries + "/Argentina", Paths.Levels + "/VolverPanelCategoria", Paths.Levels)]
+    [InlineData("levels", Paths.Levels + "/VolverPanelCategoria", Paths.Countries + "/Argentina", Paths.Countries)]
+    [InlineData("levels", Paths.Levels + "/VolverPanelCategoria", Paths.Countries + "/VolverPanelPrincipal", Paths.Countries)]
     public void A_second_screen_change_within_the_first_leaves_one_screen_the_first_one_s(string from, string first, string second, string lands)
     {
         var g = TestGame.Accepted();
@@ -78,7 +78,7 @@ public class QuickPressTests
         g.Frames(2);
         Press(g, second);
         g.Seconds(1);
-        var screens = new[] { "panelPrincipal", "panelCategoria", "panelNiveles" };
+        var screens = new[] { Paths.Main, Paths.Countries, Paths.Levels };
         Assert.Equal(new[] { lands }, screens.Where(n => g.Find(n).Shown).ToArray());
     }
 }

@@ -340,8 +340,8 @@ public class FreePlayTests
 
         g.Press("IrPanelCategorias"); g.Seconds(0.5);
         g.Press("Argentina"); g.Seconds(0.5);
-        if (g.Find("panelEncuentraX2").Shown) { g.Press("CerrarPanelTutorialX2"); g.Seconds(0.5); }
-        g.Press("panelNiveles/0"); g.Seconds(0.5);
+        if (g.Find(Paths.Tutorial).Shown) { g.Press("CerrarPanelTutorialX2"); g.Seconds(0.5); }
+        g.Press(Paths.Levels + "/0"); g.Seconds(0.5);
         var m = g.world.board.managerJuego;
         // The country's engine holds the same twelve buttons again, each with its one press, no free rim left.
         Assert.Same(j.buttons, m.botones);

@@ -24,7 +24,7 @@ public class FocusStartTests
         var g = new TestGame(options: new GameOptions { windowWidth = w, windowHeight = h });
         g.Frame();
         if (g.Find("AceptarPolitica").Shown) { g.Press("AceptarPolitica"); g.Seconds(0.6); }
-        Assert.EndsWith("panelPrincipal/IrPanelCategorias", FirstKey(g));
+        Assert.EndsWith(Paths.Main + "/IrPanelCategorias", FirstKey(g));
     }
 
     [Fact]
@@ -39,13 +39,13 @@ public class FocusStartTests
         Assert.EndsWith("/Brasil", FirstKey(g));
         g.OpenCategory("Brasil");
         g.Seconds(1);
-        Assert.EndsWith("panelNiveles/4", FirstKey(g));
+        Assert.EndsWith(Paths.Levels + "/4", FirstKey(g));
     }
 
     [Theory]
-    [InlineData("won", "panelFinDelJuego/btnNext")]
-    [InlineData("time", "panelFinDelTiempo/btnReiniciarT")]
-    [InlineData("attempts", "panelFinIntentos/btnReiniciarI")]
+    [InlineData("won", Paths.Won + "/btnNext")]
+    [InlineData("time", Paths.TimeUp + "/btnReiniciarT")]
+    [InlineData("attempts", Paths.OutOfTries + "/btnReiniciarI")]
     public void An_end_panel_s_highlight_lands_on_next_or_retry_as_it_wakes_and_enter_presses_it(string end, string control)
     {
         var g = TestGame.Playing(end == "attempts" ? "Brasil" : "Argentina", 0);

@@ -11,7 +11,7 @@ public class MenuTests
     {
         var g = new TestGame();
         g.Frame();
-        Assert.True(g.Find("panelPrincipal").Shown);
+        Assert.True(g.Find(Paths.Main).Shown);
         Assert.True(g.Find("panelPoliticaDePrivacidad").Shown);
         Assert.Equal("MostrarPPP", g.world.panelCategoria.animPanelPoliticaDePrivacidad.state);
 
@@ -26,7 +26,7 @@ public class MenuTests
         var again = g.Restart();
         again.Frames(5);
         Assert.False(again.Find("panelPoliticaDePrivacidad").Shown);
-        Assert.True(again.Find("panelPrincipal").Shown);
+        Assert.True(again.Find(Paths.Main).Shown);
     }
 
     [Fact]
@@ -37,29 +37,29 @@ public class MenuTests
         g.world.guardarJuego.SetFinished("China", true);
         g.world.casilleroCategorias.DesactivarCandados();
         g.Press("IrPanelCategorias"); g.Seconds(0.2);
-        g.Press("panelCategoria/Japon");
-        Assert.True(g.Find("panelEncuentraX2").Shown);
-        Assert.True(g.Find("panelNiveles").Shown);
+        g.Press(Paths.Countries + "/Japon");
+        Assert.True(g.Find(Paths.Tutorial).Shown);
+        Assert.True(g.Find(Paths.Levels).Shown);
         Assert.Equal("Abrir", g.world.panelCategoria.animPanelEncuentraX2.state);
         Assert.Contains("\"tutorialJapon\":true", g.Saved);
         g.Frame();
-        Assert.Equal("Japón", TextOf(g, "panelEncuentraX2/heading"));
+        Assert.Equal("Japón", TextOf(g, Paths.Tutorial + "/heading"));
         Assert.Equal("×4", TextOf(g, "badge"));
         Assert.Contains("5 segundos", TextOf(g, "line3"));
 
         g.Press("CerrarPanelTutorialX2");
         Assert.Equal("Cerrar", g.world.panelCategoria.animPanelEncuentraX2.state);
         g.Seconds(0.1);
-        Assert.False(g.Find("panelEncuentraX2").Shown);
+        Assert.False(g.Find(Paths.Tutorial).Shown);
 
         g = g.Restart();
         g.Frames(2);
         g.Press("IrPanelCategorias"); g.Seconds(0.2);
-        g.Press("panelCategoria/Japon"); g.Seconds(0.2);
-        Assert.False(g.Find("panelEncuentraX2").Shown);
+        g.Press(Paths.Countries + "/Japon"); g.Seconds(0.2);
+        Assert.False(g.Find(Paths.Tutorial).Shown);
         g.Back(); g.Seconds(0.2);
-        g.Press("panelCategoria/China"); g.Seconds(0.2);
-        Assert.True(g.Find("panelEncuentraX2").Shown);
+        g.Press(Paths.Countries + "/China"); g.Seconds(0.2);
+        Assert.True(g.Find(Paths.Tutorial).Shown);
         Assert.Contains("intentos", TextOf(g, "line2"));
     }
 
@@ -115,9 +115,9 @@ public class MenuTests
         foreach (var k in Quillory.State.Categories.Standard) g.world.guardarJuego.SetFinished(k, true);
         g.world.casilleroCategorias.DesactivarCandados();
         g.Press("IrPanelCategorias"); g.Seconds(0.5);
-        g.Press("panelCategoria/" + country); g.Seconds(0.5);
-        Assert.True(g.Find("panelEncuentraX2").Shown);
-        var lines = Enumerable.Range(0, 6).Select(i => g.Find("panelEncuentraX2/card/line" + i)).Where(o => o.Shown).ToList();
+        g.Press(Paths.Countries + "/" + country); g.Seconds(0.5);
+        Assert.True(g.Find(Paths.Tutorial).Shown);
+        var lines = Enumerable.Range(0, 6).Select(i => g.Find(Paths.Tutorial + "/card/line" + i)).Where(o => o.Shown).ToList();
         Assert.Equal(points, lines.Count);
         float button = g.Find("CerrarPanelTutorialX2").rect.Y;
         for (int i = 0; i < lines.Count; i++)
@@ -130,8 +130,8 @@ public class MenuTests
     }
 
     [Theory]
-    [InlineData("IrPanelCategorias", "panelCategoria")]
-    [InlineData("panelCategoria/Argentina", "panelNiveles")]
+    [InlineData("IrPanelCategorias", Paths.Countries)]
+    [InlineData(Paths.Countries + "/Argentina", Paths.Levels)]
     public void A_back_key_in_the_tenth_of_a_second_between_two_screens_waits_for_the_change(string press, string lands)
     {
         var g = TestGame.Accepted();
@@ -140,7 +140,7 @@ public class MenuTests
         g.Back();                          // the very next frame, both screens still shown
         g.Seconds(1);
         Assert.False(g.os.QuitRequested);
-        var screens = new[] { "panelPrincipal", "panelCategoria", "panelNiveles" };
+        var screens = new[] { Paths.Main, Paths.Countries, Paths.Levels };
         Assert.Equal(new[] { lands }, screens.Where(n => g.Find(n).Shown).ToArray());
     }
 
@@ -163,21 +163,21 @@ public class MenuTests
         g.Press("IrPanelCategorias"); g.Seconds(0.2);
         Assert.Equal("bg_levels", g.world.backgroundImagen.Picture.name);
         g.Back(); g.Seconds(0.2);
-        Assert.True(g.Find("panelPrincipal").Shown);
-        Assert.False(g.Find("panelCategoria").Shown);
+        Assert.True(g.Find(Paths.Main).Shown);
+        Assert.False(g.Find(Paths.Countries).Shown);
         Assert.Equal("bg_main", g.world.backgroundImagen.Picture.name);
 
         // Level panel with the tutorial over it: nothing; without it: the category list, music stopped.
         g.Press("IrPanelCategorias"); g.Seconds(0.2);
-        g.Press("panelCategoria/Argentina"); g.Seconds(0.2);
+        g.Press(Paths.Countries + "/Argentina"); g.Seconds(0.2);
         var track = g.world.musicaPaises.Track("Argentina");
         Assert.True(track.isPlaying);
         g.Back(); g.Seconds(0.2);
-        Assert.True(g.Find("panelNiveles").Shown);
+        Assert.True(g.Find(Paths.Levels).Shown);
         g.Press("CerrarPanelTutorialX2"); g.Seconds(0.2);
         g.Back(); g.Seconds(0.2);
-        Assert.True(g.Find("panelCategoria").Shown);
-        Assert.False(g.Find("panelNiveles").Shown);
+        Assert.True(g.Find(Paths.Countries).Shown);
+        Assert.False(g.Find(Paths.Levels).Shown);
         Assert.False(track.isPlaying);
         Assert.Equal("bg_levels", g.world.backgroundImagen.Picture.name);
 
@@ -207,7 +207,7 @@ public class MenuTests
         Assert.False(g.os.QuitRequested);
         g.Seconds(0.6);
         Assert.False(g.Find("panelPoliticaDePrivacidad").Shown);
-        Assert.True(g.Find("panelPrincipal").Shown);
+        Assert.True(g.Find(Paths.Main).Shown);
         Assert.Contains("\"aceptarPolitica\":true", g.Saved);
         g.Back();
         Assert.True(g.os.QuitRequested);
@@ -222,7 +222,7 @@ public class MenuTests
         g.Frame();
         Assert.Equal("0", TextOf(g, "numeroEstrellas"));
         Assert.Equal("0", TextOf(g, "numeroEstrellasPais"));
-        Assert.Equal("Brasil", TextOf(g, "panelNiveles/pais"));
+        Assert.Equal("Brasil", TextOf(g, Paths.Levels + "/pais"));
 
         gj.Stars("Brasil")[4] = 3;
         g.Frame();
@@ -239,7 +239,7 @@ public class MenuTests
         gj.categoriaActual = "Narnia";
         g.Frame();
         Assert.Equal("3", TextOf(g, "numeroEstrellasPais"));
-        Assert.Equal("Brasil", TextOf(g, "panelNiveles/pais"));
+        Assert.Equal("Brasil", TextOf(g, Paths.Levels + "/pais"));
     }
 
     [Fact]
@@ -250,8 +250,8 @@ public class MenuTests
         g.world.panelCategoria.CategoriaSeleccionada("Narnia");
         g.Seconds(0.2);
         Assert.Equal("Narnia", g.world.guardarJuego.categoriaActual);
-        Assert.True(g.Find("panelNiveles").Shown);
-        Assert.False(g.Find("panelEncuentraX2").Shown);
+        Assert.True(g.Find(Paths.Levels).Shown);
+        Assert.False(g.Find(Paths.Tutorial).Shown);
         Assert.All(g.world.casilleroNivel.candadoNiveles, c => Assert.False(c.activeSelfFlag));
     }
 
@@ -261,13 +261,13 @@ public class MenuTests
         var g = new TestGame(options: new GameOptions { category = "Brasil" });
         // From the first frame: the list it was not chosen from never shows fading out.
         g.Frames(1);
-        Assert.False(g.Find("panelCategoria").Shown);
+        Assert.False(g.Find(Paths.Countries).Shown);
         g.Frames(9);
-        Assert.True(g.Find("panelNiveles").Shown);
-        Assert.False(g.Find("panelPrincipal").Shown);
-        Assert.False(g.Find("panelCategoria").Shown);
+        Assert.True(g.Find(Paths.Levels).Shown);
+        Assert.False(g.Find(Paths.Main).Shown);
+        Assert.False(g.Find(Paths.Countries).Shown);
         Assert.False(g.Find("panelPoliticaDePrivacidad").Shown);
-        Assert.True(g.Find("panelEncuentraX2").Shown);
+        Assert.True(g.Find(Paths.Tutorial).Shown);
         Assert.Equal("Brasil", g.world.guardarJuego.categoriaActual);
     }
 
@@ -295,20 +295,20 @@ public class MenuTests
     {
         var g = new TestGame(options: new GameOptions { levelCategory = "Italia", levelIndex = 8 });
         g.Frames(1);
-        Assert.False(g.Find("panelCategoria").Shown);
-        Assert.False(g.Find("panelNiveles").Shown);
+        Assert.False(g.Find(Paths.Countries).Shown);
+        Assert.False(g.Find(Paths.Levels).Shown);
         g.Frames(9);
         Assert.True(g.Find("panelGrid36").Shown);
-        Assert.False(g.Find("panelNiveles").Shown);
-        Assert.False(g.Find("panelEncuentraX2").Shown);
+        Assert.False(g.Find(Paths.Levels).Shown);
+        Assert.False(g.Find(Paths.Tutorial).Shown);
         Assert.True(g.Find("intentosBarGO").Shown);
         Assert.Equal("9", g.Find("textoNivel").GetComponent<Label>().Text);
         Assert.False(g.world.guardarJuego.tutorialItalia);
         // Leaving the game lands on Italia's level panel.
         g.Back();
         g.Seconds(0.3);
-        Assert.True(g.Find("panelNiveles").Shown);
-        Assert.Equal("Italia", TextOf(g, "panelNiveles/pais"));
+        Assert.True(g.Find(Paths.Levels).Shown);
+        Assert.Equal("Italia", TextOf(g, Paths.Levels + "/pais"));
     }
 
     [Fact]

@@ -71,9 +71,9 @@ public class MusicTests
         if (!on) { g.world.musicaControl.toggle.IsOn = false; g.Frame(); }
         g.Press("IrPanelCategorias");
         g.Seconds(0.5);
-        g.Press("panelCategoria/Japon");
+        g.Press(Paths.Countries + "/Japon");
         g.Seconds(0.5);
-        Assert.True(g.Find("panelNiveles").Shown);
+        Assert.True(g.Find(Paths.Levels).Shown);
         var japon = g.world.musicaPaises.japon;
         Assert.Equal(on, japon.isPlaying);
         Assert.Equal(!on, Background(g).isPlaying);
@@ -83,7 +83,7 @@ public class MusicTests
         g.Seconds(1);
         g.Back();
         g.Seconds(0.5);
-        Assert.True(g.Find("panelCategoria").Shown);
+        Assert.True(g.Find(Paths.Countries).Shown);
         Assert.False(japon.isPlaying);
         Assert.True(Background(g).isPlaying);
     }

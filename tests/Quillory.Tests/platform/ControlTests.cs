@@ -91,11 +91,11 @@ public class ControlTests
     public void Paths_name_objects_on_the_way_down()
     {
         var s = new Scene();
-        var a = s.Create("panelNiveles");
+        var a = s.Create(Paths.Levels);
         var row = s.Create("row", a);
         var three = s.Create("3", row);
         s.Create("3", s.Create("panelGrid12"));
-        Assert.Same(three, Assert.Single(s.FindPath("panelNiveles/3")));
+        Assert.Same(three, Assert.Single(s.FindPath(Paths.Levels + "/3")));
         Assert.Equal(2, s.FindPath("3").Count);
     }
 }

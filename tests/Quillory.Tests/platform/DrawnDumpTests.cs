@@ -43,7 +43,7 @@ public class DrawnDumpTests
         g.Press("IrPanelCategorias");
         g.Frames(3);
         var panel = Obj(g, "Canvas/panelCategoria");
-        var rest = Script.Box(g.Find("panelCategoria"));
+        var rest = Script.Box(g.Find(Paths.Countries));
         Assert.True(Floats(panel["rect"])[0] > rest.X, "the panel comes in from the right");
         Assert.InRange(panel["alpha"]!.GetValue<float>(), 0f, 0.99f);
         g.Seconds(1);
@@ -56,10 +56,10 @@ public class DrawnDumpTests
     public void A_text_carries_its_size_grown_by_the_text_size()
     {
         var g = TestGame.Accepted();
-        var label = g.Find("panelPrincipal/IrPanelCategorias/Text").GetComponent<Label>();
-        Assert.Equal(label.fontSize, Obj(g, "panelPrincipal/IrPanelCategorias/Text")["size"]!.GetValue<float>());
+        var label = g.Find(Paths.Main + "/IrPanelCategorias/Text").GetComponent<Label>();
+        Assert.Equal(label.fontSize, Obj(g, Paths.Main + "/IrPanelCategorias/Text")["size"]!.GetValue<float>());
         g.scene.textScale = 1.5f;
-        Assert.Equal(label.fontSize * 1.5f, Obj(g, "panelPrincipal/IrPanelCategorias/Text")["size"]!.GetValue<float>(), 2);
+        Assert.Equal(label.fontSize * 1.5f, Obj(g, Paths.Main + "/IrPanelCategorias/Text")["size"]!.GetValue<float>(), 2);
     }
 
     [Fact]

@@ -174,10 +174,10 @@ public class KeyboardPlayTests
 
         if (g.Find("AceptarPolitica").Shown) { KeyPress(g, g.Find("AceptarPolitica")); g.Seconds(0.6); }
         KeyPress(g, g.Find("IrPanelCategorias")); g.Seconds(0.6);
-        KeyPress(g, g.Find("panelCategoria/" + country)); g.Seconds(0.6);
+        KeyPress(g, g.Find(Paths.Countries + "/" + country)); g.Seconds(0.6);
         foreach (var tutorial in new[] { "CerrarPanelTutorialX2", "CerrarPanelTutorialX3", "CerrarPanelTutorialX4" })
             if (g.scene.FindPath(tutorial).FirstOrDefault(o => o.Shown) is { } cerrar) { KeyPress(g, cerrar); g.Seconds(0.6); }
-        KeyPress(g, g.Find("panelNiveles/0"));
+        KeyPress(g, g.Find(Paths.Levels + "/0"));
         g.Seconds(12);   // the showing phase, then the tiles turn face down
 
         var m = g.world.board.managerJuego;
@@ -198,7 +198,7 @@ public class KeyboardPlayTests
             }
         }
         g.Seconds(1);
-        Assert.True(g.Find("panelFinDelJuego").Shown);
+        Assert.True(g.Find(Paths.Won).Shown);
         Assert.True(g.world.guardarJuego.Levels(country)[1]);
     }
 }

@@ -38,7 +38,7 @@ public class ProgressDisplayTests
             Assert.False(cn.estrellasNivelOcultas[i].Shown);
         }
         // A locked category cannot be pressed.
-        Assert.False(g.scene.DeliverPress(g.Find("panelCategoria/Brasil")));
+        Assert.False(g.scene.DeliverPress(g.Find(Paths.Countries + "/Brasil")));
     }
 
     [Theory]
@@ -70,7 +70,7 @@ public class ProgressDisplayTests
         Assert.False(Abierta(g, 2));
 
         g.Back(); g.Seconds(0.2);
-        g.Press("panelCategoria/Brasil"); g.Seconds(0.2);
+        g.Press(Paths.Countries + "/Brasil"); g.Seconds(0.2);
         Assert.True(g.world.guardarJuego.categoriaBrasilFinalizada);
         Assert.True(Abierta(g, 2));
         Assert.False(Abierta(g, 3), "45 stars do not reach Mexico's 60");
@@ -106,17 +106,17 @@ public class ProgressDisplayTests
 
         // Returning from a game redraws without clearing: a star the display already had stays.
         g.world.casilleroEstrellas.ActivarEstrellasNivel(1, 3);
-        g.Press("panelNiveles/0");
+        g.Press(Paths.Levels + "/0");
         g.Seconds(6);
         g.Back();
         g.Seconds(0.3);
-        Assert.True(g.Find("panelNiveles").Shown);
+        Assert.True(g.Find(Paths.Levels).Shown);
         Assert.Equal(new[] { true, true, false }, row.Select(e => e.Shown));
         Assert.All(g.world.casilleroEstrellas.Row(1), e => Assert.True(e.activeSelfFlag));
 
         // Choosing a category from the list clears them first.
         g.Back(); g.Seconds(0.2);
-        g.Press("panelCategoria/Brasil"); g.Seconds(0.2);
+        g.Press(Paths.Countries + "/Brasil"); g.Seconds(0.2);
         Assert.All(Enumerable.Range(0, 10).SelectMany(i => g.world.casilleroEstrellas.Row(i)), e => Assert.False(e.activeSelfFlag));
     }
 

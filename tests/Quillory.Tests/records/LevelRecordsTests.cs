@@ -21,8 +21,8 @@ public class LevelRecordsTests
         // Every group pressed is an attempt, found or not.
         int attempts = misses + groups;
         g.Seconds(5);
-        Assert.True(g.Find("panelFinDelJuego").Shown);
-        return (left, attempts, g.Find("panelFinDelJuego/recordText").GetComponent<Label>().Text);
+        Assert.True(g.Find(Paths.Won).Shown);
+        return (left, attempts, g.Find(Paths.Won + "/recordText").GetComponent<Label>().Text);
     }
 
     [Fact]
@@ -52,9 +52,9 @@ public class LevelRecordsTests
         // The level panel shows them on the level's place, as the bars round them.
         g.Press("btnMenu");
         g.Seconds(1);
-        Assert.Equal($"{LevelRecords.Seconds(best.time)} s", g.Find("panelNiveles/0/recordTime0/text").GetComponent<Label>().Text);
-        Assert.Equal(best.attempts.ToString(), g.Find("panelNiveles/0/recordAttempts0/text").GetComponent<Label>().Text);
-        Assert.False(g.Find("panelNiveles/1/recordTime1").Shown, "a level not won has no records");
+        Assert.Equal($"{LevelRecords.Seconds(best.time)} s", g.Find(Paths.Levels + "/0/recordTime0/text").GetComponent<Label>().Text);
+        Assert.Equal(best.attempts.ToString(), g.Find(Paths.Levels + "/0/recordAttempts0/text").GetComponent<Label>().Text);
+        Assert.False(g.Find(Paths.Levels + "/1/recordTime1").Shown, "a level not won has no records");
 
         // Kept under a key of their own, the saved record untouched by them.
         var next = g.Restart();
@@ -72,8 +72,8 @@ public class LevelRecordsTests
         Assert.True(r.attempts > 0);
         g.Press("btnMenu");
         g.Seconds(1);
-        Assert.False(g.Find("panelNiveles/0/recordTime0").Shown);
-        Assert.True(g.Find("panelNiveles/0/recordAttempts0").Shown);
+        Assert.False(g.Find(Paths.Levels + "/0/recordTime0").Shown);
+        Assert.True(g.Find(Paths.Levels + "/0/recordAttempts0").Shown);
     }
 
     [Fact]

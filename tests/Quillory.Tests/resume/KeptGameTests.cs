@@ -72,12 +72,12 @@ public class KeptGameTests : IDisposable
         Assert.Equal(2, groups);
         // The window is closed: the game keeps what it has as it ends.
         var next = Again(g, seed: 99);
-        var offer = next.Find("panelPrincipal/Continue");
+        var offer = next.Find(Paths.Main + "/Continue");
         Assert.True(offer.Shown, "the main panel offers the game left");
         Assert.Contains(Quillory.Kit.Lang.T("country." + category), offer.Find("Text").GetComponent<Label>().Text);
         Assert.Contains((level + 1).ToString(), offer.Find("Text").GetComponent<Label>().Text);
 
-        next.Press("panelPrincipal/Continue");
+        next.Press(Paths.Main + "/Continue");
         Assert.Equal(deck, next.manager.fichasSprites.Select(p => p.name).ToList());
         for (int i = 0; i < deck.Count; i++)
         {
@@ -110,17 +110,17 @@ public class KeptGameTests : IDisposable
         var g = TestGame.Playing("Argentina", 0, Start());
         PlayGroups(g, 2, false);
         var next = Again(g);
-        next.Press("panelPrincipal/Continue");
+        next.Press(Paths.Main + "/Continue");
         foreach (var group in next.Groups().Where(gr => next.Pressable(gr[0])))
         {
             foreach (int i in group) { next.scene.DeliverPress(next.manager.botones[i].gameObject); next.Frame(); }
             next.Seconds(0.6);
         }
         next.Seconds(1);
-        Assert.True(next.Find("panelFinDelJuego").Shown);
+        Assert.True(next.Find(Paths.Won).Shown);
         Assert.True(next.world.guardarJuego.estrellasNivelArgentina[0] > 0);
         Assert.Null(Kept(next));
-        Assert.False(Again(next).Find("panelPrincipal/Continue").Shown);
+        Assert.False(Again(next).Find(Paths.Main + "/Continue").Shown);
     }
 
     [Fact]
@@ -133,7 +133,7 @@ public class KeptGameTests : IDisposable
         g.Press(target); g.Seconds(0.5);
         g.Press(empty); g.Seconds(0.5);
         var next = Again(g);
-        next.Press("panelPrincipal/Continue");
+        next.Press(Paths.Main + "/Continue");
         Assert.False(next.Pressable(target));
         Assert.False(next.Pressable(empty));
         Assert.Equal(f[target].name, next.Shows(target));
@@ -182,13 +182,13 @@ public class KeptGameTests : IDisposable
         Directory.CreateDirectory(dir);
         File.WriteAllText(KeptFile, text);
         var g = Start();
-        if (g.Find("panelPrincipal/Continue").Shown) g.Press("panelPrincipal/Continue");
+        if (g.Find(Paths.Main + "/Continue").Shown) g.Press(Paths.Main + "/Continue");
         g.Frames(2);
         g.world.keptGame.Settle();
         Assert.False(File.Exists(KeptFile), why);
-        Assert.False(g.Find("panelPrincipal/Continue").Shown, why);
+        Assert.False(g.Find(Paths.Main + "/Continue").Shown, why);
         Assert.Single(Log.Lines(), l => l.Contains("kept game dropped"));
-        Assert.True(g.Find("panelPrincipal").Shown, "the player stays on the main panel");
+        Assert.True(g.Find(Paths.Main).Shown, "the player stays on the main panel");
     }
 
     [Fact]
@@ -198,7 +198,7 @@ public class KeptGameTests : IDisposable
         Directory.CreateDirectory(dir);
         File.WriteAllText(KeptFile, old);
         var g = Start();
-        Assert.False(g.Find("panelPrincipal/Continue").Shown);
+        Assert.False(g.Find(Paths.Main + "/Continue").Shown);
         Assert.Null(Kept(g));
     }
 
@@ -214,9 +214,9 @@ public class KeptGameTests : IDisposable
         Assert.Equal(1, Kept(g).groups);
         // Another level started: in its showing phase, nothing is kept.
         g.Unlock("Argentina", 1);
-        g.Press("panelNiveles/1");
+        g.Press(Paths.Levels + "/1");
         g.Seconds(1);
         Assert.Null(Kept(g));
-        Assert.False(Again(g).Find("panelPrincipal/Continue").Shown);
+        Assert.False(Again(g).Find(Paths.Main + "/Continue").Shown);
     }
 }

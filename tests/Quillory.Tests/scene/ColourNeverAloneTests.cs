@@ -109,7 +109,7 @@ public class ColourNeverAloneTests
         g.PastShowing();
         var bar = category == "Brasil" ? g.manager.intentosBar.barraDelantera : g.timer.barraDelantera;
         var seen = new List<(float fill, string picture)>();
-        for (int n = 0; n < 200 && !g.Shown("panelFinDelTiempo") && !g.Shown("panelFinIntentos"); n++)
+        for (int n = 0; n < 200 && !g.Shown(Paths.TimeUp) && !g.Shown(Paths.OutOfTries); n++)
         {
             if (category == "Brasil") g.Miss(1); else g.Seconds(0.5);
             if (bar.gameObject.Shown) seen.Add((bar.FillAmount, Field(Dump(g), icon, "picture")));

@@ -128,8 +128,8 @@ public class FeelTests
         foreach (var grp in groups.Take(groups.Count - 1)) { foreach (int i in grp) g.Press(i); g.Seconds(0.6); }
 
         var grid = g.Find("panelGrid12");
-        var card = g.Find("panelFinDelJuego/card");
-        var panel = g.Find("panelFinDelJuego");
+        var card = g.Find(Paths.Won + "/card");
+        var panel = g.Find(Paths.Won);
         foreach (int i in groups[^1]) g.Press(i);
         while (!panel.Shown) g.Frame();
         int stars = g.world.guardarJuego.estrellasActual;
@@ -147,15 +147,15 @@ public class FeelTests
             if (!cardIn) Assert.True(board + front >= 0.99f, $"at {t:0.000} s the board ({board:0.00}) and the card ({front:0.00}) leave the background bare");
             cardIn |= front >= 0.999f && card.look.ScaleX >= 0.999f;
             // The won panel's own moments, with the celebration on.
-            if (f == 59) Assert.Equal("Oculto", Anim(g, "panelFinDelJuego/card").state);
-            if (f == 60) Assert.Equal("MostrarPanel", Anim(g, "panelFinDelJuego/card").state);
+            if (f == 59) Assert.Equal("Oculto", Anim(g, Paths.Won + "/card").state);
+            if (f == 60) Assert.Equal("MostrarPanel", Anim(g, Paths.Won + "/card").state);
             if (f == (int)Math.Round((last + 0.1) * 60) - 1) Assert.True(grid.Shown);
             if (f == (int)Math.Round((last + 0.1) * 60)) Assert.False(grid.Shown);
             if (f == (int)Math.Round((last + 2.1) * 60) - 1) Assert.True(jf.isCoroutine);
         }
         Assert.True(cardIn);
         Assert.False(jf.isCoroutine);
-        Assert.True(g.Find("panelFinDelJuego/btnNext").GetComponent<Button>().CanPress);
+        Assert.True(g.Find(Paths.Won + "/btnNext").GetComponent<Button>().CanPress);
     }
 
     public static TheoryData<string> Ends => new() { "won", "time", "tries" };
@@ -170,9 +170,9 @@ public class FeelTests
         nav.FocusOn(banner);
         var jf = g.world.juegoFinalizado;
         string main;
-        if (end == "won") { g.Win(); main = "panelFinDelJuego/btnNext"; }
-        else if (end == "time") { jf.MostrarPanelFinDelTiempo(); main = "panelFinDelTiempo/btnReiniciarT"; }
-        else { jf.MostrarPanelFinIntentos(); main = "panelFinIntentos/btnReiniciarI"; }
+        if (end == "won") { g.Win(); main = Paths.Won + "/btnNext"; }
+        else if (end == "time") { jf.MostrarPanelFinDelTiempo(); main = Paths.TimeUp + "/btnReiniciarT"; }
+        else { jf.MostrarPanelFinIntentos(); main = Paths.OutOfTries + "/btnReiniciarI"; }
 
         var button = g.Find(main);
         Assert.True(jf.isCoroutine);
@@ -188,7 +188,7 @@ public class FeelTests
         g.scene.input.QueueKey(Key.Down); g.Frame();
         Assert.Same(button, nav.Focused);
 
-        var retry = end == "won" ? g.Find("panelFinDelJuego/btnReiniciar") : button;
+        var retry = end == "won" ? g.Find(Paths.Won + "/btnReiniciar") : button;
         g.scene.DeliverPress(retry);
         var m = g.world.board.managerJuego;
         for (int f = 0; f < 60 * 20 && !m.botones[0].interactable; f++)
@@ -210,7 +210,7 @@ public class FeelTests
             var audio = (SilentAudio)g.scene.audio;
             g.Unlock("Argentina", 0);
             g.OpenCategory("Argentina");
-            g.Press("panelNiveles/0");
+            g.Press(Paths.Levels + "/0");
             g.Seconds(12);
             var m = g.world.board.managerJuego;
             var f = m.fichasSprites;
@@ -241,7 +241,7 @@ public class FeelTests
         var audio = (SilentAudio)e.scene.audio;
         e.PastShowing();
         audio.effects.Clear();
-        for (int f = 0; f < 60 * 120 && !e.Shown("panelFinDelTiempo"); f++) e.Frame();
+        for (int f = 0; f < 60 * 120 && !e.Shown(Paths.TimeUp); f++) e.Frame();
         Assert.Equal(new[] { "tick", "tick", "tick", "tick", "tick", "lose" }, audio.effects);
     }
 }

@@ -24,7 +24,7 @@ public class PauseTests
         g.Seconds(60);                              // far past the time the level allows
         Assert.Equal(left, timer.tiempoT);
         Assert.Equal(shown, Clock(g));
-        Assert.False(g.Find("panelFinDelTiempo").Shown);
+        Assert.False(g.Find(Paths.TimeUp).Shown);
 
         g.os.HasFocus = true;
         g.Frame();
@@ -39,9 +39,9 @@ public class PauseTests
         Assert.True(Paused(g));
         g.os.Minimised = false;
         g.Seconds(left - 2.5);
-        Assert.False(g.Find("panelFinDelTiempo").Shown);
+        Assert.False(g.Find(Paths.TimeUp).Shown);
         g.Seconds(2);
-        Assert.True(g.Find("panelFinDelTiempo").Shown);
+        Assert.True(g.Find(Paths.TimeUp).Shown);
     }
 
     [Theory]

@@ -69,7 +69,7 @@ public class ReducedMotionTests
             StillFor(g, 0.6, "a found pair");
         }
         StillFor(g, 6, "the win and its panel");
-        Assert.True(g.Shown("panelFinDelJuego"));
+        Assert.True(g.Shown(Paths.Won));
         Assert.True(g.world.juegoFinalizado.btnNext.enabled, "the next button did not wake in its time");
     }
 

@@ -136,10 +136,10 @@ public sealed class TextFitTests
         g.Frame();
         check(g, "privacy dialog", "panelPoliticaDePrivacidad");
         g.Press("AceptarPolitica");
-        check(g, "main panel", "panelPrincipal", "Adverts");
+        check(g, "main panel", Paths.Main, "Adverts");
 
         g.Press("AbrirPanelConfiguracion");
-        check(g, "settings", "panelConfiguracion");
+        check(g, "settings", Paths.Settings);
         // The sync panel, with each state's words in turn: the longest must fit as the shortest does.
         g.Press("OpenSync");
         g.Seconds(0.5);
@@ -153,7 +153,7 @@ public sealed class TextFitTests
         g.Seconds(0.5);
         g.Press("CerrarPanelConfiguracion");
 
-        g.Press("panelPrincipal/Statistics");
+        g.Press(Paths.Main + "/Statistics");
         check(g, "statistics of a new player", "panelStatistics", "Adverts");
         g.Back();
         g.Seconds(0.5);
@@ -172,16 +172,16 @@ public sealed class TextFitTests
         g.Press("AceptarPolitica");
 
         g.Press("IrPanelCategorias");
-        check(g, "category list, all locked", "panelCategoria", "Adverts");
+        check(g, "category list, all locked", Paths.Countries, "Adverts");
         g.Press("Egipto/btnDesbloquear8");
         check(g, "interstitial, counting down", "Adverts/Interstitial");
         g.Seconds(3);
         check(g, "interstitial, ready to close", "Adverts/Interstitial");
         g.Press("CerrarInterstitial");
         g.Seconds(1);
-        if (g.Find("panelNiveles").Shown)
+        if (g.Find(Paths.Levels).Shown)
         {
-            if (g.Find("panelEncuentraX2").Shown) g.Press("CerrarPanelTutorialX2");
+            if (g.Find(Paths.Tutorial).Shown) g.Press("CerrarPanelTutorialX2");
             g.Press("VolverPanelCategoria");
         }
 
@@ -189,15 +189,15 @@ public sealed class TextFitTests
         foreach (var k in Categories.Standard) g.world.guardarJuego.SetFinished(k, true);
         g.world.casilleroCategorias.DesactivarCandados();
         g.Seconds(0.5);
-        check(g, "category list, all open", "panelCategoria", "Adverts");
+        check(g, "category list, all open", Paths.Countries, "Adverts");
         foreach (var country in Categories.Standard)
         {
             g.Unlock(country, 9);
-            g.Press("panelCategoria/" + country);
-            if (!g.Find("panelEncuentraX2").Shown) { g.Seconds(0.5); g.Press("MostrarPanelTutorial"); }
-            check(g, $"how to play {country}", "panelEncuentraX2");
+            g.Press(Paths.Countries + "/" + country);
+            if (!g.Find(Paths.Tutorial).Shown) { g.Seconds(0.5); g.Press("MostrarPanelTutorial"); }
+            check(g, $"how to play {country}", Paths.Tutorial);
             g.Press("CerrarPanelTutorialX2");
-            check(g, $"levels of {country}", "panelNiveles", "Adverts");
+            check(g, $"levels of {country}", Paths.Levels, "Adverts");
             g.Press("VolverPanelCategoria");
             g.Seconds(0.5);
         }
@@ -215,12 +215,12 @@ public sealed class TextFitTests
             g.Seconds(0.5);
             g.Win();
             g.Seconds(4);
-            check(g, $"won {country}", "panelFinDelJuego");
-            g.Press("panelFinDelJuego/btnReiniciar");
+            check(g, $"won {country}", Paths.Won);
+            g.Press(Paths.Won + "/btnReiniciar");
             g.Seconds(12);
             if (country == timed) g.world.juegoFinalizado.MostrarPanelFinDelTiempo(); else g.world.juegoFinalizado.MostrarPanelFinIntentos();
             g.Seconds(4);
-            check(g, $"lost {country}", country == timed ? "panelFinDelTiempo" : "panelFinIntentos");
+            check(g, $"lost {country}", country == timed ? Paths.TimeUp : Paths.OutOfTries);
             g.Press(country == timed ? "btnMenuT" : "btnMenuI");
             g.Seconds(1);
             g.Press("VolverPanelCategoria");
@@ -232,7 +232,7 @@ public sealed class TextFitTests
         // The statistics after those games, opened from the settings.
         g.Press("AbrirPanelConfiguracion");
         g.Seconds(0.5);
-        g.Press("panelConfiguracion/Card/Statistics");
+        g.Press(Paths.Settings + "/Card/Statistics");
         check(g, "statistics", "panelStatistics", "Adverts");
         g.Back();
         g.Seconds(0.5);
@@ -328,9 +328,9 @@ public sealed class TextFitTests
                         Walk(walker.Check, lang, ww, wh, textSize);
                         faults.AddRange(walker.faults);
                         // The walk reached the texts it is about.
-                        foreach (var end in new[] { "panelEncuentraX2/card/line5", "panelCompartir/Card/Message/Body", "panelFinIntentos/card/text2", "panelFinDelTiempo/card/text2",
-                            "panelFinDelJuego/card/btnNext/Text", "Interstitial/Card/Body", "Banner/Tagline", "panelPause/Card/Body", "timerBarGO/textoContador",
-                            "intentosBarGO/tIntentos", "panelCalificar/Card/Body", "panelConfiguracion/Card/Sound", "Egipto/btnDesbloquear8/Text",
+                        foreach (var end in new[] { Paths.Tutorial + "/card/line5", "panelCompartir/Card/Message/Body", Paths.OutOfTries + "/card/text2", Paths.TimeUp + "/card/text2",
+                            Paths.Won + "/card/btnNext/Text", "Interstitial/Card/Body", "Banner/Tagline", "panelPause/Card/Body", "timerBarGO/textoContador",
+                            "intentosBarGO/tIntentos", "panelCalificar/Card/Body", Paths.Settings + "/Card/Sound", "Egipto/btnDesbloquear8/Text",
                             "panelStatistics/empty/text", "countries/Australia/name", "days/today" })
                             Assert.True(walker.measured.Any(p => p.EndsWith(end)), $"{walker.where}: the walk never showed {end}");
                         foreach (var (id, pixels, drawn, asked) in walker.sizes)

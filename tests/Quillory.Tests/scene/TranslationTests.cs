@@ -130,7 +130,7 @@ public sealed class TranslationTests : IDisposable
         Assert.Equal("ja", Lang.Current);
         Assert.Equal("閉じる", g.Find("CerrarPanelConfiguracion/Text").GetComponent<Label>().Text);
         Assert.Equal("プレイ", g.Find("IrPanelCategorias/Text").GetComponent<Label>().Text);
-        Assert.Equal("アルゼンチン", g.Find("panelCategoria/Argentina/name").GetComponent<Label>().Text);
+        Assert.Equal("アルゼンチン", g.Find(Paths.Countries + "/Argentina/name").GetComponent<Label>().Text);
         // The font is told of the letters: Japanese from its own face, the rest from the main font.
         Assert.Contains((int)'閉', g.scene.glyphs.codepoints);
         Assert.EndsWith("NotoSansCJKjp-Bold-Quillory.otf", g.scene.glyphs.faceFor('閉'));

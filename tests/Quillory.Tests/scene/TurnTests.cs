@@ -60,7 +60,7 @@ public class TurnTests
         // The won panel while its stars pop in, turned twice.
         Both(still, turned, g => g.Win());
         Both(still, turned, g => g.Seconds(1.2));
-        Assert.True(turned.Find("panelFinDelJuego").Shown);
+        Assert.True(turned.Find(Paths.Won).Shown);
         Turn();
         Both(still, turned, g => g.Frames(20));
         Same(still, turned, "won panel coming in");

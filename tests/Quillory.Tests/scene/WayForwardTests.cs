@@ -26,16 +26,16 @@ public class WayForwardTests
         g.Seconds(0.5);
         for (int k = 1; k < Categories.Standard.Length; k++)
         {
-            var text = g.Find($"panelCategoria/{Categories.Standard[k]}/starsToOpen");
+            var text = g.Find($"{Paths.Countries}/{Categories.Standard[k]}/starsToOpen");
             Assert.True(text.Shown);
             Assert.Equal((20 * k).ToString(), text.GetComponent<Label>().Text);
         }
-        Assert.Null(g.scene.FindPath("panelCategoria/Argentina/starsToOpen").FirstOrDefault());
+        Assert.Null(g.scene.FindPath(Paths.Countries + "/Argentina/starsToOpen").FirstOrDefault());
 
         g.world.guardarJuego.SetFinished("Argentina", true);
         g.world.casilleroCategorias.DesactivarCandados();
-        Assert.False(g.Find("panelCategoria/Brasil/starsToOpen").Shown);
-        Assert.True(g.Find("panelCategoria/Mexico/starsToOpen").Shown);
+        Assert.False(g.Find(Paths.Countries + "/Brasil/starsToOpen").Shown);
+        Assert.True(g.Find(Paths.Countries + "/Mexico/starsToOpen").Shown);
     }
 
     [Theory]
@@ -58,7 +58,7 @@ public class WayForwardTests
         g.OpenCategory(country);
         g.Seconds(0.5);
 
-        var row = g.Find("panelNiveles/wayForward");
+        var row = g.Find(Paths.Levels + "/wayForward");
         if (expected == null) { Assert.False(row.Shown); return; }
         Assert.True(row.Shown);
         Assert.Equal(expected, g.Find("wayForward/wayForwardText").GetComponent<Label>().Text);
@@ -108,7 +108,7 @@ public class WayForwardTests
             audio.effects.Clear();
             g.Unlock("Argentina", 0);
             g.OpenCategory("Argentina");     // the list's button, the country's button, the tutorial's close
-            g.Press("panelNiveles/0");
+            g.Press(Paths.Levels + "/0");
             g.Seconds(12);
             int antes = audio.effects.Count;
             g.scene.DeliverPress(g.manager.botones[0].gameObject);

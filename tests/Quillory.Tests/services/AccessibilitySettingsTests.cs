@@ -54,7 +54,7 @@ public sealed class AccessibilitySettingsTests
         g.Back();
         g.Seconds(0.5);
         Assert.False(g.Find("panelAccessibility").Shown);
-        Assert.True(g.Find("panelConfiguracion").Shown);
+        Assert.True(g.Find(Paths.Settings).Shown);
         Assert.False(g.os.QuitRequested);
     }
 

@@ -93,7 +93,7 @@ public sealed class AdManagerTests
         g.Press("Eeuu/btnDesbloquear3");
         var title = g.Find("Interstitial/Card/Title").GetComponent<Localized>();
         Assert.Equal(("¡Descubre Estados Unidos!", "Discover the USA!"), (title.es, title.en));
-        var card = g.Find("panelCategoria/Eeuu/name").GetComponent<Localized>();
+        var card = g.Find(Paths.Countries + "/Eeuu/name").GetComponent<Localized>();
         Assert.Equal(("Estados Unidos", "United States"), (card.es, card.en));
     }
 
@@ -106,7 +106,7 @@ public sealed class AdManagerTests
         g.Press("IrPanelCategorias");
         g.Seconds(0.5);
         Assert.True(g.Find("Egipto/countryPadlock8").Shown);
-        Assert.False(g.Find("panelCategoria/Egipto").GetComponent<Button>().interactable);
+        Assert.False(g.Find(Paths.Countries + "/Egipto").GetComponent<Button>().interactable);
 
         g.Press("Egipto/btnDesbloquear8");
         Assert.True(g.Find("Interstitial").Shown);
@@ -117,8 +117,8 @@ public sealed class AdManagerTests
         // The back key does not move the menus underneath the advertisement.
         g.Back();
         g.Seconds(0.5);
-        Assert.True(g.Find("panelCategoria").Shown);
-        Assert.False(g.Find("panelPrincipal").Shown);
+        Assert.True(g.Find(Paths.Countries).Shown);
+        Assert.False(g.Find(Paths.Main).Shown);
 
         // The close button wakes after three seconds; a press before that is ignored.
         g.Press("CerrarInterstitial");
@@ -133,7 +133,7 @@ public sealed class AdManagerTests
         Assert.Contains("\"categoriaItaliaFinalizada\":true", g.Saved);
         Assert.False(g.Find("Egipto/countryPadlock8").Shown);
         Assert.False(g.Find("Egipto/btnDesbloquear8").Shown);
-        Assert.True(g.Find("panelCategoria/Egipto").GetComponent<Button>().interactable);
+        Assert.True(g.Find(Paths.Countries + "/Egipto").GetComponent<Button>().interactable);
         Assert.True(g.Find("China/btnDesbloquear9").Shown);
         Assert.Equal(2, ads.interstitials);
 

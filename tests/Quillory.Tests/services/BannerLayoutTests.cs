@@ -48,8 +48,8 @@ public sealed class BannerLayoutTests
         g.Frame();
         float top = landscape ? AdScene.LandscapeBannerTop : AdScene.BannerTop;
         // The screens and the cards drawn beneath the banner; the full-screen advertisement lies above it.
-        var panels = new[] { "panelPrincipal", "panelCategoria", "panelNiveles", "panelConfiguracion", "panelCalificar", "panelCompartir",
-            "panelEncuentraX2", "panelPoliticaDePrivacidad", "panelFinDelJuego", "panelFinDelTiempo", "panelFinIntentos" };
+        var panels = new[] { Paths.Main, Paths.Countries, Paths.Levels, Paths.Settings, "panelCalificar", "panelCompartir",
+            Paths.Tutorial, "panelPoliticaDePrivacidad", Paths.Won, Paths.TimeUp, Paths.OutOfTries };
         foreach (var name in panels)
         {
             var panel = g.scene.FindPath(name).Single();

@@ -72,7 +72,7 @@ public sealed class SettingsRateShareTests
         g.Press("AbrirPanelConfiguracion");
         g.Back();
         Assert.False(g.os.QuitRequested);
-        Assert.True(g.Find("panelConfiguracion").Shown);
+        Assert.True(g.Find(Paths.Settings).Shown);
     }
 
     [Fact]
@@ -102,14 +102,14 @@ public sealed class SettingsRateShareTests
         var g = Accepted();
         g.Press("AbrirPanelConfiguracion");
         var anim = g.world.panelConfiguracionControl.animPanelConfiguracion;
-        Assert.True(g.Find("panelConfiguracion").Shown);
+        Assert.True(g.Find(Paths.Settings).Shown);
         Assert.Equal("Abrir", anim.state);
         g.Seconds(0.5);
         g.Press("CerrarPanelConfiguracion");
         Assert.Equal("Cerrar", anim.state);
-        Assert.True(g.Find("panelConfiguracion").Shown);
+        Assert.True(g.Find(Paths.Settings).Shown);
         g.Seconds(0.1);
-        Assert.False(g.Find("panelConfiguracion").Shown);
+        Assert.False(g.Find(Paths.Settings).Shown);
     }
 
     [Theory]
@@ -122,7 +122,7 @@ public sealed class SettingsRateShareTests
     {
         var g = Accepted();
         g.Press("AbrirPanelConfiguracion");
-        g.Press("panelConfiguracion/" + button);
+        g.Press(Paths.Settings + "/" + button);
         Assert.Equal(new[] { url }, g.os.opened);
     }
 
@@ -136,7 +136,7 @@ public sealed class SettingsRateShareTests
         var g = Accepted();
         g.world.panelConfiguracionControl.settings.policyLink = url;
         g.Press("AbrirPanelConfiguracion");
-        g.Press("panelConfiguracion/Policy");
+        g.Press(Paths.Settings + "/Policy");
         if (url.StartsWith("https://"))
         {
             // Still an https address: handed on as one escaped argument, never to a shell.
@@ -205,7 +205,7 @@ public sealed class SettingsRateShareTests
         // Stars won in two categories: the total is the whole game's, as the main panel shows it.
         for (int i = 0; i < stars; i++) g.world.guardarJuego.Stars(i % 2 == 0 ? "Argentina" : "Japon")[i / 2] = 1;
         g.Frame();
-        Assert.Equal(stars.ToString(), g.Find("panelPrincipal/numeroEstrellas").GetComponent<Label>().Text);
+        Assert.Equal(stars.ToString(), g.Find(Paths.Main + "/numeroEstrellas").GetComponent<Label>().Text);
         var copied = new List<string>();
         g.os.clipboardSink = copied.Add;
         g.Press("shareButton");

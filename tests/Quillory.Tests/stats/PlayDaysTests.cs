@@ -29,10 +29,10 @@ public class PlayDaysTests
         var g = TestGame.Playing("Argentina", 0);
         g.world.playDays.utcNow = () => day.ToDateTime(new TimeOnly(23, 59), DateTimeKind.Utc);
         g.Win();
-        Until(g, "panelFinDelJuego");
+        Until(g, Paths.Won);
         // Retried and left to run out of time.
-        g.Press("panelFinDelJuego/btnReiniciar");
-        Until(g, "panelFinDelTiempo");
+        g.Press(Paths.Won + "/btnReiniciar");
+        Until(g, Paths.TimeUp);
         Assert.Equal((2, 1), Counts(g, Monday));
 
         day = Monday.AddDays(1);
@@ -44,12 +44,12 @@ public class PlayDaysTests
         g.Seconds(0.5);
         TestGame.Playing("Brasil", 0, g);
         g.Win();
-        Until(g, "panelFinDelJuego");
-        g.Press("panelFinDelJuego/btnReiniciar");
+        Until(g, Paths.Won);
+        g.Press(Paths.Won + "/btnReiniciar");
         g.PastShowing();
         // A country without a clock ends when its attempts are spent.
-        for (int n = 0; n < 200 && !g.Find("panelFinIntentos").Shown; n++) g.Miss(1);
-        Until(g, "panelFinIntentos");
+        for (int n = 0; n < 200 && !g.Find(Paths.OutOfTries).Shown; n++) g.Miss(1);
+        Until(g, Paths.OutOfTries);
 
         Assert.Equal((2, 1), Counts(g, Monday));
         Assert.Equal((2, 1), Counts(g, Monday.AddDays(1)));

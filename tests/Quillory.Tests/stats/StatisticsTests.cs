@@ -27,7 +27,7 @@ public class StatisticsTests
 
     static JsonNode At(JsonArray dump, string end) => dump.Single(o => o!["path"]!.GetValue<string>().EndsWith(end, StringComparison.Ordinal))!;
 
-    static void Open(TestGame g, string from = "panelPrincipal/Statistics")
+    static void Open(TestGame g, string from = Paths.Main + "/Statistics")
     {
         g.Press(from);
         g.Seconds(0.8);
@@ -58,7 +58,7 @@ public class StatisticsTests
         }
         Assert.Equal(total.ToString(), At(dump, "full/stars/number")["text"]!.GetValue<string>());
         Assert.Equal(won.ToString(), At(dump, "full/levels/number")["text"]!.GetValue<string>());
-        Assert.Equal(g.Find("panelPrincipal/starTotal/numeroEstrellas").GetComponent<Label>().Text, At(dump, "full/stars/number")["text"]!.GetValue<string>());
+        Assert.Equal(g.Find(Paths.Main + "/starTotal/numeroEstrellas").GetComponent<Label>().Text, At(dump, "full/stars/number")["text"]!.GetValue<string>());
 
         // The same numbers on the level panels.
         g.Back();
@@ -90,7 +90,7 @@ public class StatisticsTests
         TestGame.Playing("Argentina", 0, g);
         g.Win();
         g.Seconds(5);
-        g.Press("panelFinDelJuego/btnMenu");
+        g.Press(Paths.Won + "/btnMenu");
         g.Seconds(1);
         g.Press("VolverPanelCategoria");
         g.Seconds(0.5);
@@ -99,20 +99,20 @@ public class StatisticsTests
         // From the settings this time: the back key leaves the settings as they were.
         g.Press("AbrirPanelConfiguracion");
         g.Seconds(0.5);
-        Open(g, "panelConfiguracion/Card/Statistics");
+        Open(g, Paths.Settings + "/Card/Statistics");
         Assert.True(g.Find("panelStatistics/full").Shown);
         Assert.False(g.Find("panelStatistics/empty").Shown);
         g.Back();
         g.Seconds(0.8);
         Assert.False(g.Find("panelStatistics").Shown);
-        Assert.True(g.Find("panelConfiguracion").Shown);
+        Assert.True(g.Find(Paths.Settings).Shown);
     }
 
     [Fact]
     public void The_keyboard_goes_into_the_screen_and_back_to_where_it_was_and_the_pads_settings_key_waits()
     {
         var g = TestGame.Accepted();
-        var opener = g.Find("panelPrincipal/Statistics");
+        var opener = g.Find(Paths.Main + "/Statistics");
         g.scene.keyboard.FocusOn(opener);
         g.scene.input.QueueKey(Key.Enter); g.Frame();   // shows the highlight
         g.scene.input.QueueKey(Key.Enter); g.Frame();
@@ -122,7 +122,7 @@ public class StatisticsTests
         // The settings do not open under the screen.
         g.scene.input.QueueKey(Key.Settings); g.Frame();
         g.Seconds(0.5);
-        Assert.False(g.Find("panelConfiguracion").Shown);
+        Assert.False(g.Find(Paths.Settings).Shown);
         g.scene.input.QueueKey(Key.Enter); g.Frame();
         g.Seconds(0.8);
         Assert.False(g.Find("panelStatistics").Shown);

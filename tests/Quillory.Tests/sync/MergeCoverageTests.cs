@@ -56,7 +56,7 @@ public class MergeCoverageTests : IDisposable
         List<GameObject> Shown() => root.children.Where(o => o.Shown).ToList();
         void Open()
         {
-            for (int i = 0; i < 6 && !g.Find("panelConfiguracion").Shown; i++)
+            for (int i = 0; i < 6 && !g.Find(Paths.Settings).Shown; i++)
             {
                 if (g.Find("AbrirPanelConfiguracion").Shown) g.Press("AbrirPanelConfiguracion");
                 else g.Back();
@@ -80,7 +80,7 @@ public class MergeCoverageTests : IDisposable
             }
         }
         Open();
-        Sweep(g.Find("panelConfiguracion"), true);
+        Sweep(g.Find(Paths.Settings), true);
     }
 
     static List<GameObject> Controls(GameObject o)
