@@ -19,6 +19,14 @@ public sealed class AccessibilityScene
 
     static readonly PanelStyle CardStyle = new(Theme.Paper, Theme.Radius, Shadow: true);
 
+    /// <summary>The panel's component, attached to it.</summary>
+    public AccessibilityPanel Attach(Accessibility access) => panelAccessibility.AddComponent(new AccessibilityPanel
+    {
+        accessibility = access, panelAccessibility = panelAccessibility, animPanelAccessibility = animPanelAccessibility,
+        relaxedToggle = relaxedToggle, reducedMotionToggle = reducedMotionToggle,
+        lookChoices = lookChoices, sizeChoices = sizeChoices,
+    });
+
     public static AccessibilityScene Build(Scene s, World w)
     {
         var d = new AccessibilityScene();

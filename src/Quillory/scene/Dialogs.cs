@@ -14,6 +14,13 @@ public sealed class Dialogs
     public Label[] tutorialLines;
     public GameObject tutorialClose;
 
+    /// <summary>The how-to-play panel's component, attached to it: it words each country's rules.</summary>
+    public PanelTutorial AttachTutorial(State.GuardarJuego g, Label[] countryNames) => panelEncuentraX2.AddComponent(new PanelTutorial
+    {
+        guardarJuego = g, title = tutorialTitle, insignia = tutorialBadge, lines = tutorialLines,
+        textoPaises = countryNames, language = () => Lang.Current, closeButton = tutorialClose, linesTop = 470, linesTopLandscape = 60,
+    });
+
     public static Dialogs Build(Scene s, World w)
     {
         var d = new Dialogs();

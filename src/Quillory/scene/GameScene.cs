@@ -244,11 +244,7 @@ public static class GameScene
         board.intentosBarGO.AddComponent(intentosBar);
         foreach (Component c in new Component[] { mj, configurar, maquetar, crear }) board.managers.AddComponent(c);
         free.managers.AddComponent(freePlay);
-        dialogs.panelEncuentraX2.AddComponent(new PanelTutorial
-        {
-            guardarJuego = g, title = dialogs.tutorialTitle, insignia = dialogs.tutorialBadge, lines = dialogs.tutorialLines,
-            textoPaises = menu.textoPaises, language = () => Lang.Current, closeButton = dialogs.tutorialClose, linesTop = 470, linesTopLandscape = 60,
-        });
+        dialogs.AttachTutorial(g, menu.textoPaises);
         music.control.AddComponent(musicaControl);
         music.countries.AddComponent(musicaPaises);
         managers.AddComponent(new Startup { world = w });
@@ -257,15 +253,7 @@ public static class GameScene
             world = w, continueButton = menu.continueButton, continueText = menu.continueText, utcNow = w.UtcNow,
             file = new Resume.KeptGameFile(options?.dataDir),
         });
-        var st = services.statistics;
-        w.statistics = st.panelStatistics.AddComponent(new Stats.Statistics
-        {
-            guardarJuego = g, playDays = playDays, daily = () => Daily.DailyResults.Of(s.prefs), panel = st.panelStatistics, anim = st.animPanelStatistics, closeButton = st.closeButton,
-            full = st.full, empty = st.empty, countryFills = st.countryFills, countryTexts = st.countryTexts,
-            starsTotal = st.starsTotal, levelsTotal = st.levelsTotal, gamesTotal = st.gamesTotal, streakTotal = st.streakTotal,
-            columns = st.columns, playedBars = st.playedBars, wonBars = st.wonBars, chartTop = st.chartTop, firstDay = st.firstDay, lastDay = st.lastDay,
-            gamesLegend = st.gamesLegend, winsLegend = st.winsLegend,
-        });
+        w.statistics = services.statistics.Attach(s, g, playDays);
         w.daily = daily.managers.AddComponent(daily.Make(w));
         (jf.dailyGame, jf.dailyEnded) = (() => w.daily.Playing, w.daily.Ended);
         w.firebaseControl = node.AddComponent(new FirebaseControl { service = analytics });
@@ -273,19 +261,8 @@ public static class GameScene
         w.facebook = node.AddComponent(new Facebook { service = social });
         w.traductor = node.AddComponent(new Traductor { forced = w.options?.lang });
         foreach (Component c in new Component[] { configuracion, rate, share }) node.AddComponent(c);
-        w.accessibilityPanel = accessScene.panelAccessibility.AddComponent(new AccessibilityPanel
-        {
-            accessibility = access, panelAccessibility = accessScene.panelAccessibility, animPanelAccessibility = accessScene.animPanelAccessibility,
-            relaxedToggle = accessScene.relaxedToggle, reducedMotionToggle = accessScene.reducedMotionToggle,
-            lookChoices = accessScene.lookChoices, sizeChoices = accessScene.sizeChoices,
-        });
-        w.syncPanel = syncScene.panelSync.AddComponent(new Sync.SyncPanel
-        {
-            webDav = w.webDav, panelSync = syncScene.panelSync, animPanelSync = syncScene.animPanelSync,
-            address = syncScene.address, state = syncScene.state, user = syncScene.user, where = syncScene.where,
-            addressBack = syncScene.addressBack, stateBack = syncScene.stateBack, syncNow = syncScene.syncNow,
-            configFolder = options?.syncConfigFolder ?? Sync.SyncConfig.ConfigFolder(Environment.GetEnvironmentVariable),
-        });
+        w.accessibilityPanel = accessScene.Attach(access);
+        w.syncPanel = syncScene.Attach(w.webDav, options);
         ads.node.AddComponent(advertising);
         ads.node.AddComponent(adManager);
         managers.AddComponent(pause);

@@ -27,6 +27,16 @@ public sealed class StatisticsScene
     /// <summary>A day's games, and its wins drawn over them: a light and a deep shade of one hue.</summary>
     public static readonly Color32 Played = Color32.Hex(0x9AA8F0), Won = Theme.Secondary;
 
+    /// <summary>The screen's component, attached to its panel.</summary>
+    public Stats.Statistics Attach(Scene s, GuardarJuego g, Stats.PlayDays playDays) => panelStatistics.AddComponent(new Stats.Statistics
+    {
+        guardarJuego = g, playDays = playDays, daily = () => Daily.DailyResults.Of(s.prefs), panel = panelStatistics, anim = animPanelStatistics, closeButton = closeButton,
+        full = full, empty = empty, countryFills = countryFills, countryTexts = countryTexts,
+        starsTotal = starsTotal, levelsTotal = levelsTotal, gamesTotal = gamesTotal, streakTotal = streakTotal,
+        columns = columns, playedBars = playedBars, wonBars = wonBars, chartTop = chartTop, firstDay = firstDay, lastDay = lastDay,
+        gamesLegend = gamesLegend, winsLegend = winsLegend,
+    });
+
     public static StatisticsScene Build(Scene s, World w)
     {
         var d = new StatisticsScene();

@@ -20,6 +20,15 @@ public sealed class SyncScene
 
     static readonly PanelStyle CardStyle = new(Theme.Paper, Theme.Radius, Shadow: true);
 
+    /// <summary>The panel's component, attached to it.</summary>
+    public Sync.SyncPanel Attach(Sync.WebDavSync webDav, GameOptions options) => panelSync.AddComponent(new Sync.SyncPanel
+    {
+        webDav = webDav, panelSync = panelSync, animPanelSync = animPanelSync,
+        address = address, state = state, user = user, where = where,
+        addressBack = addressBack, stateBack = stateBack, syncNow = syncNow,
+        configFolder = options?.syncConfigFolder ?? Sync.SyncConfig.ConfigFolder(Environment.GetEnvironmentVariable),
+    });
+
     public static SyncScene Build(Scene s, World w)
     {
         var d = new SyncScene();
