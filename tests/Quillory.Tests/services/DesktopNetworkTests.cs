@@ -21,12 +21,20 @@ public sealed class DesktopNetworkTests
     {
         var os = new DesktopOperatingSystem { launch = false };
         bool first = os.NetworkReachable;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int same = 0;
-        // Spread over more than a second, as a menu's frames are.
-        for (int i = 0; i < 600; i++) { if (os.NetworkReachable == first) same++; Thread.Sleep(2); }
-        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A first round unmeasured: the runtime compiles this loop's faster form on its thread while
+        // it runs, which a loaded machine may put inside the measured round.
+        Ask(os, first, 100);
+        var (same, made) = Ask(os, first, 600);
         Assert.Equal(600, same);
         Assert.Equal(0, made);
+    }
+
+    /// <summary>Asks as a menu's frames do, spread over more than a second; how many answers matched and the bytes made.</summary>
+    static (int same, long made) Ask(DesktopOperatingSystem os, bool first, int times)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int same = 0;
+        for (int i = 0; i < times; i++) { if (os.NetworkReachable == first) same++; Thread.Sleep(2); }
+        return (same, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
