@@ -42,6 +42,14 @@ public sealed class Statistics : Component
 
     (int stars, int version, string lang, bool landscape, DateOnly today) shown;
 
+    /// <summary>The numbers as shares of their bars, kept so the bars can grow to them.</summary>
+    readonly float[] countryShares = new float[Categories.Standard.Length], playedShares = new float[Days], wonShares = new float[Days];
+    /// <summary>How far the bars have grown as the screen opens, 0 to 1.</summary>
+    float grown = 1;
+
+    /// <summary>Seconds the bars take to grow to their numbers; with reduced motion they stand there at once.</summary>
+    public const float GrowSeconds = 0.45f;
+
     protected internal override void Awake()
     {
         if (panel != null) Scene.back.Add(panel, Back);
@@ -62,7 +70,22 @@ public sealed class Statistics : Component
         opener = Scene?.keyboard.Focused;
         Scene?.keyboard.FocusOn(closeButton);
         shown = default;
+        grown = Scene != null && Scene.reducedMotion ? 1 : 0;
         Refresh();
+        if (grown < 1) StartCoroutine(Growing());
+    }
+
+    IEnumerator<Wait> Growing()
+    {
+        for (float t = 0; t < GrowSeconds; t += Scene.time.deltaTime)
+        {
+            float x = t / GrowSeconds;
+            grown = 1 - (1 - x) * (1 - x) * (1 - x);
+            Bars();
+            yield return Wait.NextFrame;
+        }
+        grown = 1;
+        Bars();
     }
 
     public void Close() => StartCoroutine(Closing());
@@ -126,7 +149,7 @@ public sealed class Statistics : Component
         for (int k = 0; k < Categories.Standard.Length; k++)
         {
             int n = StarsOf(Categories.Standard[k]);
-            countryFills[k].FillAmount = n / (float)MaxStars;
+            countryShares[k] = n / (float)MaxStars;
             countryTexts[k].Text = Lang.Format("stats.starsOf", n, MaxStars);
         }
         starsTotal.Text = Number(stars);
@@ -155,14 +178,27 @@ public sealed class Statistics : Component
         for (int i = 0; i < Days; i++)
         {
             var c = On(today.AddDays(i - Days + 1));
-            var r = columns[i].rect;
-            float bar = Math.Max(6f, r.W * 0.7f);
-            Place(playedBars[i], r, bar, c.played / (float)most);
-            Place(wonBars[i], r, bar, c.won / (float)most);
+            playedShares[i] = c.played / (float)most;
+            wonShares[i] = c.won / (float)most;
         }
+        Bars();
         firstDay.Text = Lang.Format("stats.day", today.AddDays(1 - Days).Day, Lang.T("month." + today.AddDays(1 - Days).Month));
         lastDay.Text = Lang.T("stats.today");
         Scene.Touch();
+    }
+
+    /// <summary>The countries' bars and the days' columns at their shares, as far as they have grown.</summary>
+    void Bars()
+    {
+        for (int k = 0; k < countryFills.Length; k++) countryFills[k].FillAmount = countryShares[k] * grown;
+        for (int i = 0; i < Days; i++)
+        {
+            var r = columns[i].rect;
+            float bar = Math.Max(6f, r.W * 0.7f);
+            Place(playedBars[i], r, bar, playedShares[i] * grown);
+            Place(wonBars[i], r, bar, wonShares[i] * grown);
+        }
+        Scene?.Touch();
     }
 
     /// <summary>A day's games: the levels that ended on it and the daily board's, where it ended.</summary>

@@ -108,6 +108,25 @@ public class StatisticsTests
         Assert.True(g.Find(Paths.Settings).Shown);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_bars_grow_to_their_numbers_as_the_screen_opens_and_stand_there_at_once_with_reduced_motion(bool reduced)
+    {
+        var g = new TestGame(options: new GameOptions { reducedMotion = reduced });
+        g.Frame();
+        g.Press("AceptarPolitica");
+        g.Seconds(0.6);
+        g.world.guardarJuego.Stars("Argentina")[0] = 3;
+        var fill = g.Find("panelStatistics/full/countries/Argentina/barra/relleno").GetComponent<Image>();
+        g.Press("panelPrincipal/Statistics");
+        g.Frame();
+        if (reduced) Assert.Equal(0.1f, fill.FillAmount, 4);
+        else Assert.InRange(fill.FillAmount, 0f, 0.09f);
+        g.Seconds(Statistics.GrowSeconds + 0.1);
+        Assert.Equal(0.1f, fill.FillAmount, 4);
+    }
+
     [Fact]
     public void The_keyboard_goes_into_the_screen_and_back_to_where_it_was_and_the_pads_settings_key_waits()
     {
