@@ -118,7 +118,7 @@ public class StatisticsTests
         g.Press("AceptarPolitica");
         g.Seconds(0.6);
         g.world.guardarJuego.Stars("Argentina")[0] = 3;
-        var fill = g.Find("panelStatistics/full/countries/Argentina/bar/relleno").GetComponent<Image>();
+        var fill = g.world.statistics.countryFills[Categories.IndexOf("Argentina")];
         g.Press("panelPrincipal/Statistics");
         g.Frame();
         if (reduced) Assert.Equal(0.1f, fill.FillAmount, 4);
