@@ -63,6 +63,7 @@ public sealed class SyncPanel : Component
         SyncState.Offline => Lang.T("sync.state.offline"),
         SyncState.WrongPassword => Lang.T("sync.state.wrongPassword"),
         SyncState.ServerTrouble => Lang.T("sync.state.trouble"),
+        SyncState.Untrusted => Lang.T("sync.state.untrusted"),
         SyncState.Refused => Lang.T("sync.state.refused"),
         SyncState.Unsafe => Lang.T("sync.state.unsafe"),
         _ => Lang.T("sync.state.off"),

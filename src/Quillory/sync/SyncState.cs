@@ -19,4 +19,6 @@ public enum SyncState
     WrongPassword,
     /// <summary>The server answered, but not as a WebDAV folder with our file would; tried again later.</summary>
     ServerTrouble,
+    /// <summary>The server's certificate is not one the system trusts: nothing was sent to it; tried again later.</summary>
+    Untrusted,
 }

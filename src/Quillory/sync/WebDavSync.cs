@@ -295,6 +295,11 @@ public sealed class WebDavSync : Component
             }
             return (SyncState.ServerTrouble, null, "the server's file kept changing under every write");
         }
+        catch (HttpRequestException e) when (e.HttpRequestError == HttpRequestError.SecureConnectionError)
+        {
+            // Refused before a word was sent, the password included: the address, or what stands between, is to be checked.
+            return (SyncState.Untrusted, null, Log.Value(e.InnerException?.Message ?? e.Message, 200));
+        }
         catch (HttpRequestException e) when (e.HttpRequestError is HttpRequestError.InvalidResponse or HttpRequestError.ResponseEnded)
         {
             return (SyncState.ServerTrouble, null, $"the server's answer is not one a WebDAV server gives ({Log.Value(e.Message, 200)})");
@@ -344,6 +349,7 @@ public sealed class WebDavSync : Component
             SyncState.Synced => $"sync: synced with {folder}",
             SyncState.Offline => $"sync: cannot reach {folder.Host} ({why}); playing on{again}",
             SyncState.WrongPassword => $"sync: the server refused the user and password ({why}){again}",
+            SyncState.Untrusted => $"sync: {folder.Host}'s certificate is not trusted ({why}); nothing was sent{again}",
             _ => $"sync: {why}; nothing was written over{again}",
         };
         if (s == SyncState.Synced) Log.Info(line); else Log.Error(line);

@@ -17,7 +17,8 @@ public abstract class DavServer : IDisposable
     public int port;
     protected Process process;
 
-    public string Folder => $"http://127.0.0.1:{port}/quillory/";
+    protected string scheme = "http";
+    public string Folder => $"{scheme}://127.0.0.1:{port}/quillory/";
 
     public static int FreePort()
     {
@@ -108,15 +109,38 @@ public sealed class RcloneServer : DavServer
 {
     public static string Missing => Which("rclone") == null ? "rclone is not installed (Debian: apt-get install rclone)" : null;
 
-    public RcloneServer()
+    public static string MissingOpenssl => Which("openssl") == null ? "openssl is not installed (Debian: apt-get install openssl)" : null;
+
+    readonly string[] tls = [];
+
+    /// <summary>A server on plain http; or, with <paramref name="selfSigned"/>, on https with a certificate of its own that nobody trusts.</summary>
+    public RcloneServer(bool selfSigned = false)
     {
         Directory.CreateDirectory(Path.Combine(root, "data", "quillory"));
         port = FreePort();
+        if (selfSigned)
+        {
+            string key = Path.Combine(root, "key.pem"), cert = Path.Combine(root, "cert.pem");
+            var openssl = Process.Start(new ProcessStartInfo(Which("openssl")!, ["req", "-x509", "-newkey", "rsa:2048", "-nodes", "-days", "1",
+                "-subj", "/CN=127.0.0.1", "-addext", "subjectAltName=IP:127.0.0.1", "-keyout", key, "-out", cert])
+            { RedirectStandardError = true, UseShellExecute = false })!;
+            openssl.StandardError.ReadToEnd();
+            if (!openssl.WaitForExit(30000) || openssl.ExitCode != 0) throw new InvalidOperationException("openssl made no certificate");
+            tls = ["--cert", cert, "--key", key];
+            scheme = "https";
+        }
         Start();
     }
 
     public override void Start() =>
-        Launch(Which("rclone")!, "serve", "webdav", Path.Combine(root, "data"), "--addr", $"127.0.0.1:{port}", "--user", User, "--pass", Password);
+        Launch(Which("rclone")!, ["serve", "webdav", Path.Combine(root, "data"), "--addr", $"127.0.0.1:{port}", "--user", User, "--pass", Password, .. tls]);
+
+    /// <summary>The file as it lies in the served folder, or null.</summary>
+    public string OnDisk()
+    {
+        string path = Path.Combine(root, "data", "quillory", Quillory.Sync.WebDavSync.FileName);
+        return File.Exists(path) ? File.ReadAllText(path) : null;
+    }
 
     public static string Which(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);

@@ -194,6 +194,23 @@ public class WebDavTests : IDisposable
         Assert.Equal(SyncState.WrongPassword, g.world.webDav.State);
     }
 
+    [SkippableFact]
+    public void A_server_whose_certificate_nobody_trusts_is_sent_nothing()
+    {
+        Skip.If(RcloneServer.Missing != null, RcloneServer.Missing);
+        Skip.If(RcloneServer.MissingOpenssl != null, RcloneServer.MissingOpenssl);
+        var server = Serve(() => new RcloneServer(selfSigned: true));
+        var g = Machine("tls", server.Folder);
+        g.world.guardarJuego.Salvar(0, "Argentina", 3);
+        Until(() => g.world.webDav.State is not (SyncState.Connecting or SyncState.Off), "the exchange ended", g);
+        Assert.Equal(SyncState.Untrusted, g.world.webDav.State);
+        Assert.Null(server.OnDisk());
+        Assert.Single(Log.Lines(), l => l.Contains("certificate is not trusted"));
+        Assert.Equal(Quillory.Kit.Lang.T("sync.state.untrusted"), SyncPanel.Words(SyncState.Untrusted, null));
+        // The game plays on with what it holds.
+        Assert.Equal(3, g.world.guardarJuego.Stars("Argentina")[0]);
+    }
+
     static void Type(TestGame g, string text)
     {
         foreach (char c in text) { g.scene.input.QueueChar(c); g.Frame(); }
