@@ -42,8 +42,13 @@ public sealed class Voice : Component
     }
 
     GameObject lastFocus, lastSelected, lastTop;
-    // Each screen's place in drawing order, to know which one is on top.
+    // Each screen's place in drawing order, to know which one is on top, and every object's.
     readonly List<int> depth = new();
+    Dictionary<GameObject, int> drawOrder;
+    string titleSaid;
+    long titleFrame;
+    /// <summary>How soon after a screen's title the highlight's line is said with it (half a second).</summary>
+    const int TitleFrames = 30;
     int lastFound = -1, lastAttempts = -1, lastLeft = int.MinValue;
     float lastSeconds = float.MaxValue;
     string lastTurn, lastScores;
@@ -57,10 +62,8 @@ public sealed class Voice : Component
             if (answer.IsCompletedSuccessfully && answer.Result && playerChose?.Invoke() != true) enabled = true;
         }
         if (!enabled) return;
-        // Screens first: a line said after them (the highlight's) cuts the title a player hears on entering, so it waits a frame.
         // Only the screen on top is said, as it comes on top: the first start's privacy panel over the
         // main one is heard (not cut by the main panel's title), and the main panel when it is uncovered.
-        bool opening = false;
         if (depth.Count != screens.Count) Depths();
         int top = -1;
         for (int i = 0; i < screens.Count; i++)
@@ -73,8 +76,9 @@ public sealed class Voice : Component
             {
                 string title = FirstText(topPanel);
                 string more = screens[top].more?.Invoke();
-                Say(string.IsNullOrEmpty(more) ? title : $"{title}, {more}");
-                opening = true;
+                titleSaid = string.IsNullOrEmpty(more) ? title : $"{title}, {more}";
+                titleFrame = Scene.time.frameCount;
+                Say(titleSaid);
             }
         }
 
@@ -83,7 +87,15 @@ public sealed class Voice : Component
         if (focus != lastFocus)
         {
             lastFocus = focus;
-            if (focus != null && !opening) Say(nav.Row.Count > 1 ? RowLine(nav.Row) : Describe(focus));
+            // A control under the screen on top is out of reach: saying it would send the player there.
+            if (focus != null && !Covered(focus))
+            {
+                string line = nav.Row.Count > 1 ? RowLine(nav.Row) : Describe(focus);
+                // Just after a screen's title the highlight's line goes with it: said alone, it would cut the title short.
+                if (titleSaid != null && Scene.time.frameCount - titleFrame <= TitleFrames) line = $"{titleSaid}, {line}";
+                titleSaid = null;
+                Say(line);
+            }
         }
 
         // A tile pressed: its picture's name.
@@ -129,11 +141,19 @@ public sealed class Voice : Component
 
     void Depths()
     {
-        var order = new Dictionary<GameObject, int>();
-        void Walk(GameObject o) { order[o] = order.Count; foreach (var c in o.children) Walk(c); }
+        var o2 = drawOrder = new Dictionary<GameObject, int>();
+        void Walk(GameObject o) { o2[o] = o2.Count; foreach (var c in o.children) Walk(c); }
         Walk(Scene.root);
         depth.Clear();
-        foreach (var (panel, _) in screens) depth.Add(order.GetValueOrDefault(panel, -1));
+        foreach (var (panel, _) in screens) depth.Add(drawOrder.GetValueOrDefault(panel, -1));
+    }
+
+    /// <summary>Drawn beneath the screen on top and not part of it (the on-screen keys and the hints are above it).</summary>
+    bool Covered(GameObject o)
+    {
+        if (lastTop == null || drawOrder == null || !drawOrder.TryGetValue(o, out int at)) return false;
+        for (var a = o.parent; a != null; a = a.parent) if (a == lastTop) return false;
+        return at < drawOrder[lastTop];
     }
 
     int TileIndex(GameObject o)

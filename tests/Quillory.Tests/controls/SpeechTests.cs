@@ -40,7 +40,8 @@ public class SpeechTests(Xunit.Abstractions.ITestOutputHelper output)
         int at = 0;
         foreach (var e in expected)
         {
-            int found = said.FindIndex(at, l => l == e);
+            // A line of its own, or one part of a screen's title said with the highlight that came at once.
+            int found = said.FindIndex(at, l => l == e || l.StartsWith(e + ", ", StringComparison.Ordinal) || l.EndsWith(", " + e, StringComparison.Ordinal));
             Assert.True(found >= 0, $"\"{e}\" not said after line {at} of: {string.Join(" | ", said)}");
             at = found + 1;
         }
@@ -57,12 +58,35 @@ public class SpeechTests(Xunit.Abstractions.ITestOutputHelper output)
         // The privacy panel over the main one is said first, and the main panel once it is uncovered.
         Assert.Equal(privacy, said[0]);
         InOrder(said, privacy, main, play, countries, argentina, argentina, level, tile, found);
+        // A screen's title and the highlight that lands on it at once are one line: said apart, the second would cut the first.
+        Assert.Contains($"{countries}, {argentina}", said);
         // The won panel's title with its stars, last of all the screens.
         Assert.EndsWith(", " + stars, said.Last(l => l.EndsWith(stars)));
         // Each turned tile by its picture's name in that language, numbers as digits.
         var names = new Quillory.Tests.TestGame(seed: 7).world.board.managerJuego.fichasSprites;
         Assert.Contains(PictureNames.Name("bandoneon", lang), said);
         Assert.DoesNotContain(said, l => string.IsNullOrWhiteSpace(l));
+    }
+
+    [Fact]
+    public void A_control_under_the_screen_on_top_is_not_said_when_the_highlight_is_put_there()
+    {
+        var g = new TestGame(options: new GameOptions { lang = "en", speech = true });
+        g.Frame();
+        g.Press("AceptarPolitica");
+        g.Seconds(0.6);
+        g.scene.QueueRawKey(KeyCodes.Right);
+        g.Frame();
+        g.Press("IrPanelCategorias");
+        g.Seconds(0.6);
+        g.scene.speech.TakeSaid();
+        g.Press("panelCategoria/Argentina");
+        g.Seconds(1);
+        // The first visit's how-to-play panel is over the levels: the first level beneath waits for it to close.
+        Assert.True(g.Shown("panelEncuentraX2"));
+        var said = g.scene.speech.TakeSaid();
+        Assert.Contains(said, l => l.StartsWith("How to play in", StringComparison.Ordinal));
+        Assert.DoesNotContain(said, l => l.Contains("Level 1", StringComparison.Ordinal));
     }
 
     [Fact]
