@@ -32,7 +32,7 @@ for ((i = 1; i <= rounds; i++)); do
         # The player's own folders; the main panel started with no words, as a desktop starts it.
         rm -rf "$work/home"; mkdir -p "$work/home/data/quillory"; cp "$work/player/prefs.json" "$work/home/data/quillory/"
         if [[ "$screen" == main ]]; then
-            game_x=$(env XDG_DATA_HOME="$work/home/data" XDG_STATE_HOME="$work/home/state" LANG=es_ES.UTF-8 -u LANGUAGE -u LC_ALL \
+            game_x=$(env -u LANGUAGE -u LC_ALL XDG_DATA_HOME="$work/home/data" XDG_STATE_HOME="$work/home/state" LANG=es_ES.UTF-8 \
                 QUILLORY_BENCH_START="$work/game.json" "$work/first-pixels" "$game" 2>/dev/null)
         else
             game_x=$("$work/first-pixels" "$game" --bench-start --seed 1 --lang es --data-dir "$work/home/data/quillory" --bench-out "$work/game.json" --level Argentina:9 2>/dev/null)
