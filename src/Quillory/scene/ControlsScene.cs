@@ -153,6 +153,8 @@ public sealed class ControlsScene
         if (w.pauseOverlay?.panelPause != null) voice.screens.Add((w.pauseOverlay.panelPause, null));
         voice.screens.Add((free.setupPanel, null));
         voice.screens.Add((free.resultPanel, null));
+        // The daily result: its title, then the line a player would share.
+        if (w.daily != null) voice.screens.Add((w.daily.resultPanel, () => w.daily.Line));
 
         // Free play's own board first, while one is dealt; the countries' levels otherwise.
         voice.tiles = () => free.Playing ? free.buttons : mj.botones;

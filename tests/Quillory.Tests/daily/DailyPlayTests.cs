@@ -16,6 +16,7 @@ public class DailyPlayTests : IDisposable
     static GameOptions Daily(string today, string date = null) => new()
     {
         daily = true,
+        speech = true,
         dailyDate = date == null ? null : DateOnly.Parse(date),
         today = DateOnly.Parse(today),
         lang = "en",
@@ -85,6 +86,8 @@ public class DailyPlayTests : IDisposable
         Assert.InRange(first.stars, 1, 3);
         string line = $"Quillory 2027-01-24 · Argentina · 30 tiles · {first.stars} star{(first.stars == 1 ? "" : "s")} · {Quillory.Records.LevelRecords.Seconds(first.left)} s";
         Assert.Equal(line, g.os.clipboard);
+        // The voice says the result as the panel opens: the line a player would share.
+        Assert.Contains(g.scene.speech.TakeSaid(), said => said.Contains(line));
         Assert.Equal(line, Text(g, "panelDaily/line/text").Replace("\n", " · "));
         Assert.Equal("Days in a row: 1", Text(g, "panelDaily/streak"));
         Assert.Equal("Kept as the day's result; later games are practice", Text(g, "panelDaily/kept"));
