@@ -106,6 +106,18 @@ public sealed class Image : Component
 
 public enum TextAlign : byte { Left, Center, Right }
 
+/// <summary>Labels drawn at one size: each laid out alone, then all at the smallest size a shown one fitted at.</summary>
+public sealed class LabelGroup
+{
+    public readonly List<Label> members = new();
+
+    public void Add(Label label)
+    {
+        members.Add(label);
+        label.group = this;
+    }
+}
+
 /// <summary>A text label.</summary>
 public sealed class Label : Component
 {
@@ -117,6 +129,8 @@ public sealed class Label : Component
     public TextAlign align = TextAlign.Center;
     public bool wrap;
     public bool shadow;
+    /// <summary>Labels read as one list (a panel's points): drawn at the smallest size any of them needs to fit.</summary>
+    public LabelGroup? group;
 
     public string Text
     {

@@ -20,6 +20,8 @@ public sealed class Renderer
     readonly TextureCache textures;
     readonly Fonts fonts;
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<Label, CachedText> layouts = new();
+    /// <summary>A grouped label's layout at its group's size, where that is smaller than its own.</summary>
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Label, CachedText> grouped = new();
     readonly Stack<ScissorBox> scissors = new();
     Viewport vp;
     Scene scene = null!;
@@ -818,7 +820,34 @@ public sealed class Renderer
         return true;
     }
 
+    /// <summary>
+    /// A label's layout; one of a group is laid out again at the smallest size a shown member of
+    /// its group fitted at, so a list's points read at one size.
+    /// </summary>
     CachedText LayoutOf(Label label, float w, float h)
+    {
+        var own = OwnLayout(label, w, h);
+        if (label.group == null) return own;
+        float least = own.result.Size;
+        foreach (var m in label.group.members)
+        {
+            if (m == label || m.gameObject == null || !m.gameObject.Shown || string.IsNullOrEmpty(m.Text)) continue;
+            least = Math.Min(least, OwnLayout(m, m.gameObject.rect.W, m.gameObject.rect.H).result.Size);
+        }
+        if (!(least < own.result.Size * 0.999f)) return own;
+        var c = grouped.GetOrCreateValue(label);
+        string text = label.Text;
+        if (c.result.Lines == null || c.text != text || c.size != least || c.width != w || c.height != h || c.wrap != label.wrap || c.generation != fonts.Generation)
+        {
+            c.text = text; c.size = least; c.width = w; c.height = h; c.wrap = label.wrap; c.generation = fonts.Generation;
+            c.result = TextLayout.Layout(text, least, w, h, label.wrap, measure);
+            c.widths = new float[c.result.Lines.Length];
+            for (int i = 0; i < c.widths.Length; i++) c.widths[i] = fonts.Measure(c.result.Lines[i], c.result.Size);
+        }
+        return c;
+    }
+
+    CachedText OwnLayout(Label label, float w, float h)
     {
         var c = layouts.GetOrCreateValue(label);
         string text = label.Text;

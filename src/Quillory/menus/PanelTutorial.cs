@@ -29,6 +29,13 @@ public sealed class PanelTutorial : Component
     bool shownLandscape;
     float shownTextScale;
 
+    protected internal override void Awake()
+    {
+        // The points read as one list: one set smaller to fit sets them all so.
+        var points = new LabelGroup();
+        if (lines != null) foreach (var l in lines) if (l != null) points.Add(l);
+    }
+
     protected internal override void Update() => Refresh();
 
     protected internal override void RectChanged() { if (gameObject.Shown) Refresh(); }

@@ -333,6 +333,13 @@ public sealed class TextFitTests
                             "intentosBarGO/tIntentos", "panelCalificar/Card/Body", Paths.Settings + "/Card/Sound", "Egipto/btnDesbloquear8/Text",
                             "panelStatistics/empty/text", "countries/Australia/name", "days/today" })
                             Assert.True(walker.measured.Any(p => p.EndsWith(end)), $"{walker.where}: the walk never showed {end}");
+                        // A how-to panel's points read as one list: none set smaller than the others to fit.
+                        foreach (var points in walker.sizes.Where(x => x.id.Contains("/card/line", StringComparison.Ordinal))
+                            .GroupBy(x => x.id[..x.id.IndexOf("/card/line", StringComparison.Ordinal)]))
+                        {
+                            float lo = points.Min(x => x.drawn), hi = points.Max(x => x.drawn);
+                            if (lo < hi * 0.99f) faults.Add($"{points.Key}: the points are drawn at {lo:0.#} to {hi:0.#}, not at one size");
+                        }
                         foreach (var (id, pixels, drawn, asked) in walker.sizes)
                         {
                             // The same text on the same screen, without the size: where it was at 100 %.
