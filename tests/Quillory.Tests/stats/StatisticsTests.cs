@@ -128,6 +128,31 @@ public class StatisticsTests
     }
 
     [Fact]
+    public void The_daily_boards_first_game_counts_once_on_its_day_and_its_practice_not_at_all()
+    {
+        var g = TestGame.Accepted();
+        g = g.Restart(options: new GameOptions { daily = true, today = new DateOnly(2027, 1, 24), lang = "en" });
+        g.Frame();
+        for (int round = 0; round < 2; round++)
+        {
+            if (round == 1) { g.Press("DailyAgain"); g.Frame(); }
+            g.PastShowing();
+            g.Win();
+            for (int i = 0; i < 600 && !g.world.daily.ResultShown; i++) g.Frame();
+            Assert.True(g.world.daily.ResultShown);
+            g.Seconds(0.6);
+        }
+        g.Press("DailyMenu");
+        g.Frame();
+        Open(g, Paths.Main + "/Statistics");
+        var c = g.world.statistics;
+        Assert.Equal((1, 1), (c.On(new DateOnly(2027, 1, 24)).played, c.On(new DateOnly(2027, 1, 24)).won));
+        Assert.Equal(0, g.world.playDays.Total().played);
+        Assert.Equal(("1", "1", "1 game"), (c.streakTotal.Text, c.gamesTotal.Text, c.gamesLegend.Text));
+        Assert.Equal(c.columns[Statistics.Days - 1].rect.H, c.wonBars[Statistics.Days - 1].rect.H, 2);
+    }
+
+    [Fact]
     public void The_keyboard_goes_into_the_screen_and_back_to_where_it_was_and_the_pads_settings_key_waits()
     {
         var g = TestGame.Accepted();
