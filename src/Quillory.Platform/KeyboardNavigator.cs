@@ -31,6 +31,12 @@ public sealed class KeyboardNavigator
         if (Visible) scene.Touch();
     }
 
+    /// <summary>Shows the highlight where it is, as a key would: keys that came up for the pad show where they start.</summary>
+    public void Show()
+    {
+        if (!Visible && Focused != null) { Visible = true; scene.Touch(); }
+    }
+
     /// <summary>The mouse was used: the highlight goes away until the next key.</summary>
     public void Hide()
     {

@@ -50,7 +50,7 @@ public sealed class OnScreenKeyboard : Component
         {
             Up = want;
             panel.SetActive(Up);
-            if (Up) { focusBefore = nav.Focused; nav.FocusOn(letters[Columns].gameObject); shown = null; }
+            if (Up) { focusBefore = nav.Focused; nav.FocusOn(letters[Columns].gameObject); nav.Show(); shown = null; }
             else { upper = more = false; Relabel(); if (focusBefore != null && focusBefore.Shown) nav.FocusOn(focusBefore); focusBefore = null; }
         }
         input.onScreenKeys = Up;

@@ -131,6 +131,15 @@ public class OnScreenKeyboardTests
         g.Frames(2);
         Assert.NotNull(g.world.freePlay.writing);
         Assert.False(Keys(g).Up);
+
+        // A pad taken up while writing brings the keys, the highlight shown on them at once.
+        g.scene.keyboard.Hide();
+        g.Frame();
+        pads[0].Pad(PadButton.Down);
+        g.Frame();
+        Assert.True(Keys(g).Up);
+        Assert.True(g.scene.keyboard.Visible);
+        Assert.Equal(Keys(g).letters[OnScreenKeyboard.Columns].gameObject, g.scene.keyboard.Focused);
     }
 
     [Fact]
