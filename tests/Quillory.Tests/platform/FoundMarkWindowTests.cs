@@ -8,6 +8,7 @@ namespace Quillory.Tests.Platform;
 /// A found tile's tick is drawn, not only named in the dump: in the real window its corner shows
 /// the badge's dark ring and the green tick, where the same tile face up before it was found did not.
 /// </summary>
+[Collection("found-mark"), Beside]
 public class FoundMarkWindowTests : WindowRun
 {
     [SkippableFact]

@@ -7,7 +7,7 @@ namespace Quillory.Tests.Resume;
 /// The real game in a real window, where its clock is the wall clock, killed with SIGKILL during
 /// play: what the next start finds of its clock is at most five seconds behind the moment of the kill.
 /// </summary>
-[Collection("process")]
+[Collection("process"), Beside]
 public class KilledGameTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "quillory-killed-" + Guid.NewGuid().ToString("N"));
@@ -40,14 +40,16 @@ public class KilledGameTests : IDisposable
     [InlineData(6.5)]
     public void A_game_killed_in_play_loses_at_most_five_seconds(double after)
     {
-        TestDisplay.Require();
+        // A screen of its own: another test's window there could take the focus and pause the game.
+        using var screen = TestDisplay.Screen();
         Directory.CreateDirectory(dir);
         string script = Path.Combine(dir, "play.txt");
-        File.WriteAllText(script, Script());
+        // The deck is found by playing it here, under the gate of the tests that do.
+        using (InProcessGameAttribute.Hold()) File.WriteAllText(script, Script());
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "quillory.dll"), "--seed", Seed.ToString(), "--level", "Argentina:6", "--data-dir", dir, "--script", script })
             psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi);
+        using var p = Process.Start(screen.On(psi));
         _ = p.StandardError.ReadToEndAsync();
         _ = p.StandardOutput.ReadToEndAsync();
         string prefs = Path.Combine(dir, KeptGameFile.FileName);
