@@ -24,9 +24,25 @@ public sealed class PlayDays : Component
     /// <summary>Counts up each time a game is noted, for the screens that draw from it.</summary>
     public int version;
 
-    protected internal override void Awake()
+    /// <summary>The text the counts were last read from or written as: another differs when a sync merged in a copy.</summary>
+    string seen;
+
+    protected internal override void Awake() => Take(Scene.prefs?.GetString(Key, null));
+
+    /// <summary>
+    /// The counts as the store now holds them, where a sync has merged another machine's in: the
+    /// next game is counted on top of them, never on a copy from before the merge.
+    /// </summary>
+    public void Catch()
     {
+        if (gameObject == null) return;
         string text = Scene.prefs?.GetString(Key, null);
+        if (text != null && !ReferenceEquals(text, seen) && text != seen) { Take(text); version++; }
+    }
+
+    void Take(string text)
+    {
+        seen = text;
         if (text == null) return;
         var read = Read(text, out string problem);
         if (read == null)
@@ -47,6 +63,7 @@ public sealed class PlayDays : Component
     /// <summary>A level game ended today, won or not.</summary>
     public void Ended(bool won)
     {
+        Catch();
         string day = Iso(Today);
         if (data.through != null && string.CompareOrdinal(day, data.through) <= 0) return;
         if (!data.days.TryGetValue(day, out var c)) data.days[day] = c = new DayCount();
@@ -54,7 +71,8 @@ public sealed class PlayDays : Component
         if (won) c.won++;
         Fold(data);
         version++;
-        if (gameObject != null) Scene?.prefs?.SetString(Key, Write(data));
+        seen = Write(data);
+        if (gameObject != null) Scene?.prefs?.SetString(Key, seen);
     }
 
     /// <summary>The counts of one day; zero for a day with none.</summary>

@@ -129,6 +129,7 @@ public sealed class Statistics : Component
 
     void Refresh()
     {
+        playDays?.Catch();
         int stars = 0;
         foreach (var k in Categories.Standard) stars += StarsOf(k);
         var today = Today;

@@ -101,6 +101,22 @@ public class PlayDaysTests
     }
 
     [Fact]
+    public void A_game_ending_after_a_sync_merged_another_machines_days_in_counts_on_top_of_them()
+    {
+        var g = TestGame.Accepted();
+        var days = g.world.playDays;
+        days.utcNow = () => Monday.ToDateTime(new TimeOnly(12, 0), DateTimeKind.Utc);
+        days.Ended(true);
+        // A sync takes in a copy where the other machine played three games that day and two the day before.
+        string theirs = "{\"days\":{\"2027-01-10\":{\"played\":2,\"won\":1},\"2027-01-11\":{\"played\":3,\"won\":0}}}";
+        g.scene.prefs.SetString(PlayDays.Key, PlayDays.Merge(g.scene.prefs.GetString(PlayDays.Key), theirs));
+        days.Ended(false);
+        Assert.Equal((4, 1), (days.On(Monday).played, days.On(Monday).won));
+        Assert.Equal(2, days.On(Monday.AddDays(-1)).played);
+        Assert.Equal(PlayDays.Write(days.data), g.scene.prefs.GetString(PlayDays.Key));
+    }
+
+    [Fact]
     public void Unreadable_counts_are_kept_aside_and_counting_starts_afresh()
     {
         var backend = new MemoryPreferenceBackend { initial = { new(PlayDays.Key, "{\"days\":{\"2027-01-11\":{\"played\":-4}}}") } };
