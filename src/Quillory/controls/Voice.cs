@@ -17,6 +17,8 @@ public sealed class Voice : Component
 
     /// <summary>Screens whose title (and stars) are said as they open: the screen and what follows its title.</summary>
     public readonly List<(GameObject panel, Func<string> more)> screens = new();
+    /// <summary>Screens whose drawn title leads into the next text and so is not said as it is drawn ("How to play in" a country).</summary>
+    public readonly Dictionary<GameObject, Func<string>> spokenTitles = new();
     /// <summary>The level's tiles, their pictures, the found-group and attempt counters and the seconds left.</summary>
     public Func<IReadOnlyList<Button>> tiles;
     public Func<int, string> pictureOf;
@@ -74,7 +76,7 @@ public sealed class Voice : Component
             lastTop = topPanel;
             if (top >= 0)
             {
-                string title = FirstText(topPanel);
+                string title = spokenTitles.TryGetValue(topPanel, out var spoken) ? spoken() : FirstText(topPanel);
                 string more = screens[top].more?.Invoke();
                 titleSaid = string.IsNullOrEmpty(more) ? title : $"{title}, {more}";
                 titleFrame = Scene.time.frameCount;

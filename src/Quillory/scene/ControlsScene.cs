@@ -143,6 +143,7 @@ public sealed class ControlsScene
         voice.screens.Add((pc.panelCategoria, null));
         voice.screens.Add((pc.panelNiveles, () => g.categoriaActual != null && Categories.IndexOf(g.categoriaActual) >= 0 ? Stars(CountryStars(g.categoriaActual)) : null));
         voice.screens.Add((pc.panelEncuentraX2, () => g.categoriaActual != null && Categories.IndexOf(g.categoriaActual) >= 0 ? Lang.T("country." + g.categoriaActual) : null));
+        voice.spokenTitles[pc.panelEncuentraX2] = () => Lang.T("speech.howToPlay");
         voice.screens.Add((jf.panelFinDelJuego, () => Stars(g.estrellasActual)));
         voice.screens.Add((jf.panelFinDelTiempo, null));
         voice.screens.Add((jf.panelFinIntentos, null));

@@ -85,7 +85,8 @@ public class SpeechTests(Xunit.Abstractions.ITestOutputHelper output)
         // The first visit's how-to-play panel is over the levels: the first level beneath waits for it to close.
         Assert.True(g.Shown("panelEncuentraX2"));
         var said = g.scene.speech.TakeSaid();
-        Assert.Contains(said, l => l.StartsWith("How to play in", StringComparison.Ordinal));
+        // Said as a title of its own, not as the drawn header that leads into the country's name.
+        Assert.Contains(said, l => l.StartsWith("How to play, Argentina", StringComparison.Ordinal));
         Assert.DoesNotContain(said, l => l.Contains("Level 1", StringComparison.Ordinal));
     }
 
