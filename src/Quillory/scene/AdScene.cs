@@ -24,6 +24,14 @@ public sealed class AdScene
     public Label closeText;
 
     /// <summary>The banner and the interstitial; their presses reach the layer through the World, which makes it after.</summary>
+    /// <summary>The adverts' component, which fills the banner and the interstitial.</summary>
+    public Services.Ads.LocalAdvertising MakeAdvertising(State.GuardarJuego g) => new()
+    {
+        guardarJuego = g, banner = banner, bannerImage = bannerImage, bannerTitle = bannerTitle,
+        interstitialPanel = interstitialPanel, interstitialImage = interstitialImage, interstitialTitle = interstitialTitle,
+        closeButton = closeButton, closeText = closeText,
+    };
+
     public static AdScene Build(Scene s, World w)
     {
         var a = new AdScene { node = Ui.Node(s, s.root, "Adverts", Place.Screen) };

@@ -84,12 +84,7 @@ public static class GameScene
             estrellasNivelOcultas = menu.estrellasNivelOcultas, candadoNiveles = menu.candadoNiveles,
         };
 
-        var advertising = w.advertising = new Services.Ads.LocalAdvertising
-        {
-            guardarJuego = g, banner = ads.banner, bannerImage = ads.bannerImage, bannerTitle = ads.bannerTitle,
-            interstitialPanel = ads.interstitialPanel, interstitialImage = ads.interstitialImage, interstitialTitle = ads.interstitialTitle,
-            closeButton = ads.closeButton, closeText = ads.closeText,
-        };
+        var advertising = w.advertising = ads.MakeAdvertising(g);
         var adManager = w.adManager = new AdManager { guardarJuego = g, casilleroCategorias = cc, advertising = advertising, settings = w.settings };
         // The category list's unlock buttons: the ad manager's set-up gives them their action.
         for (int k = 1; k <= Categories.Unlockable; k++) adManager.SetUnlockButton(k, menu.btnDesbloquear[k - 1]);
@@ -176,21 +171,9 @@ public static class GameScene
 
         var node = services.node;
         var analytics = w.analytics = new AnalyticsService(w.options?.dataDir);
-        var configuracion = w.panelConfiguracionControl = new PanelConfiguracionControl
-        {
-            panelConfiguracion = settings.panelConfiguracion, animPanelConfiguracion = settings.animPanelConfiguracion, settings = w.settings,
-            soundToggle = settings.soundToggle, languages = settings.languages,
-        };
-        var rate = w.rate = new Rate
-        {
-            guardarJuego = g, panelCalificar = settings.panelCalificar, link = w.settings.storeLink, animPanelCalificar = settings.animPanelCalificar,
-        };
-        var share = w.share = new Share
-        {
-            storeLink = w.settings.storeLink, panelCompartir = settings.panelCompartir, animPanelCompartir = settings.animPanelCompartir,
-            shareButton = w.shareButton, guardarJuego = g, language = () => Lang.Current,
-            title = settings.shareTitle, subject = settings.shareSubject, text = settings.shareText,
-        };
+        var configuracion = w.panelConfiguracionControl = settings.MakeSettings(w);
+        var rate = w.rate = settings.MakeRate(w, g);
+        var share = w.share = settings.MakeShare(w, g);
 
         var freePlay = w.freePlay = free.Make(w);
         var musicaControl = w.musicaControl = new MusicaControl { guardarJuego = g, toggle = settings.musicToggle, reachMusicaPaises = () => w.musicaPaises };

@@ -24,6 +24,27 @@ public sealed class SettingsScene
     }
 
     /// <summary>The three panels; their buttons call the services' components through the World, which makes them after.</summary>
+    /// <summary>The settings panel's component: sound, music and the language.</summary>
+    public Services.PanelConfiguracionControl MakeSettings(World w) => new()
+    {
+        panelConfiguracion = panelConfiguracion, animPanelConfiguracion = animPanelConfiguracion, settings = w.settings,
+        soundToggle = soundToggle, languages = languages,
+    };
+
+    /// <summary>The rate question's component.</summary>
+    public Services.Rate MakeRate(World w, State.GuardarJuego g) => new()
+    {
+        guardarJuego = g, panelCalificar = panelCalificar, link = w.settings.storeLink, animPanelCalificar = animPanelCalificar,
+    };
+
+    /// <summary>The share panel's component.</summary>
+    public Services.Share MakeShare(World w, State.GuardarJuego g) => new()
+    {
+        storeLink = w.settings.storeLink, panelCompartir = panelCompartir, animPanelCompartir = animPanelCompartir,
+        shareButton = w.shareButton, guardarJuego = g, language = () => Lang.Current,
+        title = shareTitle, subject = shareSubject, text = shareText,
+    };
+
     public static SettingsScene Build(Scene s, World w)
     {
         var d = new SettingsScene();
