@@ -173,4 +173,37 @@ public class DailyPlayTests : IDisposable
         Assert.True(g.world.daily.counted);
         Assert.Equal(new[] { "2027-01-24" }, DailyResults.Of(g.scene.prefs).Keys);
     }
+
+    [Fact]
+    public void A_level_left_to_continue_still_waits_after_the_daily_board_was_played()
+    {
+        Directory.CreateDirectory(dir);
+        var g = new TestGame(options: new GameOptions { dataDir = dir, lang = "en", today = DateOnly.Parse("2027-01-24") });
+        g.Frame();
+        g.Press("AceptarPolitica");
+        g.Seconds(0.6);
+        TestGame.Playing("Argentina", 2, g);
+        foreach (var group in g.Groups().Take(2))
+        {
+            foreach (int i in group) { g.scene.DeliverPress(g.manager.botones[i].gameObject); g.Frame(); }
+            g.Seconds(0.6);
+        }
+        g.Back();
+        g.Seconds(0.5);
+        g.Press("VolverPanelCategoria");
+        g.Seconds(0.5);
+        g.Press("VolverPanelPrincipal");
+        g.Seconds(0.5);
+        Assert.True(g.Find("panelPrincipal/Continue").Shown);
+
+        g.Press("panelPrincipal/Daily");
+        g.PastShowing();
+        g.Win();
+        UntilResult(g);
+        g.Press("DailyMenu");
+        g.Frame();
+        Assert.True(g.world.keptGame.Waiting);
+        Assert.Equal(("Argentina", 2), (g.world.keptGame.last.category, g.world.keptGame.last.level));
+        Assert.True(g.Find("panelPrincipal/Continue").Shown, "the level left is still offered");
+    }
 }
