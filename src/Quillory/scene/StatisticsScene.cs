@@ -52,7 +52,7 @@ public sealed class StatisticsScene
         // A new player's screen: a word of what will grow here, no empty axes.
         var e = d.empty = Ui.Node(s, p, "empty", Place.Screen);
         Ui.Icon(s, e, "symbol", At(390, 520, 300, 300).Land(810, 250, 300, 300), Ui_(s, "stats.png"));
-        Ui.LText(s, e, "text", At(90, 880, 900, 360).Land(360, 600, 1200, 300), "stats.empty", new TextStyle(58, Color32.White, Wrap: true, Shadow: true));
+        Ui.LText(s, e, "text", At(90, 880, 900, 360).Land(210, 600, 1500, 300), "stats.empty", new TextStyle(58, Color32.White, Wrap: true, Shadow: true));
 
         var f = d.full = Ui.Node(s, p, "full", Place.Screen);
         d.Totals(s, f);
