@@ -57,6 +57,23 @@ public sealed class BoardScene
     public Picture[] categoryBacks;
 
     /// <summary>The board's objects; the components that play on them are made after, with them (see <see cref="GameScene"/>).</summary>
+    /// <summary>
+    /// The clock's and the attempts' bars, made from the board's objects; what they call back (the
+    /// engine, the end of a game) is made after them and reached through the World.
+    /// </summary>
+    public void MakeBars(World w)
+    {
+        timerBar = new TimerBar
+        {
+            barraDelantera = timerFill, timerBarGO = timerBarGO, textoContador = textoContador, relaxedTag = timerRelaxedTag, lowSign = timerSign,
+            reachJuegoFinalizado = () => w.juegoFinalizado, reachManagerJuego = () => w.board.managerJuego,
+        };
+        intentosBar = new IntentosBar
+        {
+            barraDelantera = triesFill, tIntentos = tIntentos, timerBarGO = timerBarGO, relaxedTag = triesRelaxedTag, lowSign = triesSign, reachManagerJuego = () => w.board.managerJuego,
+        };
+    }
+
     public static BoardScene Build(Scene s)
     {
         var b = new BoardScene();

@@ -89,15 +89,8 @@ public static class GameScene
         // The category list's unlock buttons: the ad manager's set-up gives them their action.
         for (int k = 1; k <= Categories.Unlockable; k++) adManager.SetUnlockButton(k, menu.btnDesbloquear[k - 1]);
 
-        var timerBar = board.timerBar = new TimerBar
-        {
-            barraDelantera = board.timerFill, timerBarGO = board.timerBarGO, textoContador = board.textoContador, relaxedTag = board.timerRelaxedTag, lowSign = board.timerSign,
-            reachJuegoFinalizado = () => w.juegoFinalizado, reachManagerJuego = () => w.board.managerJuego,
-        };
-        var intentosBar = board.intentosBar = new IntentosBar
-        {
-            barraDelantera = board.triesFill, tIntentos = board.tIntentos, timerBarGO = board.timerBarGO, relaxedTag = board.triesRelaxedTag, lowSign = board.triesSign, reachManagerJuego = () => w.board.managerJuego,
-        };
+        board.MakeBars(w);
+        var (timerBar, intentosBar) = (board.timerBar, board.intentosBar);
         var mj = board.managerJuego = new ManagerJuego
         {
             timerBar = timerBar, intentosBar = intentosBar, timerBarGO = board.timerBarGO, animTimerBarGO = board.animTimerBarGO,
