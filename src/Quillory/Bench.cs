@@ -91,25 +91,54 @@ public static class Bench
                 Console.Error.WriteLine($"quillory: bench could not prepare a player's folder: {failed}");
                 return 1;
             }
+            // The player's own folders, as the desktop finds them: the main panel is started with no words at all.
+            // The log's folder (the state folder, or the data folder named) is where the last start left what it compiled.
+            (string[] args, Dictionary<string, string> env, string logDir) StartOf(string screen, string home, string g)
+            {
+                string data = Path.Combine(home, "data", "quillory");
+                Directory.CreateDirectory(data);
+                File.Copy(Path.Combine(player, "prefs.json"), Path.Combine(data, "prefs.json"), true);
+                var env = new Dictionary<string, string>
+                {
+                    ["XDG_DATA_HOME"] = Path.Combine(home, "data"), ["XDG_STATE_HOME"] = Path.Combine(home, "state"),
+                    ["LANG"] = "es_ES.UTF-8", ["LANGUAGE"] = null, ["LC_ALL"] = null, ["LC_MESSAGES"] = null,
+                };
+                if (screen == "main") { env[StartVariable] = g; return (Array.Empty<string>(), env, Path.Combine(home, "state", "quillory")); }
+                return (new[] { "--bench-start", "--level", $"{Category}:{Level}", "--seed", Str(Seed), "--lang", "es", "--data-dir", data, "--bench-out", g }, env, data);
+            }
+            // A returning player's start: one start of each screen first, not counted, leaves its list of what it compiled.
+            var compiled = new Dictionary<string, string>();
+            foreach (string screen in new[] { "main", "level" })
+            {
+                var (args, env, logDir) = StartOf(screen, Path.Combine(work, $"first-{screen}"), Path.Combine(work, $"first-{screen}.json"));
+                string loopState = Path.Combine(work, $"first-{screen}-loop");
+                if (!Child(args, out string why, env: env) || !Child(new[] { "--baseline-start", screen, "--bench-out", Path.Combine(work, $"first-{screen}-loop.json") }, out why, env: LoopEnv(loopState)))
+                {
+                    Console.Error.WriteLine($"quillory: a first start failed: {why}");
+                    return 1;
+                }
+                compiled[screen] = Path.Combine(logDir, Program.StartCompilationFile);
+                compiled[screen + "-loop"] = Path.Combine(loopState, "quillory", Program.BaselineCompilationFile);
+            }
+            // The bare loop is started beside the player's folders, in a state folder of its own.
+            static Dictionary<string, string> LoopEnv(string state) => new() { ["XDG_STATE_HOME"] = state };
+            void Reuse(string list, string dir)
+            {
+                if (!File.Exists(list)) return;
+                Directory.CreateDirectory(dir);
+                File.Copy(list, Path.Combine(dir, Path.GetFileName(list)), true);
+            }
             for (int run = 0; run < options.benchRuns; run++)
             {
                 // Bare loop and game in turn, each screen, each a fresh process started as a player starts it.
                 foreach (string screen in new[] { "main", "level" })
                 {
                     string b = Path.Combine(work, $"start-{screen}-loop{run}.json"), g = Path.Combine(work, $"start-{screen}-game{run}.json");
-                    // The player's own folders, as the desktop finds them: the main panel is started with no words at all.
-                    string home = Path.Combine(work, $"start-{screen}{run}"), data = Path.Combine(home, "data", "quillory");
-                    Directory.CreateDirectory(data);
-                    File.Copy(Path.Combine(player, "prefs.json"), Path.Combine(data, "prefs.json"), true);
-                    var env = new Dictionary<string, string>
-                    {
-                        ["XDG_DATA_HOME"] = Path.Combine(home, "data"), ["XDG_STATE_HOME"] = Path.Combine(home, "state"),
-                        ["LANG"] = "es_ES.UTF-8", ["LANGUAGE"] = null, ["LC_ALL"] = null, ["LC_MESSAGES"] = null,
-                    };
-                    string[] game = screen == "main" ? Array.Empty<string>()
-                        : new[] { "--bench-start", "--level", $"{Category}:{Level}", "--seed", Str(Seed), "--lang", "es", "--data-dir", data, "--bench-out", g };
-                    if (screen == "main") env[StartVariable] = g;
-                    if (!Child(new[] { "--baseline-start", screen, "--bench-out", b }, out string why) || !Child(game, out why, env: env))
+                    var (game, env, logDir) = StartOf(screen, Path.Combine(work, $"start-{screen}{run}"), g);
+                    string loopState = Path.Combine(work, $"start-{screen}-loop{run}");
+                    Reuse(compiled[screen], logDir);
+                    Reuse(compiled[screen + "-loop"], Path.Combine(loopState, "quillory"));
+                    if (!Child(new[] { "--baseline-start", screen, "--bench-out", b }, out string why, env: LoopEnv(loopState)) || !Child(game, out why, env: env))
                     {
                         Console.Error.WriteLine($"quillory: start-up run {run + 1} failed: {why}");
                         return 1;

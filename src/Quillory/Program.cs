@@ -50,7 +50,12 @@ public static class Program
             if (options.baseline || options.bench || options.baselineStart != null)
             {
                 if (!DisplayReady(options)) return 1;
-                if (options.baselineStart != null) return Platform.Windowed.StartBaseline.Run(options, Bench.StartContentFor(options.baselineStart), options.benchOut);
+                if (options.baselineStart != null)
+                {
+                    // The bare loop keeps its own list as the game does, so both start as they would the second time.
+                    RecordStartCompilation(options, BaselineCompilationFile);
+                    return Platform.Windowed.StartBaseline.Run(options, Bench.StartContentFor(options.baselineStart), options.benchOut);
+                }
                 return options.baseline ? Platform.Windowed.Baseline.Run(options, Bench.Baseline, options.benchFrames, options.benchOut) : Bench.Run(options);
             }
             // A game: its folder's lock, then a window or none. The log is opened by the boot, beside
@@ -72,6 +77,7 @@ public static class Program
                     return status;
                 }
                 if (!DisplayReady(options)) return 1;
+                if (taken == DataLock.Outcome.Taken) RecordStartCompilation(options, StartCompilationFile);
                 PosixSignalRegistration windowTerminate = null;
                 using var disposeTerminate = new Disposer(() => windowTerminate?.Dispose());
                 (Scene, World) booted = default;
@@ -92,6 +98,30 @@ public static class Program
             Log.CloseFile();
             commandLine = null;
         }
+    }
+
+    /// <summary>The file, in the log's folder, of what the last start compiled and in what order.</summary>
+    public const string StartCompilationFile = "start-window.jitprofile", BaselineCompilationFile = "start-baseline.jitprofile";
+
+    /// <summary>
+    /// Compiled at run time, a start spends most of its way to the first frame compiling the game's
+    /// code as it first runs, one method after another on the threads that run it. The runtime keeps
+    /// the list of what a start compiled, and at the next start compiles it in that order on spare
+    /// cores, ahead of the threads that will call it. The list is the folder's own, written as the
+    /// game ends, by the one process that holds the folder's lock; a list from another build of the
+    /// game is passed over by the runtime. A native build has nothing to compile.
+    /// </summary>
+    static void RecordStartCompilation(HostOptions options, string file)
+    {
+        if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled) return;
+        try
+        {
+            string dir = options.ResolveLogDir();
+            Directory.CreateDirectory(dir);
+            System.Runtime.ProfileOptimization.SetProfileRoot(dir);
+            System.Runtime.ProfileOptimization.StartProfile(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>

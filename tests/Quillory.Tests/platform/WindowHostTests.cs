@@ -47,6 +47,21 @@ public class WindowHostTests : WindowRun
         Assert.Contains("\"datos\"", File.ReadAllText(Path.Combine(dir, "prefs.json")));
     }
 
+    [SkippableFact]
+    public void A_broken_list_of_what_the_last_start_compiled_is_passed_over_and_replaced()
+    {
+        using var screen = OwnScreen();
+        Directory.CreateDirectory(dir);
+        string list = Path.Combine(dir, Quillory.Program.StartCompilationFile);
+        var broken = new byte[20000];
+        new Random(7).NextBytes(broken);
+        File.WriteAllBytes(list, broken);
+        var (code, log) = Run("frames 3\nquit\n");
+        Assert.True(code == 0, log);
+        Assert.Contains("first frame drawn after", log);
+        Assert.True(File.Exists(list) && !File.ReadAllBytes(list).AsSpan().SequenceEqual(broken), "the start left no list of its own");
+    }
+
     [SkippableTheory]
     [InlineData("1000x300")]   // wide: bars left and right of the canvas
     [InlineData("300x900")]    // narrow: bars above and below
