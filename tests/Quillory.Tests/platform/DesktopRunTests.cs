@@ -37,7 +37,10 @@ public class DesktopRunTests : IDisposable
 
     [Theory]
     [InlineData(null, null, "no display to open a window on (DISPLAY is not set)")]
-    [InlineData(":99999", null, "cannot open the display :99999 (no X server there")]
+    // With no socket, the X library tries TCP port 6000 + N, cut to 16 bits: for :99999 that is
+    // 40463, in the range any program's listening socket may take, and a game that meets one there
+    // waits for a reply that never comes. :59537 comes to port 1, where nothing listens.
+    [InlineData(":59537", null, "cannot open the display :59537 (no X server there")]
     [InlineData(null, "wayland-0", "a Wayland session without X (WAYLAND_DISPLAY is set, DISPLAY is not)")]
     public void Without_an_x_display_the_game_says_what_is_missing_in_one_line_and_exits_1(string display, string wayland, string message)
     {
