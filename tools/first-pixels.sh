@@ -25,12 +25,16 @@ printf 'frames 2\npress AceptarPolitica\nwait 1\nquit\n' > "$work/accept.txt"
 
 own() { python3 -c "import json,sys; r=json.load(open(sys.argv[1])); print(round(r[sys.argv[2]],1))" "$1" "$2"; }
 printf '| round | screen | loop, X server | loop, own | game, X server | game, own |\n|---:|---|---:|---:|---:|---:|\n'
-for ((i = 1; i <= rounds; i++)); do
+# A returning player's starts: round 0, not counted, leaves each screen's list of what it compiled
+# (and the bare loop's, in a state folder of its own), which every later start of it finds.
+for ((i = 0; i <= rounds; i++)); do
     for screen in main level; do
-        loop_x=$("$work/first-pixels" "$game" --baseline-start "$screen" --bench-out "$work/loop.json" 2>/dev/null)
+        loop_x=$(XDG_STATE_HOME="$work/loop-$screen" "$work/first-pixels" "$game" --baseline-start "$screen" --bench-out "$work/loop.json" 2>/dev/null)
         loop_own=$(own "$work/loop.json" startupMs)
         # The player's own folders; the main panel started with no words, as a desktop starts it.
-        rm -rf "$work/home"; mkdir -p "$work/home/data/quillory"; cp "$work/player/prefs.json" "$work/home/data/quillory/"
+        rm -rf "$work/home"; mkdir -p "$work/home/data/quillory" "$work/home/state/quillory"; cp "$work/player/prefs.json" "$work/home/data/quillory/"
+        list="$work/home/state/quillory"; [[ "$screen" == main ]] || list="$work/home/data/quillory"
+        [[ -f "$work/list-$screen" ]] && cp "$work/list-$screen" "$list/start-window.jitprofile"
         if [[ "$screen" == main ]]; then
             game_x=$(env -u LANGUAGE -u LC_ALL XDG_DATA_HOME="$work/home/data" XDG_STATE_HOME="$work/home/state" LANG=es_ES.UTF-8 \
                 QUILLORY_BENCH_START="$work/game.json" "$work/first-pixels" "$game" 2>/dev/null)
@@ -38,6 +42,8 @@ for ((i = 1; i <= rounds; i++)); do
             game_x=$("$work/first-pixels" "$game" --bench-start --seed 1 --lang es --data-dir "$work/home/data/quillory" --bench-out "$work/game.json" --level Argentina:9 2>/dev/null)
         fi
         game_own=$(own "$work/game.json" startupMs)
+        [[ -f "$list/start-window.jitprofile" ]] && cp "$list/start-window.jitprofile" "$work/list-$screen"
+        ((i == 0)) && continue
         printf '| %d | %s | %s | %s | %s | %s |\n' "$i" "$screen" "$loop_x" "$loop_own" "$game_x" "$game_own" | tee -a "$work/rows"
     done
 done >&2
