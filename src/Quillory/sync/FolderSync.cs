@@ -21,6 +21,8 @@ public sealed class FolderSync : Component
     {
         "prefs.json.tmp", DataLock.FileName, "quillory.log*", Free.MyPictures.CacheFolder + "/",
         Resume.KeptGameFile.FileName, Resume.KeptGameFile.FileName + ".tmp", Services.Analytics.AnalyticsService.FileName,
+        // Beside the log, which is in the data folder where --data-dir is given and on Windows.
+        Program.StartCompilationFile, Program.BaselineCompilationFile,
     };
 
     /// <summary>Whether a path in the data folder (with / between its parts) is one machine's own.</summary>
