@@ -11,6 +11,8 @@ public sealed class FreeGame
     public readonly string[] tiles;
     public readonly int groupSize;
     public readonly bool[] found;
+    /// <summary>Tile i's finder, by seat order, or -1 while it is covered.</summary>
+    public readonly int[] owners;
     public readonly List<FreePlayer> players;
     public readonly List<int> turned = new(4);
     public int turn;
@@ -29,6 +31,7 @@ public sealed class FreeGame
         if (players.Count == 0) throw new ArgumentException("a game needs a player", nameof(players));
         this.tiles = tiles; this.groupSize = groupSize; this.players = players;
         found = new bool[tiles.Length];
+        owners = Enumerable.Repeat(-1, tiles.Length).ToArray();
         foreach (var j in players) j.score = 0;
     }
 
@@ -60,7 +63,7 @@ public sealed class FreeGame
         bool right = turned.Count == groupSize && turned.TrueForAll(i => tiles[i] == tiles[turned[0]]);
         if (right)
         {
-            foreach (int i in turned) found[i] = true;
+            foreach (int i in turned) { found[i] = true; owners[i] = turn; }
             groupsFound++;
             Current.score++;
             GroupFound?.Invoke(turned.ToArray());

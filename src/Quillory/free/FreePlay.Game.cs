@@ -36,7 +36,19 @@ public sealed partial class FreePlay
         for (int i = 0; i < config.tiles; i++) deck.Add(set[i % groups]);
         for (int i = 0; i < deck.Count; i++) { int k = r.Range(i, deck.Count); (deck[i], deck[k]) = (deck[k], deck[i]); }
 
-        game = new FreeGame(deck.Select(p => p.name).ToArray(), config.groupSize, config.SeatedPlayers());
+        // Another game begins: the one that waited is not this one.
+        ClearKept();
+        Lay(new FreeGame(deck.Select(p => p.name).ToArray(), config.groupSize, config.SeatedPlayers()));
+        return true;
+    }
+
+    /// <summary>Puts a game on the board: a new deal, or one taken up with its found groups face up in their finders' rims.</summary>
+    void Lay(FreeGame dealt)
+    {
+        var b = world.board;
+        var mq = b.maquetarBotones;
+        var r = Scene.random;
+        game = dealt;
         rivals.Clear();
         for (int k = 0; k < game.players.Count; k++)
             if (game.players[k].IsComputer) rivals[k] = new ComputerRival(Memory.For(game.players[k].seat), r, game);
@@ -45,7 +57,7 @@ public sealed partial class FreePlay
         judging = false;
         waitLeft = FirstDelay;
 
-        gridSize = config.tiles;
+        gridSize = game.tiles.Length;
         var container = mq.GridContainer(gridSize);
         for (int i = 0; i < buttons.Count; i++)
         {
@@ -55,6 +67,14 @@ public sealed partial class FreePlay
             if (bt.image != null) { bt.image.Picture = b.fichaReverso; bt.image.outline = Color32.Clear; bt.image.SetMark(null, Color32.White); }
             bt.interactable = true;
             anims[i]?.Play("Idle");
+            if (i < game.tiles.Length && game.found[i] && bt.image != null)
+            {
+                var who = game.players[game.owners[i]];
+                bt.image.Picture = deck[i];
+                bt.image.outline = FreePlaySetup.Colours[who.color];
+                bt.image.SetMark(ShapeOf(who.color), FreePlaySetup.Colours[who.color]);
+                bt.interactable = false;
+            }
             // The countries' engine binds its own press again when it lays out a level.
             bt.onClick.RemoveAllListeners();
             bt.onClick.AddListener(PressTile);
@@ -70,9 +90,9 @@ public sealed partial class FreePlay
         Save();
         UpdateStrip();
         Sfx.Play(Scene, Sfx.Go);
-        // The keyboard's highlight waits on the first tile, where play begins.
-        Scene.keyboard.FocusOn(buttons[0].gameObject);
-        return true;
+        // The keyboard's highlight waits on the first tile still covered, where play goes on.
+        int first = Math.Max(0, Array.IndexOf(game.found, false));
+        Scene.keyboard.FocusOn(buttons[first].gameObject);
     }
 
     IEnumerator<Wait> Hide(GameObject panel, Animator anim)
@@ -141,6 +161,8 @@ public sealed partial class FreePlay
             Scene.Touch();
         }
         UpdateStrip();
+        if (game.Finished) ClearKept();
+        else KeepGame();
         // The next group starts when the countries' slots would clear.
         yield return Wait.Seconds(0.1f);
         if (g != generation) yield break;

@@ -110,6 +110,7 @@ public sealed partial class FreePlay : Component
     protected internal override void Start()
     {
         Lang.Changed += (_, _) => { Refresh(); UpdateStrip(); };
+        ReadKept();
         var before = Scene.keyboard.writing;
         Scene.keyboard.writing = () => writing != null || before?.Invoke() == true;
         var o = world.options?.freePlay;

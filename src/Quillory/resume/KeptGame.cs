@@ -182,24 +182,33 @@ public sealed class KeptGame : Component
     void ShowOffer()
     {
         if (continueButton == null) return;
-        bool offer = Waiting && !Live && !world.cargarJuego.starting;
+        bool level = Waiting && !Live;
+        var free = world.freePlay;
+        bool freeWaits = free?.CanContinue == true;
+        // Two games wait: the one left last is offered.
+        offersFree = freeWaits && (!level || free.KeptSaved >= last.saved);
+        bool offer = (level || freeWaits) && !world.cargarJuego.starting;
         if (continueButton.activeSelfFlag != offer) continueButton.SetActive(offer);
         if (!offer) return;
-        if (shownFor != null && ReferenceEquals(lastCategory, last.category) && lastLevel == last.level && ReferenceEquals(shownFor, Lang.Current)) return;
+        if (shownFor != null && shownFree == offersFree && ReferenceEquals(lastCategory, last.category) && lastLevel == last.level && ReferenceEquals(shownFor, Lang.Current)) return;
         shownFor = Lang.Current;
+        shownFree = offersFree;
         lastCategory = last.category;
         lastLevel = last.level;
+        if (offersFree) { continueText.Text = Lang.T("main.continueFree"); return; }
         var country = CategoryTable.Find(last.category);
         continueText.Text = Lang.Format("main.continue", Lang.T(country.NameKey), last.level + 1);
     }
 
     string lastCategory;
     int lastLevel = -1;
+    bool offersFree, shownFree;
 
-    /// <summary>The main panel's Continue: the kept game as it was left, its clock waiting for the first press.</summary>
+    /// <summary>The main panel's Continue: the kept game as it was left, its clock waiting for the first press; or the free game, when it was left last.</summary>
     public void Continue()
     {
         var pc = world.panelCategoria;
+        if (offersFree && continueButton?.activeSelfFlag == true) { world.freePlay.ContinueKept(); return; }
         if (!Waiting || pc.ChangingScreen || world.cargarJuego.starting) return;
         var r = last.ToRecord();
         var deck = Deck(r);

@@ -20,7 +20,8 @@ public sealed class FolderSync : Component
     public static readonly string[] MachineFiles =
     {
         "prefs.json.tmp", DataLock.FileName, "quillory.log*", Free.MyPictures.CacheFolder + "/",
-        Resume.KeptGameFile.FileName, Resume.KeptGameFile.FileName + ".tmp", Services.Analytics.AnalyticsService.FileName,
+        Resume.KeptGameFile.FileName, Resume.KeptGameFile.FileName + ".tmp", Free.KeptFreeGameFile.FileName, Free.KeptFreeGameFile.FileName + ".tmp",
+        Services.Analytics.AnalyticsService.FileName,
         // Beside the log, which is in the data folder where --data-dir is given and on Windows.
         Program.StartCompilationFile, Program.BaselineCompilationFile,
     };
