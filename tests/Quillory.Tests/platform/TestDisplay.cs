@@ -103,15 +103,21 @@ public sealed class VirtualScreen : IDisposable
         why = "openbox is not installed";
         string path = TestDisplay.Which("openbox");
         if (path == null) return false;
-        var p = Process.Start(On(new ProcessStartInfo(path) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false }))!;
-        var err = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        managers.Add(p);
+        // One that ends at once (seen once, exit 1 and not a word, while a second test run shared the
+        // machine) is started again, up to three times; the deadline is for all the tries together.
         var sw = Stopwatch.StartNew();
-        while (!Managed() && !p.HasExited && sw.Elapsed.TotalSeconds < 60) Thread.Sleep(20);
-        if (Managed()) { why = null; return true; }
-        why = p.HasExited ? $"openbox ended ({p.ExitCode}): {(err.Wait(2000) ? err.Result : "")}" : "openbox did not take the screen within 60 s";
-        return false;
+        for (int tries = 1; ; tries++)
+        {
+            var p = Process.Start(On(new ProcessStartInfo(path) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false }))!;
+            var err = p.StandardError.ReadToEndAsync();
+            _ = p.StandardOutput.ReadToEndAsync();
+            managers.Add(p);
+            while (!Managed() && !p.HasExited && sw.Elapsed.TotalSeconds < 60) Thread.Sleep(20);
+            if (Managed()) { why = null; return true; }
+            why = p.HasExited ? $"openbox ended ({p.ExitCode}) {tries} time(s), the last saying: {(err.Wait(2000) ? err.Result : "")}" : "openbox did not take the screen within 60 s";
+            if (!p.HasExited || tries == 3 || sw.Elapsed.TotalSeconds >= 60) return false;
+            Thread.Sleep(250);
+        }
     }
 
     const string Lib = "libX11.so.6";
