@@ -150,6 +150,9 @@ public sealed partial class FreePlay
     /// <summary>True while the player's pictures are being read, off the main thread: the window keeps answering.</summary>
     public bool IsReading => reading != null;
 
+    /// <summary>Blocks until the reading aside is over or the time runs out; true when it is over (the next frame takes it in).</summary>
+    internal bool WaitForReading(TimeSpan most) => reading == null || ((IAsyncResult)reading).AsyncWaitHandle.WaitOne(most);
+
     /// <summary>Files or folders dropped on the window, or named: read aside, then the set switched to them.</summary>
     public void AddPictures(IEnumerable<string> paths)
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quillory.Free;
 using Quillory.Platform;
 using Quillory.State;
@@ -188,6 +187,18 @@ public class FreePlayTests
         Assert.True(Up(pairs[4][0]));
     }
 
+    /// <summary>Frames until the pictures read aside are taken in, failing after 30 s.</summary>
+    static void UntilRead(TestGame g, FreePlay j)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (j.IsReading)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the pictures were not read within 30 s");
+            j.WaitForReading(TimeSpan.FromMilliseconds(100));
+            g.Frame();
+        }
+    }
+
     [Fact]
     public void A_folder_dropped_on_the_window_becomes_my_pictures_with_a_line_for_each_file_skipped()
     {
@@ -215,8 +226,7 @@ public class FreePlayTests
             Assert.True(j.IsReading);
             Assert.Equal("Leyendo tus imágenes…", j.picturesText.Text);
             Assert.False(j.startButton.interactable);
-            var waited = Stopwatch.StartNew();
-            while (j.IsReading && waited.Elapsed.TotalSeconds < 30) { Thread.Sleep(5); g.Frame(); }
+            UntilRead(g, j);
 
             Assert.Equal("Mis imágenes", j.setText.Text);
             Assert.Equal("Sin usar: lista.txt: no es una imagen PNG o JPEG", j.skippedText.Text);
@@ -239,8 +249,7 @@ public class FreePlayTests
             Assert.True(nj.IsReading);
             Assert.Empty(nj.myPictures.pictures);
             next.Frame();
-            var deadline = Stopwatch.StartNew();
-            while (nj.IsReading && deadline.Elapsed.TotalSeconds < 30) { Thread.Sleep(5); next.Frame(); }
+            UntilRead(next, nj);
             Assert.Equal(7, nj.myPictures.pictures.Count);
             Assert.Equal(0, nj.myPictures.made);
         }

@@ -112,7 +112,8 @@ public sealed class VirtualScreen : IDisposable
             var err = p.StandardError.ReadToEndAsync();
             _ = p.StandardOutput.ReadToEndAsync();
             managers.Add(p);
-            while (!Managed() && !p.HasExited && sw.Elapsed.TotalSeconds < 60) Thread.Sleep(20);
+            // The root window's mark is only seen by asking; between askings, wait on openbox ending.
+            while (!Managed() && sw.Elapsed.TotalSeconds < 60 && !p.WaitForExit(20)) { }
             if (Managed()) { why = null; return true; }
             why = p.HasExited ? $"openbox ended ({p.ExitCode}) {tries} time(s), the last saying: {(err.Wait(2000) ? err.Result : "")}" : "openbox did not take the screen within 60 s";
             if (!p.HasExited || tries == 3 || sw.Elapsed.TotalSeconds >= 60) return false;
