@@ -213,6 +213,19 @@ public static class PlainFile
     static string TooLarge(long limit) => limit >= 1 << 20 ? $"larger than {limit >> 20} MB" : $"larger than {limit >> 10} KB";
 
     /// <summary>
+    /// A file of ours as strict UTF-8 text, read as <see cref="Read"/> reads it: null when it is
+    /// missing (no problem then) or cannot be taken, with why in <paramref name="problem"/>.
+    /// </summary>
+    public static string? ReadText(string path, long limit, out string? problem)
+    {
+        problem = null;
+        var bytes = Read(path, limit, out string? why);
+        if (bytes == null) { problem = why == "missing" ? null : why; return null; }
+        try { return new System.Text.UTF8Encoding(false, true).GetString(bytes); }
+        catch (System.Text.DecoderFallbackException) { problem = "not UTF-8 text"; return null; }
+    }
+
+    /// <summary>
     /// The bytes of a regular file of at most <paramref name="limit"/> bytes, never through a link
     /// unless <paramref name="followLinks"/>;
     /// null with <paramref name="why"/> saying what the path is instead (or that nothing is there).

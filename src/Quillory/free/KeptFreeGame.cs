@@ -142,11 +142,7 @@ public sealed class KeptFreeGameFile
     public string Read(out string problem)
     {
         problem = null;
-        if (path == null) return memory;
-        var bytes = PlainFile.Read(path, Limit, out string why);
-        if (bytes == null) { problem = why == "missing" ? null : why; return null; }
-        try { return new UTF8Encoding(false, true).GetString(bytes); }
-        catch (DecoderFallbackException) { problem = "not UTF-8 text"; return null; }
+        return path == null ? memory : PlainFile.ReadText(path, Limit, out problem);
     }
 
     public void Submit(string text)

@@ -31,11 +31,7 @@ public sealed class KeptGameFile
     public string Read(out string problem)
     {
         problem = null;
-        if (path == null) return memory;
-        var bytes = PlainFile.Read(path, Limit, out string why);
-        if (bytes == null) { problem = why == "missing" ? null : why; return null; }
-        try { return new UTF8Encoding(false, true).GetString(bytes); }
-        catch (DecoderFallbackException) { problem = "not UTF-8 text"; return null; }
+        return path == null ? memory : PlainFile.ReadText(path, Limit, out problem);
     }
 
     /// <summary>Hands the snapshot to the writer and gives back the one now free for the next game state.</summary>
