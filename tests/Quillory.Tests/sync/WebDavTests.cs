@@ -159,8 +159,7 @@ public class WebDavTests : IDisposable
         Until(() => g.world.webDav.State == SyncState.Offline, "offline", g);
         // Play goes on and saves locally while the server is away.
         g.world.guardarJuego.Salvar(0, "Brasil", 3);
-        var until = DateTime.UtcNow.AddSeconds(1.5);
-        while (DateTime.UtcNow < until) { g.Frame(); Thread.Sleep(5); }
+        Until(() => g.world.webDav.Rounds >= 2, "tried again while away", g);
         Assert.Equal(3, RecordJson.Read(SavedRecord(g), out _).estrellasNivelBrasil[0]);
         Assert.Single(Log.Lines(), l => l.Contains("sync: cannot reach"));
         Assert.True(g.world.webDav.Rounds >= 2, $"tried again while away ({g.world.webDav.Rounds} rounds; {string.Join(" / ", Log.Lines())})");
